@@ -131,7 +131,7 @@ public sealed partial class JsonNode
             // The bounds are exactly representable; NaN fails both tests.
             return number >= -9223372036854775808.0 && number < 9223372036854775808.0 ? (long)number : defaultValue;
         }
-        if (Kind == JsonKind.String && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed))
+        if (Kind == JsonKind.String && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed))
             return parsed;
         return defaultValue;
     }
