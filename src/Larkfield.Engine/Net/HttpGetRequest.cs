@@ -46,12 +46,14 @@ public sealed class HttpGetRequest : IDisposable
 
     /// <summary>
     /// Prepares a request for <paramref name="url"/>; nothing is sent before <see cref="Start"/>.
-    /// An address that is not absolute http or https fails at <see cref="Start"/>, not here.
+    /// An address that is not absolute http or https fails at <see cref="Start"/>, not here. A
+    /// missing or non-positive <paramref name="timeout"/> means <see cref="DefaultTimeout"/>.
     /// </summary>
     public HttpGetRequest(string url, TimeSpan? timeout = null, int maxBodyBytes = DefaultMaxBodyBytes)
     {
         Url = url ?? string.Empty;
-        Timeout = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
+        // A timer cannot wait longer than int.MaxValue milliseconds.
+        Timeout = timeout is { } t && t > TimeSpan.Zero ? TimeSpan.FromMilliseconds(Math.Min(t.TotalMilliseconds, int.MaxValue)) : DefaultTimeout;
         MaxBodyBytes = Math.Max(0, maxBodyBytes);
     }
 
