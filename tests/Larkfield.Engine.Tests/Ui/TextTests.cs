@@ -77,7 +77,7 @@ public class TextTests
         Text plain = MakeText("AB\nABCD", new Vector2(1000, 1000));
         Assert.Equal(40f, plain.PreferredWidth);
         Assert.Equal(48f, plain.PreferredHeight, 1e-4f);
-        Assert.Equal(4 * 24f, plain.GetPreferredHeight(20f), 1e-4f);
+        Assert.Equal(3 * 24f, plain.GetPreferredHeight(20f), 1e-4f);
     }
 
     [Fact]
