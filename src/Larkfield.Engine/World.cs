@@ -185,8 +185,32 @@ public sealed partial class World : IDisposable
 
         foreach (SceneNode root in roots)
         {
-            SceneNode? found = root.FindDeep(nameOrPath);
-            if (found is not null && found.ActiveInHierarchy)
+            SceneNode? found = FindActive(root, nameOrPath);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneNode? FindActive(SceneNode node, string name)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (node.Name == name)
+        {
+            return node;
+        }
+
+        foreach (SceneNode child in node.ChildList)
+        {
+            SceneNode? found = FindActive(child, name);
+            if (found is not null)
             {
                 return found;
             }
@@ -223,12 +247,15 @@ public sealed partial class World : IDisposable
 
         World? previous = current;
         current = this;
+
+        // Marked first so destroys requested from OnDestroy happen at once instead of queueing.
+        IsDisposed = true;
+        FlushDestroyQueue();
         foreach (SceneNode root in roots.ToArray())
         {
             DestroyNow(root);
         }
 
-        IsDisposed = true;
         current = ReferenceEquals(previous, this) ? null : previous;
     }
 }
