@@ -100,19 +100,24 @@ public sealed partial class World
             List<IEnumerator> stack = r.Stack;
             IEnumerator top = stack[^1];
             bool more;
+            r.Executing = true;
             try
             {
                 more = top.MoveNext();
             }
             catch (Exception e)
             {
+                r.Executing = false;
                 Log.Error($"Routine on '{r.Host?.NodeOrNull?.Name}' threw: {e}");
                 Stop(r);
                 return;
             }
 
+            r.Executing = false;
             if (r.IsDone)
             {
+                // Stopped from inside its own step: release now that nothing is executing.
+                r.ReleaseStack();
                 return;
             }
 

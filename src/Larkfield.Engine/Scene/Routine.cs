@@ -35,11 +35,41 @@ public sealed class Routine
 
     internal static Routine Finished() => new(null, EmptyEnumerator()) { IsDone = true };
 
+    /// <summary>True while one of its enumerators is inside <c>MoveNext</c>.</summary>
+    internal bool Executing { get; set; }
+
     internal void MarkDone()
     {
         IsDone = true;
-        stack.Clear();
         CurrentWait = null;
+        if (!Executing)
+        {
+            ReleaseStack();
+        }
+    }
+
+    /// <summary>
+    /// Disposes the enumerators still on the stack, innermost first, so the <c>finally</c> and
+    /// <c>using</c> blocks of an abandoned routine run. Never called while one is executing.
+    /// </summary>
+    internal void ReleaseStack()
+    {
+        for (int i = stack.Count - 1; i >= 0; i--)
+        {
+            if (stack[i] is IDisposable disposable)
+            {
+                try
+                {
+                    disposable.Dispose();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Disposing a stopped routine threw: {e}");
+                }
+            }
+        }
+
+        stack.Clear();
     }
 
     private static IEnumerator EmptyEnumerator()

@@ -262,4 +262,65 @@ public class RoutineTests
         Assert.True(r.IsDone);
         Assert.True(logs.Contains(LogLevel.Error, "broken routine"));
     }
+
+    private IEnumerator Guarded(string name, object? wait)
+    {
+        try
+        {
+            yield return wait;
+            journal.Add(name + " end");
+        }
+        finally
+        {
+            journal.Add(name + " released");
+        }
+    }
+
+    [Fact]
+    public void A_stopped_routine_runs_its_finally_blocks_inner_first_and_a_self_stop_releases_after_its_step()
+    {
+        (HeadlessHost host, Probe probe) = Setup(journal);
+        using var _ = host;
+
+        IEnumerator Outer()
+        {
+            try
+            {
+                yield return Guarded("inner", Wait.Seconds(5));
+            }
+            finally
+            {
+                journal.Add("outer released");
+            }
+        }
+
+        probe.StartRoutine(Outer());
+        EngineObject.Destroy(probe.Node);
+        host.Step();
+        Assert.Equal(["inner released", "outer released"], journal.Where(e => e.Contains("released")));
+
+        journal.Clear();
+        (HeadlessHost host2, Probe probe2) = Setup(journal);
+        using var __ = host2;
+        Routine self = null!;
+        IEnumerator StopsItself()
+        {
+            try
+            {
+                yield return null;
+                probe2.StopRoutine(self);
+                journal.Add("still running");
+                yield return null;
+                journal.Add("resumed");
+            }
+            finally
+            {
+                journal.Add("released");
+            }
+        }
+
+        self = probe2.StartRoutine(StopsItself());
+        host2.Step();
+        Assert.Equal(["still running", "released"], journal.Where(e => e is "still running" or "released" or "resumed"));
+    }
 }
