@@ -21,7 +21,10 @@ public sealed partial class EventSystem
     private readonly Dictionary<int, PointerEventData> pointers = [];
     private bool mouseSeen;
 
-    internal EventSystem(World world) => this.world = world;
+    public EventSystem(World world) => this.world = world;
+
+    /// <summary>The world this event system serves.</summary>
+    public World World => world;
 
     /// <summary>Squared-distance threshold in screen pixels before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;

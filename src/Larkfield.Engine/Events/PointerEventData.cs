@@ -52,7 +52,7 @@ public sealed class PointerEventData
     /// <summary>True while the pointer is pressed.</summary>
     public bool IsPressed { get; internal set; }
 
-    internal float LastPressTime = float.NegativeInfinity;
+    internal double LastPressTime = double.NegativeInfinity;
     internal SceneNode? LastPressed;
     internal SceneNode? PointerClick;
 }
