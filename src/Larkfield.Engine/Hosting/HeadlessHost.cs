@@ -14,6 +14,7 @@ namespace Larkfield.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly float frameTime;
+    private readonly string? ownDataPath;
 
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
@@ -21,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
         frameTime = options.FrameTime;
         string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "larkfield-headless", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);
+        ownDataPath = options.DataPath is null ? dataPath : null;
         Platform = new NullPlatform(dataPath, options.DevelopmentBuild);
         World = new World(new WorldOptions
         {
@@ -181,6 +183,25 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>A node by name anywhere, or by path from a root ("Canvas/Popup/Title").</summary>
     public SceneNode? Find(string nameOrPath) => World.Find(nameOrPath);
 
-    /// <summary>Destroys the scene (OnDisable, OnDestroy everywhere), as the app ending does.</summary>
-    public void Dispose() => World.Dispose();
+    /// <summary>
+    /// Destroys the scene (OnDisable, OnDestroy everywhere), as the app ending does, then deletes the
+    /// data folder if the host made it (a folder passed in options is left alone).
+    /// </summary>
+    public void Dispose()
+    {
+        World.Dispose();
+        if (ownDataPath is not null)
+        {
+            try
+            {
+                Directory.Delete(ownDataPath, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
 }
