@@ -13,7 +13,9 @@ namespace Larkfield.Engine.Events;
 /// <see cref="DragThreshold"/> screen pixels: begin drag, then drag on every move; once a drag is
 /// handled by another object than the pressed one, the pressed one gets up at once and loses its
 /// click. Release: up to the pressed object, click if released over the same click handler, then
-/// end drag. A cancel releases with no click. Mouse records are ignored in a frame with touches.</para>
+/// end drag. A cancel releases with no click. Mouse records are ignored in a frame with touches.
+/// While the app is paused (or <see cref="Enabled"/> is off) nothing is delivered and pressed
+/// pointers are cancelled.</para>
 /// </summary>
 public sealed partial class EventSystem
 {
@@ -64,8 +66,10 @@ public sealed partial class EventSystem
     /// <summary>Frame step 2: delivers this frame's pointer records and wheel.</summary>
     public void Process(Input input)
     {
-        if (!Enabled)
+        if (!Enabled || world.App.IsPaused)
         {
+            // An app in the background gets no input, and a drag must not stay stuck half-way.
+            CancelAll();
             return;
         }
 

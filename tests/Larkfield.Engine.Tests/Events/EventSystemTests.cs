@@ -126,4 +126,26 @@ public class EventSystemTests
 
         Assert.Equal(["list.scroll:-1"], rec.Log);
     }
+
+    [Fact]
+    public void Going_to_the_background_releases_a_held_drag_and_drops_input_until_resumed()
+    {
+        using var host = new HeadlessHost();
+        var canvas = host.AddCanvas();
+        var rec = Box(canvas.Node, "box", Vector2.Zero, new Vector2(400, 400)).AddComponent<EventRecorder>();
+        host.PointerDown(At());
+        host.Step();
+        host.PointerMove(At(50));
+        host.Step();
+
+        host.Pause();
+        host.Step();
+        host.Click(At());
+        host.Resume();
+        host.Step();
+        host.Click(At());
+
+        Assert.Equal(["box.down:-1", "box.potential:-1", "box.begin:-1", "box.drag:-1", "box.up:-1", "box.end:-1",
+            "box.down:-1", "box.potential:-1", "box.up:-1", "box.click:-1"], rec.Log);
+    }
 }
