@@ -109,11 +109,8 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
             anchored.Y = -pos - s * (1 - child.Pivot.Y) * scale;
         }
 
-        // Anchors first: with equal anchors the size delta is the size.
-        child.AnchorMin = anchorMin;
-        child.AnchorMax = anchorMax;
-        child.SizeDelta = sizeDelta;
-        child.AnchoredPosition = anchored;
+        // One write, so the child never sees a half-updated rect.
+        child.SetDriven(anchorMin, anchorMax, child.Pivot, anchored, sizeDelta, child.LocalScale);
     }
 
     protected internal override void OnEnable() => SetDirty();

@@ -126,6 +126,31 @@ public class ButtonAndSliderTests
         Assert.Equal(0, slider.Value);
     }
 
+    [Fact]
+    public void Grabbing_the_handle_off_centre_keeps_the_value_until_the_drag_moves_it()
+    {
+        using var host = new HeadlessHost();
+        var slider = MakeSlider(host, out _);
+        var handle = new SceneNode("handle", slider.Node);
+        handle.RectTransform.SizeDelta = new Vector2(40, 40);
+        handle.AddComponent<Image>();
+        slider.HandleRect = handle.RectTransform;
+        slider.Value = 0.5f;
+        host.Step();
+        Assert.Equal(At().X, host.ScreenRect(handle).Center.X, 3);
+
+        host.PointerDown(At(10));
+        host.Step();
+        Assert.Equal(0.5f, slider.Value);
+        host.PointerMove(At(50));
+        host.Step();
+        host.PointerUp(At(50));
+        host.Step();
+
+        Assert.Equal(0.6f, slider.Value, 4);
+        Assert.Equal(At(40).X, host.ScreenRect(handle).Center.X, 3);
+    }
+
     private static Slider MakeSlider(HeadlessHost host, out RectTransform fill)
     {
         var canvas = host.AddCanvas();
