@@ -140,6 +140,13 @@ public sealed class HeadlessHost : IDisposable
         Step(frameSeconds ?? frameTime);
     }
 
+    /// <summary>A click at a point in canvas units (from the main canvas's bottom-left).</summary>
+    public void ClickCanvas(Vector2 canvasPoint, int pointerId = -1) => Click(CanvasToScreen(canvasPoint), pointerId);
+
+    /// <summary>A drag between points in canvas units.</summary>
+    public void DragCanvas(Vector2 from, Vector2 to, int moves = 10, int pointerId = -1) =>
+        Drag(CanvasToScreen(from), CanvasToScreen(to), moves, pointerId);
+
     public void Wheel(Vector2 delta) => World.Input.PushWheel(delta);
 
     /// <summary>A tap of the key: down and up seen in the next step (GetKeyDown true in it).</summary>

@@ -94,6 +94,22 @@ public class SceneNodeTests
         Assert.True(b == null);
     }
 
+    [Fact]
+    public void A_node_cannot_leave_its_world_by_reparenting()
+    {
+        using var host = new HeadlessHost();
+        using var other = new HeadlessHost();
+        SceneNode node = host.World.CreateNode("n");
+        SceneNode foreign = other.World.CreateNode("f");
+        var template = new SceneNode("t");
+        using var logs = Log.Capture();
+        node.SetParent(foreign);
+        node.SetParent(template);
+        Assert.Null(node.Parent);
+        Assert.Same(host.World, node.World);
+        Assert.Equal(2, logs.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
     private sealed class DestroyOther : Component
     {
         public SceneNode? Other { get; set; }
