@@ -28,7 +28,7 @@ public sealed partial class EventSystem
     /// <summary>The world this event system serves.</summary>
     public World World => world;
 
-    /// <summary>Squared-distance threshold in screen pixels before a press becomes a drag.</summary>
+    /// <summary>How far, in screen pixels, a pressed pointer must move before it starts a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>Off: no pointer events at all (the app lost focus, for example).</summary>
@@ -47,20 +47,6 @@ public sealed partial class EventSystem
         }
 
         return data;
-    }
-
-    /// <summary>True while any pointer is pressed over (or dragging from) <paramref name="node"/> or a child.</summary>
-    public bool IsPointerPressing(SceneNode node)
-    {
-        foreach (var data in pointers.Values)
-        {
-            if (data.IsPressed && data.PressRaycastTarget is { } t && !t.IsDestroyed && (t == node || t.IsChildOf(node)))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>Frame step 2: delivers this frame's pointer records and wheel.</summary>
