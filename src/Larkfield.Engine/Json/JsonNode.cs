@@ -1,0 +1,177 @@
+using System.Globalization;
+
+namespace Larkfield.Engine.Json;
+
+/// <summary>
+/// One immutable value of a parsed JSON document. Reading never throws: a lookup that finds
+/// nothing gives <see cref="Missing"/>, whose readers all return their default, so a chain such as
+/// <c>root["game_manager"]["num_coins"].AsInt()</c> is safe on any input. Nodes may be shared
+/// between documents and threads.
+/// </summary>
+public sealed partial class JsonNode
+{
+    // Objects up to this size are searched linearly; larger ones build a key index on first lookup.
+    private const int LinearLookupLimit = 8;
+
+    private readonly bool boolean;
+    private readonly double number;
+    private readonly long integer;
+    private readonly bool isInteger;
+    private readonly string? text;
+    private readonly JsonNode[]? items;
+    private readonly JsonMember[]? members;
+    private Dictionary<string, int>? keyIndex;
+
+    private JsonNode(JsonKind kind) => Kind = kind;
+
+    private JsonNode(bool value) : this(JsonKind.Boolean) => boolean = value;
+
+    private JsonNode(string value) : this(JsonKind.String) => text = value;
+
+    private JsonNode(double value, long integer, bool isInteger) : this(JsonKind.Number)
+    {
+        number = value;
+        this.integer = integer;
+        this.isInteger = isInteger;
+    }
+
+    private JsonNode(JsonNode[] items) : this(JsonKind.Array) => this.items = items;
+
+    private JsonNode(JsonMember[] members) : this(JsonKind.Object) => this.members = members;
+
+    /// <summary>The node every failed lookup returns. It is not <see cref="IsNull"/>: null is a value, missing is its absence.</summary>
+    public static JsonNode Missing { get; } = new(JsonKind.Missing);
+
+    /// <summary>What this node holds.</summary>
+    public JsonKind Kind { get; }
+
+    /// <summary>True when a lookup found nothing.</summary>
+    public bool IsMissing => Kind == JsonKind.Missing;
+
+    /// <summary>True for the literal <c>null</c> only.</summary>
+    public bool IsNull => Kind == JsonKind.Null;
+
+    /// <summary>True for <c>true</c> and <c>false</c>.</summary>
+    public bool IsBoolean => Kind == JsonKind.Boolean;
+
+    /// <summary>True for numbers.</summary>
+    public bool IsNumber => Kind == JsonKind.Number;
+
+    /// <summary>True for quoted strings and bare text tokens.</summary>
+    public bool IsString => Kind == JsonKind.String;
+
+    /// <summary>True for arrays.</summary>
+    public bool IsArray => Kind == JsonKind.Array;
+
+    /// <summary>True for objects.</summary>
+    public bool IsObject => Kind == JsonKind.Object;
+
+    /// <summary>Items of an array or members of an object; 0 for everything else.</summary>
+    public int Count => items?.Length ?? members?.Length ?? 0;
+
+    /// <summary>The array's items in document order; empty when this is not an array.</summary>
+    public JsonItems Items => new(items ?? []);
+
+    /// <summary>The object's members in document order, duplicates included; empty when this is not an object.</summary>
+    public JsonMembers Members => new(members ?? []);
+
+    /// <summary>
+    /// The value of <paramref name="key"/> (compared ordinally; the last one wins when a key repeats),
+    /// or <see cref="Missing"/> when absent or when this is not an object.
+    /// </summary>
+    public JsonNode this[string key] => TryGetValue(key, out var value) ? value : Missing;
+
+    /// <summary>The array item at <paramref name="index"/>, or <see cref="Missing"/> when out of range or not an array.</summary>
+    public JsonNode this[int index] => items is not null && (uint)index < (uint)items.Length ? items[index] : Missing;
+
+    /// <summary>True when this is an object that has <paramref name="key"/>.</summary>
+    public bool HasKey(string key) => TryGetValue(key, out _);
+
+    /// <summary>Looks <paramref name="key"/> up; false (and <see cref="Missing"/>) when absent or not an object.</summary>
+    public bool TryGetValue(string key, out JsonNode value)
+    {
+        value = Missing;
+        if (members is null || key is null)
+            return false;
+        if (members.Length <= LinearLookupLimit)
+        {
+            for (var i = members.Length - 1; i >= 0; i--)
+            {
+                if (string.Equals(members[i].Key, key, StringComparison.Ordinal))
+                {
+                    value = members[i].Value;
+                    return true;
+                }
+            }
+            return false;
+        }
+        if (!(keyIndex ??= BuildKeyIndex(members)).TryGetValue(key, out var index))
+            return false;
+        value = members[index].Value;
+        return true;
+    }
+
+    /// <summary>
+    /// A number as an int (a fraction is cut toward zero), or a string holding an integer;
+    /// <paramref name="defaultValue"/> for anything else, including numbers outside the int range.
+    /// </summary>
+    public int AsInt(int defaultValue = 0)
+    {
+        var value = AsLong(long.MinValue);
+        return value is >= int.MinValue and <= int.MaxValue ? (int)value : defaultValue;
+    }
+
+    /// <summary>As <see cref="AsInt"/>, for the long range.</summary>
+    public long AsLong(long defaultValue = 0)
+    {
+        if (Kind == JsonKind.Number)
+        {
+            if (isInteger)
+                return integer;
+            // The bounds are exactly representable; NaN fails both tests.
+            return number >= -9223372036854775808.0 && number < 9223372036854775808.0 ? (long)number : defaultValue;
+        }
+        if (Kind == JsonKind.String && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed))
+            return parsed;
+        return defaultValue;
+    }
+
+    /// <summary>A number, or a string holding one; <paramref name="defaultValue"/> for anything else.</summary>
+    public double AsDouble(double defaultValue = 0)
+    {
+        if (Kind == JsonKind.Number)
+            return number;
+        if (Kind == JsonKind.String && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
+            return parsed;
+        return defaultValue;
+    }
+
+    /// <summary>As <see cref="AsDouble"/>, narrowed to float.</summary>
+    public float AsFloat(float defaultValue = 0) => Kind is JsonKind.Number or JsonKind.String ? (float)AsDouble(defaultValue) : defaultValue;
+
+    /// <summary>A boolean's value; <paramref name="defaultValue"/> for anything else (a missing key reads as false).</summary>
+    public bool AsBool(bool defaultValue = false) => Kind == JsonKind.Boolean ? boolean : defaultValue;
+
+    /// <summary>
+    /// A string's text; a number or boolean in its JSON spelling; <paramref name="defaultValue"/>
+    /// for null, missing, arrays and objects.
+    /// </summary>
+    public string AsString(string defaultValue = "") => Kind switch
+    {
+        JsonKind.String => text!,
+        JsonKind.Number => isInteger ? integer.ToString(CultureInfo.InvariantCulture) : number.ToString("R", CultureInfo.InvariantCulture),
+        JsonKind.Boolean => boolean ? "true" : "false",
+        _ => defaultValue,
+    };
+
+    /// <summary>Compact JSON text of this node (empty for <see cref="Missing"/>), for logs and debugging.</summary>
+    public override string ToString() => JsonText.Write(this);
+
+    private static Dictionary<string, int> BuildKeyIndex(JsonMember[] members)
+    {
+        var index = new Dictionary<string, int>(members.Length, StringComparer.Ordinal);
+        for (var i = 0; i < members.Length; i++)
+            index[members[i].Key] = i;
+        return index;
+    }
+}
