@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Larkfield.Engine.Json;
 
 namespace Larkfield;
 
@@ -20,6 +21,39 @@ internal static class SaveFile
         if (!File.Exists(path))
             return null;
         return File.ReadAllText(path, Utf8NoBom);
+    }
+
+    /// <summary>
+    /// Reads and parses the save. Returns its root object, or null when there is none to use: no
+    /// file, a file that cannot be read, or one that does not parse to an object. Such a broken file
+    /// is moved aside first so that the next write does not destroy what it held. Every case but a
+    /// plain missing file leaves a line in <paramref name="problem"/>.
+    /// </summary>
+    public static JsonNode? Load(string path, out string problem)
+    {
+        problem = "";
+        string? text;
+        try
+        {
+            text = ReadText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"Could not read the save file {path}: {e.Message}";
+            return null;
+        }
+        if (text is null)
+            return null;
+
+        if (JsonReader.TryParse(text, out var root, out var parseError) && root.IsObject)
+            return root;
+
+        var why = root is null ? parseError : "its root is not an object";
+        var kept = MoveAside(path, out var moveError);
+        problem = kept is null
+            ? $"The save file {path} is unusable ({why}) and could not be moved aside: {moveError}"
+            : $"The save file {path} is unusable ({why}); it was moved to {kept} and the game starts from defaults.";
+        return null;
     }
 
     /// <summary>Writes <paramref name="text"/> in place of the file; on failure the old file is untouched.</summary>

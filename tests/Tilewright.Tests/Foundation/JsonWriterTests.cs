@@ -1,4 +1,5 @@
 using Larkfield;
+using Larkfield.Engine.Json;
 
 namespace Tilewright.Tests.Foundation;
 
@@ -54,5 +55,26 @@ public class JsonWriterTests
         var list = new List<object>();
         list.Add(list);
         Assert.Throws<InvalidOperationException>(() => Utilities.ConvertToJsonString(list, false));
+    }
+
+    [Fact]
+    public void The_reader_gets_back_every_value_the_writer_wrote()
+    {
+        var tree = new Dictionary<string, object>
+        {
+            ["board"] = new List<object> { new List<object> { 'C', '\0', '-', ',', '7' } },
+            ["name"] = "quote \" back\\ slash\n",
+            ["flags"] = new List<object> { true, false },
+            ["n"] = -3,
+        };
+
+        var root = JsonReader.Parse(Utilities.ConvertToJsonString(tree, false));
+
+        Assert.NotNull(root);
+        var row = root["board"][0];
+        Assert.Equal(["C", "\0", "-", ",", "7"], row.Items.Select(i => i.AsString()));
+        Assert.Equal("quote \" back\\ slash\n", root["name"].AsString());
+        Assert.False(root["flags"][1].AsBool(true));
+        Assert.Equal(-3, root["n"].AsInt());
     }
 }

@@ -70,4 +70,34 @@ public sealed class SaveFileTests : IDisposable
     {
         Assert.Null(SaveFile.ReadText(SavePath));
     }
+
+    [Theory]
+    [InlineData("{\"game_manager\":{\"coins\":5")]
+    [InlineData("")]
+    [InlineData("garbage, not json")]
+    [InlineData("[1,2,3]")]
+    [InlineData("null")]
+    [InlineData("\"text\"")]
+    public void An_unusable_save_is_moved_aside_and_reads_as_absent(string content)
+    {
+        File.WriteAllText(SavePath, content);
+
+        Assert.Null(SaveFile.Load(SavePath, out var problem));
+        Assert.Contains("moved to", problem);
+        Assert.False(File.Exists(SavePath));
+        var kept = Assert.Single(Directory.GetFiles(folder));
+        Assert.Equal(content, File.ReadAllText(kept));
+    }
+
+    [Fact]
+    public void A_readable_save_loads_in_place_with_bare_characters()
+    {
+        File.WriteAllText(SavePath, "{\"a\":{\"row\":[C,A,-]}}");
+
+        var root = SaveFile.Load(SavePath, out var problem);
+        Assert.NotNull(root);
+        Assert.Equal("", problem);
+        Assert.Equal("-", root["a"]["row"][2].AsString());
+        Assert.True(File.Exists(SavePath));
+    }
 }
