@@ -24,11 +24,11 @@ public static class Program
         var state = host.World.CreateNode("state").AddComponent<StressState>();
         host.Step();
 
-        for (var round = 0; ; round++)
+        for (var first = true; ; first = false)
         {
-            state.round = round;
+            state.round++;
             SaveManager.Instance!.Save();
-            if (round == 0)
+            if (first)
                 Console.WriteLine("saving");
         }
     }
