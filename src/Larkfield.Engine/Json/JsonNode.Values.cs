@@ -32,9 +32,9 @@ public sealed partial class JsonNode
     };
 
     internal static JsonNode FromInteger(long value) =>
-        (ulong)value < CachedIntegers ? SmallIntegers[value] : new JsonNode(value, value, isInteger: true);
+        (ulong)value < CachedIntegers ? SmallIntegers[value] : new JsonNode(value);
 
-    internal static JsonNode FromDouble(double value) => new(value, 0, isInteger: false);
+    internal static JsonNode FromDouble(double value) => new(value);
 
     internal static JsonNode FromArray(JsonNode[] items) => items.Length == 0 ? EmptyArray : new JsonNode(items);
 
@@ -44,7 +44,7 @@ public sealed partial class JsonNode
     {
         var nodes = new JsonNode[CachedIntegers];
         for (var i = 0; i < nodes.Length; i++)
-            nodes[i] = new JsonNode(i, i, isInteger: true);
+            nodes[i] = new JsonNode((long)i);
         return nodes;
     }
 

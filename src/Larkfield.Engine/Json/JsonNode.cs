@@ -13,31 +13,42 @@ public sealed partial class JsonNode
     // Objects up to this size are searched linearly; larger ones build a key index on first lookup.
     private const int LinearLookupLimit = 8;
 
-    private readonly bool boolean;
-    private readonly double number;
-    private readonly long integer;
+    // Kept small because a save file makes thousands of these: one payload reference (the text,
+    // the items or the members) and one 64-bit value (a boolean, an integer or a double's bits).
+    private readonly object? payload;
+    private readonly long bits;
     private readonly bool isInteger;
-    private readonly string? text;
-    private readonly JsonNode[]? items;
-    private readonly JsonMember[]? members;
     private Dictionary<string, int>? keyIndex;
 
     private JsonNode(JsonKind kind) => Kind = kind;
 
-    private JsonNode(bool value) : this(JsonKind.Boolean) => boolean = value;
+    private JsonNode(bool value) : this(JsonKind.Boolean) => bits = value ? 1 : 0;
 
-    private JsonNode(string value) : this(JsonKind.String) => text = value;
+    private JsonNode(string value) : this(JsonKind.String) => payload = value;
 
-    private JsonNode(double value, long integer, bool isInteger) : this(JsonKind.Number)
+    private JsonNode(long value) : this(JsonKind.Number)
     {
-        number = value;
-        this.integer = integer;
-        this.isInteger = isInteger;
+        bits = value;
+        isInteger = true;
     }
 
-    private JsonNode(JsonNode[] items) : this(JsonKind.Array) => this.items = items;
+    private JsonNode(double value) : this(JsonKind.Number) => bits = BitConverter.DoubleToInt64Bits(value);
 
-    private JsonNode(JsonMember[] members) : this(JsonKind.Object) => this.members = members;
+    private JsonNode(JsonNode[] items) : this(JsonKind.Array) => payload = items;
+
+    private JsonNode(JsonMember[] members) : this(JsonKind.Object) => payload = members;
+
+    private JsonNode[]? ItemArray => payload as JsonNode[];
+
+    private JsonMember[]? MemberArray => payload as JsonMember[];
+
+    private string? Text => payload as string;
+
+    private bool Boolean => bits != 0;
+
+    private long Integer => bits;
+
+    private double Number => isInteger ? bits : BitConverter.Int64BitsToDouble(bits);
 
     /// <summary>The node every failed lookup returns. It is not <see cref="IsNull"/>: null is a value, missing is its absence.</summary>
     public static JsonNode Missing { get; } = new(JsonKind.Missing);
@@ -67,13 +78,13 @@ public sealed partial class JsonNode
     public bool IsObject => Kind == JsonKind.Object;
 
     /// <summary>Items of an array or members of an object; 0 for everything else.</summary>
-    public int Count => items?.Length ?? members?.Length ?? 0;
+    public int Count => ItemArray?.Length ?? MemberArray?.Length ?? 0;
 
     /// <summary>The array's items in document order; empty when this is not an array.</summary>
-    public JsonItems Items => new(items ?? []);
+    public JsonItems Items => new(ItemArray ?? []);
 
     /// <summary>The object's members in document order, duplicates included; empty when this is not an object.</summary>
-    public JsonMembers Members => new(members ?? []);
+    public JsonMembers Members => new(MemberArray ?? []);
 
     /// <summary>
     /// The value of <paramref name="key"/> (compared ordinally; the last one wins when a key repeats),
@@ -82,7 +93,7 @@ public sealed partial class JsonNode
     public JsonNode this[string key] => TryGetValue(key, out var value) ? value : Missing;
 
     /// <summary>The array item at <paramref name="index"/>, or <see cref="Missing"/> when out of range or not an array.</summary>
-    public JsonNode this[int index] => items is not null && (uint)index < (uint)items.Length ? items[index] : Missing;
+    public JsonNode this[int index] => ItemArray is not null && (uint)index < (uint)ItemArray.Length ? ItemArray[index] : Missing;
 
     /// <summary>True when this is an object that has <paramref name="key"/>.</summary>
     public bool HasKey(string key) => TryGetValue(key, out _);
@@ -91,23 +102,23 @@ public sealed partial class JsonNode
     public bool TryGetValue(string key, out JsonNode value)
     {
         value = Missing;
-        if (members is null || key is null)
+        if (MemberArray is null || key is null)
             return false;
-        if (members.Length <= LinearLookupLimit)
+        if (MemberArray.Length <= LinearLookupLimit)
         {
-            for (var i = members.Length - 1; i >= 0; i--)
+            for (var i = MemberArray.Length - 1; i >= 0; i--)
             {
-                if (string.Equals(members[i].Key, key, StringComparison.Ordinal))
+                if (string.Equals(MemberArray[i].Key, key, StringComparison.Ordinal))
                 {
-                    value = members[i].Value;
+                    value = MemberArray[i].Value;
                     return true;
                 }
             }
             return false;
         }
-        if (!(keyIndex ??= BuildKeyIndex(members)).TryGetValue(key, out var index))
+        if (!(keyIndex ??= BuildKeyIndex(MemberArray)).TryGetValue(key, out var index))
             return false;
-        value = members[index].Value;
+        value = MemberArray[index].Value;
         return true;
     }
 
@@ -127,11 +138,11 @@ public sealed partial class JsonNode
         if (Kind == JsonKind.Number)
         {
             if (isInteger)
-                return integer;
+                return Integer;
             // The bounds are exactly representable; NaN fails both tests.
-            return number >= -9223372036854775808.0 && number < 9223372036854775808.0 ? (long)number : defaultValue;
+            return Number >= -9223372036854775808.0 && Number < 9223372036854775808.0 ? (long)Number : defaultValue;
         }
-        if (Kind == JsonKind.String && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed))
+        if (Kind == JsonKind.String && long.TryParse(Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed))
             return parsed;
         return defaultValue;
     }
@@ -140,8 +151,8 @@ public sealed partial class JsonNode
     public double AsDouble(double defaultValue = 0)
     {
         if (Kind == JsonKind.Number)
-            return number;
-        if (Kind == JsonKind.String && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
+            return Number;
+        if (Kind == JsonKind.String && double.TryParse(Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
             return parsed;
         return defaultValue;
     }
@@ -150,7 +161,7 @@ public sealed partial class JsonNode
     public float AsFloat(float defaultValue = 0) => Kind is JsonKind.Number or JsonKind.String ? (float)AsDouble(defaultValue) : defaultValue;
 
     /// <summary>A boolean's value; <paramref name="defaultValue"/> for anything else (a missing key reads as false).</summary>
-    public bool AsBool(bool defaultValue = false) => Kind == JsonKind.Boolean ? boolean : defaultValue;
+    public bool AsBool(bool defaultValue = false) => Kind == JsonKind.Boolean ? Boolean : defaultValue;
 
     /// <summary>
     /// A string's text; a number or boolean in its JSON spelling; <paramref name="defaultValue"/>
@@ -158,9 +169,9 @@ public sealed partial class JsonNode
     /// </summary>
     public string AsString(string defaultValue = "") => Kind switch
     {
-        JsonKind.String => text!,
-        JsonKind.Number => isInteger ? integer.ToString(CultureInfo.InvariantCulture) : number.ToString("R", CultureInfo.InvariantCulture),
-        JsonKind.Boolean => boolean ? "true" : "false",
+        JsonKind.String => Text!,
+        JsonKind.Number => isInteger ? Integer.ToString(CultureInfo.InvariantCulture) : Number.ToString("R", CultureInfo.InvariantCulture),
+        JsonKind.Boolean => Boolean ? "true" : "false",
         _ => defaultValue,
     };
 
