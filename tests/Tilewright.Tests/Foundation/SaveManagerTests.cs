@@ -159,4 +159,19 @@ public sealed class SaveManagerTests : IDisposable
         using var host = NewGame();
         Assert.True(capture.Contains(LogLevel.Info, "Save file path: " + folder + "/save.json"));
     }
+
+    [Fact]
+    public void A_surplus_save_manager_never_writes_over_the_real_file()
+    {
+        var host = NewGame(("a", 5));
+        var surplus = host.World.CreateNode("second save").AddComponent<SaveManager>();
+        Assert.False(surplus.IsInstance);
+        host.Pause();
+        host.Step();
+        EngineObject.Destroy(surplus.Node);
+        host.Step();
+
+        Assert.Equal("{\"a\":{\"coins\":5,\"row\":[C,A,-]}}", File.ReadAllText(SavePath));
+        host.Dispose();
+    }
 }
