@@ -41,12 +41,12 @@ public class InvokeOnMainThread : Component
         InvokeOnMainThread? queue;
         lock (lockObj)
             queue = instance;
-        if (queue is null)
+        if (!EngineObject.Exists(queue))
         {
             Log.Error("[InvokeOnMainThread] Action queued before CreateInstance; it is dropped.");
             return;
         }
-        queue.QueueAction(action, arg);
+        queue!.QueueAction(action, arg);
     }
 
     public void QueueAction(Action<object?> action, object? arg)
