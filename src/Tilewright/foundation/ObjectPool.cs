@@ -1,0 +1,144 @@
+using Larkfield.Engine;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield;
+
+/// <summary>
+/// Reusable clones of one template node. Clones are handed out in creation order (the earliest
+/// parked one first); the pool grows without limit and never removes clones.
+/// </summary>
+public class ObjectPool
+{
+    private readonly SceneNode objectTemplate;
+    private readonly List<PoolObject> poolObjects = [];
+    private readonly SceneNode parent;
+    private readonly PoolBehaviour poolBehaviour;
+
+    public ObjectPool(SceneNode template, int initialSize, SceneNode parent, PoolBehaviour poolBehaviour = PoolBehaviour.SceneNode)
+    {
+        objectTemplate = template;
+        this.parent = parent;
+        this.poolBehaviour = poolBehaviour;
+        for (var i = 0; i < initialSize; i++)
+            CreateObject();
+    }
+
+    /// <summary>Every clone made so far, in creation order, parked or not.</summary>
+    public IReadOnlyList<PoolObject> PoolObjects => poolObjects;
+
+    public SceneNode GetObject() => GetObject(out _);
+
+    public SceneNode GetObject(SceneNode parent) => GetObject(parent, out _);
+
+    public SceneNode GetObject(SceneNode parent, out bool instantiated)
+    {
+        var node = GetObject(out instantiated);
+        node.SetParent(parent, worldPositionStays: false);
+        return node;
+    }
+
+    public SceneNode GetObject(out bool instantiated)
+    {
+        instantiated = false;
+        PoolObject? found = null;
+        foreach (var candidate in poolObjects)
+        {
+            if (candidate.isInPool)
+            {
+                found = candidate;
+                break;
+            }
+        }
+        if (found is null)
+        {
+            found = CreateObject();
+            instantiated = true;
+        }
+
+        if (poolBehaviour == PoolBehaviour.SceneNode)
+        {
+            found.Node.SetActive(true);
+        }
+        else
+        {
+            var group = found.canvasGroup!;
+            group.Alpha = 1f;
+            group.Interactable = true;
+            group.BlocksRaycasts = true;
+        }
+        found.isInPool = false;
+        return found.Node;
+    }
+
+    public T GetObject<T>()
+        where T : class => GetObject<T>(out _);
+
+    public T GetObject<T>(out bool instantiated)
+        where T : class => ComponentOf<T>(GetObject(out instantiated));
+
+    public T GetObject<T>(SceneNode parent)
+        where T : class => GetObject<T>(parent, out _);
+
+    public T GetObject<T>(SceneNode parent, out bool instantiated)
+        where T : class => ComponentOf<T>(GetObject(parent, out instantiated));
+
+    public void ReturnObjectToPool(PoolObject poolObject)
+    {
+        poolObject.Node.SetParent(parent, worldPositionStays: false);
+        if (poolBehaviour == PoolBehaviour.SceneNode)
+        {
+            poolObject.Node.SetActive(false);
+        }
+        else
+        {
+            var group = poolObject.canvasGroup!;
+            group.Alpha = 0f;
+            group.Interactable = false;
+            group.BlocksRaycasts = false;
+        }
+        poolObject.isInPool = true;
+    }
+
+    /// <summary>Parks a node in the pool that made it; a node from no pool is left alone with a warning.</summary>
+    public static void ReturnObjectToPool(SceneNode node)
+    {
+        var poolObject = node.GetComponent<PoolObject>();
+        if (poolObject?.pool is null)
+        {
+            Log.Warning("[ObjectPool] ReturnToPool: The sceneNode " + node.Name + " does not belong to any pool.");
+            return;
+        }
+        poolObject.pool.ReturnObjectToPool(poolObject);
+    }
+
+    public void ReturnAllObjectsToPool()
+    {
+        foreach (var poolObject in poolObjects)
+            ReturnObjectToPool(poolObject);
+    }
+
+    /// <summary>An inactive node under <paramref name="containerParent"/> to park clones in.</summary>
+    public static SceneNode CreatePoolContainer(SceneNode containerParent, string name)
+    {
+        var container = new SceneNode(name);
+        container.SetActive(false);
+        container.SetParent(containerParent, worldPositionStays: true);
+        return container;
+    }
+
+    private PoolObject CreateObject()
+    {
+        var clone = EngineObject.Instantiate(objectTemplate);
+        var poolObject = clone.AddComponent<PoolObject>(p => p.pool = this);
+        if (poolBehaviour == PoolBehaviour.OpacityGroup)
+            poolObject.canvasGroup = clone.GetComponent<OpacityGroup>() ?? clone.AddComponent<OpacityGroup>();
+        poolObjects.Add(poolObject);
+        ReturnObjectToPool(poolObject);
+        return poolObject;
+    }
+
+    private static T ComponentOf<T>(SceneNode node)
+        where T : class =>
+        node.GetComponent<T>() ?? throw new InvalidOperationException($"The pooled node {node.Name} has no {typeof(T).Name}.");
+}

@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Text;
+using Larkfield.Engine.Json;
+
+namespace Larkfield;
+
+/// <summary>
+/// The file side of the save store. A write goes to a temporary file beside the save, is flushed to
+/// the disk and then renamed over it, so a crash at any moment leaves either the old or the new
+/// file, never a torn one.
+/// </summary>
+internal static class SaveFile
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    public static string TempPath(string path) => path + ".tmp";
+
+    /// <summary>The file's text; null when it does not exist. Throws when it exists but cannot be read.</summary>
+    public static string? ReadText(string path)
+    {
+        if (!File.Exists(path))
+            return null;
+        return File.ReadAllText(path, Utf8NoBom);
+    }
+
+    /// <summary>
+    /// Reads and parses the save. Returns its root object, or null when there is none to use: no
+    /// file, a file that cannot be read, or one that does not parse to an object. Such a broken file
+    /// is moved aside first so that the next write does not destroy what it held. Every case but a
+    /// plain missing file leaves a line in <paramref name="problem"/>.
+    /// </summary>
+    public static JsonNode? Load(string path, out string problem)
+    {
+        problem = "";
+        string? text;
+        try
+        {
+            text = ReadText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"Could not read the save file {path}: {e.Message}";
+            return null;
+        }
+        if (text is null)
+            return null;
+
+        if (JsonReader.TryParse(text, out var root, out var parseError) && root.IsObject)
+            return root;
+
+        var why = root is null ? parseError : "its root is not an object";
+        var kept = MoveAside(path, out var moveError);
+        problem = kept is null
+            ? $"The save file {path} is unusable ({why}) and could not be moved aside: {moveError}"
+            : $"The save file {path} is unusable ({why}); it was moved to {kept} and the game starts from defaults.";
+        return null;
+    }
+
+    /// <summary>Writes <paramref name="text"/> in place of the file; on failure the old file is untouched.</summary>
+    public static bool TryWrite(string path, string text, out string error)
+    {
+        var temp = TempPath(path);
+        var createdTemp = false;
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+
+            var bytes = Utf8NoBom.GetBytes(text);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                createdTemp = true;
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error = e.Message;
+            if (createdTemp)
+                TryDelete(temp);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Renames a save that cannot be used to a new name beside it, so it is kept for inspection and
+    /// the next write does not replace it. Returns the new path, or null when the rename failed.
+    /// </summary>
+    public static string? MoveAside(string path, out string error)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.broken-{stamp}";
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
+            target = $"{path}.broken-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target);
+            error = "";
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            if (File.Exists(file))
+                File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is harmless: the next write truncates it.
+        }
+    }
+}

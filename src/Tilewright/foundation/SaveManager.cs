@@ -1,0 +1,100 @@
+using Larkfield.Engine;
+using Larkfield.Engine.Json;
+
+namespace Larkfield;
+
+/// <summary>
+/// Owns the save file: one JSON object with a section per registered participant, in registration
+/// order. The file is read once, lazily, on the first section request, and written whole when the
+/// app goes to the background and when this manager is destroyed (never on resume).
+/// </summary>
+public class SaveManager : SingletonComponent<SaveManager>
+{
+    private const string Tag = "SaveManager";
+
+    private List<ISaveable>? saveables;
+    private JsonNode? loadedSave;
+
+    public List<ISaveable> Saveables => saveables ??= [];
+
+    public string SaveFilePath => App.PersistentDataPath + "/save.json";
+
+    public void Register(ISaveable saveable) => Saveables.Add(saveable);
+
+    public JsonNode? LoadSave(ISaveable saveable) => LoadSave(saveable.SaveId);
+
+    /// <summary>The participant's section, or null when there is no readable file or no such section.</summary>
+    public JsonNode? LoadSave(string saveId)
+    {
+        if (loadedSave is null && !LoadSaveFile())
+            return null;
+        return loadedSave!.IsObject && loadedSave.TryGetValue(saveId, out var section) ? section : null;
+    }
+
+    /// <summary>
+    /// Writes every participant's state. When any participant fails to produce its state, nothing is
+    /// written: an incomplete file would silently drop that participant's progress.
+    /// </summary>
+    public void Save()
+    {
+        var data = new Dictionary<string, object>();
+        foreach (var saveable in Saveables)
+        {
+            string id;
+            Dictionary<string, object> section;
+            try
+            {
+                id = saveable.SaveId;
+                if (data.ContainsKey(id))
+                {
+                    Logger.LogError(Tag, $"Two participants use the save id \"{id}\"; only the first one is saved.");
+                    continue;
+                }
+                section = saveable.Save();
+            }
+            catch (Exception e)
+            {
+                Logger.LogError(Tag, $"{saveable.GetType().Name} could not save its state, the save file was not written: {e}");
+                return;
+            }
+            data.Add(id, section);
+        }
+
+        string text;
+        try
+        {
+            text = Utilities.ConvertToJsonString(data, false);
+        }
+        catch (InvalidOperationException e)
+        {
+            Logger.LogError(Tag, $"The save data could not be written as JSON, the save file was not written: {e.Message}");
+            return;
+        }
+
+        if (!SaveFile.TryWrite(SaveFilePath, text, out var error))
+            Logger.LogError(Tag, $"Could not write the save file {SaveFilePath}, the previous one is kept: {error}");
+    }
+
+    protected override void Start() => Log.Info("Save file path: " + SaveFilePath);
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && IsInstance)
+            Save();
+    }
+
+    // A surplus manager has no participants; letting it write would replace the file with an empty object.
+    protected override void OnDestroy()
+    {
+        if (IsInstance)
+            Save();
+    }
+
+    private bool LoadSaveFile()
+    {
+        loadedSave = SaveFile.Load(SaveFilePath, out var problem);
+        if (problem.Length > 0)
+            Logger.LogError(Tag, problem);
+        return loadedSave is not null;
+    }
+}

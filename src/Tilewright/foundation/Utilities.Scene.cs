@@ -1,0 +1,123 @@
+using System.Numerics;
+using Larkfield.Engine;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+using Color = Larkfield.Engine.Color;
+
+namespace Larkfield;
+
+public static partial class Utilities
+{
+    private const float ReferenceWidth = 1080f;
+    private const float ReferenceHeight = 1920f;
+
+    // Canvases draw straight to the screen, so world units are screen pixels.
+    public static float WorldWidth => World.Current?.Screen.Width ?? ReferenceWidth;
+
+    public static float WorldHeight => World.Current?.Screen.Height ?? ReferenceHeight;
+
+    public static float XScale => WorldWidth / ReferenceWidth;
+
+    public static float YScale => WorldHeight / ReferenceHeight;
+
+    /// <summary>The nearest canvas on the node or up its parents; null when the chain ends without one.</summary>
+    public static Canvas? GetCanvas(SceneNode? node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            var canvas = n.GetComponent<Canvas>();
+            if (canvas is not null)
+                return canvas;
+        }
+        return null;
+    }
+
+    public static void SetAlpha(Graphic graphic, float alpha) => graphic.Color = graphic.Color.WithAlpha(alpha);
+
+    /// <summary>The position of <paramref name="from"/> in the local rectangle coordinates of <paramref name="to"/>.</summary>
+    public static Vector2 SwitchToRect(RectTransform from, RectTransform to)
+    {
+        var screenPoint = from.Position + PivotOffset(from);
+        to.ScreenPointToLocalPoint(screenPoint, out var localPoint);
+        return localPoint - PivotOffset(to);
+    }
+
+    /// <summary>The first touch's position while a touch is down this frame, otherwise zero.</summary>
+    public static Vector2 MousePosition()
+    {
+        foreach (var e in FramePointers())
+        {
+            if (e.PointerId >= 0 && e.Phase is PointerPhase.Down or PointerPhase.Move)
+                return e.Position;
+        }
+        return Vector2.Zero;
+    }
+
+    public static bool MouseDown() => PrimaryEvent(PointerPhase.Down);
+
+    public static bool MouseUp() => PrimaryEvent(PointerPhase.Up);
+
+    /// <summary>
+    /// True when no pointer was pressed or held in this frame. The engine keeps no held-pointer
+    /// state, so a pointer held still over several frames (no events) is not seen.
+    /// </summary>
+    public static bool MouseNone()
+    {
+        foreach (var e in FramePointers())
+        {
+            if (e.Phase is PointerPhase.Down or PointerPhase.Move)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The desktop has no host activity; the call is logged and ignored.</summary>
+    public static void CallExternalAndroid(string methodName, params object[] args) =>
+        Log.Info($"[Utilities] Host call {methodName} with {args.Length} argument(s) ignored on the desktop.");
+
+    /// <summary>Destroys every child of <paramref name="parent"/>, last child first.</summary>
+    public static void DestroyAllChildren(SceneNode parent)
+    {
+        for (var i = parent.ChildCount - 1; i >= 0; i--)
+            EngineObject.Destroy(parent.GetChild(i));
+    }
+
+    /// <summary>A single-colour RGBA sprite; the backend samples it without smoothing.</summary>
+    public static Sprite CreateTexture(int width, int height, Color color)
+    {
+        var pixels = new byte[width * height * 4];
+        byte r = ToByte(color.R), g = ToByte(color.G), b = ToByte(color.B), a = ToByte(color.A);
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            pixels[i] = r;
+            pixels[i + 1] = g;
+            pixels[i + 2] = b;
+            pixels[i + 3] = a;
+        }
+        return Sprite.FromPixels($"texture {width}x{height}", width, height, pixels);
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    private static Vector2 PivotOffset(RectTransform rect) =>
+        new(rect.Size.X * rect.Pivot.X + rect.Rect.X, rect.Size.Y * rect.Pivot.Y + rect.Rect.Y);
+
+    private static IReadOnlyList<PointerEvent> FramePointers() => World.Current?.Input.PointerEvents ?? [];
+
+    private static bool PrimaryEvent(PointerPhase phase)
+    {
+        var touchSeen = false;
+        foreach (var e in FramePointers())
+        {
+            if (e.PointerId == -1 && e.Phase == phase)
+                return true;
+            if (e.PointerId >= 0 && !touchSeen)
+            {
+                touchSeen = true;
+                if (e.Phase == phase)
+                    return true;
+            }
+        }
+        return false;
+    }
+}

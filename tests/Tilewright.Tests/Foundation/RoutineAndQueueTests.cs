@@ -1,0 +1,94 @@
+using System.Collections;
+using System.Numerics;
+using Larkfield;
+using Larkfield.Engine.Hosting;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+using Color = Larkfield.Engine.Color;
+
+namespace Tilewright.Tests.Foundation;
+
+public sealed class RoutineAndQueueTests : IDisposable
+{
+    private readonly HeadlessHost host = new(new HeadlessHostOptions { FrameTime = 0.25f, Render = false });
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_launched_routine_runs_on_its_own_node_which_goes_when_it_ends()
+    {
+        var steps = new List<int>();
+        IEnumerator Count()
+        {
+            steps.Add(1);
+            yield return Wait.Seconds(0.5f);
+            steps.Add(2);
+        }
+
+        var starter = RoutineStarter.Launch(Count())!;
+        Assert.Equal("routine", starter.Node.Name);
+        Assert.Equal([1], steps);
+
+        host.Step();
+        Assert.NotNull(host.Find("routine"));
+        host.Steps(2);
+        Assert.Equal([1, 2], steps);
+        Assert.True(starter.Node.IsDestroyed);
+    }
+
+    [Fact]
+    public void Queued_actions_run_in_order_on_the_next_frame_including_ones_queued_meanwhile()
+    {
+        InvokeOnMainThread.CreateInstance();
+        var queue = InvokeOnMainThread.Instance!;
+        Assert.Equal("InvokeOnMainThread", queue.Node.Name);
+        Assert.True(queue.Node.SurvivesSceneChanges);
+
+        var seen = new List<object?>();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var threads = new List<int>();
+        var worker = new Thread(() => InvokeOnMainThread.Action(a => { seen.Add(a); threads.Add(Environment.CurrentManagedThreadId); }, "from worker"));
+        worker.Start();
+        worker.Join();
+        InvokeOnMainThread.Action(a =>
+        {
+            seen.Add(a);
+            InvokeOnMainThread.Action(b => seen.Add(b), "queued during drain");
+        }, 2);
+        Assert.Empty(seen);
+
+        host.Step();
+        Assert.Equal(["from worker", 2, "queued during drain"], seen);
+        Assert.Equal([mainThread], threads);
+    }
+
+    [Fact]
+    public void Scene_helpers_find_canvases_convert_between_rects_and_clear_children()
+    {
+        var canvas = host.AddCanvas();
+        var panel = host.World.CreateNode("panel", canvas.Node);
+        var a = host.World.CreateNode("a", panel);
+        var b = host.World.CreateNode("b", canvas.Node);
+        a.RectTransform.AnchoredPosition = new Vector2(30, 40);
+        b.RectTransform.AnchoredPosition = new Vector2(10, 10);
+        host.Step();
+
+        Assert.Same(canvas, Utilities.GetCanvas(a));
+        Assert.Null(Utilities.GetCanvas(new SceneNode("loose")));
+        var local = Utilities.SwitchToRect(a.RectTransform, b.RectTransform);
+        Assert.Equal(20f, local.X, 3);
+        Assert.Equal(30f, local.Y, 3);
+
+        var image = a.AddComponent<Image>();
+        image.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
+        Utilities.SetAlpha(image, 0.5f);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), image.Color);
+
+        var texture = Utilities.CreateTexture(2, 1, Color.Red);
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 255, 0, 0, 255 }, texture.Pixels);
+
+        Utilities.DestroyAllChildren(canvas.Node);
+        host.Step();
+        Assert.Equal(0, canvas.Node.ChildCount);
+    }
+}

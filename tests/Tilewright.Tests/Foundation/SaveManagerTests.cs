@@ -1,0 +1,177 @@
+using Larkfield;
+using Larkfield.Engine;
+using Larkfield.Engine.Hosting;
+using Larkfield.Engine.Json;
+using Larkfield.Engine.Scene;
+
+namespace Tilewright.Tests.Foundation;
+
+public sealed class SaveManagerTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("tw-save-").FullName;
+
+    private string SavePath => Path.Combine(folder, "save.json");
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    /// <summary>A participant that registers and reads its section on creation, like the managers do.</summary>
+    private sealed class Participant : Component, ISaveable
+    {
+        public string id = "p";
+        public int coins = 10;
+        public JsonNode? loaded;
+
+        public string SaveId => id;
+
+        public Dictionary<string, object> Save() => new() { ["coins"] = coins, ["row"] = new List<object> { 'C', 'A', '-' } };
+
+        protected override void Awake()
+        {
+            SaveManager.Instance!.Register(this);
+            loaded = SaveManager.Instance.LoadSave(this);
+            if (loaded is not null)
+                coins = loaded["coins"].AsInt(coins);
+        }
+    }
+
+    private HeadlessHost NewGame(params (string id, int coins)[] participants)
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { DataPath = folder, Render = false });
+        host.World.CreateNode("save").AddComponent<SaveManager>();
+        foreach (var (id, coins) in participants)
+            host.World.CreateNode(id).AddComponent<Participant>(p => { p.id = id; p.coins = coins; });
+        host.Step();
+        return host;
+    }
+
+    private static Participant Get(HeadlessHost host, string id) => host.Find(id)!.GetComponent<Participant>()!;
+
+    [Fact]
+    public void Pausing_writes_one_compact_object_in_registration_order()
+    {
+        using var host = NewGame(("game_manager", 5), ("sound_manager", 7));
+        Assert.False(File.Exists(SavePath));
+
+        host.Pause();
+        host.Step();
+
+        Assert.Equal(
+            "{\"game_manager\":{\"coins\":5,\"row\":[C,A,-]},\"sound_manager\":{\"coins\":7,\"row\":[C,A,-]}}",
+            File.ReadAllText(SavePath));
+    }
+
+    [Fact]
+    public void Resuming_does_not_write_and_destroying_the_scene_does()
+    {
+        var host = NewGame(("a", 1));
+        host.Pause();
+        host.Step();
+        File.Delete(SavePath);
+
+        host.Resume();
+        host.Step();
+        Assert.False(File.Exists(SavePath));
+
+        host.Dispose();
+        Assert.True(File.Exists(SavePath));
+    }
+
+    [Fact]
+    public void A_second_run_reads_its_sections_and_drops_unclaimed_ones()
+    {
+        File.WriteAllText(SavePath, "{\"old_feature\":{\"x\":1},\"a\":{\"coins\":42}}");
+        using var host = NewGame(("a", 1), ("b", 2));
+
+        Assert.Equal(42, Get(host, "a").coins);
+        Assert.Null(Get(host, "b").loaded);
+        Assert.Null(SaveManager.Instance!.LoadSave("old_feature_gone"));
+
+        host.Pause();
+        host.Step();
+        Assert.Equal("{\"a\":{\"coins\":42,\"row\":[C,A,-]},\"b\":{\"coins\":2,\"row\":[C,A,-]}}", File.ReadAllText(SavePath));
+    }
+
+    [Fact]
+    public void The_file_is_read_once_and_cached()
+    {
+        File.WriteAllText(SavePath, "{\"a\":{\"coins\":3}}");
+        using var host = NewGame(("a", 1));
+        File.WriteAllText(SavePath, "{\"a\":{\"coins\":99}}");
+
+        Assert.Equal(3, SaveManager.Instance!.LoadSave("a")!["coins"].AsInt());
+    }
+
+    [Theory]
+    [InlineData("{\"a\":{\"coins\":42},\"b\":{\"co")]
+    [InlineData("\u0000\u0000\u0000")]
+    [InlineData("[{\"a\":{\"coins\":42}}]")]
+    public void A_corrupt_save_is_kept_aside_and_the_game_starts_from_defaults(string content)
+    {
+        File.WriteAllText(SavePath, content);
+        using var capture = Log.Capture();
+        using var host = NewGame(("a", 1));
+
+        Assert.Null(Get(host, "a").loaded);
+        Assert.Equal(1, Get(host, "a").coins);
+        Assert.True(capture.Contains(LogLevel.Error, "[SaveManager]"));
+
+        host.Pause();
+        host.Step();
+        Assert.Equal("{\"a\":{\"coins\":1,\"row\":[C,A,-]}}", File.ReadAllText(SavePath));
+        var kept = Assert.Single(Directory.GetFiles(folder), f => f != SavePath);
+        Assert.Equal(content, File.ReadAllText(kept));
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_and_leaves_the_previous_file()
+    {
+        File.WriteAllText(SavePath, "{\"a\":{\"coins\":42}}");
+        using var host = NewGame(("a", 1));
+        Get(host, "a").coins = 50;
+        Directory.CreateDirectory(SavePath + ".tmp");
+        using var capture = Log.Capture();
+
+        host.Pause();
+        host.Step();
+
+        Assert.True(capture.Contains(LogLevel.Error, "[SaveManager] Could not write the save file"));
+        Assert.Equal("{\"a\":{\"coins\":42}}", File.ReadAllText(SavePath));
+    }
+
+    [Fact]
+    public void A_duplicate_save_id_is_logged_and_the_first_section_survives()
+    {
+        using var host = NewGame(("first", 1));
+        host.World.CreateNode("second").AddComponent<Participant>(p => { p.id = "first"; p.coins = 2; });
+        using var capture = Log.Capture();
+
+        host.Pause();
+        host.Step();
+
+        Assert.True(capture.Contains(LogLevel.Error, "\"first\""));
+        Assert.Equal("{\"first\":{\"coins\":1,\"row\":[C,A,-]}}", File.ReadAllText(SavePath));
+    }
+
+    [Fact]
+    public void The_save_path_is_logged_before_the_first_frame()
+    {
+        using var capture = Log.Capture();
+        using var host = NewGame();
+        Assert.True(capture.Contains(LogLevel.Info, "Save file path: " + folder + "/save.json"));
+    }
+
+    [Fact]
+    public void A_surplus_save_manager_never_writes_over_the_real_file()
+    {
+        var host = NewGame(("a", 5));
+        var surplus = host.World.CreateNode("second save").AddComponent<SaveManager>();
+        Assert.False(surplus.IsInstance);
+        host.Pause();
+        host.Step();
+        EngineObject.Destroy(surplus.Node);
+        host.Step();
+
+        Assert.Equal("{\"a\":{\"coins\":5,\"row\":[C,A,-]}}", File.ReadAllText(SavePath));
+        host.Dispose();
+    }
+}
