@@ -1,0 +1,8 @@
+namespace Larkfield.Tilewright;
+
+/// <summary>Plays one level: judges selected words, hints, reshuffles.</summary>
+public partial class GameController
+{
+    internal LevelData? activeLevelData;
+    internal LevelSaveData? activeLevelSaveData;
+}
