@@ -30,7 +30,7 @@ public static partial class BoardCreator
     internal static BoardData? Create(IReadOnlyList<string> words, int preferredRows, int preferredCols, int seed, long nodeBudget, out int attempts)
     {
         attempts = 0;
-        var rand = new Rng(seed == 0 ? (int)Environment.TickCount64 : seed);
+        var rand = new Rng(seed == 0 ? (ulong)Environment.TickCount64 : unchecked((ulong)seed));
         // A negative size cannot be made; the attempts grow from an empty grid instead.
         preferredRows = Math.Max(0, preferredRows);
         preferredCols = Math.Max(0, preferredCols);
