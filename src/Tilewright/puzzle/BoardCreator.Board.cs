@@ -43,8 +43,8 @@ public static partial class BoardCreator
         public int[] flagStamps;
         public int placementSerial;
 
-        public long nodes;
-        public long nodeBudget = long.MaxValue;
+        public long work;
+        public long workBudget = long.MaxValue;
 
         // Scratch reused across calls: candidate lists per word index and the scan's buffers.
         public readonly List<List<Placement>> candidates = [];
@@ -68,7 +68,7 @@ public static partial class BoardCreator
             emptyCount = new int[xCells];
         }
 
-        public bool BudgetExhausted => nodes >= nodeBudget;
+        public bool BudgetExhausted => work >= workBudget;
 
         public List<Placement> CandidateList(int index)
         {

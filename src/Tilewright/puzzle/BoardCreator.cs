@@ -10,10 +10,11 @@ public static partial class BoardCreator
     public const int MaxAttempts = 1000;
 
     /// <summary>
-    /// Placements tried per attempt before the attempt gives up and the next, larger one starts.
-    /// Bounds the exponential worst case so no input can hold a worker for long.
+    /// Work allowed per attempt, counted in grid cells scanned for candidates, before the attempt gives
+    /// up and the next, larger one starts. Bounds the exponential worst case so no input holds a worker
+    /// for long; counting cells rather than placements keeps an attempt's cost flat as boards grow.
     /// </summary>
-    public const int NodeBudgetPerAttempt = 4000;
+    public const long WorkBudgetPerAttempt = 50_000;
 
     /// <summary>
     /// Builds a board holding every word. Seed 0 seeds from the clock; any other seed gives the same
@@ -21,29 +22,42 @@ public static partial class BoardCreator
     /// reads <paramref name="words"/>, which must not change during the call.
     /// </summary>
     public static BoardData? Create(IReadOnlyList<string> words, int preferredRows, int preferredCols, int seed) =>
-        Create(words, preferredRows, preferredCols, seed, NodeBudgetPerAttempt, out _);
+        Create(words, preferredRows, preferredCols, seed, WorkBudgetPerAttempt, out _);
 
     /// <summary>As <see cref="Create(IReadOnlyList{string}, int, int, int)"/>, also telling how many attempts it took (1 = the preferred size).</summary>
     public static BoardData? Create(IReadOnlyList<string> words, int preferredRows, int preferredCols, int seed, out int attempts) =>
-        Create(words, preferredRows, preferredCols, seed, NodeBudgetPerAttempt, out attempts);
+        Create(words, preferredRows, preferredCols, seed, WorkBudgetPerAttempt, out attempts);
 
-    internal static BoardData? Create(IReadOnlyList<string> words, int preferredRows, int preferredCols, int seed, long nodeBudget, out int attempts)
+    internal static BoardData? Create(IReadOnlyList<string> words, int preferredRows, int preferredCols, int seed, long workBudget, out int attempts)
     {
         attempts = 0;
         var rand = new Rng(seed == 0 ? (ulong)Environment.TickCount64 : unchecked((ulong)seed));
         // A negative size cannot be made; the attempts grow from an empty grid instead.
         preferredRows = Math.Max(0, preferredRows);
         preferredCols = Math.Max(0, preferredCols);
+        var letters = 0L;
+        var longest = 0;
+        foreach (var word in words)
+        {
+            letters += word.Length;
+            longest = Math.Max(longest, word.Length);
+        }
 
         for (var k = 0; k < MaxAttempts; k++)
         {
             var rows = preferredRows + k;
             var cols = preferredCols + k;
+            attempts = k + 1;
             if (k >= 1)
                 Log.Warning($"[BoardCreator] Could not create valid board with rows:{rows - 1} cols:{cols - 1}... Trying again with rows:{rows} cols{cols}");
+            // A size that cannot hold the letters, or the longest word in either direction, fails
+            // without searching.
+            if (letters > (long)rows * cols || longest > Math.Max(rows, cols))
+                continue;
             var board = CreateBoard(cols, rows, rand);
-            board.nodeBudget = nodeBudget;
-            attempts = k + 1;
+            // On top of the budget, room for a straight descent, so that a large board with many
+            // words can still be filled and growing always ends in success.
+            board.workBudget = workBudget + 2L * words.Count * Math.Max(1, rows * cols);
             if (PlaceWords(board, words, 0))
                 return CreateBoardData(board);
         }
@@ -61,6 +75,7 @@ public static partial class BoardCreator
             return false;
 
         var word = words[index];
+        board.work += Math.Max(1, board.xCells * board.yCells);
         var list = board.CandidateList(index);
         GetPossibleStartingPlacements(board, word.Length, index == 0, out var h, list);
         var n = list.Count;
@@ -85,7 +100,6 @@ public static partial class BoardCreator
 
             BeginUndo(board);
             PlaceWordAt(board, word, candidate);
-            board.nodes++;
             if (PlaceWords(board, words, index + 1))
                 return true;
             UndoChanges(board);

@@ -39,11 +39,12 @@ public class BoardCreatorTests
     public void After_every_attempt_fails_the_result_is_null_with_an_error()
     {
         using var log = Log.Capture();
-        var data = BoardCreator.Create(["AB", "CD"], 2, 2, 3, nodeBudget: 0, out var attempts);
+        var data = BoardCreator.Create([new string('A', 1200)], 0, 0, 3, out var attempts);
 
         Assert.Null(data);
         Assert.Equal(BoardCreator.MaxAttempts, attempts);
         Assert.Equal(BoardCreator.MaxAttempts - 1, log.Entries.Count(e => e.Level == LogLevel.Warning));
+        Assert.Equal("[BoardCreator] Could not create valid board with rows:998 cols:998... Trying again with rows:999 cols999", log.Entries[^2].Message);
         Assert.Equal("[BoardCreator] Failed creating a board with teh given input", log.Entries[^1].Message);
         Assert.Equal(LogLevel.Error, log.Entries[^1].Level);
     }
@@ -51,15 +52,18 @@ public class BoardCreatorTests
     [Fact]
     public void The_budget_only_moves_work_to_larger_boards_it_never_breaks_them()
     {
-        // Many long words on a small board exhaust the budget at the first sizes.
+        // Many long words on a tight board run out of budget at the first sizes.
         string[] words = ["ABCDEFGH", "BCDEFGHA", "CDEFGHAB", "DEFGHABC", "EFGHABCD", "FGHABCDE", "GHABCDEF", "HABCDEFG", "AABBCCDD"];
-        for (var seed = 1; seed <= 5; seed++)
+        var grown = 0;
+        for (var seed = 1; seed <= 10; seed++)
         {
-            var data = BoardCreator.Create(words, 3, 3, seed, nodeBudget: 50, out _)!;
+            var data = BoardCreator.Create(words, 8, 8, seed, workBudget: 0, out var attempts)!;
+            grown += attempts > 1 ? 1 : 0;
             Assert.Null(BoardCheck.FindShapeFault(data));
             Assert.True(BoardCheck.HasExactLetters(data, words));
             Assert.True(PlayRules.CanClear(data.board, words));
         }
+        Assert.True(grown > 0);
     }
 
     [Fact]
