@@ -1,4 +1,5 @@
 using System.Text;
+using Larkfield.Engine;
 
 namespace Larkfield.Tilewright;
 

@@ -1,3 +1,5 @@
+using Larkfield.Engine;
+
 namespace Larkfield.Tilewright;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Larkfield.Engine;
+
 namespace Larkfield.Tilewright.Tests.Puzzle;
 
 public class BoardCreatorPropertyTests
