@@ -12,6 +12,8 @@ internal static class BoardCommand
         options.NoPositional("board");
         var words = Program.LevelWords(options.List("words"));
         var longest = words.Max(w => w.Length);
+        if (longest > MaxSize - 2 || words.Count > MaxSize)
+            throw new UsageException($"at most {MaxSize} words of at most {MaxSize - 2} letters");
         var rows = options.Int("rows", 1, MaxSize) ?? Math.Max(words.Count, longest + 2);
         var cols = options.Int("cols", 1, MaxSize) ?? longest;
         var seed = options.Int("seed", int.MinValue, int.MaxValue) ?? 0;
@@ -22,7 +24,9 @@ internal static class BoardCommand
             stderr.WriteLine($"seed {seed}");
         }
 
-        var data = BoardCreator.Create(words, rows, cols, seed);
+        var data = BoardCreator.Create(words, rows, cols, seed, out var attempts);
+        if (attempts > 1)
+            stderr.WriteLine($"note: {rows}x{cols} was too small; the board was made at {rows + attempts - 1}x{cols + attempts - 1} before trimming");
         if (data == null)
         {
             stderr.WriteLine("error: no board could be generated for these words");

@@ -52,9 +52,10 @@ public static partial class BoardCreator
             attempts = k + 1;
             if (k >= 1)
                 Log.Warning($"[BoardCreator] Could not create valid board with rows:{rows - 1} cols:{cols - 1}... Trying again with rows:{rows} cols{cols}");
-            // A size that cannot hold the letters, or the longest word in either direction, fails
-            // without searching.
-            if (letters > (long)rows * cols || longest > Math.Max(rows, cols))
+            // A size that cannot hold the letters or the longest word fails without searching. So does
+            // one too low for a list of one-letter words: they can never widen a board (a new column
+            // needs lettered columns on both sides, a row must reach past the block), so they stack.
+            if (letters > (long)rows * cols || longest > Math.Max(rows, cols) || (longest == 1 && words.Count > rows))
                 continue;
             var board = CreateBoard(cols, rows, rand);
             // On top of the budget, room for a straight descent, so that a large board with many

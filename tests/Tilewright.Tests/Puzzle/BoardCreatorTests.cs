@@ -86,6 +86,27 @@ public class BoardCreatorTests
     }
 
     [Fact]
+    public void One_letter_words_alone_stack_in_a_single_column()
+    {
+        string[] words = ["A", "B", "C", "D", "E"];
+        // The search itself, unbounded, finds no wider arrangement: the size check that skips such
+        // boards loses nothing.
+        var board = BoardCreator.CreateBoard(4, 4, new Rng(5));
+        Assert.False(BoardCreator.PlaceWords(board, words, 0));
+
+        var data = BoardCreator.Create(words, 2, 2, 5)!;
+        Assert.Equal((5, 1), (data.rows, data.cols));
+        Assert.True(PlayRules.CanClear(data.board, words));
+    }
+
+    [Fact]
+    public void A_seed_gives_this_board_on_every_machine()
+    {
+        // Pins the generator's draw order and the random sequence: both are ours, not the runtime's.
+        Assert.Equal(["ESROH", "TGC__", "_O___", "_D___", "_A___"], BoardCreator.Create(["CAT", "DOG", "HORSE"], 7, 5, 42)!.ToRowStrings());
+    }
+
+    [Fact]
     public void Cells_are_printed_top_row_first_with_row_and_column_numbers()
     {
         var data = BoardData.FromRowStrings(["ABC", "D__"])!;
