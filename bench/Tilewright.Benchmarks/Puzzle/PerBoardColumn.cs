@@ -45,8 +45,12 @@ public sealed class PerBoardColumn(string name, double percentile) : IColumn
             if (Timings.TryGetValue(set, out var cached))
                 return cached;
             var cases = BoardCases.Get(set);
-            foreach (var c in cases)
-                BoardCreator.Create(c.Words, c.Rows, c.Cols, c.Seed);
+            // Enough passes for the JIT to settle on optimised code.
+            for (var pass = 0; pass < 10; pass++)
+            {
+                foreach (var c in cases)
+                    BoardCreator.Create(c.Words, c.Rows, c.Cols, c.Seed);
+            }
             var times = new double[cases.Length];
             for (var i = 0; i < cases.Length; i++)
             {

@@ -144,12 +144,16 @@ public partial class GameController
             return false;
         }
 
+        /// <summary>Lists the word where it was read; it is not looked for again.</summary>
         private void Found(string word, int row, int col, bool isVertical, bool isReversed)
         {
-            result.Add(new SelectableWord(word, row, col, isVertical, isReversed));
+            CreateSelectableWord(word, row, col, isVertical, isReversed);
             RemoveWordHelper(word, word[0], remainingWords);
             RemoveWordHelper(word, word[^1], remainingWordsReversed);
         }
+
+        private void CreateSelectableWord(string word, int startRow, int startCol, bool isVertical, bool isReversed) =>
+            result.Add(new SelectableWord(word, startRow, startCol, isVertical, isReversed));
     }
 
     /// <summary>

@@ -119,6 +119,12 @@ public sealed class LevelData
             var word = lines[i].Replace("\r", "", StringComparison.Ordinal).Trim();
             if (word.Length == 0)
                 continue;
+            if (word.Contains(BoardData.Blank, StringComparison.Ordinal))
+            {
+                // NUL marks a blank cell on the board, so such a word could never be placed or found.
+                Log.Warning($"[LevelData] The word on line {i + 1} of level \"{levelFile}\" holds a NUL character and is skipped.");
+                continue;
+            }
             if (list.Contains(word, StringComparer.Ordinal))
             {
                 Log.Warning($"[LevelData] The word \"{word}\" is duplicated in level \"{levelFile}\", removing one of the duplicates.");

@@ -13,6 +13,7 @@ public class LevelDataTests
         { "H\nLONGEST\nMID\nAB\nXY\n", "H", ["AB", "XY", "MID", "LONGEST"] },
         { "H\nCat\nCAT\n", "H", ["Cat", "CAT"] },
         { "H\r\nA\tB\n\r\n", "H", ["A\tB"] },
+        { "H\nA\0B\nCD\n", "H", ["CD"] },
     };
 
     [Theory]
