@@ -44,6 +44,9 @@ public static partial class BoardCreator
             letters += word.Length;
             longest = Math.Max(longest, word.Length);
         }
+        var leadingOneLetter = 0;
+        while (leadingOneLetter < words.Count && words[leadingOneLetter].Length == 1)
+            leadingOneLetter++;
 
         for (var k = 0; k < MaxAttempts; k++)
         {
@@ -53,9 +56,10 @@ public static partial class BoardCreator
             if (k >= 1)
                 Log.Warning($"[BoardCreator] Could not create valid board with rows:{rows - 1} cols:{cols - 1}... Trying again with rows:{rows} cols{cols}");
             // A size that cannot hold the letters or the longest word fails without searching. So does
-            // one too low for a list of one-letter words: they can never widen a board (a new column
-            // needs lettered columns on both sides, a row must reach past the block), so they stack.
-            if (letters > (long)rows * cols || longest > Math.Max(rows, cols) || (longest == 1 && words.Count > rows))
+            // one too low for the one-letter words that come first: they can never widen the board (a
+            // new column needs lettered columns on both sides, a row must reach past the block), so
+            // they stack in one column.
+            if (letters > (long)rows * cols || longest > Math.Max(rows, cols) || leadingOneLetter > rows)
                 continue;
             var board = CreateBoard(cols, rows, rand);
             // On top of the budget, room for a straight descent, so that a large board with many

@@ -86,13 +86,13 @@ public class BoardCreatorTests
     }
 
     [Fact]
-    public void One_letter_words_alone_stack_in_a_single_column()
+    public void One_letter_words_placed_first_stack_in_a_single_column()
     {
         string[] words = ["A", "B", "C", "D", "E"];
-        // The search itself, unbounded, finds no wider arrangement: the size check that skips such
-        // boards loses nothing.
-        var board = BoardCreator.CreateBoard(4, 4, new Rng(5));
-        Assert.False(BoardCreator.PlaceWords(board, words, 0));
+        // The search itself, unbounded, finds no wider arrangement, even with a longer word after
+        // them: the size check that skips such boards loses nothing.
+        Assert.False(BoardCreator.PlaceWords(BoardCreator.CreateBoard(4, 4, new Rng(5)), words, 0));
+        Assert.False(BoardCreator.PlaceWords(BoardCreator.CreateBoard(6, 4, new Rng(5)), [.. words, "FG"], 0));
 
         var data = BoardCreator.Create(words, 2, 2, 5)!;
         Assert.Equal((5, 1), (data.rows, data.cols));
