@@ -1,0 +1,51 @@
+using System.Text.Json;
+
+namespace Larkfield.Tilewright.Cli;
+
+internal static class BoardCommand
+{
+    public const int MaxSize = 100;
+
+    public static int Run(IEnumerable<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = Options.Parse(args, ["words", "rows", "cols", "seed"], ["json"]);
+        options.NoPositional("board");
+        var words = Program.LevelWords(options.List("words"));
+        var longest = words.Max(w => w.Length);
+        var rows = options.Int("rows", 1, MaxSize) ?? Math.Max(words.Count, longest + 2);
+        var cols = options.Int("cols", 1, MaxSize) ?? longest;
+        var seed = options.Int("seed", int.MinValue, int.MaxValue) ?? 0;
+        if (seed == 0)
+        {
+            // Reported so that a board worth keeping can be made again.
+            seed = (int)(Environment.TickCount64 & 0x7fffffff) | 1;
+            stderr.WriteLine($"seed {seed}");
+        }
+
+        var data = BoardCreator.Create(words, rows, cols, seed);
+        if (data == null)
+        {
+            stderr.WriteLine("error: no board could be generated for these words");
+            return 1;
+        }
+        stdout.WriteLine(options.Flag("json") ? ToJson(data) : BoardCreator.FormatCells(data, $"rows:{data.rows} cols:{data.cols} seed:{seed}"));
+        return 0;
+    }
+
+    public static string ToJson(BoardData data)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("rows", data.rows);
+            json.WriteNumber("cols", data.cols);
+            json.WriteStartArray("grid");
+            foreach (var row in data.ToRowStrings())
+                json.WriteStringValue(row);
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

@@ -1,0 +1,130 @@
+using Larkfield.Engine;
+
+namespace Larkfield.Tilewright.Tests.Puzzle;
+
+public class BoardCreatorTests
+{
+    [Fact]
+    public void A_single_word_lies_flat_in_one_row_either_way_round()
+    {
+        for (var seed = 1; seed <= 20; seed++)
+        {
+            var data = BoardCreator.Create(["CAT"], 5, 3, seed)!;
+            Assert.Equal((1, 3), (data.rows, data.cols));
+            Assert.Contains(data.ToRowStrings()[0], new[] { "CAT", "TAC" });
+        }
+    }
+
+    [Fact]
+    public void No_words_give_an_empty_board_at_once()
+    {
+        using var log = Log.Capture();
+        var data = BoardCreator.Create([], 4, 4, 1, out var attempts)!;
+        Assert.Equal((0, 0), (data.rows, data.cols));
+        Assert.Equal(1, attempts);
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_word_too_long_for_the_preferred_size_grows_the_board_with_a_warning_per_retry()
+    {
+        using var log = Log.Capture();
+        var data = BoardCreator.Create(["ELEPHANT"], 3, 3, 7, out var attempts)!;
+
+        Assert.Equal(6, attempts);
+        Assert.Equal("[BoardCreator] Could not create valid board with rows:3 cols:3... Trying again with rows:4 cols4", log.Entries[0].Message);
+        Assert.Equal(attempts - 1, log.Entries.Count(e => e.Level == LogLevel.Warning));
+        Assert.True(BoardCheck.HasExactLetters(data, ["ELEPHANT"]));
+    }
+
+    [Fact]
+    public void After_every_attempt_fails_the_result_is_null_with_an_error()
+    {
+        using var log = Log.Capture();
+        var data = BoardCreator.Create([new string('A', 1200)], 0, 0, 3, out var attempts);
+
+        Assert.Null(data);
+        Assert.Equal(BoardCreator.MaxAttempts, attempts);
+        Assert.Equal(BoardCreator.MaxAttempts - 1, log.Entries.Count(e => e.Level == LogLevel.Warning));
+        Assert.Equal("[BoardCreator] Could not create valid board with rows:998 cols:998... Trying again with rows:999 cols999", log.Entries[^2].Message);
+        Assert.Equal("[BoardCreator] Failed creating a board with teh given input", log.Entries[^1].Message);
+        Assert.Equal(LogLevel.Error, log.Entries[^1].Level);
+    }
+
+    [Fact]
+    public void The_budget_only_moves_work_to_larger_boards_it_never_breaks_them()
+    {
+        // Many long words on a tight board run out of budget at the first sizes.
+        string[] words = ["ABCDEFGH", "BCDEFGHA", "CDEFGHAB", "DEFGHABC", "EFGHABCD", "FGHABCDE", "GHABCDEF", "HABCDEFG", "AABBCCDD"];
+        var grown = 0;
+        for (var seed = 1; seed <= 10; seed++)
+        {
+            var data = BoardCreator.Create(words, 8, 8, seed, workBudget: 0, out var attempts)!;
+            grown += attempts > 1 ? 1 : 0;
+            Assert.Null(BoardCheck.FindShapeFault(data));
+            Assert.True(BoardCheck.HasExactLetters(data, words));
+            Assert.True(PlayRules.CanClear(data.board, words));
+        }
+        Assert.True(grown > 0);
+    }
+
+    [Fact]
+    public void Negative_sizes_are_treated_as_empty_and_grown()
+    {
+        var data = BoardCreator.Create(["AB"], -5, -9, 1)!;
+        Assert.True(BoardCheck.HasExactLetters(data, ["AB"]));
+    }
+
+    [Fact]
+    public void One_letter_words_are_placed_like_any_other()
+    {
+        string[] words = ["A", "B", "CD"];
+        var data = BoardCreator.Create(words, 4, 2, 11)!;
+        Assert.Null(BoardCheck.FindShapeFault(data));
+        Assert.True(BoardCheck.HasExactLetters(data, words));
+        Assert.True(PlayRules.CanClear(data.board, words));
+    }
+
+    [Fact]
+    public void Cells_are_printed_top_row_first_with_row_and_column_numbers()
+    {
+        var data = BoardData.FromRowStrings(["ABC", "D__"])!;
+        Assert.Equal("desc\n1D__\n0ABC\n 012", BoardCreator.FormatCells(data, "desc"));
+    }
+
+    [Fact]
+    public void The_first_word_is_offered_the_bottom_row_and_every_column_foot()
+    {
+        var board = BoardCreator.CreateBoard(4, 3, new Rng(1));
+        var list = new List<BoardCreator.Placement>();
+        BoardCreator.GetPossibleStartingPlacements(board, 3, true, out var h, list);
+
+        Assert.Equal(2, h);
+        Assert.Equal(
+            [
+                new(0, 0, BoardCreator.Placement.Type.Vertical), new(1, 0, BoardCreator.Placement.Type.Vertical),
+                new(2, 0, BoardCreator.Placement.Type.Vertical), new(3, 0, BoardCreator.Placement.Type.Vertical),
+                new(1, 0, BoardCreator.Placement.Type.Horizontal), new(0, 0, BoardCreator.Placement.Type.Horizontal),
+            ],
+            list);
+    }
+
+    [Fact]
+    public void A_later_word_may_open_a_new_column_beside_the_block_or_rise_from_a_letter()
+    {
+        // Columns 1 and 2 hold a letter each; 0 and 3 are blank.
+        var board = BoardCreator.CreateBoard(4, 3, new Rng(1));
+        board.grid[1][0] = 'A';
+        board.grid[2][0] = 'B';
+        var list = new List<BoardCreator.Placement>();
+        BoardCreator.GetPossibleStartingPlacements(board, 2, false, out var h, list);
+
+        var nonHorizontal = list.Take(list.Count - h).ToList();
+        Assert.Contains(new BoardCreator.Placement(2, 0, BoardCreator.Placement.Type.ShiftRight), nonHorizontal);
+        Assert.Contains(new BoardCreator.Placement(1, 0, BoardCreator.Placement.Type.ShiftLeft), nonHorizontal);
+        Assert.Contains(new BoardCreator.Placement(1, 0, BoardCreator.Placement.Type.Vertical), nonHorizontal);
+        Assert.DoesNotContain(nonHorizontal, p => p.type == BoardCreator.Placement.Type.Vertical && board.grid[p.x][p.y] == BoardData.Blank);
+        // Horizontals must cover a letter already in the row and rest on filled columns.
+        Assert.All(list.Skip(list.Count - h), p => Assert.Equal(0, p.y));
+    }
+}
