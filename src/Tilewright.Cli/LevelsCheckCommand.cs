@@ -105,6 +105,8 @@ internal static class LevelsCheckCommand
                 errors.Add($"{name} line {i + 1}: \"{word}\" has characters outside A-Z");
             if (word.Length < 2)
                 errors.Add($"{name} line {i + 1}: \"{word}\" is shorter than two letters");
+            else if (word.Length < 3)
+                warnings.Add($"{name} line {i + 1}: \"{word}\" is shorter than the three letters the shipped packs keep to");
         }
         if (words.Count == 0)
             errors.Add($"{name}: no words");

@@ -1,12 +1,13 @@
 using System.Reflection;
+using Larkfield.Engine.Content;
 
 namespace Larkfield.Tilewright;
 
-/// <summary>Content embedded in the game's assembly under "content/&lt;path&gt;".</summary>
+/// <summary>The game's embedded content, read through the engine's resource provider the game itself uses.</summary>
 public sealed class EmbeddedContentSource : IContentSource
 {
     private readonly Assembly assembly;
-    private readonly string[] names;
+    private readonly EmbeddedResourceProvider provider;
 
     public EmbeddedContentSource() : this(typeof(EmbeddedContentSource).Assembly)
     {
@@ -15,31 +16,16 @@ public sealed class EmbeddedContentSource : IContentSource
     public EmbeddedContentSource(Assembly assembly)
     {
         this.assembly = assembly;
-        names = assembly.GetManifestResourceNames();
+        provider = new EmbeddedResourceProvider(assembly);
     }
 
     public string Description => "embedded content of " + assembly.GetName().Name;
 
-    public string? ReadText(string name)
-    {
-        foreach (var ext in (ReadOnlySpan<string>)[".txt", ".json", ""])
-        {
-            using var stream = assembly.GetManifestResourceStream("content/" + name + ext);
-            if (stream == null)
-                continue;
-            using var reader = new StreamReader(stream);
-            return reader.ReadToEnd();
-        }
-        return null;
-    }
+    public string? ReadText(string name) => provider.TryLoadText(name, out string text) ? text : null;
 
     public IReadOnlyList<string> List(string folder)
     {
-        var prefix = "content/" + folder + "/";
-        return [.. names
-            .Where(n => n.StartsWith(prefix, StringComparison.Ordinal) && n.IndexOf('/', prefix.Length) < 0)
-            .Select(n => n[("content/".Length)..])
-            .Select(n => n.EndsWith(".txt", StringComparison.Ordinal) || n.EndsWith(".json", StringComparison.Ordinal) ? n[..n.LastIndexOf('.')] : n)
-            .Order(StringComparer.Ordinal)];
+        int depth = folder.TrimEnd('/').Length + 1;
+        return [.. provider.List(folder).Where(n => n.IndexOf('/', depth) < 0)];
     }
 }

@@ -8,7 +8,7 @@ public class ShippedContentTests
 {
     private static readonly EmbeddedResourceProvider Provider = new(typeof(LevelData).Assembly);
 
-    private static List<PackInfo> LoadPacks(List<string> problems) => PackList.Load(new ProviderSource(Provider), problems);
+    private static List<PackInfo> LoadPacks(List<string> problems) => PackList.Load(new EmbeddedContentSource(), problems);
 
     [Fact]
     public void The_game_ships_at_least_twelve_packs_of_twenty_five_levels_numbered_across_packs()
@@ -95,15 +95,5 @@ public class ShippedContentTests
         foreach (var known in (string[])["CAT", "HOUSE", "KITCHEN", "GARDEN", "WEATHER", "ORANGE"])
             Assert.Contains(known, words);
         Assert.DoesNotContain("cat", words);
-    }
-
-    /// <summary>The pack reader over the engine's embedded-resource provider, the provider the game installs.</summary>
-    private sealed class ProviderSource(EmbeddedResourceProvider provider) : IContentSource
-    {
-        public string Description => "embedded resources";
-
-        public string? ReadText(string name) => provider.TryLoadText(name, out var text) ? text : null;
-
-        public IReadOnlyList<string> List(string folder) => provider.List(folder);
     }
 }

@@ -99,7 +99,7 @@ public sealed class CliTests : IDisposable
     public void Levels_check_reports_every_kind_of_fault_and_exits_with_1()
     {
         Write("packs.txt", "farm | Farm\nbroken line\n");
-        Write("levels/farm/01.txt", "Hint\nCOW\nCOW\nPig\nA\n");
+        Write("levels/farm/01.txt", "Hint\nCOW\nCOW\nPig\nA\nOX\n");
         Write("levels/farm/03.txt", "Hint\n");
 
         var (code, output, _) = Run("levels", "check", dir);
@@ -107,6 +107,7 @@ public sealed class CliTests : IDisposable
         Assert.Contains("duplicate word \"COW\"", output, StringComparison.Ordinal);
         Assert.Contains("\"Pig\" has characters outside A-Z", output, StringComparison.Ordinal);
         Assert.Contains("\"A\" is shorter than two letters", output, StringComparison.Ordinal);
+        Assert.Contains("warning: levels/farm/01 line 6: \"OX\" is shorter than the three letters", output, StringComparison.Ordinal);
         Assert.Contains("levels/farm/03: no words", output, StringComparison.Ordinal);
         Assert.Contains("level 02 is missing", output, StringComparison.Ordinal);
         Assert.Contains("packs line 2", output, StringComparison.Ordinal);
