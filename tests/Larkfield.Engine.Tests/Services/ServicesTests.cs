@@ -145,4 +145,52 @@ public class ServicesTests
         other.Join();
         Assert.Equal([new LogEntry(LogLevel.Info, "here")], logs.Entries);
     }
+
+    [Fact]
+    public void A_throwing_or_relogging_log_handler_does_not_escape_or_starve_the_others()
+    {
+        // Only this test's own lines trip the handlers, so tests logging in parallel are unaffected.
+        string tag = Guid.NewGuid().ToString("N");
+        var seen = new List<string>();
+        Action<LogEntry> throwing = e =>
+        {
+            if (e.Message.StartsWith(tag, StringComparison.Ordinal))
+            {
+                throw new IOException("log file gone");
+            }
+        };
+        Action<LogEntry> relogging = e =>
+        {
+            if (e.Message.StartsWith(tag, StringComparison.Ordinal))
+            {
+                Log.Error(tag + " again");
+            }
+        };
+        Action<LogEntry> recording = e =>
+        {
+            if (e.Message.StartsWith(tag, StringComparison.Ordinal))
+            {
+                lock (seen)
+                {
+                    seen.Add(e.Message);
+                }
+            }
+        };
+        Log.Logged += throwing;
+        Log.Logged += relogging;
+        Log.Logged += recording;
+        try
+        {
+            Log.Warning(tag);
+        }
+        finally
+        {
+            Log.Logged -= throwing;
+            Log.Logged -= relogging;
+            Log.Logged -= recording;
+        }
+
+        Assert.Contains(tag, seen);
+        Assert.Contains(tag + " again", seen);
+    }
 }
