@@ -121,6 +121,19 @@ public class ServicesTests
         Assert.Equal(0f, time.UnscaledDeltaTime);
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_bad_hitch_cap_never_runs_scaled_time_backwards(float cap)
+    {
+        using var host = new HeadlessHost();
+        Time time = host.World.Time;
+        time.MaximumDeltaTime = cap;
+        host.Step(0.1f);
+        Assert.True(time.DeltaTime >= 0f, $"delta {time.DeltaTime}");
+        Assert.True(time.Elapsed >= 0, $"elapsed {time.Elapsed}");
+    }
+
     [Fact]
     public void App_services_record_quit_and_urls_and_give_a_data_folder()
     {
