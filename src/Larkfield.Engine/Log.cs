@@ -14,14 +14,51 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// <summary>
 /// The engine's log sink. Every entry raises <see cref="Logged"/> synchronously on the calling
 /// thread (worker threads may log too, so handlers must be thread-safe). With no subscriber an
-/// entry goes nowhere; the backend subscribes to send lines to stderr and a file.
+/// entry goes nowhere; the backend subscribes to send lines to stderr and a file. Writing never
+/// throws: a handler's exception is dropped and the remaining handlers still run, and lines a
+/// handler logs from inside a handler are delivered only a few levels deep.
 /// </summary>
 public static class Log
 {
+    private const int MaxHandlerDepth = 4;
+    private static readonly Lock HandlersLock = new();
+    private static Action<LogEntry>[] handlers = [];
     [ThreadStatic] private static List<LogEntry>? capture;
+    [ThreadStatic] private static int depth;
 
-    /// <summary>Raised for every entry, on the thread that wrote it.</summary>
-    public static event Action<LogEntry>? Logged;
+    /// <summary>Raised for every entry, on the thread that wrote it. Subscribing is thread-safe.</summary>
+    public static event Action<LogEntry>? Logged
+    {
+        add
+        {
+            if (value is null)
+            {
+                return;
+            }
+
+            lock (HandlersLock)
+            {
+                handlers = [.. handlers, value];
+            }
+        }
+
+        remove
+        {
+            if (value is null)
+            {
+                return;
+            }
+
+            lock (HandlersLock)
+            {
+                int i = Array.LastIndexOf(handlers, value);
+                if (i >= 0)
+                {
+                    handlers = [.. handlers.AsSpan(0, i), .. handlers.AsSpan(i + 1)];
+                }
+            }
+        }
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -31,9 +68,34 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message);
+        var entry = new LogEntry(level, message ?? string.Empty);
         capture?.Add(entry);
-        Logged?.Invoke(entry);
+        if (depth >= MaxHandlerDepth)
+        {
+            return;
+        }
+
+        // A snapshot: handlers added or removed meanwhile on other threads take effect next entry.
+        Action<LogEntry>[] current = Volatile.Read(ref handlers);
+        depth++;
+        try
+        {
+            foreach (Action<LogEntry> handler in current)
+            {
+                try
+                {
+                    handler(entry);
+                }
+                catch (Exception)
+                {
+                    // Nowhere left to report it; the game must go on.
+                }
+            }
+        }
+        finally
+        {
+            depth--;
+        }
     }
 
     /// <summary>

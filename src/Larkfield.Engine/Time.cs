@@ -7,6 +7,7 @@ namespace Larkfield.Engine;
 public sealed class Time
 {
     private float timeScale = 1f;
+    private float maximumDeltaTime = 1f / 3f;
 
     /// <summary>Scaled seconds of this frame: min(unscaled, <see cref="MaximumDeltaTime"/>) × <see cref="TimeScale"/>.</summary>
     public float DeltaTime { get; private set; }
@@ -30,8 +31,21 @@ public sealed class Time
         set => timeScale = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
     }
 
-    /// <summary>Cap on how far scaled time jumps in one frame after a hitch.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>
+    /// Cap on how far scaled time jumps in one frame after a hitch (seconds, default 1/3).
+    /// Negative values are taken as 0; NaN is ignored.
+    /// </summary>
+    public float MaximumDeltaTime
+    {
+        get => maximumDeltaTime;
+        set
+        {
+            if (!float.IsNaN(value))
+            {
+                maximumDeltaTime = MathF.Max(0f, value);
+            }
+        }
+    }
 
     internal void Advance(float unscaledDelta)
     {

@@ -39,19 +39,26 @@ public sealed partial class World
             return;
         }
 
+        // Split in one pass (a Remove per routine would be quadratic): due ones run, the rest stay.
         endOfFrameBatch.Clear();
+        int keep = 0;
         for (int i = 0; i < endOfFrame.Count; i++)
         {
-            if (endOfFrame[i].IsDone || endOfFrame[i].WaitFrame <= Time.FrameCount)
+            Routine r = endOfFrame[i];
+            if (r.IsDone || r.WaitFrame <= Time.FrameCount)
             {
-                endOfFrameBatch.Add(endOfFrame[i]);
+                r.InEndOfFrameList = false;
+                endOfFrameBatch.Add(r);
+            }
+            else
+            {
+                endOfFrame[keep++] = r;
             }
         }
 
+        endOfFrame.RemoveRange(keep, endOfFrame.Count - keep);
         foreach (Routine r in endOfFrameBatch)
         {
-            endOfFrame.Remove(r);
-            r.InEndOfFrameList = false;
             if (!r.IsDone)
             {
                 Advance(r);

@@ -358,7 +358,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         }
 
         (contentMin, contentMax) = ScrollMath.PadContent(viewMax - viewMin, min, max, Content.Pivot);
-        if (MovementType == MovementType.Clamped && !dragging)
+        if (MovementType == MovementType.Clamped && !dragging && IsActiveAndEnabled)
         {
             // Content that shrank may leave a gap at an edge: close it.
             var gap = Offset(Vector2.Zero);

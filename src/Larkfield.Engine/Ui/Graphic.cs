@@ -113,5 +113,15 @@ public abstract class Graphic : Component
 
     internal override void EngineOnDisable() => SetLayoutDirty();
 
-    internal override void EngineOnDimensionsChanged() => SetVerticesDirty();
+    internal override void EngineOnDimensionsChanged()
+    {
+        SetVerticesDirty();
+
+        // A resize from outside changes what a parent group must place; the rebuild's own writes
+        // land here too and must not queue another pass.
+        if (NodeOrNull?.World is { } world && !world.Layout.IsRebuilding)
+        {
+            SetLayoutDirty();
+        }
+    }
 }

@@ -66,10 +66,23 @@ public sealed class Image : Graphic
     public bool PreserveAspect { get; set; }
 
     /// <summary>The sprite's native width in canvas units (0 without a sprite).</summary>
-    public float PreferredWidth => sprite is null ? 0f : sprite.Width * (100f / sprite.PixelsPerUnit);
+    public float PreferredWidth => sprite is null ? 0f : sprite.Width * PixelsToUnits();
 
     /// <summary>The sprite's native height in canvas units (0 without a sprite).</summary>
-    public float PreferredHeight => sprite is null ? 0f : sprite.Height * (100f / sprite.PixelsPerUnit);
+    public float PreferredHeight => sprite is null ? 0f : sprite.Height * PixelsToUnits();
+
+    /// <summary>Canvas units per sprite pixel: the canvas's reference pixels per unit over the sprite's.</summary>
+    public float PixelsToUnits()
+    {
+        float reference = NodeOrNull is null ? 100f : Canvas?.ReferencePixelsPerUnit ?? 100f;
+        if (!(reference > 0f))
+        {
+            reference = 100f;
+        }
+
+        float own = sprite?.PixelsPerUnit ?? reference;
+        return own > 0f ? reference / own : 1f;
+    }
 
     /// <summary>Sizes the rect to the sprite's native size.</summary>
     public void SetNativeSize()

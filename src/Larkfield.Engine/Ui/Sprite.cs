@@ -42,11 +42,16 @@ public sealed class Sprite
     /// <summary>Corner radius of a rounded-rectangle shape, in sprite pixels.</summary>
     public float CornerRadius { get; }
 
-    /// <summary>Sprite pixels per 100 canvas units at native size (100 = one pixel per unit).</summary>
-    public float PixelsPerUnit { get; init; } = 100f;
+    /// <summary>
+    /// Sprite pixels per unit; at native size a sprite covers pixels × (canvas reference pixels per
+    /// unit / this) canvas units, so equal values give one pixel per unit. Zero or less counts as
+    /// the canvas's value. Set it right after creating the sprite: images already sized by it are
+    /// not re-laid out.
+    /// </summary>
+    public float PixelsPerUnit { get; set; } = 100f;
 
-    /// <summary>Nine-slice borders in pixels (x = left, y = bottom, z = right, w = top); zero for none.</summary>
-    public System.Numerics.Vector4 Border { get; init; }
+    /// <summary>Nine-slice borders in pixels (x = left, y = bottom, z = right, w = top); zero for none. Set it right after creating the sprite.</summary>
+    public System.Numerics.Vector4 Border { get; set; }
 
     /// <summary>Bumped by <see cref="MarkChanged"/> so the backend re-uploads edited pixels.</summary>
     public int Version { get; private set; }

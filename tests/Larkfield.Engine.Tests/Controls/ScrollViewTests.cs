@@ -35,6 +35,26 @@ public class ScrollViewTests
     private static float OffsetY(ScrollView s) => s.Content!.AnchoredPosition.Y;
 
     [Fact]
+    public void A_disabled_clamped_view_leaves_shrunk_content_where_it_is_until_enabled()
+    {
+        using var host = new HeadlessHost();
+        var scroll = List(host, MovementType.Clamped);
+        scroll.VerticalNormalizedPosition = 0;
+        host.Step();
+        Assert.Equal(600, OffsetY(scroll), 3);
+
+        scroll.Enabled = false;
+        scroll.Content!.SizeDelta = new Vector2(0, 500);
+        _ = scroll.NormalizedPosition;
+        host.Step();
+        Assert.Equal(600, OffsetY(scroll), 3);
+
+        scroll.Enabled = true;
+        host.Step();
+        Assert.Equal(100, OffsetY(scroll), 3);
+    }
+
+    [Fact]
     public void A_fast_drag_glides_on_after_release_and_stops_at_the_clamped_end()
     {
         using var host = new HeadlessHost();

@@ -107,6 +107,33 @@ public class LayoutGroupTests
     }
 
     [Fact]
+    public void A_graphic_child_resized_by_code_moves_its_siblings_next_frame()
+    {
+        using var host = new HeadlessHost();
+        var canvas = host.AddCanvas();
+        var group = host.World.CreateNode("group", canvas.Node);
+        group.RectTransform.SizeDelta = new Vector2(400, 300);
+        group.AddComponent<VerticalLayoutGroup>(g =>
+        {
+            g.ChildControlWidth = g.ChildControlHeight = false;
+            g.ChildForceExpandWidth = g.ChildForceExpandHeight = false;
+        });
+        var a = host.World.CreateNode("A", group);
+        a.RectTransform.SizeDelta = new Vector2(60, 40);
+        a.AddComponent<Image>();
+        var b = host.World.CreateNode("B", group);
+        b.RectTransform.SizeDelta = new Vector2(60, 40);
+        b.AddComponent<Image>();
+        host.Step();
+        Assert.True(Matches(host, group, b, [0, 40, 60, 40]), Describe(host, group, b));
+
+        a.RectTransform.SizeDelta = new Vector2(60, 100);
+        host.Step();
+
+        Assert.True(Matches(host, group, b, [0, 100, 60, 40]), Describe(host, group, b));
+    }
+
+    [Fact]
     public void Content_fitter_grows_a_nested_list_downward_from_its_top()
     {
         using var host = new HeadlessHost();

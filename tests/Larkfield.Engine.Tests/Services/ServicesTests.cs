@@ -121,6 +121,19 @@ public class ServicesTests
         Assert.Equal(0f, time.UnscaledDeltaTime);
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_bad_hitch_cap_never_runs_scaled_time_backwards(float cap)
+    {
+        using var host = new HeadlessHost();
+        Time time = host.World.Time;
+        time.MaximumDeltaTime = cap;
+        host.Step(0.1f);
+        Assert.True(time.DeltaTime >= 0f, $"delta {time.DeltaTime}");
+        Assert.True(time.Elapsed >= 0, $"elapsed {time.Elapsed}");
+    }
+
     [Fact]
     public void App_services_record_quit_and_urls_and_give_a_data_folder()
     {
@@ -144,5 +157,53 @@ public class ServicesTests
         other.Start();
         other.Join();
         Assert.Equal([new LogEntry(LogLevel.Info, "here")], logs.Entries);
+    }
+
+    [Fact]
+    public void A_throwing_or_relogging_log_handler_does_not_escape_or_starve_the_others()
+    {
+        // Only this test's own lines trip the handlers, so tests logging in parallel are unaffected.
+        string tag = Guid.NewGuid().ToString("N");
+        var seen = new List<string>();
+        Action<LogEntry> throwing = e =>
+        {
+            if (e.Message.StartsWith(tag, StringComparison.Ordinal))
+            {
+                throw new IOException("log file gone");
+            }
+        };
+        Action<LogEntry> relogging = e =>
+        {
+            if (e.Message.StartsWith(tag, StringComparison.Ordinal))
+            {
+                Log.Error(tag + " again");
+            }
+        };
+        Action<LogEntry> recording = e =>
+        {
+            if (e.Message.StartsWith(tag, StringComparison.Ordinal))
+            {
+                lock (seen)
+                {
+                    seen.Add(e.Message);
+                }
+            }
+        };
+        Log.Logged += throwing;
+        Log.Logged += relogging;
+        Log.Logged += recording;
+        try
+        {
+            Log.Warning(tag);
+        }
+        finally
+        {
+            Log.Logged -= throwing;
+            Log.Logged -= relogging;
+            Log.Logged -= recording;
+        }
+
+        Assert.Contains(tag, seen);
+        Assert.Contains(tag + " again", seen);
     }
 }

@@ -52,4 +52,24 @@ public class CanvasTests
         Assert.Equal(0.5f, canvas.ScaleFactor, 1e-4f);
         Assert.Equal(Rect.MinMax(0, 0, 270, 960), host.ScreenRect(panel));
     }
+
+    [Theory]
+    [InlineData(100f, 100f, 200f)]
+    [InlineData(50f, 100f, 100f)]
+    [InlineData(100f, 200f, 100f)]
+    [InlineData(100f, 0f, 200f)]
+    public void An_images_native_size_follows_the_canvas_reference_pixels_per_unit(float canvasPpu, float spritePpu, float expected)
+    {
+        using var host = new HeadlessHost();
+        Canvas canvas = host.AddCanvas();
+        canvas.ReferencePixelsPerUnit = canvasPpu;
+        var node = new SceneNode("icon", canvas.Node);
+        Image image = node.AddComponent<Image>();
+        Sprite sprite = Sprite.FromShape("box", ImageShape.Rectangle, 200, 200);
+        sprite.PixelsPerUnit = spritePpu;
+        image.Sprite = sprite;
+
+        Assert.Equal(expected, image.PreferredWidth, 1e-3f);
+        Assert.Equal(expected, image.PreferredHeight, 1e-3f);
+    }
 }
