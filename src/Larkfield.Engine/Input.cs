@@ -15,6 +15,8 @@ public sealed class Input
     private readonly HashSet<Key> held = [];
     private readonly HashSet<Key> pressed = [];
     private readonly HashSet<Key> released = [];
+    private readonly List<TouchState> touches = [];
+    private readonly HashSet<int> heldMouseButtons = [];
     private Vector2 pendingWheel;
 
     /// <summary>Pointer records of this frame, in the order they were pushed.</summary>
@@ -25,6 +27,24 @@ public sealed class Input
 
     /// <summary>Last known mouse position in screen pixels, y-up.</summary>
     public Vector2 MousePosition { get; private set; }
+
+    /// <summary>
+    /// Touches (ids 0..) down during this frame, in the order they went down. A touch lifted this
+    /// frame is still listed, with <see cref="TouchPhase.Ended"/>.
+    /// </summary>
+    public IReadOnlyList<TouchState> Touches => touches;
+
+    /// <summary>True while a mouse button (-1, -2, -3) or touch is held down, as of this frame's records.</summary>
+    public bool IsPointerHeld(int pointerId)
+    {
+        if (pointerId < 0)
+        {
+            return heldMouseButtons.Contains(pointerId);
+        }
+
+        int i = IndexOfTouch(pointerId);
+        return i >= 0 && touches[i].Phase != TouchPhase.Ended;
+    }
 
     /// <summary>True only in the frame the key went down.</summary>
     public bool GetKeyDown(Key key) => pressed.Contains(key);
@@ -50,11 +70,25 @@ public sealed class Input
         framePointers.Clear();
         framePointers.AddRange(pendingPointers);
         pendingPointers.Clear();
+        AgeTouches();
         for (int i = 0; i < framePointers.Count; i++)
         {
-            if (framePointers[i].PointerId < 0)
+            PointerEvent e = framePointers[i];
+            if (e.PointerId < 0)
             {
-                MousePosition = framePointers[i].Position;
+                MousePosition = e.Position;
+                if (e.Phase == PointerPhase.Down)
+                {
+                    heldMouseButtons.Add(e.PointerId);
+                }
+                else if (e.Phase is PointerPhase.Up or PointerPhase.Cancel)
+                {
+                    heldMouseButtons.Remove(e.PointerId);
+                }
+            }
+            else
+            {
+                TrackTouch(e);
             }
         }
 
@@ -78,5 +112,55 @@ public sealed class Input
         }
 
         pendingKeys.Clear();
+    }
+
+    private void AgeTouches()
+    {
+        touches.RemoveAll(static t => t.Phase == TouchPhase.Ended);
+        for (int i = 0; i < touches.Count; i++)
+        {
+            touches[i] = touches[i] with { Phase = TouchPhase.Stationary };
+        }
+    }
+
+    private void TrackTouch(PointerEvent e)
+    {
+        int i = IndexOfTouch(e.PointerId);
+        switch (e.Phase)
+        {
+            case PointerPhase.Down:
+                if (i < 0 || touches[i].Phase == TouchPhase.Ended)
+                {
+                    // A finger id reused within one frame starts a new touch at the end of the list.
+                    if (i >= 0)
+                    {
+                        touches.RemoveAt(i);
+                    }
+
+                    touches.Add(new TouchState(e.PointerId, e.Position, TouchPhase.Began));
+                }
+
+                break;
+            case PointerPhase.Move when i >= 0:
+                TouchPhase phase = touches[i].Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved;
+                touches[i] = new TouchState(e.PointerId, e.Position, phase);
+                break;
+            case PointerPhase.Up or PointerPhase.Cancel when i >= 0:
+                touches[i] = new TouchState(e.PointerId, e.Position, TouchPhase.Ended);
+                break;
+        }
+    }
+
+    private int IndexOfTouch(int pointerId)
+    {
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].PointerId == pointerId)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

@@ -82,6 +82,37 @@ public class ServicesTests
     }
 
     [Fact]
+    public void Held_pointers_and_touch_phases_follow_the_records_across_frames()
+    {
+        using var host = new HeadlessHost();
+        Input input = host.World.Input;
+        (int, TouchPhase)[] Touches() => [.. input.Touches.Select(t => (t.PointerId, t.Phase))];
+
+        host.PointerDown(new Vector2(1, 1), 3);
+        host.PointerDown(new Vector2(9, 9));
+        host.Step();
+        Assert.Equal([(3, TouchPhase.Began)], Touches());
+        Assert.True(input.IsPointerHeld(-1));
+
+        host.PointerDown(new Vector2(2, 2), 7);
+        host.PointerMove(new Vector2(4, 4), 3);
+        host.Step();
+        Assert.Equal([(3, TouchPhase.Moved), (7, TouchPhase.Began)], Touches());
+        Assert.Equal(new Vector2(4, 4), input.Touches[0].Position);
+
+        host.PointerUp(new Vector2(4, 4), 3);
+        host.PointerUp(new Vector2(9, 9));
+        host.Step();
+        Assert.Equal([(3, TouchPhase.Ended), (7, TouchPhase.Stationary)], Touches());
+        Assert.False(input.IsPointerHeld(3));
+        Assert.False(input.IsPointerHeld(-1));
+        Assert.True(input.IsPointerHeld(7));
+
+        host.Step();
+        Assert.Equal([(7, TouchPhase.Stationary)], Touches());
+    }
+
+    [Fact]
     public void Pointer_records_of_a_frame_keep_their_order_and_ids()
     {
         using var host = new HeadlessHost();

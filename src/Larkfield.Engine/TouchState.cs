@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Larkfield.Engine;
+
+/// <summary>Where a touch is in its life during one frame.</summary>
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+
+    /// <summary>Lifted or cancelled this frame; gone from the list next frame.</summary>
+    Ended,
+}
+
+/// <summary>One touch that is down during this frame (screen pixels, y-up).</summary>
+public readonly record struct TouchState(int PointerId, Vector2 Position, TouchPhase Phase);
