@@ -1,0 +1,186 @@
+using System.Numerics;
+using Larkfield.Engine.Rendering;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Engine.Hosting;
+
+/// <summary>
+/// Runs a world without a window for tests: a manual clock (each step advances a chosen frame
+/// time), a recording renderer, an in-memory platform and input pushed in as records. Pointer and
+/// key input injected between steps is seen by the next step. Screen coordinates are pixels, y-up;
+/// canvas coordinates are canvas units from the canvas's bottom-left corner.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly float frameTime;
+
+    public HeadlessHost(HeadlessHostOptions? options = null)
+    {
+        options ??= new HeadlessHostOptions();
+        frameTime = options.FrameTime;
+        string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "larkfield-headless", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataPath);
+        Platform = new NullPlatform(dataPath, options.DevelopmentBuild);
+        World = new World(new WorldOptions
+        {
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            RandomSeed = options.RandomSeed,
+            Platform = Platform,
+            FontMetrics = options.FontMetrics,
+            ResourceProviders = options.ResourceProviders,
+        });
+        if (options.Render)
+        {
+            World.Renderer = Renderer;
+        }
+    }
+
+    public HeadlessHost(int screenWidth, int screenHeight)
+        : this(new HeadlessHostOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight })
+    {
+    }
+
+    public World World { get; }
+
+    public RecordingRenderer Renderer { get; } = new();
+
+    public NullPlatform Platform { get; }
+
+    /// <summary>The first root canvas in draw order (the one canvas coordinates refer to by default).</summary>
+    public Canvas? MainCanvas => World.SortedCanvases().Count > 0 ? World.SortedCanvases()[0] : World.FindObjectOfType<Canvas>();
+
+    /// <summary>A root node with a canvas scaled from 1080x1920 by <paramref name="matchWidthOrHeight"/>.</summary>
+    public Canvas AddCanvas(string name = "Canvas", float matchWidthOrHeight = 0f, int sortingOrder = 0)
+    {
+        SceneNode node = World.CreateNode(name);
+        return node.AddComponent<Canvas>(c =>
+        {
+            c.MatchWidthOrHeight = matchWidthOrHeight;
+            c.SortingOrder = sortingOrder;
+        });
+    }
+
+    /// <summary>One frame of the default frame time.</summary>
+    public void Step() => World.Step(frameTime);
+
+    /// <summary>One frame of <paramref name="deltaSeconds"/>.</summary>
+    public void Step(float deltaSeconds) => World.Step(deltaSeconds);
+
+    public void Steps(int frames, float? deltaSeconds = null)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.Step(deltaSeconds ?? frameTime);
+        }
+    }
+
+    /// <summary>Steps frames of the default frame time until at least <paramref name="seconds"/> of unscaled time passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        int frames = Math.Max(1, (int)MathF.Ceiling(seconds / frameTime - 1e-4f));
+        Steps(frames);
+    }
+
+    /// <summary>Steps until the condition holds (checked after each frame); false if it never did within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
+    public void Resize(int width, int height) => World.Screen.SetSize(width, height);
+
+    public void Pause() => World.SetPaused(true);
+
+    public void Resume() => World.SetPaused(false);
+
+    public void PointerDown(Vector2 screen, int pointerId = -1) => World.Input.PushPointer(pointerId, PointerPhase.Down, screen);
+
+    public void PointerMove(Vector2 screen, int pointerId = -1) => World.Input.PushPointer(pointerId, PointerPhase.Move, screen);
+
+    public void PointerUp(Vector2 screen, int pointerId = -1) => World.Input.PushPointer(pointerId, PointerPhase.Up, screen);
+
+    /// <summary>Press in one frame, release in the next (two steps).</summary>
+    public void Click(Vector2 screen, int pointerId = -1)
+    {
+        PointerDown(screen, pointerId);
+        Step();
+        PointerUp(screen, pointerId);
+        Step();
+    }
+
+    /// <summary>Clicks the centre of a node's screen rect.</summary>
+    public void Click(SceneNode node, int pointerId = -1) => Click(ScreenRect(node).Center, pointerId);
+
+    /// <summary>Press at <paramref name="from"/>, move in <paramref name="moves"/> frames to <paramref name="to"/>, release there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int moves = 10, int pointerId = -1, float? frameSeconds = null)
+    {
+        PointerDown(from, pointerId);
+        Step(frameSeconds ?? frameTime);
+        for (int i = 1; i <= moves; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)moves), pointerId);
+            Step(frameSeconds ?? frameTime);
+        }
+
+        PointerUp(to, pointerId);
+        Step(frameSeconds ?? frameTime);
+    }
+
+    public void Wheel(Vector2 delta) => World.Input.PushWheel(delta);
+
+    /// <summary>A tap of the key: down and up seen in the next step (GetKeyDown true in it).</summary>
+    public void PressKey(Key key)
+    {
+        World.Input.PushKey(key, true);
+        World.Input.PushKey(key, false);
+    }
+
+    /// <summary>Canvas units (from the canvas's bottom-left) to screen pixels.</summary>
+    public Vector2 CanvasToScreen(Vector2 canvasPoint, Canvas? canvas = null)
+    {
+        canvas ??= MainCanvas;
+        return canvas is null ? canvasPoint : canvas.CanvasToScreen(canvasPoint);
+    }
+
+    /// <summary>Settles layout and geometry (frame step 6) without running a frame.</summary>
+    public void Settle() => World.PrepareForRender();
+
+    /// <summary>The node's screen rect: bounds of its world corners, pixels, y-up.</summary>
+    public Rect ScreenRect(SceneNode node) => node.RectTransform.GetWorldRect();
+
+    /// <summary>The node's rect in canvas units from the canvas's bottom-left.</summary>
+    public Rect CanvasRect(SceneNode node, Canvas? canvas = null)
+    {
+        Rect r = ScreenRect(node);
+        canvas ??= MainCanvas;
+        float s = canvas?.ScaleFactor ?? 1f;
+        return new Rect(r.X / s, r.Y / s, r.Width / s, r.Height / s);
+    }
+
+    /// <summary>Active in the hierarchy and inherited opacity above zero.</summary>
+    public bool IsVisible(SceneNode node) =>
+        !node.IsDestroyed && node.ActiveInHierarchy && OpacityGroup.GetInheritedAlpha(node) > 0f;
+
+    public float InheritedAlpha(SceneNode node) => OpacityGroup.GetInheritedAlpha(node);
+
+    /// <summary>The text of the node's <see cref="Text"/>, or of the first one below it; null if none.</summary>
+    public string? TextOf(SceneNode node) => node.GetComponentInChildren<Text>(includeInactive: true)?.Content;
+
+    /// <summary>A node by name anywhere, or by path from a root ("Canvas/Popup/Title").</summary>
+    public SceneNode? Find(string nameOrPath) => World.Find(nameOrPath);
+
+    /// <summary>Destroys the scene (OnDisable, OnDestroy everywhere), as the app ending does.</summary>
+    public void Dispose() => World.Dispose();
+}

@@ -1,0 +1,28 @@
+using Larkfield.Engine.Content;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Engine.Hosting;
+
+/// <summary>Settings of a <see cref="HeadlessHost"/>.</summary>
+public sealed class HeadlessHostOptions
+{
+    public int ScreenWidth { get; init; } = 1080;
+    public int ScreenHeight { get; init; } = 1920;
+
+    /// <summary>Seconds per <see cref="HeadlessHost.Step()"/> unless given.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>Persistent data folder; null makes a fresh folder under the temp directory.</summary>
+    public string? DataPath { get; init; }
+
+    public bool DevelopmentBuild { get; init; }
+
+    public ulong RandomSeed { get; init; } = 12345;
+
+    /// <summary>Record every frame's draw calls (off saves time in long runs).</summary>
+    public bool Render { get; init; } = true;
+
+    public IFontMetrics? FontMetrics { get; init; }
+
+    public IReadOnlyList<IResourceProvider> ResourceProviders { get; init; } = [];
+}

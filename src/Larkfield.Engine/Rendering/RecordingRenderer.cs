@@ -1,0 +1,79 @@
+using System.Numerics;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Engine.Rendering;
+
+/// <summary>Kind of a recorded draw call.</summary>
+public enum RenderCommandKind
+{
+    Quad,
+    Text,
+    Mesh,
+    PushClip,
+    PopClip,
+    BeginCanvas,
+    EndCanvas,
+}
+
+/// <summary>One recorded call; unused members are default.</summary>
+public sealed record RenderCommand(
+    RenderCommandKind Kind,
+    Graphic? Source,
+    Matrix3x2 World,
+    Rect Local,
+    Color Color,
+    string? Text = null,
+    Sprite? Sprite = null,
+    Rect Clip = default,
+    int VertexCount = 0,
+    ImageShape Shape = ImageShape.Rectangle,
+    float FontSize = 0f);
+
+/// <summary>A renderer for tests: keeps the calls of the last frame.</summary>
+public sealed class RecordingRenderer : IRenderer
+{
+    private readonly List<RenderCommand> commands = [];
+
+    /// <summary>The calls of the last rendered frame, in order.</summary>
+    public IReadOnlyList<RenderCommand> Commands => commands;
+
+    public int FramesRendered { get; private set; }
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>The text strings drawn in the last frame, line by line.</summary>
+    public List<string> DrawnTexts() => commands.Where(c => c.Kind == RenderCommandKind.Text).Select(c => c.Text!).ToList();
+
+    /// <summary>The graphics drawn in the last frame, in draw order (a multi-line text appears once per line).</summary>
+    public List<Graphic> DrawnGraphics() =>
+        commands.Where(c => c.Source is not null && c.Kind is RenderCommandKind.Quad or RenderCommandKind.Text or RenderCommandKind.Mesh)
+            .Select(c => c.Source!).ToList();
+
+    public void BeginFrame(int screenWidth, int screenHeight)
+    {
+        commands.Clear();
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+    }
+
+    public void BeginCanvas(Canvas canvas) => commands.Add(new RenderCommand(RenderCommandKind.BeginCanvas, null, default, default, default, canvas.Node.Name));
+
+    public void DrawQuad(in QuadDraw draw) =>
+        commands.Add(new RenderCommand(RenderCommandKind.Quad, draw.Source, draw.World, draw.Local, draw.Color, Sprite: draw.Sprite, Shape: draw.Shape));
+
+    public void DrawText(in TextDraw draw) =>
+        commands.Add(new RenderCommand(RenderCommandKind.Text, draw.Source, draw.World, new Rect(draw.Position.X, draw.Position.Y - draw.LineHeight, draw.Width, draw.LineHeight), draw.Color, draw.Text.ToString(), FontSize: draw.FontSize));
+
+    public void DrawMesh(in MeshDraw draw) =>
+        commands.Add(new RenderCommand(RenderCommandKind.Mesh, draw.Source, draw.World, default, draw.Color, Sprite: draw.Texture, VertexCount: draw.Vertices.Length));
+
+    public void PushClip(Rect screenRect) => commands.Add(new RenderCommand(RenderCommandKind.PushClip, null, default, default, default, Clip: screenRect));
+
+    public void PopClip() => commands.Add(new RenderCommand(RenderCommandKind.PopClip, null, default, default, default));
+
+    public void EndCanvas(Canvas canvas) => commands.Add(new RenderCommand(RenderCommandKind.EndCanvas, null, default, default, default, canvas.Node.Name));
+
+    public void EndFrame() => FramesRendered++;
+}

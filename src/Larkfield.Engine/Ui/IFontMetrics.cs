@@ -1,0 +1,24 @@
+namespace Larkfield.Engine.Ui;
+
+/// <summary>Text measurement the engine lays text out with; the backend supplies the real font's.</summary>
+public interface IFontMetrics
+{
+    /// <summary>Advance width of the text on one line at a font size (canvas units).</summary>
+    float MeasureWidth(ReadOnlySpan<char> text, float fontSize);
+
+    /// <summary>Distance between baselines of consecutive lines at a font size.</summary>
+    float LineHeight(float fontSize);
+}
+
+/// <summary>
+/// Metrics without a font: every character is half the font size wide and a line is 1.2 × the size
+/// high. Simple enough that a test can work out where text goes.
+/// </summary>
+public sealed class HeadlessFontMetrics : IFontMetrics
+{
+    public static HeadlessFontMetrics Instance { get; } = new();
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize * 0.5f;
+
+    public float LineHeight(float fontSize) => fontSize * 1.2f;
+}

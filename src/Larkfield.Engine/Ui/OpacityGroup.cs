@@ -1,0 +1,166 @@
+using Larkfield.Engine.Scene;
+
+namespace Larkfield.Engine.Ui;
+
+/// <summary>
+/// Alpha, interactable and blocks-raycasts for a node and everything below it. Alphas multiply
+/// down the tree (applied per drawn element, so overlapping children show through each other);
+/// interactable and blocks-raycasts are and-ed. <see cref="IgnoreParentGroups"/> stops the walk
+/// above this group (its own values still apply). Disabled groups count for nothing. Alpha does
+/// not affect hit testing: only blocks-raycasts = false lets the pointer through.
+/// </summary>
+public sealed class OpacityGroup : Component
+{
+    private float alpha = 1f;
+    private bool interactable = true;
+    private bool blocksRaycasts = true;
+    private bool ignoreParentGroups;
+
+    /// <summary>0..1 (clamped).</summary>
+    public float Alpha
+    {
+        get => alpha;
+        set => alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>False makes buttons and sliders below ignore input (they still catch the pointer).</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable != value)
+            {
+                interactable = value;
+                NotifyChanged();
+            }
+        }
+    }
+
+    /// <summary>False lets the pointer fall through every graphic below to what is behind.</summary>
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set
+        {
+            if (blocksRaycasts != value)
+            {
+                blocksRaycasts = value;
+                NotifyChanged();
+            }
+        }
+    }
+
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set
+        {
+            if (ignoreParentGroups != value)
+            {
+                ignoreParentGroups = value;
+                NotifyChanged();
+            }
+        }
+    }
+
+    /// <summary>Product of the alphas of the enabled groups on the node and its ancestors.</summary>
+    public static float GetInheritedAlpha(SceneNode node)
+    {
+        float a = 1f;
+        for (SceneNode? n = node; n is not null; n = n.Parent)
+        {
+            OpacityGroup? g = n.opacityGroup;
+            if (g is not null && g.Enabled && !g.IsDestroyed)
+            {
+                a *= g.alpha;
+                if (g.ignoreParentGroups)
+                {
+                    break;
+                }
+            }
+        }
+
+        return a;
+    }
+
+    /// <summary>False when an enabled group on the node or above says not interactable.</summary>
+    public static bool IsInteractableInHierarchy(SceneNode node)
+    {
+        for (SceneNode? n = node; n is not null; n = n.Parent)
+        {
+            OpacityGroup? g = n.opacityGroup;
+            if (g is not null && g.Enabled && !g.IsDestroyed)
+            {
+                if (!g.interactable)
+                {
+                    return false;
+                }
+
+                if (g.ignoreParentGroups)
+                {
+                    break;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>False when an enabled group on the node or above lets raycasts through.</summary>
+    public static bool BlocksRaycastsInHierarchy(SceneNode node)
+    {
+        for (SceneNode? n = node; n is not null; n = n.Parent)
+        {
+            OpacityGroup? g = n.opacityGroup;
+            if (g is not null && g.Enabled && !g.IsDestroyed)
+            {
+                if (!g.blocksRaycasts)
+                {
+                    return false;
+                }
+
+                if (g.ignoreParentGroups)
+                {
+                    break;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    internal override void EngineOnEnable() => NotifyChanged();
+
+    internal override void EngineOnDisable() => NotifyChanged();
+
+    private void NotifyChanged()
+    {
+        SceneNode? n = NodeOrNull;
+        if (n is not null && n.live)
+        {
+            Notify(n);
+        }
+    }
+
+    private static void Notify(SceneNode n)
+    {
+        if (!n.live)
+        {
+            return;
+        }
+
+        foreach (Component c in n.ComponentList.ToArray())
+        {
+            if (c.Awoken && !c.IsDestroyed)
+            {
+                World.Guard(c, static c => c.OnOpacityGroupChanged());
+            }
+        }
+
+        foreach (SceneNode child in n.ChildList.ToArray())
+        {
+            Notify(child);
+        }
+    }
+}

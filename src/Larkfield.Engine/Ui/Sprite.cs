@@ -1,0 +1,93 @@
+namespace Larkfield.Engine.Ui;
+
+/// <summary>A procedural shape a sprite or image can stand for.</summary>
+public enum ImageShape
+{
+    Rectangle,
+
+    /// <summary>A rectangle with rounded corners of <c>CornerRadius</c> (local units).</summary>
+    RoundedRectangle,
+
+    /// <summary>The ellipse inscribed in the rect.</summary>
+    Circle,
+}
+
+/// <summary>
+/// A picture description: a size in pixels and either RGBA pixels (8 bits per channel, rows from
+/// the top) or a procedural shape. The backend turns it into a texture and caches it per sprite
+/// and <see cref="Version"/>. Sprites are shared like assets: clones of a node share its sprite.
+/// </summary>
+public sealed class Sprite
+{
+    private Sprite(string name, int width, int height, byte[]? pixels, ImageShape shape, float cornerRadius)
+    {
+        Name = name;
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        Pixels = pixels;
+        Shape = shape;
+        CornerRadius = cornerRadius;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Width × Height × 4 bytes, RGBA, top row first; null for a shape sprite.</summary>
+    public byte[]? Pixels { get; }
+
+    /// <summary>The shape drawn when <see cref="Pixels"/> is null.</summary>
+    public ImageShape Shape { get; }
+
+    /// <summary>Corner radius of a rounded-rectangle shape, in sprite pixels.</summary>
+    public float CornerRadius { get; }
+
+    /// <summary>Sprite pixels per 100 canvas units at native size (100 = one pixel per unit).</summary>
+    public float PixelsPerUnit { get; init; } = 100f;
+
+    /// <summary>Nine-slice borders in pixels (x = left, y = bottom, z = right, w = top); zero for none.</summary>
+    public System.Numerics.Vector4 Border { get; init; }
+
+    /// <summary>Bumped by <see cref="MarkChanged"/> so the backend re-uploads edited pixels.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>A pixel sprite; <paramref name="rgba"/> must hold width × height × 4 bytes.</summary>
+    public static Sprite FromPixels(string name, int width, int height, byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Sprite '{name}': {rgba.Length} bytes for {width}x{height}");
+        }
+
+        return new Sprite(name, width, height, rgba, ImageShape.Rectangle, 0f);
+    }
+
+    /// <summary>A pixel sprite painted by <paramref name="paint"/>(x, y) with y counted from the top.</summary>
+    public static Sprite Paint(string name, int width, int height, Func<int, int, Color> paint)
+    {
+        var rgba = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                Color c = paint(x, y);
+                int i = (y * width + x) * 4;
+                rgba[i] = ToByte(c.R);
+                rgba[i + 1] = ToByte(c.G);
+                rgba[i + 2] = ToByte(c.B);
+                rgba[i + 3] = ToByte(c.A);
+            }
+        }
+
+        return FromPixels(name, width, height, rgba);
+    }
+
+    /// <summary>A procedural shape of a nominal size (the backend draws it smooth at any size).</summary>
+    public static Sprite FromShape(string name, ImageShape shape, int width, int height, float cornerRadius = 0f) =>
+        new(name, width, height, null, shape, cornerRadius);
+
+    public void MarkChanged() => Version++;
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

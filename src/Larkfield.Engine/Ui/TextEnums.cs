@@ -1,0 +1,38 @@
+namespace Larkfield.Engine.Ui;
+
+/// <summary>Where text sits in its rect.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>What text does at the rect's side edges.</summary>
+public enum HorizontalWrapMode
+{
+    /// <summary>Break lines at spaces (and inside words longer than the width).</summary>
+    Wrap,
+
+    /// <summary>Lines run past the edges.</summary>
+    Overflow,
+}
+
+/// <summary>What text does at the rect's top and bottom.</summary>
+public enum VerticalWrapMode
+{
+    /// <summary>Lines that do not fit are dropped (the first line is always kept).</summary>
+    Truncate,
+
+    /// <summary>Lines run past the edges.</summary>
+    Overflow,
+}
+
+/// <summary>One laid-out line: a slice of the text and the local top-left corner of its line box.</summary>
+public readonly record struct TextLine(int Start, int Length, System.Numerics.Vector2 Position, float Width);

@@ -1,0 +1,62 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Larkfield.Engine.Ui;
+
+/// <summary>A vertex of a custom mesh, in the node's local space.</summary>
+public readonly record struct UIVertex(Vector2 Position, Color Color, Vector2 Uv);
+
+/// <summary>Collects the triangles a <see cref="MeshGraphic"/> draws. Indices refer to vertices added so far.</summary>
+public sealed class VertexHelper
+{
+    private readonly List<UIVertex> vertices = [];
+    private readonly List<int> indices = [];
+
+    public int CurrentVertCount => vertices.Count;
+
+    public int CurrentIndexCount => indices.Count;
+
+    public ReadOnlySpan<UIVertex> Vertices => CollectionsMarshal.AsSpan(vertices);
+
+    public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(indices);
+
+    public void Clear()
+    {
+        vertices.Clear();
+        indices.Clear();
+    }
+
+    public void AddVert(Vector2 position, Color color, Vector2 uv) => vertices.Add(new UIVertex(position, color, uv));
+
+    public void AddVert(UIVertex vertex) => vertices.Add(vertex);
+
+    public UIVertex GetVert(int index) => vertices[index];
+
+    public void SetVert(int index, UIVertex vertex) => vertices[index] = vertex;
+
+    /// <summary>Adds a triangle; indices outside the vertices added so far are refused.</summary>
+    public void AddTriangle(int a, int b, int c)
+    {
+        int n = vertices.Count;
+        if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n)
+        {
+            throw new ArgumentOutOfRangeException(nameof(a), $"Triangle ({a},{b},{c}) with {n} vertices");
+        }
+
+        indices.Add(a);
+        indices.Add(b);
+        indices.Add(c);
+    }
+
+    /// <summary>Adds four vertices (in order around the quad) and its two triangles.</summary>
+    public void AddQuad(UIVertex v0, UIVertex v1, UIVertex v2, UIVertex v3)
+    {
+        int start = vertices.Count;
+        vertices.Add(v0);
+        vertices.Add(v1);
+        vertices.Add(v2);
+        vertices.Add(v3);
+        AddTriangle(start, start + 1, start + 2);
+        AddTriangle(start + 2, start + 3, start);
+    }
+}

@@ -1,0 +1,232 @@
+using Larkfield.Engine.Audio;
+using Larkfield.Engine.Content;
+using Larkfield.Engine.Events;
+using Larkfield.Engine.Layout;
+using Larkfield.Engine.Rendering;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Engine;
+
+/// <summary>
+/// One running scene: root nodes, frame loop and the services components reach (time, input,
+/// screen, app, resources, random, audio, font metrics, pointer events, layout). All of it is
+/// single-threaded: call it from the thread that steps it. <see cref="Step"/> runs one frame in
+/// the order written on <see cref="Component"/>.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    [ThreadStatic] private static World? current;
+
+    private readonly List<SceneNode> roots = [];
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Screen = new Screen { Dpi = options.Dpi };
+        Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
+        Platform = options.Platform ?? new NullPlatform();
+        App = new AppServices(Platform);
+        Random = options.RandomSeed is ulong seed ? new Rng(seed) : new Rng();
+        AudioDevice = options.AudioDevice ?? NullAudioDevice.Instance;
+        FontMetrics = options.FontMetrics ?? HeadlessFontMetrics.Instance;
+        Resources = new Resources(options.ResourceProviders);
+        Events = new EventSystem(this);
+        Layout = new LayoutRebuilder(this);
+        current = this;
+    }
+
+    /// <summary>
+    /// The world last created or stepped on this thread: for code that has no component at hand
+    /// (static singleton getters, settings loaders).
+    /// </summary>
+    public static World? Current
+    {
+        get => current;
+        set => current = value;
+    }
+
+    public Time Time { get; } = new();
+    public Input Input { get; } = new();
+    public Screen Screen { get; }
+    public AppServices App { get; }
+    public IAppPlatform Platform { get; }
+    public Resources Resources { get; }
+
+    /// <summary>The world's global random numbers (seeded by <see cref="WorldOptions.RandomSeed"/>).</summary>
+    public Rng Random { get; }
+
+    public IAudioDevice AudioDevice { get; set; }
+    public IFontMetrics FontMetrics { get; set; }
+    public EventSystem Events { get; }
+    public LayoutRebuilder Layout { get; }
+
+    /// <summary>Where step 7 draws; null draws nothing (most headless tests).</summary>
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>The step of the frame now running.</summary>
+    public FramePhase Phase { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Root nodes in order (later roots draw on top among canvases of equal sorting order).</summary>
+    public IReadOnlyList<SceneNode> Roots => roots;
+
+    internal List<SceneNode> RootList => roots;
+
+    /// <summary>Creates a node, as a root of this world or under <paramref name="parent"/>.</summary>
+    public SceneNode CreateNode(string name, SceneNode? parent = null)
+    {
+        if (parent is not null)
+        {
+            return new SceneNode(name, parent);
+        }
+
+        var node = new SceneNode(name);
+        AddRoot(node);
+        return node;
+    }
+
+    /// <summary>
+    /// Adds a detached node (and its subtree) to this world as the last root. Its active components
+    /// wake now, node by node in pre-order; all of them before any Start.
+    /// </summary>
+    public void AddRoot(SceneNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (node.World is not null && !ReferenceEquals(node.World, this))
+        {
+            throw new InvalidOperationException("Node belongs to another world");
+        }
+
+        if (node.Parent is not null)
+        {
+            node.SetParent(null, worldPositionStays: false);
+        }
+
+        if (node.World is null)
+        {
+            roots.Add(node);
+            MoveToWorld(node, this);
+            RefreshHierarchy(node);
+        }
+    }
+
+    /// <summary>
+    /// Clones <paramref name="template"/>, its subtree and components (field values copied; references
+    /// to nodes and components inside the template are remapped to their copies, references outside
+    /// stay). The clone is named "&lt;name&gt;(Clone)", keeps the template's active flag and local rect
+    /// values, and goes under <paramref name="parent"/> or becomes a root. When it ends up live, every
+    /// component gets Awake (and OnEnable) before this returns; Start comes in a later step.
+    /// </summary>
+    public SceneNode Instantiate(SceneNode template, SceneNode? parent = null)
+    {
+        SceneNode clone = Cloner.Clone(template, parent);
+        if (parent is null)
+        {
+            AddRoot(clone);
+        }
+
+        return clone;
+    }
+
+    /// <summary>First component of type <typeparamref name="T"/> in the scene (pre-order over the roots).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (SceneNode root in roots)
+        {
+            T? found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> in the scene, pre-order.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var results = new List<T>();
+        foreach (SceneNode root in roots)
+        {
+            root.CollectInChildren(results, includeInactive);
+        }
+
+        return results;
+    }
+
+    /// <summary>First active node with this name anywhere in the scene, or a path from a root ("Canvas/Popup").</summary>
+    public SceneNode? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            int slash = nameOrPath.IndexOf('/');
+            string first = nameOrPath[..slash];
+            foreach (SceneNode root in roots)
+            {
+                if (root.Name == first && !root.IsDestroyed)
+                {
+                    SceneNode? hit = root.Find(nameOrPath[(slash + 1)..]);
+                    if (hit is not null)
+                    {
+                        return hit;
+                    }
+                }
+            }
+
+            return null;
+        }
+
+        foreach (SceneNode root in roots)
+        {
+            SceneNode? found = root.FindDeep(nameOrPath);
+            if (found is not null && found.ActiveInHierarchy)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Reports the app going to the background (true) or coming back (false). Delivered to every awake
+    /// component at the end of the current frame (or of the next frame when called between frames);
+    /// repeated reports of the same state are ignored.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (pendingPause == paused || (pendingPause is null && App.IsPaused == paused))
+        {
+            return;
+        }
+
+        pendingPause = paused;
+    }
+
+    /// <summary>
+    /// Destroys every node now (OnDisable, then OnDestroy, roots in order): the app is ending. Further
+    /// calls do nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        World? previous = current;
+        current = this;
+        foreach (SceneNode root in roots.ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        IsDisposed = true;
+        current = ReferenceEquals(previous, this) ? null : previous;
+    }
+}
