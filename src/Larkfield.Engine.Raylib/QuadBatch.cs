@@ -86,6 +86,13 @@ public sealed class QuadBatch
         }
     }
 
+    /// <summary>Forgets the bound texture after something outside flushed the library's batch (scissor changes do).</summary>
+    public void Invalidate()
+    {
+        mode = (DrawMode)(-1);
+        boundTexture = uint.MaxValue;
+    }
+
     /// <summary>Forgets the bound texture; call at the start of a frame, after the library reset its state.</summary>
     public void ResetState()
     {
