@@ -9,7 +9,7 @@ namespace Larkfield.Engine.Raylib;
 /// <c>screenshot PATH</c> → <c>saved PATH</c> once the next frame is captured;
 /// <c>locate NAME</c> → <c>rect X Y W H</c>, the node's bounding box in window pixels from the top-left;
 /// <c>wait N</c> → <c>waited</c> after N more frames; <c>quit</c> closes like the window's close button.
-/// Failures answer <c>error ...</c>. The loop first announces <c>ready WINDOW X Y W H</c>.
+/// Failures answer <c>error ...</c>. The loop first announces <c>ready X Y W H</c>, the client area on the desktop.
 /// </summary>
 public sealed class ConsoleControl
 {

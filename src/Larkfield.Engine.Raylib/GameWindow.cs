@@ -21,9 +21,6 @@ public sealed unsafe class GameWindow : IDisposable
 
     public int RefreshRate { get; private set; } = 60;
 
-    /// <summary>The platform's window handle (the X11 window id on Linux).</summary>
-    public ulong Handle => (ulong)(nint)RL.GetWindowHandle();
-
     /// <summary>Client area's top-left corner on the desktop, in pixels.</summary>
     public Vector2 Position => RL.GetWindowPosition();
 

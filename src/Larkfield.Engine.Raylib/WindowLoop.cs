@@ -112,7 +112,7 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
     private void AnnounceReady()
     {
         var p = window.Position;
-        Control?.Reply($"ready {window.Handle} {(int)p.X} {(int)p.Y} {window.Width} {window.Height}");
+        Control?.Reply($"ready {(int)p.X} {(int)p.Y} {window.Width} {window.Height}");
     }
 
     private void TrackPause()

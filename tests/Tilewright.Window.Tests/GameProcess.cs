@@ -71,8 +71,8 @@ public sealed class GameProcess : IDisposable
         try
         {
             string[] ready = game.Expect("ready");
-            game.WindowId = ulong.Parse(ready[1], CultureInfo.InvariantCulture);
-            game.Window = ParseRect(ready, 2);
+            game.Window = ParseRect(ready, 1);
+            game.WindowId = game.FindWindow();
         }
         catch
         {
@@ -80,6 +80,23 @@ public sealed class GameProcess : IDisposable
             throw;
         }
         return game;
+    }
+
+    /// <summary>The X window the process mapped, found the way a user's tools would (by its process id).</summary>
+    private ulong FindWindow()
+    {
+        var clock = Stopwatch.StartNew();
+        string last = "";
+        while (clock.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            ToolResult found = Tools.Run("xdotool", ["search", "--onlyvisible", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)], TimeSpan.FromSeconds(5), Display);
+            string first = found.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            if (found.ExitCode == 0 && ulong.TryParse(first.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong id))
+                return id;
+            last = found.Error;
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException($"no visible window of process {process.Id} appeared on {Display}: {last}\nLog:\n{Log}");
     }
 
     public string Log

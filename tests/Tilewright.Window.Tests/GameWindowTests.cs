@@ -101,17 +101,21 @@ public sealed class GameWindowTests(XServer x)
     {
         using var game = GameProcess.Start(x.Display);
         (int cx, int cy) = game.Window.Centre;
-        Tools.Xdotool(x.Display, "mousemove", "--sync", $"{cx}", $"{cy}");
+        Tools.Xdotool(x.Display, "mousemove", $"{cx}", $"{cy}");
 
-        Tools.Xdotool(x.Display, "key", "--window", $"{game.WindowId}", "Escape");
+        Tools.Xdotool(x.Display, "windowfocus", $"{game.WindowId}");
+        game.WaitFrames(3);
+
+        Tools.Xdotool(x.Display, "key", "--delay", "100", "Escape");
         game.WaitFrames(10);
 
+        Assert.Contains("[DemoScene] back key", game.Log);
         Assert.False(game.HasExited, "the window closed on Escape");
     }
 
     private void Click(GameProcess game, (int X, int Y) at)
     {
-        Tools.Xdotool(x.Display, "mousemove", "--sync", $"{at.X}", $"{at.Y}");
+        Tools.Xdotool(x.Display, "mousemove", $"{at.X}", $"{at.Y}");
         game.WaitFrames(2);
         Tools.Xdotool(x.Display, "mousedown", "1");
         // A press and release between two input polls would be lost; hold for a few frames.
@@ -121,7 +125,7 @@ public sealed class GameWindowTests(XServer x)
 
     private void Drag(GameProcess game, (int X, int Y) from, (int X, int Y) to)
     {
-        Tools.Xdotool(x.Display, "mousemove", "--sync", $"{from.X}", $"{from.Y}");
+        Tools.Xdotool(x.Display, "mousemove", $"{from.X}", $"{from.Y}");
         game.WaitFrames(2);
         Tools.Xdotool(x.Display, "mousedown", "1");
         game.WaitFrames(2);
@@ -129,7 +133,7 @@ public sealed class GameWindowTests(XServer x)
         for (int i = 1; i <= steps; i++)
         {
             int px = from.X + (to.X - from.X) * i / steps, py = from.Y + (to.Y - from.Y) * i / steps;
-            Tools.Xdotool(x.Display, "mousemove", "--sync", $"{px}", $"{py}");
+            Tools.Xdotool(x.Display, "mousemove", $"{px}", $"{py}");
             game.WaitFrames(1);
         }
         Tools.Xdotool(x.Display, "mouseup", "1");

@@ -10,6 +10,9 @@ public static unsafe class X11Close
 {
     private const int ClientMessage = 33;
 
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(IntPtr display, IntPtr error) => 0;
+
     public static void Request(string display, ulong window)
     {
         IntPtr x11 = NativeLibrary.Load("libX11.so.6");
@@ -19,7 +22,10 @@ public static unsafe class X11Close
             var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
             var internAtom = (delegate* unmanaged<IntPtr, byte*, int, nuint>)NativeLibrary.GetExport(x11, "XInternAtom");
             var sendEvent = (delegate* unmanaged<IntPtr, nuint, int, nint, void*, int>)NativeLibrary.GetExport(x11, "XSendEvent");
-            var flush = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XFlush");
+            var flush = (delegate* unmanaged<IntPtr, int, int>)NativeLibrary.GetExport(x11, "XSync");
+            var setErrorHandler = (delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr>)NativeLibrary.GetExport(x11, "XSetErrorHandler");
+            // Xlib's default handler ends the process on any error, which would take the test host down.
+            setErrorHandler(&IgnoreError);
 
             IntPtr name = Marshal.StringToHGlobalAnsi(display);
             IntPtr connection = open((byte*)name);
@@ -45,7 +51,7 @@ public static unsafe class X11Close
                 *(int*)(e + 48) = 32;
                 *(nuint*)(e + 56) = delete;
                 sendEvent(connection, (nuint)window, 0, 0, e);
-                flush(connection);
+                flush(connection, 0);
             }
             finally
             {

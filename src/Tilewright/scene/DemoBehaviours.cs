@@ -10,6 +10,13 @@ internal sealed class DemoLifetime : Component
 {
     protected override void Start() => Log.Info("[DemoScene] started");
 
+    // Escape is the game's back key, so here it must only be noticed, never close the window.
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+            Log.Info("[DemoScene] back key");
+    }
+
     protected override void OnDestroy() => Log.Info("[DemoScene] destroyed");
 }
 
