@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -14,8 +15,33 @@ public sealed class QuadBatch
     private uint boundTexture = uint.MaxValue;
     private DrawMode mode = (DrawMode)(-1);
 
-    /// <summary>Quads and triangles submitted since the last <see cref="ResetCounters"/>.</summary>
+    /// <summary>Quads and triangles submitted since the frame began.</summary>
     public int Primitives { get; private set; }
+
+    /// <summary>
+    /// Stopwatch ticks spent this frame in flushes the batch forced (full buffer, texture run
+    /// limit, scissor changes): the driver drawing, not us submitting. Benchmarks subtract it.
+    /// </summary>
+    public long FlushTicks { get; private set; }
+
+    /// <summary>Vertices the library's default batch holds (8192 quads) before it must draw.</summary>
+    public const int BatchVertices = 8192 * 4;
+
+    private int pendingVertices;
+
+    /// <summary>Call right before something that flushes the library's batch (scissor changes); pass the result to <see cref="EndFlush"/>.</summary>
+    public long BeginFlush()
+    {
+        End();
+        return Stopwatch.GetTimestamp();
+    }
+
+    public void EndFlush(long start)
+    {
+        FlushTicks += Stopwatch.GetTimestamp() - start;
+        pendingVertices = 0;
+        Invalidate();
+    }
 
     /// <summary>Uses <paramref name="textureId"/> for what follows; 0 means untextured.</summary>
     public void Bind(uint textureId)
@@ -24,7 +50,10 @@ public sealed class QuadBatch
         if (id == boundTexture)
             return;
         End();
+        // A texture change flushes when the batch has run out of draw calls.
+        long start = Stopwatch.GetTimestamp();
         Rlgl.SetTexture(id);
+        FlushTicks += Stopwatch.GetTimestamp() - start;
         boundTexture = id;
     }
 
@@ -99,13 +128,25 @@ public sealed class QuadBatch
         End();
         boundTexture = uint.MaxValue;
         Primitives = 0;
+        FlushTicks = 0;
+        pendingVertices = 0;
     }
 
     private void Begin(DrawMode wanted, int vertices)
     {
         // The library flushes a full batch here; a flush ends the open run, so re-open it after.
-        if (Rlgl.CheckRenderBatchLimit(vertices))
-            mode = (DrawMode)(-1);
+        // Flush before the library's buffer would overflow, instead of asking it for every
+        // primitive; our count never falls below its own, so its check never has to fire.
+        if (pendingVertices + vertices > BatchVertices)
+        {
+            uint texture = boundTexture;
+            long start = BeginFlush();
+            Rlgl.DrawRenderBatchActive();
+            EndFlush(start);
+            if (texture != uint.MaxValue)
+                Bind(texture);
+        }
+        pendingVertices += vertices;
         if (mode == wanted)
             return;
         End();

@@ -8,9 +8,10 @@ namespace Larkfield.Engine.Raylib;
 
 /// <summary>
 /// Draws the engine's primitive calls into the window. Geometry arrives y-up in local units with
-/// a world matrix; each element's points go through world × (y-flip to window pixels) on the CPU.
-/// Curved shapes are tessellated to their on-screen size and get a one-pixel alpha rim, so they
-/// look smooth with or without multisampling. Call between BeginDrawing and EndDrawing.
+/// a world matrix; each element's corners go through world × (y-flip to window pixels) on the CPU,
+/// so nesting depth never matters. Circles and rounded rectangles are quads of anti-aliased
+/// masks (<see cref="ShapeTextures"/>). Create after the window opens; call between
+/// BeginDrawing and EndDrawing.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -19,8 +20,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibFont bold;
     private readonly TextureCache textures = new();
     private readonly List<Rect> clips = [];
-    private readonly Vector2[] outline = new Vector2[ShapeGeometry.MaxPoints];
-    private readonly Vector2[] normals = new Vector2[ShapeGeometry.MaxPoints];
+    private readonly ShapeTextures shapes = new();
     private Matrix3x2 flip;
     private int screenHeight;
 
@@ -58,7 +58,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (clips.Count > 0)
         {
             clips.Clear();
+            long start = batch.BeginFlush();
             RL.EndScissorMode();
+            batch.EndFlush(start);
         }
         textures.ReleaseUnused();
     }
@@ -83,14 +85,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         float radius = sprite is null ? draw.CornerRadius : sprite.CornerRadius * 100f / sprite.PixelsPerUnit;
         if (shape == ImageShape.Rectangle || (shape == ImageShape.RoundedRectangle && radius <= 0f))
         {
-            batch.Bind(0);
             if (IsAxisAligned(toScreen))
             {
+                batch.Bind(0);
                 SpriteQuad(toScreen, draw.Local, new Rect(0, 0, 1, 1), color);
                 return;
             }
-            radius = 0f;
-            shape = ImageShape.RoundedRectangle;
+            // A turned rectangle needs the mask's soft edge too: corners of two pixels hardly show.
+            radius = 2f / MathF.Max(1e-3f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant())));
         }
         FillShape(toScreen, draw.Local, shape, radius, color);
     }
@@ -98,9 +100,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(in TextDraw draw)
     {
         RaylibFont font = draw.Bold ? bold : regular;
+        float x = draw.Position.X;
+        if (!ReferenceEquals(font, regular))
+        {
+            // Layout measured the line with the regular face; keep the wider bold line where its
+            // alignment puts it (centred text stays centred).
+            float align = draw.Source is Text text ? (int)text.Alignment % 3 * 0.5f : 0f;
+            x += (draw.Width - font.MeasureWidth(draw.Text, draw.FontSize)) * align;
+        }
         // Glyphs are laid out y-down from the line box's top-left; centre the em box in the line.
         float top = (draw.LineHeight - draw.FontSize * 1.17f) * 0.5f;
-        var lineSpace = new Matrix3x2(1f, 0f, 0f, -1f, draw.Position.X, draw.Position.Y - top);
+        var lineSpace = new Matrix3x2(1f, 0f, 0f, -1f, x, draw.Position.Y - top);
         Matrix3x2 toScreen = lineSpace * draw.World * flip;
         if (IsAxisAligned(toScreen))
         {
@@ -149,20 +159,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         else
         {
-            batch.End();
+            long start = batch.BeginFlush();
             RL.EndScissorMode();
-            batch.Invalidate();
+            batch.EndFlush(start);
         }
     }
 
     private void ApplyScissor(Rect r)
     {
-        batch.End();
         // The scissor box is in whole window pixels, top-left origin; round outward so edges are not lost.
         int x0 = (int)MathF.Floor(r.X), x1 = (int)MathF.Ceiling(r.X + r.Width);
         int yTop = (int)MathF.Floor(screenHeight - (r.Y + r.Height)), yBottom = (int)MathF.Ceiling(screenHeight - r.Y);
+        long start = batch.BeginFlush();
         RL.BeginScissorMode(x0, yTop, Math.Max(0, x1 - x0), Math.Max(0, yBottom - yTop));
-        batch.Invalidate();
+        batch.EndFlush(start);
     }
 
     private void SpriteQuad(in Matrix3x2 toScreen, Rect local, Rect uv, RColor color)
@@ -204,34 +214,44 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (local.Width <= 0f || local.Height <= 0f)
             return;
-        float pixelsPerUnit = MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()));
-        var min = new Vector2(local.X, local.Y);
-        var size = new Vector2(local.Width, local.Height);
-        int count = shape == ImageShape.Circle
-            ? ShapeGeometry.Ellipse(min, size, ShapeGeometry.SegmentsPerQuarter(MathF.Max(size.X, size.Y) * 0.5f * pixelsPerUnit), outline)
-            : ShapeGeometry.RoundedRect(min, size, radius, ShapeGeometry.SegmentsPerQuarter(radius * pixelsPerUnit), outline);
-        if (count < 3)
-            return;
-        Span<Vector2> points = outline.AsSpan(0, count);
-        for (int i = 0; i < count; i++)
-            points[i] = Vector2.Transform(points[i], toScreen);
-        Span<Vector2> n = normals.AsSpan(0, count);
-        ShapeGeometry.OutwardNormals(points, n);
-
-        batch.Bind(0);
-        RColor rim = color with { A = 0 };
-        Vector2 centre = Vector2.Zero;
-        foreach (Vector2 p in points)
-            centre += p;
-        centre /= count;
-        for (int i = 0; i < count; i++)
+        float pixel = 1f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant())));
+        if (shape == ImageShape.Circle)
         {
-            int j = i + 1 == count ? 0 : i + 1;
-            Vector2 ai = points[i] - n[i] * 0.5f, aj = points[j] - n[j] * 0.5f;
-            Vector2 bi = points[i] + n[i] * 0.5f, bj = points[j] + n[j] * 0.5f;
-            batch.Triangle(centre, color, ai, color, aj, color);
-            batch.Triangle(ai, color, bi, rim, bj, rim);
-            batch.Triangle(ai, color, bj, rim, aj, color);
+            // Reach one pixel (at most the mask's margin) past the disc so its soft edge shows whole.
+            float rx = local.Width * 0.5f, ry = local.Height * 0.5f;
+            float ex = MathF.Min(pixel, ShapeTextures.Margin * rx / ShapeTextures.Radius);
+            float ey = MathF.Min(pixel, ShapeTextures.Margin * ry / ShapeTextures.Radius);
+            float du = (ShapeTextures.Margin - ex * ShapeTextures.Radius / rx) / ShapeTextures.DiscSize;
+            float dv = (ShapeTextures.Margin - ey * ShapeTextures.Radius / ry) / ShapeTextures.DiscSize;
+            batch.Bind(shapes.Disc);
+            SpriteQuad(toScreen, new Rect(local.X - ex, local.Y - ey, local.Width + 2 * ex, local.Height + 2 * ey),
+                new Rect(du, dv, 1f - 2 * du, 1f - 2 * dv), color);
+            return;
+        }
+
+        // Nine quads of the rounded-square mask: corners shrink to the radius, edges stretch, and
+        // the outer ring reaches into the mask's margin by up to a pixel.
+        float r = Math.Clamp(radius, 1e-3f, MathF.Min(local.Width, local.Height) * 0.5f);
+        float e = MathF.Min(pixel, ShapeTextures.Margin * r / ShapeTextures.Radius);
+        const float size = ShapeTextures.SquareSize;
+        float outer = (ShapeTextures.Margin - e * ShapeTextures.Radius / r) / size;
+        const float inner = (ShapeTextures.Margin + ShapeTextures.Radius) / size;
+        Span<float> xs = [local.X - e, local.X + r, local.X + local.Width - r, local.X + local.Width + e];
+        Span<float> ys = [local.Y - e, local.Y + r, local.Y + local.Height - r, local.Y + local.Height + e];
+        Span<float> uvs = [outer, inner, 1f - inner, 1f - outer];
+        batch.Bind(shapes.Square);
+        for (int row = 0; row < 3; row++)
+        {
+            float h = ys[row + 1] - ys[row];
+            if (h <= 0f)
+                continue;
+            for (int col = 0; col < 3; col++)
+            {
+                float w = xs[col + 1] - xs[col];
+                if (w <= 0f)
+                    continue;
+                SpriteQuad(toScreen, new Rect(xs[col], ys[row], w, h), new Rect(uvs[col], uvs[row], uvs[col + 1] - uvs[col], uvs[row + 1] - uvs[row]), color);
+            }
         }
     }
 
@@ -243,5 +263,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        textures.Dispose();
+        shapes.Dispose();
+    }
 }

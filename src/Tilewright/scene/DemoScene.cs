@@ -70,8 +70,11 @@ public static class DemoScene
         SceneNode caption = Label(button, "Caption", "Tap me", 56, Vector2.Zero, new Vector2(620, 140), Backdrop, bold: true);
         button.AddComponent<DemoTapButton>(b => b.Caption = caption.GetComponent<Text>());
 
-        SceneNode list = Box(column, "DemoList", Panel, ImageShape.RoundedRectangle, 36);
-        Place(list, new Vector2(0, -480), new Vector2(900, 760));
+        SceneNode panel = Box(column, "ListPanel", Panel, ImageShape.RoundedRectangle, 36);
+        Place(panel, new Vector2(0, -480), new Vector2(900, 760));
+        // The clip is a straight-edged box, so it sits inside the panel's rounded corners.
+        SceneNode list = world.CreateNode("DemoList", panel);
+        list.RectTransform.Stretch(0, 24, 0, 24);
         list.AddComponent<RectMask>();
         SceneNode content = world.CreateNode("Content", list);
         content.RectTransform.AnchorMin = new Vector2(0, 1);
@@ -79,7 +82,7 @@ public static class DemoScene
         content.RectTransform.Pivot = new Vector2(0.5f, 1);
         const int rows = 20;
         const float rowHeight = 120, gap = 16;
-        content.RectTransform.SizeDelta = new Vector2(0, rows * (rowHeight + gap) + gap);
+        content.RectTransform.SizeDelta = new Vector2(0, rows * (rowHeight + gap) - gap);
         for (int i = 0; i < rows; i++)
         {
             SceneNode row = Box(content, $"Row {i + 1}", i % 2 == 0 ? Color.FromBytes(52, 64, 94) : Color.FromBytes(44, 55, 82),
@@ -87,7 +90,7 @@ public static class DemoScene
             row.RectTransform.AnchorMin = new Vector2(0.5f, 1);
             row.RectTransform.AnchorMax = new Vector2(0.5f, 1);
             row.RectTransform.Pivot = new Vector2(0.5f, 1);
-            row.RectTransform.AnchoredPosition = new Vector2(0, -gap - i * (rowHeight + gap));
+            row.RectTransform.AnchoredPosition = new Vector2(0, -i * (rowHeight + gap));
             row.RectTransform.SizeDelta = new Vector2(860, rowHeight);
             SceneNode dot = Box(row, "Dot", i % 3 == 0 ? Accent : Teal, ImageShape.Circle);
             Place(dot, new Vector2(-370, 0), new Vector2(56, 56));
