@@ -115,7 +115,9 @@ public sealed partial class World : IDisposable
     /// <summary>
     /// Clones <paramref name="template"/>, its subtree and components (field values copied; references
     /// to nodes and components inside the template are remapped to their copies, references outside
-    /// stay). The clone is named "&lt;name&gt;(Clone)", keeps the template's active flag and local rect
+    /// stay; List&lt;T&gt; and array fields get their own copies; delegates aimed at template components
+    /// are re-aimed at the copies; other objects are shared unless they implement
+    /// <see cref="IInstantiateCopy"/>). The clone is named "&lt;name&gt;(Clone)", keeps the template's active flag and local rect
     /// values, and goes under <paramref name="parent"/> or becomes a root. When it ends up live, every
     /// component gets Awake (and OnEnable) before this returns; Start comes in a later step.
     /// </summary>
@@ -183,8 +185,32 @@ public sealed partial class World : IDisposable
 
         foreach (SceneNode root in roots)
         {
-            SceneNode? found = root.FindDeep(nameOrPath);
-            if (found is not null && found.ActiveInHierarchy)
+            SceneNode? found = FindActive(root, nameOrPath);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneNode? FindActive(SceneNode node, string name)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (node.Name == name)
+        {
+            return node;
+        }
+
+        foreach (SceneNode child in node.ChildList)
+        {
+            SceneNode? found = FindActive(child, name);
+            if (found is not null)
             {
                 return found;
             }
@@ -221,12 +247,15 @@ public sealed partial class World : IDisposable
 
         World? previous = current;
         current = this;
+
+        // Marked first so destroys requested from OnDestroy happen at once instead of queueing.
+        IsDisposed = true;
+        FlushDestroyQueue();
         foreach (SceneNode root in roots.ToArray())
         {
             DestroyNow(root);
         }
 
-        IsDisposed = true;
         current = ReferenceEquals(previous, this) ? null : previous;
     }
 }

@@ -14,6 +14,7 @@ namespace Larkfield.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly float frameTime;
+    private readonly string? ownDataPath;
 
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
@@ -21,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
         frameTime = options.FrameTime;
         string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "larkfield-headless", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);
+        ownDataPath = options.DataPath is null ? dataPath : null;
         Platform = new NullPlatform(dataPath, options.DevelopmentBuild);
         World = new World(new WorldOptions
         {
@@ -138,6 +140,13 @@ public sealed class HeadlessHost : IDisposable
         Step(frameSeconds ?? frameTime);
     }
 
+    /// <summary>A click at a point in canvas units (from the main canvas's bottom-left).</summary>
+    public void ClickCanvas(Vector2 canvasPoint, int pointerId = -1) => Click(CanvasToScreen(canvasPoint), pointerId);
+
+    /// <summary>A drag between points in canvas units.</summary>
+    public void DragCanvas(Vector2 from, Vector2 to, int moves = 10, int pointerId = -1) =>
+        Drag(CanvasToScreen(from), CanvasToScreen(to), moves, pointerId);
+
     public void Wheel(Vector2 delta) => World.Input.PushWheel(delta);
 
     /// <summary>A tap of the key: down and up seen in the next step (GetKeyDown true in it).</summary>
@@ -181,6 +190,25 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>A node by name anywhere, or by path from a root ("Canvas/Popup/Title").</summary>
     public SceneNode? Find(string nameOrPath) => World.Find(nameOrPath);
 
-    /// <summary>Destroys the scene (OnDisable, OnDestroy everywhere), as the app ending does.</summary>
-    public void Dispose() => World.Dispose();
+    /// <summary>
+    /// Destroys the scene (OnDisable, OnDestroy everywhere), as the app ending does, then deletes the
+    /// data folder if the host made it (a folder passed in options is left alone).
+    /// </summary>
+    public void Dispose()
+    {
+        World.Dispose();
+        if (ownDataPath is not null)
+        {
+            try
+            {
+                Directory.Delete(ownDataPath, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
 }

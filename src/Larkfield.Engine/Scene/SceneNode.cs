@@ -110,7 +110,8 @@ public sealed partial class SceneNode : EngineObject
 
     /// <summary>
     /// Moves the node under <paramref name="newParent"/> (null: a root of its world), appended as the
-    /// last child. With <paramref name="worldPositionStays"/> the world position, rotation and scale are
+    /// last child. A node already in a world stays in it: moving it under a node of another world or
+    /// under a detached template is refused with an error. With <paramref name="worldPositionStays"/> the world position, rotation and scale are
     /// kept by rewriting the local values; otherwise the local values are kept. Moving a node under
     /// itself or its own descendant is refused with an error.
     /// </summary>
@@ -128,6 +129,12 @@ public sealed partial class SceneNode : EngineObject
                 Log.Error($"Cannot parent '{name}' under itself or its own child");
                 return;
             }
+        }
+
+        if (newParent is not null && world is not null && !ReferenceEquals(newParent.world, world))
+        {
+            Log.Error($"Cannot move '{name}' out of its world under '{newParent.name}'; destroy it or clone it instead");
+            return;
         }
 
         if (ReferenceEquals(newParent, parent) && (newParent is not null || world is null || world.RootList.Contains(this)))

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Larkfield.Engine.Hosting;
+using Larkfield.Engine.Scene;
+
+namespace Larkfield.Engine.Tests.Scene;
+
+public class CloneTests
+{
+    private readonly List<string> journal = [];
+
+    private sealed class Tile : Component
+    {
+        public Action<string> Journal { get; set; } = _ => { };
+        public SceneNode? Label;
+        public Tile? Self;
+        public SceneNode? Outside;
+        public List<int> Values = [1, 2];
+        public int Number;
+        public event Action? Clicked;
+
+        public void Click() => Clicked?.Invoke();
+
+        public void Handle() => Journal("handled by " + Node.Name);
+
+        protected internal override void Awake() => Journal(Node.Name + ".Awake");
+
+        protected internal override void Start() => Journal(Node.Name + ".Start");
+    }
+
+    [Fact]
+    public void A_clone_copies_subtree_values_and_remaps_inner_references_and_wakes_before_returning()
+    {
+        using var host = new HeadlessHost();
+        SceneNode outside = host.World.CreateNode("board");
+        var template = new SceneNode("Tile");
+        template.RectTransform.SizeDelta = new Vector2(120, 130);
+        template.RectTransform.AnchoredPosition = new Vector2(5, 6);
+        var label = new SceneNode("Label", template);
+        Tile tile = template.AddComponent<Tile>(t =>
+        {
+            t.Journal = journal.Add;
+            t.Label = label;
+            t.Outside = outside;
+            t.Number = 7;
+        });
+        tile.Self = tile;
+        tile.Clicked += tile.Handle;
+        Assert.Empty(journal);
+
+        SceneNode clone = host.World.Instantiate(template, outside);
+
+        Assert.Equal(["Tile(Clone).Awake"], journal);
+        Assert.Equal("Tile(Clone)", clone.Name);
+        Assert.Same(outside, clone.Parent);
+        Assert.Equal(new Vector2(120, 130), clone.RectTransform.SizeDelta);
+        Assert.Equal(new Vector2(5, 6), clone.RectTransform.AnchoredPosition);
+        Tile copy = clone.GetComponent<Tile>()!;
+        Assert.Equal(7, copy.Number);
+        Assert.Same(clone.Children[0], copy.Label);
+        Assert.Same(copy, copy.Self);
+        Assert.Same(outside, copy.Outside);
+        Assert.NotSame(tile.Values, copy.Values);
+        Assert.Equal(tile.Values, copy.Values);
+
+        copy.Click();
+        Assert.Equal("handled by Tile(Clone)", journal[^1]);
+        Assert.Null(template.World);
+
+        host.Step();
+        Assert.Equal("Tile(Clone).Start", journal[^1]);
+    }
+
+    [Fact]
+    public void A_clone_of_an_inactive_template_is_inactive_and_wakes_on_activation()
+    {
+        using var host = new HeadlessHost();
+        var template = new SceneNode("T");
+        template.AddComponent<Tile>(t => t.Journal = journal.Add);
+        template.SetActive(false);
+
+        SceneNode clone = host.World.Instantiate(template);
+        Assert.False(clone.ActiveSelf);
+        Assert.Empty(journal);
+        clone.SetActive(true);
+        Assert.Equal(["T(Clone).Awake"], journal);
+        Assert.Contains(clone, host.World.Roots);
+    }
+
+    [Fact]
+    public void Cloning_a_component_returns_the_clones_matching_component()
+    {
+        using var host = new HeadlessHost();
+        SceneNode parent = host.World.CreateNode("p");
+        var template = new SceneNode("T");
+        Tile t = template.AddComponent<Tile>();
+        Tile copy = EngineObject.Instantiate(t, parent);
+        Assert.NotSame(t, copy);
+        Assert.Same(parent, copy.Node.Parent);
+    }
+}
