@@ -1,17 +1,279 @@
+using System.Numerics;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+
 namespace Larkfield.Engine.Events;
 
-/// <summary>Delivers the frame's pointer input to the scene (frame step 2).</summary>
-public sealed class EventSystem
+/// <summary>
+/// Turns the frame's pointer records into handler calls, at frame step 2, in the order the records
+/// were pushed. The target of a record is the topmost raycast target under it (later canvases,
+/// later siblings and children on top); each event goes to the first object from the target up
+/// that has an enabled handler for it (all of that object's handlers receive it).
+/// <para>Press: down, then the drag handler gets initialize-potential-drag. Moves past
+/// <see cref="DragThreshold"/> screen pixels: begin drag, then drag on every move; once a drag is
+/// handled by another object than the pressed one, the pressed one gets up at once and loses its
+/// click. Release: up to the pressed object, click if released over the same click handler, then
+/// end drag. A cancel releases with no click. Mouse records are ignored in a frame with touches.
+/// While the app is paused (or <see cref="Enabled"/> is off) nothing is delivered and pressed
+/// pointers are cancelled.</para>
+/// </summary>
+public sealed partial class EventSystem
 {
     private readonly World world;
+    private readonly Dictionary<int, PointerEventData> pointers = [];
+    private bool mouseSeen;
 
     public EventSystem(World world) => this.world = world;
 
     /// <summary>The world this event system serves.</summary>
     public World World => world;
 
-    /// <summary>Called once per frame at step 2 with the frame's input.</summary>
+    /// <summary>How far, in screen pixels, a pressed pointer must move before it starts a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Off: no pointer events at all (the app lost focus, for example).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The object under the mouse after the last processed frame.</summary>
+    public SceneNode? MouseHovered => pointers.TryGetValue(-1, out var d) ? d.Hovered : null;
+
+    /// <summary>The pointer's state (created on first use); ids as in <see cref="PointerEventData.PointerId"/>.</summary>
+    public PointerEventData GetPointer(int pointerId)
+    {
+        if (!pointers.TryGetValue(pointerId, out var data))
+        {
+            data = new PointerEventData(pointerId);
+            pointers.Add(pointerId, data);
+        }
+
+        return data;
+    }
+
+    /// <summary>Frame step 2: delivers this frame's pointer records and wheel.</summary>
     public void Process(Input input)
     {
+        if (!Enabled || world.App.IsPaused)
+        {
+            // An app in the background gets no input, and a drag must not stay stuck half-way.
+            CancelAll();
+            return;
+        }
+
+        var records = input.PointerEvents;
+        var anyTouch = false;
+        for (var i = 0; i < records.Count; i++)
+        {
+            anyTouch |= records[i].PointerId >= 0;
+        }
+
+        for (var i = 0; i < records.Count; i++)
+        {
+            var e = records[i];
+            if (e.PointerId < 0)
+            {
+                if (anyTouch)
+                {
+                    continue;
+                }
+
+                mouseSeen = true;
+            }
+
+            Handle(e);
+        }
+
+        if (mouseSeen && !anyTouch)
+        {
+            // What is under a still mouse changes when content moves under it.
+            var mouse = GetPointer(-1);
+            mouse.Position = input.MousePosition;
+            UpdateHover(mouse, Raycast(mouse.Position));
+        }
+
+        if (input.WheelDelta != Vector2.Zero)
+        {
+            Scroll(input.WheelDelta, input.MousePosition);
+        }
+    }
+
+    /// <summary>Releases every pressed pointer without clicks, ending drags (focus lost, scene torn down).</summary>
+    public void CancelAll()
+    {
+        foreach (var data in pointers.Values)
+        {
+            if (data.IsPressed)
+            {
+                Release(data, null, cancelled: true);
+            }
+        }
+    }
+
+    private void Handle(PointerEvent e)
+    {
+        var data = GetPointer(e.PointerId);
+        data.Delta = data.IsPressed || e.Phase == PointerPhase.Move ? e.Position - data.Position : Vector2.Zero;
+        data.Position = e.Position;
+        var hit = e.Phase == PointerPhase.Cancel ? null : Raycast(e.Position);
+        switch (e.Phase)
+        {
+            case PointerPhase.Down:
+                if (data.IsPressed)
+                {
+                    // A down without its up: finish the old press first.
+                    Release(data, hit, cancelled: true);
+                }
+
+                UpdateHover(data, hit);
+                Press(data, hit);
+                break;
+            case PointerPhase.Move:
+                UpdateHover(data, hit);
+                if (data.IsPressed && data.PointerDrag is not null && data.Delta != Vector2.Zero)
+                {
+                    Drag(data);
+                }
+
+                break;
+            case PointerPhase.Up:
+            case PointerPhase.Cancel:
+                if (data.IsPressed)
+                {
+                    Release(data, hit, e.Phase == PointerPhase.Cancel);
+                }
+
+                UpdateHover(data, e.PointerId >= 0 || e.Phase == PointerPhase.Cancel ? null : hit);
+                break;
+        }
+    }
+
+    private void Press(PointerEventData data, SceneNode? hit)
+    {
+        data.IsPressed = true;
+        data.EligibleForClick = true;
+        data.Delta = Vector2.Zero;
+        data.IsDragging = false;
+        data.UseDragThreshold = true;
+        data.PressPosition = data.Position;
+        data.PressRaycastTarget = hit;
+
+        var pressed = ExecuteHierarchy<IPointerDownHandler>(hit, data, static (h, d) => h.OnPointerDown(d));
+        var click = GetHandler<IPointerClickHandler>(hit);
+        pressed ??= click;
+
+        var now = world.Time.UnscaledElapsed;
+        data.ClickCount = pressed is not null && pressed == data.LastPressed && now - data.LastPressTime < 0.3f
+            ? data.ClickCount + 1
+            : 1;
+        data.LastPressTime = now;
+        data.LastPressed = pressed;
+
+        data.PointerPress = pressed;
+        data.PointerClick = click;
+        data.PointerDrag = GetHandler<IDragHandler>(hit);
+        Execute<IInitializePotentialDragHandler>(data.PointerDrag, data, static (h, d) => h.OnInitializePotentialDrag(d));
+    }
+
+    private void Drag(PointerEventData data)
+    {
+        if (!data.IsDragging && (!data.UseDragThreshold
+            || (data.Position - data.PressPosition).LengthSquared() >= DragThreshold * DragThreshold))
+        {
+            data.IsDragging = true;
+            Execute<IBeginDragHandler>(data.PointerDrag, data, static (h, d) => h.OnBeginDrag(d));
+        }
+
+        if (!data.IsDragging)
+        {
+            return;
+        }
+
+        if (data.PointerPress is not null && data.PointerPress != data.PointerDrag)
+        {
+            var press = data.PointerPress;
+            data.PointerPress = null;
+            data.EligibleForClick = false;
+            Execute<IPointerUpHandler>(press, data, static (h, d) => h.OnPointerUp(d));
+        }
+
+        Execute<IDragHandler>(data.PointerDrag, data, static (h, d) => h.OnDrag(d));
+    }
+
+    private void Release(PointerEventData data, SceneNode? hit, bool cancelled)
+    {
+        var press = data.PointerPress;
+        var click = data.PointerClick;
+        var drag = data.PointerDrag;
+        var dragging = data.IsDragging;
+        data.IsPressed = false;
+
+        Execute<IPointerUpHandler>(press, data, static (h, d) => h.OnPointerUp(d));
+        if (!cancelled && data.EligibleForClick && click is not null && click == GetHandler<IPointerClickHandler>(hit))
+        {
+            Execute<IPointerClickHandler>(click, data, static (h, d) => h.OnPointerClick(d));
+        }
+
+        if (dragging)
+        {
+            Execute<IEndDragHandler>(drag, data, static (h, d) => h.OnEndDrag(d));
+        }
+
+        data.IsDragging = false;
+        data.EligibleForClick = false;
+        data.PointerPress = null;
+        data.PointerClick = null;
+        data.PointerDrag = null;
+        data.PressRaycastTarget = null;
+    }
+
+    private void Scroll(Vector2 wheel, Vector2 position)
+    {
+        var data = GetPointer(-1);
+        data.Position = position;
+        data.ScrollDelta = wheel;
+        var hit = Raycast(position);
+        ExecuteHierarchy<IScrollHandler>(hit, data, static (h, d) => h.OnScroll(d));
+        data.ScrollDelta = Vector2.Zero;
+    }
+
+    private static void UpdateHover(PointerEventData data, SceneNode? hit)
+    {
+        var old = data.Hovered;
+        if (old is not null && old.IsDestroyed)
+        {
+            old = null;
+        }
+
+        if (ReferenceEquals(old, hit))
+        {
+            return;
+        }
+
+        data.Hovered = hit;
+        var common = CommonAncestor(old, hit);
+        for (var n = old; n is not null && !ReferenceEquals(n, common); n = n.Parent)
+        {
+            Execute<IPointerExitHandler>(n, data, static (h, d) => h.OnPointerExit(d));
+        }
+
+        for (var n = hit; n is not null && !ReferenceEquals(n, common); n = n.Parent)
+        {
+            Execute<IPointerEnterHandler>(n, data, static (h, d) => h.OnPointerEnter(d));
+        }
+    }
+
+    private static SceneNode? CommonAncestor(SceneNode? a, SceneNode? b)
+    {
+        for (var x = a; x is not null; x = x.Parent)
+        {
+            for (var y = b; y is not null; y = y.Parent)
+            {
+                if (ReferenceEquals(x, y))
+                {
+                    return x;
+                }
+            }
+        }
+
+        return null;
     }
 }

@@ -1,30 +1,109 @@
+using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
 namespace Larkfield.Engine.Layout;
 
-/// <summary>Layout rebuild queue of one world: marks are processed once per frame at step 6.</summary>
+/// <summary>
+/// Layout rebuild queue of one world. A mark walks up to the topmost ancestor that still sits in an
+/// active layout group and queues that root once. The queue is processed once per frame at step 6
+/// (after LateUpdate, before rendering), shallowest roots first; marks made while it runs wait for
+/// the next frame. A rebuild runs four passes over the root's subtree: horizontal sizes bottom-up,
+/// horizontal placement top-down, then the same vertically, so heights may depend on final widths.
+/// A rect with no layout component ends the walk: its children are roots of their own.
+/// </summary>
 public sealed class LayoutRebuilder
 {
     private readonly World world;
+    private readonly List<RectTransform> queue = [];
+    private readonly List<RectTransform> batch = [];
+    private readonly HashSet<RectTransform> queued = [];
 
     public LayoutRebuilder(World world) => this.world = world;
 
     /// <summary>The world this queue serves.</summary>
     public World World => world;
 
+    /// <summary>True while a rebuild is running (marks made now wait for the next frame).</summary>
+    public bool IsRebuilding { get; private set; }
+
+    /// <summary>Raised after step 6 rebuilt anything, so views can absorb layout-made moves.</summary>
+    internal event Action? Rebuilt;
+
     /// <summary>Marks the layout containing <paramref name="rect"/> for the deferred rebuild.</summary>
     public void MarkForRebuild(RectTransform rect)
     {
+        var node = rect.NodeOrNull;
+        if (node is null || node.IsDestroyed)
+        {
+            return;
+        }
+
+        var root = node;
+        for (var parent = node.Parent; parent is not null && HasActiveGroup(parent); parent = parent.Parent)
+        {
+            root = parent;
+        }
+
+        if (root == node && !HasActiveController(node))
+        {
+            return;
+        }
+
+        if (queued.Add(root.RectTransform))
+        {
+            queue.Add(root.RectTransform);
+        }
     }
 
-    /// <summary>Rebuilds the layout of the subtree rooted at <paramref name="root"/> now.</summary>
+    /// <summary>
+    /// Rebuilds the layout of the subtree rooted at <paramref name="root"/> now (it does not walk up:
+    /// pass the root). Use it when sizes are needed in the same frame.
+    /// </summary>
     public void RebuildImmediate(RectTransform root)
     {
+        var wasRebuilding = IsRebuilding;
+        IsRebuilding = true;
+        try
+        {
+            Rebuild(root);
+        }
+        finally
+        {
+            IsRebuilding = wasRebuilding;
+        }
     }
 
     /// <summary>Frame step 6: rebuilds everything marked since the last call.</summary>
     public void RebuildDirty()
     {
+        if (queue.Count == 0)
+        {
+            return;
+        }
+
+        batch.Clear();
+        batch.AddRange(queue);
+        queue.Clear();
+        queued.Clear();
+        batch.Sort(static (a, b) => Depth(a).CompareTo(Depth(b)));
+        IsRebuilding = true;
+        try
+        {
+            foreach (var rect in batch)
+            {
+                if (!rect.IsDestroyed && rect.NodeOrNull is not null)
+                {
+                    Rebuild(rect);
+                }
+            }
+        }
+        finally
+        {
+            IsRebuilding = false;
+            batch.Clear();
+        }
+
+        Rebuilt?.Invoke();
     }
 
     /// <summary>Marks via the rect's world; ignored for rects outside a world.</summary>
@@ -32,4 +111,137 @@ public sealed class LayoutRebuilder
 
     /// <summary>Immediate rebuild via the rect's world.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform rect) => rect.World?.Layout.RebuildImmediate(rect);
+
+    private static void Rebuild(RectTransform root)
+    {
+        var node = root.Node;
+        CalculateInputs(node, Axis.Horizontal);
+        Control(node, Axis.Horizontal);
+        CalculateInputs(node, Axis.Vertical);
+        Control(node, Axis.Vertical);
+    }
+
+    private static void CalculateInputs(SceneNode node, Axis axis)
+    {
+        if (!node.ActiveInHierarchy || !HasLayoutComponent(node))
+        {
+            return;
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CalculateInputs(children[i], axis);
+        }
+
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutElement element && components[i].IsActiveAndEnabled)
+            {
+                if (axis == Axis.Horizontal)
+                {
+                    element.CalculateLayoutInputHorizontal();
+                }
+                else
+                {
+                    element.CalculateLayoutInputVertical();
+                }
+            }
+        }
+    }
+
+    private static void Control(SceneNode node, Axis axis)
+    {
+        if (!node.ActiveInHierarchy || !HasActiveController(node))
+        {
+            return;
+        }
+
+        var components = node.Components;
+        // Self controllers size the rect before the groups on it place the children inside.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is ILayoutController controller && components[i].IsActiveAndEnabled
+                    && (controller is ILayoutSelfController) == (pass == 0))
+                {
+                    if (axis == Axis.Horizontal)
+                    {
+                        controller.SetLayoutHorizontal();
+                    }
+                    else
+                    {
+                        controller.SetLayoutVertical();
+                    }
+                }
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Control(children[i], axis);
+        }
+    }
+
+    private static bool HasActiveGroup(SceneNode node)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutGroup && components[i].IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasActiveController(SceneNode node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutController && components[i].IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasLayoutComponent(SceneNode node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c is ILayoutElement or ILayoutController or Text or Image) && c.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int Depth(RectTransform rect)
+    {
+        var depth = 0;
+        for (var n = rect.NodeOrNull?.Parent; n is not null; n = n.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
 }

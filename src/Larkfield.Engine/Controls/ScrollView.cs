@@ -1,0 +1,431 @@
+using System.Numerics;
+using Larkfield.Engine.Events;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Engine.Controls;
+
+/// <summary>How a <see cref="ScrollView"/> treats its content's edges.</summary>
+public enum MovementType
+{
+    /// <summary>Content may move anywhere.</summary>
+    Unrestricted,
+
+    /// <summary>Content may be pulled past an edge (with growing resistance) and springs back.</summary>
+    Elastic,
+
+    /// <summary>Content stops hard at the edges.</summary>
+    Clamped,
+}
+
+/// <summary>
+/// Moves <see cref="Content"/> (by its anchored position) inside <see cref="Viewport"/> by drags and
+/// the mouse wheel. Put a <see cref="RectMask"/> and a raycast-target graphic on the viewport so
+/// items outside are clipped and the empty area catches the pointer.
+/// <para>A press stops any glide. Dragging moves content with the pointer; past an edge, elastic
+/// mode shows a rubber-banded overshoot, clamped mode stops. After release, in LateUpdate with
+/// unscaled time: elastic overshoot springs back (smoothing <see cref="Elasticity"/> seconds, three
+/// times as long after a wheel scroll), otherwise the velocity decays by
+/// <see cref="DecelerationRate"/> per second. <see cref="OnValueChanged"/> fires at most once per
+/// frame from LateUpdate when the content or the bounds moved; moves made by the layout rebuild
+/// are absorbed and do not fire it. Disabled: no events, no motion, content stays where it is.</para>
+/// </summary>
+public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler,
+    IEndDragHandler, IScrollHandler
+{
+    private readonly UiEvent<Vector2> onValueChanged = new();
+    private Vector2 velocity;
+    private bool dragging;
+    private bool scrolling;
+    private Vector2 pointerStartLocal;
+    private Vector2 contentStartPosition;
+    private Vector2 viewMin;
+    private Vector2 viewMax;
+    private Vector2 contentMin;
+    private Vector2 contentMax;
+    private Vector2 prevPosition;
+    private Vector2 prevViewMin;
+    private Vector2 prevViewMax;
+    private Vector2 prevContentMin;
+    private Vector2 prevContentMax;
+    private Action? afterLayout;
+
+    /// <summary>The moving rect, normally a child of the viewport.</summary>
+    public RectTransform? Content { get; set; }
+
+    /// <summary>The visible window; the scroll view's own rect when null.</summary>
+    public RectTransform? Viewport { get; set; }
+
+    public bool Horizontal { get; set; } = true;
+
+    public bool Vertical { get; set; } = true;
+
+    public MovementType MovementType { get; set; } = MovementType.Elastic;
+
+    /// <summary>Spring-back smoothing time in seconds.</summary>
+    public float Elasticity { get; set; } = 0.1f;
+
+    public bool Inertia { get; set; } = true;
+
+    /// <summary>Fraction of the velocity kept after one second of gliding.</summary>
+    public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Canvas units per wheel notch.</summary>
+    public float ScrollSensitivity { get; set; } = 1;
+
+    /// <summary>Called with <see cref="NormalizedPosition"/> when the content moved this frame.</summary>
+    public UiEvent<Vector2> OnValueChanged => onValueChanged;
+
+    /// <summary>Content velocity in canvas units per second; setting it starts a glide.</summary>
+    public Vector2 Velocity
+    {
+        get => velocity;
+        set => velocity = value;
+    }
+
+    /// <summary>True between begin drag and end drag.</summary>
+    public bool IsDragging => dragging;
+
+    /// <summary>
+    /// Per axis 0..1: 0 = content's bottom (left) edge on the view's, 1 = its top (right) edge on the
+    /// view's. Setting it moves the content at once, unclamped, and stops the motion on that axis.
+    /// </summary>
+    public Vector2 NormalizedPosition
+    {
+        get => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
+        set
+        {
+            SetNormalized(0, value.X);
+            SetNormalized(1, value.Y);
+        }
+    }
+
+    public float HorizontalNormalizedPosition
+    {
+        get => GetNormalized(0);
+        set => SetNormalized(0, value);
+    }
+
+    public float VerticalNormalizedPosition
+    {
+        get => GetNormalized(1);
+        set => SetNormalized(1, value);
+    }
+
+    private RectTransform ViewRect => Viewport ?? RectTransform;
+
+    private bool IsActive => IsActiveAndEnabled && Content is not null && !Content.IsDestroyed;
+
+    /// <summary>Zeroes the velocity: any glide stops where it is.</summary>
+    public void StopMovement() => velocity = Vector2.Zero;
+
+    public void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        if (IsLeft(eventData))
+        {
+            velocity = Vector2.Zero;
+        }
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (!IsLeft(eventData) || !IsActive)
+        {
+            return;
+        }
+
+        UpdateBounds();
+        if (ViewRect.ScreenPointToLocalPoint(eventData.Position, out pointerStartLocal))
+        {
+            contentStartPosition = Content!.AnchoredPosition;
+            dragging = true;
+        }
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!dragging || !IsLeft(eventData) || !IsActive
+            || !ViewRect.ScreenPointToLocalPoint(eventData.Position, out var local))
+        {
+            return;
+        }
+
+        UpdateBounds();
+        var position = contentStartPosition + (local - pointerStartLocal);
+        var offset = Offset(position - Content!.AnchoredPosition);
+        position += offset;
+        if (MovementType == MovementType.Elastic)
+        {
+            var viewSize = viewMax - viewMin;
+            if (offset.X != 0)
+            {
+                position.X -= ScrollMath.Rubber(offset.X, viewSize.X);
+            }
+
+            if (offset.Y != 0)
+            {
+                position.Y -= ScrollMath.Rubber(offset.Y, viewSize.Y);
+            }
+        }
+
+        SetContentPosition(position);
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (IsLeft(eventData))
+        {
+            dragging = false;
+        }
+    }
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        UpdateBounds();
+        // Wheel away from the user reveals what is above: the content moves down.
+        var delta = new Vector2(eventData.ScrollDelta.X, -eventData.ScrollDelta.Y);
+        if (Vertical && !Horizontal)
+        {
+            if (MathF.Abs(delta.X) > MathF.Abs(delta.Y))
+            {
+                delta.Y = delta.X;
+            }
+
+            delta.X = 0;
+        }
+        else if (Horizontal && !Vertical)
+        {
+            if (MathF.Abs(delta.Y) > MathF.Abs(delta.X))
+            {
+                delta.X = delta.Y;
+            }
+
+            delta.Y = 0;
+        }
+
+        scrolling = true;
+        var position = Content!.AnchoredPosition + delta * ScrollSensitivity;
+        if (MovementType == MovementType.Clamped)
+        {
+            position += Offset(position - Content.AnchoredPosition);
+        }
+
+        SetContentPosition(position);
+    }
+
+    protected internal override void OnEnable()
+    {
+        afterLayout ??= AfterLayout;
+        World!.Layout.Rebuilt += afterLayout;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (afterLayout is not null && World is { } world)
+        {
+            world.Layout.Rebuilt -= afterLayout;
+        }
+
+        velocity = Vector2.Zero;
+        dragging = false;
+        scrolling = false;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (Content is null || Content.IsDestroyed)
+        {
+            return;
+        }
+
+        var dt = Time.UnscaledDeltaTime;
+        if (dt <= 0)
+        {
+            return;
+        }
+
+        UpdateBounds();
+        var offset = Offset(Vector2.Zero);
+        var current = Content.AnchoredPosition;
+        if (!dragging && (offset != Vector2.Zero || velocity != Vector2.Zero))
+        {
+            var position = current;
+            for (var axis = 0; axis < 2; axis++)
+            {
+                var v = velocity[axis];
+                if (MovementType == MovementType.Elastic && offset[axis] != 0)
+                {
+                    var smooth = scrolling ? Elasticity * 3 : Elasticity;
+                    var p = ScrollMath.SmoothDamp(current[axis], current[axis] + offset[axis], ref v, smooth, dt);
+                    position = With(position, axis, p);
+                    if (MathF.Abs(v) < 1)
+                    {
+                        v = 0;
+                    }
+                }
+                else if (Inertia)
+                {
+                    position = With(position, axis, ScrollMath.Glide(position[axis], ref v, DecelerationRate, dt));
+                }
+                else
+                {
+                    v = 0;
+                }
+
+                velocity = With(velocity, axis, v);
+            }
+
+            if (MovementType == MovementType.Clamped)
+            {
+                position += Offset(position - current);
+            }
+
+            SetContentPosition(position);
+        }
+
+        if (dragging && Inertia)
+        {
+            var follow = (Content.AnchoredPosition - prevPosition) / dt;
+            velocity = Vector2.Lerp(velocity, follow, MathF.Min(1, dt * 10));
+        }
+
+        if (Changed())
+        {
+            onValueChanged.Invoke(NormalizedPosition);
+            Snapshot();
+        }
+
+        scrolling = false;
+    }
+
+    private static bool IsLeft(PointerEventData e) => e.PointerId == -1 || e.PointerId >= 0;
+
+    private static Vector2 With(Vector2 v, int axis, float x) => axis == 0 ? v with { X = x } : v with { Y = x };
+
+    private Vector2 Offset(Vector2 delta) => MovementType == MovementType.Unrestricted
+        ? Vector2.Zero
+        : ScrollMath.Offset(viewMin, viewMax, contentMin, contentMax, delta, Horizontal, Vertical);
+
+    private void SetContentPosition(Vector2 position)
+    {
+        var content = Content!;
+        var current = content.AnchoredPosition;
+        if (!Horizontal)
+        {
+            position.X = current.X;
+        }
+
+        if (!Vertical)
+        {
+            position.Y = current.Y;
+        }
+
+        if (position != current)
+        {
+            content.AnchoredPosition = position;
+            UpdateBounds();
+        }
+    }
+
+    private void UpdateBounds()
+    {
+        var view = ViewRect;
+        var rect = view.Rect;
+        viewMin = rect.Min;
+        viewMax = rect.Max;
+        if (Content is null || Content.IsDestroyed)
+        {
+            contentMin = viewMin;
+            contentMax = viewMax;
+            return;
+        }
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Content.GetWorldCorners(corners);
+        var toView = view.WorldToLocalMatrix;
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var corner in corners)
+        {
+            var p = Vector2.Transform(corner, toView);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        (contentMin, contentMax) = ScrollMath.PadContent(viewMax - viewMin, min, max, Content.Pivot);
+        if (MovementType == MovementType.Clamped && !dragging)
+        {
+            // Content that shrank may leave a gap at an edge: close it.
+            var gap = Offset(Vector2.Zero);
+            if (gap != Vector2.Zero)
+            {
+                Content.AnchoredPosition += gap;
+                contentMin += gap;
+                contentMax += gap;
+            }
+        }
+    }
+
+    private bool Changed() =>
+        Content!.AnchoredPosition != prevPosition || viewMin != prevViewMin || viewMax != prevViewMax
+        || contentMin != prevContentMin || contentMax != prevContentMax;
+
+    private void Snapshot()
+    {
+        prevPosition = Content?.AnchoredPosition ?? Vector2.Zero;
+        prevViewMin = viewMin;
+        prevViewMax = viewMax;
+        prevContentMin = contentMin;
+        prevContentMax = contentMax;
+    }
+
+    private float GetNormalized(int axis)
+    {
+        UpdateBounds();
+        var viewSize = viewMax[axis] - viewMin[axis];
+        var contentSize = contentMax[axis] - contentMin[axis];
+        return ScrollMath.Normalized(viewMin[axis], viewSize, contentMin[axis], contentSize);
+    }
+
+    private void SetNormalized(int axis, float value)
+    {
+        if (Content is null || Content.IsDestroyed)
+        {
+            return;
+        }
+
+        UpdateBounds();
+        var hidden = contentMax[axis] - contentMin[axis] - (viewMax[axis] - viewMin[axis]);
+        var move = viewMin[axis] - value * hidden - contentMin[axis];
+        if (MathF.Abs(move) > 0.01f)
+        {
+            Content.AnchoredPosition = With(Content.AnchoredPosition, axis, Content.AnchoredPosition[axis] + move);
+            UpdateBounds();
+        }
+
+        velocity = With(velocity, axis, 0);
+    }
+
+    private void AfterLayout()
+    {
+        if (Content is null || Content.IsDestroyed || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        UpdateBounds();
+        Snapshot();
+    }
+
+    internal override void ResetAfterClone()
+    {
+        afterLayout = null;
+        dragging = false;
+        scrolling = false;
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Larkfield.Engine.Events;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Engine.Controls;
+
+/// <summary>Which way a <see cref="Slider"/>'s value grows.</summary>
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}
+
+/// <summary>
+/// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> shown as a fill rect (its
+/// anchors cover the filled part of its parent) and an optional handle placed at the value. When
+/// interactable, a press jumps the value to the pointer (a press on the handle keeps the grab
+/// offset) and a drag follows it at once, with no threshold. <see cref="OnValueChanged"/> fires
+/// only when the value actually changes, synchronously.
+/// </summary>
+public sealed class Slider : Component, IPointerDownHandler, IInitializePotentialDragHandler, IDragHandler
+{
+    private readonly UiEvent<float> onValueChanged = new();
+    private float minValue;
+    private float maxValue = 1;
+    private float value;
+    private bool wholeNumbers;
+    private SliderDirection direction;
+    private RectTransform? fillRect;
+    private RectTransform? handleRect;
+    private Vector2 grabOffset;
+
+    public UiEvent<float> OnValueChanged => onValueChanged;
+
+    public bool Interactable { get; set; } = true;
+
+    public float MinValue
+    {
+        get => minValue;
+        set
+        {
+            minValue = value;
+            Set(this.value, notify: true);
+        }
+    }
+
+    public float MaxValue
+    {
+        get => maxValue;
+        set
+        {
+            maxValue = value;
+            Set(this.value, notify: true);
+        }
+    }
+
+    public bool WholeNumbers
+    {
+        get => wholeNumbers;
+        set
+        {
+            wholeNumbers = value;
+            Set(this.value, notify: true);
+        }
+    }
+
+    public SliderDirection Direction
+    {
+        get => direction;
+        set
+        {
+            direction = value;
+            UpdateVisuals();
+        }
+    }
+
+    /// <summary>The rect stretched over the filled part of its parent.</summary>
+    public RectTransform? FillRect
+    {
+        get => fillRect;
+        set
+        {
+            fillRect = value;
+            UpdateVisuals();
+        }
+    }
+
+    /// <summary>The knob, placed at the value inside its parent.</summary>
+    public RectTransform? HandleRect
+    {
+        get => handleRect;
+        set
+        {
+            handleRect = value;
+            UpdateVisuals();
+        }
+    }
+
+    /// <summary>Clamped to the range (and rounded with <see cref="WholeNumbers"/>).</summary>
+    public float Value
+    {
+        get => value;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>The value as 0..1 of the range.</summary>
+    public float NormalizedValue
+    {
+        get => maxValue == minValue ? 0 : Math.Clamp((value - minValue) / (maxValue - minValue), 0, 1);
+        set => Value = minValue + (maxValue - minValue) * value;
+    }
+
+    /// <summary>Sets the value and the visuals without raising <see cref="OnValueChanged"/>.</summary>
+    public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
+
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && OpacityGroup.IsInteractableInHierarchy(Node);
+
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!CanDrag(eventData))
+        {
+            return;
+        }
+
+        grabOffset = Vector2.Zero;
+        if (handleRect is not null && handleRect.ContainsScreenPoint(eventData.Position)
+            && handleRect.ScreenPointToLocalPoint(eventData.Position, out var local))
+        {
+            grabOffset = local - handleRect.Rect.Center;
+        }
+        else
+        {
+            UpdateDrag(eventData.Position);
+        }
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (CanDrag(eventData))
+        {
+            UpdateDrag(eventData.Position);
+        }
+    }
+
+    protected internal override void OnEnable() => UpdateVisuals();
+
+    protected internal override void OnRectTransformDimensionsChange() => UpdateVisuals();
+
+    private bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+
+    private int AxisIndex => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+
+    private bool CanDrag(PointerEventData e) => (e.PointerId == -1 || e.PointerId >= 0) && IsInteractable();
+
+    private void UpdateDrag(Vector2 screenPoint)
+    {
+        var area = handleRect?.NodeOrNull?.Parent?.RectTransform ?? fillRect?.NodeOrNull?.Parent?.RectTransform;
+        if (area is null || !area.ScreenPointToLocalPoint(screenPoint, out var local))
+        {
+            return;
+        }
+
+        var axis = AxisIndex;
+        var rect = area.Rect;
+        var length = rect.Size[axis];
+        if (length <= 0)
+        {
+            return;
+        }
+
+        var along = local[axis] - grabOffset[axis] - rect.Min[axis];
+        var n = Math.Clamp(along / length, 0, 1);
+        NormalizedValue = Reversed ? 1 - n : n;
+    }
+
+    private void Set(float newValue, bool notify)
+    {
+        var clamped = Math.Clamp(newValue, MathF.Min(minValue, maxValue), MathF.Max(minValue, maxValue));
+        if (wholeNumbers)
+        {
+            clamped = MathF.Round(clamped);
+        }
+
+        if (float.IsNaN(clamped))
+        {
+            clamped = minValue;
+        }
+
+        var changed = clamped != value;
+        value = clamped;
+        UpdateVisuals();
+        if (changed && notify)
+        {
+            onValueChanged.Invoke(value);
+        }
+    }
+
+    private void UpdateVisuals()
+    {
+        var n = NormalizedValue;
+        var axis = AxisIndex;
+        if (fillRect is not null)
+        {
+            var min = fillRect.AnchorMin;
+            var max = fillRect.AnchorMax;
+            if (Reversed)
+            {
+                min = With(min, axis, 1 - n);
+                max = With(max, axis, 1);
+            }
+            else
+            {
+                min = With(min, axis, 0);
+                max = With(max, axis, n);
+            }
+
+            fillRect.AnchorMin = min;
+            fillRect.AnchorMax = max;
+        }
+
+        if (handleRect is not null)
+        {
+            var at = Reversed ? 1 - n : n;
+            handleRect.AnchorMin = With(handleRect.AnchorMin, axis, at);
+            handleRect.AnchorMax = With(handleRect.AnchorMax, axis, at);
+        }
+    }
+
+    private static Vector2 With(Vector2 v, int axis, float x) => axis == 0 ? v with { X = x } : v with { Y = x };
+}

@@ -1,0 +1,115 @@
+using Larkfield.Engine.Scene;
+
+namespace Larkfield.Engine.Controls;
+
+/// <summary>
+/// A listener list a control raises synchronously, in the order listeners were added. A listener
+/// that throws is logged and the others still run. Cloning a control gives the clone its own list
+/// whose listeners point at the clone's counterparts of template objects.
+/// </summary>
+public sealed class UiEvent : IInstantiateCopy
+{
+    private readonly List<Action> listeners = [];
+
+    public void AddListener(Action listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public int ListenerCount => listeners.Count;
+
+    public void Invoke()
+    {
+        var count = listeners.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        // Listeners may add or remove listeners while we run.
+        var snapshot = listeners.ToArray();
+        foreach (var listener in snapshot)
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Listener threw: {e}");
+            }
+        }
+    }
+
+    object IInstantiateCopy.CopyForClone(Func<object, object> remap)
+    {
+        var copy = new UiEvent();
+        foreach (var l in listeners)
+        {
+            copy.listeners.Add(UiEventCopy.Remap(l, remap));
+        }
+
+        return copy;
+    }
+}
+
+/// <summary>A listener list with one argument; see <see cref="UiEvent"/>.</summary>
+public sealed class UiEvent<T> : IInstantiateCopy
+{
+    private readonly List<Action<T>> listeners = [];
+
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public int ListenerCount => listeners.Count;
+
+    public void Invoke(T value)
+    {
+        if (listeners.Count == 0)
+        {
+            return;
+        }
+
+        var snapshot = listeners.ToArray();
+        foreach (var listener in snapshot)
+        {
+            try
+            {
+                listener(value);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Listener threw: {e}");
+            }
+        }
+    }
+
+    object IInstantiateCopy.CopyForClone(Func<object, object> remap)
+    {
+        var copy = new UiEvent<T>();
+        foreach (var l in listeners)
+        {
+            copy.listeners.Add(UiEventCopy.Remap(l, remap));
+        }
+
+        return copy;
+    }
+}
+
+internal static class UiEventCopy
+{
+    public static TDelegate Remap<TDelegate>(TDelegate listener, Func<object, object> remap)
+        where TDelegate : Delegate
+    {
+        if (listener.Target is EngineObject target && remap(target) is var mapped && !ReferenceEquals(mapped, target))
+        {
+            return (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), mapped, listener.Method);
+        }
+
+        return listener;
+    }
+}

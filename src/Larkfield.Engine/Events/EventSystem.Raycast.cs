@@ -1,0 +1,67 @@
+using System.Numerics;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Engine.Events;
+
+public sealed partial class EventSystem
+{
+    /// <summary>
+    /// The topmost node whose graphic catches the pointer at a screen point (pixels, y up), or null.
+    /// Canvases are tried from the last drawn; inside one, later siblings and children first. A
+    /// graphic counts when it is enabled on an active node, a raycast target, contains the point,
+    /// is inside every rect mask above it and no opacity group above lets raycasts through.
+    /// Alpha plays no part: an invisible graphic still catches the pointer.
+    /// </summary>
+    public SceneNode? Raycast(Vector2 screenPoint)
+    {
+        var canvases = world.SortedCanvases();
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled)
+            {
+                var hit = RaycastNode(canvas.Node, screenPoint);
+                if (hit is not null)
+                {
+                    return hit;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneNode? RaycastNode(SceneNode node, Vector2 point)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var mask = node.mask;
+        if (mask is not null && mask.Enabled && !mask.IsDestroyed && !node.RectTransform.GetWorldRect().Contains(point))
+        {
+            return null;
+        }
+
+        var children = node.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = RaycastNode(children[i], point);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        var g = node.graphic;
+        if (g is not null && g.RaycastTarget && g.IsActiveAndEnabled && g.ContainsScreenPoint(point)
+            && OpacityGroup.BlocksRaycastsInHierarchy(node))
+        {
+            return node;
+        }
+
+        return null;
+    }
+}

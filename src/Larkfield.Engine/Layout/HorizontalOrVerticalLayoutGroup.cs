@@ -1,0 +1,154 @@
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Engine.Layout;
+
+/// <summary>
+/// Places children one after another along one axis (left to right, or top to bottom) with
+/// <see cref="Spacing"/> between them and aligns them across the other axis. With control child
+/// size on an axis the group sets the children's sizes from their layout sizes (shrinking toward
+/// min when short, growing flexible children into spare room); off, children keep their size.
+/// Force expand makes every child at least 1 flexible, so spare room is shared out.
+/// </summary>
+public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
+{
+    private float spacing;
+    private bool childControlWidth = true;
+    private bool childControlHeight = true;
+    private bool childForceExpandWidth = true;
+    private bool childForceExpandHeight = true;
+    private bool childScaleWidth;
+    private bool childScaleHeight;
+    private bool reverseArrangement;
+    private AxisChild[] scratch = [];
+
+    private protected abstract bool IsVertical { get; }
+
+    public float Spacing
+    {
+        get => spacing;
+        set => Set(ref spacing, value);
+    }
+
+    public bool ChildControlWidth
+    {
+        get => childControlWidth;
+        set => Set(ref childControlWidth, value);
+    }
+
+    public bool ChildControlHeight
+    {
+        get => childControlHeight;
+        set => Set(ref childControlHeight, value);
+    }
+
+    public bool ChildForceExpandWidth
+    {
+        get => childForceExpandWidth;
+        set => Set(ref childForceExpandWidth, value);
+    }
+
+    public bool ChildForceExpandHeight
+    {
+        get => childForceExpandHeight;
+        set => Set(ref childForceExpandHeight, value);
+    }
+
+    /// <summary>Children's local scale counts toward their sizes and positions.</summary>
+    public bool ChildScaleWidth
+    {
+        get => childScaleWidth;
+        set => Set(ref childScaleWidth, value);
+    }
+
+    public bool ChildScaleHeight
+    {
+        get => childScaleHeight;
+        set => Set(ref childScaleHeight, value);
+    }
+
+    /// <summary>Places the last sibling first.</summary>
+    public bool ReverseArrangement
+    {
+        get => reverseArrangement;
+        set => Set(ref reverseArrangement, value);
+    }
+
+    public override void CalculateLayoutInputHorizontal()
+    {
+        base.CalculateLayoutInputHorizontal();
+        if (reverseArrangement)
+        {
+            rectChildren.Reverse();
+        }
+
+        SetTotals(Axis.Horizontal, Measure(Axis.Horizontal));
+    }
+
+    public override void CalculateLayoutInputVertical() => SetTotals(Axis.Vertical, Measure(Axis.Vertical));
+
+    public override void SetLayoutHorizontal() => Place(Axis.Horizontal);
+
+    public override void SetLayoutVertical() => Place(Axis.Vertical);
+
+    private LayoutSizes Measure(Axis axis)
+    {
+        var children = Gather(axis);
+        return LayoutAxisMath.Totals(children, Padding.Total((int)axis), spacing, Along(axis));
+    }
+
+    private void Place(Axis axis)
+    {
+        var children = Gather(axis);
+        var size = RectTransform.Size[(int)axis];
+        var align = AlignmentOnAxis(axis);
+        var control = Control(axis);
+        if (Along(axis))
+        {
+            LayoutAxisMath.PlaceAlong(children, size, GetTotals(axis), Padding.Start((int)axis), spacing, align, control);
+        }
+        else
+        {
+            LayoutAxisMath.PlaceAcross(children, size, Padding.Start((int)axis), Padding.Total((int)axis), align, control);
+        }
+
+        for (var i = 0; i < children.Length; i++)
+        {
+            SetChildAlongAxis(rectChildren[i], axis, children[i].Position, control ? children[i].Size : null, children[i].Scale);
+        }
+    }
+
+    private Span<AxisChild> Gather(Axis axis)
+    {
+        if (scratch.Length < rectChildren.Count)
+        {
+            scratch = new AxisChild[Math.Max(rectChildren.Count, scratch.Length * 2)];
+        }
+
+        var control = Control(axis);
+        var expand = axis == Axis.Horizontal ? childForceExpandWidth : childForceExpandHeight;
+        var useScale = axis == Axis.Horizontal ? childScaleWidth : childScaleHeight;
+        var span = scratch.AsSpan(0, rectChildren.Count);
+        for (var i = 0; i < span.Length; i++)
+        {
+            var rect = rectChildren[i];
+            ref var c = ref span[i];
+            c = default;
+            c.Current = rect.SizeDelta[(int)axis];
+            c.Scale = rect.LocalScale[(int)axis];
+            if (control)
+            {
+                c.Min = LayoutUtility.GetMinSize(rect, axis);
+                c.Preferred = LayoutUtility.GetPreferredSize(rect, axis);
+                c.Flexible = LayoutUtility.GetFlexibleSize(rect, axis);
+            }
+
+            LayoutAxisMath.Prepare(ref c, control, expand, useScale);
+        }
+
+        return span;
+    }
+
+    private bool Control(Axis axis) => axis == Axis.Horizontal ? childControlWidth : childControlHeight;
+
+    private bool Along(Axis axis) => (axis == Axis.Vertical) == IsVertical;
+}

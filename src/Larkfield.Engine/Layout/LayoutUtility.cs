@@ -1,0 +1,119 @@
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Engine.Layout;
+
+/// <summary>Resolves the layout sizes of a rect from all the components that report them.</summary>
+public static class LayoutUtility
+{
+    private enum Property
+    {
+        Min,
+        Preferred,
+        Flexible,
+    }
+
+    /// <summary>The resolved minimum size on an axis (0 when nothing reports one).</summary>
+    public static float GetMinSize(RectTransform rect, Axis axis) => Resolve(rect.Node, axis, Property.Min);
+
+    /// <summary>The resolved preferred size on an axis, never below the minimum.</summary>
+    public static float GetPreferredSize(RectTransform rect, Axis axis) =>
+        MathF.Max(Resolve(rect.Node, axis, Property.Min), Resolve(rect.Node, axis, Property.Preferred));
+
+    /// <summary>The resolved flexible size on an axis (0 when nothing reports one).</summary>
+    public static float GetFlexibleSize(RectTransform rect, Axis axis) => Resolve(rect.Node, axis, Property.Flexible);
+
+    internal static bool IsIgnored(SceneNode node)
+    {
+        var components = node.Components;
+        var any = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutIgnorer ignorer && !components[i].IsDestroyed)
+            {
+                if (!ignorer.IgnoreLayout)
+                {
+                    return false;
+                }
+
+                any = true;
+            }
+        }
+
+        return any;
+    }
+
+    private static float Resolve(SceneNode node, Axis axis, Property property)
+    {
+        var best = 0f;
+        var bestPriority = int.MinValue;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            float value;
+            int priority;
+            if (c is ILayoutElement element)
+            {
+                value = Read(element, axis, property);
+                priority = element.LayoutPriority;
+            }
+            else if (c is Text text)
+            {
+                value = property switch
+                {
+                    Property.Preferred => axis == Axis.Horizontal ? text.PreferredWidth : text.PreferredHeight,
+                    Property.Flexible => -1,
+                    _ => 0,
+                };
+                priority = 0;
+            }
+            else if (c is Image image)
+            {
+                value = property switch
+                {
+                    Property.Preferred => axis == Axis.Horizontal ? image.PreferredWidth : image.PreferredHeight,
+                    Property.Flexible => -1,
+                    _ => 0,
+                };
+                priority = 0;
+            }
+            else
+            {
+                continue;
+            }
+
+            if (value < 0 || float.IsNaN(value))
+            {
+                continue;
+            }
+
+            if (priority > bestPriority)
+            {
+                best = value;
+                bestPriority = priority;
+            }
+            else if (priority == bestPriority && value > best)
+            {
+                best = value;
+            }
+        }
+
+        return best;
+    }
+
+    private static float Read(ILayoutElement e, Axis axis, Property property) => (axis, property) switch
+    {
+        (Axis.Horizontal, Property.Min) => e.MinWidth,
+        (Axis.Horizontal, Property.Preferred) => e.PreferredWidth,
+        (Axis.Horizontal, Property.Flexible) => e.FlexibleWidth,
+        (_, Property.Min) => e.MinHeight,
+        (_, Property.Preferred) => e.PreferredHeight,
+        _ => e.FlexibleHeight,
+    };
+}
