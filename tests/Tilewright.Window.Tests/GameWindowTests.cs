@@ -49,7 +49,8 @@ public sealed class GameWindowTests(XServer x)
         var before = Screenshot.Load(game.Screenshot("before"));
 
         Click(game, button.Centre);
-        game.WaitFrames(5);
+        // Long enough for the pressed tint to fade back: what remains is the click's doing.
+        game.WaitFrames(30);
         var after = Screenshot.Load(game.Screenshot("after"));
 
         int changed = after.DifferingPixels(before, button.X - game.Window.X, button.Y - game.Window.Y, button.Width, button.Height);

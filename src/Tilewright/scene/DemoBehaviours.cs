@@ -42,83 +42,16 @@ internal sealed class DemoFade : Component
     }
 }
 
-/// <summary>Darkens while pressed; a release over it counts a tap and swaps its colour.</summary>
-internal sealed class DemoTapButton : Component
+/// <summary>Counts the demo button's taps on its caption and swaps the button's colour.</summary>
+internal sealed class DemoTapCounter(Image face, Text caption)
 {
     private static readonly Color[] Colours = [Color.FromBytes(255, 176, 59), Color.FromBytes(64, 196, 180), Color.FromBytes(232, 94, 112)];
-    private bool pressed;
     private int taps;
 
-    public Text? Caption { get; set; }
-
-    protected override void Update()
+    public void Tap()
     {
-        Image? image = Node.GetComponent<Image>();
-        if (image is null)
-            return;
-        foreach (PointerEvent e in Input.PointerEvents)
-        {
-            if (e.PointerId != -1 && e.PointerId < 0)
-                continue;
-            bool inside = image.ContainsScreenPoint(e.Position);
-            if (e.Phase == PointerPhase.Down && inside)
-            {
-                pressed = true;
-            }
-            else if (e.Phase is PointerPhase.Up or PointerPhase.Cancel && pressed)
-            {
-                pressed = false;
-                if (inside && e.Phase == PointerPhase.Up)
-                {
-                    taps++;
-                    image.Color = Colours[taps % Colours.Length];
-                    if (Caption is not null)
-                        Caption.Content = taps == 1 ? "Tapped once" : $"Tapped {taps} times";
-                }
-            }
-        }
-        image.TintColor = pressed ? new Color(0.78f, 0.78f, 0.78f) : Color.White;
-    }
-}
-
-/// <summary>Scrolls its content vertically by drag or wheel, kept within the content's extent.</summary>
-internal sealed class DemoDragList : Component
-{
-    private int pointer = int.MinValue;
-    private float startPointerY;
-    private float startContentY;
-
-    public RectTransform? Content { get; set; }
-
-    protected override void Update()
-    {
-        if (Content is null)
-            return;
-        foreach (PointerEvent e in Input.PointerEvents)
-        {
-            RectTransform.ScreenPointToLocalPoint(e.Position, out Vector2 local);
-            if (e.Phase == PointerPhase.Down && pointer == int.MinValue && RectTransform.ContainsScreenPoint(e.Position))
-            {
-                pointer = e.PointerId;
-                startPointerY = local.Y;
-                startContentY = Content.AnchoredPosition.Y;
-            }
-            else if (e.PointerId == pointer && e.Phase == PointerPhase.Move)
-            {
-                ScrollTo(startContentY + local.Y - startPointerY);
-            }
-            else if (e.PointerId == pointer && e.Phase is PointerPhase.Up or PointerPhase.Cancel)
-            {
-                pointer = int.MinValue;
-            }
-        }
-        if (Input.WheelDelta.Y != 0f && RectTransform.ContainsScreenPoint(Input.MousePosition))
-            ScrollTo(Content.AnchoredPosition.Y - Input.WheelDelta.Y * 80f);
-    }
-
-    private void ScrollTo(float y)
-    {
-        float max = MathF.Max(0f, Content!.Size.Y - RectTransform.Size.Y);
-        Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, Math.Clamp(y, 0f, max));
+        taps++;
+        face.Color = Colours[taps % Colours.Length];
+        caption.Content = taps == 1 ? "Tapped once" : $"Tapped {taps} times";
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkfield.Engine;
+using Larkfield.Engine.Controls;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
@@ -68,7 +69,13 @@ public static class DemoScene
         SceneNode button = Box(column, "DemoButton", Accent, ImageShape.RoundedRectangle, 70);
         Place(button, new Vector2(0, 10), new Vector2(620, 140));
         SceneNode caption = Label(button, "Caption", "Tap me", 56, Vector2.Zero, new Vector2(620, 140), Backdrop, bold: true);
-        button.AddComponent<DemoTapButton>(b => b.Caption = caption.GetComponent<Text>());
+        Image face = button.GetComponent<Image>()!;
+        var tapper = new DemoTapCounter(face, caption.GetComponent<Text>()!);
+        button.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = face;
+            b.OnClick.AddListener(tapper.Tap);
+        });
 
         SceneNode panel = Box(column, "ListPanel", Panel, ImageShape.RoundedRectangle, 36);
         Place(panel, new Vector2(0, -480), new Vector2(900, 760));
@@ -97,7 +104,13 @@ public static class DemoScene
             Label(row, "Name", $"Level {i + 1}", 44, new Vector2(-60, 0), new Vector2(520, 80), Ink, TextAnchor.MiddleLeft);
             Label(row, "Stars", new string('★', i % 4 + 1), 40, new Vector2(300, 0), new Vector2(200, 80), Accent, TextAnchor.MiddleRight);
         }
-        list.AddComponent<DemoDragList>(d => d.Content = content.RectTransform);
+        panel.AddComponent<ScrollView>(v =>
+        {
+            v.Content = content.RectTransform;
+            v.Viewport = list.RectTransform;
+            v.Horizontal = false;
+            v.ScrollSensitivity = 60f;
+        });
 
         Label(column, "Footer", "Drag the list · scroll the wheel · F11 fullscreen", 30, new Vector2(0, -900), new Vector2(1000, 50), Muted);
         return root;
