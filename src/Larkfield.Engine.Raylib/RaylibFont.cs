@@ -79,9 +79,7 @@ public sealed unsafe class RaylibFont : IDisposable
     {
         if (path is not null)
         {
-            int[] codepoints = Codepoints();
-            RFont loaded = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (loaded.GlyphCount > 0 && loaded.Texture.Id != 0 && loaded.Texture.Id != RL.GetFontDefault().Texture.Id)
+            if (LoadTrueType(path) is RFont loaded)
             {
                 RL.GenTextureMipmaps(ref loaded.Texture);
                 RL.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
@@ -95,6 +93,49 @@ public sealed unsafe class RaylibFont : IDisposable
             Log.Warning("Font: no TrueType font found on this system; using the built-in font");
         }
         return new RaylibFont(RL.GetFontDefault(), owned: false, "built-in");
+    }
+
+    /// <summary>Texels of empty space around each glyph in the atlas: small text samples the
+    /// smaller mipmaps, where the library's default 4 would let neighbouring glyphs bleed in.</summary>
+    public const int GlyphPadding = 16;
+
+    private static RFont? LoadTrueType(string path)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        int[] codepoints = Codepoints();
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            GlyphInfo* glyphs = RL.LoadFontData(data, file.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+                return null;
+            Rectangle* recs = null;
+            Raylib_cs.Image atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            var font = new RFont
+            {
+                BaseSize = BaseSize,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = RL.LoadTextureFromImage(atlas),
+            };
+            RL.UnloadImage(atlas);
+            if (font.Texture.Id == 0)
+            {
+                RL.UnloadFont(font);
+                return null;
+            }
+            return font;
+        }
     }
 
     /// <summary>Glyph index of <paramref name="codepoint"/>, or -1 when the font lacks it.</summary>
