@@ -7,7 +7,8 @@ namespace Larkfield.Engine.Raylib;
 /// <summary>
 /// The native window: resizable, multisampled and vsynced where the driver allows, Escape not
 /// closing it (the game uses Escape as its back key), back-face culling off for 2D.
-/// Open after <see cref="DisplayProbe"/> said a display exists; one per process.
+/// Open after <see cref="DisplayProbe"/> said a display exists; one per process. Opening throws
+/// <see cref="WindowUnavailableException"/> when the display has no usable OpenGL.
 /// </summary>
 public sealed unsafe class GameWindow : IDisposable
 {
@@ -31,6 +32,8 @@ public sealed unsafe class GameWindow : IDisposable
         RaylibLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!RL.IsWindowReady())
+            throw new WindowUnavailableException("no window: the display refused it (is OpenGL 3.3 available?)");
         RL.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
         RL.SetWindowMinSize(200, 300);
@@ -74,3 +77,6 @@ public sealed unsafe class GameWindow : IDisposable
             RL.CloseWindow();
     }
 }
+
+/// <summary>The window could not be opened although a display answered.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

@@ -167,7 +167,7 @@ public sealed unsafe class RaylibFont : IDisposable
     /// <summary>
     /// Submits one line of glyph quads. <paramref name="origin"/> is the top-left of the line box
     /// in local units; <paramref name="toScreen"/> maps local units to window pixels (y-down).
-    /// The caller has bound <see cref="TextureId"/> and begun quads.
+    /// The caller has bound <see cref="TextureId"/> on the batch.
     /// </summary>
     public void SubmitLine(ReadOnlySpan<char> line, Vector2 origin, float size, in Matrix3x2 toScreen, RColor tint, QuadBatch batch)
     {

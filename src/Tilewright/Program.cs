@@ -41,7 +41,21 @@ public static class Program
 
         using var log = new AppLog(dataDir);
         using var signals = new ExitSignals();
-        return Run(options, dataDir, signals);
+        try
+        {
+            return Run(options, dataDir, signals);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Log.Error($"Tilewright: {e.Message}");
+            return 3;
+        }
+        catch (Exception e)
+        {
+            // Anything that escapes the loop's own guards ends here: logged in full, never a crash dialog.
+            Log.Error($"Tilewright failed: {e}");
+            return 1;
+        }
     }
 
     private static int Run(AppOptions options, string dataDir, ExitSignals signals)
