@@ -4,5 +4,12 @@ namespace Larkfield.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // The frame-cost benchmark needs a real window, which BenchmarkDotNet's child processes cannot share.
+        if (args.Length > 0 && args[0] == "window")
+            return Window.WindowFrameBenchmark.Run(args);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

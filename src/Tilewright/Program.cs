@@ -1,10 +1,110 @@
+using System.Reflection;
+using Larkfield.Engine;
+using Larkfield.Engine.Content;
+using Larkfield.Engine.Raylib;
+using Larkfield.Tilewright;
+
 namespace Larkfield;
 
 public static class Program
 {
+    /// <summary>Exit codes: 0 normal end, 1 a frame or the screenshot failed, 2 bad options, 3 no display.</summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("Tilewright");
-        return 0;
+        if (!AppOptions.TryParse(args, out AppOptions options, out string error))
+        {
+            Console.Error.WriteLine($"Tilewright: {error}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        string dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
+        if (DisplayProbe.WhyNoDisplay() is string why)
+        {
+            Console.Error.WriteLine($"Tilewright: {why}");
+            return 3;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tilewright: cannot use the data directory {dataDir}: {e.Message}");
+            return 2;
+        }
+
+        using var log = new AppLog(dataDir);
+        using var signals = new ExitSignals();
+        try
+        {
+            return Run(options, dataDir, signals);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Log.Error($"Tilewright: {e.Message}");
+            return 3;
+        }
+        catch (Exception e)
+        {
+            // Anything that escapes the loop's own guards ends here: logged in full, never a crash dialog.
+            Log.Error($"Tilewright failed: {e}");
+            return 1;
+        }
+    }
+
+    private static int Run(AppOptions options, string dataDir, ExitSignals signals)
+    {
+        Log.Info($"Tilewright starting; data in {dataDir}");
+        var settings = new WindowSettings
+        {
+            Width = options.WindowWidth ?? 540,
+            Height = options.WindowHeight ?? 960,
+            Fullscreen = options.Fullscreen,
+        };
+        using GameWindow window = GameWindow.Open(settings);
+        using RaylibFont regular = RaylibFont.Load(FontFinder.Find());
+        using RaylibFont bold = RaylibFont.Load(FontFinder.Find(bold: true) ?? FontFinder.Find());
+        Log.Info($"Font: {regular.Source}");
+        using var audio = new RaylibAudioDevice();
+        using var renderer = new RaylibRenderer(regular, bold);
+
+#if DEBUG
+        const bool developmentBuild = true;
+#else
+        const bool developmentBuild = false;
+#endif
+        var platform = new DesktopPlatform(dataDir, developmentBuild);
+        var world = new World(new WorldOptions
+        {
+            ScreenWidth = window.Width,
+            ScreenHeight = window.Height,
+            Platform = platform,
+            AudioDevice = audio,
+            FontMetrics = new RaylibFontMetrics(regular),
+            ResourceProviders = [new EmbeddedResourceProvider(Assembly.GetExecutingAssembly())],
+        })
+        {
+            Renderer = renderer,
+        };
+        DemoScene.Build(world);
+
+        var loop = new WindowLoop(window, world, renderer, audio, platform)
+        {
+            Signals = signals,
+            Control = options.Control ? new ConsoleControl(Console.In, Console.Out) : null,
+            Settings = settings,
+            MaxFrames = options.Frames,
+            FinalScreenshot = options.ScreenshotPath,
+            Background = RaylibRenderer.ToBytes(DemoScene.Backdrop),
+        };
+        int code = loop.Run();
+        Log.Info($"Tilewright ended with code {code}");
+        return code;
     }
 }

@@ -1,0 +1,102 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+
+namespace Larkfield.Engine.Raylib;
+
+/// <summary>
+/// Lets a test or a script drive the running game through standard input, one command a line,
+/// each answered by one line on standard output (logs go to standard error):
+/// <c>screenshot PATH</c> → <c>saved PATH</c> once the next frame is captured;
+/// <c>locate NAME</c> → <c>rect X Y W H</c>, the node's bounding box in window pixels from the top-left;
+/// <c>wait N</c> → <c>waited</c> after N more frames; <c>quit</c> closes like the window's close button.
+/// Failures answer <c>error ...</c>. The loop first announces <c>ready X Y W H</c>, the client area on the desktop.
+/// </summary>
+public sealed class ConsoleControl
+{
+    private readonly ConcurrentQueue<string> commands = new();
+    private readonly TextWriter output;
+    private readonly List<(int Frame, string Reply)> waits = [];
+
+    public ConsoleControl(TextReader input, TextWriter output)
+    {
+        this.output = output;
+        var reader = new Thread(() =>
+        {
+            try
+            {
+                while (input.ReadLine() is string line)
+                    commands.Enqueue(line.Trim());
+            }
+            catch (IOException)
+            {
+            }
+        })
+        { IsBackground = true, Name = "control input" };
+        reader.Start();
+    }
+
+    /// <summary>Set by a <c>quit</c> command.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Reply(string line)
+    {
+        lock (output)
+        {
+            output.WriteLine(line);
+            output.Flush();
+        }
+    }
+
+    /// <summary>
+    /// Handles the commands that arrived, after a frame was stepped and before it is presented.
+    /// Returns the path of a screenshot to capture from this frame, if one was asked for.
+    /// </summary>
+    public string? Process(World world, int frame)
+    {
+        string? capture = null;
+        for (int i = waits.Count - 1; i >= 0; i--)
+        {
+            if (frame >= waits[i].Frame)
+            {
+                Reply(waits[i].Reply);
+                waits.RemoveAt(i);
+            }
+        }
+        while (capture is null && commands.TryDequeue(out string? command))
+        {
+            int space = command.IndexOf(' ');
+            string verb = space < 0 ? command : command[..space];
+            string argument = space < 0 ? "" : command[(space + 1)..].Trim();
+            switch (verb)
+            {
+                case "":
+                    break;
+                case "screenshot" when argument.Length > 0:
+                    capture = argument;
+                    break;
+                case "locate":
+                    Reply(Locate(world, argument));
+                    break;
+                case "wait" when int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out int n):
+                    waits.Add((frame + Math.Max(1, n), "waited"));
+                    break;
+                case "quit":
+                    QuitRequested = true;
+                    break;
+                default:
+                    Reply($"error unknown command '{command}'");
+                    break;
+            }
+        }
+        return capture;
+    }
+
+    private static string Locate(World world, string name)
+    {
+        if (world.Find(name) is not { } node)
+            return $"error no active node named '{name}'";
+        Rect r = node.RectTransform.GetWorldRect();
+        int top = (int)MathF.Round(world.Screen.Height - (r.Y + r.Height));
+        return string.Create(CultureInfo.InvariantCulture, $"rect {(int)MathF.Round(r.X)} {top} {(int)MathF.Round(r.Width)} {(int)MathF.Round(r.Height)}");
+    }
+}

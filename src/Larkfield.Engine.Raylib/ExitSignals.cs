@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+
+namespace Larkfield.Engine.Raylib;
+
+/// <summary>
+/// Turns SIGINT and SIGTERM (Ctrl+C in a terminal, a service manager stopping us) into a
+/// request to close, so the loop ends through the scene's destruction and the save gets written
+/// instead of the runtime killing the process mid-frame.
+/// </summary>
+public sealed class ExitSignals : IDisposable
+{
+    private readonly List<PosixSignalRegistration> registrations = [];
+    private volatile int received;
+
+    public ExitSignals()
+    {
+        foreach (PosixSignal signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+            }
+            catch (PlatformNotSupportedException)
+            {
+            }
+        }
+    }
+
+    /// <summary>Set, from any thread, once a signal arrived; read by the main loop every frame.</summary>
+    public bool Requested => received != 0;
+
+    /// <summary>The last signal received, for the log line.</summary>
+    public PosixSignal? Signal { get; private set; }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // A second signal while we are still closing means the user wants out now.
+        if (Interlocked.Exchange(ref received, 1) == 1)
+            return;
+        Signal = context.Signal;
+        context.Cancel = true;
+    }
+
+    public void Dispose()
+    {
+        foreach (PosixSignalRegistration r in registrations)
+            r.Dispose();
+        registrations.Clear();
+    }
+}

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Larkfield.Engine.Raylib;
+
+/// <summary>
+/// Feeds transformed quads and triangles into the library's vertex batch. Corners are
+/// transformed on the CPU (no matrix stack, so nesting depth never matters) and submitted in
+/// window pixels; back-face culling is off, so mirrored elements still show.
+/// </summary>
+public sealed class QuadBatch
+{
+    private uint boundTexture = uint.MaxValue;
+    private DrawMode mode = (DrawMode)(-1);
+
+    /// <summary>Quads and triangles submitted since the frame began.</summary>
+    public int Primitives { get; private set; }
+
+    /// <summary>
+    /// Stopwatch ticks spent this frame in flushes the batch forced (full buffer, texture run
+    /// limit, scissor changes): the driver drawing, not us submitting. Benchmarks subtract it.
+    /// </summary>
+    public long FlushTicks { get; private set; }
+
+    /// <summary>Vertices the library's default batch holds (8192 quads) before it must draw.</summary>
+    public const int BatchVertices = 8192 * 4;
+
+    private int pendingVertices;
+
+    /// <summary>Call right before something that flushes the library's batch (scissor changes); pass the result to <see cref="EndFlush"/>.</summary>
+    public long BeginFlush()
+    {
+        End();
+        return Stopwatch.GetTimestamp();
+    }
+
+    public void EndFlush(long start)
+    {
+        FlushTicks += Stopwatch.GetTimestamp() - start;
+        pendingVertices = 0;
+        Invalidate();
+    }
+
+    /// <summary>Uses <paramref name="textureId"/> for what follows; 0 means untextured.</summary>
+    public void Bind(uint textureId)
+    {
+        uint id = textureId == 0 ? Rlgl.GetTextureIdDefault() : textureId;
+        if (id == boundTexture)
+            return;
+        End();
+        // A texture change flushes when the batch has run out of draw calls.
+        long start = Stopwatch.GetTimestamp();
+        Rlgl.SetTexture(id);
+        FlushTicks += Stopwatch.GetTimestamp() - start;
+        boundTexture = id;
+    }
+
+    public void TexturedQuad(in Matrix3x2 toScreen, Vector2 topLeft, Vector2 extent, float u0, float v0, float u1, float v1, RColor tint)
+    {
+        Begin(DrawMode.Quads, 4);
+        Vector2 tl = Vector2.Transform(topLeft, toScreen);
+        Vector2 bl = Vector2.Transform(topLeft with { Y = topLeft.Y + extent.Y }, toScreen);
+        Vector2 br = Vector2.Transform(topLeft + extent, toScreen);
+        Vector2 tr = Vector2.Transform(topLeft with { X = topLeft.X + extent.X }, toScreen);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Primitives++;
+    }
+
+    /// <summary>A triangle already in window pixels with a colour per corner (untextured).</summary>
+    public void Triangle(Vector2 a, RColor ca, Vector2 b, RColor cb, Vector2 c, RColor cc)
+    {
+        Begin(DrawMode.Triangles, 3);
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Primitives++;
+    }
+
+    /// <summary>A textured triangle in window pixels (mesh graphics).</summary>
+    public void Triangle(Vector2 a, Vector2 uvA, RColor ca, Vector2 b, Vector2 uvB, RColor cb, Vector2 c, Vector2 uvC, RColor cc)
+    {
+        Begin(DrawMode.Triangles, 3);
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        Rlgl.TexCoord2f(uvA.X, uvA.Y);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.TexCoord2f(uvB.X, uvB.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
+        Rlgl.TexCoord2f(uvC.X, uvC.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Primitives++;
+    }
+
+    /// <summary>Closes the open primitive run; call before anything that flushes (scissor, screenshot, end of frame).</summary>
+    public void End()
+    {
+        if ((int)mode >= 0)
+        {
+            Rlgl.End();
+            mode = (DrawMode)(-1);
+        }
+    }
+
+    /// <summary>Forgets the bound texture after something outside flushed the library's batch (scissor changes do).</summary>
+    public void Invalidate()
+    {
+        mode = (DrawMode)(-1);
+        boundTexture = uint.MaxValue;
+    }
+
+    /// <summary>Forgets the bound texture; call at the start of a frame, after the library reset its state.</summary>
+    public void ResetState()
+    {
+        End();
+        boundTexture = uint.MaxValue;
+        Primitives = 0;
+        FlushTicks = 0;
+        pendingVertices = 0;
+    }
+
+    private void Begin(DrawMode wanted, int vertices)
+    {
+        // The library flushes a full batch here; a flush ends the open run, so re-open it after.
+        // Flush before the library's buffer would overflow, instead of asking it for every
+        // primitive; our count never falls below its own, so its check never has to fire.
+        if (pendingVertices + vertices > BatchVertices)
+        {
+            uint texture = boundTexture;
+            long start = BeginFlush();
+            Rlgl.DrawRenderBatchActive();
+            EndFlush(start);
+            if (texture != uint.MaxValue)
+                Bind(texture);
+        }
+        pendingVertices += vertices;
+        if (mode == wanted)
+            return;
+        End();
+        Rlgl.Begin((int)wanted);
+        mode = wanted;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Larkfield.Engine.Raylib;
+
+/// <summary>
+/// Turns the library's polled input state into the engine's input records once a frame: the
+/// mouse buttons as pointers -1/-2/-3 (move before press, so a press lands where the pointer is
+/// now), touch points by id where the platform has them, the wheel, and the keys the engine knows.
+/// Positions go from window pixels (y-down) to screen pixels (y-up).
+/// </summary>
+public sealed class RaylibInput
+{
+    private static readonly (MouseButton Button, int Id)[] Buttons =
+        [(MouseButton.Left, -1), (MouseButton.Right, -2), (MouseButton.Middle, -3)];
+
+    private static readonly (KeyboardKey Native, Key Key)[] Keys = BuildKeyMap();
+
+    private readonly bool[] held = new bool[3];
+    private readonly Dictionary<int, Vector2> touches = [];
+    private readonly List<int> gone = [];
+    private Vector2 lastMouse = new(float.NaN);
+
+    public void Pump(Input input, int screenHeight)
+    {
+        PumpTouches(input, screenHeight);
+        if (touches.Count == 0)
+            PumpMouse(input, screenHeight);
+
+        Vector2 wheel = RL.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero)
+            input.PushWheel(wheel);
+
+        foreach (var (native, key) in Keys)
+        {
+            if (RL.IsKeyPressed(native))
+                input.PushKey(key, true);
+            else if (RL.IsKeyReleased(native))
+                input.PushKey(key, false);
+        }
+    }
+
+    private void PumpMouse(Input input, int screenHeight)
+    {
+        Vector2 raw = RL.GetMousePosition();
+        var position = new Vector2(raw.X, screenHeight - raw.Y);
+        if (position != lastMouse)
+        {
+            for (int i = 0; i < Buttons.Length; i++)
+            {
+                if (held[i] || i == 0)
+                    input.PushPointer(Buttons[i].Id, PointerPhase.Move, position);
+            }
+            lastMouse = position;
+        }
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            bool down = RL.IsMouseButtonDown(Buttons[i].Button);
+            if (down && !held[i])
+                input.PushPointer(Buttons[i].Id, PointerPhase.Down, position);
+            else if (!down && held[i])
+                input.PushPointer(Buttons[i].Id, PointerPhase.Up, position);
+            held[i] = down;
+        }
+    }
+
+    private void PumpTouches(Input input, int screenHeight)
+    {
+        int count = RL.GetTouchPointCount();
+        gone.Clear();
+        gone.AddRange(touches.Keys);
+        for (int i = 0; i < count; i++)
+        {
+            int id = RL.GetTouchPointId(i);
+            Vector2 raw = RL.GetTouchPosition(i);
+            var position = new Vector2(raw.X, screenHeight - raw.Y);
+            gone.Remove(id);
+            if (!touches.TryGetValue(id, out Vector2 last))
+                input.PushPointer(id, PointerPhase.Down, position);
+            else if (last != position)
+                input.PushPointer(id, PointerPhase.Move, position);
+            touches[id] = position;
+        }
+        foreach (int id in gone)
+        {
+            input.PushPointer(id, PointerPhase.Up, touches[id]);
+            touches.Remove(id);
+        }
+    }
+
+    /// <summary>Releases held buttons as cancelled pointers (the window lost focus mid-drag).</summary>
+    public void CancelHeld(Input input)
+    {
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            if (held[i])
+                input.PushPointer(Buttons[i].Id, PointerPhase.Cancel, lastMouse);
+            held[i] = false;
+        }
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var map = new List<(KeyboardKey, Key)>
+        {
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space),
+            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Left, Key.Left),
+            (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        };
+        for (int i = 0; i < 12; i++)
+            map.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        for (int i = 0; i < 26; i++)
+            map.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++)
+            map.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+        return [.. map];
+    }
+}

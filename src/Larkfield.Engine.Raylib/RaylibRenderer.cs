@@ -1,0 +1,271 @@
+using System.Numerics;
+using Larkfield.Engine.Rendering;
+using Larkfield.Engine.Ui;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Larkfield.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's primitive calls into the window. Geometry arrives y-up in local units with
+/// a world matrix; each element's corners go through world × (y-flip to window pixels) on the CPU,
+/// so nesting depth never matters. Circles and rounded rectangles are quads of anti-aliased
+/// masks (<see cref="ShapeTextures"/>). Create after the window opens; call between
+/// BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly QuadBatch batch = new();
+    private readonly RaylibFont regular;
+    private readonly RaylibFont bold;
+    private readonly TextureCache textures = new();
+    private readonly List<Rect> clips = [];
+    private readonly ShapeTextures shapes = new();
+    private Matrix3x2 flip;
+    private int screenHeight;
+
+    /// <param name="bold">Font for bold text; the regular one when null. The renderer does not own the fonts.</param>
+    public RaylibRenderer(RaylibFont regular, RaylibFont? bold = null)
+    {
+        this.regular = regular;
+        this.bold = bold ?? regular;
+    }
+
+    public QuadBatch Batch => batch;
+
+    public TextureCache Textures => textures;
+
+    public void BeginFrame(int screenWidth, int screenHeight)
+    {
+        this.screenHeight = screenHeight;
+        flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, screenHeight);
+        batch.ResetState();
+        textures.BeginFrame();
+        clips.Clear();
+    }
+
+    public void BeginCanvas(Canvas canvas)
+    {
+    }
+
+    public void EndCanvas(Canvas canvas)
+    {
+    }
+
+    public void EndFrame()
+    {
+        batch.End();
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            long start = batch.BeginFlush();
+            RL.EndScissorMode();
+            batch.EndFlush(start);
+        }
+        textures.ReleaseUnused();
+    }
+
+    public void DrawQuad(in QuadDraw draw)
+    {
+        Matrix3x2 toScreen = draw.World * flip;
+        RColor color = ToBytes(draw.Color);
+        Sprite? sprite = draw.Sprite;
+        if (sprite?.Pixels is not null)
+        {
+            uint texture = textures.Get(sprite);
+            batch.Bind(texture);
+            if (sprite.Border != Vector4.Zero)
+                NineSlice(toScreen, draw.Local, sprite, color);
+            else
+                SpriteQuad(toScreen, draw.Local, draw.Uv, color);
+            return;
+        }
+
+        ImageShape shape = sprite?.Shape ?? draw.Shape;
+        float radius = sprite is null ? draw.CornerRadius : sprite.CornerRadius * 100f / sprite.PixelsPerUnit;
+        if (shape == ImageShape.Rectangle || (shape == ImageShape.RoundedRectangle && radius <= 0f))
+        {
+            if (IsAxisAligned(toScreen))
+            {
+                batch.Bind(0);
+                SpriteQuad(toScreen, draw.Local, new Rect(0, 0, 1, 1), color);
+                return;
+            }
+            // A turned rectangle needs the mask's soft edge too: corners of two pixels hardly show.
+            radius = 2f / MathF.Max(1e-3f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant())));
+        }
+        FillShape(toScreen, draw.Local, shape, radius, color);
+    }
+
+    public void DrawText(in TextDraw draw)
+    {
+        RaylibFont font = draw.Bold ? bold : regular;
+        float x = draw.Position.X;
+        if (!ReferenceEquals(font, regular))
+        {
+            // Layout measured the line with the regular face; keep the wider bold line where its
+            // alignment puts it (centred text stays centred).
+            float align = draw.Source is Text text ? (int)text.Alignment % 3 * 0.5f : 0f;
+            x += (draw.Width - font.MeasureWidth(draw.Text, draw.FontSize)) * align;
+        }
+        // Glyphs are laid out y-down from the line box's top-left; centre the em box in the line.
+        float top = (draw.LineHeight - draw.FontSize * 1.17f) * 0.5f;
+        var lineSpace = new Matrix3x2(1f, 0f, 0f, -1f, x, draw.Position.Y - top);
+        Matrix3x2 toScreen = lineSpace * draw.World * flip;
+        if (IsAxisAligned(toScreen))
+        {
+            // Whole-pixel origins keep unrotated text crisp.
+            toScreen.M31 = MathF.Round(toScreen.M31);
+            toScreen.M32 = MathF.Round(toScreen.M32);
+        }
+        batch.Bind(font.TextureId);
+        font.SubmitLine(draw.Text, Vector2.Zero, draw.FontSize, toScreen, ToBytes(draw.Color), batch);
+    }
+
+    public void DrawMesh(in MeshDraw draw)
+    {
+        ReadOnlySpan<UIVertex> v = draw.Vertices;
+        ReadOnlySpan<int> idx = draw.Indices;
+        if (v.IsEmpty || idx.Length < 3)
+            return;
+        Matrix3x2 toScreen = draw.World * flip;
+        batch.Bind(draw.Texture?.Pixels is not null ? textures.Get(draw.Texture) : 0);
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+            if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length)
+                continue;
+            batch.Triangle(
+                Vector2.Transform(v[a].Position, toScreen), FlipUv(v[a].Uv), ToBytes(v[a].Color * draw.Color),
+                Vector2.Transform(v[b].Position, toScreen), FlipUv(v[b].Uv), ToBytes(v[b].Color * draw.Color),
+                Vector2.Transform(v[c].Position, toScreen), FlipUv(v[c].Uv), ToBytes(v[c].Color * draw.Color));
+        }
+    }
+
+    public void PushClip(Rect screenRect)
+    {
+        clips.Add(screenRect);
+        ApplyScissor(screenRect);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0)
+            return;
+        clips.RemoveAt(clips.Count - 1);
+        if (clips.Count > 0)
+        {
+            ApplyScissor(clips[^1]);
+        }
+        else
+        {
+            long start = batch.BeginFlush();
+            RL.EndScissorMode();
+            batch.EndFlush(start);
+        }
+    }
+
+    private void ApplyScissor(Rect r)
+    {
+        // The scissor box is in whole window pixels, top-left origin; round outward so edges are not lost.
+        int x0 = (int)MathF.Floor(r.X), x1 = (int)MathF.Ceiling(r.X + r.Width);
+        int yTop = (int)MathF.Floor(screenHeight - (r.Y + r.Height)), yBottom = (int)MathF.Ceiling(screenHeight - r.Y);
+        long start = batch.BeginFlush();
+        RL.BeginScissorMode(x0, yTop, Math.Max(0, x1 - x0), Math.Max(0, yBottom - yTop));
+        batch.EndFlush(start);
+    }
+
+    private void SpriteQuad(in Matrix3x2 toScreen, Rect local, Rect uv, RColor color)
+    {
+        // Local is y-up: its top-left corner is (x, yMax) and it extends down by its height.
+        batch.TexturedQuad(toScreen, new Vector2(local.X, local.Y + local.Height), new Vector2(local.Width, -local.Height),
+            uv.X, 1f - (uv.Y + uv.Height), uv.X + uv.Width, 1f - uv.Y, color);
+    }
+
+    private void NineSlice(in Matrix3x2 toScreen, Rect local, Sprite sprite, RColor color)
+    {
+        float unit = 100f / sprite.PixelsPerUnit;
+        Vector4 b = sprite.Border;
+        float left = b.X * unit, bottom = b.Y * unit, right = b.Z * unit, top = b.W * unit;
+        // Borders larger than the rect shrink together, as the centre would otherwise turn inside out.
+        float sx = left + right > local.Width && left + right > 0f ? local.Width / (left + right) : 1f;
+        float sy = bottom + top > local.Height && bottom + top > 0f ? local.Height / (bottom + top) : 1f;
+        left *= sx;
+        right *= sx;
+        bottom *= sy;
+        top *= sy;
+        Span<float> xs = [local.X, local.X + left, local.X + local.Width - right, local.X + local.Width];
+        Span<float> ys = [local.Y, local.Y + bottom, local.Y + local.Height - top, local.Y + local.Height];
+        Span<float> us = [0f, b.X / sprite.Width, 1f - b.Z / sprite.Width, 1f];
+        Span<float> vs = [0f, b.Y / sprite.Height, 1f - b.W / sprite.Height, 1f];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                float w = xs[col + 1] - xs[col], h = ys[row + 1] - ys[row];
+                if (w <= 0f || h <= 0f)
+                    continue;
+                SpriteQuad(toScreen, new Rect(xs[col], ys[row], w, h), new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]), color);
+            }
+        }
+    }
+
+    private void FillShape(in Matrix3x2 toScreen, Rect local, ImageShape shape, float radius, RColor color)
+    {
+        if (local.Width <= 0f || local.Height <= 0f)
+            return;
+        float pixel = 1f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant())));
+        if (shape == ImageShape.Circle)
+        {
+            // Reach one pixel (at most the mask's margin) past the disc so its soft edge shows whole.
+            float rx = local.Width * 0.5f, ry = local.Height * 0.5f;
+            float ex = MathF.Min(pixel, ShapeTextures.Margin * rx / ShapeTextures.Radius);
+            float ey = MathF.Min(pixel, ShapeTextures.Margin * ry / ShapeTextures.Radius);
+            float du = (ShapeTextures.Margin - ex * ShapeTextures.Radius / rx) / ShapeTextures.DiscSize;
+            float dv = (ShapeTextures.Margin - ey * ShapeTextures.Radius / ry) / ShapeTextures.DiscSize;
+            batch.Bind(shapes.Disc);
+            SpriteQuad(toScreen, new Rect(local.X - ex, local.Y - ey, local.Width + 2 * ex, local.Height + 2 * ey),
+                new Rect(du, dv, 1f - 2 * du, 1f - 2 * dv), color);
+            return;
+        }
+
+        // Nine quads of the rounded-square mask: corners shrink to the radius, edges stretch, and
+        // the outer ring reaches into the mask's margin by up to a pixel.
+        float r = Math.Clamp(radius, 1e-3f, MathF.Min(local.Width, local.Height) * 0.5f);
+        float e = MathF.Min(pixel, ShapeTextures.Margin * r / ShapeTextures.Radius);
+        const float size = ShapeTextures.SquareSize;
+        float outer = (ShapeTextures.Margin - e * ShapeTextures.Radius / r) / size;
+        const float inner = (ShapeTextures.Margin + ShapeTextures.Radius) / size;
+        Span<float> xs = [local.X - e, local.X + r, local.X + local.Width - r, local.X + local.Width + e];
+        Span<float> ys = [local.Y - e, local.Y + r, local.Y + local.Height - r, local.Y + local.Height + e];
+        Span<float> uvs = [outer, inner, 1f - inner, 1f - outer];
+        batch.Bind(shapes.Square);
+        for (int row = 0; row < 3; row++)
+        {
+            float h = ys[row + 1] - ys[row];
+            if (h <= 0f)
+                continue;
+            for (int col = 0; col < 3; col++)
+            {
+                float w = xs[col + 1] - xs[col];
+                if (w <= 0f)
+                    continue;
+                SpriteQuad(toScreen, new Rect(xs[col], ys[row], w, h), new Rect(uvs[col], uvs[row], uvs[col + 1] - uvs[col], uvs[row + 1] - uvs[row]), color);
+            }
+        }
+    }
+
+    private static bool IsAxisAligned(in Matrix3x2 m) => MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f;
+
+    private static Vector2 FlipUv(Vector2 uv) => new(uv.X, 1f - uv.Y);
+
+    public static RColor ToBytes(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        shapes.Dispose();
+    }
+}

@@ -1,0 +1,122 @@
+using System.Globalization;
+
+namespace Larkfield;
+
+/// <summary>The command line of the game executable, parsed once in <c>Main</c>.</summary>
+public sealed class AppOptions
+{
+    public const string Usage =
+        """
+        Usage: Tilewright [options]
+          --data-dir DIR       keep the save file and the log in DIR
+          --windowed WxH       open a window of W by H pixels (default 540x960, shrunk to fit)
+          --fullscreen         start in fullscreen (F11 toggles)
+          --screenshot PATH    write a PNG of the window after --frames frames, then exit
+          --frames N           frames to render before the screenshot or exit (default 30 with --screenshot)
+          --control            read commands from standard input (screenshot PATH, locate NAME, quit)
+          --help               show this text
+        """;
+
+    public string? DataDir { get; private init; }
+    public string? ScreenshotPath { get; private init; }
+
+    /// <summary>Frames to render before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; private init; }
+    public int? WindowWidth { get; private init; }
+    public int? WindowHeight { get; private init; }
+    public bool Fullscreen { get; private init; }
+    public bool Control { get; private init; }
+    public bool Help { get; private init; }
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns false with a one-line reason in <paramref name="error"/>.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
+    {
+        options = new AppOptions();
+        error = "";
+        string? dataDir = null, screenshot = null;
+        int? frames = null, width = null, height = null;
+        bool fullscreen = false, control = false, help = false;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return null;
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    help = true;
+                    break;
+                case "--fullscreen":
+                    fullscreen = true;
+                    break;
+                case "--control":
+                    control = true;
+                    break;
+                case "--data-dir":
+                    dataDir = Value();
+                    if (string.IsNullOrWhiteSpace(dataDir))
+                        return Fail("--data-dir needs a directory", out error);
+                    break;
+                case "--screenshot":
+                    screenshot = Value();
+                    if (string.IsNullOrWhiteSpace(screenshot))
+                        return Fail("--screenshot needs a file path", out error);
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        return Fail("--frames needs a whole number of at least 1", out error);
+                    frames = n;
+                    break;
+                case "--windowed":
+                    if (!TryParseSize(Value(), out int w, out int h))
+                        return Fail("--windowed needs a size such as 540x960 (each side 100 to 8192)", out error);
+                    (width, height) = (w, h);
+                    break;
+                default:
+                    return Fail($"unknown option '{arg}' (try --help)", out error);
+            }
+        }
+
+        if (fullscreen && width is not null)
+            return Fail("--fullscreen and --windowed cannot be combined", out error);
+        if (screenshot is not null && frames is null)
+            frames = 30;
+
+        options = new AppOptions
+        {
+            DataDir = dataDir,
+            ScreenshotPath = screenshot,
+            Frames = frames,
+            WindowWidth = width,
+            WindowHeight = height,
+            Fullscreen = fullscreen,
+            Control = control,
+            Help = help,
+        };
+        return true;
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text is null)
+            return false;
+        string[] parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 100 and <= 8192 && height is >= 100 and <= 8192;
+    }
+
+    private static bool Fail(string message, out string error)
+    {
+        error = message;
+        return false;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Larkfield;
+
+/// <summary>Where the save file and the log live when --data-dir does not say.</summary>
+public static class DataDirectory
+{
+    public static string Default()
+    {
+        string root;
+        if (OperatingSystem.IsWindows())
+        {
+            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            root = Path.Combine(Home(), "Library", "Application Support");
+        }
+        else
+        {
+            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            // The XDG rules say a relative value is invalid and must be ignored.
+            root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(Home(), ".local", "share");
+        }
+        return Path.Combine(root, "Larkfield", "Tilewright");
+    }
+
+    private static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+}

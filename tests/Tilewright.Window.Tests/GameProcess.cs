@@ -1,0 +1,214 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Tilewright.Window.Tests;
+
+/// <summary>A window rectangle in screen pixels, origin top-left.</summary>
+public readonly record struct ScreenRect(int X, int Y, int Width, int Height)
+{
+    public (int X, int Y) Centre => (X + Width / 2, Y + Height / 2);
+}
+
+/// <summary>
+/// The real game executable under test, driven through its --control channel: commands on
+/// standard input, one reply line each on standard output, logs on standard error.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    private static readonly TimeSpan ReplyTimeout = TimeSpan.FromSeconds(30);
+    private readonly Process process;
+    private readonly BlockingCollection<string> replies = [];
+    private readonly StringBuilder log = new();
+
+    public string Display { get; }
+    public string DataDir { get; }
+    public ulong WindowId { get; private set; }
+
+    /// <summary>The window's client area on the X screen, as the game reported it when ready.</summary>
+    public ScreenRect Window { get; private set; }
+
+    private GameProcess(string display, string dataDir, IEnumerable<string> args)
+    {
+        Display = display;
+        DataDir = dataDir;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ExecutablePath());
+        foreach (string arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display;
+        process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+                replies.CompleteAdding();
+            else
+                replies.Add(e.Data);
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+                lock (log)
+                    log.AppendLine(e.Data);
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>Starts the game in a window of the given size and waits until it has drawn its first frames.</summary>
+    public static GameProcess Start(string display, int width = 540, int height = 960)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir]);
+        try
+        {
+            string[] ready = game.Expect("ready");
+            game.Window = ParseRect(ready, 1);
+            game.WindowId = game.FindWindow();
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+        return game;
+    }
+
+    /// <summary>The X window the process mapped, found the way a user's tools would (by its process id).</summary>
+    private ulong FindWindow()
+    {
+        var clock = Stopwatch.StartNew();
+        string last = "";
+        while (clock.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            ToolResult found = Tools.Run("xdotool", ["search", "--onlyvisible", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)], TimeSpan.FromSeconds(5), Display);
+            string first = found.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            if (found.ExitCode == 0 && ulong.TryParse(first.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong id))
+                return id;
+            last = found.Error;
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException($"no visible window of process {process.Id} appeared on {Display}: {last}\nLog:\n{Log}");
+    }
+
+    public string Log
+    {
+        get
+        {
+            lock (log)
+                return log.ToString();
+        }
+    }
+
+    public bool HasExited => process.HasExited;
+
+    public int ProcessId => process.Id;
+
+    /// <summary>Writes a PNG of the next frame drawn and returns its path.</summary>
+    public string Screenshot(string name)
+    {
+        string path = Path.Combine(DataDir, name + ".png");
+        Send($"screenshot {path}");
+        Expect("saved");
+        return path;
+    }
+
+    /// <summary>The named node's bounding box on the X screen.</summary>
+    public ScreenRect Locate(string nodeName)
+    {
+        Send($"locate {nodeName}");
+        ScreenRect local = ParseRect(Expect("rect"), 1);
+        return local with { X = local.X + Window.X, Y = local.Y + Window.Y };
+    }
+
+    /// <summary>Lets the game draw <paramref name="frames"/> more frames (animations, inertia) before answering.</summary>
+    public void WaitFrames(int frames)
+    {
+        Send($"wait {frames}");
+        Expect("waited");
+    }
+
+    public void Send(string command)
+    {
+        process.StandardInput.WriteLine(command);
+        process.StandardInput.Flush();
+    }
+
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds:0}s.\nLog:\n{Log}");
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            try
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(5000);
+            }
+            catch (InvalidOperationException)
+            {
+            }
+        }
+        process.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private string[] Expect(string word)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < ReplyTimeout)
+        {
+            if (!replies.TryTake(out string? line, ReplyTimeout - clock.Elapsed))
+                break;
+            string[] parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length > 0 && parts[0] == word)
+                return parts;
+            if (parts.Length > 0 && parts[0] == "error")
+                throw new InvalidOperationException($"the game answered '{line}'.\nLog:\n{Log}");
+        }
+        string state = process.HasExited ? $"exited with code {process.ExitCode}" : "still running";
+        throw new TimeoutException($"no '{word}' reply from the game within {ReplyTimeout.TotalSeconds:0}s (process {state}).\nLog:\n{Log}");
+    }
+
+    private static ScreenRect ParseRect(string[] parts, int from) => new(
+        int.Parse(parts[from], CultureInfo.InvariantCulture),
+        int.Parse(parts[from + 1], CultureInfo.InvariantCulture),
+        int.Parse(parts[from + 2], CultureInfo.InvariantCulture),
+        int.Parse(parts[from + 3], CultureInfo.InvariantCulture));
+
+    /// <summary>The game's build output beside this test build (same configuration).</summary>
+    public static string ExecutablePath()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        string configuration = here.Parent?.Name ?? "Release";
+        for (DirectoryInfo? dir = here; dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Tilewright.slnx")))
+            {
+                string dll = Path.Combine(dir.FullName, "src", "Tilewright", "bin", configuration, "net10.0", "Tilewright.dll");
+                return File.Exists(dll) ? dll : throw new FileNotFoundException($"build the game first: {dll} is missing");
+            }
+        }
+        throw new DirectoryNotFoundException($"no Tilewright.slnx above {AppContext.BaseDirectory}");
+    }
+}

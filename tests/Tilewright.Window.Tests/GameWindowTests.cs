@@ -1,0 +1,142 @@
+using System.Diagnostics;
+
+namespace Tilewright.Window.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class GameWindowTests(XServer x)
+{
+    [WindowFact]
+    public void The_window_shows_the_demo_screen_at_its_size()
+    {
+        using var game = GameProcess.Start(x.Display);
+
+        var shot = Screenshot.Load(game.Screenshot("first"));
+
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.True(shot.Busyness() > 0.05, $"the screenshot is nearly one colour ({shot.Busyness():P1} differs)");
+        Assert.True(shot.DistinctColours() > 64, $"only {shot.DistinctColours()} colours: no smooth text or shapes");
+        Assert.Equal(540, game.Window.Width);
+        Assert.Equal(960, game.Window.Height);
+    }
+
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    public void The_screenshot_option_writes_the_window_as_a_png_and_exits_0(int width, int height)
+    {
+        string dir = Directory.CreateTempSubdirectory("tilewright-shot").FullName;
+        string path = Path.Combine(dir, "nested", "shot.png");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { GameProcess.ExecutablePath(), "--screenshot", path, "--frames", "10", "--windowed", $"{width}x{height}", "--data-dir", dir })
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = x.Display;
+        using var p = Process.Start(start)!;
+        var error = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the game did not exit after its screenshot");
+
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{error.Result}");
+        var shot = Screenshot.Load(path);
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        Assert.True(shot.Busyness() > 0.05, "the screenshot is blank");
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [WindowFact]
+    public void Clicking_the_demo_button_changes_the_next_screenshot()
+    {
+        using var game = GameProcess.Start(x.Display);
+        ScreenRect button = game.Locate("DemoButton");
+        var before = Screenshot.Load(game.Screenshot("before"));
+
+        Click(game, button.Centre);
+        // Long enough for the pressed tint to fade back: what remains is the click's doing.
+        game.WaitFrames(30);
+        var after = Screenshot.Load(game.Screenshot("after"));
+
+        int changed = after.DifferingPixels(before, button.X - game.Window.X, button.Y - game.Window.Y, button.Width, button.Height);
+        Assert.True(changed > button.Width * button.Height / 20, $"only {changed} pixels of the button changed after the click");
+    }
+
+    [WindowFact]
+    public void Dragging_the_list_scrolls_its_rows()
+    {
+        using var game = GameProcess.Start(x.Display);
+        ScreenRect list = game.Locate("DemoList");
+        ScreenRect row = game.Locate("Row 3");
+        var before = Screenshot.Load(game.Screenshot("list-before"));
+
+        Drag(game, (list.Centre.X, list.Y + list.Height * 3 / 4), (list.Centre.X, list.Y + list.Height / 4));
+        game.WaitFrames(30);
+
+        ScreenRect moved = game.Locate("Row 3");
+        var after = Screenshot.Load(game.Screenshot("list-after"));
+        Assert.True(row.Y - moved.Y > list.Height / 4, $"row 3 moved from y={row.Y} to y={moved.Y}; expected it to scroll up");
+        int changed = after.DifferingPixels(before, list.X - game.Window.X, list.Y - game.Window.Y, list.Width, list.Height);
+        Assert.True(changed > list.Width * list.Height / 20, $"only {changed} pixels of the list changed");
+    }
+
+    [WindowFact]
+    public void Closing_the_window_ends_the_process_through_the_scene_with_code_0()
+    {
+        using var game = GameProcess.Start(x.Display);
+
+        X11Close.Request(x.Display, game.WindowId);
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Contains("[DemoScene] destroyed", File.ReadAllText(Path.Combine(game.DataDir, "tilewright.log")));
+    }
+
+    [WindowFact]
+    public void Sigterm_ends_the_process_through_the_scene_with_code_0()
+    {
+        using var game = GameProcess.Start(x.Display);
+
+        Assert.Equal(0, Tools.Run("kill", ["-TERM", game.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)], TimeSpan.FromSeconds(5)).ExitCode);
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Contains("[DemoScene] destroyed", game.Log);
+    }
+
+    [WindowFact]
+    public void Escape_does_not_close_the_window()
+    {
+        using var game = GameProcess.Start(x.Display);
+        (int cx, int cy) = game.Window.Centre;
+        Tools.Xdotool(x.Display, "mousemove", $"{cx}", $"{cy}");
+
+        Tools.Xdotool(x.Display, "windowfocus", $"{game.WindowId}");
+        game.WaitFrames(3);
+
+        Tools.Xdotool(x.Display, "key", "--delay", "100", "Escape");
+        game.WaitFrames(10);
+
+        Assert.Contains("[DemoScene] back key", game.Log);
+        Assert.False(game.HasExited, "the window closed on Escape");
+    }
+
+    private void Click(GameProcess game, (int X, int Y) at)
+    {
+        Tools.Xdotool(x.Display, "mousemove", $"{at.X}", $"{at.Y}");
+        game.WaitFrames(2);
+        Tools.Xdotool(x.Display, "mousedown", "1");
+        // A press and release between two input polls would be lost; hold for a few frames.
+        game.WaitFrames(3);
+        Tools.Xdotool(x.Display, "mouseup", "1");
+    }
+
+    private void Drag(GameProcess game, (int X, int Y) from, (int X, int Y) to)
+    {
+        Tools.Xdotool(x.Display, "mousemove", $"{from.X}", $"{from.Y}");
+        game.WaitFrames(2);
+        Tools.Xdotool(x.Display, "mousedown", "1");
+        game.WaitFrames(2);
+        const int steps = 12;
+        for (int i = 1; i <= steps; i++)
+        {
+            int px = from.X + (to.X - from.X) * i / steps, py = from.Y + (to.Y - from.Y) * i / steps;
+            Tools.Xdotool(x.Display, "mousemove", $"{px}", $"{py}");
+            game.WaitFrames(1);
+        }
+        Tools.Xdotool(x.Display, "mouseup", "1");
+    }
+}
