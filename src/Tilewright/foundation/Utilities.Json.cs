@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 
 namespace Larkfield;
@@ -71,8 +72,16 @@ public static partial class Utilities
                 }
                 sb.Append(']');
                 break;
-            case IFormattable number:
-                sb.Append(number.ToString(null, CultureInfo.InvariantCulture));
+            case Half h:
+                WriteJson(sb, (float)h, quote, depth);
+                break;
+            case sbyte or byte or short or ushort or int or uint or long or ulong or nint or nuint or decimal or Int128 or UInt128 or BigInteger:
+                sb.Append(((IFormattable)data).ToString(null, CultureInfo.InvariantCulture));
+                break;
+            // Dates, times, ids and the like have blanks, colons or slashes in their text form; bare,
+            // they would make the whole file unreadable.
+            case IFormattable other:
+                WriteJsonString(sb, other.ToString(null, CultureInfo.InvariantCulture), quote);
                 break;
             default:
                 WriteJsonString(sb, data.ToString() ?? "", quote);
