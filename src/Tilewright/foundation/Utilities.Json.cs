@@ -11,7 +11,8 @@ public static partial class Utilities
     /// Writes a value tree as compact JSON: maps (string keys, in their enumeration order), lists,
     /// strings, booleans, numbers and single characters. Characters are written bare so that a board
     /// row reads [C,A,-]; one that would break the text (a quote, a separator, a control character)
-    /// is written as a one-letter string instead, which the reader returns as the same text.
+    /// is written as a one-letter string instead, which the reader returns as the same text. Any
+    /// other value (a date, a time span) is written as the string of its invariant text form.
     /// With <paramref name="addQuoteEscapes"/> the quotes the writer itself adds become \" so the
     /// result can sit inside another quoted string.
     /// </summary>
