@@ -24,7 +24,7 @@ public class ObjectPool
             CreateObject();
     }
 
-    /// <summary>Every clone made so far, in creation order, parked or not.</summary>
+    /// <summary>Every clone made so far, in creation order, parked or not; destroyed ones drop out at the next hand-out.</summary>
     public IReadOnlyList<PoolObject> PoolObjects => poolObjects;
 
     public SceneNode GetObject() => GetObject(out _);
@@ -41,10 +41,12 @@ public class ObjectPool
     public SceneNode GetObject(out bool instantiated)
     {
         instantiated = false;
+        // Users sometimes destroy clones (clearing a list's rows); a destroyed clone is never reused.
+        poolObjects.RemoveAll(p => !EngineObject.Exists(p));
         PoolObject? found = null;
         foreach (var candidate in poolObjects)
         {
-            if (candidate.isInPool)
+            if (candidate.isInPool && !IsDying(candidate))
             {
                 found = candidate;
                 break;
@@ -83,8 +85,11 @@ public class ObjectPool
     public T GetObject<T>(SceneNode parent, out bool instantiated)
         where T : class => ComponentOf<T>(GetObject(parent, out instantiated));
 
+    /// <summary>Parks the clone; one that is destroyed or about to be is left to its fate.</summary>
     public void ReturnObjectToPool(PoolObject poolObject)
     {
+        if (IsDying(poolObject))
+            return;
         poolObject.Node.SetParent(parent, worldPositionStays: false);
         if (poolBehaviour == PoolBehaviour.SceneNode)
         {
@@ -137,6 +142,9 @@ public class ObjectPool
         ReturnObjectToPool(poolObject);
         return poolObject;
     }
+
+    private static bool IsDying(PoolObject p) =>
+        !EngineObject.Exists(p) || p.IsDestroyRequested || p.Node.IsDestroyRequested;
 
     private static T ComponentOf<T>(SceneNode node)
         where T : class =>

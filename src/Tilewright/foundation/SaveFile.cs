@@ -27,19 +27,23 @@ internal static class SaveFile
     /// Reads and parses the save. Returns its root object, or null when there is none to use: no
     /// file, a file that cannot be read, or one that does not parse to an object. Such a broken file
     /// is moved aside first so that the next write does not destroy what it held. Every case but a
-    /// plain missing file leaves a line in <paramref name="problem"/>.
+    /// plain missing file leaves a line in <paramref name="problem"/>. <paramref name="stillInPlace"/>
+    /// is true when a file that was not used is still at <paramref name="path"/> (it could not be
+    /// read, or not be moved aside): writing would then destroy it.
     /// </summary>
-    public static JsonNode? Load(string path, out string problem)
+    public static JsonNode? Load(string path, out string problem, out bool stillInPlace)
     {
         problem = "";
+        stillInPlace = false;
         string? text;
         try
         {
             text = ReadText(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            problem = $"Could not read the save file {path}: {e.Message}";
+            problem = $"Could not read the save file {path}; it is left as it is and not written this session: {e.Message}";
+            stillInPlace = true;
             return null;
         }
         if (text is null)
@@ -50,8 +54,9 @@ internal static class SaveFile
 
         var why = root is null ? parseError : "its root is not an object";
         var kept = MoveAside(path, out var moveError);
+        stillInPlace = kept is null;
         problem = kept is null
-            ? $"The save file {path} is unusable ({why}) and could not be moved aside: {moveError}"
+            ? $"The save file {path} is unusable ({why}) and could not be moved aside; it is not written this session: {moveError}"
             : $"The save file {path} is unusable ({why}); it was moved to {kept} and the game starts from defaults.";
         return null;
     }
@@ -78,7 +83,7 @@ internal static class SaveFile
             error = "";
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e)
         {
             error = e.Message;
             if (createdTemp)

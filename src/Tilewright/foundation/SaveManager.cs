@@ -15,6 +15,10 @@ public class SaveManager : SingletonComponent<SaveManager>
     private List<ISaveable>? saveables;
     private JsonNode? loadedSave;
 
+    // Set when a save file is there but could not be used and could not be moved aside: this
+    // session's defaults must not replace whatever it holds.
+    private bool keepExistingFile;
+
     public List<ISaveable> Saveables => saveables ??= [];
 
     public string SaveFilePath => App.PersistentDataPath + "/save.json";
@@ -26,7 +30,7 @@ public class SaveManager : SingletonComponent<SaveManager>
     /// <summary>The participant's section, or null when there is no readable file or no such section.</summary>
     public JsonNode? LoadSave(string saveId)
     {
-        if (loadedSave is null && !LoadSaveFile())
+        if (keepExistingFile || (loadedSave is null && !LoadSaveFile()))
             return null;
         return loadedSave!.IsObject && loadedSave.TryGetValue(saveId, out var section) ? section : null;
     }
@@ -37,6 +41,12 @@ public class SaveManager : SingletonComponent<SaveManager>
     /// </summary>
     public void Save()
     {
+        if (keepExistingFile)
+        {
+            Logger.LogError(Tag, $"The save file {SaveFilePath} could not be read at start, so it is not written over.");
+            return;
+        }
+
         var data = new Dictionary<string, object>();
         foreach (var saveable in Saveables)
         {
@@ -65,7 +75,7 @@ public class SaveManager : SingletonComponent<SaveManager>
         {
             text = Utilities.ConvertToJsonString(data, false);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
             Logger.LogError(Tag, $"The save data could not be written as JSON, the save file was not written: {e.Message}");
             return;
@@ -92,7 +102,7 @@ public class SaveManager : SingletonComponent<SaveManager>
 
     private bool LoadSaveFile()
     {
-        loadedSave = SaveFile.Load(SaveFilePath, out var problem);
+        loadedSave = SaveFile.Load(SaveFilePath, out var problem, out keepExistingFile);
         if (problem.Length > 0)
             Logger.LogError(Tag, problem);
         return loadedSave is not null;

@@ -78,7 +78,8 @@ public partial class UIAnimation
     {
         foreach (var c in node.Components)
         {
-            if (c is UIAnimation a && !a.IsDestroyed && !a.isDestroyed && a.type == type)
+            // A tween someone destroyed directly vanishes at the end of the frame; reusing it would drop the new run.
+            if (c is UIAnimation a && !a.IsDestroyed && !a.IsDestroyRequested && !a.isDestroyed && a.type == type)
                 return a;
         }
         return node.AddComponent<UIAnimation>(a => a.type = type);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 
 namespace Larkfield;
@@ -10,7 +11,8 @@ public static partial class Utilities
     /// Writes a value tree as compact JSON: maps (string keys, in their enumeration order), lists,
     /// strings, booleans, numbers and single characters. Characters are written bare so that a board
     /// row reads [C,A,-]; one that would break the text (a quote, a separator, a control character)
-    /// is written as a one-letter string instead, which the reader returns as the same text.
+    /// is written as a one-letter string instead, which the reader returns as the same text. Any
+    /// other value (a date, a time span) is written as the string of its invariant text form.
     /// With <paramref name="addQuoteEscapes"/> the quotes the writer itself adds become \" so the
     /// result can sit inside another quoted string.
     /// </summary>
@@ -71,8 +73,16 @@ public static partial class Utilities
                 }
                 sb.Append(']');
                 break;
-            case IFormattable number:
-                sb.Append(number.ToString(null, CultureInfo.InvariantCulture));
+            case Half h:
+                WriteJson(sb, (float)h, quote, depth);
+                break;
+            case sbyte or byte or short or ushort or int or uint or long or ulong or nint or nuint or decimal or Int128 or UInt128 or BigInteger:
+                sb.Append(((IFormattable)data).ToString(null, CultureInfo.InvariantCulture));
+                break;
+            // Dates, times, ids and the like have blanks, colons or slashes in their text form; bare,
+            // they would make the whole file unreadable.
+            case IFormattable other:
+                WriteJsonString(sb, other.ToString(null, CultureInfo.InvariantCulture), quote);
                 break;
             default:
                 WriteJsonString(sb, data.ToString() ?? "", quote);

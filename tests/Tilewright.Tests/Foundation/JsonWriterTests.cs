@@ -26,6 +26,12 @@ public class JsonWriterTests
         { new Dictionary<string, object> { ["k\"ey"] = 'Q' }, "{\"k\\\"ey\":Q}" },
         // Characters that would break the bare form come out as one-letter strings.
         { new List<object> { ',', '"', '\0', ' ' }, "[\",\",\"\\\"\",\"\\u0000\",\" \"]" },
+        { 7m, "7" },
+        { (byte)200, "200" },
+        { (Half)0.5f, "0.5" },
+        // Other formattable values have blanks and colons in their text; bare they would break the file.
+        { new DateTime(2024, 6, 15, 8, 30, 0, DateTimeKind.Utc), "\"06/15/2024 08:30:00\"" },
+        { TimeSpan.FromMinutes(90), "\"01:30:00\"" },
     };
 
     [Theory]

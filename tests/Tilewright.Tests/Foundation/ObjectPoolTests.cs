@@ -97,6 +97,26 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void Clones_their_users_destroyed_are_never_handed_out_again()
+    {
+        var pool = new ObjectPool(template, 0, root);
+        var list = host.World.CreateNode("list", root);
+        var rows = new[] { pool.GetObject(list), pool.GetObject(list) };
+
+        // Clearing a list destroys its rows; the owner then parks everything before refilling.
+        Utilities.DestroyAllChildren(list);
+        pool.ReturnAllObjectsToPool();
+        host.Step();
+        pool.ReturnAllObjectsToPool();
+        var next = pool.GetObject(out var instantiated);
+
+        Assert.True(instantiated);
+        Assert.DoesNotContain(next, rows);
+        Assert.False(next.IsDestroyed);
+        Assert.Equal([next], pool.PoolObjects.Select(p => p.Node));
+    }
+
+    [Fact]
     public void A_node_from_no_pool_is_left_alone_with_a_warning()
     {
         var stray = host.World.CreateNode("stray", root);

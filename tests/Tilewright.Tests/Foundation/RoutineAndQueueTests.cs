@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Larkfield;
+using Larkfield.Engine;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
@@ -33,6 +34,23 @@ public sealed class RoutineAndQueueTests : IDisposable
         Assert.NotNull(host.Find("routine"));
         host.Steps(2);
         Assert.Equal([1, 2], steps);
+        Assert.True(starter.Node.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_launched_routine_that_throws_still_takes_its_node_with_it()
+    {
+        static IEnumerator Fails()
+        {
+            yield return Wait.NextFrame;
+            throw new InvalidOperationException("boom");
+        }
+
+        using var capture = Log.Capture();
+        var starter = RoutineStarter.Launch(Fails())!;
+        host.Steps(2);
+
+        Assert.True(capture.Contains(LogLevel.Error, "boom"));
         Assert.True(starter.Node.IsDestroyed);
     }
 

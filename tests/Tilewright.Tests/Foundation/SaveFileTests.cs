@@ -82,8 +82,9 @@ public sealed class SaveFileTests : IDisposable
     {
         File.WriteAllText(SavePath, content);
 
-        Assert.Null(SaveFile.Load(SavePath, out var problem));
+        Assert.Null(SaveFile.Load(SavePath, out var problem, out var stillInPlace));
         Assert.Contains("moved to", problem);
+        Assert.False(stillInPlace);
         Assert.False(File.Exists(SavePath));
         var kept = Assert.Single(Directory.GetFiles(folder));
         Assert.Equal(content, File.ReadAllText(kept));
@@ -94,7 +95,7 @@ public sealed class SaveFileTests : IDisposable
     {
         File.WriteAllText(SavePath, "{\"a\":{\"row\":[C,A,-]}}");
 
-        var root = SaveFile.Load(SavePath, out var problem);
+        var root = SaveFile.Load(SavePath, out var problem, out _);
         Assert.NotNull(root);
         Assert.Equal("", problem);
         Assert.Equal("-", root["a"]["row"][2].AsString());

@@ -34,6 +34,20 @@ public sealed class SaveManagerTests : IDisposable
         }
     }
 
+    private sealed class Unprintable
+    {
+        public override string ToString() => throw new FormatException("no text form");
+    }
+
+    private sealed class BadValueParticipant : Component, ISaveable
+    {
+        public string SaveId => "bad";
+
+        public Dictionary<string, object> Save() => new() { ["thing"] = new Unprintable() };
+
+        protected override void Awake() => SaveManager.Instance!.Register(this);
+    }
+
     private HeadlessHost NewGame(params (string id, int coins)[] participants)
     {
         var host = new HeadlessHost(new HeadlessHostOptions { DataPath = folder, Render = false });
@@ -120,6 +134,40 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal("{\"a\":{\"coins\":1,\"row\":[C,A,-]}}", File.ReadAllText(SavePath));
         var kept = Assert.Single(Directory.GetFiles(folder), f => f != SavePath);
         Assert.Equal(content, File.ReadAllText(kept));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_read_at_start_is_never_written_over_with_defaults()
+    {
+        const string progress = "{\"a\":{\"coins\":42}}";
+        File.WriteAllText(SavePath, progress);
+        HeadlessHost host;
+        // Another process holding the file (a backup tool, a second copy of the game) makes the read fail.
+        using (new FileStream(SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            host = NewGame(("a", 1));
+        using var capture = Log.Capture();
+
+        Assert.Equal(1, Get(host, "a").coins);
+        host.Pause();
+        host.Step();
+        host.Dispose();
+
+        Assert.True(capture.Contains(LogLevel.Error, "[SaveManager] The save file"));
+        Assert.Equal(progress, File.ReadAllText(SavePath));
+    }
+
+    [Fact]
+    public void A_value_the_writer_cannot_turn_into_text_is_logged_and_keeps_the_old_file()
+    {
+        File.WriteAllText(SavePath, "{\"a\":{\"coins\":42}}");
+        using var host = NewGame(("a", 1));
+        host.World.CreateNode("bad").AddComponent<BadValueParticipant>();
+        using var capture = Log.Capture();
+
+        SaveManager.Instance!.Save();
+
+        Assert.True(capture.Contains(LogLevel.Error, "no text form"));
+        Assert.Equal("{\"a\":{\"coins\":42}}", File.ReadAllText(SavePath));
     }
 
     [Fact]

@@ -315,6 +315,21 @@ public sealed class UIAnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_factory_call_after_a_tween_was_destroyed_directly_gets_a_fresh_one()
+    {
+        var first = UIAnimation.PositionX(Rect, 0f, 4f, 1f);
+        first.Play();
+        EngineObject.Destroy(first);
+
+        var second = UIAnimation.PositionX(Rect, 0f, 8f, 1f);
+        second.Play();
+        host.Steps(4);
+
+        Assert.NotSame(first, second);
+        Assert.Equal(8f, Rect.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void Destroying_all_tweens_raises_no_callbacks()
     {
         var calls = 0;
