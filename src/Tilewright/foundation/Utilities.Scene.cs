@@ -42,33 +42,24 @@ public static partial class Utilities
         return localPoint - PivotOffset(to);
     }
 
-    /// <summary>The first touch's position while a touch is down this frame, otherwise zero.</summary>
+    /// <summary>The first touch's position while at least one touch is down, otherwise zero.</summary>
     public static Vector2 MousePosition()
     {
-        foreach (var e in FramePointers())
-        {
-            if (e.PointerId >= 0 && e.Phase is PointerPhase.Down or PointerPhase.Move)
-                return e.Position;
-        }
-        return Vector2.Zero;
+        var touches = Touches();
+        return touches.Count > 0 ? touches[0].Position : Vector2.Zero;
     }
 
-    public static bool MouseDown() => PrimaryEvent(PointerPhase.Down);
+    /// <summary>The primary mouse button went down this frame, or the first touch began this frame.</summary>
+    public static bool MouseDown() => MouseEvent(PointerPhase.Down) || FirstTouchIs(TouchPhase.Began);
 
-    public static bool MouseUp() => PrimaryEvent(PointerPhase.Up);
+    /// <summary>The primary mouse button went up this frame, or the first touch ended this frame.</summary>
+    public static bool MouseUp() => MouseEvent(PointerPhase.Up) || FirstTouchIs(TouchPhase.Ended);
 
-    /// <summary>
-    /// True when no pointer was pressed or held in this frame. The engine keeps no held-pointer
-    /// state, so a pointer held still over several frames (no events) is not seen.
-    /// </summary>
+    /// <summary>The primary mouse button is not held and no touch is down.</summary>
     public static bool MouseNone()
     {
-        foreach (var e in FramePointers())
-        {
-            if (e.Phase is PointerPhase.Down or PointerPhase.Move)
-                return false;
-        }
-        return true;
+        var input = World.Current?.Input;
+        return input == null || (!input.IsPointerHeld(-1) && input.Touches.Count == 0);
     }
 
     /// <summary>The desktop has no host activity; the call is logged and ignored.</summary>
@@ -102,21 +93,20 @@ public static partial class Utilities
     private static Vector2 PivotOffset(RectTransform rect) =>
         new(rect.Size.X * rect.Pivot.X + rect.Rect.X, rect.Size.Y * rect.Pivot.Y + rect.Rect.Y);
 
-    private static IReadOnlyList<PointerEvent> FramePointers() => World.Current?.Input.PointerEvents ?? [];
+    private static IReadOnlyList<TouchState> Touches() => World.Current?.Input.Touches ?? [];
 
-    private static bool PrimaryEvent(PointerPhase phase)
+    private static bool FirstTouchIs(TouchPhase phase)
     {
-        var touchSeen = false;
-        foreach (var e in FramePointers())
+        var touches = Touches();
+        return touches.Count > 0 && touches[0].Phase == phase;
+    }
+
+    private static bool MouseEvent(PointerPhase phase)
+    {
+        foreach (var e in World.Current?.Input.PointerEvents ?? [])
         {
             if (e.PointerId == -1 && e.Phase == phase)
                 return true;
-            if (e.PointerId >= 0 && !touchSeen)
-            {
-                touchSeen = true;
-                if (e.Phase == phase)
-                    return true;
-            }
         }
         return false;
     }

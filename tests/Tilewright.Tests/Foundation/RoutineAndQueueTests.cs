@@ -81,6 +81,33 @@ public sealed class RoutineAndQueueTests : IDisposable
     }
 
     [Fact]
+    public void Pointer_helpers_see_the_primary_button_and_the_first_touch_across_frames()
+    {
+        (bool Down, bool Up, bool None, Vector2 Position) Read() =>
+            (Utilities.MouseDown(), Utilities.MouseUp(), Utilities.MouseNone(), Utilities.MousePosition());
+
+        host.PointerDown(new Vector2(5, 5));
+        host.Step();
+        Assert.Equal((true, false, false, Vector2.Zero), Read());
+        host.Step();
+        Assert.Equal((false, false, false, Vector2.Zero), Read());
+        host.PointerUp(new Vector2(5, 5));
+        host.Step();
+        Assert.Equal((false, true, true, Vector2.Zero), Read());
+
+        host.PointerDown(new Vector2(7, 8), 2);
+        host.Step();
+        Assert.Equal((true, false, false, new Vector2(7, 8)), Read());
+        host.Step();
+        Assert.Equal((false, false, false, new Vector2(7, 8)), Read());
+        host.PointerUp(new Vector2(9, 9), 2);
+        host.Step();
+        Assert.Equal((false, true, false, new Vector2(9, 9)), Read());
+        host.Step();
+        Assert.Equal((false, false, true, Vector2.Zero), Read());
+    }
+
+    [Fact]
     public void Scene_helpers_find_canvases_convert_between_rects_and_clear_children()
     {
         var canvas = host.AddCanvas();
