@@ -75,7 +75,7 @@ internal static class LevelsCheckCommand
             }
             var range = wordCounts.Count == 0 ? "-" : $"{wordCounts.Min()}-{wordCounts.Max()}";
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"pack {pack.folder} \"{pack.displayName}\": levels {pack.LevelDatas.Count}, words per level {range}, longest word {longest}, letters {letters}, boards grown {grown}/{pack.LevelDatas.Count * SeedsPerLevel}"));
+                $"pack {pack.folder} \"{pack.displayName}\": levels {pack.LevelDatas.Count}, words {wordCounts.Sum()} ({range} per level), longest word {longest}, letters {letters}, boards grown {grown}/{pack.LevelDatas.Count * SeedsPerLevel}"));
         }
 
         foreach (var w in warnings)

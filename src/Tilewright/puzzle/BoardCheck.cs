@@ -16,6 +16,8 @@ public static class BoardCheck
             if (data.board[r].Length != data.cols)
                 return $"row {r} has {data.board[r].Length} cells, {data.cols} declared";
         }
+        if (data.rows == 0 && data.cols > 0)
+            return $"no rows but {data.cols} columns";
         for (var c = 0; c < data.cols; c++)
         {
             if (data.board[0][c] == BoardData.Blank)

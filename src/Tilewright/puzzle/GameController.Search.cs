@@ -70,11 +70,13 @@ public partial class GameController
         hintIndex = int.MaxValue;
         foreach (var s in candidates)
         {
-            var next = hintIndicies.TryGetValue(s.word, out var last) ? last + 1 : 0;
+            // The map may come from an edited save: no entry may turn into a negative letter index,
+            // neither a negative one nor one that overflows.
+            var next = hintIndicies.TryGetValue(s.word, out var last) ? Math.Max(0L, last + 1L) : 0L;
             if (next < s.word.Length && next < hintIndex)
             {
                 hintWord = s;
-                hintIndex = next;
+                hintIndex = (int)next;
             }
         }
         if (hintWord == null)

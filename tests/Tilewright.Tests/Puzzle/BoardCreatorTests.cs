@@ -140,12 +140,16 @@ public class BoardCreatorTests
         var list = new List<BoardCreator.Placement>();
         BoardCreator.GetPossibleStartingPlacements(board, 2, false, out var h, list);
 
-        var nonHorizontal = list.Take(list.Count - h).ToList();
-        Assert.Contains(new BoardCreator.Placement(2, 0, BoardCreator.Placement.Type.ShiftRight), nonHorizontal);
-        Assert.Contains(new BoardCreator.Placement(1, 0, BoardCreator.Placement.Type.ShiftLeft), nonHorizontal);
-        Assert.Contains(new BoardCreator.Placement(1, 0, BoardCreator.Placement.Type.Vertical), nonHorizontal);
-        Assert.DoesNotContain(nonHorizontal, p => p.type == BoardCreator.Placement.Type.Vertical && board.grid[p.x][p.y] == BoardData.Blank);
-        // Horizontals must cover a letter already in the row and rest on filled columns.
-        Assert.All(list.Skip(list.Count - h), p => Assert.Equal(0, p.y));
+        // Front entries in reverse scan order (per cell: vertical, then shift left, then shift right);
+        // horizontals, which must touch a letter of the row, at the back in scan order.
+        Assert.Equal(3, h);
+        Assert.Equal(
+            [
+                new(1, 0, BoardCreator.Placement.Type.Vertical), new(1, 0, BoardCreator.Placement.Type.ShiftLeft),
+                new(2, 0, BoardCreator.Placement.Type.Vertical), new(2, 0, BoardCreator.Placement.Type.ShiftRight),
+                new(2, 0, BoardCreator.Placement.Type.Horizontal), new(1, 0, BoardCreator.Placement.Type.Horizontal),
+                new(0, 0, BoardCreator.Placement.Type.Horizontal),
+            ],
+            list);
     }
 }

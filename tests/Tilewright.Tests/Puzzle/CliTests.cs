@@ -91,7 +91,7 @@ public sealed class CliTests : IDisposable
 
         var (code, output, _) = Run("levels", "check", dir);
         Assert.Equal(0, code);
-        Assert.Contains("pack farm \"On the Farm\": levels 2, words per level 2-3, longest word 5, letters 18", output, StringComparison.Ordinal);
+        Assert.Contains("pack farm \"On the Farm\": levels 2, words 5 (2-3 per level), longest word 5, letters 18", output, StringComparison.Ordinal);
         Assert.Contains("0 errors", output, StringComparison.Ordinal);
     }
 

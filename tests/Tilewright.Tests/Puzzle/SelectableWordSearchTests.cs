@@ -75,6 +75,8 @@ public class SelectableWordSearchTests
     [InlineData("CAT:1", "DOG", 0)]
     [InlineData("CAT:0,DOG:0", "CAT", 1)]
     [InlineData("CAT:2", "DOG", 0)]
+    [InlineData("CAT:-7,DOG:0", "CAT", 0)]
+    [InlineData("CAT:2147483647", "DOG", 0)]
     public void The_hint_goes_to_the_readable_word_with_fewest_hinted_letters_ties_to_the_earlier(string hints, string word, int index)
     {
         var map = hints.Split(',').Select(h => h.Split(':')).ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
