@@ -3,14 +3,20 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
+# The window tests run the real game under Xvfb: an X server, input by xdotool, a font, and the
+# libraries Raylib's window layer loads at run time (Mesa's software OpenGL under Xvfb).
+want_pkgs=(xvfb xauth xdotool fontconfig fonts-dejavu-core
+  libgl1 libglx-mesa0 libgl1-mesa-dri
+  libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6)
 need_pkgs=()
-command -v Xvfb >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
-command -v xdotool >/dev/null 2>&1 || need_pkgs+=(xdotool)
-command -v fc-match >/dev/null 2>&1 || need_pkgs+=(fontconfig)
-[ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need_pkgs+=(fonts-dejavu-core)
-# Raylib needs an OpenGL implementation; under Xvfb that is Mesa's software renderer.
-ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need_pkgs+=(libgl1 libglx-mesa0 libgl1-mesa-dri)
-ldconfig -p 2>/dev/null | grep -q 'libX11.so.6' || need_pkgs+=(libx11-6)
+if command -v dpkg >/dev/null 2>&1; then
+  for p in "${want_pkgs[@]}"; do
+    dpkg -s "$p" >/dev/null 2>&1 || need_pkgs+=("$p")
+  done
+else
+  command -v Xvfb >/dev/null 2>&1 || need_pkgs+=(xvfb)
+  command -v xdotool >/dev/null 2>&1 || need_pkgs+=(xdotool)
+fi
 
 if [ ${#need_pkgs[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
