@@ -2,7 +2,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Larkfield.Engine.Json;
 
-namespace Larkfield.Benchmarks;
+namespace Larkfield.Benchmarks.Engine;
 
 /// <summary>
 /// Reading a large save file: 500 level records with 8x8 boards, about 190 KB of text. The reader should
