@@ -58,6 +58,46 @@ public sealed class GameWindowTests(XServer x)
     }
 
     [WindowFact]
+    public void Clicks_whose_press_and_release_fall_between_two_frames_are_not_lost()
+    {
+        using var game = GameProcess.Start(x.Display);
+        ScreenRect button = game.Locate("DemoButton");
+        Tools.Xdotool(x.Display, "mousemove", $"{button.Centre.X}", $"{button.Centre.Y}");
+        game.WaitFrames(2);
+
+        // xdotool's click sends the release right after the press, as touchpad taps do.
+        for (int i = 0; i < 3; i++)
+        {
+            Tools.Xdotool(x.Display, "click", "1");
+            game.WaitFrames(3);
+        }
+
+        Assert.Contains("[DemoScene] taps: 3", game.Log);
+        Assert.DoesNotContain("[DemoScene] taps: 4", game.Log);
+    }
+
+    [WindowFact]
+    public void Every_notch_of_a_fast_wheel_spin_scrolls_the_list()
+    {
+        using var game = GameProcess.Start(x.Display);
+        ScreenRect list = game.Locate("DemoList");
+        Tools.Xdotool(x.Display, "mousemove", $"{list.Centre.X}", $"{list.Centre.Y}");
+        game.WaitFrames(2);
+        int start = game.Locate("Row 3").Y;
+
+        Tools.Xdotool(x.Display, "click", "5");
+        game.WaitFrames(5);
+        int afterOne = game.Locate("Row 3").Y;
+        Tools.Xdotool(x.Display, "click", "--repeat", "4", "--delay", "1", "5");
+        game.WaitFrames(5);
+        int afterFive = game.Locate("Row 3").Y;
+
+        int notch = start - afterOne;
+        Assert.True(notch > 0, $"one wheel notch down did not scroll the list (row 3 at y={start}, then y={afterOne})");
+        Assert.Equal(4 * notch, afterOne - afterFive);
+    }
+
+    [WindowFact]
     public void Dragging_the_list_scrolls_its_rows()
     {
         using var game = GameProcess.Start(x.Display);

@@ -53,5 +53,6 @@ internal sealed class DemoTapCounter(Image face, Text caption)
         taps++;
         face.Color = Colours[taps % Colours.Length];
         caption.Content = taps == 1 ? "Tapped once" : $"Tapped {taps} times";
+        Log.Info($"[DemoScene] taps: {taps}");
     }
 }
