@@ -19,6 +19,7 @@ public sealed class RaylibInput
 
     private readonly bool[] held = new bool[3];
     private readonly bool[] keyHeld = new bool[Keys.Length];
+    private readonly bool[] pressedNow = new bool[Keys.Length];
     private readonly Dictionary<int, Vector2> touches = [];
     private readonly List<int> gone = [];
     private Vector2 lastMouse = new(float.NaN);
@@ -36,13 +37,27 @@ public sealed class RaylibInput
         PumpKeys(input);
     }
 
+    /// <summary>Whether <paramref name="key"/> went down since the previous <see cref="Pump"/>, however briefly.</summary>
+    public bool WasPressed(Key key)
+    {
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            if (Keys[i].Key == key)
+                return pressedNow[i];
+        }
+        return false;
+    }
+
     private void PumpKeys(Input input)
     {
+        Array.Clear(pressedNow);
         // The pressed-key queue keeps taps whose release came before this poll, which the
         // key-down state has already forgotten.
         for (int native = RL.GetKeyPressed(); native != 0; native = RL.GetKeyPressed())
         {
             int i = IndexOfKey(native);
+            if (i >= 0)
+                pressedNow[i] = true;
             if (i >= 0 && !keyHeld[i])
             {
                 input.PushKey(Keys[i].Key, true);

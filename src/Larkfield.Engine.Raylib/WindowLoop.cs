@@ -82,7 +82,7 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             world.Screen.SetSize(window.Width, window.Height);
             world.Screen.Dpi = 96f * MathF.Max(1f, RL.GetWindowScaleDPI().X);
             input.Pump(world.Input, window.Height);
-            if (RL.IsKeyPressed(KeyboardKey.F11))
+            if (input.WasPressed(Key.F11))
                 window.ToggleFullscreen();
             TrackPause();
             audio.Update();

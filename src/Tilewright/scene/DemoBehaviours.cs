@@ -17,6 +17,8 @@ internal sealed class DemoLifetime : Component
             Log.Info("[DemoScene] back key");
     }
 
+    protected override void OnApplicationPause(bool paused) => Log.Info(paused ? "[DemoScene] paused" : "[DemoScene] resumed");
+
     protected override void OnDestroy() => Log.Info("[DemoScene] destroyed");
 }
 
