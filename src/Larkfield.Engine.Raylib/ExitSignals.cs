@@ -38,6 +38,7 @@ public sealed class ExitSignals : IDisposable
         if (Interlocked.CompareExchange(ref received, (int)context.Signal, 0) != 0)
             return;
         context.Cancel = true;
+        GlfwEvents.Wake();
     }
 
     public void Dispose()

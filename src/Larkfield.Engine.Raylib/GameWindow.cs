@@ -74,6 +74,7 @@ public sealed unsafe class GameWindow : IDisposable
 
     public void Dispose()
     {
+        GlfwEvents.Uninstall();
         if (RL.IsWindowReady())
             RL.CloseWindow();
     }

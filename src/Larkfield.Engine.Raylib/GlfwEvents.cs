@@ -21,6 +21,7 @@ public static unsafe class GlfwEvents
     private static readonly int[] releases = new int[ButtonCount];
     private static delegate* unmanaged<IntPtr, int, int, int, void> nextButton;
     private static delegate* unmanaged<IntPtr, double, double, void> nextScroll;
+    private static delegate* unmanaged<void> postEmptyEvent;
     private static Vector2 wheel;
 
     public static bool Installed { get; private set; }
@@ -42,6 +43,24 @@ public static unsafe class GlfwEvents
 
     /// <summary>Sum of all wheel events since the last <see cref="Clear"/>, y positive away from the user.</summary>
     public static Vector2 Wheel => wheel;
+
+    /// <summary>
+    /// Wakes the main thread if it is waiting for window events (a minimised window waits inside
+    /// the poll), so a close request from another thread is seen now. Any thread.
+    /// </summary>
+    public static void Wake()
+    {
+        if (postEmptyEvent != null)
+            postEmptyEvent();
+    }
+
+    /// <summary>Stops waking the event loop; call before the window closes.</summary>
+    public static void Uninstall()
+    {
+        postEmptyEvent = null;
+        Installed = false;
+        Clear();
+    }
 
     public static void Clear()
     {
@@ -82,6 +101,8 @@ public static unsafe class GlfwEvents
             return "no current window";
         var setButtonFn = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)(nint)((long)setButton + bias);
         var setScrollFn = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, double, double, void>, delegate* unmanaged<IntPtr, double, double, void>>)(nint)((long)setScroll + bias);
+        if (symbols.Functions.TryGetValue("glfwPostEmptyEvent", out ulong post))
+            postEmptyEvent = (delegate* unmanaged<void>)(nint)((long)post + bias);
         nextButton = setButtonFn(window, &OnButton);
         nextScroll = setScrollFn(window, &OnScroll);
         return null;
