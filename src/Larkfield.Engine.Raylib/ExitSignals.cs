@@ -29,16 +29,16 @@ public sealed class ExitSignals : IDisposable
     /// <summary>Set, from any thread, once a signal arrived; read by the main loop every frame.</summary>
     public bool Requested => received != 0;
 
-    /// <summary>The last signal received, for the log line.</summary>
-    public PosixSignal? Signal { get; private set; }
+    /// <summary>The signal received, for the log line.</summary>
+    public PosixSignal Signal => (PosixSignal)received;
 
     private void OnSignal(PosixSignalContext context)
     {
-        // A second signal while we are still closing means the user wants out now.
-        if (Interlocked.Exchange(ref received, 1) == 1)
+        // A second signal while we are still closing means the user wants out now: let it kill us.
+        if (Interlocked.CompareExchange(ref received, (int)context.Signal, 0) != 0)
             return;
-        Signal = context.Signal;
         context.Cancel = true;
+        GlfwEvents.Wake();
     }
 
     public void Dispose()

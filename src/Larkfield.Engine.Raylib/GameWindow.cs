@@ -37,6 +37,7 @@ public sealed unsafe class GameWindow : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
         RL.SetWindowMinSize(200, 300);
+        GlfwEvents.Install();
 
         var window = new GameWindow();
         int monitor = RL.GetCurrentMonitor();
@@ -73,6 +74,7 @@ public sealed unsafe class GameWindow : IDisposable
 
     public void Dispose()
     {
+        GlfwEvents.Uninstall();
         if (RL.IsWindowReady())
             RL.CloseWindow();
     }

@@ -18,6 +18,8 @@ public sealed class RaylibInput
     private static readonly (KeyboardKey Native, Key Key)[] Keys = BuildKeyMap();
 
     private readonly bool[] held = new bool[3];
+    private readonly bool[] keyHeld = new bool[Keys.Length];
+    private readonly bool[] pressedNow = new bool[Keys.Length];
     private readonly Dictionary<int, Vector2> touches = [];
     private readonly List<int> gone = [];
     private Vector2 lastMouse = new(float.NaN);
@@ -28,16 +30,47 @@ public sealed class RaylibInput
         if (touches.Count == 0)
             PumpMouse(input, screenHeight);
 
-        Vector2 wheel = RL.GetMouseWheelMoveV();
+        Vector2 wheel = GlfwEvents.Installed ? GlfwEvents.Wheel : RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
             input.PushWheel(wheel);
+        GlfwEvents.Clear();
+        PumpKeys(input);
+    }
 
-        foreach (var (native, key) in Keys)
+    /// <summary>Whether <paramref name="key"/> went down since the previous <see cref="Pump"/>, however briefly.</summary>
+    public bool WasPressed(Key key)
+    {
+        for (int i = 0; i < Keys.Length; i++)
         {
-            if (RL.IsKeyPressed(native))
-                input.PushKey(key, true);
-            else if (RL.IsKeyReleased(native))
-                input.PushKey(key, false);
+            if (Keys[i].Key == key)
+                return pressedNow[i];
+        }
+        return false;
+    }
+
+    private void PumpKeys(Input input)
+    {
+        Array.Clear(pressedNow);
+        // The pressed-key queue keeps taps whose release came before this poll, which the
+        // key-down state has already forgotten.
+        for (int native = RL.GetKeyPressed(); native != 0; native = RL.GetKeyPressed())
+        {
+            int i = IndexOfKey(native);
+            if (i >= 0)
+                pressedNow[i] = true;
+            if (i >= 0 && !keyHeld[i])
+            {
+                input.PushKey(Keys[i].Key, true);
+                keyHeld[i] = true;
+            }
+        }
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            if (keyHeld[i] && !RL.IsKeyDown(Keys[i].Native))
+            {
+                input.PushKey(Keys[i].Key, false);
+                keyHeld[i] = false;
+            }
         }
     }
 
@@ -57,10 +90,27 @@ public sealed class RaylibInput
         for (int i = 0; i < Buttons.Length; i++)
         {
             bool down = RL.IsMouseButtonDown(Buttons[i].Button);
+            var (presses, releases) = GlfwEvents.Button(i);
+            int id = Buttons[i].Id;
             if (down && !held[i])
-                input.PushPointer(Buttons[i].Id, PointerPhase.Down, position);
+            {
+                input.PushPointer(id, PointerPhase.Down, position);
+            }
             else if (!down && held[i])
-                input.PushPointer(Buttons[i].Id, PointerPhase.Up, position);
+            {
+                input.PushPointer(id, PointerPhase.Up, position);
+            }
+            else if (!down && presses > 0)
+            {
+                // Pressed and released again since the last poll: still a click.
+                input.PushPointer(id, PointerPhase.Down, position);
+                input.PushPointer(id, PointerPhase.Up, position);
+            }
+            else if (down && releases > 0)
+            {
+                input.PushPointer(id, PointerPhase.Up, position);
+                input.PushPointer(id, PointerPhase.Down, position);
+            }
             held[i] = down;
         }
     }
@@ -87,6 +137,16 @@ public sealed class RaylibInput
             input.PushPointer(id, PointerPhase.Up, touches[id]);
             touches.Remove(id);
         }
+    }
+
+    private static int IndexOfKey(int native)
+    {
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            if ((int)Keys[i].Native == native)
+                return i;
+        }
+        return -1;
     }
 
     /// <summary>Releases held buttons as cancelled pointers (the window lost focus mid-drag).</summary>

@@ -40,6 +40,19 @@ public static unsafe class RaylibLog
     {
         if (muted || level < (int)TraceLogLevel.Warning)
             return;
+        try
+        {
+            Forward(level, format, args);
+        }
+        catch (Exception)
+        {
+            // An exception must not unwind into native code (that ends the process); a lost
+            // native log line is the lesser harm.
+        }
+    }
+
+    private static void Forward(int level, sbyte* format, sbyte* args)
+    {
         string text;
         if (OperatingSystem.IsWindows())
         {

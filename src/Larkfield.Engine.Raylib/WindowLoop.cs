@@ -31,6 +31,35 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
     /// <returns>The process exit code: 0 for a normal end, 1 when a frame threw or a screenshot failed.</returns>
     public int Run()
     {
+        int exitCode;
+        string reason;
+        try
+        {
+            (exitCode, reason) = RunFrames();
+        }
+        catch (Exception e)
+        {
+            // Input, audio or capture failing outside the frame step must still end through the
+            // scene's destruction, or the save would be lost with it.
+            Log.Error($"The window loop failed: {e}");
+            (exitCode, reason) = (1, "the window loop failed");
+        }
+
+        Log.Info($"Closing: {reason}");
+        try
+        {
+            world.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Destroying the scene failed: {e}");
+            exitCode = 1;
+        }
+        return exitCode;
+    }
+
+    private (int ExitCode, string Reason) RunFrames()
+    {
         int exitCode = 0;
         int frame = 0;
         float delta = 1f / window.RefreshRate;
@@ -53,7 +82,7 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             world.Screen.SetSize(window.Width, window.Height);
             world.Screen.Dpi = 96f * MathF.Max(1f, RL.GetWindowScaleDPI().X);
             input.Pump(world.Input, window.Height);
-            if (RL.IsKeyPressed(KeyboardKey.F11))
+            if (input.WasPressed(Key.F11))
                 window.ToggleFullscreen();
             TrackPause();
             audio.Update();
@@ -96,18 +125,7 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             }
             delta = RL.GetFrameTime();
         }
-
-        Log.Info($"Closing: {reason}");
-        try
-        {
-            world.Dispose();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Destroying the scene failed: {e}");
-            exitCode = 1;
-        }
-        return exitCode;
+        return (exitCode, reason);
     }
 
     private void AnnounceReady()

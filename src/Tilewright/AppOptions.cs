@@ -13,7 +13,7 @@ public sealed class AppOptions
           --fullscreen         start in fullscreen (F11 toggles)
           --screenshot PATH    write a PNG of the window after --frames frames, then exit
           --frames N           frames to render before the screenshot or exit (default 30 with --screenshot)
-          --control            read commands from standard input (screenshot PATH, locate NAME, quit)
+          --control            read commands from standard input (screenshot PATH, locate NAME, wait N, quit)
           --help               show this text
         """;
 

@@ -43,4 +43,43 @@ public sealed class BackendPieceTests
         if (found is not null)
             Assert.True(FontFinder.IsLoadable(found), found);
     }
+
+    [Theory]
+    [InlineData(0)] // empty
+    [InlineData(1)] // not ELF
+    [InlineData(2)] // ELF header whose section table points past the end
+    public void Symbol_reader_finds_nothing_in_files_that_are_not_whole_elf_libraries(int kind)
+    {
+        byte[] file = kind switch
+        {
+            0 => [],
+            1 => "#!/bin/sh\necho not a library\n"u8.ToArray(),
+            _ => ElfHeaderWithSectionTableAt(1 << 20),
+        };
+
+        Assert.Empty(ElfSymbols.Read(file).Functions);
+    }
+
+    [Fact]
+    public void Symbol_reader_finds_the_window_library_s_hidden_event_functions()
+    {
+        string library = Directory.GetFiles(AppContext.BaseDirectory, "libraylib.so*", SearchOption.AllDirectories).First();
+
+        var functions = ElfSymbols.Read(File.ReadAllBytes(library)).Functions;
+
+        Assert.Contains("glfwSetMouseButtonCallback", functions.Keys);
+        Assert.Contains("InitWindow", functions.Keys);
+    }
+
+    private static byte[] ElfHeaderWithSectionTableAt(long offset)
+    {
+        var header = new byte[64];
+        "\u007fELF"u8.CopyTo(header);
+        header[4] = 2;
+        header[5] = 1;
+        BitConverter.TryWriteBytes(header.AsSpan(0x28), offset);
+        BitConverter.TryWriteBytes(header.AsSpan(0x3A), (ushort)64);
+        BitConverter.TryWriteBytes(header.AsSpan(0x3C), (ushort)3);
+        return header;
+    }
 }

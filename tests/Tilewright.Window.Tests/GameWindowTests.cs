@@ -58,6 +58,46 @@ public sealed class GameWindowTests(XServer x)
     }
 
     [WindowFact]
+    public void Clicks_whose_press_and_release_fall_between_two_frames_are_not_lost()
+    {
+        using var game = GameProcess.Start(x.Display);
+        ScreenRect button = game.Locate("DemoButton");
+        Tools.Xdotool(x.Display, "mousemove", $"{button.Centre.X}", $"{button.Centre.Y}");
+        game.WaitFrames(2);
+
+        // xdotool's click sends the release right after the press, as touchpad taps do.
+        for (int i = 0; i < 3; i++)
+        {
+            Tools.Xdotool(x.Display, "click", "1");
+            game.WaitFrames(3);
+        }
+
+        Assert.Contains("[DemoScene] taps: 3", game.Log);
+        Assert.DoesNotContain("[DemoScene] taps: 4", game.Log);
+    }
+
+    [WindowFact]
+    public void Every_notch_of_a_fast_wheel_spin_scrolls_the_list()
+    {
+        using var game = GameProcess.Start(x.Display);
+        ScreenRect list = game.Locate("DemoList");
+        Tools.Xdotool(x.Display, "mousemove", $"{list.Centre.X}", $"{list.Centre.Y}");
+        game.WaitFrames(2);
+        int start = game.Locate("Row 3").Y;
+
+        Tools.Xdotool(x.Display, "click", "5");
+        game.WaitFrames(5);
+        int afterOne = game.Locate("Row 3").Y;
+        Tools.Xdotool(x.Display, "click", "--repeat", "4", "--delay", "1", "5");
+        game.WaitFrames(5);
+        int afterFive = game.Locate("Row 3").Y;
+
+        int notch = start - afterOne;
+        Assert.True(notch > 0, $"one wheel notch down did not scroll the list (row 3 at y={start}, then y={afterOne})");
+        Assert.Equal(4 * notch, afterOne - afterFive);
+    }
+
+    [WindowFact]
     public void Dragging_the_list_scrolls_its_rows()
     {
         using var game = GameProcess.Start(x.Display);
@@ -86,12 +126,14 @@ public sealed class GameWindowTests(XServer x)
         Assert.Contains("[DemoScene] destroyed", File.ReadAllText(Path.Combine(game.DataDir, "tilewright.log")));
     }
 
-    [WindowFact]
-    public void Sigterm_ends_the_process_through_the_scene_with_code_0()
+    [WindowTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_stop_signal_ends_the_process_through_the_scene_with_code_0(string signal)
     {
         using var game = GameProcess.Start(x.Display);
 
-        Assert.Equal(0, Tools.Run("kill", ["-TERM", game.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)], TimeSpan.FromSeconds(5)).ExitCode);
+        Assert.Equal(0, Tools.Run("kill", [$"-{signal}", game.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)], TimeSpan.FromSeconds(5)).ExitCode);
 
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
         Assert.Contains("[DemoScene] destroyed", game.Log);
@@ -112,6 +154,49 @@ public sealed class GameWindowTests(XServer x)
 
         Assert.Contains("[DemoScene] back key", game.Log);
         Assert.False(game.HasExited, "the window closed on Escape");
+    }
+
+    [WindowFact]
+    public void F11_switches_to_fullscreen_and_back_to_the_same_window()
+    {
+        using var game = GameProcess.Start(x.Display);
+        string[] screen = Tools.Xdotool(x.Display, "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Focus(game);
+
+        Tools.Xdotool(x.Display, "key", "F11");
+        game.WaitFrames(10);
+        ScreenRect full = game.Locate("DemoCanvas");
+        Tools.Xdotool(x.Display, "key", "F11");
+        game.WaitFrames(10);
+        ScreenRect back = game.Locate("DemoCanvas");
+
+        Assert.Equal($"{screen[0].Trim()}x{screen[1].Trim()}", $"{full.Width}x{full.Height}");
+        Assert.Equal((540, 960), (back.Width, back.Height));
+    }
+
+    [WindowFact]
+    public void Losing_focus_pauses_the_game_and_regaining_it_resumes()
+    {
+        using var game = GameProcess.Start(x.Display);
+        Focus(game);
+
+        // The root window taking the focus is what clicking outside does without a window manager.
+        Tools.Xdotool(x.Display, "windowfocus", Tools.Xdotool(x.Display, "search", "--maxdepth", "0", "").Trim());
+        game.WaitFrames(5);
+        string whileAway = game.Log;
+        Focus(game);
+
+        Assert.Equal("paused", LastPauseState(whileAway));
+        Assert.Equal("resumed", LastPauseState(game.Log));
+    }
+
+    private static string LastPauseState(string log) =>
+        log.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.EndsWith("[DemoScene] paused", StringComparison.Ordinal) || l.EndsWith("[DemoScene] resumed", StringComparison.Ordinal))?.Split(' ')[^1] ?? "neither";
+
+    private void Focus(GameProcess game)
+    {
+        Tools.Xdotool(x.Display, "windowfocus", $"{game.WindowId}");
+        game.WaitFrames(5);
     }
 
     private void Click(GameProcess game, (int X, int Y) at)

@@ -17,6 +17,8 @@ internal sealed class DemoLifetime : Component
             Log.Info("[DemoScene] back key");
     }
 
+    protected override void OnApplicationPause(bool paused) => Log.Info(paused ? "[DemoScene] paused" : "[DemoScene] resumed");
+
     protected override void OnDestroy() => Log.Info("[DemoScene] destroyed");
 }
 
@@ -53,5 +55,6 @@ internal sealed class DemoTapCounter(Image face, Text caption)
         taps++;
         face.Color = Colours[taps % Colours.Length];
         caption.Content = taps == 1 ? "Tapped once" : $"Tapped {taps} times";
+        Log.Info($"[DemoScene] taps: {taps}");
     }
 }
