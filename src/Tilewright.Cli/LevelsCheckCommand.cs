@@ -116,8 +116,7 @@ internal static class LevelsCheckCommand
     private static int CheckBoards(LevelData level, List<string> errors)
     {
         var words = level.Words;
-        var rows = Math.Max(words.Count, level.MaxWordLength + 2);
-        var cols = level.MaxWordLength;
+        var (rows, cols) = BoardCreator.PreferredSize(words);
         var grown = 0;
         for (var seed = 1; seed <= SeedsPerLevel; seed++)
         {
