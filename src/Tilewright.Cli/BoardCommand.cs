@@ -14,8 +14,9 @@ internal static class BoardCommand
         var longest = words.Max(w => w.Length);
         if (longest > MaxSize - 2 || words.Count > MaxSize)
             throw new UsageException($"at most {MaxSize} words of at most {MaxSize - 2} letters");
-        var rows = options.Int("rows", 1, MaxSize) ?? Math.Max(words.Count, longest + 2);
-        var cols = options.Int("cols", 1, MaxSize) ?? longest;
+        var preferred = BoardCreator.PreferredSize(words);
+        var rows = options.Int("rows", 1, MaxSize) ?? preferred.Rows;
+        var cols = options.Int("cols", 1, MaxSize) ?? preferred.Cols;
         var seed = options.Int("seed", int.MinValue, int.MaxValue) ?? 0;
         if (seed == 0)
         {

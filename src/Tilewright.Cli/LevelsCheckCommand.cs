@@ -55,10 +55,12 @@ internal static class LevelsCheckCommand
             var longest = 0;
             var letters = 0;
             var grown = 0;
-            foreach (var level in pack.LevelDatas)
+            foreach (var packLevel in pack.LevelDatas)
             {
-                var text = source.ReadText(level.LevelFile) ?? "";
-                CheckWords(level.LevelFile, text, errors, warnings);
+                var text = source.ReadText(packLevel.LevelFile) ?? "";
+                CheckWords(packLevel.LevelFile, text, errors, warnings);
+                // Parsed from the text in hand, so each file is read once.
+                var level = LevelData.FromText(packLevel.LevelFile, packLevel.LevelNumber, text);
                 var words = level.Words;
                 wordCounts.Add(words.Count);
                 letters += level.NumLettersInLevel;
@@ -116,8 +118,7 @@ internal static class LevelsCheckCommand
     private static int CheckBoards(LevelData level, List<string> errors)
     {
         var words = level.Words;
-        var rows = Math.Max(words.Count, level.MaxWordLength + 2);
-        var cols = level.MaxWordLength;
+        var (rows, cols) = BoardCreator.PreferredSize(words);
         var grown = 0;
         for (var seed = 1; seed <= SeedsPerLevel; seed++)
         {

@@ -40,8 +40,8 @@ public static class BoardCases
 
     private static Case GameSize(string[] words)
     {
-        var longest = words.Max(w => w.Length);
-        return new Case(words, Math.Max(words.Length, longest + 2), longest, 0);
+        var (rows, cols) = BoardCreator.PreferredSize(words);
+        return new Case(words, rows, cols, 0);
     }
 
     private static Case Tight(Case c)

@@ -96,8 +96,6 @@ public abstract class Component : EngineObject
 
     internal void Attach(SceneNode owner) => node = owner;
 
-    internal void Detach() => node = null;
-
     internal SceneNode? NodeOrNull => node;
 
     public T? GetComponent<T>()

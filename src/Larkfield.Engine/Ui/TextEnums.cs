@@ -33,6 +33,3 @@ public enum VerticalWrapMode
     /// <summary>Lines run past the edges.</summary>
     Overflow,
 }
-
-/// <summary>One laid-out line: a slice of the text and the local top-left corner of its line box.</summary>
-public readonly record struct TextLine(int Start, int Length, System.Numerics.Vector2 Position, float Width);

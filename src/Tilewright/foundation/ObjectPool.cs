@@ -58,17 +58,7 @@ public class ObjectPool
             instantiated = true;
         }
 
-        if (poolBehaviour == PoolBehaviour.SceneNode)
-        {
-            found.Node.SetActive(true);
-        }
-        else
-        {
-            var group = found.canvasGroup!;
-            group.Alpha = 1f;
-            group.Interactable = true;
-            group.BlocksRaycasts = true;
-        }
+        SetShown(found, true);
         found.isInPool = false;
         return found.Node;
     }
@@ -91,17 +81,7 @@ public class ObjectPool
         if (IsDying(poolObject))
             return;
         poolObject.Node.SetParent(parent, worldPositionStays: false);
-        if (poolBehaviour == PoolBehaviour.SceneNode)
-        {
-            poolObject.Node.SetActive(false);
-        }
-        else
-        {
-            var group = poolObject.canvasGroup!;
-            group.Alpha = 0f;
-            group.Interactable = false;
-            group.BlocksRaycasts = false;
-        }
+        SetShown(poolObject, false);
         poolObject.isInPool = true;
     }
 
@@ -141,6 +121,19 @@ public class ObjectPool
         poolObjects.Add(poolObject);
         ReturnObjectToPool(poolObject);
         return poolObject;
+    }
+
+    private void SetShown(PoolObject poolObject, bool shown)
+    {
+        if (poolBehaviour == PoolBehaviour.SceneNode)
+        {
+            poolObject.Node.SetActive(shown);
+            return;
+        }
+        var group = poolObject.canvasGroup!;
+        group.Alpha = shown ? 1f : 0f;
+        group.Interactable = shown;
+        group.BlocksRaycasts = shown;
     }
 
     private static bool IsDying(PoolObject p) =>

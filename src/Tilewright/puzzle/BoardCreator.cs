@@ -30,6 +30,18 @@ public static partial class BoardCreator
     public static BoardData? Create(IReadOnlyList<string> words, int preferredRows, int preferredCols, int seed, out int attempts) =>
         Create(words, preferredRows, preferredCols, seed, WorkBudgetPerAttempt, out attempts);
 
+    /// <summary>
+    /// The size the game asks for when a level's first board is made: a row per word but at least two
+    /// more than the longest word, and as many columns as the longest word has letters.
+    /// </summary>
+    public static (int Rows, int Cols) PreferredSize(IReadOnlyCollection<string> words)
+    {
+        var longest = 0;
+        foreach (var word in words)
+            longest = Math.Max(longest, word.Length);
+        return (Math.Max(words.Count, longest + 2), longest);
+    }
+
     internal static BoardData? Create(IReadOnlyList<string> words, int preferredRows, int preferredCols, int seed, long workBudget, out int attempts)
     {
         attempts = 0;

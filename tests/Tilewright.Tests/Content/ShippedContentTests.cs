@@ -71,8 +71,8 @@ public class ShippedContentTests
     {
         foreach (var level in LoadPacks([]).SelectMany(p => p.LevelDatas))
         {
-            var rows = Math.Max(level.Words.Count, level.MaxWordLength + 2);
-            var board = BoardCreator.Create(level.Words, rows, level.MaxWordLength, seed: level.LevelNumber);
+            var (rows, cols) = BoardCreator.PreferredSize(level.Words);
+            var board = BoardCreator.Create(level.Words, rows, cols, seed: level.LevelNumber);
             Assert.NotNull(board);
             Assert.Null(BoardCheck.FindShapeFault(board));
             Assert.True(BoardCheck.HasExactLetters(board, level.Words), level.LevelFile);

@@ -23,18 +23,12 @@ public class BoardCreatorPropertyTests
         }
     }
 
-    private static (int Rows, int Cols) GameSize(string[] words)
-    {
-        var longest = words.Max(w => w.Length);
-        return (Math.Max(words.Length, longest + 2), longest);
-    }
-
     [Fact]
     public void Every_board_is_well_formed_holds_exactly_the_letters_and_can_be_cleared_by_play()
     {
         foreach (var (words, seed) in Cases(300, 1234))
         {
-            var (rows, cols) = GameSize(words);
+            var (rows, cols) = BoardCreator.PreferredSize(words);
             var data = BoardCreator.Create(words, rows, cols, seed);
             var context = $"seed {seed}: {string.Join(",", words)}";
 
@@ -62,7 +56,7 @@ public class BoardCreatorPropertyTests
     {
         foreach (var (words, seed) in Cases(50, 7))
         {
-            var (rows, cols) = GameSize(words);
+            var (rows, cols) = BoardCreator.PreferredSize(words);
             var first = BoardCreator.Create(words, rows, cols, seed)!.ToRowStrings();
             var second = BoardCreator.Create(words, rows, cols, seed)!.ToRowStrings();
             Assert.Equal(first, second);

@@ -15,6 +15,12 @@ public class BoardCreatorTests
         }
     }
 
+    [Theory]
+    [InlineData("CAT,DOG,HORSE,APPLES,BEAR", 8, 6)]
+    [InlineData("ANT,BEE,COW,DOVE,EEL,FOX,GNU,HARE,IBIS", 9, 4)]
+    public void A_first_board_asks_for_two_rows_above_the_longest_word_or_a_row_per_word(string words, int rows, int cols) =>
+        Assert.Equal((rows, cols), BoardCreator.PreferredSize(words.Split(',')));
+
     [Fact]
     public void No_words_give_an_empty_board_at_once()
     {
