@@ -96,7 +96,7 @@ public sealed class ConsoleControl
         if (world.Find(name) is not { } node)
             return $"error no active node named '{name}'";
         Rect r = node.RectTransform.GetWorldRect();
-        int top = (int)MathF.Round(world.Screen.Height - (r.Y + r.Height));
+        int top = (int)MathF.Round(world.Display.Height - (r.Y + r.Height));
         return string.Create(CultureInfo.InvariantCulture, $"rect {(int)MathF.Round(r.X)} {top} {(int)MathF.Round(r.Width)} {(int)MathF.Round(r.Height)}");
     }
 }

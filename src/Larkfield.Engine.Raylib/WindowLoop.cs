@@ -79,8 +79,8 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                 break;
             }
 
-            world.Screen.SetSize(window.Width, window.Height);
-            world.Screen.Dpi = 96f * MathF.Max(1f, RL.GetWindowScaleDPI().X);
+            world.Display.SetSize(window.Width, window.Height);
+            world.Display.Dpi = 96f * MathF.Max(1f, RL.GetWindowScaleDPI().X);
             input.Pump(world.Input, window.Height);
             if (input.WasPressed(Key.F11))
                 window.ToggleFullscreen();

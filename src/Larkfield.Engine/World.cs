@@ -23,8 +23,8 @@ public sealed partial class World : IDisposable
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
-        Screen = new Screen { Dpi = options.Dpi };
-        Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
+        Display = new Display { Dpi = options.Dpi };
+        Display.SetSize(options.ScreenWidth, options.ScreenHeight);
         Platform = options.Platform ?? new NullPlatform();
         App = new AppServices(Platform);
         Random = options.RandomSeed is ulong seed ? new Rng(seed) : new Rng();
@@ -48,7 +48,7 @@ public sealed partial class World : IDisposable
 
     public Time Time { get; } = new();
     public Input Input { get; } = new();
-    public Screen Screen { get; }
+    public Display Display { get; }
     public AppServices App { get; }
     public IAppPlatform Platform { get; }
     public Resources Resources { get; }

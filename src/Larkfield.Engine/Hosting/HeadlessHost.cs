@@ -101,7 +101,7 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    public void Resize(int width, int height) => World.Screen.SetSize(width, height);
+    public void Resize(int width, int height) => World.Display.SetSize(width, height);
 
     public void Pause() => World.SetPaused(true);
 

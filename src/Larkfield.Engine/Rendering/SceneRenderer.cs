@@ -16,7 +16,7 @@ internal sealed class SceneRenderer
 
     public void Render(World world, IRenderer renderer, IReadOnlyList<Canvas> canvases)
     {
-        renderer.BeginFrame(world.Screen.Width, world.Screen.Height);
+        renderer.BeginFrame(world.Display.Width, world.Display.Height);
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];

@@ -65,7 +65,7 @@ public abstract class Component : EngineObject
     public Input Input => RequireWorld().Input;
 
     /// <summary>The world's screen.</summary>
-    public Screen Screen => RequireWorld().Screen;
+    public Display Display => RequireWorld().Display;
 
     /// <summary>The world's app services.</summary>
     public AppServices App => RequireWorld().App;

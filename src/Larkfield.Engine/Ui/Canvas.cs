@@ -114,7 +114,7 @@ public sealed class Canvas : Scene.Component
             return;
         }
 
-        Vector2 screen = world.Screen.Size;
+        Vector2 screen = world.Display.Size;
         ActualScale = ScaleMode == CanvasScaleMode.ConstantPixelSize
             ? constantScale
             : ComputeScaleFactor(screen, ReferenceResolution, MatchWidthOrHeight, MatchMode);

@@ -12,9 +12,9 @@ public static partial class Utilities
     private const float ReferenceHeight = 1920f;
 
     // Canvases draw straight to the screen, so world units are screen pixels.
-    public static float WorldWidth => World.Current?.Screen.Width ?? ReferenceWidth;
+    public static float WorldWidth => World.Current?.Display.Width ?? ReferenceWidth;
 
-    public static float WorldHeight => World.Current?.Screen.Height ?? ReferenceHeight;
+    public static float WorldHeight => World.Current?.Display.Height ?? ReferenceHeight;
 
     public static float XScale => WorldWidth / ReferenceWidth;
 

@@ -6,7 +6,7 @@ namespace Larkfield.Engine;
 /// The rendering surface of one <see cref="World"/> in pixels. Set by the host; changes apply to
 /// canvases at the next frame's layout step.
 /// </summary>
-public sealed class Screen
+public sealed class Display
 {
     private Rect? safeArea;
 
