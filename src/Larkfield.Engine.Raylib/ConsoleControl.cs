@@ -8,7 +8,8 @@ namespace Larkfield.Engine.Raylib;
 /// each answered by one line on standard output (logs go to standard error):
 /// <c>screenshot PATH</c> → <c>saved PATH</c> once the next frame is captured;
 /// <c>locate NAME</c> → <c>rect X Y W H</c>, the node's bounding box in window pixels from the top-left;
-/// <c>wait N</c> → <c>waited</c> after N more frames; <c>quit</c> closes like the window's close button.
+/// <c>wait N</c> → <c>waited</c> after N more frames; <c>quit</c> closes like the window's close button;
+/// any other verb goes to the world's <see cref="World.Control"/> registry (<c>state</c>, and what the game adds).
 /// Failures answer <c>error ...</c>. The loop first announces <c>ready X Y W H</c>, the client area on the desktop.
 /// </summary>
 public sealed class ConsoleControl
@@ -84,7 +85,7 @@ public sealed class ConsoleControl
                     QuitRequested = true;
                     break;
                 default:
-                    Reply($"error unknown command '{command}'");
+                    Reply(world.Control.Execute(command) ?? $"error unknown command '{command}'");
                     break;
             }
         }

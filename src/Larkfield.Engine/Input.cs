@@ -46,8 +46,15 @@ public sealed class Input
         return i >= 0 && touches[i].Phase != TouchPhase.Ended;
     }
 
-    /// <summary>True only in the frame the key went down.</summary>
+    /// <summary>True only in the frame the key went down, unless a reader earlier in the frame consumed it.</summary>
     public bool GetKeyDown(Key key) => pressed.Contains(key);
+
+    /// <summary>
+    /// Takes this frame's key-down for <paramref name="key"/>: returns whether it went down, and every
+    /// later <see cref="GetKeyDown"/> in the same frame answers false. A modal overlay calls this
+    /// before the screens read the back key, so one press is handled once.
+    /// </summary>
+    public bool ConsumeKeyDown(Key key) => pressed.Remove(key);
 
     /// <summary>True while the key is held.</summary>
     public bool GetKey(Key key) => held.Contains(key);

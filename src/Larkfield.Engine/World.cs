@@ -25,6 +25,7 @@ public sealed partial class World : IDisposable
         options ??= new WorldOptions();
         Display = new Display { Dpi = options.Dpi };
         Display.SetSize(options.ScreenWidth, options.ScreenHeight);
+        Clock = options.Clock ?? TimeProvider.System;
         Platform = options.Platform ?? new NullPlatform();
         App = new AppServices(Platform);
         Random = options.RandomSeed is ulong seed ? new Rng(seed) : new Rng();
@@ -47,6 +48,12 @@ public sealed partial class World : IDisposable
     }
 
     public Time Time { get; } = new();
+
+    /// <summary>
+    /// Wall-clock time (UTC now) for anything that depends on the date or on real time passing
+    /// between sessions: game code reads this, never <see cref="DateTime.Now"/>, so tests can set it.
+    /// </summary>
+    public TimeProvider Clock { get; }
     public Input Input { get; } = new();
     public Display Display { get; }
     public AppServices App { get; }
@@ -60,6 +67,9 @@ public sealed partial class World : IDisposable
     public IFontMetrics FontMetrics { get; set; }
     public EventSystem Events { get; }
     public LayoutRebuilder Layout { get; }
+
+    /// <summary>The verbs and state fields a controlling test or script can query between frames.</summary>
+    public Hosting.ControlRegistry Control { get; } = new();
 
     /// <summary>Where step 7 draws; null draws nothing (most headless tests).</summary>
     public IRenderer? Renderer { get; set; }

@@ -14,6 +14,9 @@ public sealed class WorldOptions
     /// <summary>Seed of <see cref="World.Random"/>; null seeds from the clock.</summary>
     public ulong? RandomSeed { get; init; }
 
+    /// <summary>Wall-clock time for the world (dates, pacing); null is the system clock.</summary>
+    public TimeProvider? Clock { get; init; }
+
     public IAppPlatform? Platform { get; init; }
     public IAudioDevice? AudioDevice { get; init; }
     public IFontMetrics? FontMetrics { get; init; }

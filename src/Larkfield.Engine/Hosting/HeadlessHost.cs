@@ -29,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             RandomSeed = options.RandomSeed,
+            Clock = options.Clock,
             Platform = Platform,
             FontMetrics = options.FontMetrics,
             ResourceProviders = options.ResourceProviders,

@@ -7,6 +7,9 @@ namespace Larkfield.Engine.Hosting;
 public sealed class HeadlessHostOptions
 {
     public int ScreenWidth { get; init; } = 1080;
+
+    /// <summary>Wall clock of the world; a <see cref="ManualClock"/> lets a test set the date. Null is the system clock.</summary>
+    public TimeProvider? Clock { get; init; }
     public int ScreenHeight { get; init; } = 1920;
 
     /// <summary>Seconds per <see cref="HeadlessHost.Step()"/> unless given.</summary>
