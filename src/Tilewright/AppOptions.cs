@@ -9,6 +9,7 @@ public sealed class AppOptions
         """
         Usage: Tilewright [options]
           --data-dir DIR       keep the save file and the log in DIR
+          --content-dir DIR    read content files (settings, themes, levels) from DIR before the built-in ones
           --windowed WxH       open a window of W by H pixels (default 540x960, shrunk to fit)
           --fullscreen         start in fullscreen (F11 toggles)
           --screenshot PATH    write a PNG of the window after --frames frames, then exit
@@ -18,6 +19,7 @@ public sealed class AppOptions
         """;
 
     public string? DataDir { get; private init; }
+    public string? ContentDir { get; private init; }
     public string? ScreenshotPath { get; private init; }
 
     /// <summary>Frames to render before exiting; null runs until the window closes.</summary>
@@ -33,7 +35,7 @@ public sealed class AppOptions
     {
         options = new AppOptions();
         error = "";
-        string? dataDir = null, screenshot = null;
+        string? dataDir = null, contentDir = null, screenshot = null;
         int? frames = null, width = null, height = null;
         bool fullscreen = false, control = false, help = false;
 
@@ -63,6 +65,13 @@ public sealed class AppOptions
                     if (string.IsNullOrWhiteSpace(dataDir))
                         return Fail("--data-dir needs a directory", out error);
                     break;
+                case "--content-dir":
+                    contentDir = Value();
+                    if (string.IsNullOrWhiteSpace(contentDir))
+                        return Fail("--content-dir needs a directory", out error);
+                    if (!Directory.Exists(contentDir))
+                        return Fail($"--content-dir: no directory {contentDir}", out error);
+                    break;
                 case "--screenshot":
                     screenshot = Value();
                     if (string.IsNullOrWhiteSpace(screenshot))
@@ -91,6 +100,7 @@ public sealed class AppOptions
         options = new AppOptions
         {
             DataDir = dataDir,
+            ContentDir = contentDir,
             ScreenshotPath = screenshot,
             Frames = frames,
             WindowWidth = width,

@@ -87,7 +87,7 @@ public static class Program
             Platform = platform,
             AudioDevice = audio,
             FontMetrics = new RaylibFontMetrics(regular),
-            ResourceProviders = [new EmbeddedResourceProvider(Assembly.GetExecutingAssembly())],
+            ResourceProviders = ContentProviders(options),
         })
         {
             Renderer = renderer,
@@ -106,5 +106,16 @@ public static class Program
         int code = loop.Run();
         Log.Info($"Tilewright ended with code {code}");
         return code;
+    }
+
+    /// <summary>Files in --content-dir win over the built-in content of the same name.</summary>
+    private static IReadOnlyList<IResourceProvider> ContentProviders(AppOptions options)
+    {
+        var embedded = new EmbeddedResourceProvider(Assembly.GetExecutingAssembly());
+        if (options.ContentDir is null)
+            return [embedded];
+        var folder = new DirectoryResourceProvider(options.ContentDir);
+        Log.Info($"Content overrides from {folder.Folder}");
+        return [folder, embedded];
     }
 }

@@ -238,3 +238,32 @@ public class ServicesTests
         Assert.Contains(tag + " again", seen);
     }
 }
+
+public class DirectoryResourceProviderTests
+{
+    [Fact]
+    public void Files_in_the_folder_override_by_name_and_names_cannot_leave_the_folder()
+    {
+        string dir = Directory.CreateTempSubdirectory("content-dir").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "levels", "kitchen"));
+            File.WriteAllText(Path.Combine(dir, "MobileAdsSettings.json"), "{\"adsEnabled\":false}");
+            File.WriteAllText(Path.Combine(dir, "levels", "kitchen", "01.txt"), "Hint\nPOT");
+            File.WriteAllText(Path.Combine(Path.GetDirectoryName(dir)!, "outside.txt"), "secret");
+            var provider = new DirectoryResourceProvider(dir);
+            var resources = new Resources([provider, new MemoryResourceProvider().Add("packs", "built-in").Add("MobileAdsSettings", "{}")]);
+
+            Assert.Equal("{\"adsEnabled\":false}", resources.LoadText("MobileAdsSettings"));
+            Assert.Equal("Hint\nPOT", resources.LoadText("levels/kitchen/01"));
+            Assert.Equal("built-in", resources.LoadText("packs"));
+            foreach (string escape in new[] { "../outside", "/etc/hostname", "levels/../../outside" })
+                Assert.False(provider.TryLoadText(escape, out _), escape);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+            File.Delete(Path.Combine(Path.GetDirectoryName(dir)!, "outside.txt"));
+        }
+    }
+}
