@@ -46,7 +46,7 @@ public sealed class RoutineAndQueueTests : IDisposable
             throw new InvalidOperationException("boom");
         }
 
-        using var capture = Log.Capture();
+        using var capture = host.ExpectErrors();
         var starter = RoutineStarter.Launch(Fails())!;
         host.Steps(2);
 
