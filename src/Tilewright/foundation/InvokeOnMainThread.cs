@@ -19,7 +19,7 @@ public class InvokeOnMainThread : Component
 
     public static void CreateInstance()
     {
-        if (EngineObject.Exists(instance))
+        if (instance.IsAlive())
             return;
         var world = World.Current;
         if (world is null)
@@ -41,7 +41,7 @@ public class InvokeOnMainThread : Component
         InvokeOnMainThread? queue;
         lock (lockObj)
             queue = instance;
-        if (!EngineObject.Exists(queue))
+        if (!queue.IsAlive())
         {
             Log.Error("[InvokeOnMainThread] Action queued before CreateInstance; it is dropped.");
             return;

@@ -52,5 +52,5 @@ public abstract class SingletonComponent<T> : Component
 
     // An instance left over from a world that is gone (an earlier scene, an earlier test) does not count.
     private static bool IsLive(T? candidate) =>
-        EngineObject.Exists(candidate) && candidate!.World is { IsDisposed: false } world && ReferenceEquals(world, World.Current);
+        candidate.IsAlive() && candidate.World is { IsDisposed: false } world && ReferenceEquals(world, World.Current);
 }

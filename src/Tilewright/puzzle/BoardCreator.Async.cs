@@ -34,7 +34,7 @@ public static partial class BoardCreator
     /// <summary>Abandons the request in progress, if any; its callback will not run. Main thread only.</summary>
     public static void Abort()
     {
-        if (EngineObject.Exists(activeWorkerBehaviour))
+        if (activeWorkerBehaviour.IsAlive())
             activeWorkerBehaviour!.Abort();
         activeWorkerBehaviour = null;
     }
