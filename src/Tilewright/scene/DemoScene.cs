@@ -26,6 +26,7 @@ public static class DemoScene
         SceneNode root = world.CreateNode("DemoCanvas");
         root.AddComponent<Canvas>(c => c.MatchMode = ScreenMatchMode.Expand);
         root.AddComponent<DemoLifetime>();
+        SoundManager.Create(world, root);
 
         SceneNode backdrop = Box(root, "Backdrop", Backdrop);
         backdrop.RectTransform.Stretch();
