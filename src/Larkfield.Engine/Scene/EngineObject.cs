@@ -18,6 +18,9 @@ public abstract class EngineObject
     /// <summary>True from the call to <see cref="Destroy"/> on (also after the destruction happened): the object is on its way out.</summary>
     public bool IsDestroyRequested { get; internal set; }
 
+    [Obsolete("Use obj.IsAlive().", error: true)]
+    public static bool Exists(EngineObject? obj) => obj.IsAlive();
+
     /// <summary>
     /// Destroys a node (with its whole subtree) or a single component. Deferred: the object stays in
     /// the tree, findable and counted, until the frame's destruction step (after end-of-frame
@@ -45,11 +48,12 @@ public abstract class EngineObject
 
     /// <summary>
     /// Clones a template node with its subtree and components under <paramref name="parent"/>
-    /// (or as a root of the current world when null). See <see cref="World.Instantiate"/>.
+    /// (or as a root of the template's world when null; a detached template gives a detached clone).
+    /// See <see cref="World.Instantiate"/>.
     /// </summary>
     public static SceneNode Instantiate(SceneNode template, SceneNode? parent = null)
     {
-        World? world = parent?.World ?? World.Current;
+        World? world = parent?.World ?? template.World;
         return world is null
             ? Cloner.Clone(template, parent)
             : world.Instantiate(template, parent);
