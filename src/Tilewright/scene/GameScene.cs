@@ -21,6 +21,7 @@ public sealed class GameScene
         Options = options;
         Managers = new SceneNode("managers");
         SaveManager = AddManager<SaveManager>("save_manager");
+        SoundManager = SoundManager.Create(world, Managers);
 
         CanvasNode = new SceneNode("canvas");
         Canvas = CanvasNode.AddComponent<Canvas>(c =>
@@ -56,6 +57,7 @@ public sealed class GameScene
     public SceneNode Popups { get; }
 
     public SaveManager SaveManager { get; }
+    public SoundManager SoundManager { get; }
     public ScreenManager ScreenManager { get; }
     public PopupManager PopupManager { get; }
 
