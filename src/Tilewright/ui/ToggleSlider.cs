@@ -90,6 +90,8 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
     public void OnPointerDown(PointerEventData eventData)
     {
         isHandleMoving = true;
+        if (SoundManager.Exists())
+            SoundManager.Instance!.Play(SoundIds.ButtonClick);
         UpdateHandlePosition(eventData.Position, false, pressed: true);
     }
 

@@ -21,6 +21,16 @@ public sealed class GameSceneTests : IDisposable
 
     private string State() => host.World.Control.Execute("state")!;
 
+    /// <summary>The interface's part of the state: screen, popups and busy.</summary>
+    private string Ui()
+    {
+        string state = State();
+        Assert.StartsWith("state {\"screen\":", state);
+        JsonElement json = JsonDocument.Parse(state["state ".Length..]).RootElement;
+        string popups = string.Join(",", json.GetProperty("popups").EnumerateArray().Select(p => p.GetString()));
+        return $"{json.GetProperty("screen").GetString()} [{popups}] busy={json.GetProperty("busy").GetBoolean()}";
+    }
+
     private Dictionary<string, JsonElement> Tree()
     {
         string[] lines = host.World.Control.Execute("tree")!.Split('\n');
@@ -35,10 +45,11 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void The_scene_starts_on_main_with_its_named_screens_and_popups_and_the_save_store_first()
     {
-        Assert.Equal("state {\"screen\":\"main\",\"popups\":[],\"busy\":false}", State());
+        Assert.Equal("main [] busy=False", Ui());
         Assert.Equal(["screen_main", "screen_packs", "screen_game"], scene.ScreenManager.screens.Select(s => s.Name));
         Assert.All(scene.PopupManager.popupInfos, p => Assert.Equal("popup_" + p.popupId, p.popup!.Name));
-        Assert.Same(scene.SaveManager, host.World.Roots[0].GetComponentInChildren<SaveManager>());
+        Assert.Same(scene.SaveManager, scene.Managers.GetChild(0).GetComponent<SaveManager>());
+        Assert.True(host.World.Roots.ToList().IndexOf(scene.Managers) < host.World.Roots.ToList().IndexOf(scene.CanvasNode));
         Assert.True(scene.SaveManager.IsInstance);
     }
 
@@ -46,15 +57,14 @@ public sealed class GameSceneTests : IDisposable
     public void State_lists_open_popups_and_is_busy_while_anything_animates()
     {
         host.Click(host.Find("play_button")!);
-        Assert.Contains("\"screen\":\"game\"", State());
-        Assert.EndsWith("\"busy\":true}", State());
+        Assert.Equal("game [] busy=True", Ui());
         host.StepSeconds(0.5f);
-        Assert.EndsWith("\"busy\":false}", State());
+        Assert.Equal("game [] busy=False", Ui());
 
         scene.PopupManager.Show("settings");
-        Assert.Equal("state {\"screen\":\"game\",\"popups\":[\"settings\"],\"busy\":true}", State());
+        Assert.Equal("game [settings] busy=True", Ui());
         host.StepSeconds(0.5f);
-        Assert.EndsWith("\"popups\":[\"settings\"],\"busy\":false}", State());
+        Assert.Equal("game [settings] busy=False", Ui());
     }
 
     [Fact]
@@ -101,6 +111,26 @@ public sealed class GameSceneTests : IDisposable
 
         Assert.Equal("main", scene.ScreenManager.CurrentScreenId);
         Assert.True(scene.PopupManager.IsOpen("settings"));
+    }
+
+    [Fact]
+    public void Settings_shows_the_saved_switches_and_a_tap_turns_the_music_off()
+    {
+        scene.SoundManager.SetSoundTypeOnOff(SoundType.SoundEffect, false);
+
+        scene.PopupManager.Show("settings");
+        host.StepSeconds(0.5f);
+        var sound = host.Find("sound_toggle")!.GetComponent<ToggleSlider>()!;
+        var music = host.Find("music_toggle")!.GetComponent<ToggleSlider>()!;
+        Assert.Equal((false, true), (sound.IsOn, music.IsOn));
+        Assert.False(scene.SoundManager.IsSoundEffectsOn);
+
+        Rect track = host.ScreenRect(music.Node);
+        host.Click(new System.Numerics.Vector2(track.X + track.Width * 0.2f, track.Center.Y));
+        host.StepSeconds(0.3f);
+
+        Assert.False(scene.SoundManager.IsMusicOn);
+        Assert.False(music.IsOn);
     }
 
     [Fact]

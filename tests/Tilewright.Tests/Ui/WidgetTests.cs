@@ -223,7 +223,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void A_list_row_reports_its_index_and_data_or_says_what_is_missing()
     {
-        using var log = Log.Capture();
+        using var log = host.ExpectErrors();
         var row = new SceneNode("row", canvas).Centre(300f, 100f);
         row.AddComponent<Image>();
         row.AddComponent<Button>();
