@@ -15,6 +15,8 @@ public sealed class AppOptions
           --screenshot PATH    write a PNG of the window after --frames frames, then exit
           --frames N           frames to render before the screenshot or exit (default 30 with --screenshot)
           --control            read commands from standard input (screenshot PATH, locate NAME, wait N, quit)
+          --gallery            show the art gallery (every sprite and widget in the theme) instead of the game
+          --theme NAME         show theme NAME for this run (locked or not) without changing the save
           --help               show this text
         """;
 
@@ -30,6 +32,12 @@ public sealed class AppOptions
     public bool Control { get; private init; }
     public bool Help { get; private init; }
 
+    /// <summary>Open the art gallery instead of the game.</summary>
+    public bool Gallery { get; private init; }
+
+    /// <summary>A theme shown for this run only; the save is not changed.</summary>
+    public string? Theme { get; private init; }
+
     /// <summary>Parses <paramref name="args"/>; on failure returns false with a one-line reason in <paramref name="error"/>.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
@@ -38,6 +46,8 @@ public sealed class AppOptions
         string? dataDir = null, contentDir = null, screenshot = null;
         int? frames = null, width = null, height = null;
         bool fullscreen = false, control = false, help = false;
+        bool gallery = false;
+        string? theme = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -87,6 +97,14 @@ public sealed class AppOptions
                         return Fail("--windowed needs a size such as 540x960 (each side 100 to 8192)", out error);
                     (width, height) = (w, h);
                     break;
+                case "--gallery":
+                    gallery = true;
+                    break;
+                case "--theme":
+                    theme = Value();
+                    if (string.IsNullOrWhiteSpace(theme))
+                        return Fail("--theme needs a theme name", out error);
+                    break;
                 default:
                     return Fail($"unknown option '{arg}' (try --help)", out error);
             }
@@ -108,6 +126,8 @@ public sealed class AppOptions
             Fullscreen = fullscreen,
             Control = control,
             Help = help,
+            Gallery = gallery,
+            Theme = theme,
         };
         return true;
     }

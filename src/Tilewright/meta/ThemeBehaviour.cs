@@ -24,7 +24,7 @@ public abstract class ThemeBehaviour : Component, IThemeBehaviour
     /// <summary>Applies the active theme's item for <see cref="id"/>; an unknown id or one of the wrong kind is logged and changes nothing.</summary>
     public void SetTheme()
     {
-        ThemeManager? manager = registeredWith ?? (ThemeManager.Exists() ? ThemeManager.Instance : null);
+        ThemeManager? manager = registeredWith;
         if (manager is null)
             return;
         if (!manager.GetThemeItem(id, out ThemeManager.ThemeItem item, out ThemeManager.ItemId itemId))
@@ -42,10 +42,7 @@ public abstract class ThemeBehaviour : Component, IThemeBehaviour
 
     protected override void Start()
     {
-        if (!ThemeManager.Exists() && World?.FindObjectOfType<ThemeManager>() is null)
-            return;
-        ThemeManager? manager = ThemeManager.Instance;
-        if (manager is null || !manager.ThemesEnabled)
+        if (!ThemeManager.Exists() || ThemeManager.Instance is not { ThemesEnabled: true } manager)
             return;
         registeredWith = manager;
         manager.Register(this);

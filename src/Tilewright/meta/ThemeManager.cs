@@ -148,7 +148,7 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
     /// <summary>Reads the save section; false when there is none.</summary>
     public bool LoadSave()
     {
-        JsonNode? section = SaveManager.Instance?.LoadSave(this);
+        JsonNode? section = SaveStore()?.LoadSave(this);
         if (section is null)
             return false;
         JsonNode index = section["active_theme_index"];
@@ -174,13 +174,16 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
         themeBehaviours = [];
         if (ids.Count == 0 && themes.Count == 0 && themesFile.Length > 0)
             LoadContent();
-        SaveManager.Instance?.Register(this);
+        SaveStore()?.Register(this);
         if (!LoadSave())
             activeThemeIndex = 0;
         CheckSavedIndex();
         World!.Control.AddStateField("theme", () => JsonString(ActiveTheme?.name ?? ""));
         World.Control.RegisterVerb("theme", SwitchFromControl);
     }
+
+    // Looked up quietly: a scene without a save store (the art gallery) keeps nothing between runs.
+    private SaveManager? SaveStore() => SaveManager.Exists() ? SaveManager.Instance : World?.FindObjectOfType<SaveManager>();
 
     private void CheckSavedIndex()
     {
