@@ -92,7 +92,13 @@ public static class Program
         {
             Renderer = renderer,
         };
-        GameScene.Build(world, options);
+        // Themes: --gallery shows the art instead of the game; --theme picks a theme for this run only.
+        if (options.Gallery)
+            GalleryScene.Build(world);
+        else
+            GameScene.Build(world, options);
+        if (options.Theme is string themeName && ThemeManager.Exists())
+            ThemeManager.Instance!.UseThemeForRun(themeName);
 
         var loop = new WindowLoop(window, world, renderer, audio, platform)
         {
@@ -102,6 +108,9 @@ public static class Program
             MaxFrames = options.Frames,
             FinalScreenshot = options.ScreenshotPath,
             Background = RaylibRenderer.ToBytes(GameScene.Backdrop),
+            BackgroundSource = () => ThemeManager.Exists() && ThemeManager.Instance!.ActiveTheme is { } active
+                ? RaylibRenderer.ToBytes(active.clearColor)
+                : null,
         };
         int code = loop.Run();
         Log.Info($"Tilewright ended with code {code}");
