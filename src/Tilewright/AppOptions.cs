@@ -15,6 +15,7 @@ public sealed class AppOptions
           --screenshot PATH    write a PNG of the window after --frames frames, then exit
           --frames N           frames to render before the screenshot or exit (default 30 with --screenshot)
           --control            read commands from standard input (screenshot PATH, locate NAME, wait N, quit)
+          --dump-sounds DIR    write every sound as a WAV file into DIR, then exit (no window)
           --help               show this text
         """;
 
@@ -30,6 +31,9 @@ public sealed class AppOptions
     public bool Control { get; private init; }
     public bool Help { get; private init; }
 
+    /// <summary>Folder to write every synthesised clip into, instead of running the game.</summary>
+    public string? DumpSoundsDir { get; private init; }
+
     /// <summary>Parses <paramref name="args"/>; on failure returns false with a one-line reason in <paramref name="error"/>.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
@@ -38,6 +42,7 @@ public sealed class AppOptions
         string? dataDir = null, contentDir = null, screenshot = null;
         int? frames = null, width = null, height = null;
         bool fullscreen = false, control = false, help = false;
+        string? dumpSounds = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -87,6 +92,11 @@ public sealed class AppOptions
                         return Fail("--windowed needs a size such as 540x960 (each side 100 to 8192)", out error);
                     (width, height) = (w, h);
                     break;
+                case "--dump-sounds":
+                    dumpSounds = Value();
+                    if (string.IsNullOrWhiteSpace(dumpSounds))
+                        return Fail("--dump-sounds needs a directory", out error);
+                    break;
                 default:
                     return Fail($"unknown option '{arg}' (try --help)", out error);
             }
@@ -108,6 +118,7 @@ public sealed class AppOptions
             Fullscreen = fullscreen,
             Control = control,
             Help = help,
+            DumpSoundsDir = dumpSounds,
         };
         return true;
     }
