@@ -18,6 +18,7 @@ public sealed class AppOptions
           --button-spam        development builds only: click random buttons (X stops it)
           --gallery            show the art gallery (every sprite and widget in the theme) instead of the game
           --theme NAME         show theme NAME for this run (locked or not) without changing the save
+          --dump-sounds DIR    write every sound as a WAV file into DIR, then exit (no window)
           --help               show this text
         """;
 
@@ -41,6 +42,9 @@ public sealed class AppOptions
     /// <summary>A theme shown for this run only; the save is not changed.</summary>
     public string? Theme { get; private init; }
 
+    /// <summary>Folder to write every synthesised clip into, instead of running the game.</summary>
+    public string? DumpSoundsDir { get; private init; }
+
     /// <summary>Parses <paramref name="args"/>; on failure returns false with a one-line reason in <paramref name="error"/>.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
@@ -52,6 +56,7 @@ public sealed class AppOptions
         bool buttonSpam = false;
         bool gallery = false;
         string? theme = null;
+        string? dumpSounds = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -112,6 +117,11 @@ public sealed class AppOptions
                     if (string.IsNullOrWhiteSpace(theme))
                         return Fail("--theme needs a theme name", out error);
                     break;
+                case "--dump-sounds":
+                    dumpSounds = Value();
+                    if (string.IsNullOrWhiteSpace(dumpSounds))
+                        return Fail("--dump-sounds needs a directory", out error);
+                    break;
                 default:
                     return Fail($"unknown option '{arg}' (try --help)", out error);
             }
@@ -136,6 +146,7 @@ public sealed class AppOptions
             ButtonSpam = buttonSpam,
             Gallery = gallery,
             Theme = theme,
+            DumpSoundsDir = dumpSounds,
         };
         return true;
     }

@@ -21,6 +21,9 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        // Sounds are made by code alone, so writing them out needs no display and no data folder.
+        if (options.DumpSoundsDir is string soundFolder)
+            return SoundDump.Run(soundFolder, Console.Out, Console.Error);
 
         string dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
         if (DisplayProbe.WhyNoDisplay() is string why)
