@@ -11,6 +11,10 @@ namespace Larkfield.Tilewright;
 public partial class GameController : Component
 {
     public RectTransform? boardContainer;
+    public WordListHandler? wordListHandler;
+    public SelectedWordHandler? selectedWordHandler;
+    public GridHandler? gridHandler;
+    public LevelCompleteHandler? levelCompleteHandler;
     public Text? levelNumberText;
     public Text? levelHintText;
     public RectTransform? extraWordsMarker;
@@ -47,9 +51,10 @@ public partial class GameController : Component
         if (settingsName != null)
             ApplySettings(settingsName);
         InitializeViews();
-        SubscribeToScreens();
         World?.Control.AddBusySource(() => IsBoardRequestPending || IsFading || NumLettersFlying > 0);
     }
+
+    protected override void Start() => SubscribeToScreens();
 
     /// <summary>Shows a level and obtains its board: the stored one, or a new one from the generator.</summary>
     public void SetupGame(LevelData levelData, LevelSaveData levelSaveData)

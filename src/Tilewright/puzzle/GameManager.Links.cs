@@ -1,4 +1,3 @@
-using Larkfield.Engine;
 using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright;
@@ -6,22 +5,36 @@ namespace Larkfield.Tilewright;
 // The game manager's calls into the screens, popups, sound, coin counter and ads.
 public partial class GameManager
 {
-    private void ShowScreen(string screenId) => Log.Info("[GameManager] Show screen " + screenId);
+    private static void ShowScreen(string screenId)
+    {
+        if (ScreenManager.Instance is { } screens)
+            screens.Show(screenId);
+    }
 
-    private void ShowPopup(string popupId, object[]? inData) => Log.Info("[GameManager] Show popup " + popupId + " " + (inData?.Length ?? 0));
+    private static void ShowPopup(string popupId, object[]? inData)
+    {
+        if (PopupManager.Instance is { } popups)
+            popups.Show(popupId, inData);
+    }
 
-    private static void PlaySound(string soundId) => Log.Info("[GameManager] Sound " + soundId);
+    private static void PlaySound(string soundId) => GridSound.Play(soundId);
 
     private void SetCoinText()
     {
+        if (CoinAnimationManager.Exists())
+            CoinAnimationManager.Instance!.SetCoinsText(NumCoins);
     }
 
-    private void AnimateCoins(int from, int to, RectTransform fromRect, float startDelay)
+    private static void AnimateCoins(int from, int to, RectTransform fromRect, float startDelay)
     {
+        if (CoinAnimationManager.Exists())
+            CoinAnimationManager.Instance!.AnimateCoins(from, to, fromRect, 100f, startDelay);
     }
 
-    private void AnimateExtraWordsCoins(int from, int to)
+    private static void AnimateExtraWordsCoins(int from, int to)
     {
+        if (CoinAnimationManager.Exists())
+            CoinAnimationManager.Instance!.AnimateExtraWordsCoins(from, to);
     }
 
     private void SubscribeToAds()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 
@@ -70,9 +71,23 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
             return;
         SaveManager.Instance?.Register(this);
         Initialize();
+        World?.Control.AddStateField("level", () => ActiveLevelData is { } level && IsPlaying ? level.LevelNumber.ToString(CultureInfo.InvariantCulture) : "null");
+        World?.Control.AddStateField("coins", () => NumCoins.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // The play screen wakes after the managers, so the controller is set up before the first frame
+    // rather than on creation; nothing can start a level earlier.
+    protected override void Start()
+    {
+        if (!IsInstance)
+            return;
+        gameController ??= World?.FindObjectOfType<GameController>(includeInactive: true);
         gameController?.Initialize();
         SetCoinText();
     }
+
+    /// <summary>True while the "game" screen shows the active level.</summary>
+    private bool IsPlaying => ActiveLevelData != null && ScreenManager.Exists() && ScreenManager.Instance!.CurrentScreenId == "game";
 
     private void Initialize()
     {
@@ -131,6 +146,17 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
             return false;
         StartLevel(pack!, level!);
         return true;
+    }
+
+    /// <summary>
+    /// The home screen's Play: a chance for an interstitial, then the first level not yet completed;
+    /// once every level is completed, the last one again.
+    /// </summary>
+    public void PlayNextLevel()
+    {
+        TryShowInterstitialAd(null);
+        if (!StartNextLevel() && GetPackAndLevel(TotalLevels, out var pack, out var level))
+            StartLevel(pack!, level!);
     }
 
     public bool GetPackAndLevel(int levelNumber, out PackInfo? packInfo, out LevelData? levelData)
