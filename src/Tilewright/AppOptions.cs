@@ -15,6 +15,7 @@ public sealed class AppOptions
           --screenshot PATH    write a PNG of the window after --frames frames, then exit
           --frames N           frames to render before the screenshot or exit (default 30 with --screenshot)
           --control            read commands from standard input (screenshot PATH, locate NAME, wait N, quit)
+          --button-spam        development builds only: click random buttons (X stops it)
           --help               show this text
         """;
 
@@ -30,6 +31,9 @@ public sealed class AppOptions
     public bool Control { get; private init; }
     public bool Help { get; private init; }
 
+    /// <summary>Starts the development clicker (honoured in development builds only).</summary>
+    public bool ButtonSpam { get; private init; }
+
     /// <summary>Parses <paramref name="args"/>; on failure returns false with a one-line reason in <paramref name="error"/>.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
@@ -38,6 +42,7 @@ public sealed class AppOptions
         string? dataDir = null, contentDir = null, screenshot = null;
         int? frames = null, width = null, height = null;
         bool fullscreen = false, control = false, help = false;
+        bool buttonSpam = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -59,6 +64,9 @@ public sealed class AppOptions
                     break;
                 case "--control":
                     control = true;
+                    break;
+                case "--button-spam":
+                    buttonSpam = true;
                     break;
                 case "--data-dir":
                     dataDir = Value();
@@ -108,6 +116,7 @@ public sealed class AppOptions
             Fullscreen = fullscreen,
             Control = control,
             Help = help,
+            ButtonSpam = buttonSpam,
         };
         return true;
     }

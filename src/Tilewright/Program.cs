@@ -92,7 +92,7 @@ public static class Program
         {
             Renderer = renderer,
         };
-        DemoScene.Build(world);
+        GameScene.Build(world, options);
 
         var loop = new WindowLoop(window, world, renderer, audio, platform)
         {
@@ -101,7 +101,7 @@ public static class Program
             Settings = settings,
             MaxFrames = options.Frames,
             FinalScreenshot = options.ScreenshotPath,
-            Background = RaylibRenderer.ToBytes(DemoScene.Backdrop),
+            Background = RaylibRenderer.ToBytes(GameScene.Backdrop),
         };
         int code = loop.Run();
         Log.Info($"Tilewright ended with code {code}");

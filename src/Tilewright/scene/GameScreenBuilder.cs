@@ -19,12 +19,24 @@ public static class GameScreenBuilder
     private static readonly Color PanelFace = GridTilePalette.Hex(0xFBF8F2);
     private static readonly Color PanelText = GridTilePalette.Hex(0x26313D);
 
-    /// <summary>Fills <paramref name="screen"/> (a node over the whole canvas) with the game screen.</summary>
-    public static GameScreenParts BuildContent(SceneNode screen)
+    /// <summary>The screen "game" (it fades rather than swipes); the coin counter goes to the shared overlay.</summary>
+    public static GameScreenParts Build(GameScene scene)
+    {
+        var screen = scene.AddScreen<Screen>("game", TransitionInfo.Fade(0.30f), TransitionInfo.Fade(0.30f));
+        return BuildContent(screen.Node, scene.Overlay);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="screen"/> (a node over the whole canvas) with the game screen. The coin
+    /// counter and the flying coins go into <paramref name="overlay"/> when given (above every screen),
+    /// otherwise into the screen itself.
+    /// </summary>
+    public static GameScreenParts BuildContent(SceneNode screen, SceneNode? overlay = null)
     {
         var column = Node(screen, "column").Centre(1080f, 1920f);
         var header = Node(column, "header").Place(0f, 0f, 1080f, 240f);
-        var coins = BuildCoinCounter(header);
+        var coinLayer = overlay ?? screen;
+        var coins = BuildCoinCounter(overlay == null ? header : Node(overlay, "coin_column").Centre(1080f, 1920f));
         var levelNumber = Label(header, "level_number_text", "LEVEL 1", 60f, TextOnBackground, bold: true);
         levelNumber.Node.Place(176f, 52f, 580f, 80f);
         var levelHint = Label(header, "level_hint_text", "HINT:", 40f, TextOnBackground);
@@ -55,7 +67,7 @@ public static class GameScreenBuilder
 
         var complete = BuildLevelComplete(screen, out var next);
         coins.extraWordsMarker = extraMarker;
-        coins.animationContainer = Node(screen, "coin_animation_container").Fill().RectTransform;
+        coins.animationContainer = Node(coinLayer, "coin_animation_container").Fill().RectTransform;
 
         return new GameScreenParts
         {
