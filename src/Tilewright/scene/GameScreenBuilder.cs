@@ -2,7 +2,7 @@ using Larkfield.Engine;
 using Larkfield.Engine.Controls;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
-using static Larkfield.Tilewright.GameScreenNodes;
+using static Larkfield.Tilewright.UiParts;
 
 namespace Larkfield.Tilewright;
 
@@ -60,10 +60,9 @@ public static class GameScreenBuilder
 
         var bar = Node(column, "bottom_bar").Place(48f, 1680f, 984f, 192f);
         var extra = BuildExtraWordsButton(bar, out var extraMarker);
-        var letterHint = HintButton(bar, "hint_button_letter", 344f, "A");
-        var tileHint = HintButton(bar, "hint_button_tile", 564f, "");
-        var shuffle = HintButton(bar, "hint_button_shuffle", 784f, "");
-        TileIcon(letterHint, tileHint, shuffle);
+        var letterHint = HintButton(bar, "hint_button_letter", 344f, IconKind.LetterHint);
+        var tileHint = HintButton(bar, "hint_button_tile", 564f, IconKind.TileHint);
+        var shuffle = HintButton(bar, "hint_button_shuffle", 784f, IconKind.Shuffle);
 
         var complete = BuildLevelComplete(screen, out var next);
         coins.extraWordsMarker = extraMarker;
@@ -154,20 +153,19 @@ public static class GameScreenBuilder
         var face = Disc(edge.Node, "face", ButtonFace);
         face.Node.PlaceFraction(0.06f, 0.04f, 0.88f, 0.88f);
         Label(face.Node, "label", "ABC", 44f, ButtonText, bold: true).Node.Fill();
+        ProgressRing.Create(edge.Node, "ring", 176f, GridTilePalette.Accent, Color.White.WithAlpha(0.25f), 0.86f);
         marker = Node(edge.Node, "extra_words_marker").Centre(72f, 72f).RectTransform;
         return edge.Node.AddComponent<Button>(b => b.TargetGraphic = face);
     }
 
-    private static Button HintButton(SceneNode bar, string name, float x, string glyph)
+    private static Button HintButton(SceneNode bar, string name, float x, IconKind icon)
     {
         var edge = Box(bar, name, GridTilePalette.Hex(0xB9802A), 40f, raycast: true);
         edge.Node.Place(x, 8f, 200f, 176f);
         var face = Box(edge.Node, "face", ButtonFace, 40f);
         face.Node.PlaceFraction(0f, 0f, 1f, 1f);
         face.RectTransform.OffsetMin = new System.Numerics.Vector2(0f, 10f);
-        var icon = Node(face.Node, "icon").Place(56f, 24f, 88f, 88f);
-        if (glyph.Length > 0)
-            Label(icon, "glyph", glyph, 80f, ButtonText, bold: true).Node.Fill();
+        Icon(face.Node, "icon", Sprites.Icon(icon), ButtonText).Node.Place(56f, 20f, 88f, 88f);
 
         var cost = Node(face.Node, "cost_container").Place(20f, 118f, 160f, 44f);
         CoinBuilder.Build(cost, "coin", 36f).Place(28f, 4f, 36f, 36f);
@@ -177,23 +175,6 @@ public static class GameScreenBuilder
         amount.Node.Place(152f, -16f, 64f, 64f);
         Label(amount.Node, "amount_text", "0", 36f, Color.White, bold: true).Node.Fill();
         return edge.Node.AddComponent<Button>(b => b.TargetGraphic = face);
-    }
-
-    // The tile hint shows a small tile; the shuffle two crossing bars.
-    private static void TileIcon(Button letter, Button tile, Button shuffle)
-    {
-        var tileIcon = tile.Node.Find("face/icon")!;
-        Box(tileIcon, "square", ButtonText, 12f).Node.Place(16f, 16f, 56f, 56f);
-        Box(tileIcon, "square_face", ButtonFace, 8f).Node.Place(22f, 22f, 44f, 44f);
-        Disc(tileIcon, "sparkle", ButtonText).Node.Place(58f, 6f, 24f, 24f);
-        var shuffleIcon = shuffle.Node.Find("face/icon")!;
-        foreach (var angle in (ReadOnlySpan<float>)[30f, -30f])
-        {
-            var bar = Box(shuffleIcon, "bar", ButtonText, 5f);
-            bar.Node.Centre(76f, 10f);
-            bar.RectTransform.LocalEulerZ = angle;
-        }
-        _ = letter;
     }
 
     private static LevelCompleteHandler BuildLevelComplete(SceneNode screen, out Button next)
@@ -214,7 +195,7 @@ public static class GameScreenBuilder
         var panel = Box(column, "panel", PanelFace, 56f, raycast: true);
         panel.Node.Place(100f, 400f, 880f, 1040f);
         Label(panel.Node, "title_text", "Well done!", 72f, PanelText, bold: true).Node.Place(0f, 72f, 880f, 90f);
-        Disc(panel.Node, "star", ButtonFace).Node.Place(340f, 180f, 200f, 200f);
+        Icon(panel.Node, "star", Sprites.Icon(IconKind.Star), ButtonFace).Node.Place(340f, 180f, 200f, 200f);
         var nextText = Label(panel.Node, "next_level_text", "LEVEL 2", 88f, PanelText, bold: true);
         nextText.Node.Place(0f, 420f, 880f, 110f);
 

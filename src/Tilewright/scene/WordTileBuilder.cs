@@ -2,7 +2,7 @@ using System.Numerics;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
-using static Larkfield.Tilewright.GameScreenNodes;
+using static Larkfield.Tilewright.UiParts;
 
 namespace Larkfield.Tilewright;
 
