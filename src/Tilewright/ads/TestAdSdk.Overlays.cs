@@ -60,7 +60,7 @@ public sealed partial class TestAdSdk
 
     private Canvas Canvas()
     {
-        if (canvas is null || canvas.IsDestroyed)
+        if (!canvas.IsAlive())
             canvas = TestAdViews.CreateCanvas(World!);
         return canvas;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkfield.Engine;
 
 namespace Larkfield.Tilewright;
 
@@ -28,7 +29,7 @@ public partial class ExtraWordsButton : UIElement
     private static float Percentage()
     {
         var m = GameManager.Instance;
-        if (m == null || m.ExtraWordsAmount <= 0)
+        if (!m.IsAlive() || m.ExtraWordsAmount <= 0)
             return 0f;
         return (float)m.NumExtraWordLettersFound / m.ExtraWordsAmount;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 
 namespace Larkfield.Tilewright;
@@ -42,7 +43,7 @@ public partial class GameController
 
     private void FadeBoard(float to, UIAnimation.Style style)
     {
-        if (boardContainer == null)
+        if (!boardContainer.IsAlive())
             return;
         var fade = UIAnimation.Alpha(boardContainer.Node, to, fadeDuration);
         fade.style = style;

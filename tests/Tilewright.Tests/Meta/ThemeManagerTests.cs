@@ -143,7 +143,7 @@ public sealed class ThemeManagerTests : IDisposable
         wrongType.AddComponent<ThemeColorBehaviour>(b => b.id = "background");
         host.Step();
 
-        using var log = Log.Capture();
+        using var log = host.ExpectErrors();
         Themes(host).SetActiveTheme(2);
         host.Step();
 
