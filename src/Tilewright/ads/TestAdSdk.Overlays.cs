@@ -1,3 +1,4 @@
+using Larkfield.Engine.Scene;
 using System.Globalization;
 using Larkfield.Engine;
 using Larkfield.Engine.Ui;

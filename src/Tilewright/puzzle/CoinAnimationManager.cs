@@ -97,7 +97,7 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
         burstX.style = burstY.style = UIAnimation.Style.EaseOut;
         burstX.Play();
         burstY.Play();
-        while (burstY.IsPlaying && !burstY.IsDestroyRequested)
+        while (burstY.IsPlaying && burstY.IsAlive() && !burstY.IsDestroyRequested)
             yield return Wait.NextFrame;
 
         var t = animationDuration + rng.Range(-0.1f, 0.1f);

@@ -1,3 +1,4 @@
+using Larkfield.Engine.Scene;
 using System.Numerics;
 using Larkfield.Engine;
 using Larkfield.Engine.Events;
