@@ -24,6 +24,7 @@ public sealed class GameScene
         Managers = new SceneNode("managers");
         SaveManager = AddManager<SaveManager>("save_manager");
         SoundManager = SoundManager.Create(world, Managers);
+        GameManager = AddManager<GameManager>("game_manager");
 
         CanvasNode = new SceneNode("canvas");
         Canvas = CanvasNode.AddComponent<Canvas>(c =>
@@ -60,6 +61,7 @@ public sealed class GameScene
 
     public SaveManager SaveManager { get; }
     public SoundManager SoundManager { get; }
+    public GameManager GameManager { get; }
     public ScreenManager ScreenManager { get; }
     public PopupManager PopupManager { get; }
 
@@ -77,6 +79,8 @@ public sealed class GameScene
         // Popups.
         SettingsPopupBuilder.Build(scene);
         SaveNoticePopupBuilder.Build(scene);
+        NotEnoughCoinsPopupBuilder.Build(scene);
+        ExtraWordsPopupBuilder.Build(scene);
 
         if (options.ButtonSpam)
             ButtonSpamBuilder.Build(scene);

@@ -19,7 +19,7 @@ public static class MainScreenBuilder
 
         UiParts.Label(column, "title_text", "TILEWRIGHT", 120f, Palette.TextOnBackground, bold: true).Node.Place(0f, 470f, 1080f, 150f);
 
-        var play = UiParts.PillButton(column, "play_button", Palette.Button, 100f, 16f, () => ScreenManager.Instance?.Show("game"));
+        var play = UiParts.PillButton(column, "play_button", Palette.Button, 100f, 16f, () => GameManager.Instance?.PlayNextLevel());
         play.Node.Place(190f, 1020f, 700f, 200f);
         SceneNode face = UiParts.FaceOf(play);
         UiParts.Icon(face, "icon", Sprites.Icon(IconKind.Play, 128), Palette.ButtonText).Node.Place(150f, 44f, 96f, 96f);
