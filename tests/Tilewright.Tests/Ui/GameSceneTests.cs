@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Larkfield;
 using Larkfield.Engine;
+using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 using Larkfield.Tilewright;
 
@@ -8,7 +9,14 @@ namespace Tilewright.Tests.Ui;
 
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly HeadlessHost host = new(new HeadlessHostOptions { ScreenWidth = 540, ScreenHeight = 960, FrameTime = 0.05f, Render = false });
+    private readonly HeadlessHost host = new(new HeadlessHostOptions
+    {
+        ScreenWidth = 540,
+        ScreenHeight = 960,
+        FrameTime = 0.05f,
+        Render = false,
+        ResourceProviders = [new EmbeddedResourceProvider(typeof(GameScene).Assembly)],
+    });
     private readonly GameScene scene;
 
     public GameSceneTests()
