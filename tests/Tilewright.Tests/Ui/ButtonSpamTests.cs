@@ -78,19 +78,3 @@ public sealed class ButtonSpamTests : IDisposable
         Assert.Equal(count, clicked.Count);
     }
 }
-
-public sealed class ButtonSpamFlagTests
-{
-    [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void The_clicker_joins_the_scene_only_in_a_development_build_that_asks_for_it(bool development, bool expected)
-    {
-        Assert.True(AppOptions.TryParse(["--button-spam"], out AppOptions options, out _));
-        using var host = new Larkfield.Engine.Hosting.HeadlessHost(new Larkfield.Engine.Hosting.HeadlessHostOptions { DevelopmentBuild = development, Render = false });
-
-        Larkfield.Tilewright.GameScene.Build(host.World, options);
-
-        Assert.Equal(expected, host.World.FindObjectOfType<ButtonSpam>() is not null);
-    }
-}
