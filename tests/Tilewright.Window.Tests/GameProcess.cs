@@ -136,6 +136,28 @@ public sealed class GameProcess : IDisposable
         Expect("waited");
     }
 
+    /// <summary>Sends a command and returns the first reply line that starts with <paramref name="replyWord"/>.</summary>
+    public string Ask(string command, string replyWord)
+    {
+        Send(command);
+        return string.Join(' ', Expect(replyWord));
+    }
+
+    /// <summary>Sends a command whose answer is several lines, and returns them up to and without <paramref name="endLine"/>.</summary>
+    public List<string> AskLines(string command, string endLine)
+    {
+        Send(command);
+        var lines = new List<string>();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < ReplyTimeout && replies.TryTake(out string? line, ReplyTimeout - clock.Elapsed))
+        {
+            if (line == endLine)
+                return lines;
+            lines.Add(line);
+        }
+        throw new TimeoutException($"no '{endLine}' after '{command}' within {ReplyTimeout.TotalSeconds:0}s.\nLog:\n{Log}");
+    }
+
     public void Send(string command)
     {
         process.StandardInput.WriteLine(command);
