@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Larkfield.Engine.Audio;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Events;
@@ -19,6 +20,7 @@ public sealed partial class World : IDisposable
     [ThreadStatic] private static World? current;
 
     private readonly List<SceneNode> roots = [];
+    private readonly ConcurrentDictionary<Type, object> locals = new();
 
     public World(WorldOptions? options = null)
     {
@@ -38,14 +40,23 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>
-    /// The world last created or stepped on this thread: for code that has no component at hand
-    /// (static singleton getters, settings loaders).
+    /// The world last created or stepped on this thread: for game code that has no component at hand
+    /// (static singleton getters, settings loaders). Each world runs on one thread, so two worlds on
+    /// two threads never see each other here. The engine itself never reads it.
     /// </summary>
     public static World? Current
     {
         get => current;
         set => current = value;
     }
+
+    /// <summary>
+    /// This world's own instance of <typeparamref name="T"/>, made on first use: where static-looking
+    /// state (a manager's instance, a settings cache, a queue) lives so that it belongs to one world.
+    /// Safe from any thread.
+    /// </summary>
+    public T GetLocal<T>()
+        where T : class, new() => (T)locals.GetOrAdd(typeof(T), static _ => new T());
 
     public Time Time { get; } = new();
 

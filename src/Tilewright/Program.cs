@@ -21,6 +21,9 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        // Sounds are made by code alone, so writing them out needs no display and no data folder.
+        if (options.DumpSoundsDir is string soundFolder)
+            return SoundDump.Run(soundFolder, Console.Out, Console.Error);
 
         string dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
         if (DisplayProbe.WhyNoDisplay() is string why)
@@ -96,7 +99,7 @@ public static class Program
         if (options.Gallery)
             GalleryScene.Build(world);
         else
-            DemoScene.Build(world);
+            GameScene.Build(world, options);
         if (options.Theme is string themeName && ThemeManager.Exists())
             ThemeManager.Instance!.UseThemeForRun(themeName);
 
@@ -107,7 +110,7 @@ public static class Program
             Settings = settings,
             MaxFrames = options.Frames,
             FinalScreenshot = options.ScreenshotPath,
-            Background = RaylibRenderer.ToBytes(DemoScene.Backdrop),
+            Background = RaylibRenderer.ToBytes(GameScene.Backdrop),
             BackgroundSource = () => ThemeManager.Exists() && ThemeManager.Instance!.ActiveTheme is { } active
                 ? RaylibRenderer.ToBytes(active.clearColor)
                 : null,

@@ -43,11 +43,12 @@ public abstract class EngineObject
 
     /// <summary>
     /// Clones a template node with its subtree and components under <paramref name="parent"/>
-    /// (or as a root of the current world when null). See <see cref="World.Instantiate"/>.
+    /// (or as a root of the template's world when null; a detached template gives a detached clone).
+    /// See <see cref="World.Instantiate"/>.
     /// </summary>
     public static SceneNode Instantiate(SceneNode template, SceneNode? parent = null)
     {
-        World? world = parent?.World ?? World.Current;
+        World? world = parent?.World ?? template.World;
         return world is null
             ? Cloner.Clone(template, parent)
             : world.Instantiate(template, parent);

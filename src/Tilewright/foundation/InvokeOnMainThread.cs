@@ -4,43 +4,49 @@ using Larkfield.Engine.Scene;
 namespace Larkfield;
 
 /// <summary>
-/// A queue of actions that any thread may add to and the main thread runs once per frame, in order.
-/// An action queued by another action during the drain runs in the same drain.
+/// A queue of actions that any thread may add to and the world's thread runs once per frame, in
+/// order. Each world has its own queue. An action queued by another action during the drain runs in
+/// the same drain.
 /// </summary>
 public class InvokeOnMainThread : Component
 {
-    private static readonly object lockObj = new();
-    private static InvokeOnMainThread? instance;
+    private sealed class Slot
+    {
+        public volatile InvokeOnMainThread? Queue;
+    }
 
+    private readonly object lockObj = new();
     private List<Action<object?>> actions = [];
     private List<object?> args = [];
 
-    public static InvokeOnMainThread? Instance => instance;
+    /// <summary>The queue of the current world; on a <see cref="Worker"/>'s thread, that of the world that started it.</summary>
+    public static InvokeOnMainThread? Instance => CallersWorld()?.GetLocal<Slot>().Queue;
 
     public static void CreateInstance()
     {
-        if (EngineObject.Exists(instance))
-            return;
         var world = World.Current;
         if (world is null)
         {
             Log.Error("[InvokeOnMainThread] There is no world to create the queue in.");
             return;
         }
+        var slot = world.GetLocal<Slot>();
+        if (EngineObject.Exists(slot.Queue))
+            return;
         var node = world.CreateNode("InvokeOnMainThread");
         node.SurvivesSceneChanges = true;
         var queue = node.AddComponent<InvokeOnMainThread>();
         queue.Init();
-        lock (lockObj)
-            instance = queue;
+        slot.Queue = queue;
     }
 
-    /// <summary>Queues on the instance; safe from any thread once <see cref="CreateInstance"/> has run.</summary>
+    /// <summary>
+    /// Queues on the caller's world (see <see cref="Instance"/>). Another thread that is no worker can
+    /// hold on to <see cref="Instance"/> and call <see cref="QueueAction"/> on it instead.
+    /// </summary>
     public static void Action(Action<object?> action, object? arg)
     {
-        InvokeOnMainThread? queue;
-        lock (lockObj)
-            queue = instance;
+        var queue = Instance;
         if (!EngineObject.Exists(queue))
         {
             Log.Error("[InvokeOnMainThread] Action queued before CreateInstance; it is dropped.");
@@ -49,6 +55,7 @@ public class InvokeOnMainThread : Component
         queue!.QueueAction(action, arg);
     }
 
+    /// <summary>Adds to this queue; safe from any thread.</summary>
     public void QueueAction(Action<object?> action, object? arg)
     {
         lock (lockObj)
@@ -89,4 +96,6 @@ public class InvokeOnMainThread : Component
             }
         }
     }
+
+    private static World? CallersWorld() => World.Current ?? Worker.StartersWorld;
 }

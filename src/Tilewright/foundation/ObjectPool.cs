@@ -114,7 +114,9 @@ public class ObjectPool
 
     private PoolObject CreateObject()
     {
-        var clone = EngineObject.Instantiate(objectTemplate);
+        // A detached template has no world of its own: its clones go to the world of the pool's parent.
+        var world = objectTemplate.World ?? parent.World;
+        var clone = world is not null ? world.Instantiate(objectTemplate) : EngineObject.Instantiate(objectTemplate);
         var poolObject = clone.AddComponent<PoolObject>(p => p.pool = this);
         if (poolBehaviour == PoolBehaviour.OpacityGroup)
             poolObject.canvasGroup = clone.GetComponent<OpacityGroup>() ?? clone.AddComponent<OpacityGroup>();

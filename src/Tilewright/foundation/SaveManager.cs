@@ -36,8 +36,9 @@ public class SaveManager : SingletonComponent<SaveManager>
     }
 
     /// <summary>
-    /// Writes every participant's state. When any participant fails to produce its state, nothing is
-    /// written: an incomplete file would silently drop that participant's progress.
+    /// Writes every participant's state. A participant that fails to produce it (it throws, or hands
+    /// over a value with no JSON form) keeps the section the file held for it, so one broken
+    /// participant costs only its own latest changes, never the others' progress.
     /// </summary>
     public void Save()
     {
@@ -47,41 +48,48 @@ public class SaveManager : SingletonComponent<SaveManager>
             return;
         }
 
-        var data = new Dictionary<string, object>();
+        var text = new System.Text.StringBuilder("{");
+        var ids = new HashSet<string>();
         foreach (var saveable in Saveables)
         {
             string id;
-            Dictionary<string, object> section;
             try
             {
                 id = saveable.SaveId;
-                if (data.ContainsKey(id))
-                {
-                    Logger.LogError(Tag, $"Two participants use the save id \"{id}\"; only the first one is saved.");
-                    continue;
-                }
-                section = saveable.Save();
             }
             catch (Exception e)
             {
-                Logger.LogError(Tag, $"{saveable.GetType().Name} could not save its state, the save file was not written: {e}");
-                return;
+                Logger.LogError(Tag, $"{saveable.GetType().Name} has no save id, its state is not saved: {e.Message}");
+                continue;
             }
-            data.Add(id, section);
-        }
+            if (!ids.Add(id))
+            {
+                Logger.LogError(Tag, $"Two participants use the save id \"{id}\"; only the first one is saved.");
+                continue;
+            }
 
-        string text;
-        try
-        {
-            text = Utilities.ConvertToJsonString(data, false);
+            string section;
+            try
+            {
+                section = Utilities.ConvertToJsonString(saveable.Save(), false);
+            }
+            catch (Exception e)
+            {
+                var previous = PreviousSection(id);
+                Logger.LogError(Tag, previous is null
+                    ? $"{saveable.GetType().Name} could not save its state, and the file had none for \"{id}\": {e}"
+                    : $"{saveable.GetType().Name} could not save its state, its section from the file is kept: {e}");
+                if (previous is null)
+                    continue;
+                section = Utilities.ConvertToJsonString(SaveSections.ToPlain(previous), false);
+            }
+            if (text.Length > 1)
+                text.Append(',');
+            text.Append(Utilities.ConvertToJsonString(id, false)).Append(':').Append(section);
         }
-        catch (Exception e)
-        {
-            Logger.LogError(Tag, $"The save data could not be written as JSON, the save file was not written: {e.Message}");
-            return;
-        }
+        text.Append('}');
 
-        if (!SaveFile.TryWrite(SaveFilePath, text, out var error))
+        if (!SaveFile.TryWrite(SaveFilePath, text.ToString(), out var error))
             Logger.LogError(Tag, $"Could not write the save file {SaveFilePath}, the previous one is kept: {error}");
     }
 
@@ -99,6 +107,9 @@ public class SaveManager : SingletonComponent<SaveManager>
         if (IsInstance)
             Save();
     }
+
+    private JsonNode? PreviousSection(string id) =>
+        loadedSave is { IsObject: true } && loadedSave.TryGetValue(id, out var section) ? section : null;
 
     private bool LoadSaveFile()
     {

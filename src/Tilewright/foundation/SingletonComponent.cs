@@ -4,53 +4,71 @@ using Larkfield.Engine.Scene;
 namespace Larkfield;
 
 /// <summary>
-/// Base of the managers: the first one created becomes <see cref="Instance"/>; a surplus one only
-/// warns and stays inert as a manager. Code that runs before the manager's Awake still finds it,
-/// because <see cref="Instance"/> searches the scene.
+/// Base of the managers: the first one created in a world becomes that world's <see cref="Instance"/>;
+/// a surplus one only warns and stays inert as a manager. Code that runs before the manager's Awake
+/// still finds it, because <see cref="Instance"/> searches the scene. A manager stays the instance
+/// until it is itself destroyed, also while its world is being torn down, so the managers saving at
+/// exit can still reach each other.
 /// </summary>
 public abstract class SingletonComponent<T> : Component
     where T : SingletonComponent<T>
 {
-    // Per thread: each test world runs on its own thread, and the game has only the main one.
-    [ThreadStatic] private static T? instance;
+    // Kept in the world, not in a static: two worlds (parallel tests) each have their own manager.
+    private sealed class Slot
+    {
+        public T? Instance;
+    }
 
+    /// <summary>The manager of the current world (see <see cref="World.Current"/>), or null with a warning.</summary>
     public static T? Instance
     {
         get
         {
-            if (!IsLive(instance))
-            {
-                instance = World.Current?.FindObjectOfType<T>();
-            }
-            if (!IsLive(instance))
+            var world = World.Current;
+            var slot = world?.GetLocal<Slot>();
+            if (slot is not null && !IsLive(slot.Instance, world))
+                slot.Instance = world!.FindObjectOfType<T>();
+            if (slot is null || !IsLive(slot.Instance, world))
             {
                 Log.Warning($"[SingletonComponent] Returning null instance for component of type {typeof(T).Name}.");
-                instance = null;
+                if (slot is not null)
+                    slot.Instance = null;
+                return null;
             }
-            return instance;
+            return slot.Instance;
         }
     }
 
-    public static bool Exists() => IsLive(instance);
+    public static bool Exists()
+    {
+        var world = World.Current;
+        return world is not null && IsLive(world.GetLocal<Slot>().Instance, world);
+    }
 
     /// <summary>True once this component has become the instance (it stays true for the rest of its life).</summary>
     public bool IsInstance { get; private set; }
 
     public bool SetInstance()
     {
-        if (IsLive(instance) && !ReferenceEquals(instance, this))
+        var world = World;
+        if (world is null)
+        {
+            Log.Warning($"[SingletonComponent] A {typeof(T).Name} outside any world cannot be the instance.");
+            return false;
+        }
+        var slot = world.GetLocal<Slot>();
+        if (IsLive(slot.Instance, world) && !ReferenceEquals(slot.Instance, this))
         {
             Log.Warning("[SingletonComponent] Instance already set for type " + typeof(T).Name);
             return false;
         }
-        instance = (T)this;
+        slot.Instance = (T)this;
         IsInstance = true;
         return true;
     }
 
     protected override void Awake() => SetInstance();
 
-    // An instance left over from a world that is gone (an earlier scene, an earlier test) does not count.
-    private static bool IsLive(T? candidate) =>
-        EngineObject.Exists(candidate) && candidate!.World is { IsDisposed: false } world && ReferenceEquals(world, World.Current);
+    private static bool IsLive(T? candidate, World? world) =>
+        EngineObject.Exists(candidate) && ReferenceEquals(candidate!.World, world);
 }

@@ -5,15 +5,24 @@ namespace Larkfield;
 
 /// <summary>
 /// Base of the settings assets: a JSON content file named after the class (for example
-/// "MobileAdsSettings"), loaded on first use of <see cref="Instance"/> and kept for the life of the
-/// app. A missing or unreadable file gives the defaults of the derived class.
+/// "MobileAdsSettings"), loaded from the current world's resources on first use of
+/// <see cref="Instance"/> and kept for the life of that world (each world reads its own content).
+/// A missing or unreadable file gives the defaults of the derived class.
 /// </summary>
 public abstract class SingletonSettings<T>
     where T : SingletonSettings<T>, new()
 {
-    private static T? instance;
+    private sealed class Slot
+    {
+        public volatile T? Instance;
+    }
 
-    public static T Instance => instance ?? GetInstance(typeof(T).Name);
+    // Code running with no world at all (a tool, a unit test of plain logic) shares one set of defaults.
+    private static readonly Slot NoWorld = new();
+
+    private static Slot CurrentSlot => World.Current?.GetLocal<Slot>() ?? NoWorld;
+
+    public static T Instance => CurrentSlot.Instance ?? GetInstance(typeof(T).Name);
 
     public static T GetInstance(string name)
     {
@@ -31,13 +40,13 @@ public abstract class SingletonSettings<T>
         {
             Log.Error($"[{typeof(T).Name}] The settings file {name} is not a JSON object ({error ?? "wrong root"}); the defaults are used.");
         }
-        instance = settings;
+        CurrentSlot.Instance = settings;
         return settings;
     }
 
     /// <summary>Takes the values present in the settings file; keys it lacks keep their defaults.</summary>
     protected abstract void Read(JsonNode root);
 
-    /// <summary>Forgets the loaded settings so the next use loads them again (tests, content reloads).</summary>
-    internal static void Forget() => instance = null;
+    /// <summary>Forgets the current world's loaded settings so the next use loads them again (tests, content reloads).</summary>
+    internal static void Forget() => CurrentSlot.Instance = null;
 }

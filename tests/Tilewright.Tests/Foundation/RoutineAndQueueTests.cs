@@ -46,7 +46,7 @@ public sealed class RoutineAndQueueTests : IDisposable
             throw new InvalidOperationException("boom");
         }
 
-        using var capture = Log.Capture();
+        using var capture = host.ExpectErrors();
         var starter = RoutineStarter.Launch(Fails())!;
         host.Steps(2);
 
@@ -65,7 +65,8 @@ public sealed class RoutineAndQueueTests : IDisposable
         var seen = new List<object?>();
         var mainThread = Environment.CurrentManagedThreadId;
         var threads = new List<int>();
-        var worker = new Thread(() => InvokeOnMainThread.Action(a => { seen.Add(a); threads.Add(Environment.CurrentManagedThreadId); }, "from worker"));
+        // A plain thread has no world of its own: it holds on to the queue it was given.
+        var worker = new Thread(() => queue.QueueAction(a => { seen.Add(a); threads.Add(Environment.CurrentManagedThreadId); }, "from worker"));
         worker.Start();
         worker.Join();
         InvokeOnMainThread.Action(a =>

@@ -145,7 +145,7 @@ public sealed class SaveManagerTests : IDisposable
         // Another process holding the file (a backup tool, a second copy of the game) makes the read fail.
         using (new FileStream(SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
             host = NewGame(("a", 1));
-        using var capture = Log.Capture();
+        using var capture = host.ExpectErrors();
 
         Assert.Equal(1, Get(host, "a").coins);
         host.Pause();
@@ -156,18 +156,67 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal(progress, File.ReadAllText(SavePath));
     }
 
-    [Fact]
-    public void A_value_the_writer_cannot_turn_into_text_is_logged_and_keeps_the_old_file()
+    private sealed class ThrowingParticipant : Component, ISaveable
     {
-        File.WriteAllText(SavePath, "{\"a\":{\"coins\":42}}");
+        public string id = "boom";
+
+        public string SaveId => id;
+
+        public Dictionary<string, object> Save() => throw new InvalidOperationException("state unavailable");
+
+        protected override void Awake() => SaveManager.Instance!.Register(this);
+    }
+
+    [Fact]
+    public void A_participant_that_fails_to_save_keeps_its_section_from_the_file_and_the_others_are_written()
+    {
+        File.WriteAllText(SavePath, "{\"a\":{\"coins\":42},\"bad\":{\"thing\":[1,2.5,\"x\",true,null]},\"boom\":{\"level\":7}}");
         using var host = NewGame(("a", 1));
         host.World.CreateNode("bad").AddComponent<BadValueParticipant>();
+        host.World.CreateNode("boom").AddComponent<ThrowingParticipant>();
+        host.World.CreateNode("new boom").AddComponent<ThrowingParticipant>(p => p.id = "new_boom");
+        Get(host, "a").coins = 50;
         using var capture = Log.Capture();
 
         SaveManager.Instance!.Save();
 
         Assert.True(capture.Contains(LogLevel.Error, "no text form"));
-        Assert.Equal("{\"a\":{\"coins\":42}}", File.ReadAllText(SavePath));
+        Assert.True(capture.Contains(LogLevel.Error, "state unavailable"));
+        // A participant the file knew nothing of has nothing to keep and is left out.
+        Assert.Equal(
+            "{\"a\":{\"coins\":50,\"row\":[C,A,-]},\"bad\":{\"thing\":[1,2.5,\"x\",true,null]},\"boom\":{\"level\":7}}",
+            File.ReadAllText(SavePath));
+    }
+
+    private sealed class Wallet : SingletonComponent<Wallet>
+    {
+        public int coins = 7;
+    }
+
+    /// <summary>Saves a value another manager holds, as the game's managers do.</summary>
+    private sealed class WalletSaver : Component, ISaveable
+    {
+        public string SaveId => "wallet";
+
+        public Dictionary<string, object> Save() => new() { ["coins"] = Wallet.Instance!.coins };
+
+        protected override void Awake() => SaveManager.Instance!.Register(this);
+    }
+
+    [Fact]
+    public void The_exit_save_reaches_managers_that_are_not_destroyed_yet()
+    {
+        var host = NewGame();
+        host.World.CreateNode("saver").AddComponent<WalletSaver>();
+        // Destroyed after the save manager: it must still answer while the world is torn down.
+        host.World.CreateNode("wallet").AddComponent<Wallet>(w => w.coins = 12);
+        host.Step();
+        using var capture = Log.Capture();
+
+        host.Dispose();
+
+        Assert.Equal("{\"wallet\":{\"coins\":12}}", File.ReadAllText(SavePath));
+        Assert.False(capture.Contains(LogLevel.Warning, "Returning null instance"));
     }
 
     [Fact]
@@ -177,7 +226,7 @@ public sealed class SaveManagerTests : IDisposable
         using var host = NewGame(("a", 1));
         Get(host, "a").coins = 50;
         Directory.CreateDirectory(SavePath + ".tmp");
-        using var capture = Log.Capture();
+        using var capture = host.ExpectErrors();
 
         host.Pause();
         host.Step();
@@ -191,7 +240,7 @@ public sealed class SaveManagerTests : IDisposable
     {
         using var host = NewGame(("first", 1));
         host.World.CreateNode("second").AddComponent<Participant>(p => { p.id = "first"; p.coins = 2; });
-        using var capture = Log.Capture();
+        using var capture = host.ExpectErrors();
 
         host.Pause();
         host.Step();
