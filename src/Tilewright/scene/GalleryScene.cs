@@ -22,8 +22,30 @@ public static class GalleryScene
         root.AddComponent<ThemeManager>();
         SceneNode column = ThemeBackdrop.Build(root);
         column.Name = "screen_gallery";
+        BuildContent(column);
+        return root;
+    }
 
-        SceneNode title = Label(column, "GalleryTitle", "Gallery", 72, 48, 40, 984, 100, ThemeIds.Text, bold: true);
+    /// <summary>
+    /// The gallery as the game's screen "gallery", opened by a palette button on the home screen
+    /// (the game adds it in development builds: players have no use for it).
+    /// </summary>
+    public static Screen AddTo(GameScene scene)
+    {
+        Screen screen = scene.AddScreen<Screen>("gallery", TransitionInfo.Swipe(0.35f), TransitionInfo.Swipe(0.35f));
+        BuildContent(UiParts.Column(screen.Node));
+        if (scene.ScreenManager.screens.Find(s => s.id == "main")?.Node.Find("column") is { } home)
+        {
+            UiParts.IconButton(home, "gallery_button", Sprites.Icon(IconKind.Palette, 128), 80f, Palette.Panel, Palette.PanelText, 8f,
+                () => ScreenManager.Instance?.Show("gallery")).Node.Place(920f, 1760f, 112f, 112f);
+        }
+        return screen;
+    }
+
+    /// <summary>Fills a 1080x1920 column with the gallery.</summary>
+    public static void BuildContent(SceneNode column)
+    {
+        SceneNode title = Label(column, "GalleryTitle", "Gallery", 60, 176, 52, 580, 80, ThemeIds.Text, bold: true);
         title.AddComponent<GalleryThemeName>();
 
         Picture(column, "Coin", Sprites.Coin(), 60, 170, 180 * Sprites.CoinFrame);
@@ -81,7 +103,6 @@ public static class GalleryScene
         SceneNode panel = Panel(column, "SamplePanel", 48, 1630, 984, 242);
         Label(panel, "PanelTitle", "A panel", 64, 56, 32, 872, 80, ThemeIds.PanelText, TextAnchor.MiddleLeft, bold: true);
         Label(panel, "PanelBody", "Body text at 40 on the panel colour.", 40, 56, 128, 872, 60, ThemeIds.PanelText, TextAnchor.MiddleLeft);
-        return root;
     }
 
     private static void LetterTile(SceneNode parent, TileState state, bool pressed, string letter, float x, float y)

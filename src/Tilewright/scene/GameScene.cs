@@ -76,6 +76,8 @@ public sealed class GameScene
         MainScreenBuilder.Build(scene);
         PacksScreenBuilder.Build(scene);
         GameScreenBuilder.Build(scene);
+        if (world.App.IsDevelopmentBuild)
+            GalleryScene.AddTo(scene);
 
         OverlayBuilder.Build(scene);
 
