@@ -76,6 +76,9 @@ public sealed class GameScene
         SettingsPopupBuilder.Build(scene);
         SaveNoticePopupBuilder.Build(scene);
 
+        // Ads: the test-ad network and the ads manager, and the consent popup.
+        AdsBuilder.Build(scene);
+
         if (options.ButtonSpam)
             ButtonSpamBuilder.Build(scene);
 
