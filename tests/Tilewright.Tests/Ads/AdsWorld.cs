@@ -53,6 +53,10 @@ public sealed class AdsWorld : IDisposable
     public static AdsWorld Start(string adsSettings, string? sdkSettings = null, string? dataPath = null, bool withSave = false) =>
         new(adsSettings, sdkSettings ?? SdkSettings(), dataPath, withSave);
 
+    /// <summary>Whether a node of this name exists and is active (hidden nodes count as not shown).</summary>
+    public bool Active(string name) =>
+        World.Roots.Select(r => r.Name == name ? r : r.FindDeep(name)).FirstOrDefault(n => n is not null) is { ActiveInHierarchy: true };
+
     public bool Logged(string line) => Log.Entries.Any(e => e.Message == line);
 
     public int Count(string line) => Log.Entries.Count(e => e.Message == line);
