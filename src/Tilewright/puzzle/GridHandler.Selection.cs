@@ -1,3 +1,4 @@
+using Larkfield.Engine.Scene;
 using System.Numerics;
 using Larkfield.Engine.Events;
 
@@ -8,7 +9,7 @@ public partial class GridHandler
     private readonly List<GridCell> previousSelection = [];
     private readonly char[] wordBuffer = new char[64];
 
-    private bool IgnoresInput => numTilesMoving > 0 || shiftRoutine != null || shuffleRoutine != null || activeLevelSaveData == null;
+    private bool IgnoresInput => numTilesMoving > 0 || shiftPending || shufflePending || activeLevelSaveData == null;
 
     // The selection starts with the first movement, not after the engine's drag threshold.
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
@@ -81,7 +82,7 @@ public partial class GridHandler
 
     private void UpdateSelected(Vector2 screenPosition)
     {
-        if (gridContainer == null || !gridContainer.ScreenPointToLocalPoint(screenPosition, out var local))
+        if (!gridContainer.IsAlive() || !gridContainer.ScreenPointToLocalPoint(screenPosition, out var local))
             return;
         if (selectState == SelectState.None && GetGridCellAt(local) is { isBlank: false } start)
         {

@@ -40,6 +40,8 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
     private int numTilesFading;
     private Routine? shiftRoutine;
     private Routine? shuffleRoutine;
+    private bool shiftPending;
+    private bool shufflePending;
     private LevelSaveData? shownLevelSaveData;
 
     public int Rows => grid.Count;
@@ -47,14 +49,14 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
     public int Cols => grid.Count == 0 ? 0 : grid[0].Count;
 
     /// <summary>True while tiles move or fade, or a column shift or a reshuffle is still to play.</summary>
-    public bool IsBusy => numTilesMoving > 0 || numTilesFading > 0 || shiftRoutine != null || shuffleRoutine != null;
+    public bool IsBusy => numTilesMoving > 0 || numTilesFading > 0 || shiftPending || shufflePending;
 
     /// <summary>The board of the level last set up, as the player sees it (kept after completion, for tools).</summary>
     public BoardData? ShownBoard => shownLevelSaveData?.boardData;
 
     public void Initialize()
     {
-        if (gridContainer != null)
+        if (gridContainer.IsAlive())
             return;
         var container = new SceneNode("grid_container");
         container.SetParent(Node, worldPositionStays: false);
@@ -63,7 +65,7 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
         gridContainer.AnchorMax = Vector2.One;
         gridContainer.OffsetMin = Vector2.Zero;
         gridContainer.OffsetMax = Vector2.Zero;
-        if (letterTileTemplate != null)
+        if (letterTileTemplate.IsAlive())
             letterTilePool = new ObjectPool(letterTileTemplate.Node, 15, container, PoolBehaviour.OpacityGroup);
         grid = [];
         selectedGridCells = [];
@@ -88,9 +90,11 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
         StopRoutine(shuffleRoutine);
         shiftRoutine = null;
         shuffleRoutine = null;
+        shiftPending = false;
+        shufflePending = false;
         foreach (var poolObject in letterTilePool?.PoolObjects ?? [])
         {
-            if (EngineObject.Exists(poolObject) && poolObject.GetComponent<GridLetterTile>() is { } tile)
+            if (poolObject.IsAlive() && poolObject.GetComponent<GridLetterTile>() is { } tile)
                 tile.StopMotion();
         }
         letterTilePool?.ReturnAllObjectsToPool();
@@ -133,7 +137,7 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
     private void SetupGrid()
     {
         var board = activeLevelSaveData?.boardData;
-        if (board == null || letterTilePool == null || letterTileTemplate == null)
+        if (board == null || letterTilePool == null || !letterTileTemplate.IsAlive())
             return;
         var rows = board.rows;
         var cols = board.cols;
