@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Larkfield;
 using Larkfield.Engine;
+using Larkfield.Engine.Scene;
 
 namespace Tilewright.Tests.Ads;
 
@@ -191,7 +192,7 @@ public sealed class MobileAdsManagerConsentTests
         ads.Host.Step();
 
         Assert.True(ads.Logged(Tag + "There is already an instance of MobileAdsManager in the scene, destroying second instance now."));
-        Assert.True(second.IsDestroyed);
+        Assert.False(second.IsAlive());
         Assert.Same(ads.Manager, MobileAdsManager.Instance);
         Assert.Single(SaveManager.Instance!.Saveables.OfType<MobileAdsManager>());
     }
