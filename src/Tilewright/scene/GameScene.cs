@@ -87,6 +87,9 @@ public sealed class GameScene
         NotEnoughCoinsPopupBuilder.Build(scene);
         ExtraWordsPopupBuilder.Build(scene);
 
+        // Ads: the test-ad network and the ads manager, and the consent popup.
+        AdsBuilder.Build(scene);
+
         if (options.ButtonSpam)
             ButtonSpamBuilder.Build(scene);
 
