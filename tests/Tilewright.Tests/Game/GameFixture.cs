@@ -26,18 +26,74 @@ public sealed class GameFixture : IDisposable
         return this;
     }
 
+    /// <summary>The sound ids asked for, in order.</summary>
+    public List<string> Sounds { get; } = [];
+
+    public GameScene? Scene { get; private set; }
+
+    public GameController Controller => Manager.gameController!;
+
+    /// <summary>Only the save store and the game manager: the rules without screens.</summary>
     public HeadlessHost Start(Action<GameManager>? configure = null)
     {
-        host = new HeadlessHost(new HeadlessHostOptions
+        host = NewHost();
+        host.World.CreateNode("save_manager").AddComponent<SaveManager>();
+        host.World.CreateNode("game_manager").AddComponent<GameManager>(m => configure?.Invoke(m));
+        host.Step();
+        return host;
+    }
+
+    /// <summary>The whole game scene, as the window builds it, on the home screen.</summary>
+    public HeadlessHost StartScene()
+    {
+        host = NewHost();
+        AppOptions.TryParse([], out var options, out _);
+        Scene = GameScene.Build(host.World, options);
+        host.Step();
+        // Past the home screen's own start-up motion.
+        host.StepSeconds(0.5f);
+        return host;
+    }
+
+    private HeadlessHost NewHost()
+    {
+        GridSound.Listener = (id, _) => Sounds.Add(id);
+        return new HeadlessHost(new HeadlessHostOptions
         {
             DataPath = folder,
             Render = false,
             ResourceProviders = [overrides, new EmbeddedResourceProvider(typeof(GameManager).Assembly)],
         });
-        host.World.CreateNode("save_manager").AddComponent<SaveManager>();
-        host.World.CreateNode("game_manager").AddComponent<GameManager>(m => configure?.Invoke(m));
-        host.Step();
-        return host;
+    }
+
+    /// <summary>Presses Play on the home screen and waits until the level's board is on the grid.</summary>
+    public void PlayFromHome()
+    {
+        Host.Click(Host.Find("play_button")!);
+        Host.StepUntil(() => !Controller.IsBoardRequestPending && !Host.World.Control.IsBusy);
+        Host.StepSeconds(0.5f);
+    }
+
+    public BoardData Board => Manager.ActiveLevelSaveData!.boardData!;
+
+    /// <summary>Judges the run of cells as if the player had dragged over it and let go.</summary>
+    public void Select(params (int Row, int Col)[] cells)
+    {
+        var word = new string(cells.Select(c => Board.board[c.Row][c.Col]).ToArray());
+        Controller.OnGridHandlerWordSelected(word, [.. cells.Select(c => new[] { c.Row, c.Col })]);
+        Host.StepSeconds(1f);
+    }
+
+    /// <summary>Cells of a readable remaining word, start to end, as the search found it.</summary>
+    public (int Row, int Col)[] CellsOf(string word)
+    {
+        var s = Controller.SelectableWords.First(w => w.word == word);
+        var cells = new (int, int)[word.Length];
+        for (var i = 0; i < word.Length; i++)
+            cells[i] = s.isVertical ? (s.startRow + i, s.startCol) : (s.startRow, s.startCol + i);
+        if (s.isReversed)
+            Array.Reverse(cells);
+        return cells;
     }
 
     /// <summary>Ends the run the way closing the window does, so the save file is written.</summary>
@@ -84,6 +140,7 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
+        GridSound.Listener = null;
         host?.Dispose();
         Directory.Delete(folder, true);
     }
