@@ -164,30 +164,32 @@ public partial class GridHandler
 
     private IEnumerator WaitForDropThenShiftTiles(int first, int last)
     {
+        shiftPending = true;
         while (numTilesMoving > 0)
             yield return Wait.EndOfFrame;
         ShiftTiles(first, last, setBoardData: false);
         while (numTilesMoving > 0)
             yield return Wait.EndOfFrame;
-        shiftRoutine = null;
+        shiftPending = false;
         UpdateTileHints(true);
     }
 
     private IEnumerator WaitForMovesThenShuffle()
     {
-        while (numTilesMoving > 0 || shiftRoutine != null)
+        shufflePending = true;
+        while (numTilesMoving > 0 || shiftPending)
             yield return Wait.EndOfFrame;
         var board = activeLevelSaveData?.boardData;
         if (board == null)
         {
-            shuffleRoutine = null;
+            shufflePending = false;
             yield break;
         }
         if (!FitsTiles(board))
         {
             // The new board does not hold exactly the tiles on the grid: build it afresh rather than
             // leave tiles without a cell or cells without a tile.
-            shuffleRoutine = null;
+            shufflePending = false;
             Setup(activeLevelSaveData!);
             yield break;
         }
@@ -195,7 +197,7 @@ public partial class GridHandler
         GridSound.Play("shuffle");
         while (numTilesMoving > 0)
             yield return Wait.EndOfFrame;
-        shuffleRoutine = null;
+        shufflePending = false;
         UpdateTileHints(true);
     }
 

@@ -8,7 +8,7 @@ public partial class GridHandler
     private readonly List<GridCell> previousSelection = [];
     private readonly char[] wordBuffer = new char[64];
 
-    private bool IgnoresInput => numTilesMoving > 0 || shiftRoutine != null || shuffleRoutine != null || activeLevelSaveData == null;
+    private bool IgnoresInput => numTilesMoving > 0 || shiftPending || shufflePending || activeLevelSaveData == null;
 
     // The selection starts with the first movement, not after the engine's drag threshold.
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;

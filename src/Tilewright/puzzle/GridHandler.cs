@@ -40,6 +40,8 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
     private int numTilesFading;
     private Routine? shiftRoutine;
     private Routine? shuffleRoutine;
+    private bool shiftPending;
+    private bool shufflePending;
     private LevelSaveData? shownLevelSaveData;
 
     public int Rows => grid.Count;
@@ -47,7 +49,7 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
     public int Cols => grid.Count == 0 ? 0 : grid[0].Count;
 
     /// <summary>True while tiles move or fade, or a column shift or a reshuffle is still to play.</summary>
-    public bool IsBusy => numTilesMoving > 0 || numTilesFading > 0 || shiftRoutine != null || shuffleRoutine != null;
+    public bool IsBusy => numTilesMoving > 0 || numTilesFading > 0 || shiftPending || shufflePending;
 
     /// <summary>The board of the level last set up, as the player sees it (kept after completion, for tools).</summary>
     public BoardData? ShownBoard => shownLevelSaveData?.boardData;
@@ -88,6 +90,8 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
         StopRoutine(shuffleRoutine);
         shiftRoutine = null;
         shuffleRoutine = null;
+        shiftPending = false;
+        shufflePending = false;
         foreach (var poolObject in letterTilePool?.PoolObjects ?? [])
         {
             if (EngineObject.Exists(poolObject) && poolObject.GetComponent<GridLetterTile>() is { } tile)

@@ -1,8 +1,8 @@
 namespace Larkfield.Tilewright;
 
 /// <summary>
-/// Where the board's views send their sound ids. Tests listen here; the sound manager plays them
-/// once it is part of the scene.
+/// Where the board's views send their sound ids: the sound manager when there is one, and a
+/// listener that tests use to hear what was asked for.
 /// </summary>
 public static class GridSound
 {
@@ -15,5 +15,10 @@ public static class GridSound
         set => listener = value;
     }
 
-    public static void Play(string id, float delay = 0f) => listener?.Invoke(id, delay);
+    public static void Play(string id, float delay = 0f)
+    {
+        listener?.Invoke(id, delay);
+        if (SoundManager.Exists())
+            SoundManager.Instance!.Play(id, false, delay);
+    }
 }

@@ -19,6 +19,8 @@ public sealed class GameScene
     {
         World = world;
         Options = options;
+        // First, so "screen" and "popups" lead the state answer whatever the managers add.
+        UiControl.Register(world);
         Managers = new SceneNode("managers");
         SaveManager = AddManager<SaveManager>("save_manager");
         SoundManager = SoundManager.Create(world, Managers);
@@ -132,6 +134,5 @@ public sealed class GameScene
     {
         World.AddRoot(Managers);
         World.AddRoot(CanvasNode);
-        UiControl.Register(World);
     }
 }
