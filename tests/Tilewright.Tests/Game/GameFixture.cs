@@ -70,8 +70,44 @@ public sealed class GameFixture : IDisposable
     public void PlayFromHome()
     {
         Host.Click(Host.Find("play_button")!);
-        Host.StepUntil(() => !Controller.IsBoardRequestPending && !Host.World.Control.IsBusy);
-        Host.StepSeconds(0.5f);
+        Settle();
+    }
+
+    public GridHandler Grid => Controller.gridHandler!;
+
+    /// <summary>Screen point of a cell's centre.</summary>
+    public System.Numerics.Vector2 CellPoint(int row, int col) => Grid.gridContainer!.TransformPoint(Grid.GetCellPosition(row, col));
+
+    /// <summary>A real drag with the mouse over the cells, start to end, one move a frame, then the release.</summary>
+    public void Drag(params (int Row, int Col)[] cells)
+    {
+        Host.PointerDown(CellPoint(cells[0].Row, cells[0].Col));
+        Host.Step();
+        foreach (var (row, col) in cells.Skip(1))
+        {
+            Host.PointerMove(CellPoint(row, col));
+            Host.Step();
+        }
+        Host.PointerUp(CellPoint(cells[^1].Row, cells[^1].Col));
+        Host.Step();
+    }
+
+    /// <summary>Steps until nothing moves, flies or fades and no board is on its way.</summary>
+    public void Settle()
+    {
+        Assert.True(Host.StepUntil(() => !Host.World.Control.IsBusy, 1200), "the game never settled");
+        Host.Step();
+    }
+
+    public string Text(string node) => Host.TextOf(Host.Find(node)!) ?? "";
+
+    /// <summary>The board's letters, sorted, and the letters of the level's words not yet found, sorted.</summary>
+    public (string OnBoard, string Remaining) Letters()
+    {
+        var board = string.Concat(Board.board.SelectMany(r => r).Where(c => c != BoardData.Blank).Order());
+        var record = Manager.ActiveLevelSaveData!;
+        var remaining = string.Concat(record.wordsInLevel.Where(w => !record.foundLevelWords.Contains(w)).SelectMany(w => w).Order());
+        return (board, remaining);
     }
 
     public BoardData Board => Manager.ActiveLevelSaveData!.boardData!;
@@ -108,10 +144,11 @@ public sealed class GameFixture : IDisposable
     public string SavedSection()
     {
         var text = Quit();
-        const string key = "{\"game_manager\":";
-        Assert.StartsWith(key, text);
-        var end = MatchingBrace(text, key.Length);
-        return text[key.Length..(end + 1)];
+        const string key = "\"game_manager\":";
+        var start = text.IndexOf(key, StringComparison.Ordinal);
+        Assert.True(start > 0, "no game_manager section in " + text);
+        start += key.Length;
+        return text[start..(MatchingBrace(text, start) + 1)];
     }
 
     private static int MatchingBrace(string text, int start)
