@@ -119,6 +119,9 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                 exitCode = 1;
             RL.EndDrawing();
 
+            // The start-up benchmark times process start to this line.
+            if (frame == 1)
+                Log.Info("First frame presented");
             if (frame == 2)
                 AnnounceReady();
             if (last)

@@ -1,3 +1,4 @@
+using Larkfield.Engine.Scene;
 using System.Globalization;
 using Larkfield.Engine;
 using Larkfield.Engine.Ui;
@@ -60,7 +61,7 @@ public sealed partial class TestAdSdk
 
     private Canvas Canvas()
     {
-        if (canvas is null || canvas.IsDestroyed)
+        if (!canvas.IsAlive())
             canvas = TestAdViews.CreateCanvas(World!);
         return canvas;
     }

@@ -223,7 +223,7 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
         // and skip any that are gone by the time their turn comes.
         foreach (IThemeBehaviour behaviour in themeBehaviours.ToArray())
         {
-            if (behaviour is Component c && (c.IsDestroyed || c.IsDestroyRequested))
+            if (behaviour is Component c && (!c.IsAlive() || c.IsDestroyRequested))
                 continue;
             behaviour.NotifyThemeChanged();
         }

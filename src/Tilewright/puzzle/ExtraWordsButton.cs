@@ -1,3 +1,4 @@
+using Larkfield.Engine.Scene;
 using System.Numerics;
 
 namespace Larkfield.Tilewright;
@@ -28,7 +29,7 @@ public partial class ExtraWordsButton : UIElement
     private static float Percentage()
     {
         var m = GameManager.Instance;
-        if (m == null || m.ExtraWordsAmount <= 0)
+        if (!m.IsAlive() || m.ExtraWordsAmount <= 0)
             return 0f;
         return (float)m.NumExtraWordLettersFound / m.ExtraWordsAmount;
     }

@@ -25,7 +25,7 @@ public class ExtraWordsPopup : Popup
     public override void Initialize()
     {
         base.Initialize();
-        if (extraWordsTextTemplate != null && extraWordsListContainer != null && extraWordsTextPool == null)
+        if (extraWordsTextTemplate.IsAlive() && extraWordsListContainer.IsAlive() && extraWordsTextPool == null)
             extraWordsTextPool = new ObjectPool(extraWordsTextTemplate.Node, 1, extraWordsListContainer.Node, PoolBehaviour.SceneNode);
     }
 
@@ -39,11 +39,11 @@ public class ExtraWordsPopup : Popup
         list.Sort(StringComparer.Ordinal);
 
         progressSlider?.SetValueWithoutNotify(Math.Clamp(progress, 0f, 1f));
-        if (rewardAmountText != null)
+        if (rewardAmountText.IsAlive())
             rewardAmountText.Content = "x" + reward.ToString(CultureInfo.InvariantCulture);
         noWordsContainer?.SetActive(list.Count == 0);
         extraWordsTextPool?.ReturnAllObjectsToPool();
-        if (extraWordsTextPool == null || extraWordsListContainer == null)
+        if (extraWordsTextPool == null || !extraWordsListContainer.IsAlive())
             return;
         extraWordsListContainer.SizeDelta = new Vector2(extraWordsListContainer.SizeDelta.X, list.Count * rowHeight);
         extraWordsListContainer.AnchoredPosition = new Vector2(extraWordsListContainer.AnchoredPosition.X, 0f);

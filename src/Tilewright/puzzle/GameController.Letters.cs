@@ -19,7 +19,7 @@ public partial class GameController
     {
         var gridTiles = gridHandler?.GetLetterTiles(positions);
         var wordTiles = wordListHandler?.GetLetterTiles(word);
-        if (gridTiles == null || wordTiles == null || animationContainer == null)
+        if (gridTiles == null || wordTiles == null || !animationContainer.IsAlive())
             return;
         if (word.Length == 0 || word.Length != gridTiles.Count || word.Length != wordTiles.Count)
         {
@@ -29,7 +29,7 @@ public partial class GameController
         for (var i = 0; i < gridTiles.Count; i++)
         {
             var text = TakeFlyingLetter(gridTiles[i]);
-            if (text == null)
+            if (!text.IsAlive())
                 return;
             var target = wordTiles[i].RectT;
             var (position, scale) = PlaceInContainer(target);
@@ -41,7 +41,7 @@ public partial class GameController
     private void AnimateLettersToExtraWords(string word, List<int[]> positions)
     {
         var gridTiles = gridHandler?.GetLetterTiles(positions);
-        if (gridTiles == null || animationContainer == null || extraWordsMarker == null)
+        if (gridTiles == null || !animationContainer.IsAlive() || !extraWordsMarker.IsAlive())
             return;
         if (word.Length == 0 || word.Length != gridTiles.Count)
         {
@@ -52,7 +52,7 @@ public partial class GameController
         for (var i = 0; i < gridTiles.Count; i++)
         {
             var text = TakeFlyingLetter(gridTiles[i]);
-            if (text == null)
+            if (!text.IsAlive())
                 return;
             Fly(text, position, scale, i, returnOnArrival: false);
             // Fades over the last third, so it vanishes as it lands.
@@ -80,7 +80,7 @@ public partial class GameController
         if (node.GetComponent<OpacityGroup>() is { } group)
             group.Alpha = 1f;
         var text = node.GetComponent<Text>();
-        if (text == null)
+        if (!text.IsAlive())
             return null;
         text.Content = tile.LetterText.Content;
         text.RaycastTarget = false;

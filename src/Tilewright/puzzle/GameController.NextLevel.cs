@@ -42,7 +42,7 @@ public partial class GameController
 
     private void FadeBoard(float to, UIAnimation.Style style)
     {
-        if (boardContainer == null)
+        if (!boardContainer.IsAlive())
             return;
         var fade = UIAnimation.Alpha(boardContainer.Node, to, fadeDuration);
         fade.style = style;

@@ -27,13 +27,13 @@ public partial class GameController
         wordListHandler?.Initialize();
         selectedWordHandler?.Initialize();
         gridHandler?.Initialize();
-        if (gridHandler != null)
+        if (gridHandler.IsAlive())
         {
             gridHandler.OnSelectedWordChanged += OnGridHandlerSelectedWordChanged;
             gridHandler.OnWordSelected += OnGridHandlerWordSelected;
             gridHandler.SetSelectableWords(selectableWords);
         }
-        if (boardContainer != null)
+        if (boardContainer.IsAlive())
         {
             var container = new SceneNode("animation_container");
             container.AddComponent<LayoutElement>(e => e.IgnoreLayout = true);
@@ -49,7 +49,7 @@ public partial class GameController
         levelCompleteHandler?.Hide();
         wordListHandler?.Setup(levelData, levelSaveData);
         // The grid's area must have its final size before the tiles are sized.
-        if (boardContainer != null)
+        if (boardContainer.IsAlive())
             World?.Layout.RebuildImmediate(boardContainer);
     }
 

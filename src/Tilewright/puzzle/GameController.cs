@@ -68,9 +68,9 @@ public partial class GameController : Component
         activeLevelData = levelData;
         activeLevelSaveData = levelSaveData;
         activeLevelComplete = false;
-        if (levelNumberText != null)
+        if (levelNumberText.IsAlive())
             levelNumberText.Content = "LEVEL " + levelData.LevelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (levelHintText != null)
+        if (levelHintText.IsAlive())
             levelHintText.Content = "HINT: " + levelData.Hint;
         ResetViews(levelData, levelSaveData);
 

@@ -49,9 +49,9 @@ public class HintButton : Component
         var amount = GameManager.Instance!.HintAmounts.GetValueOrDefault(hintId);
         costContainer?.SetActive(amount < 1);
         amountContainer?.SetActive(amount > 0);
-        if (costText != null)
+        if (costText.IsAlive())
             costText.Content = hintInfo.cost.ToString(CultureInfo.InvariantCulture);
-        if (amountText != null)
+        if (amountText.IsAlive())
             amountText.Content = amount.ToString(CultureInfo.InvariantCulture);
     }
 }

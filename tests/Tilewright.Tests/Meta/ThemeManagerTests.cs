@@ -141,9 +141,10 @@ public sealed class ThemeManagerTests : IDisposable
         var wrongType = new SceneNode("WrongType", host.MainCanvas.Node);
         wrongType.AddComponent<Image>(i => i.Color = Color.Blue);
         wrongType.AddComponent<ThemeColorBehaviour>(b => b.id = "background");
-        host.Step();
+        using (host.ExpectErrors())
+            host.Step();
 
-        using var log = Log.Capture();
+        using var log = host.ExpectErrors();
         Themes(host).SetActiveTheme(2);
         host.Step();
 
