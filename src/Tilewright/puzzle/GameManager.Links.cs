@@ -1,3 +1,4 @@
+using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright;
@@ -45,12 +46,16 @@ public partial class GameManager
         var ads = MobileAdsManager.Instance!;
         ads.OnInterstitialAdShowing += () =>
         {
-            if (adShowingIntercept == null)
+            if (!adShowingIntercept.IsAlive())
                 return;
             adShowingIntercept.SetActive(true);
             UIAnimation.Alpha(adShowingIntercept, 0f, 1f, 0.2f).Play();
         };
-        ads.OnInterstitialAdShown += () => adShowingIntercept?.SetActive(false);
+        ads.OnInterstitialAdShown += () =>
+        {
+            if (adShowingIntercept.IsAlive())
+                adShowingIntercept.SetActive(false);
+        };
     }
 
     /// <summary>
