@@ -47,7 +47,8 @@ public sealed class GameSceneTests : IDisposable
         {
             Assert.StartsWith("node {", l);
             return JsonDocument.Parse(l["node ".Length..]).RootElement;
-        }).ToDictionary(e => e.GetProperty("path").GetString()!);
+        // Pooled clones share a path; the first of each is enough here.
+        }).GroupBy(e => e.GetProperty("path").GetString()!).ToDictionary(g => g.Key, g => g.First());
     }
 
     [Fact]
