@@ -39,6 +39,8 @@ public class WordLetterTile : LetterTile
     {
         base.SetBlank();
         blankTileObj?.SetActive(true);
+        // The found background is drawn over the empty slot, so it stays hidden until the word is found.
+        bkgImage?.Node.SetActive(false);
     }
 
     public override void SetShown()
@@ -84,6 +86,7 @@ public class WordLetterTile : LetterTile
 
     private void OnRevealed(SceneNode node)
     {
+        blankTileObj?.SetActive(false);
         if (letterText == null)
             return;
         letterText.Node.SetActive(true);

@@ -7,8 +7,8 @@ using static Larkfield.Tilewright.UiParts;
 namespace Larkfield.Tilewright;
 
 /// <summary>
-/// The template of a word-list cell: an empty slot (outlined), the found tile over it, and the letter
-/// on top. The list scales it to the level's cell size.
+/// The template of a word-list cell: an empty slot (outlined), the found tile drawn over it, and the
+/// letter on top. The list scales it to the level's cell size.
 /// </summary>
 public static class WordTileBuilder
 {
