@@ -120,8 +120,10 @@ public static class GameScreenBuilder
 
     private static SelectedWordHandler BuildSelectedWord(SceneNode board)
     {
-        var pill = Box(board, "selected_word", ButtonFace, 56f);
-        pill.Node.Place(540f - 80f, 796f - 56f, 160f, 112f);
+        // The pill sits centred in its area; the shake moves it sideways from that centre.
+        var area = Node(board, "selected_word_area").Place(0f, 796f - 56f, 1080f, 112f);
+        var pill = Box(area, "selected_word", GridTilePalette.SelectedEdge, 56f);
+        pill.Node.Centre(160f, 112f);
         var group = pill.Node.AddComponent<OpacityGroup>(g =>
         {
             g.Alpha = 0f;
@@ -129,12 +131,11 @@ public static class GameScreenBuilder
             g.Interactable = false;
         });
         var face = Box(pill.Node, "face", ButtonFace, 56f);
-        face.Node.PlaceFraction(0f, 0f, 1f, 1f);
-        pill.Color = GridTilePalette.SelectedEdge;
+        face.Node.Fill();
         face.RectTransform.OffsetMin = new System.Numerics.Vector2(0f, 6f);
         var text = Label(face.Node, "selected_letters_text", "", 76f, GridTilePalette.SelectedLetter, bold: true);
         text.Node.Fill();
-        return board.AddComponent<SelectedWordHandler>(h =>
+        return area.AddComponent<SelectedWordHandler>(h =>
         {
             h.container = group;
             h.selectedLettersText = text;
