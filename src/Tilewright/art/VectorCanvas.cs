@@ -44,6 +44,22 @@ public sealed class VectorCanvas
         });
     }
 
+    /// <summary>Paints <paramref name="shape"/> with a vertical gradient from <paramref name="top"/> at y0 to <paramref name="bottom"/> at y1 (units).</summary>
+    public void FillGradient(Shape shape, Color top, Color bottom, float y0, float y1)
+    {
+        float span = MathF.Abs(y1 - y0) > 1e-6f ? y1 - y0 : 1f;
+        ForEachCovered(shape, (i, cover) =>
+        {
+            float y = origin.Y + (i / 4 / Pixels + 0.5f) * unitsPerPixel;
+            Color c = Color.Lerp(top, bottom, (y - y0) / span);
+            float a = c.A * cover, keep = 1f - a;
+            rgba[i] = c.R * a + rgba[i] * keep;
+            rgba[i + 1] = c.G * a + rgba[i + 1] * keep;
+            rgba[i + 2] = c.B * a + rgba[i + 2] * keep;
+            rgba[i + 3] = a + rgba[i + 3] * keep;
+        });
+    }
+
     /// <summary>Clears <paramref name="shape"/> back to transparent (holes an icon's tint shows through).</summary>
     public void Erase(Shape shape) => ForEachCovered(shape, (i, cover) =>
     {

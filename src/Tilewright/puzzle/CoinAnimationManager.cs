@@ -35,7 +35,7 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
     protected override void Awake()
     {
         base.Awake();
-        if (coinTemplate != null && coinPool == null)
+        if (coinTemplate.IsAlive() && coinPool == null)
         {
             var container = new SceneNode("pool_container");
             container.SetParent(Node, worldPositionStays: false);
@@ -45,7 +45,7 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
 
     public void SetCoinsText(int coins)
     {
-        if (coinsText != null)
+        if (coinsText.IsAlive())
             coinsText.Content = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -67,7 +67,7 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
 
     public void AnimateExtraWordsCoins(int fromCoinAmount, int toCoinAmount)
     {
-        if (extraWordsMarker != null)
+        if (extraWordsMarker.IsAlive())
             AnimateCoins(fromCoinAmount, toCoinAmount, extraWordsMarker, 0f, delayBeforeExtraWordsCoins);
     }
 
@@ -77,7 +77,7 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
     {
         if (startDelay > 0f)
             yield return Wait.Seconds(startDelay);
-        if (coinPool == null || animationContainer == null || animateToMarker == null)
+        if (coinPool == null || !animationContainer.IsAlive() || !animateToMarker.IsAlive())
         {
             IncCoinTextForAnimation();
             yield break;
@@ -97,7 +97,7 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
         burstX.style = burstY.style = UIAnimation.Style.EaseOut;
         burstX.Play();
         burstY.Play();
-        while (burstY.IsPlaying && !burstY.IsMarkedDestroyed)
+        while (burstY.IsPlaying && burstY.IsAlive() && !burstY.IsDestroyRequested)
             yield return Wait.NextFrame;
 
         var t = animationDuration + rng.Range(-0.1f, 0.1f);

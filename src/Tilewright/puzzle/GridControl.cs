@@ -21,7 +21,7 @@ public sealed class GridControl : Component
         var control = World!.Control;
         control.RegisterVerb("board", _ => Board());
         control.RegisterVerb("cell", Cell);
-        control.AddBusySource(() => EngineObject.Exists(grid) && grid!.IsBusy);
+        control.AddBusySource(() => grid.IsAlive() && grid!.IsBusy);
     }
 
     public string Board()

@@ -1,3 +1,4 @@
+using Larkfield.Engine.Scene;
 using System.Numerics;
 using Larkfield.Engine.Events;
 
@@ -81,7 +82,7 @@ public partial class GridHandler
 
     private void UpdateSelected(Vector2 screenPosition)
     {
-        if (gridContainer == null || !gridContainer.ScreenPointToLocalPoint(screenPosition, out var local))
+        if (!gridContainer.IsAlive() || !gridContainer.ScreenPointToLocalPoint(screenPosition, out var local))
             return;
         if (selectState == SelectState.None && GetGridCellAt(local) is { isBlank: false } start)
         {

@@ -56,7 +56,7 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
 
     public void Initialize()
     {
-        if (gridContainer != null)
+        if (gridContainer.IsAlive())
             return;
         var container = new SceneNode("grid_container");
         container.SetParent(Node, worldPositionStays: false);
@@ -65,7 +65,7 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
         gridContainer.AnchorMax = Vector2.One;
         gridContainer.OffsetMin = Vector2.Zero;
         gridContainer.OffsetMax = Vector2.Zero;
-        if (letterTileTemplate != null)
+        if (letterTileTemplate.IsAlive())
             letterTilePool = new ObjectPool(letterTileTemplate.Node, 15, container, PoolBehaviour.OpacityGroup);
         grid = [];
         selectedGridCells = [];
@@ -94,7 +94,7 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
         shufflePending = false;
         foreach (var poolObject in letterTilePool?.PoolObjects ?? [])
         {
-            if (EngineObject.Exists(poolObject) && poolObject.GetComponent<GridLetterTile>() is { } tile)
+            if (poolObject.IsAlive() && poolObject.GetComponent<GridLetterTile>() is { } tile)
                 tile.StopMotion();
         }
         letterTilePool?.ReturnAllObjectsToPool();
@@ -137,7 +137,7 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
     private void SetupGrid()
     {
         var board = activeLevelSaveData?.boardData;
-        if (board == null || letterTilePool == null || letterTileTemplate == null)
+        if (board == null || letterTilePool == null || !letterTileTemplate.IsAlive())
             return;
         var rows = board.rows;
         var cols = board.cols;

@@ -68,7 +68,7 @@ public class GridLetterTile : LetterTile
         if (!initialized)
         {
             initialized = true;
-            if (face != null)
+            if (face.IsAlive())
                 faceRest = face.AnchoredPosition;
             NotifyThemeChanged();
         }
@@ -86,7 +86,7 @@ public class GridLetterTile : LetterTile
         this.isSelected = isSelected;
         StopColorTweens();
         Paint();
-        if (face != null)
+        if (face.IsAlive())
             face.AnchoredPosition = isSelected ? faceRest - new Vector2(0f, pressDepth * 0.6f) : faceRest;
         if (justSelected)
             Pulse(scale, pulseAmount, pulseForce, pulseAnimDuration);
@@ -183,11 +183,11 @@ public class GridLetterTile : LetterTile
             : isHintDisplayed
                 ? (hintBkgColor, hintLetterColor, GridTilePalette.HintEdge)
                 : (normalBkgColor, normalLetterColor, GridTilePalette.NormalEdge);
-        if (bkgImage != null)
+        if (bkgImage.IsAlive())
             bkgImage.Color = bkg;
-        if (letterText != null)
+        if (letterText.IsAlive())
             letterText.Color = letter;
-        if (edgeImage != null)
+        if (edgeImage.IsAlive())
             edgeImage.Color = edge;
         hintMark?.SetActive(isHintDisplayed);
     }
@@ -200,11 +200,11 @@ public class GridLetterTile : LetterTile
             Paint();
             return;
         }
-        if (bkgImage != null)
+        if (bkgImage.IsAlive())
             UIAnimation.Color(bkgImage, bkg, hintAnimDuration).Play();
-        if (letterText != null)
+        if (letterText.IsAlive())
             UIAnimation.Color(letterText, letter, hintAnimDuration).Play();
-        if (edgeImage != null)
+        if (edgeImage.IsAlive())
             UIAnimation.Color(edgeImage, edge, hintAnimDuration).Play();
     }
 
@@ -217,7 +217,7 @@ public class GridLetterTile : LetterTile
 
     private static void StopColorTween(Graphic? graphic)
     {
-        if (graphic != null && UIAnimation.GetAnimation(graphic.Node, UIAnimation.Type.Color) is { } tween)
+        if (graphic.IsAlive() && UIAnimation.GetAnimation(graphic.Node, UIAnimation.Type.Color) is { } tween)
             tween.Stop();
     }
 }

@@ -14,7 +14,7 @@ public class LetterTile : UIElement
 
     public virtual void Setup(char letter)
     {
-        if (letterText != null)
+        if (letterText.IsAlive())
             letterText.Content = LetterString(letter);
         if (letter == BoardData.Blank)
             SetBlank();

@@ -70,7 +70,7 @@ public class LevelCompleteHandler : Component
     {
         Hide();
         IsShown = true;
-        if (nextLevelText != null)
+        if (nextLevelText.IsAlive())
             nextLevelText.Content = info.AllLevelsComplete ? AllCompleteText : "LEVEL " + info.NextLevelNumber;
         GridSound.Play("level_complete");
         var bar = rewardProgressSlider?.Node;
@@ -83,24 +83,24 @@ public class LevelCompleteHandler : Component
         }
         bar?.SetActive(true);
         coinContainer?.SetActive(true);
-        if (coinContainer != null)
+        if (coinContainer.IsAlive())
             UIAnimation.DestroyAllAnimations(coinContainer);
         if (coinContainer?.GetComponent<OpacityGroup>() is { } coinGroup)
             coinGroup.Alpha = 1f;
-        if (coinAmountText != null)
+        if (coinAmountText.IsAlive())
             coinAmountText.Content = "x" + info.PackCompleteReward;
         var total = Math.Max(1, info.NumLevelsInPack);
         var n = Math.Clamp(completedLevelNumber - info.PackFromLevelNumber + 1, 1, total);
-        if (rewardProgressText != null)
+        if (rewardProgressText.IsAlive())
             rewardProgressText.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} / {1}", n, total);
         rewardProgressSlider?.SetValueWithoutNotify((n - 1) / (float)total);
         showRoutine = StartRoutine(Run(PlayLevelCompleteAnimation(n, total)));
         if (n == total)
         {
             var delay = fadeInAnimDuration + progressBarAnimDuration;
-            if (coinMarker != null)
+            if (coinMarker.IsAlive())
                 payPackReward?.Invoke(info.PackCompleteReward, coinMarker, delay);
-            if (coinContainer != null)
+            if (coinContainer.IsAlive())
             {
                 var fade = UIAnimation.Alpha(coinContainer, 0f, progressBarAnimDuration);
                 fade.startDelay = delay;
@@ -113,7 +113,7 @@ public class LevelCompleteHandler : Component
     protected override void Update()
     {
         // Enter or Space presses NEXT once the overlay takes input.
-        if (!IsShown || !Group.Interactable || nextLevelButton == null)
+        if (!IsShown || !Group.Interactable || !nextLevelButton.IsAlive())
             return;
         if (Input.ConsumeKeyDown(Key.Enter) || Input.ConsumeKeyDown(Key.Space))
             OnNextPressed();

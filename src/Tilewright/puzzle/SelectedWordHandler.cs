@@ -26,11 +26,11 @@ public class SelectedWordHandler : Component
     private Routine? shakeRoutine;
 
     /// <summary>True while the letters fade or shake.</summary>
-    public bool IsAnimating => shakeRoutine != null || (container != null && UIAnimation.GetAnimation(container.Node, UIAnimation.Type.Alpha) is { IsPlaying: true });
+    public bool IsAnimating => shakeRoutine != null || (container.IsAlive() && UIAnimation.GetAnimation(container.Node, UIAnimation.Type.Alpha) is { IsPlaying: true });
 
     public void Initialize()
     {
-        if (container == null)
+        if (!container.IsAlive())
             return;
         container.Alpha = 0f;
         container.Node.SetActive(true);
@@ -40,21 +40,21 @@ public class SelectedWordHandler : Component
     {
         StopRoutine(shakeRoutine);
         shakeRoutine = null;
-        if (container == null)
+        if (!container.IsAlive())
             return;
         UIAnimation.DestroyAllAnimations(container.Node);
         // An empty selection (a cancelled drag) shows nothing rather than an empty pill.
         container.Alpha = selectedLetters.Length == 0 ? 0f : 1f;
         container.RectTransform.AnchoredPosition = Vector2.Zero;
-        if (selectedLettersText != null)
+        if (selectedLettersText.IsAlive())
             selectedLettersText.Content = selectedLetters;
-        if (pill != null && selectedLettersText != null && selectedLetters.Length > 0)
+        if (pill.IsAlive() && selectedLettersText.IsAlive() && selectedLetters.Length > 0)
             pill.SizeDelta = new Vector2(MathF.Max(pillMinWidth, selectedLettersText.PreferredWidth + pillPadding), pill.SizeDelta.Y);
     }
 
     public void FadeOut()
     {
-        if (container != null)
+        if (container.IsAlive())
             UIAnimation.Alpha(container.Node, 0f, fadeAnimDuration).Play();
     }
 
@@ -68,7 +68,7 @@ public class SelectedWordHandler : Component
     {
         StopRoutine(shakeRoutine);
         shakeRoutine = null;
-        if (container == null)
+        if (!container.IsAlive())
             return;
         UIAnimation.DestroyAllAnimations(container.Node);
         container.Alpha = 0f;
@@ -81,7 +81,7 @@ public class SelectedWordHandler : Component
 
     public IEnumerator StartShake()
     {
-        if (container == null)
+        if (!container.IsAlive())
             yield break;
         for (var i = 0; i < shakeAmount; i++)
         {

@@ -27,7 +27,7 @@ public class WordLetterTile : LetterTile
         base.Setup(letter);
         shownAsHint = false;
         bkgImage?.Node.SetActive(true);
-        if (letterText != null)
+        if (letterText.IsAlive())
         {
             letterText.Node.SetActive(true);
             letterText.RectTransform.LocalScale = System.Numerics.Vector2.One;
@@ -53,7 +53,7 @@ public class WordLetterTile : LetterTile
     {
         letterTileObj?.SetActive(true);
         bkgImage?.Node.SetActive(false);
-        if (letterText != null)
+        if (letterText.IsAlive())
             letterText.Color = hintLetterColor;
         shownAsHint = true;
         if (animate)
@@ -68,7 +68,7 @@ public class WordLetterTile : LetterTile
     {
         letterTileObj?.SetActive(true);
         bkgImage?.Node.SetActive(true);
-        if (letterText == null || bkgImage == null)
+        if (!letterText.IsAlive() || !bkgImage.IsAlive())
             return;
         if (!shownAsHint)
             letterText.Node.SetActive(false);
@@ -87,7 +87,7 @@ public class WordLetterTile : LetterTile
     private void OnRevealed(SceneNode node)
     {
         blankTileObj?.SetActive(false);
-        if (letterText == null)
+        if (!letterText.IsAlive())
             return;
         letterText.Node.SetActive(true);
         letterText.Color = foundLetterColor;

@@ -56,7 +56,7 @@ public class WordListHandler : UIElement
     {
         if (letterTilePool != null)
             return;
-        if (letterTileTemplate != null)
+        if (letterTileTemplate.IsAlive())
             letterTilePool = new ObjectPool(letterTileTemplate.Node, 1, ObjectPool.CreatePoolContainer(Node, "letter_tile_pool"));
         var placement = new SceneNode("tile_placement_template");
         placement.SetActive(false);

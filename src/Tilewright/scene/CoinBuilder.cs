@@ -11,7 +11,7 @@ public static class CoinBuilder
 {
     public static SceneNode Build(SceneNode? parent, string name, float size)
     {
-        var root = parent == null ? new SceneNode(name) : Node(parent, name);
+        var root = !parent.IsAlive() ? new SceneNode(name) : Node(parent, name);
         root.RectTransform.SizeDelta = new Vector2(size, size);
         // The sprite also holds the coin's under-rim, so it is a little larger than the coin.
         var pad = (Sprites.CoinFrame - 1f) / 2f;

@@ -19,9 +19,12 @@ public sealed class GameScene
     {
         World = world;
         Options = options;
+        // First, so "screen" and "popups" lead the state answer whatever the managers add.
+        UiControl.Register(world);
         Managers = new SceneNode("managers");
         SaveManager = AddManager<SaveManager>("save_manager");
         SoundManager = SoundManager.Create(world, Managers);
+        GameManager = AddManager<GameManager>("game_manager");
 
         CanvasNode = new SceneNode("canvas");
         Canvas = CanvasNode.AddComponent<Canvas>(c =>
@@ -58,6 +61,7 @@ public sealed class GameScene
 
     public SaveManager SaveManager { get; }
     public SoundManager SoundManager { get; }
+    public GameManager GameManager { get; }
     public ScreenManager ScreenManager { get; }
     public PopupManager PopupManager { get; }
 
@@ -75,6 +79,8 @@ public sealed class GameScene
         // Popups.
         SettingsPopupBuilder.Build(scene);
         SaveNoticePopupBuilder.Build(scene);
+        NotEnoughCoinsPopupBuilder.Build(scene);
+        ExtraWordsPopupBuilder.Build(scene);
 
         if (options.ButtonSpam)
             ButtonSpamBuilder.Build(scene);
@@ -128,6 +134,5 @@ public sealed class GameScene
     {
         World.AddRoot(Managers);
         World.AddRoot(CanvasNode);
-        UiControl.Register(World);
     }
 }

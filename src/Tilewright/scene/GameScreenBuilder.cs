@@ -36,7 +36,7 @@ public static class GameScreenBuilder
         var column = Node(screen, "column").Centre(1080f, 1920f);
         var header = Node(column, "header").Place(0f, 0f, 1080f, 240f);
         var coinLayer = overlay ?? screen;
-        var coins = BuildCoinCounter(overlay == null ? header : Node(overlay, "coin_column").Centre(1080f, 1920f));
+        var coins = BuildCoinCounter(!overlay.IsAlive() ? header : Node(overlay, "coin_column").Centre(1080f, 1920f));
         var levelNumber = Label(header, "level_number_text", "LEVEL 1", 60f, TextOnBackground, bold: true);
         levelNumber.Node.Place(176f, 52f, 580f, 80f);
         var levelHint = Label(header, "level_hint_text", "HINT:", 40f, TextOnBackground);

@@ -19,16 +19,16 @@ public static class MainScreenBuilder
 
         UiParts.Label(column, "title_text", "TILEWRIGHT", 120f, Palette.TextOnBackground, bold: true).Node.Place(0f, 470f, 1080f, 150f);
 
-        var play = UiParts.PillButton(column, "play_button", Palette.Button, 100f, 16f, () => ScreenManager.Instance?.Show("game"));
+        var play = UiParts.PillButton(column, "play_button", Palette.Button, 100f, 16f, () => GameManager.Instance?.PlayNextLevel());
         play.Node.Place(190f, 1020f, 700f, 200f);
         SceneNode face = UiParts.FaceOf(play);
-        UiParts.Icon(face, "icon", IconSprites.Play, Palette.ButtonText).Node.Place(150f, 44f, 96f, 96f);
+        UiParts.Icon(face, "icon", Sprites.Icon(IconKind.Play, 128), Palette.ButtonText).Node.Place(150f, 44f, 96f, 96f);
         UiParts.Label(face, "label", "PLAY", 72f, Palette.ButtonText, bold: true).Node.Place(250f, 0f, 300f, 184f);
 
         UiParts.TextButton(column, "packs_button", "PACKS", 52f, Palette.Panel, Palette.PanelText, 72f, 10f,
             () => ScreenManager.Instance?.Show("packs")).Node.Place(190f, 1280f, 700f, 144f);
 
-        UiParts.IconButton(column, "settings_button", IconSprites.Gear, 80f, Palette.Panel, Palette.PanelText, 8f,
+        UiParts.IconButton(column, "settings_button", Sprites.Icon(IconKind.Gear, 128), 80f, Palette.Panel, Palette.PanelText, 8f,
             () => PopupManager.Instance?.Show("settings")).Node.Place(48f, 1760f, 112f, 112f);
         return screen;
     }

@@ -15,7 +15,7 @@ public static class PopupParts
     {
         SceneNode panel = Panel(popup);
         float w = panel.RectTransform.SizeDelta.X;
-        UiParts.IconButton(panel, "close_button", IconSprites.Close, 64f, Palette.Button, Palette.ButtonText, 6f, () => popup.Hide(true))
+        UiParts.IconButton(panel, "close_button", Sprites.Icon(IconKind.Close, 128), 64f, Palette.Button, Palette.ButtonText, 6f, () => popup.Hide(true))
             .Node.Place(w - 72f, -24f, 96f, 96f);
     }
 

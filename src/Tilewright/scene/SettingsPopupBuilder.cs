@@ -6,13 +6,13 @@ namespace Larkfield.Tilewright;
 /// <summary>The "settings" popup: music and sound switches, and Done.</summary>
 public static class SettingsPopupBuilder
 {
-    public static Popup Build(GameScene scene)
+    public static SettingsPopup Build(GameScene scene)
     {
-        Popup popup = scene.AddPopup<Popup>("settings", 720f);
+        SettingsPopup popup = scene.AddPopup<SettingsPopup>("settings", 720f);
         PopupParts.Title(popup, "SETTINGS");
         PopupParts.CloseButton(popup);
-        Row(popup, "music", "Music", 184f);
-        Row(popup, "sound", "Sounds", 328f);
+        popup.musicToggle = Row(popup, "music", "Music", 184f);
+        popup.soundToggle = Row(popup, "sound", "Sounds", 328f);
         PopupParts.PrimaryButton(popup, "done_button", "DONE", 528f, () => popup.Hide(false));
         return popup;
     }

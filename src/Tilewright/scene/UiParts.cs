@@ -115,6 +115,7 @@ public static class UiParts
             i.CornerRadius = radius;
             i.RaycastTarget = false;
         });
+        edge.Node.AddComponent<ButtonSound>();
         edge.Node.AddComponent<ButtonPress>(p =>
         {
             p.face = f;

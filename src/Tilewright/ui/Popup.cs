@@ -90,6 +90,7 @@ public class Popup : UIElement
         scaleX.Play();
         scaleY.Play();
 
+        PlaySound(SoundIds.PopupOpen);
         OnShowing(inData);
         return true;
     }
@@ -125,10 +126,17 @@ public class Popup : UIElement
         };
         fade.Play();
 
+        PlaySound(SoundIds.PopupClose);
         PopupClosed? closed = callback;
         callback = null;
         closed?.Invoke(cancelled, outData);
         OnHiding();
+    }
+
+    private static void PlaySound(string id)
+    {
+        if (SoundManager.Exists())
+            SoundManager.Instance!.Play(id);
     }
 
     public virtual void OnShowing(object[]? inData)

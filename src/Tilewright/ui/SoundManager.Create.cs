@@ -18,7 +18,7 @@ public partial class SoundManager
         SoundManager? manager = null;
         WorkerBehaviour.StartWorker(new MusicWorker(), w =>
         {
-            if (w is MusicWorker { Clip: { } clip } music && EngineObject.Exists(manager))
+            if (w is MusicWorker { Clip: { } clip } music && manager.IsAlive())
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[Audio] synthesised 1 clip (music) in {0:0.0} ms on the worker", music.Milliseconds));
                 manager!.SetClip(SoundIds.Music, clip);

@@ -170,7 +170,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
         for (int i = 0; i < playingAudioSources.Count; i++)
         {
             PlayingSound p = playingAudioSources[i];
-            if (!EngineObject.Exists(p.audioSource) || !p.audioSource.IsPlaying)
+            if (!p.audioSource.IsAlive() || !p.audioSource.IsPlaying)
             {
                 RemoveNode(p);
                 playingAudioSources.RemoveAt(i--);
@@ -207,7 +207,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
 
     private void FadeIn(PlayingSound p, float delta)
     {
-        if (p.fadeElapsed < 0f || !EngineObject.Exists(p.audioSource))
+        if (p.fadeElapsed < 0f || !p.audioSource.IsAlive())
             return;
         p.fadeElapsed += delta;
         float t = Math.Clamp(p.fadeElapsed / musicFadeInSeconds, 0f, 1f);
@@ -268,7 +268,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
                 PlayingSound p = list[i];
                 if (!matches(p))
                     continue;
-                if (EngineObject.Exists(p.audioSource))
+                if (p.audioSource.IsAlive())
                     p.audioSource.Stop();
                 RemoveNode(p);
                 list.RemoveAt(i--);
@@ -278,7 +278,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
 
     private static void RemoveNode(PlayingSound p)
     {
-        if (EngineObject.Exists(p.audioSource))
+        if (p.audioSource.IsAlive())
             Destroy(p.audioSource.Node);
     }
 }

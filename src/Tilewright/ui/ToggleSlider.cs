@@ -42,7 +42,8 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
         PlaceHandle(IsOn);
     }
 
-    protected override void Update()
+    // After the tweens of the frame have moved the knob, so the paint never lags a frame behind.
+    protected override void LateUpdate()
     {
         if ((isHandleMoving || isHandleAnimating) && handle is not null && Width > 0f)
             SetUI((handle.AnchoredPosition.X + 0.5f * Width) / Width);
@@ -89,7 +90,9 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
     public void OnPointerDown(PointerEventData eventData)
     {
         isHandleMoving = true;
-        UpdateHandlePosition(eventData.Position, false);
+        if (SoundManager.Exists())
+            SoundManager.Instance!.Play(SoundIds.ButtonClick);
+        UpdateHandlePosition(eventData.Position, false, pressed: true);
     }
 
     public void OnDrag(PointerEventData eventData) => UpdateHandlePosition(eventData.Position, false);
@@ -97,10 +100,13 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
     public void OnPointerUp(PointerEventData eventData)
     {
         isHandleMoving = false;
-        UpdateHandlePosition(eventData.Position, true);
+        // A switch that decides on the press has decided already: deciding again on release
+        // would report one tap twice.
+        if (handleFollowsMouse)
+            UpdateHandlePosition(eventData.Position, true);
     }
 
-    private void UpdateHandlePosition(Vector2 screenPosition, bool dragEnded)
+    private void UpdateHandlePosition(Vector2 screenPosition, bool dragEnded, bool pressed = false)
     {
         if (handle is null || handleSlideArea is null || !handleSlideArea.ScreenPointToLocalPoint(screenPosition, out Vector2 local))
             return;
@@ -113,6 +119,9 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
             handle.AnchoredPosition = new Vector2(x, 0f);
             return;
         }
+        // Dragging over the side it is already on changes nothing; a press there reports again.
+        if (!dragEnded && !pressed && (x > 0f) == IsOn)
+            return;
         if (x > 0f)
             SetToggle(true, true);
         else if (IsOn)

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Larkfield.Benchmarks.Window;
+
+/// <summary>
+/// Start-up against a bare Raylib-cs program that opens the same 540x960 window: time from process
+/// start to the first frame presented, and peak resident memory one second after it (so work put
+/// off past the first frame still counts), for both, in one run, with the ratios. Builds both
+/// programs first; runs under $DISPLAY or an Xvfb of its own.
+/// Run with: dotnet run -c Release --project bench/Tilewright.Benchmarks -- startup [runs]
+/// </summary>
+public static class StartupBenchmark
+{
+    private const string Marker = "First frame presented";
+    private const double TimeGoal = 1.5;
+    private const double MemoryGoalMb = 40;
+
+    public static int Run(string[] args)
+    {
+        int runs = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 7;
+        string root = RepositoryRoot();
+        string bare = Path.Combine(root, "bench", "BareWindow");
+        string game = Path.Combine(root, "src", "Tilewright");
+        if (!Build(bare) || !Build(game))
+            return 1;
+        string bareExe = Path.Combine(bare, "bin", "Release", "net10.0", "BareWindow");
+        string gameExe = Path.Combine(game, "bin", "Release", "net10.0", "Tilewright");
+
+        using var display = PrivateDisplay.StartIfNeeded();
+        var bareRuns = new List<Measure>();
+        var gameRuns = new List<Measure>();
+        // One of each unmeasured first, so both start with the files in the disk cache.
+        for (int i = -1; i < runs; i++)
+        {
+            Measure b = RunOnce(bareExe, ["540", "960"]);
+            string data = Directory.CreateTempSubdirectory("tw-startup-").FullName;
+            Measure g = RunOnce(gameExe, ["--data-dir", data, "--windowed", "540x960", "--control"]);
+            Directory.Delete(data, recursive: true);
+            if (i < 0)
+                continue;
+            bareRuns.Add(b);
+            gameRuns.Add(g);
+        }
+
+        double bareMs = Median(bareRuns, m => m.FirstFrameMs), gameMs = Median(gameRuns, m => m.FirstFrameMs);
+        double bareMb = Median(bareRuns, m => m.PeakMb), gameMb = Median(gameRuns, m => m.PeakMb);
+        Console.WriteLine($"Start-up, median of {runs} runs each (540x960 window{(display.Started ? ", own Xvfb" : "")}):");
+        Console.WriteLine($"  time to first frame   bare {bareMs,7:0} ms   game {gameMs,7:0} ms   ratio {gameMs / bareMs:0.00}x   (goal <= {TimeGoal:0.0}x)");
+        Console.WriteLine($"  peak memory           bare {bareMb,7:0} MB   game {gameMb,7:0} MB   above {gameMb - bareMb:+0;-0} MB  (goal <= +{MemoryGoalMb:0} MB)");
+        Console.WriteLine($"  game runs (ms): {string.Join(" ", gameRuns.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)))}");
+        Console.WriteLine($"  bare runs (ms): {string.Join(" ", bareRuns.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)))}");
+        bool met = gameMs / bareMs <= TimeGoal && gameMb - bareMb <= MemoryGoalMb;
+        Console.WriteLine(met ? "  both goals met" : "  GOAL MISSED");
+        return met ? 0 : 1;
+    }
+
+    private readonly record struct Measure(double FirstFrameMs, double PeakMb);
+
+    private static Measure RunOnce(string exe, string[] args)
+    {
+        var info = new ProcessStartInfo(exe)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in args)
+            info.ArgumentList.Add(a);
+        var presented = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {exe}");
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains(Marker, StringComparison.Ordinal) == true)
+                presented.TrySetResult(clock.Elapsed.TotalMilliseconds);
+        };
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        if (!presented.Task.Wait(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{Path.GetFileName(exe)} showed no first frame within 30 s");
+        }
+        Thread.Sleep(1000);
+        double peak = PeakResidentMb(process.Id);
+        process.StandardInput.WriteLine("quit");
+        process.StandardInput.Close();
+        if (!process.WaitForExit(15_000))
+            process.Kill(entireProcessTree: true);
+        return new Measure(presented.Task.Result, peak);
+    }
+
+    /// <summary>The kernel's high-water mark of the process's resident set.</summary>
+    private static double PeakResidentMb(int pid)
+    {
+        foreach (string line in File.ReadLines($"/proc/{pid}/status"))
+        {
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        return double.NaN;
+    }
+
+    private static double Median(List<Measure> runs, Func<Measure, double> pick)
+    {
+        double[] v = [.. runs.Select(pick).Order()];
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+
+    private static bool Build(string project)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (string a in new[] { "build", project, "-c", "Release", "--nologo", "-v", "q" })
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+            Console.Error.WriteLine($"building {project} failed:\n{output}");
+        return p.ExitCode == 0;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Tilewright.slnx")))
+                return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("Tilewright.slnx not found above " + AppContext.BaseDirectory);
+    }
+}
