@@ -23,7 +23,9 @@ public static class GameScreenBuilder
     public static GameScreenParts Build(GameScene scene)
     {
         var screen = scene.AddScreen<Screen>("game", TransitionInfo.Fade(0.30f), TransitionInfo.Fade(0.30f));
-        return BuildContent(screen.Node, scene.Overlay);
+        var parts = BuildContent(screen.Node, scene.Overlay);
+        GameScreenWiring.Wire(parts);
+        return parts;
     }
 
     /// <summary>

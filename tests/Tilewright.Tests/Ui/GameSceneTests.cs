@@ -8,7 +8,12 @@ namespace Tilewright.Tests.Ui;
 
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly HeadlessHost host = new(new HeadlessHostOptions { ScreenWidth = 540, ScreenHeight = 960, FrameTime = 0.05f, Render = false });
+    // The scene with its shipped content, as the game builds it (the hint buttons need their prices).
+    private readonly HeadlessHost host = new(new HeadlessHostOptions
+    {
+        ScreenWidth = 540, ScreenHeight = 960, FrameTime = 0.05f, Render = false,
+        ResourceProviders = [new Larkfield.Engine.Content.EmbeddedResourceProvider(typeof(GameScene).Assembly)],
+    });
     private readonly GameScene scene;
 
     public GameSceneTests()
