@@ -24,6 +24,11 @@ public class WordLetterTile : LetterTile
 
     public override void Setup(char letter)
     {
+        if (ThemeManager.Exists() && ThemeManager.Instance!.ThemesEnabled)
+        {
+            foundLetterColor = ThemeManager.Instance.GetColor(ThemeIds.TileLetter, foundLetterColor);
+            hintLetterColor = ThemeManager.Instance.GetColor(ThemeIds.EmptyCellLetter, hintLetterColor);
+        }
         base.Setup(letter);
         shownAsHint = false;
         bkgImage?.Node.SetActive(true);
