@@ -24,6 +24,7 @@ public sealed class GameScene
         Managers = new SceneNode("managers");
         SaveManager = AddManager<SaveManager>("save_manager");
         // Themes: after the save store (it reads its section on creation), before anything themed.
+        DecorationSets.Register();
         ThemeManager = AddManager<ThemeManager>("theme_manager");
         SoundManager = SoundManager.Create(world, Managers);
         GameManager = AddManager<GameManager>("game_manager");
