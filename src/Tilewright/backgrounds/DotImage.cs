@@ -18,7 +18,7 @@ public class DotImage : Decoration
 
     public float Duration { get; private set; }
 
-    protected override void Wire() => OnFinished(UIAnimation.Type.PositionY, _ => Retire());
+    protected override void Wire() => OnFinished(UIAnimation.Type.PositionY, _ => Arrive());
 
     protected override void OnSpawned()
     {
@@ -37,6 +37,13 @@ public class DotImage : Decoration
         Animate(UIAnimation.Type.PositionX, StartPoint.X, EndPoint.X, Duration);
         Animate(UIAnimation.Type.PositionY, StartPoint.Y, EndPoint.Y, Duration);
         FadeOutAfter(Duration - fadeDuration, fadeDuration, retire: false);
+    }
+
+    private void Arrive()
+    {
+        // The x move may not have taken its last step yet when the y move ends this frame.
+        Position = EndPoint;
+        Retire();
     }
 
     private Vector2 PointOn(int side)
