@@ -42,7 +42,7 @@ public sealed class BackgroundScreenshotTests(XServer x)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "save.json"), "{\"mobile_ads_manager\":{\"consent_status\":0}}");
+        File.WriteAllText(Path.Combine(dir, "save.json"), "{\"mobile_ads_manager\":{\"consent_status\":2}}");
         return GameProcess.Start(x.Display, dir, width, height);
     }
 

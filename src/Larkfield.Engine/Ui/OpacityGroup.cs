@@ -1,3 +1,4 @@
+using System.Buffers;
 using Larkfield.Engine.Scene;
 
 namespace Larkfield.Engine.Ui;
@@ -150,17 +151,44 @@ public sealed class OpacityGroup : Component
             return;
         }
 
-        foreach (Component c in n.ComponentList.ToArray())
+        // Snapshots in rented buffers: a callback may change the lists, and pooled objects flip
+        // their group's flags on every hand-out, so this must not allocate each time.
+        Component[] components = Snapshot(n.ComponentList, out int componentCount);
+        try
         {
-            if (c.Awoken && !c.IsDestroyed)
+            for (int i = 0; i < componentCount; i++)
             {
-                World.Guard(c, static c => c.OnOpacityGroupChanged());
+                Component c = components[i];
+                if (c.Awoken && !c.IsDestroyed)
+                {
+                    World.Guard(c, static c => c.OnOpacityGroupChanged());
+                }
             }
         }
-
-        foreach (SceneNode child in n.ChildList.ToArray())
+        finally
         {
-            Notify(child);
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
+
+        SceneNode[] children = Snapshot(n.ChildList, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+            {
+                Notify(children[i]);
+            }
+        }
+        finally
+        {
+            ArrayPool<SceneNode>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        T[] buffer = ArrayPool<T>.Shared.Rent(Math.Max(1, count));
+        list.CopyTo(buffer);
+        return buffer;
     }
 }

@@ -250,7 +250,7 @@ public static class DecorationSets
             c.minDuration = 40f;
             c.maxDuration = 60f;
         });
-        Spawner<ObjectSpawner>(live, "cloud_spawner", cloud, 6f);
+        Spawner<DecorationSpawner>(live, "cloud_spawner", cloud, 6f, s => s.startBurst = 2);
         // Three clouds are enough to keep the sky: more would crowd the text.
         for (int i = 0; i < 3; i++)
         {
