@@ -28,13 +28,14 @@ public sealed class BackgroundScreenshotTests(XServer x)
     public void A_wide_window_has_decorations_in_its_side_bands()
     {
         using var game = Start(1280, 800);
-        ShowTheme(game, "Lagoon", "main-wide");
-        Screenshot shot = Screenshot.Load(Keep(game, "Lagoon", "main-wide-late"));
-        // Bubbles rise over the whole window, the bands beside the content column included.
+        ShowTheme(game, "Drizzle", "main-wide");
+        Screenshot shot = Screenshot.Load(game.Screenshot("Drizzle-main-wide-late"));
+        // Rain falls over the whole window, the bands beside the content column included.
         int band = (shot.Width - shot.Height * 1080 / 1920) / 2;
         Assert.True(band > 100, $"the window is not wide enough for side bands ({band} px)");
-        Screenshot earlier = Screenshot.Load(Path.Combine(game.DataDir, "Lagoon-main-wide.png"));
+        Screenshot earlier = Screenshot.Load(Path.Combine(game.DataDir, "Drizzle-main-wide.png"));
         Assert.True(shot.DifferingPixels(earlier, 0, 0, band, shot.Height) > 20, "nothing moved in the left band");
+        Assert.True(shot.DifferingPixels(earlier, shot.Width - band, 0, band, shot.Height) > 20, "nothing moved in the right band");
     }
 
     /// <summary>The game with consent already given, so no prompt covers the screens.</summary>

@@ -39,7 +39,7 @@ public static class DecorationSets
     {
         (SceneNode root, SceneNode live, SceneNode still) = NewSet("dots");
         Color dot = White(0.35f);
-        SceneNode dotTemplate = Template("dot", DecorationSprites.Disc, dot, new Vector2(14f, 14f));
+        SceneNode dotTemplate = Template("dot", DecorationSprites.Disc, dot, new Vector2(16f, 16f));
         dotTemplate.AddComponent<DotImage>(d =>
         {
             d.speed = 60f;
@@ -59,7 +59,7 @@ public static class DecorationSets
             s.dotLineThreshold2 = 120f;
             s.uiLineTemplate = line;
         });
-        Stills(still, i => (DecorationSprites.Disc, dot, 14f + 2f * (i % 3), 0f));
+        Stills(still, i => (DecorationSprites.Disc, dot, 12f + 3f * (i % 3), 0f));
         return root;
     }
 
@@ -120,7 +120,7 @@ public static class DecorationSets
     {
         (SceneNode root, SceneNode live, SceneNode still) = NewSet("stars");
         Color moonGold = Hex(0xF7D774);
-        Color[] moonPhases = [moonGold.WithAlpha(0.30f), Hex(0xFFF3C4).WithAlpha(0.30f), Hex(0xE8C25A).WithAlpha(0.26f), Hex(0xF4F1FF).WithAlpha(0.24f)];
+        Color[] moonPhases = [moonGold.WithAlpha(0.42f), Hex(0xFFF3C4).WithAlpha(0.38f), Hex(0xE8C25A).WithAlpha(0.40f), Hex(0xF4F1FF).WithAlpha(0.34f)];
         SceneNode moon = Child(live, "moon", new Vector2(0.80f, 0.86f), new Vector2(220f, 220f));
         DecorationSet.Picture(moon, DecorationSprites.Disc, moonPhases[0]);
         moon.AddComponent<PhaseImage>(p =>
