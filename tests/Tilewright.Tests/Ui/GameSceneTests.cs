@@ -15,7 +15,8 @@ public sealed class GameSceneTests : IDisposable
         ScreenHeight = 960,
         FrameTime = 0.05f,
         Render = false,
-        ResourceProviders = [new EmbeddedResourceProvider(typeof(GameScene).Assembly)],
+        // No consent prompt over the screens under test.
+        ResourceProviders = [new MemoryResourceProvider().Add("MobileAdsSettings", "{\"adsEnabled\":false}"), new EmbeddedResourceProvider(typeof(GameScene).Assembly)],
     });
     private readonly GameScene scene;
 
