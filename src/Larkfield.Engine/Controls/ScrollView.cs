@@ -123,7 +123,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     public void OnInitializePotentialDrag(PointerEventData eventData)
     {
-        if (IsLeft(eventData))
+        if (eventData.IsPrimary)
         {
             velocity = Vector2.Zero;
         }
@@ -131,7 +131,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (!IsLeft(eventData) || !IsActive)
+        if (!eventData.IsPrimary || !IsActive)
         {
             return;
         }
@@ -146,7 +146,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!dragging || !IsLeft(eventData) || !IsActive
+        if (!dragging || !eventData.IsPrimary || !IsActive
             || !ViewRect.ScreenPointToLocalPoint(eventData.Position, out var local))
         {
             return;
@@ -175,7 +175,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (IsLeft(eventData))
+        if (eventData.IsPrimary)
         {
             dragging = false;
         }
@@ -304,8 +304,6 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
         scrolling = false;
     }
-
-    private static bool IsLeft(PointerEventData e) => e.PointerId == -1 || e.PointerId >= 0;
 
     private static Vector2 With(Vector2 v, int axis, float x) => axis == 0 ? v with { X = x } : v with { Y = x };
 
