@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Larkfield.Engine.Audio;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -6,14 +7,26 @@ namespace Larkfield.Engine.Raylib;
 
 /// <summary>
 /// Plays the game's synthesised clips through the library's audio device. Each clip becomes one
-/// sound (16-bit PCM); each play is an alias of it so the same clip can overlap itself. When no
-/// device opens, <see cref="Play"/> returns null and the engine keeps time by the clock alone.
+/// sound (16-bit PCM); each play is an alias of it so the same clip can overlap itself. A looping
+/// clip plays as a music stream over an in-memory WAV instead: the library wraps the stream from
+/// its last sample straight to its first, so the loop has no gap. When no device opens,
+/// <see cref="Play"/> returns null and the engine keeps time by the clock alone.
 /// Window thread only; call <see cref="Update"/> once a frame.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
+    // Frames per half of a music stream's buffer: about 0.19 s, so a slow frame (a long layout,
+    // a screenshot) does not run the stream dry before the next update refills it.
+    private const int MusicBufferFrames = 8192;
+
+    private static readonly byte[] WavType = ".wav\0"u8.ToArray();
+
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> voices = [];
+
+    // A streamed clip's WAV lives in native memory for the device's life: the stream keeps reading it.
+    private readonly Dictionary<AudioClip, (nint Data, int Length)> wavs = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MusicVoice> musicVoices = [];
 
     public bool IsReady { get; }
 
@@ -31,6 +44,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!IsReady)
             return null;
+        if (loop)
+            return PlayLooping(clip, volume, offsetSeconds);
         int skip = Math.Clamp((int)(offsetSeconds * clip.Frequency), 0, clip.Frames);
         Sound sound;
         bool ownsSound;
@@ -54,14 +69,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         if (!RL.IsSoundValid(sound))
             return null;
-        var voice = new Voice(sound, ownsSound, loop && skip == 0);
+        var voice = new Voice(sound, ownsSound);
         voice.SetVolume(volume);
         RL.PlaySound(sound);
         voices.Add(voice);
         return voice;
     }
 
-    /// <summary>Restarts looping voices that reached their end and frees finished ones.</summary>
+    /// <summary>Frees finished voices and refills the music streams.</summary>
     public void Update()
     {
         for (int i = voices.Count - 1; i >= 0; i--)
@@ -74,17 +89,47 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             }
             if (!RL.IsSoundPlaying(v.Sound))
             {
-                if (v.Loop)
-                {
-                    RL.PlaySound(v.Sound);
-                }
-                else
-                {
-                    v.Stop();
-                    voices.RemoveAt(i);
-                }
+                v.Stop();
+                voices.RemoveAt(i);
             }
         }
+        for (int i = musicVoices.Count - 1; i >= 0; i--)
+        {
+            if (musicVoices[i].Stopped)
+                musicVoices.RemoveAt(i);
+            else
+                RL.UpdateMusicStream(musicVoices[i].Music);
+        }
+    }
+
+    private MusicVoice? PlayLooping(AudioClip clip, float volume, float offsetSeconds)
+    {
+        if (clip.Frames == 0)
+            return null;
+        if (!wavs.TryGetValue(clip, out var wav))
+        {
+            int length = WavFile.EncodedLength(clip);
+            byte* data = (byte*)NativeMemory.Alloc((nuint)length);
+            WavFile.Encode(clip, new Span<byte>(data, length));
+            wav = ((nint)data, length);
+            wavs[clip] = wav;
+        }
+        Music music;
+        RL.SetAudioStreamBufferSizeDefault(MusicBufferFrames);
+        fixed (byte* type = WavType)
+            music = RL.LoadMusicStreamFromMemory((sbyte*)type, (byte*)wav.Data, wav.Length);
+        RL.SetAudioStreamBufferSizeDefault(0);
+        if (!RL.IsMusicValid(music))
+            return null;
+        music.Looping = true;
+        var voice = new MusicVoice(music);
+        voice.SetVolume(volume);
+        RL.PlayMusicStream(music);
+        if (offsetSeconds > 0f && clip.Length > 0f)
+            RL.SeekMusicStream(music, offsetSeconds % clip.Length);
+        RL.UpdateMusicStream(music);
+        musicVoices.Add(voice);
+        return voice;
     }
 
     private static Sound Load(AudioClip clip, int skipFrames)
@@ -116,6 +161,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         foreach (Voice v in voices)
             v.Stop();
         voices.Clear();
+        foreach (MusicVoice m in musicVoices)
+            m.Stop();
+        musicVoices.Clear();
+        foreach (var (data, _) in wavs.Values)
+            NativeMemory.Free((void*)data);
+        wavs.Clear();
         foreach (Sound s in sounds.Values)
             RL.UnloadSound(s);
         sounds.Clear();
@@ -123,10 +174,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             RL.CloseAudioDevice();
     }
 
-    private sealed class Voice(Sound sound, bool ownsSound, bool loop) : IAudioVoice
+    private sealed class Voice(Sound sound, bool ownsSound) : IAudioVoice
     {
         public Sound Sound { get; } = sound;
-        public bool Loop { get; } = loop;
         public bool Stopped { get; private set; }
 
         public void SetVolume(float volume)
@@ -145,6 +195,27 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
                 RL.UnloadSound(Sound);
             else
                 RL.UnloadSoundAlias(Sound);
+        }
+    }
+
+    private sealed class MusicVoice(Music music) : IAudioVoice
+    {
+        public Music Music { get; } = music;
+        public bool Stopped { get; private set; }
+
+        public void SetVolume(float volume)
+        {
+            if (!Stopped)
+                RL.SetMusicVolume(Music, Math.Clamp(volume, 0f, 1f));
+        }
+
+        public void Stop()
+        {
+            if (Stopped)
+                return;
+            Stopped = true;
+            RL.StopMusicStream(Music);
+            RL.UnloadMusicStream(Music);
         }
     }
 }

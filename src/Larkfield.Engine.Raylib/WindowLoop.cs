@@ -25,6 +25,9 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
 
     public Raylib_cs.Color Background { get; init; } = new(16, 20, 28, 255);
 
+    /// <summary>Asked each frame for the clear colour (the game's theme); null answers mean <see cref="Background"/>.</summary>
+    public Func<Raylib_cs.Color?>? BackgroundSource { get; init; }
+
     /// <summary>Called after each frame was stepped and drawn, before it is presented (benchmarks).</summary>
     public Action<int>? AfterFrame { get; init; }
 
@@ -88,7 +91,7 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             audio.Update();
 
             RL.BeginDrawing();
-            RL.ClearBackground(Background);
+            RL.ClearBackground(BackgroundSource?.Invoke() ?? Background);
             try
             {
                 world.Step(delta);

@@ -23,7 +23,7 @@ public static class Log
     private const int MaxHandlerDepth = 4;
     private static readonly Lock HandlersLock = new();
     private static Action<LogEntry>[] handlers = [];
-    [ThreadStatic] private static List<LogEntry>? capture;
+    [ThreadStatic] private static List<LogCapture>? captures;
     [ThreadStatic] private static int depth;
 
     /// <summary>Raised for every entry, on the thread that wrote it. Subscribing is thread-safe.</summary>
@@ -69,7 +69,14 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message ?? string.Empty);
-        capture?.Add(entry);
+        if (captures is { } open)
+        {
+            foreach (LogCapture c in open)
+            {
+                c.Add(entry);
+            }
+        }
+
         if (depth >= MaxHandlerDepth)
         {
             return;
@@ -101,26 +108,37 @@ public static class Log
     /// <summary>
     /// Collects the entries written on the current thread until the returned scope is disposed.
     /// Tests run in parallel, so a global subscriber would see other tests' lines; this does not.
+    /// Captures may overlap: every open capture of the thread gets every entry, and they may be
+    /// disposed in any order.
     /// </summary>
     public static LogCapture Capture() => new();
 
     /// <summary>Entries written on the creating thread while it is undisposed.</summary>
     public sealed class LogCapture : IDisposable
     {
-        private readonly List<LogEntry>? previous;
         private readonly List<LogEntry> entries = [];
 
-        internal LogCapture()
-        {
-            previous = capture;
-            capture = entries;
-        }
+        internal LogCapture() => (captures ??= []).Add(this);
 
         public IReadOnlyList<LogEntry> Entries => entries;
+
+        /// <summary>The error entries collected so far.</summary>
+        public IEnumerable<LogEntry> Errors => entries.Where(e => e.Level == LogLevel.Error);
 
         public bool Contains(LogLevel level, string text) =>
             entries.Exists(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
 
-        public void Dispose() => capture = previous;
+        /// <summary>Stops collecting; must be called on the creating thread. Later calls do nothing.</summary>
+        public void Dispose()
+        {
+            if (captures?.Remove(this) == true)
+            {
+                Disposed?.Invoke();
+            }
+        }
+
+        internal event Action? Disposed;
+
+        internal void Add(LogEntry entry) => entries.Add(entry);
     }
 }

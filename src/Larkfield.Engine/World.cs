@@ -134,11 +134,12 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>
-    /// Clones <paramref name="template"/>, its subtree and components (field values copied; references
-    /// to nodes and components inside the template are remapped to their copies, references outside
-    /// stay; List&lt;T&gt; and array fields get their own copies; delegates aimed at template components
-    /// are re-aimed at the copies; other objects are shared unless they implement
-    /// <see cref="IInstantiateCopy"/>). The clone is named "&lt;name&gt;(Clone)", keeps the template's active flag and local rect
+    /// Clones <paramref name="template"/>, its subtree and components. Every clone owns its state:
+    /// references to nodes and components inside the template are remapped to their copies
+    /// (references outside stay), arrays and standard collections are copied, delegates and lambda
+    /// closures aimed at template objects are re-aimed, and a mutable object the cloner cannot copy
+    /// is logged as an error unless marked <see cref="SharedOnCloneAttribute"/> (rules in
+    /// <see cref="CloneCopy"/>). The clone is named "&lt;name&gt;(Clone)", keeps the template's active flag and local rect
     /// values, and goes under <paramref name="parent"/> or becomes a root. When it ends up live, every
     /// component gets Awake (and OnEnable) before this returns; Start comes in a later step.
     /// </summary>

@@ -15,6 +15,10 @@ public sealed class AppOptions
           --screenshot PATH    write a PNG of the window after --frames frames, then exit
           --frames N           frames to render before the screenshot or exit (default 30 with --screenshot)
           --control            read commands from standard input (screenshot PATH, locate NAME, wait N, quit)
+          --button-spam        development builds only: click random buttons (X stops it)
+          --gallery            show the art gallery (every sprite and widget in the theme) instead of the game
+          --theme NAME         show theme NAME for this run (locked or not) without changing the save
+          --dump-sounds DIR    write every sound as a WAV file into DIR, then exit (no window)
           --help               show this text
         """;
 
@@ -30,6 +34,17 @@ public sealed class AppOptions
     public bool Control { get; private init; }
     public bool Help { get; private init; }
 
+    /// <summary>Starts the development clicker (honoured in development builds only).</summary>
+    public bool ButtonSpam { get; private init; }
+    /// <summary>Open the art gallery instead of the game.</summary>
+    public bool Gallery { get; private init; }
+
+    /// <summary>A theme shown for this run only; the save is not changed.</summary>
+    public string? Theme { get; private init; }
+
+    /// <summary>Folder to write every synthesised clip into, instead of running the game.</summary>
+    public string? DumpSoundsDir { get; private init; }
+
     /// <summary>Parses <paramref name="args"/>; on failure returns false with a one-line reason in <paramref name="error"/>.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
@@ -38,6 +53,10 @@ public sealed class AppOptions
         string? dataDir = null, contentDir = null, screenshot = null;
         int? frames = null, width = null, height = null;
         bool fullscreen = false, control = false, help = false;
+        bool buttonSpam = false;
+        bool gallery = false;
+        string? theme = null;
+        string? dumpSounds = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -59,6 +78,9 @@ public sealed class AppOptions
                     break;
                 case "--control":
                     control = true;
+                    break;
+                case "--button-spam":
+                    buttonSpam = true;
                     break;
                 case "--data-dir":
                     dataDir = Value();
@@ -87,6 +109,19 @@ public sealed class AppOptions
                         return Fail("--windowed needs a size such as 540x960 (each side 100 to 8192)", out error);
                     (width, height) = (w, h);
                     break;
+                case "--gallery":
+                    gallery = true;
+                    break;
+                case "--theme":
+                    theme = Value();
+                    if (string.IsNullOrWhiteSpace(theme))
+                        return Fail("--theme needs a theme name", out error);
+                    break;
+                case "--dump-sounds":
+                    dumpSounds = Value();
+                    if (string.IsNullOrWhiteSpace(dumpSounds))
+                        return Fail("--dump-sounds needs a directory", out error);
+                    break;
                 default:
                     return Fail($"unknown option '{arg}' (try --help)", out error);
             }
@@ -108,6 +143,10 @@ public sealed class AppOptions
             Fullscreen = fullscreen,
             Control = control,
             Help = help,
+            ButtonSpam = buttonSpam,
+            Gallery = gallery,
+            Theme = theme,
+            DumpSoundsDir = dumpSounds,
         };
         return true;
     }

@@ -22,6 +22,9 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        // Sounds are made by code alone, so writing them out needs no display and no data folder.
+        if (options.DumpSoundsDir is string soundFolder)
+            return SoundDump.Run(soundFolder, Console.Out, Console.Error);
 
         string dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
         if (DisplayProbe.WhyNoDisplay() is string why)
@@ -86,7 +89,10 @@ public static class Program
             Settings = settings,
             MaxFrames = options.Frames,
             FinalScreenshot = options.ScreenshotPath,
-            Background = RaylibRenderer.ToBytes(DemoScene.Backdrop),
+            Background = RaylibRenderer.ToBytes(GameScene.Backdrop),
+            BackgroundSource = () => ThemeManager.Exists() && ThemeManager.Instance!.ActiveTheme is { } active
+                ? RaylibRenderer.ToBytes(active.clearColor)
+                : null,
         };
         int code = loop.Run();
         Log.Info($"Tilewright ended with code {code}");
@@ -110,7 +116,13 @@ public static class Program
             FontMetrics = metrics,
             ResourceProviders = ContentProviders(options),
         });
-        DemoScene.Build(world);
+        // Themes: --gallery shows the art instead of the game; --theme picks a theme for this run only.
+        if (options.Gallery)
+            GalleryScene.Build(world);
+        else
+            GameScene.Build(world, options);
+        if (options.Theme is string themeName && ThemeManager.Exists())
+            ThemeManager.Instance!.UseThemeForRun(themeName);
         return world;
     }
 

@@ -41,7 +41,7 @@ public static class WindowFrameBenchmark
 
         foreach (int motes in new[] { 0, 500 })
         {
-            string name = motes == 0 ? "demo screen" : $"demo screen + {motes} animated images";
+            string name = motes == 0 ? "game scene" : $"game scene + {motes} animated images";
             Sample ours = MeasureOurs(window, regular, renderer, motes, frames, out List<BareOp> ops);
             Sample bare = MeasureBare(window, regular, bold, ops, motes, frames);
             Console.WriteLine(name);
@@ -64,7 +64,7 @@ public static class WindowFrameBenchmark
             ScreenHeight = window.Height,
             FontMetrics = new RaylibFontMetrics(font),
         });
-        DemoScene.Build(world);
+        GameScene.Build(world, new AppOptions());
         SwarmScene.Build(world, motes);
         world.Step(1f / 60f);
 

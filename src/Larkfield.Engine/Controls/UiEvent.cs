@@ -5,7 +5,8 @@ namespace Larkfield.Engine.Controls;
 /// <summary>
 /// A listener list a control raises synchronously, in the order listeners were added. A listener
 /// that throws is logged and the others still run. Cloning a control gives the clone its own list
-/// whose listeners point at the clone's counterparts of template objects.
+/// whose listeners point at the clone's counterparts of template objects, including objects a
+/// lambda captured.
 /// </summary>
 public sealed class UiEvent : IInstantiateCopy
 {
@@ -102,14 +103,6 @@ public sealed class UiEvent<T> : IInstantiateCopy
 
 internal static class UiEventCopy
 {
-    public static TDelegate Remap<TDelegate>(TDelegate listener, Func<object, object> remap)
-        where TDelegate : Delegate
-    {
-        if (listener.Target is EngineObject target && remap(target) is var mapped && !ReferenceEquals(mapped, target))
-        {
-            return (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), mapped, listener.Method);
-        }
-
-        return listener;
-    }
+    public static TDelegate Remap<TDelegate>(TDelegate listener, Func<object, object> copy)
+        where TDelegate : Delegate => (TDelegate)copy(listener);
 }

@@ -205,6 +205,7 @@ public sealed partial class EventSystem
         var drag = data.PointerDrag;
         var dragging = data.IsDragging;
         data.IsPressed = false;
+        data.IsCancelled = cancelled;
 
         Execute<IPointerUpHandler>(press, data, static (h, d) => h.OnPointerUp(d));
         if (!cancelled && data.EligibleForClick && click is not null && click == GetHandler<IPointerClickHandler>(hit))
@@ -218,6 +219,7 @@ public sealed partial class EventSystem
         }
 
         data.IsDragging = false;
+        data.IsCancelled = false;
         data.EligibleForClick = false;
         data.PointerPress = null;
         data.PointerClick = null;

@@ -52,6 +52,9 @@ public sealed class PointerEventData
     /// <summary>True while the pointer is pressed.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>True during the up and end-drag calls of a release that was cancelled (focus lost, a touch cancelled).</summary>
+    public bool IsCancelled { get; internal set; }
+
     internal double LastPressTime = double.NegativeInfinity;
     internal SceneNode? LastPressed;
     internal SceneNode? PointerClick;

@@ -10,16 +10,26 @@ namespace Larkfield.Engine.Hosting;
 /// time), a recording renderer, an in-memory platform and input pushed in as records. Pointer and
 /// key input injected between steps is seen by the next step. Screen coordinates are pixels, y-up;
 /// canvas coordinates are canvas units from the canvas's bottom-left corner.
+/// <para>
+/// Handlers, routines and callbacks log their exceptions instead of throwing (right for the shipped
+/// game), so a step that logs an error throws <see cref="LoggedErrorException"/> here: a test cannot
+/// pass while a click handler fails. A test that provokes errors on purpose wraps those steps in
+/// <see cref="ExpectErrors"/> (or sets <see cref="HeadlessHostOptions.AllowLoggedErrors"/>).
+/// Only lines logged on the stepping thread count.
+/// </para>
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly float frameTime;
     private readonly string? ownDataPath;
+    private readonly bool allowLoggedErrors;
+    private int expectedErrorScopes;
 
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
         options ??= new HeadlessHostOptions();
         frameTime = options.FrameTime;
+        allowLoggedErrors = options.AllowLoggedErrors;
         string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "larkfield-headless", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);
         ownDataPath = options.DataPath is null ? dataPath : null;
@@ -66,16 +76,28 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>One frame of the default frame time.</summary>
-    public void Step() => World.Step(frameTime);
+    public void Step() => Step(frameTime);
 
-    /// <summary>One frame of <paramref name="deltaSeconds"/>.</summary>
-    public void Step(float deltaSeconds) => World.Step(deltaSeconds);
+    /// <summary>One frame of <paramref name="deltaSeconds"/>; throws <see cref="LoggedErrorException"/> if it logged an error that was not expected.</summary>
+    public void Step(float deltaSeconds) => Checked(() => World.Step(deltaSeconds));
+
+    /// <summary>
+    /// Lets steps log errors until the returned scope is disposed; the scope collects what was
+    /// logged, so the test can check it was the error it meant to provoke.
+    /// </summary>
+    public Log.LogCapture ExpectErrors()
+    {
+        expectedErrorScopes++;
+        Log.LogCapture capture = Log.Capture();
+        capture.Disposed += () => expectedErrorScopes--;
+        return capture;
+    }
 
     public void Steps(int frames, float? deltaSeconds = null)
     {
         for (int i = 0; i < frames; i++)
         {
-            World.Step(deltaSeconds ?? frameTime);
+            Step(deltaSeconds ?? frameTime);
         }
     }
 
@@ -165,7 +187,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Settles layout and geometry (frame step 6) without running a frame.</summary>
-    public void Settle() => World.PrepareForRender();
+    public void Settle() => Checked(World.PrepareForRender);
 
     /// <summary>The node's screen rect: bounds of its world corners, pixels, y-up.</summary>
     public Rect ScreenRect(SceneNode node) => node.RectTransform.GetWorldRect();
@@ -190,6 +212,22 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>A node by name anywhere, or by path from a root ("Canvas/Popup/Title").</summary>
     public SceneNode? Find(string nameOrPath) => World.Find(nameOrPath);
+
+    private void Checked(Action run)
+    {
+        using Log.LogCapture log = Log.Capture();
+        run();
+        if (allowLoggedErrors || expectedErrorScopes > 0)
+        {
+            return;
+        }
+
+        List<LogEntry> errors = [.. log.Errors];
+        if (errors.Count > 0)
+        {
+            throw new LoggedErrorException(errors);
+        }
+    }
 
     /// <summary>
     /// Destroys the scene (OnDisable, OnDestroy everywhere), as the app ending does, then deletes the

@@ -28,4 +28,7 @@ public sealed class HeadlessHostOptions
     public IFontMetrics? FontMetrics { get; init; }
 
     public IReadOnlyList<IResourceProvider> ResourceProviders { get; init; } = [];
+
+    /// <summary>Let every step log errors without failing (for soak runs that only count them); tests should prefer <see cref="HeadlessHost.ExpectErrors"/>.</summary>
+    public bool AllowLoggedErrors { get; init; }
 }

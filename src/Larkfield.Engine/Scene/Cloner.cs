@@ -1,11 +1,13 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Larkfield.Engine.Ui;
 
 namespace Larkfield.Engine.Scene;
 
-/// <summary>Deep copy of a node tree for <see cref="World.Instantiate"/>.</summary>
+/// <summary>
+/// Deep copy of a node tree for <see cref="World.Instantiate"/>. Every clone owns its state: see
+/// <see cref="CloneCopy"/> for how each kind of field value is copied.
+/// </summary>
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
@@ -18,12 +20,12 @@ internal static class Cloner
         SceneNode root = CopyNode(template, map);
         root.Name = template.Name + "(Clone)";
 
-        Func<object, object> remap = o => map.TryGetValue(o, out object? m) ? m : o;
+        var copier = new CloneCopy(map);
         foreach (KeyValuePair<object, object> pair in map.ToArray())
         {
             if (pair.Value is Component c && c is not RectTransform)
             {
-                FixFields(c, remap);
+                FixFields((Component)pair.Key, c, copier);
             }
         }
 
@@ -92,73 +94,23 @@ internal static class Cloner
         return copy;
     }
 
-    private static void FixFields(Component clone, Func<object, object> remap)
+    private static void FixFields(Component template, Component clone, CloneCopy copier)
     {
         foreach (FieldInfo field in FieldsOf(clone.GetType()))
         {
             object? value = field.GetValue(clone);
-            if (value is null)
+            // Null, or already replaced by the component's own reset after the shallow copy.
+            if (value is null || !ReferenceEquals(value, field.GetValue(template)))
             {
                 continue;
             }
 
-            object? fixedValue = CopyValue(value, remap);
+            object fixedValue = copier.CopyField(value, field);
             if (!ReferenceEquals(fixedValue, value))
             {
                 field.SetValue(clone, fixedValue);
             }
         }
-    }
-
-    private static object? CopyValue(object value, Func<object, object> remap)
-    {
-        switch (value)
-        {
-            case EngineObject:
-                return remap(value);
-            case IInstantiateCopy copyable:
-                return copyable.CopyForClone(remap);
-            case Delegate d:
-                return RemapDelegate(d, remap);
-            case Array array when array.Rank == 1:
-                var newArray = (Array)array.Clone();
-                for (int i = 0; i < newArray.Length; i++)
-                {
-                    if (newArray.GetValue(i) is object element && element is EngineObject)
-                    {
-                        newArray.SetValue(remap(element), i);
-                    }
-                }
-
-                return newArray;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (object? element in list)
-                {
-                    newList.Add(element is EngineObject ? remap(element) : element);
-                }
-
-                return newList;
-            default:
-                return value;
-        }
-    }
-
-    private static Delegate? RemapDelegate(Delegate d, Func<object, object> remap)
-    {
-        Delegate? result = null;
-        foreach (Delegate single in d.GetInvocationList())
-        {
-            Delegate mapped = single;
-            if (single.Target is EngineObject target && !ReferenceEquals(remap(target), target))
-            {
-                mapped = Delegate.CreateDelegate(single.GetType(), remap(target), single.Method);
-            }
-
-            result = Delegate.Combine(result, mapped);
-        }
-
-        return result;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
@@ -168,7 +120,7 @@ internal static class Cloner
         {
             foreach (FieldInfo f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!f.FieldType.IsValueType || f.FieldType.IsGenericType)
+                if (!f.FieldType.IsValueType && !f.IsDefined(typeof(SharedOnCloneAttribute)))
                 {
                     fields.Add(f);
                 }

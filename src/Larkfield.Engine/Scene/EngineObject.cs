@@ -1,20 +1,22 @@
 namespace Larkfield.Engine.Scene;
 
 /// <summary>
-/// Base of <see cref="SceneNode"/> and <see cref="Component"/>. A destroyed object compares equal
-/// to null with <c>==</c> / <c>!=</c> (so "is it still there?" is a null test); note that
-/// <c>is null</c>, <c>?.</c> and <c>??</c> do not see this, use <see cref="Exists"/> where that matters.
+/// Base of <see cref="SceneNode"/> and <see cref="Component"/>.
+/// <para>
+/// One idiom says whether an object is still there: <c>obj.IsAlive()</c> (null-safe, false once the
+/// object was destroyed). References are plain references: <c>is null</c>, <c>?.</c>, <c>??</c>
+/// and <c>a == b</c> between two objects test the reference only and say nothing about
+/// destruction. Comparing an engine object with a <c>null</c> literal through <c>==</c> or
+/// <c>!=</c> does not compile, because it reads like a liveness test and is not one.
+/// </para>
 /// </summary>
 public abstract class EngineObject
 {
-    /// <summary>True once the object was actually destroyed (end of the frame of the request).</summary>
-    public bool IsDestroyed { get; internal set; }
+    /// <summary>True once the object was actually destroyed (end of the frame of the request). Game code asks <see cref="EngineObjectExtensions.IsAlive"/>.</summary>
+    internal bool IsDestroyed { get; set; }
 
-    /// <summary>True from the call to <see cref="Destroy"/> until the destruction happens.</summary>
+    /// <summary>True from the call to <see cref="Destroy"/> on (also after the destruction happened): the object is on its way out.</summary>
     public bool IsDestroyRequested { get; internal set; }
-
-    /// <summary>True for a non-null object that is not destroyed.</summary>
-    public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
     /// <summary>
     /// Destroys a node (with its whole subtree) or a single component. Deferred: the object stays in
@@ -24,7 +26,7 @@ public abstract class EngineObject
     /// </summary>
     public static void Destroy(EngineObject? obj)
     {
-        if (!Exists(obj) || obj!.IsDestroyRequested)
+        if (!obj.IsAlive() || obj.IsDestroyRequested)
         {
             return;
         }
@@ -64,22 +66,36 @@ public abstract class EngineObject
 
     internal abstract World? OwnerWorld { get; }
 
-    public static bool operator ==(EngineObject? a, EngineObject? b)
-    {
-        bool aMissing = a is null || a.IsDestroyed;
-        bool bMissing = b is null || b.IsDestroyed;
-        if (aMissing || bMissing)
-        {
-            return aMissing && bMissing;
-        }
+    // These exist only to reject `obj == null` / `obj != null` at compile time: a null literal binds
+    // to the more specific NullLiteral parameter. Comparisons of two objects use the built-in
+    // reference equality, since no overload here accepts two engine objects.
+    [Obsolete(NullComparisonMessage, error: true)]
+    public static bool operator ==(EngineObject? a, NullLiteral? b) => a is null;
 
-        return ReferenceEquals(a, b);
-    }
+    [Obsolete(NullComparisonMessage, error: true)]
+    public static bool operator !=(EngineObject? a, NullLiteral? b) => a is not null;
 
-    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+    [Obsolete(NullComparisonMessage, error: true)]
+    public static bool operator ==(NullLiteral? a, EngineObject? b) => b is null;
 
-    /// <summary>Identity, so collections keep distinct destroyed objects apart; only <c>==</c> treats destroyed as null.</summary>
+    [Obsolete(NullComparisonMessage, error: true)]
+    public static bool operator !=(NullLiteral? a, EngineObject? b) => b is not null;
+
+    private const string NullComparisonMessage =
+        "Engine objects are not compared with null: use obj.IsAlive() to ask whether it is still there, or 'is null' / 'is not null' for a plain reference test.";
+
+    /// <summary>Identity, like the built-in reference equality the objects use.</summary>
     public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+
+    /// <summary>Never instantiated: the parameter type a null literal prefers in the operators above.</summary>
+    public sealed class NullLiteral : EngineObject
+    {
+        private NullLiteral()
+        {
+        }
+
+        internal override World? OwnerWorld => null;
+    }
 }

@@ -1,12 +1,16 @@
 namespace Larkfield.Engine.Scene;
 
 /// <summary>
-/// A field value that needs its own copy when its component is cloned (an event object holding
-/// listeners, a list of settings). Without it, reference-typed field values are shared between a
-/// template and its clones, like assets.
+/// A field value that makes its own copy when its component is cloned (an event object holding
+/// listeners, a custom container). The cloner already copies arrays and the standard generic
+/// collections itself.
 /// </summary>
 public interface IInstantiateCopy
 {
-    /// <summary>Returns the copy for the clone; <paramref name="remap"/> maps template nodes/components (and delegates' targets) to their clones.</summary>
-    object CopyForClone(Func<object, object> remap);
+    /// <summary>
+    /// Returns the copy for the clone. <paramref name="copy"/> gives the clone's version of any value
+    /// the object holds: template nodes and components become their counterparts, collections and
+    /// closures get their own copies, anything else comes back unchanged.
+    /// </summary>
+    object CopyForClone(Func<object, object> copy);
 }

@@ -1,3 +1,5 @@
+using Larkfield.Engine.Scene;
+
 namespace Larkfield.Engine.Ui;
 
 /// <summary>A procedural shape a sprite or image can stand for.</summary>
@@ -17,6 +19,7 @@ public enum ImageShape
 /// the top) or a procedural shape. The backend turns it into a texture and caches it per sprite
 /// and <see cref="Version"/>. Sprites are shared like assets: clones of a node share its sprite.
 /// </summary>
+[SharedOnClone]
 public sealed class Sprite
 {
     private Sprite(string name, int width, int height, byte[]? pixels, ImageShape shape, float cornerRadius)

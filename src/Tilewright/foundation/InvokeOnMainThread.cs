@@ -31,7 +31,7 @@ public class InvokeOnMainThread : Component
             return;
         }
         var slot = world.GetLocal<Slot>();
-        if (EngineObject.Exists(slot.Queue))
+        if (slot.Queue.IsAlive())
             return;
         var node = world.CreateNode("InvokeOnMainThread");
         node.SurvivesSceneChanges = true;
@@ -47,7 +47,7 @@ public class InvokeOnMainThread : Component
     public static void Action(Action<object?> action, object? arg)
     {
         var queue = Instance;
-        if (!EngineObject.Exists(queue))
+        if (!queue.IsAlive())
         {
             Log.Error("[InvokeOnMainThread] Action queued before CreateInstance; it is dropped.");
             return;

@@ -24,7 +24,7 @@ public class Logger : Component
     {
         get
         {
-            if (!EngineObject.Exists(instance) || instance!.World != Engine.World.Current)
+            if (!instance.IsAlive() || instance.World != Engine.World.Current)
             {
                 instance = Engine.World.Current?.FindObjectOfType<Logger>();
                 instance?.Listen();
@@ -62,7 +62,7 @@ public class Logger : Component
 
     protected override void Awake()
     {
-        if (EngineObject.Exists(instance) && instance != this && instance!.World == World)
+        if (instance.IsAlive() && instance != this && instance.World == World)
         {
             EngineLog.Warning("[Logger] There is more than one Logger in the scene.");
             return;

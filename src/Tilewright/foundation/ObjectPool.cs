@@ -42,7 +42,7 @@ public class ObjectPool
     {
         instantiated = false;
         // Users sometimes destroy clones (clearing a list's rows); a destroyed clone is never reused.
-        poolObjects.RemoveAll(p => !EngineObject.Exists(p));
+        poolObjects.RemoveAll(p => !p.IsAlive());
         PoolObject? found = null;
         foreach (var candidate in poolObjects)
         {
@@ -139,7 +139,7 @@ public class ObjectPool
     }
 
     private static bool IsDying(PoolObject p) =>
-        !EngineObject.Exists(p) || p.IsDestroyRequested || p.Node.IsDestroyRequested;
+        !p.IsAlive() || p.IsDestroyRequested || p.Node.IsDestroyRequested;
 
     private static T ComponentOf<T>(SceneNode node)
         where T : class =>

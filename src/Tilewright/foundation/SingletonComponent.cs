@@ -70,5 +70,5 @@ public abstract class SingletonComponent<T> : Component
     protected override void Awake() => SetInstance();
 
     private static bool IsLive(T? candidate, World? world) =>
-        EngineObject.Exists(candidate) && ReferenceEquals(candidate!.World, world);
+        candidate.IsAlive() && ReferenceEquals(candidate!.World, world);
 }

@@ -41,10 +41,6 @@ public partial class UIAnimation
 
     public static UIAnimation Alpha(SceneNode target, float from, float to, float duration) => CreateAnimation(Type.Alpha, target, false, from, to, duration);
 
-    public static UIAnimation Color(Graphic target, Color to, float duration) => CreateColorAnimation(target.Node, true, Engine.Color.White, to, duration);
-
-    public static UIAnimation Color(Graphic target, Color from, Color to, float duration) => CreateColorAnimation(target.Node, false, from, to, duration);
-
     public static UIAnimation CreateAnimation(Type type, SceneNode node, bool useCurrentFrom, float from, float to, float duration)
     {
         var anim = CreateUIAnimation(node, type, duration, useCurrentFrom);
@@ -79,7 +75,7 @@ public partial class UIAnimation
         foreach (var c in node.Components)
         {
             // A tween someone destroyed directly vanishes at the end of the frame; reusing it would drop the new run.
-            if (c is UIAnimation a && !a.IsDestroyed && !a.IsDestroyRequested && !a.isDestroyed && a.type == type)
+            if (c is UIAnimation a && !a.IsDestroyRequested && a.type == type)
                 return a;
         }
         return node.AddComponent<UIAnimation>(a => a.type = type);
@@ -90,7 +86,7 @@ public partial class UIAnimation
     {
         foreach (var c in node.Components)
         {
-            if (c is UIAnimation a && !a.IsDestroyed && a.type == type)
+            if (c is UIAnimation a && a.IsAlive() && a.type == type)
                 return a;
         }
         return null;
@@ -101,7 +97,7 @@ public partial class UIAnimation
         var result = new List<UIAnimation>();
         foreach (var c in node.Components)
         {
-            if (c is UIAnimation a && !a.IsDestroyed && string.Equals(a.id, id, StringComparison.Ordinal))
+            if (c is UIAnimation a && a.IsAlive() && string.Equals(a.id, id, StringComparison.Ordinal))
                 result.Add(a);
         }
         return result;
@@ -124,7 +120,7 @@ public partial class UIAnimation
     {
         foreach (var c in node.Components.ToArray())
         {
-            if (c is UIAnimation a && !a.IsDestroyed)
+            if (c is UIAnimation a && a.IsAlive())
                 a.DestroyAnimation();
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkfield.Engine;
+using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
 namespace Larkfield;
@@ -48,8 +49,8 @@ public partial class UIAnimation
         var missing = type switch
         {
             Type.PositionX or Type.PositionY or Type.Width or Type.Height when rectT is null => "UI rectangle",
-            Type.Color when graphic == null => "graphic",
-            Type.Alpha when canvasGroup == null => "opacity group",
+            Type.Color when !graphic.IsAlive() => "graphic",
+            Type.Alpha when !canvasGroup.IsAlive() => "opacity group",
             _ => null,
         };
         if (missing is null)
@@ -104,7 +105,7 @@ public partial class UIAnimation
 
     private void SetColor(Color color)
     {
-        if (graphic != null)
+        if (graphic.IsAlive())
             graphic.Color = color;
     }
 
@@ -142,9 +143,9 @@ public partial class UIAnimation
 
     private void SetAlpha(float v)
     {
-        if (canvasGroup == null && Node.IsLive && !isDestroyed)
+        if (!canvasGroup.IsAlive() && Node.IsLive && !IsDestroyRequested)
             ResolveOpacityGroup();
-        if (canvasGroup == null)
+        if (!canvasGroup.IsAlive())
         {
             Log.Error($"[UIAnimation] Cannot set the alpha of {Node.Name}: it has no opacity group.");
             return;

@@ -58,12 +58,11 @@ public partial class UIAnimation : Component
 
     public float fromValue;
     public float toValue;
-    public Color fromColor = Engine.Color.White;
-    public Color toColor = Engine.Color.White;
+    public Color fromColor = Color.White;
+    public Color toColor = Color.White;
     public bool destroyOnFinish;
 
     private bool isPlaying;
-    private bool isDestroyed;
     private RectTransform? rectT;
     private Graphic? graphic;
     private OpacityGroup? canvasGroup;
@@ -71,9 +70,6 @@ public partial class UIAnimation : Component
     private Routine? delayRoutine;
 
     public bool IsPlaying => isPlaying;
-
-    /// <summary>True once the tween asked to be removed; factories no longer reuse it.</summary>
-    public bool IsMarkedDestroyed => isDestroyed;
 
     /// <summary>Raised with the animated node when a non-looping run ends. Callers add to it.</summary>
     public Action<SceneNode>? OnAnimationFinished { get; set; }
@@ -114,7 +110,7 @@ public partial class UIAnimation : Component
 
     protected override void Update()
     {
-        if (!isPlaying || isDestroyed)
+        if (!isPlaying || IsDestroyRequested)
             return;
 
         elapsedTime += Time.DeltaTime;
@@ -156,7 +152,6 @@ public partial class UIAnimation : Component
     /// <summary>Marks this tween as gone, removes it at the end of the frame, and the opacity group too if it added one.</summary>
     private void DestroyAnimation()
     {
-        isDestroyed = true;
         isPlaying = false;
         Destroy(this);
         if (canvasGroupAdded)

@@ -25,7 +25,7 @@ public class UIElement : Component
     {
         get
         {
-            if (canvasGroup == null)
+            if (!canvasGroup.IsAlive())
                 canvasGroup = Node.GetComponent<OpacityGroup>() ?? Node.AddComponent<OpacityGroup>();
             return canvasGroup;
         }

@@ -44,7 +44,7 @@ public static partial class BoardCreator
         if (world is null)
             return;
         var active = world.GetLocal<ActiveRequest>();
-        if (EngineObject.Exists(active.Behaviour))
+        if (active.Behaviour.IsAlive())
             active.Behaviour!.Abort();
         active.Behaviour = null;
     }

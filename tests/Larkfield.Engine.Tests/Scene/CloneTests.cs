@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkfield.Engine.Controls;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 
@@ -96,5 +97,70 @@ public class CloneTests
         Tile copy = EngineObject.Instantiate(t, parent);
         Assert.NotSame(t, copy);
         Assert.Same(parent, copy.Node.Parent);
+    }
+
+    private sealed class Row : Component
+    {
+        public Dictionary<string, int> Counts = new(StringComparer.OrdinalIgnoreCase) { ["taps"] = 0 };
+        public HashSet<SceneNode> Marked = [];
+        public Stack<int> Undo = new([1, 2, 3]);
+
+        public void Tap(int amount)
+        {
+            Counts["TAPS"] += amount;
+            Marked.Add(Node);
+        }
+    }
+
+    private sealed class Holder : Component
+    {
+        public StringWriter Notes = new();
+        [SharedOnClone] public StringWriter SharedNotes = new();
+    }
+
+    [Fact]
+    public void Each_clone_owns_its_collections_and_a_builder_lambda_calls_the_clones_own_objects()
+    {
+        using var host = new HeadlessHost();
+        var template = new SceneNode("Row");
+        Row row = template.AddComponent<Row>();
+        Button button = new SceneNode("Tap", template).AddComponent<Button>();
+        int amount = 5;
+        button.OnClick.AddListener(() => row.Tap(amount));
+
+        Row a = host.World.Instantiate(template).GetComponent<Row>()!;
+        Row b = host.World.Instantiate(template).GetComponent<Row>()!;
+        a.Node.Children[0].GetComponent<Button>()!.Press();
+
+        Assert.Equal(5, a.Counts["taps"]);
+        Assert.Equal([a.Node], a.Marked);
+        Assert.Equal(0, b.Counts["taps"]);
+        Assert.Empty(b.Marked);
+        Assert.Equal(0, row.Counts["taps"]);
+        Assert.Empty(row.Marked);
+        Assert.Equal(row.Undo, b.Undo);
+        b.Undo.Pop();
+        Assert.Equal(3, row.Undo.Count);
+
+        b.Node.Children[0].GetComponent<Button>()!.Press();
+        Assert.Equal(5, b.Counts["taps"]);
+        Assert.Equal(5, a.Counts["taps"]);
+        Assert.Equal([b.Node], b.Marked);
+    }
+
+    [Fact]
+    public void A_mutable_field_the_cloner_cannot_copy_is_logged_by_name_unless_marked_shared()
+    {
+        using var host = new HeadlessHost();
+        var template = new SceneNode("T");
+        Holder holder = template.AddComponent<Holder>();
+        using var logs = Log.Capture();
+
+        Holder copy = host.World.Instantiate(template).GetComponent<Holder>()!;
+
+        LogEntry error = Assert.Single(logs.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("Holder.Notes", error.Message);
+        Assert.Contains("[SharedOnClone]", error.Message);
+        Assert.Same(holder.SharedNotes, copy.SharedNotes);
     }
 }

@@ -36,9 +36,8 @@ public class DestroyTests
         host.Step();
         Assert.Equal(1, countSeenInLateUpdate);
         Assert.Empty(parent.Children);
-        Assert.True(child == null);
-        Assert.True(probe == null);
-        Assert.False(EngineObject.Exists(child));
+        Assert.False(child.IsAlive());
+        Assert.False(probe.IsAlive());
         Assert.Null(host.World.FindObjectOfType<Probe>(includeInactive: true)?.Tag == "c" ? "found" : null);
         int disable = journal.IndexOf("c.OnDisable");
         Assert.True(disable >= 0 && journal.IndexOf("g.OnDisable") > disable);
@@ -58,8 +57,8 @@ public class DestroyTests
         Assert.Same(a, node.GetComponent<Probe>());
         host.Step();
         Assert.Same(b, node.GetComponent<Probe>());
-        Assert.True(a == null);
-        Assert.False(node == null);
+        Assert.False(a.IsAlive());
+        Assert.True(node.IsAlive());
         Assert.Equal(["a.OnDisable", "a.OnDestroy"], journal.Where(e => e.StartsWith("a.", StringComparison.Ordinal) && e.Contains("De") || e.Contains("Dis")).Where(e => e[0] == 'a'));
     }
 
@@ -73,11 +72,11 @@ public class DestroyTests
         EngineObject.Destroy(sleeping);
         host.Step();
         Assert.Empty(journal);
-        Assert.True(sleeping == null);
+        Assert.False(sleeping.IsAlive());
 
         var template = new SceneNode("template");
         EngineObject.Destroy(template);
-        Assert.True(template.IsDestroyed);
+        Assert.False(template.IsAlive());
     }
 
     [Fact]
@@ -90,8 +89,8 @@ public class DestroyTests
         host.Step();
         EngineObject.Destroy(a);
         host.Step();
-        Assert.True(a == null);
-        Assert.True(b == null);
+        Assert.False(a.IsAlive());
+        Assert.False(b.IsAlive());
         Assert.Empty(host.World.Roots);
     }
 

@@ -250,7 +250,7 @@ public class RoutineTests
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
         using var _ = host;
-        using var logs = Log.Capture();
+        using var logs = host.ExpectErrors();
         IEnumerator Bad()
         {
             yield return null;

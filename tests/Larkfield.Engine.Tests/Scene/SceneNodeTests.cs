@@ -57,7 +57,7 @@ public class SceneNodeTests
         Assert.Same(image, node.AddComponent<Image>());
         EngineObject.Destroy(node.RectTransform);
         host.Step();
-        Assert.False(node.RectTransform == null);
+        Assert.True(node.RectTransform.IsAlive());
         Assert.Equal(3, logs.Entries.Count(e => e.Level == LogLevel.Warning));
     }
 
@@ -91,7 +91,7 @@ public class SceneNodeTests
         a.AddComponent<DestroyOther>(d => d.Other = b);
         host.World.AddRoot(b);
         host.Dispose();
-        Assert.True(b == null);
+        Assert.False(b.IsAlive());
     }
 
     [Fact]

@@ -112,7 +112,7 @@ public sealed class ObjectPoolTests : IDisposable
 
         Assert.True(instantiated);
         Assert.DoesNotContain(next, rows);
-        Assert.False(next.IsDestroyed);
+        Assert.True(next.IsAlive());
         Assert.Equal([next], pool.PoolObjects.Select(p => p.Node));
     }
 

@@ -34,7 +34,7 @@ public sealed class RoutineAndQueueTests : IDisposable
         Assert.NotNull(host.Find("routine"));
         host.Steps(2);
         Assert.Equal([1, 2], steps);
-        Assert.True(starter.Node.IsDestroyed);
+        Assert.False(starter.Node.IsAlive());
     }
 
     [Fact]
@@ -46,12 +46,12 @@ public sealed class RoutineAndQueueTests : IDisposable
             throw new InvalidOperationException("boom");
         }
 
-        using var capture = Log.Capture();
+        using var capture = host.ExpectErrors();
         var starter = RoutineStarter.Launch(Fails())!;
         host.Steps(2);
 
         Assert.True(capture.Contains(LogLevel.Error, "boom"));
-        Assert.True(starter.Node.IsDestroyed);
+        Assert.False(starter.Node.IsAlive());
     }
 
     [Fact]

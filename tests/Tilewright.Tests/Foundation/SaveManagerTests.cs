@@ -145,7 +145,7 @@ public sealed class SaveManagerTests : IDisposable
         // Another process holding the file (a backup tool, a second copy of the game) makes the read fail.
         using (new FileStream(SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
             host = NewGame(("a", 1));
-        using var capture = Log.Capture();
+        using var capture = host.ExpectErrors();
 
         Assert.Equal(1, Get(host, "a").coins);
         host.Pause();
@@ -226,7 +226,7 @@ public sealed class SaveManagerTests : IDisposable
         using var host = NewGame(("a", 1));
         Get(host, "a").coins = 50;
         Directory.CreateDirectory(SavePath + ".tmp");
-        using var capture = Log.Capture();
+        using var capture = host.ExpectErrors();
 
         host.Pause();
         host.Step();
@@ -240,7 +240,7 @@ public sealed class SaveManagerTests : IDisposable
     {
         using var host = NewGame(("first", 1));
         host.World.CreateNode("second").AddComponent<Participant>(p => { p.id = "first"; p.coins = 2; });
-        using var capture = Log.Capture();
+        using var capture = host.ExpectErrors();
 
         host.Pause();
         host.Step();

@@ -27,14 +27,14 @@ public sealed class UIAnimationTests : IDisposable
 
     private RectTransform Rect => node.RectTransform;
 
-    private int AnimationCount => node.Components.Count(c => c is UIAnimation && !c.IsDestroyed);
+    private int AnimationCount => node.Components.Count(c => c is UIAnimation && c.IsAlive());
 
     [Fact]
     public void A_linear_run_steps_in_scaled_time_then_removes_itself_before_calling_back()
     {
         var anim = UIAnimation.PositionX(Rect, 0f, 8f, 1f);
         var calls = new List<(SceneNode, bool)>();
-        anim.OnAnimationFinished += n => calls.Add((n, anim.IsMarkedDestroyed));
+        anim.OnAnimationFinished += n => calls.Add((n, anim.IsDestroyRequested));
         anim.Play();
 
         var xs = new List<float>();
@@ -386,7 +386,7 @@ public sealed class UIAnimationTests : IDisposable
         });
         host.Steps(2);
         Assert.Equal(90f, Rect.LocalEulerZ);
-        Assert.False(anim.IsMarkedDestroyed);
+        Assert.False(anim.IsDestroyRequested);
         Assert.Equal(1, AnimationCount);
     }
 }

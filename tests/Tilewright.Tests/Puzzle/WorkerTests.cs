@@ -1,4 +1,5 @@
 using Larkfield.Engine.Hosting;
+using Larkfield.Engine.Scene;
 
 namespace Larkfield.Tilewright.Tests.Puzzle;
 
@@ -71,7 +72,7 @@ public sealed class WorkerTests : IDisposable
         Assert.Equal([Environment.CurrentManagedThreadId], calls);
         Assert.Equal((1, 1), (worker.begins, worker.doWorks));
         Assert.Null(host.Find("worker"));
-        Assert.False(Engine.Scene.EngineObject.Exists(behaviour));
+        Assert.False(behaviour.IsAlive());
     }
 
     [Fact]
@@ -88,7 +89,7 @@ public sealed class WorkerTests : IDisposable
         Assert.NotNull(host.Find("worker"));
 
         worker.releaseDoWork.Set();
-        Assert.True(StepUntil(() => host.Find("worker") == null));
+        Assert.True(StepUntil(() => host.Find("worker") is null));
         Assert.False(called);
         Assert.Equal(1, worker.doWorks);
     }
@@ -121,13 +122,13 @@ public sealed class WorkerTests : IDisposable
         var results = new List<string>();
         BoardCreator.CreateBoardAsync(["CAT", "DOG"], 5, 3, 1, b => results.Add("first"));
         BoardCreator.CreateBoardAsync(["HORSE"], 7, 5, 2, b => results.Add("second " + b!.cols));
-        Assert.True(StepUntil(() => results.Count > 0 && host.Find("worker") == null));
+        Assert.True(StepUntil(() => results.Count > 0 && host.Find("worker") is null));
         Assert.Equal(["second 5"], results);
 
         BoardCreator.CreateBoardAsync(["CAT"], 5, 3, 3, _ => results.Add("aborted"));
         BoardCreator.Abort();
         BoardCreator.Abort();
-        Assert.True(StepUntil(() => host.Find("worker") == null));
+        Assert.True(StepUntil(() => host.Find("worker") is null));
         Assert.Equal(["second 5"], results);
     }
 

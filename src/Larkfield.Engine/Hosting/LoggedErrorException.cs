@@ -1,0 +1,14 @@
+namespace Larkfield.Engine.Hosting;
+
+/// <summary>Thrown by <see cref="HeadlessHost"/> when a step logged errors nobody said to expect.</summary>
+public sealed class LoggedErrorException : Exception
+{
+    public LoggedErrorException(IReadOnlyList<LogEntry> errors)
+        : base("The step logged " + errors.Count + " unexpected error(s):" + Environment.NewLine
+            + string.Join(Environment.NewLine, errors.Select(e => "  " + e.Message)))
+    {
+        Errors = errors;
+    }
+
+    public IReadOnlyList<LogEntry> Errors { get; }
+}

@@ -1,0 +1,41 @@
+using System.Globalization;
+
+namespace Larkfield;
+
+/// <summary>
+/// The "ad" command of the control channel, for scripts and window tests: "ad show rewarded",
+/// "ad show interstitial", "ad close" (as the close button), "ad consent 0|1". The state answer
+/// gains "ad_rewards", the rewards paid out so far in this run.
+/// </summary>
+internal static class AdsControl
+{
+    public static void Register(MobileAdsManager manager)
+    {
+        int rewards = 0;
+        manager.OnRewardAdGranted += (_, _) => rewards++;
+        var control = manager.World!.Control;
+        control.AddStateField("ad_rewards", () => rewards.ToString(CultureInfo.InvariantCulture));
+        control.RegisterVerb("ad", argument => Run(manager, argument));
+    }
+
+    private static string Run(MobileAdsManager manager, string argument)
+    {
+        string[] words = argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        switch (words)
+        {
+            case ["show", "rewarded"]:
+                bool rewarded = manager.ShowRewardAd(null, (id, amount) =>
+                    Logger.Log(MobileAdsManager.LogTag, string.Format(CultureInfo.InvariantCulture, "Reward paid: {0} {1}", id, amount)));
+                return rewarded ? "ok showing" : "ok not-shown";
+            case ["show", "interstitial"]:
+                return manager.ShowInterstitialAd() ? "ok showing" : "ok not-shown";
+            case ["close"]:
+                return TestAdSdk.Exists() && TestAdSdk.Instance!.CloseShownAd() ? "ok closed" : "ok not-closed";
+            case ["consent", "0" or "1"]:
+                manager.SetConsentStatus(words[1] == "1" ? 1 : 0);
+                return "ok";
+            default:
+                return "error usage: ad show rewarded|show interstitial|close|consent 0|1";
+        }
+    }
+}

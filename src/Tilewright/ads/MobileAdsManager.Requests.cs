@@ -1,0 +1,110 @@
+namespace Larkfield;
+
+public sealed partial class MobileAdsManager
+{
+    public void LoadBannerAd()
+    {
+        if (!isAdsInitialized)
+            return;
+        if (BannerAdHandler is not { } handler)
+        {
+            Logger.LogWarning(LogTag, "Banner ads are not enabled");
+            return;
+        }
+        EndRoutine(bannerRetryRoutine);
+        bannerRetryRoutine = null;
+        handler.LoadBannerAd();
+    }
+
+    public void LoadInterstitialAd()
+    {
+        if (!isAdsInitialized)
+            return;
+        if (InterstitialAdHandler is not { } handler)
+        {
+            Logger.LogWarning(LogTag, "Interstitial ads are not enabled");
+            return;
+        }
+        EndRoutine(interstitialRetryRoutine);
+        interstitialRetryRoutine = null;
+        handler.LoadInterstitialAd();
+    }
+
+    public void LoadRewardAd()
+    {
+        if (!isAdsInitialized)
+            return;
+        if (RewardAdHandler is not { } handler)
+        {
+            Logger.LogWarning(LogTag, "Reward ads are not enabled");
+            return;
+        }
+        EndRoutine(rewardRetryRoutine);
+        rewardRetryRoutine = null;
+        handler.LoadRewardAd();
+    }
+
+    public void ShowBannerAd()
+    {
+        if (!isAdsInitialized)
+            return;
+        if (BannerAdHandler is { } handler)
+            handler.ShowBannerAd();
+        else
+            Logger.LogWarning(LogTag, "Banner ads are not enabled");
+    }
+
+    public void HideBannerAd()
+    {
+        if (!isAdsInitialized)
+            return;
+        if (BannerAdHandler is { } handler)
+            handler.HideBannerAd();
+        else
+            Logger.LogWarning(LogTag, "Banner ads are not enabled");
+    }
+
+    public bool ShowInterstitialAd() => ShowInterstitialAd(null);
+
+    /// <summary>
+    /// Shows an interstitial when one is ready. <paramref name="onFinished"/> replaces the stored
+    /// close callback even when nothing shows, and runs at the next interstitial close.
+    /// </summary>
+    public bool ShowInterstitialAd(AdEvent? onFinished)
+    {
+        if (!isAdsInitialized)
+            return false;
+        if (InterstitialAdHandler is not { } handler)
+        {
+            Logger.LogWarning(LogTag, "Interstitial ads are not enabled");
+            return false;
+        }
+        onInterstitialAdClosedCallback = onFinished;
+        return handler.ShowInterstitialAd();
+    }
+
+    public bool ShowRewardAd() => ShowRewardAd(null, null);
+
+    public bool ShowRewardAd(AdEvent? onClosedCallback, RewardAdGrantedEvent? onRewardGrantedCallback)
+    {
+        if (!isAdsInitialized)
+            return false;
+        if (RewardAdHandler is not { } handler)
+        {
+            Logger.LogWarning(LogTag, "Reward ads are not enabled");
+            return false;
+        }
+        onRewardAdClosedCallback = onClosedCallback;
+        this.onRewardGrantedCallback = onRewardGrantedCallback;
+        return handler.ShowRewardAd();
+    }
+
+    /// <summary>True when a rewarded video is ready to show at once (the reward button's question).</summary>
+    public bool IsRewardAdLoaded => RewardAdState == AdNetworkHandler.AdState.Loaded;
+
+    public float GetBannerHeightInPixels() =>
+        BannerAdHandler is { IsInitialized: true } handler ? handler.GetBannerHeightInPixels() : 0f;
+
+    public MobileAdsSettings.BannerPosition GetBannerPosition() =>
+        BannerAdHandler?.GetBannerPosition() ?? MobileAdsSettings.BannerPosition.Bottom;
+}

@@ -1,0 +1,39 @@
+using Larkfield.Engine;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Tilewright;
+
+/// <summary>
+/// One progress ring whose value changes (the extra-words ring, pack rows): it repaints its own
+/// sprite in place when the value or colours change, so an animated ring makes no new textures.
+/// </summary>
+public sealed class ProgressRingPainter
+{
+    private float value = -1f;
+    private Color fill;
+    private Color track;
+
+    public ProgressRingPainter(int pixels = Sprites.DefaultPixels)
+    {
+        Pixels = Math.Clamp(pixels, 8, 1024);
+        Sprite = Sprite.FromPixels("progress-ring", Pixels, Pixels, new byte[Pixels * Pixels * 4]);
+    }
+
+    public int Pixels { get; }
+
+    /// <summary>The ring's sprite; the same object for the painter's whole life.</summary>
+    public Sprite Sprite { get; }
+
+    /// <summary>Shows <paramref name="newValue"/> (0..1, quantised to 1/500); does nothing when nothing changed.</summary>
+    public void Paint(float newValue, Color newFill, Color newTrack)
+    {
+        float v = MathF.Round(Math.Clamp(float.IsNaN(newValue) ? 0f : newValue, 0f, 1f) * 500f) / 500f;
+        if (v == value && newFill == fill && newTrack == track)
+            return;
+        (value, fill, track) = (v, newFill, newTrack);
+        var canvas = new VectorCanvas(Pixels);
+        ArtPainter.Ring(canvas, v, newFill, newTrack);
+        canvas.CopyTo(Sprite.Pixels!);
+        Sprite.MarkChanged();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Larkfield.Tilewright;
+
+public partial class ExtraWordsButton
+{
+    private void ShowRing(float value)
+    {
+    }
+}

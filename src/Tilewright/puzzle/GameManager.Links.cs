@@ -1,0 +1,61 @@
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Tilewright;
+
+// The game manager's calls into the screens, popups, sound, coin counter and ads.
+public partial class GameManager
+{
+    private static void ShowScreen(string screenId)
+    {
+        if (ScreenManager.Instance is { } screens)
+            screens.Show(screenId);
+    }
+
+    private static void ShowPopup(string popupId, object[]? inData)
+    {
+        if (PopupManager.Instance is { } popups)
+            popups.Show(popupId, inData);
+    }
+
+    private static void PlaySound(string soundId) => GridSound.Play(soundId);
+
+    private void SetCoinText()
+    {
+        if (CoinAnimationManager.Exists())
+            CoinAnimationManager.Instance!.SetCoinsText(NumCoins);
+    }
+
+    private static void AnimateCoins(int from, int to, RectTransform fromRect, float startDelay)
+    {
+        if (CoinAnimationManager.Exists())
+            CoinAnimationManager.Instance!.AnimateCoins(from, to, fromRect, 100f, startDelay);
+    }
+
+    private static void AnimateExtraWordsCoins(int from, int to)
+    {
+        if (CoinAnimationManager.Exists())
+            CoinAnimationManager.Instance!.AnimateExtraWordsCoins(from, to);
+    }
+
+    private void SubscribeToAds()
+    {
+    }
+
+    /// <summary>
+    /// Shows an interstitial when enough levels were started and enough time has passed since the last
+    /// one; true when an ad is being shown.
+    /// </summary>
+    public bool TryShowInterstitialAd(Action? onAdFinished)
+    {
+        if (NumLevelsTillNextAd > 0 || NextAdAt > NowMilliseconds)
+            return false;
+        if (!ShowInterstitial(onAdFinished))
+            return false;
+        NumLevelsTillNextAd = minLevelsTillNextAd;
+        NextAdAt = NowMilliseconds + timeBetweenAds * 1000.0;
+        return true;
+    }
+
+    // No ads service yet: never shows one.
+    private static bool ShowInterstitial(Action? onAdFinished) => false;
+}

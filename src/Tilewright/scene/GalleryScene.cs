@@ -1,0 +1,178 @@
+using System.Numerics;
+using Larkfield.Engine;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Tilewright;
+
+/// <summary>
+/// A page of every picture the game paints, in the active theme: coin, gift boxes, the icons, a
+/// tile in each state, toggles, progress rings, a button and a panel. It is how the look of each
+/// theme is reviewed (<c>--gallery --theme NAME --screenshot PATH</c>). It has no save store, so
+/// looking never changes a player's save.
+/// </summary>
+public static class GalleryScene
+{
+    private const float Tile = 168f;
+
+    public static SceneNode Build(World world)
+    {
+        SceneNode root = world.CreateNode("GalleryCanvas");
+        root.AddComponent<Canvas>(c => c.MatchMode = ScreenMatchMode.Expand);
+        root.AddComponent<ThemeManager>();
+        SceneNode column = ThemeBackdrop.Build(root);
+        column.Name = "screen_gallery";
+
+        SceneNode title = Label(column, "GalleryTitle", "Gallery", 72, 48, 40, 984, 100, ThemeIds.Text, bold: true);
+        title.AddComponent<GalleryThemeName>();
+
+        Picture(column, "Coin", Sprites.Coin(), 60, 170, 180 * Sprites.CoinFrame);
+        Picture(column, "GiftBox", Sprites.GiftBox(), 270, 160, 210);
+        SceneNode themedGift = Picture(column, "GiftBoxThemed", null, 510, 160, 210);
+        themedGift.AddComponent<ThemeSpriteBehaviour>(b => b.paint = m =>
+            Sprites.GiftBox(m.GetColor(ThemeIds.Button, Color.White), m.GetColor(ThemeIds.TileHintBkg, Color.White)));
+        Icon(column, IconKind.Star, 760, 180, 170, ThemeIds.Accent);
+
+        SceneNode icons = Panel(column, "IconPanel", 48, 400, 984, 264);
+        var kinds = Enum.GetValues<IconKind>();
+        for (int i = 0; i < kinds.Length; i++)
+            Icon(icons, kinds[i], 24 + i % 8 * 120, 24 + i / 8 * 120, 96, ThemeIds.PanelText);
+
+        (TileState State, bool Pressed, string Letter, string Caption)[] tiles =
+        [
+            (TileState.Normal, false, "A", "normal"),
+            (TileState.Selected, false, "B", "selected"),
+            (TileState.Hinted, false, "C", "hinted"),
+            (TileState.SelectedHinted, false, "D", "both"),
+            (TileState.Normal, true, "E", "pressed"),
+        ];
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            float x = 72 + i * (Tile + 24);
+            LetterTile(column, tiles[i].State, tiles[i].Pressed, tiles[i].Letter, x, 700);
+            Label(column, "TileCaption" + i, tiles[i].Caption, 32, x - 12, 880, Tile + 24, 44, ThemeIds.Text);
+        }
+
+        SceneNode rings = Panel(column, "RingPanel", 48, 950, 984, 220);
+        float[] values = [0f, 0.25f, 0.5f, 0.75f, 1f];
+        for (int i = 0; i < values.Length; i++)
+        {
+            float v = values[i], x = 52 + i * 184;
+            SceneNode ring = Picture(rings, $"Ring{i}", null, x, 24, 136);
+            ring.AddComponent<ThemeSpriteBehaviour>(b => b.paint = m =>
+                Sprites.Ring(v, m.GetColor(ThemeIds.TileSelectedEdge, Color.White), m.GetColor(ThemeIds.PanelText, Color.Black).WithAlpha(0.15f)));
+            Label(rings, $"RingValue{i}", $"{v * 100:0}%", 36, x - 20, 164, 176, 44, ThemeIds.PanelText);
+        }
+
+        SceneNode toggles = Panel(column, "TogglePanel", 48, 1200, 984, 150);
+        Icon(toggles, IconKind.Music, 32, 31, 88, ThemeIds.PanelText);
+        Label(toggles, "ToggleLabel", "Music", 48, 140, 31, 300, 88, ThemeIds.PanelText, TextAnchor.MiddleLeft);
+        Toggle(toggles, "ToggleOn", true, 420, 31);
+        Toggle(toggles, "ToggleOff", false, 700, 31);
+
+        PillButton(column, "PlayButton", 190, 1390, 700, 200, 16);
+        SceneNode panel = Panel(column, "SamplePanel", 48, 1630, 984, 242);
+        Label(panel, "PanelTitle", "A panel", 64, 56, 32, 872, 80, ThemeIds.PanelText, TextAnchor.MiddleLeft, bold: true);
+        Label(panel, "PanelBody", "Body text at 40 on the panel colour.", 40, 56, 128, 872, 60, ThemeIds.PanelText, TextAnchor.MiddleLeft);
+        return root;
+    }
+
+    private static void LetterTile(SceneNode parent, TileState state, bool pressed, string letter, float x, float y)
+    {
+        float s = Tile * 0.93f;
+        SceneNode tile = Picture(parent, "Tile" + letter, null, x + (Tile - s * Sprites.TileFrame) / 2, y + (Tile - s * Sprites.TileFrame) / 2, s * Sprites.TileFrame);
+        tile.AddComponent<ThemeSpriteBehaviour>(b => b.paint = m => Sprites.Tile(m.GetTileLook(state, pressed)));
+        // The letter sits on the face, which sinks when pressed.
+        var (_, faceY, _, faceH) = Sprites.TileFace(new TileLook { Pressed = pressed || state is TileState.Selected or TileState.SelectedHinted });
+        float inset = (Tile - s) / 2;
+        string letterColour = state switch
+        {
+            TileState.Selected or TileState.SelectedHinted => ThemeIds.TileSelectedLetter,
+            TileState.Hinted => ThemeIds.TileHintLetter,
+            _ => ThemeIds.TileLetter,
+        };
+        Label(parent, "Letter" + letter, letter, s * 0.56f, x + inset, y + inset + faceY * s, s, faceH * s, letterColour, bold: true);
+    }
+
+    private static void Toggle(SceneNode parent, string name, bool on, float x, float y)
+    {
+        SceneNode track = Box(parent, name, x, y, 176, 88, ImageShape.RoundedRectangle, 44, on ? ThemeIds.Accent : ThemeIds.PanelText);
+        if (!on)
+            track.GetComponent<ThemeColorBehaviour>()!.alpha = 0.25f;
+        SceneNode knob = Box(track, "Knob", on ? 94 : 6, 6, 76, 76, ImageShape.Circle, 0, null);
+        knob.GetComponent<Image>()!.Color = Color.White;
+        Label(parent, name + "Caption", on ? "ON" : "OFF", 32, x + 184, y, 80, 88, ThemeIds.PanelText, TextAnchor.MiddleLeft, bold: true);
+    }
+
+    private static void PillButton(SceneNode parent, string name, float x, float y, float w, float h, float depth)
+    {
+        SceneNode edge = Box(parent, name, x, y, w, h, ImageShape.RoundedRectangle, h / 2, ThemeIds.Button);
+        edge.GetComponent<ThemeColorBehaviour>()!.shade = 0.72f;
+        SceneNode face = Box(edge, "Face", 0, 0, w, h - depth, ImageShape.RoundedRectangle, (h - depth) / 2, ThemeIds.Button);
+        Icon(face, IconKind.Play, 70, (h - depth - 96) / 2, 96, ThemeIds.ButtonText);
+        Label(face, "Caption", "LEVEL 12", 72, 180, 0, w - 240, h - depth, ThemeIds.ButtonText, bold: true);
+    }
+
+    private static SceneNode Panel(SceneNode parent, string name, float x, float y, float w, float h) =>
+        Box(parent, name, x, y, w, h, ImageShape.RoundedRectangle, 40, ThemeIds.Panel);
+
+    private static SceneNode Icon(SceneNode parent, IconKind kind, float x, float y, float size, string colourId)
+    {
+        SceneNode node = Picture(parent, "Icon" + kind, Sprites.Icon(kind), x, y, size);
+        node.AddComponent<ThemeColorBehaviour>(b => b.id = colourId);
+        return node;
+    }
+
+    private static SceneNode Picture(SceneNode parent, string name, Sprite? sprite, float x, float y, float size)
+    {
+        var node = new SceneNode(name, parent);
+        Place(node, x, y, size, size);
+        node.AddComponent<Image>(i =>
+        {
+            i.Sprite = sprite;
+            i.RaycastTarget = false;
+        });
+        return node;
+    }
+
+    private static SceneNode Box(SceneNode parent, string name, float x, float y, float w, float h, ImageShape shape, float radius, string? colourId)
+    {
+        var node = new SceneNode(name, parent);
+        Place(node, x, y, w, h);
+        node.AddComponent<Image>(i =>
+        {
+            i.Shape = shape;
+            i.CornerRadius = radius;
+        });
+        if (colourId is not null)
+            node.AddComponent<ThemeColorBehaviour>(b => b.id = colourId);
+        return node;
+    }
+
+    private static SceneNode Label(SceneNode parent, string name, string text, float size, float x, float y, float w, float h, string? colourId,
+        TextAnchor anchor = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var node = new SceneNode(name, parent);
+        Place(node, x, y, w, h);
+        node.AddComponent<Text>(t =>
+        {
+            t.Content = text;
+            t.FontSize = size;
+            t.Alignment = anchor;
+            t.Bold = bold;
+            t.RaycastTarget = false;
+        });
+        if (colourId is not null)
+            node.AddComponent<ThemeColorBehaviour>(b => b.id = colourId);
+        return node;
+    }
+
+    /// <summary>Places a node by its box inside the parent, measured from the parent's top-left corner, y down.</summary>
+    private static void Place(SceneNode node, float x, float y, float w, float h)
+    {
+        RectTransform rt = node.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0f, 1f);
+        rt.AnchoredPosition = new Vector2(x, -y);
+        rt.SizeDelta = new Vector2(w, h);
+    }
+}

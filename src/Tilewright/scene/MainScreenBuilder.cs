@@ -1,0 +1,50 @@
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Tilewright;
+
+/// <summary>The home screen "main": the logo, the title, Play, the packs and the settings gear.</summary>
+public static class MainScreenBuilder
+{
+    public static Screen Build(GameScene scene)
+    {
+        Screen screen = scene.AddScreen<Screen>("main", TransitionInfo.Swipe(0.35f), TransitionInfo.Swipe(0.35f));
+        SceneNode column = UiParts.Column(screen.Node);
+
+        const float tile = 132f, gap = 24f;
+        string logo = "TILE";
+        float left = (1080f - (logo.Length * tile + (logo.Length - 1) * gap)) / 2f;
+        for (int i = 0; i < logo.Length; i++)
+            LogoTile(column, logo[i], left + i * (tile + gap), 300f, tile, lifted: i == 1);
+
+        UiParts.Label(column, "title_text", "TILEWRIGHT", 120f, Palette.TextOnBackground, bold: true).Node.Place(0f, 470f, 1080f, 150f);
+
+        var play = UiParts.PillButton(column, "play_button", Palette.Button, 100f, 16f, () => GameManager.Instance?.PlayNextLevel());
+        play.Node.Place(190f, 1020f, 700f, 200f);
+        SceneNode face = UiParts.FaceOf(play);
+        UiParts.Icon(face, "icon", Sprites.Icon(IconKind.Play, 128), Palette.ButtonText).Node.Place(150f, 44f, 96f, 96f);
+        UiParts.Label(face, "label", "PLAY", 72f, Palette.ButtonText, bold: true).Node.Place(250f, 0f, 300f, 184f);
+
+        UiParts.TextButton(column, "packs_button", "PACKS", 52f, Palette.Panel, Palette.PanelText, 72f, 10f,
+            () => ScreenManager.Instance?.Show("packs")).Node.Place(190f, 1280f, 700f, 144f);
+
+        UiParts.IconButton(column, "settings_button", Sprites.Icon(IconKind.Gear, 128), 80f, Palette.Panel, Palette.PanelText, 8f,
+            () => PopupManager.Instance?.Show("settings")).Node.Place(48f, 1760f, 112f, 112f);
+        return screen;
+    }
+
+    /// <summary>A letter tile as on the board: a face over its edge, with a shadow; one sits raised as if picked.</summary>
+    private static void LogoTile(SceneNode parent, char letter, float x, float y, float s, bool lifted)
+    {
+        float d = 0.09f * s, r = 0.2f * s;
+        if (lifted)
+            y -= 0.25f * s;
+        UiParts.Box(parent, $"logo_shadow_{letter}", new Engine.Color(0f, 0f, 0f, 0.18f), r).Node.Place(x, y + 0.05f * s, s, s);
+        Image edge = UiParts.Box(parent, $"logo_tile_{letter}", lifted ? Palette.SelectedEdge : Palette.TileEdge, r);
+        edge.Node.Place(x, y, s, s);
+        Image face = UiParts.Box(edge.Node, "face", lifted ? Palette.SelectedFace : Palette.TileFace, r);
+        face.Node.Place(0f, 0f, s, s - d);
+        UiParts.Label(face.Node, "letter", letter.ToString(), 0.56f * s, Palette.TileLetter, bold: true).Node.Fill();
+        UiParts.Box(face.Node, "shine", new Engine.Color(1f, 1f, 1f, 0.22f), 0.05f * s).Node.Place(0.08f * s, 0.05f * s, 0.84f * s, 0.1f * s);
+    }
+}

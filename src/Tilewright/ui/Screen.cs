@@ -1,0 +1,85 @@
+using Larkfield.Engine.Scene;
+
+namespace Larkfield;
+
+/// <summary>
+/// A full-size view with an id, shown and hidden by the <see cref="ScreenManager"/>. Every screen
+/// stays active in the scene; only its opacity group (alpha, interactable, blocking) and its x
+/// position change. Game screens override <see cref="Initialize"/>, <see cref="Show"/> and
+/// <see cref="Hide"/> and call the base versions.
+/// </summary>
+public class Screen : AdjustRectForSafeArea
+{
+    public string id = "";
+    public TransitionInfo showTransition = new();
+    public TransitionInfo hideTransition = new();
+
+    public string Id => id;
+
+    /// <summary>True while this screen's fade or swipe is running.</summary>
+    public bool IsTransitioning =>
+        UIAnimation.GetAnimation(Node, UIAnimation.Type.Alpha) is { IsPlaying: true }
+        || UIAnimation.GetAnimation(Node, UIAnimation.Type.PositionX) is { IsPlaying: true };
+
+    public virtual void Initialize()
+    {
+    }
+
+    public virtual void Show(bool back, bool immediate) => Transition(showTransition, back, immediate, show: true);
+
+    public virtual void Hide(bool back, bool immediate) => Transition(hideTransition, back, immediate, show: false);
+
+    private void Transition(TransitionInfo info, bool back, bool immediate, bool show)
+    {
+        if (info.animate)
+        {
+            SetVisible(true);
+            float duration = immediate ? 0f : info.animationDuration;
+            UIAnimation anim = info.animationType == TransitionInfo.Type.Swipe
+                ? Swipe(back, show, duration)
+                : UIAnimation.Alpha(Node, show ? 0f : 1f, show ? 1f : 0f, duration);
+            anim.style = info.animationStyle;
+            anim.animationCurve = info.animationCurve;
+            anim.startOnFirstFrame = true;
+            // Replaced, not added to: a show that takes over a running hide must not end invisible.
+            anim.OnAnimationFinished = show ? null : _ => SetVisible(false);
+            anim.Play();
+            if (immediate && !show)
+                SetVisible(false);
+        }
+        else
+        {
+            SetVisible(show);
+        }
+        info.onTransition.Invoke();
+    }
+
+    private UIAnimation Swipe(bool back, bool show, float duration)
+    {
+        float w = RectT.Size.X;
+        (float from, float to) = (show, back) switch
+        {
+            (true, false) => (w, 0f),
+            (true, true) => (-w, 0f),
+            (false, false) => (0f, -w),
+            (false, true) => (0f, w),
+        };
+        return UIAnimation.PositionX(RectT, from, to, duration);
+    }
+
+    private void SetVisible(bool visible)
+    {
+        CG.Alpha = visible ? 1f : 0f;
+        CG.Interactable = visible;
+        CG.BlocksRaycasts = visible;
+    }
+
+    /// <summary>Visible: opacity 1, interactable and blocking touches.</summary>
+    public bool IsVisible => CG.Alpha > 0f && CG.BlocksRaycasts;
+
+    internal static void EnsureOpacityGroup(SceneNode node)
+    {
+        if (node.GetComponent<Engine.Ui.OpacityGroup>() is null)
+            node.AddComponent<Engine.Ui.OpacityGroup>();
+    }
+}

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Larkfield.Engine;
+using Larkfield.Engine.Scene;
+
+namespace Larkfield;
+
+public partial class SoundManager
+{
+    /// <summary>
+    /// Puts the game's sound manager on a new node "sound_manager" under <paramref name="parent"/>
+    /// (a root when null). The music starts rendering on a worker first; the effects are made here,
+    /// and the music starts, fading in, as soon as its clip arrives.
+    /// </summary>
+    public static SoundManager Create(World world, SceneNode? parent = null)
+    {
+        SoundManager? manager = null;
+        WorkerBehaviour.StartWorker(new MusicWorker(), w =>
+        {
+            if (w is MusicWorker { Clip: { } clip } music && manager.IsAlive())
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[Audio] synthesised 1 clip (music) in {0:0.0} ms on the worker", music.Milliseconds));
+                manager!.SetClip(SoundIds.Music, clip);
+            }
+        }, world);
+
+        var clock = Stopwatch.StartNew();
+        List<SoundInfo> catalogue = SoundCatalog.CreateSoundInfos(withMusic: false);
+        int clips = catalogue.Sum(i => Math.Max(i.variants.Length, i.audioClip is null ? 0 : 1));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Audio] synthesised {0} clips in {1:0.0} ms", clips, clock.Elapsed.TotalMilliseconds));
+
+        manager = world.CreateNode("sound_manager", parent).AddComponent<SoundManager>(m => m.soundInfos = catalogue);
+        SoundManager created = manager;
+        world.Control.AddStateField("sound", () => created.StateJson());
+        return manager;
+    }
+
+    /// <summary>The switches and what is playing, for the control channel's state line.</summary>
+    private string StateJson()
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\"is_music_on\":").Append(IsMusicOn ? "true" : "false");
+        sb.Append(",\"is_sound_effects_on\":").Append(IsSoundEffectsOn ? "true" : "false");
+        sb.Append(",\"playing\":[");
+        bool first = true;
+        foreach (PlayingSound p in loopingAudioSources.Concat(playingAudioSources))
+        {
+            if (!first)
+                sb.Append(',');
+            first = false;
+            sb.Append('"').Append(p.soundInfo.id).Append('"');
+        }
+        return sb.Append("]}").ToString();
+    }
+}

@@ -1,0 +1,117 @@
+using System.Runtime.CompilerServices;
+
+namespace Larkfield;
+
+/// <summary>
+/// The background loop: 8 bars of 4/4 at 80 BPM, exactly 24 s, a soft pad under a walking bass
+/// and an echoing bell. It is rendered 4 s longer than the loop and the tail is folded back onto
+/// the start, so the release of the last bar and the echoes ring on into the first: the loop
+/// has no seam. Every modulation's period divides 24 s for the same reason.
+/// </summary>
+public static class MusicRecipe
+{
+    public const int LoopSamples = 24 * Synth.Rate;
+    private const double Bar = 3.0;
+    private const double Beat = 0.75;
+    private const double Eighth = 0.375;
+    private const double TailSeconds = 4.0;
+
+    private static readonly Wavetable PadTone = Wavetable.Of((1, 1f), (2, 0.3f));
+    private static readonly Wavetable BassTone = Wavetable.Of((1, 1f), (2, 0.2f));
+    private static readonly Wavetable BellTone = Wavetable.Of((1, 1f), (3, 0.2f));
+
+    private static readonly float[] Fmaj7 = [174.6f, 220f, 261.6f, 329.6f];
+    private static readonly float[] Dm7 = [146.8f, 174.6f, 220f, 261.6f];
+    private static readonly float[] Bbmaj7 = [174.6f, 220f, 233.1f, 293.7f];
+    private static readonly float[] Csus4 = [130.8f, 196f, 261.6f, 349.2f];
+    private static readonly float[] Am7 = [164.8f, 196f, 220f, 261.6f];
+
+    private static readonly float[][] Chords = [Fmaj7, Dm7, Bbmaj7, Csus4, Fmaj7, Am7, Bbmaj7, Csus4];
+    private static readonly float[] BassRoots = [87.3f, 73.4f, 116.5f, 130.8f, 87.3f, 110f, 116.5f, 130.8f];
+
+    /// <summary>Bell melody: bar (from 1), eighth-note slot in the bar (from 1), pitch.</summary>
+    private static readonly (int Bar, int Slot, string Pitch)[] Bells =
+    [
+        (1, 1, "A5"), (1, 3, "C6"), (1, 6, "G5"),
+        (2, 1, "F5"), (2, 4, "A5"), (2, 6, "D6"),
+        (3, 1, "D6"), (3, 3, "C6"), (3, 5, "A5"),
+        (4, 2, "G5"), (4, 5, "F5"), (4, 7, "E5"),
+        (5, 1, "C6"), (5, 3, "A5"), (5, 6, "C6"),
+        (6, 1, "G5"), (6, 4, "E5"), (6, 6, "A5"),
+        (7, 1, "F5"), (7, 3, "D5"), (7, 5, "F5"),
+        (8, 2, "G5"), (8, 4, "C6"),
+    ];
+
+    /// <summary>The loop's samples, −3 dBFS at the peak, <see cref="LoopSamples"/> long.</summary>
+    public static float[] Render()
+    {
+        int length = LoopSamples + Synth.SamplesOfSeconds(TailSeconds);
+        var mix = new float[length];
+        var pad = new float[length];
+        var bell = new float[length];
+
+        for (int bar = 0; bar < Chords.Length; bar++)
+        {
+            int barStart = Synth.SamplesOfSeconds(bar * Bar);
+            foreach (float f in Chords[bar])
+            {
+                // In bar 4 the suspended fourth resolves to the third on beat 3.
+                bool resolves = bar == 3 && f == 349.2f;
+                foreach (float cents in (ReadOnlySpan<float>)[-5f, 5f])
+                {
+                    float detune = Synth.Cents(cents);
+                    Synth.Add(pad, new Tone
+                    {
+                        Table = PadTone, Start = barStart, Frequency = f * detune, Level = 0.06f,
+                        StepTo = resolves ? 329.6f * detune : 0f, StepAt = Synth.SamplesOfSeconds(2 * Beat),
+                        Envelope = new Adsr(600, 400, 0.8f, 900), Gate = Synth.SamplesOfSeconds(Bar),
+                    });
+                }
+            }
+            for (int half = 0; half < 2; half++)
+            {
+                Synth.Add(mix, new Tone
+                {
+                    Table = BassTone, Start = barStart + Synth.SamplesOfSeconds(half * 2 * Beat), Frequency = BassRoots[bar], Level = 0.18f,
+                    Envelope = new Adsr(20, 300, 0.6f, 250), Gate = Synth.SamplesOfSeconds(2 * Beat),
+                });
+            }
+        }
+
+        foreach (var (bar, slot, pitch) in Bells)
+        {
+            Synth.Add(bell, new Tone
+            {
+                Table = BellTone, Start = Synth.SamplesOfSeconds((bar - 1) * Bar + (slot - 1) * Eighth), Frequency = Synth.Note(pitch),
+                Level = 0.10f, Envelope = Adsr.Ring(2, 1200), MaxLength = Synth.SamplesOfSeconds(1.2), TailFade = Synth.Samples(150),
+            });
+        }
+
+        SweepLowPass(pad);
+        Synth.Echo(bell, Synth.SamplesOfSeconds(0.5625), 0.35f, 0.3f);
+        for (int i = 0; i < length; i++)
+            mix[i] += pad[i] + bell[i];
+
+        var loop = new float[LoopSamples];
+        for (int i = 0; i < length; i++)
+            loop[i % LoopSamples] += mix[i];
+        Synth.Normalise(loop);
+        return loop;
+    }
+
+    /// <summary>A one-pole low-pass whose cutoff swings 1.2–2.4 kHz once every 8 s.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void SweepLowPass(float[] samples)
+    {
+        const int block = 32;
+        float period = 8f * Synth.Rate;
+        float y = 0f, a = 0f;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            if (i % block == 0)
+                a = Synth.OnePole(1800f + 600f * MathF.Sin(2f * MathF.PI * (i % period) / period));
+            y += a * (samples[i] - y);
+            samples[i] = y;
+        }
+    }
+}

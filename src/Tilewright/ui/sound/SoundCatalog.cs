@@ -1,0 +1,79 @@
+using Larkfield.Engine.Audio;
+
+namespace Larkfield;
+
+/// <summary>
+/// The game's sounds: id, switch, playback volume and the recipe that makes the clip (several
+/// takes for the pitch steps and the coin notes). Everything is synthesised; nothing is loaded.
+/// </summary>
+public static class SoundCatalog
+{
+    /// <summary>One sound of the catalogue; <see cref="Render"/> returns one sample buffer per take.</summary>
+    public sealed record Entry(string Id, SoundType Type, float Volume, Func<float[][]> Render, bool LoopFromLaunch = false, int MaxVoices = 0);
+
+    public static Entry Music { get; } = new(SoundIds.Music, SoundType.Music, 0.45f, () => [MusicRecipe.Render()], LoopFromLaunch: true);
+
+    public static IReadOnlyList<Entry> Effects { get; } =
+    [
+        Effect(SoundIds.ButtonClick, 0.55f, EffectRecipes.ButtonClick),
+        new(SoundIds.TileSelected, SoundType.SoundEffect, 0.45f, () => Takes(EffectRecipes.TileSteps.Length, EffectRecipes.TileSelected)),
+        new(SoundIds.TileDeselected, SoundType.SoundEffect, 0.30f, () => Takes(EffectRecipes.TileSteps.Length, EffectRecipes.TileDeselected)),
+        Effect(SoundIds.WordCorrect, 0.70f, EffectRecipes.WordCorrect),
+        Effect(SoundIds.WordInvalid, 0.50f, EffectRecipes.WordInvalid),
+        Effect(SoundIds.WordAlreadyFound, 0.40f, EffectRecipes.WordAlreadyFound),
+        Effect(SoundIds.WordExtra, 0.55f, EffectRecipes.WordExtra),
+        Effect(SoundIds.HintUsed, 0.55f, EffectRecipes.HintUsed),
+        Effect(SoundIds.Shuffle, 0.40f, EffectRecipes.Shuffle),
+        Effect(SoundIds.CoinsAwarded, 0.50f, EffectRecipes.CoinsAwarded),
+        // A shower of coins keeps at most six tings going; the oldest makes way.
+        new(SoundIds.Coin, SoundType.SoundEffect, 0.35f, () => Takes(EffectRecipes.CoinNotes.Length, EffectRecipes.Coin), MaxVoices: 6),
+        Effect(SoundIds.LevelComplete, 0.70f, EffectRecipes.LevelComplete),
+        Effect(SoundIds.GiftOpen, 0.60f, EffectRecipes.GiftOpen),
+        Effect(SoundIds.PopupOpen, 0.35f, EffectRecipes.PopupOpen),
+        Effect(SoundIds.PopupClose, 0.30f, EffectRecipes.PopupClose),
+    ];
+
+    /// <summary>Every sound, the music first.</summary>
+    public static IEnumerable<Entry> All => [Music, .. Effects];
+
+    /// <summary>The clips of one entry: the id for the first take, id.1, id.2, ... for the others.</summary>
+    public static AudioClip[] RenderClips(Entry entry)
+    {
+        float[][] takes = entry.Render();
+        var clips = new AudioClip[takes.Length];
+        for (int i = 0; i < takes.Length; i++)
+            clips[i] = AudioClip.Create(i == 0 ? entry.Id : $"{entry.Id}.{i}", takes[i], 1, Synth.Rate);
+        return clips;
+    }
+
+    /// <summary>The catalogue as the manager's records, effects made now; the music's clip is left for later.</summary>
+    public static List<SoundInfo> CreateSoundInfos(bool withMusic)
+    {
+        var infos = new List<SoundInfo>();
+        foreach (Entry entry in All)
+        {
+            AudioClip[] clips = entry == Music && !withMusic ? [] : RenderClips(entry);
+            infos.Add(new SoundInfo
+            {
+                id = entry.Id,
+                type = entry.Type,
+                clipVolume = entry.Volume,
+                playAndLoopOnStart = entry.LoopFromLaunch,
+                audioClip = clips.Length > 0 ? clips[0] : null,
+                variants = clips.Length > 1 ? clips : [],
+                maxVoices = entry.MaxVoices,
+            });
+        }
+        return infos;
+    }
+
+    private static Entry Effect(string id, float volume, Func<float[]> render) => new(id, SoundType.SoundEffect, volume, () => [render()]);
+
+    private static float[][] Takes(int count, Func<int, float[]> render)
+    {
+        var takes = new float[count][];
+        for (int i = 0; i < count; i++)
+            takes[i] = render(i);
+        return takes;
+    }
+}

@@ -1,0 +1,177 @@
+namespace Larkfield.Tilewright.Tests.Game;
+
+public sealed class GameManagerTests : IDisposable
+{
+    private readonly GameFixture game = new();
+
+    public void Dispose() => game.Dispose();
+
+    // A game stopped in the middle of level 1: POT found, TOP found as an extra word, one letter and
+    // one tile hint on PAN, the board after POT left.
+    internal const string MidLevelOne =
+        "{\"last_level_completed\":0,\"num_coins\":60,\"num_levels_till_next_ad\":4,\"extra_letters\":3," +
+        "\"hint_amounts\":[{\"key\":\"letter\",\"value\":0},{\"key\":\"tile\",\"value\":0},{\"key\":\"shuffle\",\"value\":0}]," +
+        "\"level_save_data\":[{\"level_number\":1,\"words_in_level\":[\"POT\",\"PAN\",\"WOK\"],\"found_words\":\"POT\"," +
+        "\"found_extra_words\":\"TOP\",\"letter_hints\":[{\"key\":\"PAN\",\"value\":0}],\"tile_hints\":[{\"key\":\"PAN\",\"value\":0}]," +
+        "\"board_data\":{\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,K],[-,-,-]]}}]}";
+
+    [Fact]
+    public void A_new_player_starts_with_the_content_values()
+    {
+        game.Start();
+        var m = game.Manager;
+
+        Assert.Equal(0, m.LastCompletedLevel);
+        Assert.Equal(100, m.NumCoins);
+        Assert.Equal(6, m.NumLevelsTillNextAd);
+        Assert.Equal([("letter", 3), ("tile", 2), ("shuffle", 2)], m.HintAmounts.Select(p => (p.Key, p.Value)));
+        Assert.Contains("TOP", m.ExtraWords);
+    }
+
+    [Fact]
+    public void Levels_are_numbered_across_the_packs_without_gaps()
+    {
+        game.Start();
+        var m = game.Manager;
+
+        Assert.Equal(300, m.TotalLevels);
+        Assert.True(m.GetPackAndLevel(26, out var pack, out var level));
+        Assert.Equal("animals", pack!.folder);
+        Assert.Equal((26, 50), (pack.FromLevelNumber, pack.ToLevelNumber));
+        Assert.Equal("levels/animals/01", level!.LevelFile);
+        Assert.Equal(26, level.LevelNumber);
+        foreach (var outside in new[] { 0, -3, 301 })
+        {
+            Assert.False(m.GetPackAndLevel(outside, out pack, out level));
+            Assert.Null(pack);
+            Assert.Null(level);
+        }
+    }
+
+    [Fact]
+    public void A_saved_section_is_read_and_written_back_unchanged()
+    {
+        game.WithSection(MidLevelOne).Start();
+        var record = game.Manager.LevelSaveDatas[1];
+        Assert.Equal(["PAN", "WOK", "___"], record.boardData!.ToRowStrings());
+        Assert.Equal(["POT"], record.foundLevelWords);
+        Assert.Equal(["TOP"], record.foundExtraWords);
+
+        Assert.Equal(MidLevelOne, game.SavedSection());
+    }
+
+    [Theory]
+    [InlineData("\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,X],[-,-,-]]", "a letter the unfound words do not have")]
+    [InlineData("\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,-],[-,-,-]]", "a letter missing")]
+    [InlineData("\"rows\":2,\"cols\":3,\"grid\":[[P,A,N],[W,O,K],[-,-,-]]", "more rows than declared")]
+    [InlineData("\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,K],[-,-]]", "a short row")]
+    [InlineData("\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,K],[\"\",-,-]]", "an empty cell text")]
+    [InlineData("\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,K],[-,-,\"KK\"]]", "a cell of two letters")]
+    [InlineData("\"rows\":100000,\"cols\":100000,\"grid\":[]", "a huge size")]
+    [InlineData("\"rows\":-1,\"cols\":3,\"grid\":[]", "a negative size")]
+    public void A_stored_board_that_does_not_fit_its_level_is_dropped(string board, string fault)
+    {
+        game.WithSection(MidLevelOne.Replace("\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,K],[-,-,-]]", board, StringComparison.Ordinal)).Start();
+
+        var record = game.Manager.LevelSaveDatas[1];
+        Assert.True(record.boardData == null, fault);
+        Assert.Equal(["POT"], record.foundLevelWords);
+    }
+
+    [Fact]
+    public void Edited_counts_are_clamped_and_hint_ids_checked()
+    {
+        game.WithSection(
+            "{\"last_level_completed\":-7,\"num_coins\":-50,\"num_levels_till_next_ad\":999,\"extra_letters\":4000," +
+            "\"hint_amounts\":[{\"key\":\"letter\",\"value\":-5},{\"key\":\"magic\",\"value\":9},{\"key\":\"shuffle\",\"value\":4}]," +
+            "\"level_save_data\":[{\"level_number\":1,\"words_in_level\":[\"POT\",\"PAN\",\"WOK\"],\"found_words\":\"POT,CAT,\"}," +
+            "{\"level_number\":-2},{\"level_number\":5000},\"junk\"]}").Start();
+        var m = game.Manager;
+
+        Assert.Equal(0, m.LastCompletedLevel);
+        Assert.Equal(0, m.NumCoins);
+        Assert.Equal(6, m.NumLevelsTillNextAd);
+        Assert.Equal(29, m.NumExtraWordLettersFound);
+        Assert.Equal([("letter", 0), ("tile", 2), ("shuffle", 4)], m.HintAmounts.Select(p => (p.Key, p.Value)));
+        Assert.Equal([1], m.LevelSaveDatas.Keys);
+        Assert.Equal(["POT"], m.LevelSaveDatas[1].foundLevelWords);
+    }
+
+    [Fact]
+    public void A_last_completed_level_past_the_end_is_clamped_to_the_last_level()
+    {
+        game.WithSection("{\"last_level_completed\":100000}").Start();
+
+        Assert.Equal(300, game.Manager.LastCompletedLevel);
+        Assert.True(game.Manager.AllLevelsCompleted);
+        Assert.False(game.Manager.StartNextLevel());
+    }
+
+    [Fact]
+    public void Completing_resets_the_record_but_only_the_next_level_advances_progress()
+    {
+        game.WithSection(MidLevelOne.Replace("\"last_level_completed\":0", "\"last_level_completed\":5", StringComparison.Ordinal)).Start();
+        var m = game.Manager;
+
+        Assert.False(m.LevelCompleted(1));
+        Assert.Equal(5, m.LastCompletedLevel);
+        var record = m.LevelSaveDatas[1];
+        Assert.Empty(record.foundLevelWords);
+        Assert.Empty(record.letterHints);
+        Assert.Empty(record.tileHints);
+        Assert.Null(record.boardData);
+        Assert.Equal(["TOP"], record.foundExtraWords);
+
+        Assert.True(m.LevelCompleted(6));
+        Assert.Equal(6, m.LastCompletedLevel);
+    }
+
+    [Fact]
+    public void A_level_whose_words_changed_gets_a_fresh_record()
+    {
+        game.WithSection(MidLevelOne.Replace("[\"POT\",\"PAN\",\"WOK\"]", "[\"POT\",\"PAN\",\"PAN\"]", StringComparison.Ordinal)).Start();
+        var m = game.Manager;
+        m.GetPackAndLevel(1, out _, out var level);
+        var stale = m.LevelSaveDatas[1];
+
+        var record = m.GetLevelSaveData(level!);
+
+        Assert.NotSame(stale, record);
+        Assert.Equal(["POT", "PAN", "WOK"], record.wordsInLevel);
+        Assert.Empty(record.foundExtraWords);
+        Assert.Same(record, m.GetLevelSaveData(level!));
+    }
+
+    [Theory]
+    [InlineData(8, "HELLO", 3, 1)]
+    [InlineData(0, "ABCDEFGHIJKLMNOPQRSTUVWXY", 5, 1)]
+    [InlineData(2, "CAT", 5, 0)]
+    public void Extra_words_pay_one_reward_per_word_and_keep_the_remainder(int before, string word, int after, int rewards)
+    {
+        game.overrides.Add(GameManager.SettingsResource, "{\"extra_words_amount\":10,\"extra_words_reward\":25}");
+        game.WithSection($"{{\"num_coins\":40,\"extra_letters\":{before}}}").Start();
+        var m = game.Manager;
+        var raised = 0;
+        var progressSeen = -1;
+        m.OnExtraWordFound += () => { raised++; progressSeen = m.NumExtraWordLettersFound; };
+
+        m.ExtraWordFound(word);
+
+        Assert.Equal(after, m.NumExtraWordLettersFound);
+        Assert.Equal(40 + 25 * rewards, m.NumCoins);
+        Assert.Equal(1, raised);
+        Assert.Equal(before + word.Length, progressSeen);
+    }
+
+    [Fact]
+    public void No_interstitial_is_shown_without_an_ads_service_and_no_counter_moves()
+    {
+        game.WithSection("{\"num_levels_till_next_ad\":-3}").Start();
+        var m = game.Manager;
+        var nextAdAt = m.NextAdAt;
+
+        Assert.False(m.TryShowInterstitialAd(null));
+        Assert.Equal(-3, m.NumLevelsTillNextAd);
+        Assert.Equal(nextAdAt, m.NextAdAt);
+    }
+}

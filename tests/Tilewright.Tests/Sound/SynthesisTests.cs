@@ -1,0 +1,86 @@
+using Larkfield;
+using Larkfield.Engine;
+using Larkfield.Engine.Audio;
+using Larkfield.Engine.Hosting;
+
+namespace Tilewright.Tests.Sound;
+
+public sealed class SynthesisTests
+{
+    public static TheoryData<string> EffectIds => new(SoundCatalog.Effects.Select(e => e.Id));
+
+    [Theory]
+    [MemberData(nameof(EffectIds))]
+    public void Every_effect_take_peaks_at_minus_3_dBFS_carries_sound_and_ends_in_silence(string id)
+    {
+        SoundCatalog.Entry entry = SoundCatalog.Effects.Single(e => e.Id == id);
+        foreach (AudioClip clip in SoundCatalog.RenderClips(entry))
+        {
+            float[] s = clip.Samples;
+            Assert.InRange(s.Max(MathF.Abs), 0.70f, 0.7080f);
+            Assert.True(Rms(s) > 0.02f, $"{clip.Name} is nearly silent");
+            Assert.Equal(0f, s[^1]);
+            Assert.InRange(clip.Length, 0.04f, 2f);
+        }
+    }
+
+    [Fact]
+    public void The_music_is_exactly_24_seconds_and_its_end_runs_into_its_start_without_a_jump()
+    {
+        float[] loop = MusicRecipe.Render();
+
+        Assert.Equal(1_058_400, loop.Length);
+        Assert.InRange(loop.Max(MathF.Abs), 0.70f, 0.7080f);
+        Assert.True(Rms(loop) > 0.05f);
+        // The step from the last sample to the first must look like any other step of the piece:
+        // a loop that merely restarts would jump from the ringing end to a silent start.
+        var steps = new float[loop.Length - 1];
+        for (int i = 1; i < loop.Length; i++)
+            steps[i - 1] = MathF.Abs(loop[i] - loop[i - 1]);
+        Array.Sort(steps);
+        float typical = steps[(int)(steps.Length * 0.999)];
+        Assert.True(MathF.Abs(loop[0] - loop[^1]) <= typical, $"seam step {MathF.Abs(loop[0] - loop[^1])}, 99.9th percentile {typical}");
+        Assert.True(MathF.Abs(loop[0]) > 0.01f, "the start should carry the folded tail of the last bar");
+    }
+
+    [Fact]
+    public void A_note_adds_only_over_its_own_lifetime()
+    {
+        var buffer = new float[1000];
+        Synth.Add(buffer, new Tone { Start = 200, Frequency = 441f, Level = 1f, Envelope = new Adsr(1, 0, 1f, 2), Gate = 300 });
+
+        int release = Synth.Samples(2);
+        Assert.All(buffer[..200], s => Assert.Equal(0f, s));
+        Assert.All(buffer[(200 + 300 + release)..], s => Assert.Equal(0f, s));
+        Assert.InRange(buffer[200..500].Max(), 0.95f, 1.001f);
+    }
+
+    [Fact]
+    public void The_shipped_catalogue_resolves_every_id_the_game_plays_and_the_music_arrives_from_the_worker()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Render = false });
+        using var capture = Log.Capture();
+        SoundManager m = SoundManager.Create(host.World);
+        host.Step();
+
+        foreach (string id in (string[])["btn-click", "tile-selected", "tile-deselected", "word_correct", "word_extra",
+                     "word_already_found", "word_invalid", "hint_used", "coins-awarded", "coin"])
+            m.Play(id);
+        Assert.DoesNotContain(capture.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal(10, m.PlayingAudioSources.Count);
+        Assert.True(capture.Contains(LogLevel.Info, "[Audio] synthesised 31 clips in"));
+
+        AudioSource music = host.Find("sound_manager/sound_music")!.GetComponent<AudioSource>()!;
+        // The worker runs in real time, so frames are spaced out while waiting for it.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!music.IsPlaying && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+            host.Step();
+        }
+        Assert.True(music.IsPlaying);
+        Assert.Equal(MusicRecipe.LoopSamples, music.Clip!.Frames);
+    }
+
+    private static float Rms(float[] s) => MathF.Sqrt(s.Sum(x => x * x) / s.Length);
+}

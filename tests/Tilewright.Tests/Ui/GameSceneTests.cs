@@ -1,0 +1,156 @@
+using System.Text.Json;
+using Larkfield;
+using Larkfield.Engine;
+using Larkfield.Engine.Hosting;
+using Larkfield.Tilewright;
+
+namespace Tilewright.Tests.Ui;
+
+public sealed class GameSceneTests : IDisposable
+{
+    private readonly HeadlessHost host = new(new HeadlessHostOptions { ScreenWidth = 540, ScreenHeight = 960, FrameTime = 0.05f, Render = false });
+    private readonly GameScene scene;
+
+    public GameSceneTests()
+    {
+        scene = GameScene.Build(host.World, new AppOptions());
+        host.Steps(2);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private string State() => host.World.Control.Execute("state")!;
+
+    /// <summary>The interface's part of the state: screen, popups and busy.</summary>
+    private string Ui()
+    {
+        string state = State();
+        Assert.StartsWith("state {\"screen\":", state);
+        JsonElement json = JsonDocument.Parse(state["state ".Length..]).RootElement;
+        string popups = string.Join(",", json.GetProperty("popups").EnumerateArray().Select(p => p.GetString()));
+        return $"{json.GetProperty("screen").GetString()} [{popups}] busy={json.GetProperty("busy").GetBoolean()}";
+    }
+
+    private Dictionary<string, JsonElement> Tree()
+    {
+        string[] lines = host.World.Control.Execute("tree")!.Split('\n');
+        Assert.Equal("end", lines[^1]);
+        return lines[..^1].Select(l =>
+        {
+            Assert.StartsWith("node {", l);
+            return JsonDocument.Parse(l["node ".Length..]).RootElement;
+        }).ToDictionary(e => e.GetProperty("path").GetString()!);
+    }
+
+    [Fact]
+    public void The_scene_starts_on_main_with_its_named_screens_and_popups_and_the_save_store_first()
+    {
+        Assert.Equal("main [] busy=False", Ui());
+        Assert.Equal(["screen_main", "screen_packs", "screen_game"], scene.ScreenManager.screens.Select(s => s.Name));
+        Assert.All(scene.PopupManager.popupInfos, p => Assert.Equal("popup_" + p.popupId, p.popup!.Name));
+        Assert.Same(scene.SaveManager, scene.Managers.GetChild(0).GetComponent<SaveManager>());
+        Assert.True(host.World.Roots.ToList().IndexOf(scene.Managers) < host.World.Roots.ToList().IndexOf(scene.CanvasNode));
+        Assert.True(scene.SaveManager.IsInstance);
+    }
+
+    [Fact]
+    public void State_lists_open_popups_and_is_busy_while_anything_animates()
+    {
+        host.Click(host.Find("play_button")!);
+        Assert.Equal("game [] busy=True", Ui());
+        host.StepSeconds(0.5f);
+        Assert.Equal("game [] busy=False", Ui());
+
+        scene.PopupManager.Show("settings");
+        Assert.Equal("game [settings] busy=True", Ui());
+        host.StepSeconds(0.5f);
+        Assert.Equal("game [settings] busy=False", Ui());
+    }
+
+    [Fact]
+    public void The_tree_gives_each_drawn_node_and_button_with_window_pixels_alpha_and_whether_it_takes_input()
+    {
+        var tree = Tree();
+
+        JsonElement title = tree.Values.Single(e => e.GetProperty("path").GetString()!.EndsWith("/title_text", StringComparison.Ordinal)
+            && e.GetProperty("path").GetString()!.Contains("screen_main", StringComparison.Ordinal));
+        Assert.Equal("TILEWRIGHT", title.GetProperty("text").GetString());
+        // 0,470 in the 1080x1920 column is 0,235 in a 540x960 window, measured from the top.
+        Assert.Equal([0, 235, 540, 75], title.GetProperty("rect").EnumerateArray().Select(v => v.GetInt32()));
+
+        JsonElement back = tree["canvas/overlay/column/back_button"];
+        Assert.Equal(JsonValueKind.Null, back.GetProperty("text").ValueKind);
+        Assert.Equal((0.0, false), (back.GetProperty("alpha").GetDouble(), back.GetProperty("interactable").GetBoolean()));
+        Assert.True(tree["canvas/screens/screen_main/column/play_button"].GetProperty("interactable").GetBoolean());
+        Assert.False(tree["canvas/screens/screen_packs/column/title_text"].GetProperty("interactable").GetBoolean());
+        Assert.DoesNotContain(tree.Keys, k => k.Contains("popup_settings", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Play_opens_the_game_screen_and_escape_brings_main_back()
+    {
+        host.Click(host.Find("play_button")!);
+        host.StepSeconds(0.5f);
+        Assert.Equal("game", scene.ScreenManager.CurrentScreenId);
+
+        host.PressKey(Key.Escape);
+        host.StepSeconds(0.5f);
+
+        Assert.Equal("main", scene.ScreenManager.CurrentScreenId);
+    }
+
+    [Fact]
+    public void The_settings_dim_takes_the_click_meant_for_play()
+    {
+        host.Click(host.Find("settings_button")!);
+        host.StepSeconds(0.5f);
+        Assert.True(scene.PopupManager.IsOpen("settings"));
+
+        host.Click(host.Find("play_button")!);
+        host.StepSeconds(0.5f);
+
+        Assert.Equal("main", scene.ScreenManager.CurrentScreenId);
+        Assert.True(scene.PopupManager.IsOpen("settings"));
+    }
+
+    [Fact]
+    public void Settings_shows_the_saved_switches_and_a_tap_turns_the_music_off()
+    {
+        scene.SoundManager.SetSoundTypeOnOff(SoundType.SoundEffect, false);
+
+        scene.PopupManager.Show("settings");
+        host.StepSeconds(0.5f);
+        var sound = host.Find("sound_toggle")!.GetComponent<ToggleSlider>()!;
+        var music = host.Find("music_toggle")!.GetComponent<ToggleSlider>()!;
+        Assert.Equal((false, true), (sound.IsOn, music.IsOn));
+        Assert.False(scene.SoundManager.IsSoundEffectsOn);
+
+        Rect track = host.ScreenRect(music.Node);
+        host.Click(new System.Numerics.Vector2(track.X + track.Width * 0.2f, track.Center.Y));
+        host.StepSeconds(0.3f);
+
+        Assert.False(scene.SoundManager.IsMusicOn);
+        Assert.False(music.IsOn);
+    }
+
+    [Fact]
+    public void The_save_notice_names_the_folder_and_comes_once_per_run()
+    {
+        SaveNoticePopup.Notify("/home/player/.local/share/Larkfield/Tilewright");
+        host.StepSeconds(0.5f);
+        Assert.Equal("/home/player/.local/share/Larkfield/Tilewright", host.TextOf(host.Find("folder_text")!));
+        host.Click(host.Find("ok_button")!);
+        host.StepSeconds(0.5f);
+
+        SaveNoticePopup.Notify("/elsewhere");
+
+        Assert.False(scene.PopupManager.IsOpen(SaveNoticePopup.Id));
+    }
+
+    [Fact]
+    public void The_packs_screen_lists_every_pack_with_its_levels()
+    {
+        Assert.NotNull(host.Find("pack_row_12"));
+        Assert.Equal("Levels 1–25", host.TextOf(host.Find("pack_row_1")!.Find("face/levels")!));
+    }
+}
