@@ -63,9 +63,12 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game in a window of the given size and waits until it has drawn its first frames.</summary>
-    public static GameProcess Start(string display, int width = 540, int height = 960)
+    public static GameProcess Start(string display, int width = 540, int height = 960) =>
+        Start(display, Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N")), width, height);
+
+    /// <summary>Starts the game on a given data folder, so that a second run finds what the first one saved.</summary>
+    public static GameProcess Start(string display, string dataDir, int width = 540, int height = 960)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir]);
         try

@@ -15,7 +15,8 @@ public sealed class GameSceneTests : IDisposable
         ScreenHeight = 960,
         FrameTime = 0.05f,
         Render = false,
-        ResourceProviders = [new EmbeddedResourceProvider(typeof(GameScene).Assembly)],
+        // No consent prompt over the screens under test.
+        ResourceProviders = [new MemoryResourceProvider().Add("MobileAdsSettings", "{\"adsEnabled\":false}"), new EmbeddedResourceProvider(typeof(GameScene).Assembly)],
     });
     private readonly GameScene scene;
 
@@ -47,7 +48,8 @@ public sealed class GameSceneTests : IDisposable
         {
             Assert.StartsWith("node {", l);
             return JsonDocument.Parse(l["node ".Length..]).RootElement;
-        }).ToDictionary(e => e.GetProperty("path").GetString()!);
+        // Pooled clones share a path; the first of each is enough here.
+        }).GroupBy(e => e.GetProperty("path").GetString()!).ToDictionary(g => g.Key, g => g.First());
     }
 
     [Fact]
