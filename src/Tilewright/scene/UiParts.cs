@@ -44,19 +44,6 @@ public static class UiParts
     /// <summary>The 1080x1920 content column, centred in a full-canvas parent.</summary>
     public static SceneNode Column(SceneNode parent) => Node(parent, "column").Centre(1080f, 1920f);
 
-    /// <summary>Makes the graphic follow the active theme's colour <paramref name="id"/>; its own colour stays the default.</summary>
-    public static T Themed<T>(this T graphic, string id, float shade = 1f, float alpha = 1f)
-        where T : Graphic
-    {
-        graphic.Node.AddComponent<ThemeColorBehaviour>(b =>
-        {
-            b.id = id;
-            b.shade = shade;
-            b.alpha = alpha;
-        });
-        return graphic;
-    }
-
     public static Image Box(SceneNode parent, string name, Color color, float radius = 0f, bool raycast = false)
     {
         var node = Node(parent, name);
