@@ -77,7 +77,7 @@ public sealed class GameScene
         // Screens, in the screen manager's order; "main" is the home screen.
         MainScreenBuilder.Build(scene);
         PacksScreenBuilder.Build(scene);
-        GameScreenBuilder.Build(scene);
+        GamePlayBuilder.Build(scene, GameScreenBuilder.Build(scene));
         if (world.App.IsDevelopmentBuild)
             GalleryScene.AddTo(scene);
 
@@ -88,6 +88,9 @@ public sealed class GameScene
         SaveNoticePopupBuilder.Build(scene);
         NotEnoughCoinsPopupBuilder.Build(scene);
         ExtraWordsPopupBuilder.Build(scene);
+
+        // Ads: the test-ad network and the ads manager, and the consent popup.
+        AdsBuilder.Build(scene);
 
         if (options.ButtonSpam)
             ButtonSpamBuilder.Build(scene);
