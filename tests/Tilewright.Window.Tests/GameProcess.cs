@@ -22,6 +22,8 @@ public sealed class GameProcess : IDisposable
     private readonly BlockingCollection<string> replies = [];
     private readonly StringBuilder log = new();
 
+    private bool ownsDataDir = true;
+
     public string Display { get; }
     public string DataDir { get; }
     public ulong WindowId { get; private set; }
@@ -63,11 +65,20 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game in a window of the given size and waits until it has drawn its first frames.</summary>
-    public static GameProcess Start(string display, int width = 540, int height = 960)
+    /// <remarks>
+    /// A given <paramref name="dataDir"/> is the caller's and outlives the game (a second run can
+    /// read what the first one saved); <paramref name="extraArgs"/> go after the usual options.
+    /// </remarks>
+    public static GameProcess Start(string display, int width = 540, int height = 960, string? dataDir = null,
+        IEnumerable<string>? extraArgs = null)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N"));
+        bool ownsDataDir = dataDir is null;
+        dataDir ??= Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir]);
+        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir, .. extraArgs ?? []])
+        {
+            ownsDataDir = ownsDataDir,
+        };
         try
         {
             string[] ready = game.Expect("ready");
@@ -136,6 +147,13 @@ public sealed class GameProcess : IDisposable
         Expect("waited");
     }
 
+    /// <summary>Sends a command and returns its one-line answer, which must start with <paramref name="replyWord"/>.</summary>
+    public string Ask(string command, string replyWord)
+    {
+        Send(command);
+        return string.Join(' ', Expect(replyWord));
+    }
+
     public void Send(string command)
     {
         process.StandardInput.WriteLine(command);
@@ -166,7 +184,8 @@ public sealed class GameProcess : IDisposable
         process.Dispose();
         try
         {
-            Directory.Delete(DataDir, recursive: true);
+            if (ownsDataDir)
+                Directory.Delete(DataDir, recursive: true);
         }
         catch (IOException)
         {

@@ -56,6 +56,6 @@ public partial class GameManager
         return true;
     }
 
-    // No ads service yet: never shows one.
-    private static bool ShowInterstitial(Action? onAdFinished) => false;
+    private static bool ShowInterstitial(Action? onAdFinished) =>
+        MobileAdsManager.Exists() && MobileAdsManager.Instance!.ShowInterstitialAd(onAdFinished is null ? null : () => onAdFinished());
 }
