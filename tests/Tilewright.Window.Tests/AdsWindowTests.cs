@@ -7,13 +7,10 @@ namespace Tilewright.Window.Tests;
 public sealed class AdsWindowTests(XServer x) : IDisposable
 {
     private readonly string contentDir = Directory.CreateTempSubdirectory("tilewright-ads-content").FullName;
-    private readonly string dataDir = Directory.CreateTempSubdirectory("tilewright-ads-data").FullName;
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N"));
 
-    public void Dispose()
-    {
-        Directory.Delete(contentDir, recursive: true);
-        Directory.Delete(dataDir, recursive: true);
-    }
+    // The game deletes its data folder when it is disposed.
+    public void Dispose() => Directory.Delete(contentDir, recursive: true);
 
     private void WriteSettings(int consentSetting, string url)
     {
@@ -30,7 +27,7 @@ public sealed class AdsWindowTests(XServer x) : IDisposable
             """{"loadSeconds":{"banner":0.2,"interstitial":0.2,"rewarded":0.2},"rewardedSeconds":1.5,"interstitialCloseDelay":0.5}""");
     }
 
-    private GameProcess Start() => GameProcess.Start(x.Display, dataDir: dataDir, extraArgs: ["--content-dir", contentDir]);
+    private GameProcess Start() => GameProcess.Start(x.Display, dataDir, extraArgs: ["--content-dir", contentDir]);
 
     [WindowFact]
     public void The_consent_asked_in_the_EEA_is_saved_and_the_next_start_asks_no_one()
@@ -38,29 +35,25 @@ public sealed class AdsWindowTests(XServer x) : IDisposable
         using var server = LocationServer.Answering(inEea: true);
         WriteSettings(consentSetting: 1, server.Url);
 
-        using (var game = Start())
-        {
-            WaitForNode(game, "consent_non_personalized");
-            Assert.Equal(["/config"], server.Requests);
-            // Let the popup finish opening, so the button is where it stays.
-            game.WaitFrames(40);
-            ScreenRect choice = game.Locate("consent_non_personalized");
-            game.Screenshot("consent");
+        using var game = Start();
+        WaitForNode(game, "consent_non_personalized");
+        Assert.Equal(["/config"], server.Requests);
+        // Let the popup finish opening, so the button is where it stays.
+        game.WaitFrames(40);
+        ScreenRect choice = game.Locate("consent_non_personalized");
+        game.Screenshot("consent");
 
-            Click(game, choice.Centre);
-            Assert.True(WaitFor(() => game.Log.Contains("[MobileAdsManager] Consent type is set to: NonPersonalized")), game.Log);
-            game.Send("quit");
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
-        }
+        Click(game, choice.Centre);
+        Assert.True(WaitFor(() => game.Log.Contains("[MobileAdsManager] Consent type is set to: NonPersonalized")), game.Log);
+        game.Send("quit");
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Contains("\"mobile_ads_manager\":{\"consent_status\":2}", File.ReadAllText(Path.Combine(dataDir, "save.json")));
 
-        using (var again = Start())
-        {
-            Assert.True(WaitFor(() => again.Log.Contains("[MobileAdsManager] Consent type is set to: NonPersonalized")), again.Log);
-            again.WaitFrames(10);
-            Assert.DoesNotContain("\"consent\"", again.Ask("state", "state"));
-            Assert.Throws<InvalidOperationException>(() => again.Locate("popup_consent"));
-        }
+        using var again = Start();
+        Assert.True(WaitFor(() => again.Log.Contains("[MobileAdsManager] Consent type is set to: NonPersonalized")), again.Log);
+        again.WaitFrames(10);
+        Assert.DoesNotContain("\"consent\"", again.Ask("state", "state"));
+        Assert.Throws<InvalidOperationException>(() => again.Locate("popup_consent"));
         Assert.Single(server.Requests);
     }
 

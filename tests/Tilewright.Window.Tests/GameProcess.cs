@@ -22,8 +22,6 @@ public sealed class GameProcess : IDisposable
     private readonly BlockingCollection<string> replies = [];
     private readonly StringBuilder log = new();
 
-    private bool ownsDataDir = true;
-
     public string Display { get; }
     public string DataDir { get; }
     public ulong WindowId { get; private set; }
@@ -65,20 +63,17 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game in a window of the given size and waits until it has drawn its first frames.</summary>
-    /// <remarks>
-    /// A given <paramref name="dataDir"/> is the caller's and outlives the game (a second run can
-    /// read what the first one saved); <paramref name="extraArgs"/> go after the usual options.
-    /// </remarks>
-    public static GameProcess Start(string display, int width = 540, int height = 960, string? dataDir = null,
-        IEnumerable<string>? extraArgs = null)
+    public static GameProcess Start(string display, int width = 540, int height = 960) =>
+        Start(display, Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N")), width, height);
+
+    /// <summary>
+    /// Starts the game on a given data folder, so that a second run finds what the first one saved;
+    /// <paramref name="extraArgs"/> go after the usual options (a --content-dir, say).
+    /// </summary>
+    public static GameProcess Start(string display, string dataDir, int width = 540, int height = 960, IEnumerable<string>? extraArgs = null)
     {
-        bool ownsDataDir = dataDir is null;
-        dataDir ??= Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir, .. extraArgs ?? []])
-        {
-            ownsDataDir = ownsDataDir,
-        };
+        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir, .. extraArgs ?? []]);
         try
         {
             string[] ready = game.Expect("ready");
@@ -147,11 +142,26 @@ public sealed class GameProcess : IDisposable
         Expect("waited");
     }
 
-    /// <summary>Sends a command and returns its one-line answer, which must start with <paramref name="replyWord"/>.</summary>
+    /// <summary>Sends a command and returns the first reply line that starts with <paramref name="replyWord"/>.</summary>
     public string Ask(string command, string replyWord)
     {
         Send(command);
         return string.Join(' ', Expect(replyWord));
+    }
+
+    /// <summary>Sends a command whose answer is several lines, and returns them up to and without <paramref name="endLine"/>.</summary>
+    public List<string> AskLines(string command, string endLine)
+    {
+        Send(command);
+        var lines = new List<string>();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < ReplyTimeout && replies.TryTake(out string? line, ReplyTimeout - clock.Elapsed))
+        {
+            if (line == endLine)
+                return lines;
+            lines.Add(line);
+        }
+        throw new TimeoutException($"no '{endLine}' after '{command}' within {ReplyTimeout.TotalSeconds:0}s.\nLog:\n{Log}");
     }
 
     public void Send(string command)
@@ -184,8 +194,7 @@ public sealed class GameProcess : IDisposable
         process.Dispose();
         try
         {
-            if (ownsDataDir)
-                Directory.Delete(DataDir, recursive: true);
+            Directory.Delete(DataDir, recursive: true);
         }
         catch (IOException)
         {
