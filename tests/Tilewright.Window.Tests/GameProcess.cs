@@ -70,10 +70,17 @@ public sealed class GameProcess : IDisposable
     /// Starts the game on a given data folder, so that a second run finds what the first one saved;
     /// <paramref name="extraArgs"/> go after the usual options (a --content-dir, say).
     /// </summary>
+    /// <remarks>
+    /// Without a --content-dir of its own the game runs with ads switched off, so the first-start
+    /// consent question and the test ads stay out of tests about other things.
+    /// </remarks>
     public static GameProcess Start(string display, string dataDir, int width = 540, int height = 960, IEnumerable<string>? extraArgs = null)
     {
         Directory.CreateDirectory(dataDir);
-        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir, .. extraArgs ?? []]);
+        List<string> extra = [.. extraArgs ?? []];
+        if (!extra.Contains("--content-dir"))
+            extra.AddRange(["--content-dir", NoAdsContent()]);
+        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir, .. extra]);
         try
         {
             string[] ready = game.Expect("ready");
@@ -86,6 +93,14 @@ public sealed class GameProcess : IDisposable
             throw;
         }
         return game;
+    }
+
+    private static string NoAdsContent()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", "content-without-ads");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "MobileAdsSettings.json"), "{\"adsEnabled\":false}");
+        return dir;
     }
 
     /// <summary>The X window the process mapped, found the way a user's tools would (by its process id).</summary>

@@ -37,7 +37,7 @@ public sealed class MobileAdsManagerConsentTests
         { 200, """{"is_request_in_eea_or_unknown":true}""", false, MobileAdsManager.UserLocation.InEEA, "User location: InEEA" },
         { 404, "{}", false, MobileAdsManager.UserLocation.Unknown, "Error when checking users location, error: HTTP 404 Status" },
         { 500, """{"is_request_in_eea_or_unknown":false}""", false, MobileAdsManager.UserLocation.Unknown, "Error when checking users location, error: HTTP 500 Status" },
-        { 200, "", true, MobileAdsManager.UserLocation.Unknown, "Error when checking users location, error: The request timed out after 0.5 s" },
+        { 200, "", true, MobileAdsManager.UserLocation.Unknown, "Error when checking users location, error: The request timed out after 2 s" },
         { 200, "{\"pad\":\"" + new string('x', 20_000) + "\"}", false, MobileAdsManager.UserLocation.Unknown,
             "Error when checking users location, error: The answer is larger than the limit of 16384 bytes" },
         { 200, "not json", false, MobileAdsManager.UserLocation.Unknown, "Could not parse response, invalid or unexpected format" },
