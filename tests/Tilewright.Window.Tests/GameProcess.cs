@@ -43,6 +43,13 @@ public sealed class GameProcess : IDisposable
         start.ArgumentList.Add(ExecutablePath());
         foreach (string arg in args)
             start.ArgumentList.Add(arg);
+        if (!args.Contains("--content-dir"))
+        {
+            // Without a content folder of its own a test sees no consent prompt and no test ads, which
+            // would otherwise sit over whatever it aims at; ads tests bring their own settings.
+            start.ArgumentList.Add("--content-dir");
+            start.ArgumentList.Add(NoAdsContentDir());
+        }
         start.Environment["DISPLAY"] = display;
         process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         process.OutputDataReceived += (_, e) =>
@@ -70,17 +77,10 @@ public sealed class GameProcess : IDisposable
     /// Starts the game on a given data folder, so that a second run finds what the first one saved;
     /// <paramref name="extraArgs"/> go after the usual options (a --content-dir, say).
     /// </summary>
-    /// <remarks>
-    /// Without a --content-dir of its own the game runs with ads switched off, so the first-start
-    /// consent question and the test ads stay out of tests about other things.
-    /// </remarks>
     public static GameProcess Start(string display, string dataDir, int width = 540, int height = 960, IEnumerable<string>? extraArgs = null)
     {
         Directory.CreateDirectory(dataDir);
-        List<string> extra = [.. extraArgs ?? []];
-        if (!extra.Contains("--content-dir"))
-            extra.AddRange(["--content-dir", NoAdsContent()]);
-        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir, .. extra]);
+        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir, .. extraArgs ?? []]);
         try
         {
             string[] ready = game.Expect("ready");
@@ -95,9 +95,9 @@ public sealed class GameProcess : IDisposable
         return game;
     }
 
-    private static string NoAdsContent()
+    private static string NoAdsContentDir()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", "content-without-ads");
+        string dir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", "no-ads-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "MobileAdsSettings.json"), "{\"adsEnabled\":false}");
         return dir;
