@@ -34,6 +34,9 @@ public static class AdsControl
                 return TestAdSdk.Exists() && TestAdSdk.Instance!.CloseShownAd() ? "ok closed" : "ok not-closed";
             case ["consent", "0" or "1"]:
                 manager.SetConsentStatus(words[1] == "1" ? 1 : 0);
+                // Answered here, the question need not stay on screen.
+                if (PopupManager.Exists() && PopupManager.Instance!.IsOpen(manager.consentPopupId))
+                    PopupManager.Instance.GetPopupById(manager.consentPopupId)!.Hide(false);
                 return "ok";
             default:
                 return "error usage: ad show rewarded|show interstitial|close|consent 0|1";

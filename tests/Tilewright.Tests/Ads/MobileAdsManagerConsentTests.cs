@@ -185,6 +185,21 @@ public sealed class MobileAdsManagerConsentTests
     }
 
     [Fact]
+    public void Asking_for_the_manager_where_there_is_none_makes_one_that_serves_no_ads_yet()
+    {
+        using var host = new Larkfield.Engine.Hosting.HeadlessHost(new Larkfield.Engine.Hosting.HeadlessHostOptions { Render = false });
+        using var log = Log.Capture();
+
+        MobileAdsManager manager = MobileAdsManager.Instance!;
+
+        Assert.Equal("MobileAdsManager", manager.Node.Name);
+        Assert.Same(manager, MobileAdsManager.Instance);
+        Assert.Equal(0f, manager.GetBannerHeightInPixels());
+        Assert.Equal(MobileAdsSettings.BannerPosition.Bottom, manager.GetBannerPosition());
+        Assert.False(manager.ShowInterstitialAd());
+    }
+
+    [Fact]
     public void A_second_manager_goes_and_the_save_keeps_one_section()
     {
         using var ads = AdsWorld.Start(AdsWorld.Settings(consent: 0), withSave: true);
