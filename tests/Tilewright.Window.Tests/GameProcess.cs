@@ -73,11 +73,14 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(string display, int width = 540, int height = 960) =>
         Start(display, Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N")), width, height);
 
-    /// <summary>Starts the game on a given data folder, so that a second run finds what the first one saved.</summary>
-    public static GameProcess Start(string display, string dataDir, int width = 540, int height = 960)
+    /// <summary>
+    /// Starts the game on a given data folder, so that a second run finds what the first one saved;
+    /// <paramref name="extraArgs"/> go after the usual options (a --content-dir, say).
+    /// </summary>
+    public static GameProcess Start(string display, string dataDir, int width = 540, int height = 960, IEnumerable<string>? extraArgs = null)
     {
         Directory.CreateDirectory(dataDir);
-        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir]);
+        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir, .. extraArgs ?? []]);
         try
         {
             string[] ready = game.Expect("ready");
