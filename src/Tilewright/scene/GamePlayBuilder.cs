@@ -12,6 +12,12 @@ public static class GamePlayBuilder
 {
     public static GameController Build(GameScene scene, GameScreenParts parts)
     {
+        // The screen's own builder may already have joined it to the rules; it is done only once.
+        if (parts.Root.GetComponent<GameController>() is { } wired)
+        {
+            scene.GameManager.gameController = wired;
+            return wired;
+        }
         var controller = parts.Root.AddComponent<GameController>(c =>
         {
             c.boardContainer = parts.BoardContainer;
@@ -31,9 +37,7 @@ public static class GamePlayBuilder
         Hint(parts.HintButtonShuffle, "shuffle");
 
         var extraNode = parts.ExtraWordsButton.Node;
-        var ring = ProgressRing.Create(extraNode, "progress_ring", 176f, Color.FromBytes(0xFF, 0xC1, 0x07), new Color(0f, 0f, 0f, 0.2f));
-        ring.Node.SetAsFirstSibling();
-        controller.extraWordsButton = extraNode.AddComponent<ExtraWordsButton>(b => b.progressRing = ring);
+        controller.extraWordsButton = extraNode.AddComponent<ExtraWordsButton>();
         parts.ExtraWordsButton.OnClick.AddListener(() => GameManager.Instance?.ShowExtraWords());
 
         parts.LevelComplete.onNextLevel = controller.NextLevel;
