@@ -34,9 +34,9 @@ public sealed class GameFixture : IDisposable
     public GameController Controller => Manager.gameController!;
 
     /// <summary>Only the save store and the game manager: the rules without screens.</summary>
-    public HeadlessHost Start(Action<GameManager>? configure = null)
+    public HeadlessHost Start(Action<GameManager>? configure = null, bool developmentBuild = false)
     {
-        host = NewHost();
+        host = NewHost(developmentBuild);
         host.World.CreateNode("save_manager").AddComponent<SaveManager>();
         host.World.CreateNode("game_manager").AddComponent<GameManager>(m => configure?.Invoke(m));
         host.Step();
@@ -55,12 +55,13 @@ public sealed class GameFixture : IDisposable
         return host;
     }
 
-    private HeadlessHost NewHost()
+    private HeadlessHost NewHost(bool developmentBuild = false)
     {
         GridSound.Listener = (id, _) => Sounds.Add(id);
         return new HeadlessHost(new HeadlessHostOptions
         {
             DataPath = folder,
+            DevelopmentBuild = developmentBuild,
             Render = false,
             ResourceProviders = [overrides, new EmbeddedResourceProvider(typeof(GameManager).Assembly)],
         });
@@ -95,6 +96,8 @@ public sealed class GameFixture : IDisposable
     /// <summary>Steps until nothing moves, flies or fades and no board is on its way.</summary>
     public void Settle()
     {
+        // One frame first, so what was just pushed (a key, a click) is taken in.
+        Host.Step();
         Assert.True(Host.StepUntil(() => !Host.World.Control.IsBusy, 1200), "the game never settled");
         Host.Step();
     }

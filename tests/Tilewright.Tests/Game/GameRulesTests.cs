@@ -105,6 +105,24 @@ public sealed class GameRulesTests : IDisposable
     }
 
     [Fact]
+    public void Enter_presses_next_once_the_overlay_takes_input()
+    {
+        PlayLevelOne();
+        foreach (var word in new[] { "POT", "PAN", "WOK" })
+        {
+            game.Drag(game.CellsOf(word));
+            game.Settle();
+        }
+        Assert.Contains("\"level\":1,\"coins\":100", game.Host.World.Control.Execute("state"));
+
+        game.Host.PressKey(Engine.Key.Enter);
+        game.Settle();
+
+        Assert.Equal("LEVEL 2", game.Text("level_number_text"));
+        Assert.Contains("\"level\":2,", game.Host.World.Control.Execute("state"));
+    }
+
+    [Fact]
     public void After_the_last_level_the_overlay_says_all_levels_are_complete_and_next_goes_home()
     {
         game.WithSection("{\"last_level_completed\":299}").StartScene();
