@@ -40,6 +40,7 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
             var container = new SceneNode("pool_container");
             container.SetParent(Node, worldPositionStays: false);
             coinPool = new ObjectPool(coinTemplate.Node, 1, container);
+            LetterTile.NameClones(coinPool, "flying_coin");
         }
     }
 
@@ -82,7 +83,9 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
             IncCoinTextForAnimation();
             yield break;
         }
-        var coin = coinPool.GetObject(animationContainer.Node).RectTransform;
+        var coin = coinPool.GetObject(animationContainer.Node, out var made).RectTransform;
+        if (made)
+            LetterTile.NameClones(coinPool, "flying_coin");
         UIAnimation.DestroyAllAnimations(coin.Node);
         coin.AnchorMin = coin.AnchorMax = new Vector2(0.5f, 0.5f);
         coin.AnchoredPosition = Utilities.SwitchToRect(fromRect, animationContainer);

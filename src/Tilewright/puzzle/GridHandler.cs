@@ -66,7 +66,10 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
         gridContainer.OffsetMin = Vector2.Zero;
         gridContainer.OffsetMax = Vector2.Zero;
         if (letterTileTemplate.IsAlive())
+        {
             letterTilePool = new ObjectPool(letterTileTemplate.Node, 15, container, PoolBehaviour.OpacityGroup);
+            LetterTile.NameClones(letterTilePool, "grid_tile");
+        }
         grid = [];
         selectedGridCells = [];
     }
@@ -169,7 +172,9 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
 
     private GridLetterTile TakeTile()
     {
-        var tile = letterTilePool!.GetObject<GridLetterTile>(gridContainer!.Node);
+        var tile = letterTilePool!.GetObject<GridLetterTile>(gridContainer!.Node, out var made);
+        if (made)
+            LetterTile.NameClones(letterTilePool, "grid_tile");
         tile.RectT.AnchorMin = tile.RectT.AnchorMax = new Vector2(0.5f, 0.5f);
         return tile;
     }

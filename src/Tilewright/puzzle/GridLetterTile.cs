@@ -10,14 +10,14 @@ namespace Larkfield.Tilewright;
 /// One tile of the letter grid: normal, selected (pressed depth, pulse) and hinted looks, and the
 /// shake, twist, removal and move motions the grid asks for.
 /// </summary>
-public class GridLetterTile : LetterTile
+public class GridLetterTile : LetterTile, IThemeBehaviour
 {
-    public string normalBkgColorThemeId = "tile_normal_bkg";
-    public string normalLetterColorThemeId = "tile_normal_letter";
-    public string selectedBkgColorThemeId = "tile_selected_bkg";
-    public string selectedLetterColorThemeId = "tile_selected_letter";
-    public string hintBkgColorThemeId = "tile_hint_bkg";
-    public string hintLetterColorThemeId = "tile_hint_letter";
+    public string normalBkgColorThemeId = ThemeIds.TileBkg;
+    public string normalLetterColorThemeId = ThemeIds.TileLetter;
+    public string selectedBkgColorThemeId = ThemeIds.TileSelectedBkg;
+    public string selectedLetterColorThemeId = ThemeIds.TileSelectedLetter;
+    public string hintBkgColorThemeId = ThemeIds.TileHintBkg;
+    public string hintLetterColorThemeId = ThemeIds.TileHintLetter;
 
     public int shakeAmount = 4;
     public float shakeForce = 12f;
@@ -49,6 +49,9 @@ public class GridLetterTile : LetterTile
     public Color selectedLetterColor = GridTilePalette.SelectedLetter;
     public Color hintBkgColor = GridTilePalette.HintBkg;
     public Color hintLetterColor = GridTilePalette.HintLetter;
+    public Color normalEdgeColor = GridTilePalette.NormalEdge;
+    public Color selectedEdgeColor = GridTilePalette.SelectedEdge;
+    public Color hintEdgeColor = GridTilePalette.HintEdge;
 
     private bool isSelected;
     private Vector2 faceRest;
@@ -70,7 +73,9 @@ public class GridLetterTile : LetterTile
             initialized = true;
             if (face.IsAlive())
                 faceRest = face.AnchoredPosition;
-            NotifyThemeChanged();
+            if (ThemeManager.Exists())
+                ThemeManager.Instance!.Register(this);
+            ReadColors();
         }
         base.Setup(letter);
         scale = RectT.LocalScale;
@@ -97,7 +102,7 @@ public class GridLetterTile : LetterTile
         isHintDisplayed = true;
         hintMark?.SetActive(true);
         if (!isSelected)
-            ColorTo(hintBkgColor, hintLetterColor, GridTilePalette.HintEdge, animate);
+            ColorTo(hintBkgColor, hintLetterColor, hintEdgeColor, animate);
     }
 
     public void HideHint(bool animate)
@@ -105,7 +110,7 @@ public class GridLetterTile : LetterTile
         isHintDisplayed = false;
         hintMark?.SetActive(false);
         if (!isSelected)
-            ColorTo(normalBkgColor, normalLetterColor, GridTilePalette.NormalEdge, animate);
+            ColorTo(normalBkgColor, normalLetterColor, normalEdgeColor, animate);
     }
 
     public void Shake() => Shake(position.X, shakeAmount, shakeForce, shakeAnimDuration);
@@ -161,10 +166,42 @@ public class GridLetterTile : LetterTile
 
     public void NotifyThemeChanged()
     {
-        // Without a theme the default palette stays; themed colours replace these fields.
-        if (!initialized)
+        ReadColors();
+        if (initialized)
+            Paint();
+    }
+
+    // Without a theme manager (or with themes off) the default palette stays: plain white would hide
+    // both the selection and the hints.
+    private void ReadColors()
+    {
+        if (!ThemeManager.Exists() || !ThemeManager.Instance!.ThemesEnabled)
             return;
-        Paint();
+        var themes = ThemeManager.Instance;
+        ReadColor(themes, normalBkgColorThemeId, ref normalBkgColor);
+        ReadColor(themes, normalLetterColorThemeId, ref normalLetterColor);
+        ReadColor(themes, selectedBkgColorThemeId, ref selectedBkgColor);
+        ReadColor(themes, selectedLetterColorThemeId, ref selectedLetterColor);
+        ReadColor(themes, hintBkgColorThemeId, ref hintBkgColor);
+        ReadColor(themes, hintLetterColorThemeId, ref hintLetterColor);
+        ReadColor(themes, ThemeIds.TileEdge, ref normalEdgeColor);
+        ReadColor(themes, ThemeIds.TileSelectedEdge, ref selectedEdgeColor);
+        ReadColor(themes, ThemeIds.TileHintEdge, ref hintEdgeColor);
+    }
+
+    private static void ReadColor(ThemeManager themes, string id, ref Color color)
+    {
+        if (!themes.GetThemeItem(id, out var item, out var itemId))
+        {
+            Log.Error($"[GridLettTile] Could not find theme id \"{id}\"");
+            return;
+        }
+        if (itemId.type != ThemeManager.Type.Color)
+        {
+            Log.Error($"[GridLettTile] The theme id \"{id}\" is set to type \"{itemId.type}\" but we were expecting it to be \"{ThemeManager.Type.Color}\"");
+            return;
+        }
+        color = item.color;
     }
 
     private void OnMoveEnded(SceneNode node) => FinishPendingMove();
@@ -179,10 +216,10 @@ public class GridLetterTile : LetterTile
     private void Paint()
     {
         var (bkg, letter, edge) = isSelected
-            ? (selectedBkgColor, selectedLetterColor, GridTilePalette.SelectedEdge)
+            ? (selectedBkgColor, selectedLetterColor, selectedEdgeColor)
             : isHintDisplayed
-                ? (hintBkgColor, hintLetterColor, GridTilePalette.HintEdge)
-                : (normalBkgColor, normalLetterColor, GridTilePalette.NormalEdge);
+                ? (hintBkgColor, hintLetterColor, hintEdgeColor)
+                : (normalBkgColor, normalLetterColor, normalEdgeColor);
         if (bkgImage.IsAlive())
             bkgImage.Color = bkg;
         if (letterText.IsAlive())
@@ -190,6 +227,8 @@ public class GridLetterTile : LetterTile
         if (edgeImage.IsAlive())
             edgeImage.Color = edge;
         hintMark?.SetActive(isHintDisplayed);
+        if (hintMark?.GetComponent<Image>() is { } dot)
+            dot.Color = hintEdgeColor;
     }
 
     private void ColorTo(Color bkg, Color letter, Color edge, bool animate)

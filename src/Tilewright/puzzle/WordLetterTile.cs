@@ -24,6 +24,11 @@ public class WordLetterTile : LetterTile
 
     public override void Setup(char letter)
     {
+        if (ThemeManager.Exists() && ThemeManager.Instance!.ThemesEnabled)
+        {
+            foundLetterColor = ThemeManager.Instance.GetColor(ThemeIds.TileLetter, foundLetterColor);
+            hintLetterColor = ThemeManager.Instance.GetColor(ThemeIds.EmptyCellLetter, hintLetterColor);
+        }
         base.Setup(letter);
         shownAsHint = false;
         bkgImage?.Node.SetActive(true);
@@ -39,6 +44,8 @@ public class WordLetterTile : LetterTile
     {
         base.SetBlank();
         blankTileObj?.SetActive(true);
+        // The found background is drawn over the empty slot, so it stays hidden until the word is found.
+        bkgImage?.Node.SetActive(false);
     }
 
     public override void SetShown()
@@ -84,6 +91,7 @@ public class WordLetterTile : LetterTile
 
     private void OnRevealed(SceneNode node)
     {
+        blankTileObj?.SetActive(false);
         if (!letterText.IsAlive())
             return;
         letterText.Node.SetActive(true);

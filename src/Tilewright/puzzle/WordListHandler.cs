@@ -57,7 +57,10 @@ public class WordListHandler : UIElement
         if (letterTilePool != null)
             return;
         if (letterTileTemplate.IsAlive())
+        {
             letterTilePool = new ObjectPool(letterTileTemplate.Node, 1, ObjectPool.CreatePoolContainer(Node, "letter_tile_pool"));
+            LetterTile.NameClones(letterTilePool, "word_tile");
+        }
         var placement = new SceneNode("tile_placement_template");
         placement.SetActive(false);
         placement.SetParent(Node, worldPositionStays: false);
@@ -116,12 +119,16 @@ public class WordListHandler : UIElement
 
     private LetterCell PlaceCell(RectTransform row, float x, char letter, bool found, bool hinted)
     {
-        var placement = tilePlacementPool!.GetObject(row.Node).RectTransform;
+        var placement = tilePlacementPool!.GetObject(row.Node, out var newPlacement).RectTransform;
+        if (newPlacement)
+            LetterTile.NameClones(tilePlacementPool, "tile_placement");
         placement.AnchorMin = placement.AnchorMax = new Vector2(0f, 0.5f);
         placement.Pivot = new Vector2(0f, 0.5f);
         placement.SizeDelta = new Vector2(tileSize, tileSize);
         placement.AnchoredPosition = new Vector2(x, 0f);
-        var tile = letterTilePool!.GetObject<WordLetterTile>(placement.Node);
+        var tile = letterTilePool!.GetObject<WordLetterTile>(placement.Node, out var newTile);
+        if (newTile)
+            LetterTile.NameClones(letterTilePool, "word_tile");
         tile.RectT.AnchorMin = tile.RectT.AnchorMax = new Vector2(0.5f, 0.5f);
         tile.RectT.AnchoredPosition = Vector2.Zero;
         tile.Setup(letter);
@@ -207,7 +214,9 @@ public class WordListHandler : UIElement
 
     private RectTransform TakeRow()
     {
-        var row = tileRowPool!.GetObject(Node).RectTransform;
+        var row = tileRowPool!.GetObject(Node, out var newRow).RectTransform;
+        if (newRow)
+            LetterTile.NameClones(tileRowPool, "tile_row");
         row.AnchorMin = new Vector2(0.5f, 1f);
         row.AnchorMax = new Vector2(0.5f, 1f);
         row.Pivot = new Vector2(0.5f, 1f);

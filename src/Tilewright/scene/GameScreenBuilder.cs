@@ -3,6 +3,7 @@ using Larkfield.Engine.Controls;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 using static Larkfield.Tilewright.UiParts;
+using static Larkfield.Tilewright.GameScreenNodes;
 
 namespace Larkfield.Tilewright;
 
@@ -23,7 +24,9 @@ public static class GameScreenBuilder
     public static GameScreenParts Build(GameScene scene)
     {
         var screen = scene.AddScreen<Screen>("game", TransitionInfo.Fade(0.30f), TransitionInfo.Fade(0.30f));
-        return BuildContent(screen.Node, scene.Overlay);
+        var parts = BuildContent(screen.Node, scene.Overlay);
+        GameScreenWiring.Wire(parts);
+        return parts;
     }
 
     /// <summary>
@@ -37,9 +40,9 @@ public static class GameScreenBuilder
         var header = Node(column, "header").Place(0f, 0f, 1080f, 240f);
         var coinLayer = overlay ?? screen;
         var coins = BuildCoinCounter(!overlay.IsAlive() ? header : Node(overlay, "coin_column").Centre(1080f, 1920f));
-        var levelNumber = Label(header, "level_number_text", "LEVEL 1", 60f, TextOnBackground, bold: true);
+        var levelNumber = Label(header, "level_number_text", "LEVEL 1", 60f, TextOnBackground, bold: true).Themed(ThemeIds.Text);
         levelNumber.Node.Place(176f, 52f, 580f, 80f);
-        var levelHint = Label(header, "level_hint_text", "HINT:", 40f, TextOnBackground);
+        var levelHint = Label(header, "level_hint_text", "HINT:", 40f, TextOnBackground).Themed(ThemeIds.Text);
         levelHint.Node.Place(48f, 168f, 984f, 52f);
 
         // Everything that fades between levels; the letters fly inside it, from the grid to the list.
@@ -95,7 +98,7 @@ public static class GameScreenBuilder
         pill.Node.Place(772f, 56f, 260f, 96f);
         var icon = CoinBuilder.Build(pill.Node, "coin_icon", 72f);
         icon.Place(12f, 12f, 72f, 72f);
-        var text = Label(pill.Node, "coins_text", "0", 48f, TextOnBackground, bold: true);
+        var text = Label(pill.Node, "coins_text", "0", 48f, TextOnBackground, bold: true).Themed(ThemeIds.Text);
         text.Node.Place(92f, 0f, 150f, 96f);
         return pill.Node.AddComponent<CoinAnimationManager>(m =>
         {
@@ -120,21 +123,22 @@ public static class GameScreenBuilder
 
     private static SelectedWordHandler BuildSelectedWord(SceneNode board)
     {
-        var pill = Box(board, "selected_word", ButtonFace, 56f);
-        pill.Node.Place(540f - 80f, 796f - 56f, 160f, 112f);
+        // The pill sits centred in its area; the shake moves it sideways from that centre.
+        var area = Node(board, "selected_word_area").Place(0f, 796f - 56f, 1080f, 112f);
+        var pill = Box(area, "selected_word", GridTilePalette.SelectedEdge, 56f).Themed(ThemeIds.TileSelectedEdge);
+        pill.Node.Centre(160f, 112f);
         var group = pill.Node.AddComponent<OpacityGroup>(g =>
         {
             g.Alpha = 0f;
             g.BlocksRaycasts = false;
             g.Interactable = false;
         });
-        var face = Box(pill.Node, "face", ButtonFace, 56f);
-        face.Node.PlaceFraction(0f, 0f, 1f, 1f);
-        pill.Color = GridTilePalette.SelectedEdge;
+        var face = Box(pill.Node, "face", ButtonFace, 56f).Themed(ThemeIds.TileSelectedBkg);
+        face.Node.Fill();
         face.RectTransform.OffsetMin = new System.Numerics.Vector2(0f, 6f);
-        var text = Label(face.Node, "selected_letters_text", "", 76f, GridTilePalette.SelectedLetter, bold: true);
+        var text = Label(face.Node, "selected_letters_text", "", 76f, GridTilePalette.SelectedLetter, bold: true).Themed(ThemeIds.TileSelectedLetter);
         text.Node.Fill();
-        return board.AddComponent<SelectedWordHandler>(h =>
+        return area.AddComponent<SelectedWordHandler>(h =>
         {
             h.container = group;
             h.selectedLettersText = text;
@@ -148,11 +152,11 @@ public static class GameScreenBuilder
 
     private static Button BuildExtraWordsButton(SceneNode bar, out RectTransform marker)
     {
-        var edge = Disc(bar, "extra_words_button", GridTilePalette.Hex(0xB9802A), raycast: true);
+        var edge = Disc(bar, "extra_words_button", GridTilePalette.Hex(0xB9802A), raycast: true).Themed(ThemeIds.Button, shade: 0.78f);
         edge.Node.Place(0f, 8f, 176f, 176f);
-        var face = Disc(edge.Node, "face", ButtonFace);
+        var face = Disc(edge.Node, "face", ButtonFace).Themed(ThemeIds.Button);
         face.Node.PlaceFraction(0.06f, 0.04f, 0.88f, 0.88f);
-        Label(face.Node, "label", "ABC", 44f, ButtonText, bold: true).Node.Fill();
+        Label(face.Node, "label", "ABC", 44f, ButtonText, bold: true).Themed(ThemeIds.ButtonText).Node.Fill();
         ProgressRing.Create(edge.Node, "ring", 176f, GridTilePalette.Accent, Color.White.WithAlpha(0.25f), 0.86f);
         marker = Node(edge.Node, "extra_words_marker").Centre(72f, 72f).RectTransform;
         return edge.Node.AddComponent<Button>(b => b.TargetGraphic = face);
@@ -160,16 +164,16 @@ public static class GameScreenBuilder
 
     private static Button HintButton(SceneNode bar, string name, float x, IconKind icon)
     {
-        var edge = Box(bar, name, GridTilePalette.Hex(0xB9802A), 40f, raycast: true);
+        var edge = Box(bar, name, GridTilePalette.Hex(0xB9802A), 40f, raycast: true).Themed(ThemeIds.Button, shade: 0.78f);
         edge.Node.Place(x, 8f, 200f, 176f);
-        var face = Box(edge.Node, "face", ButtonFace, 40f);
+        var face = Box(edge.Node, "face", ButtonFace, 40f).Themed(ThemeIds.Button);
         face.Node.PlaceFraction(0f, 0f, 1f, 1f);
         face.RectTransform.OffsetMin = new System.Numerics.Vector2(0f, 10f);
-        Icon(face.Node, "icon", Sprites.Icon(icon), ButtonText).Node.Place(56f, 20f, 88f, 88f);
+        Icon(face.Node, "icon", Sprites.Icon(icon), ButtonText).Themed(ThemeIds.ButtonText).Node.Place(56f, 20f, 88f, 88f);
 
         var cost = Node(face.Node, "cost_container").Place(20f, 118f, 160f, 44f);
         CoinBuilder.Build(cost, "coin", 36f).Place(28f, 4f, 36f, 36f);
-        Label(cost, "cost_text", "0", 36f, ButtonText, bold: true, TextAnchor.MiddleLeft).Node.Place(72f, 0f, 88f, 44f);
+        Label(cost, "cost_text", "0", 36f, ButtonText, bold: true, TextAnchor.MiddleLeft).Themed(ThemeIds.ButtonText).Node.Place(72f, 0f, 88f, 44f);
 
         var amount = Disc(edge.Node, "amount_container", GridTilePalette.Hex(0xE8596E));
         amount.Node.Place(152f, -16f, 64f, 64f);
@@ -185,6 +189,7 @@ public static class GameScreenBuilder
             i.Color = GridTilePalette.Hex(0x0A121C, 0.6f);
             i.RaycastTarget = true;
         });
+        overlay.AddComponent<ThemeColorBehaviour>(b => b.id = ThemeIds.Dim);
         overlay.AddComponent<OpacityGroup>(g =>
         {
             g.Alpha = 0f;
@@ -192,20 +197,20 @@ public static class GameScreenBuilder
             g.BlocksRaycasts = false;
         });
         var column = Node(overlay, "column").Centre(1080f, 1920f);
-        var panel = Box(column, "panel", PanelFace, 56f, raycast: true);
+        var panel = Box(column, "panel", PanelFace, 56f, raycast: true).Themed(ThemeIds.Panel);
         panel.Node.Place(100f, 400f, 880f, 1040f);
-        Label(panel.Node, "title_text", "Well done!", 72f, PanelText, bold: true).Node.Place(0f, 72f, 880f, 90f);
-        Icon(panel.Node, "star", Sprites.Icon(IconKind.Star), ButtonFace).Node.Place(340f, 180f, 200f, 200f);
-        var nextText = Label(panel.Node, "next_level_text", "LEVEL 2", 88f, PanelText, bold: true);
+        Label(panel.Node, "title_text", "Well done!", 72f, PanelText, bold: true).Themed(ThemeIds.PanelText).Node.Place(0f, 72f, 880f, 90f);
+        Icon(panel.Node, "star", Sprites.Icon(IconKind.Star), ButtonFace).Themed(ThemeIds.Button).Node.Place(340f, 180f, 200f, 200f);
+        var nextText = Label(panel.Node, "next_level_text", "LEVEL 2", 88f, PanelText, bold: true).Themed(ThemeIds.PanelText);
         nextText.Node.Place(0f, 420f, 880f, 110f);
 
-        var progressText = Label(panel.Node, "reward_progress_text", "1 / 1", 40f, PanelText);
+        var progressText = Label(panel.Node, "reward_progress_text", "1 / 1", 40f, PanelText).Themed(ThemeIds.PanelText);
         var sliderNode = Node(panel.Node, "reward_progress_bar").Place(80f, 600f, 720f, 48f);
         progressText.Node.SetParent(sliderNode, worldPositionStays: false);
         progressText.Node.Place(0f, -56f, 720f, 50f);
-        Box(sliderNode, "track", PanelText.WithAlpha(0.12f), 24f).Node.Fill();
+        Box(sliderNode, "track", PanelText.WithAlpha(0.12f), 24f).Themed(ThemeIds.PanelText, alpha: 0.12f).Node.Fill();
         var fillArea = Node(sliderNode, "fill_area").Fill();
-        var fill = Box(fillArea, "fill", GridTilePalette.SelectedEdge, 24f);
+        var fill = Box(fillArea, "fill", GridTilePalette.SelectedEdge, 24f).Themed(ThemeIds.TileSelectedEdge);
         fill.Node.Fill();
         var slider = sliderNode.AddComponent<Slider>(s =>
         {
@@ -217,15 +222,15 @@ public static class GameScreenBuilder
         coinContainer.AddComponent<OpacityGroup>();
         var marker = CoinBuilder.Build(coinContainer, "coin_marker", 80f);
         marker.Place(0f, 10f, 80f, 80f);
-        var amount = Label(coinContainer, "coin_amount_text", "x100", 56f, PanelText, bold: true, TextAnchor.MiddleLeft);
+        var amount = Label(coinContainer, "coin_amount_text", "x100", 56f, PanelText, bold: true, TextAnchor.MiddleLeft).Themed(ThemeIds.PanelText);
         amount.Node.Place(100f, 0f, 200f, 100f);
 
-        var nextEdge = Box(panel.Node, "next_level_button", GridTilePalette.Hex(0xB9802A), 72f, raycast: true);
+        var nextEdge = Box(panel.Node, "next_level_button", GridTilePalette.Hex(0xB9802A), 72f, raycast: true).Themed(ThemeIds.Button, shade: 0.78f);
         nextEdge.Node.Place(160f, 840f, 560f, 144f);
-        var nextFace = Box(nextEdge.Node, "face", ButtonFace, 72f);
+        var nextFace = Box(nextEdge.Node, "face", ButtonFace, 72f).Themed(ThemeIds.Button);
         nextFace.Node.PlaceFraction(0f, 0f, 1f, 1f);
         nextFace.RectTransform.OffsetMin = new System.Numerics.Vector2(0f, 12f);
-        Label(nextFace.Node, "label", "NEXT", 56f, ButtonText, bold: true).Node.Fill();
+        Label(nextFace.Node, "label", "NEXT", 56f, ButtonText, bold: true).Themed(ThemeIds.ButtonText).Node.Fill();
         next = nextEdge.Node.AddComponent<Button>(b => b.TargetGraphic = nextFace);
 
         var handler = overlay.AddComponent<LevelCompleteHandler>(h =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright;
 
@@ -15,5 +16,18 @@ internal static class GameScreenNodes
         rt.OffsetMin = Vector2.Zero;
         rt.OffsetMax = Vector2.Zero;
         return node;
+    }
+
+    /// <summary>Lets the graphic follow the active theme's colour <paramref name="id"/>.</summary>
+    public static T Themed<T>(this T graphic, string id, float shade = 1f, float alpha = 1f)
+        where T : Graphic
+    {
+        graphic.Node.AddComponent<ThemeColorBehaviour>(b =>
+        {
+            b.id = id;
+            b.shade = shade;
+            b.alpha = alpha;
+        });
+        return graphic;
     }
 }

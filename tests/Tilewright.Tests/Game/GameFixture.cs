@@ -10,7 +10,8 @@ namespace Larkfield.Tilewright.Tests.Game;
 public sealed class GameFixture : IDisposable
 {
     public readonly string folder = Directory.CreateTempSubdirectory("tw-game-").FullName;
-    public readonly MemoryResourceProvider overrides = new();
+    // No consent prompt or test ads unless a test asks for them: they would sit over the board.
+    public readonly MemoryResourceProvider overrides = new MemoryResourceProvider().Add("MobileAdsSettings", "{\"adsEnabled\":false}");
     private HeadlessHost? host;
 
     public string SavePath => Path.Combine(folder, "save.json");

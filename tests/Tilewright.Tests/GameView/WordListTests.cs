@@ -62,8 +62,8 @@ public sealed class WordListTests : IDisposable
         string Look(WordLetterTile t) =>
             $"{(t.letterTileObj!.ActiveSelf ? "L" : "-")}{(t.bkgImage!.Node.ActiveSelf ? "B" : "-")}{(t.blankTileObj!.ActiveSelf ? "E" : "-")}";
         Assert.Equal(["LB-", "LB-", "LB-"], List.wordLetterCells["POT"].Select(c => Look(c.letterTile)));
-        Assert.Equal(["L-E", "L-E", "-BE"], List.wordLetterCells["PAN"].Select(c => Look(c.letterTile)));
-        Assert.Equal(["-BE", "-BE", "-BE"], List.wordLetterCells["WOK"].Select(c => Look(c.letterTile)));
+        Assert.Equal(["L-E", "L-E", "--E"], List.wordLetterCells["PAN"].Select(c => Look(c.letterTile)));
+        Assert.Equal(["--E", "--E", "--E"], List.wordLetterCells["WOK"].Select(c => Look(c.letterTile)));
         Assert.Equal("PAN", string.Concat(List.GetLetterTiles("PAN").Select(t => t.LetterText.Content)));
     }
 
