@@ -32,6 +32,9 @@ public sealed class GameFixture : IDisposable
 
     public GameScene? Scene { get; private set; }
 
+    /// <summary>The wall clock the ad pacing reads.</summary>
+    public Engine.Hosting.ManualClock Clock { get; } = new(new DateTimeOffset(2026, 12, 24, 3, 0, 0, TimeSpan.Zero));
+
     public GameController Controller => Manager.gameController!;
 
     /// <summary>Only the save store and the game manager: the rules without screens.</summary>
@@ -63,6 +66,7 @@ public sealed class GameFixture : IDisposable
         {
             DataPath = folder,
             DevelopmentBuild = developmentBuild,
+            Clock = Clock,
             Render = false,
             ResourceProviders = [overrides, new EmbeddedResourceProvider(typeof(GameManager).Assembly)],
         });
