@@ -43,6 +43,13 @@ public sealed class GameProcess : IDisposable
         start.ArgumentList.Add(ExecutablePath());
         foreach (string arg in args)
             start.ArgumentList.Add(arg);
+        if (!args.Contains("--content-dir"))
+        {
+            // Without a content folder of its own a test sees no consent prompt and no test ads, which
+            // would otherwise sit over whatever it aims at; ads tests bring their own settings.
+            start.ArgumentList.Add("--content-dir");
+            start.ArgumentList.Add(NoAdsContentDir());
+        }
         start.Environment["DISPLAY"] = display;
         process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         process.OutputDataReceived += (_, e) =>
@@ -83,6 +90,14 @@ public sealed class GameProcess : IDisposable
             throw;
         }
         return game;
+    }
+
+    private static string NoAdsContentDir()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", "no-ads-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "MobileAdsSettings.json"), "{\"adsEnabled\":false}");
+        return dir;
     }
 
     /// <summary>The X window the process mapped, found the way a user's tools would (by its process id).</summary>
