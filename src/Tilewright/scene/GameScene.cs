@@ -77,7 +77,7 @@ public sealed class GameScene
         // Screens, in the screen manager's order; "main" is the home screen.
         MainScreenBuilder.Build(scene);
         PacksScreenBuilder.Build(scene);
-        GamePlayBuilder.Build(scene, GameScreenBuilder.Build(scene));
+        GameScreenBuilder.Build(scene);
         if (world.App.IsDevelopmentBuild)
             GalleryScene.AddTo(scene);
 
