@@ -21,6 +21,7 @@ public sealed class GameProcess : IDisposable
     private readonly Process process;
     private readonly BlockingCollection<string> replies = [];
     private readonly StringBuilder log = new();
+    private bool ownsDataDir;
 
     public string Display { get; }
     public string DataDir { get; }
@@ -67,7 +68,19 @@ public sealed class GameProcess : IDisposable
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir]);
+        return Start(display, dataDir, width, height, ownsDataDir: true);
+    }
+
+    /// <summary>
+    /// Starts the game on a data folder the caller keeps (a seeded save, or a relaunch on the same
+    /// save); the folder is left in place when the game is disposed.
+    /// </summary>
+    public static GameProcess StartIn(string display, string dataDir, int width = 540, int height = 960) =>
+        Start(display, dataDir, width, height, ownsDataDir: false);
+
+    private static GameProcess Start(string display, string dataDir, int width, int height, bool ownsDataDir)
+    {
+        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir]) { ownsDataDir = ownsDataDir };
         try
         {
             string[] ready = game.Expect("ready");
@@ -164,6 +177,8 @@ public sealed class GameProcess : IDisposable
             }
         }
         process.Dispose();
+        if (!ownsDataDir)
+            return;
         try
         {
             Directory.Delete(DataDir, recursive: true);
@@ -171,6 +186,13 @@ public sealed class GameProcess : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    /// <summary>Sends a command and returns the first reply line that starts with <paramref name="word"/>.</summary>
+    public string Ask(string command, string word)
+    {
+        Send(command);
+        return string.Join(' ', Expect(word));
     }
 
     private string[] Expect(string word)
