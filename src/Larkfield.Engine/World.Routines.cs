@@ -94,8 +94,29 @@ public sealed partial class World
 
             case Routine other:
                 return other.IsDone;
+            case IWaitable waitable:
+                return IsOver(waitable, r);
             default:
                 return true;
+        }
+    }
+
+    private static bool IsOver(IWaitable waitable, Routine r)
+    {
+        if (waitable is EngineObject obj && !obj.IsAlive())
+        {
+            return true;
+        }
+
+        try
+        {
+            return !waitable.IsWaiting;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Routine wait on {waitable.GetType().Name} threw: {e}");
+            Stop(r);
+            return false;
         }
     }
 
@@ -147,9 +168,25 @@ public sealed partial class World
                 continue;
             }
 
-            if (wait is Routine other && other.IsDone)
+            if (wait is Wait.ForWait forWait)
             {
+                wait = forWait.Target;
+            }
+
+            if ((wait is Routine other && other.IsDone) || (wait is IWaitable waitable && IsOver(waitable, r)))
+            {
+                if (r.IsDone)
+                {
+                    return;
+                }
+
                 continue;
+            }
+
+            if (wait is not (null or Wait or Routine or IWaitable))
+            {
+                Log.Error($"Routine on '{r.Host?.NodeOrNull?.Name}' yielded {wait.GetType().Name} '{wait}', which is not a wait; it waits one frame. "
+                    + "Yield Wait.Seconds(s) for time, Wait.For(tween) or the tween itself for a tween, a routine for a nested routine, null for one frame.");
             }
 
             r.CurrentWait = wait;

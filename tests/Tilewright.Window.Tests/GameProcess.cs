@@ -44,6 +44,13 @@ public sealed class GameProcess : IDisposable
         start.ArgumentList.Add(ExecutablePath());
         foreach (string arg in args)
             start.ArgumentList.Add(arg);
+        if (!args.Contains("--content-dir"))
+        {
+            // Without a content folder of its own a test sees no consent prompt and no test ads, which
+            // would otherwise sit over whatever it aims at; ads tests bring their own settings.
+            start.ArgumentList.Add("--content-dir");
+            start.ArgumentList.Add(NoAdsContentDir());
+        }
         start.Environment["DISPLAY"] = display;
         process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         process.OutputDataReceived += (_, e) =>
@@ -64,9 +71,12 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game in a window of the given size and waits until it has drawn its first frames.</summary>
-    public static GameProcess Start(string display, int width = 540, int height = 960)
+    public static GameProcess Start(string display, int width = 540, int height = 960) =>
+        Start(display, Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N")), width, height);
+
+    /// <summary>Starts the game on a given data folder, so that a second run finds what the first one saved.</summary>
+    public static GameProcess Start(string display, string dataDir, int width = 540, int height = 960)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         return Start(display, dataDir, width, height, ownsDataDir: true);
     }
@@ -93,6 +103,14 @@ public sealed class GameProcess : IDisposable
             throw;
         }
         return game;
+    }
+
+    private static string NoAdsContentDir()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", "no-ads-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "MobileAdsSettings.json"), "{\"adsEnabled\":false}");
+        return dir;
     }
 
     /// <summary>The X window the process mapped, found the way a user's tools would (by its process id).</summary>
@@ -147,6 +165,28 @@ public sealed class GameProcess : IDisposable
     {
         Send($"wait {frames}");
         Expect("waited");
+    }
+
+    /// <summary>Sends a command and returns the first reply line that starts with <paramref name="replyWord"/>.</summary>
+    public string Ask(string command, string replyWord)
+    {
+        Send(command);
+        return string.Join(' ', Expect(replyWord));
+    }
+
+    /// <summary>Sends a command whose answer is several lines, and returns them up to and without <paramref name="endLine"/>.</summary>
+    public List<string> AskLines(string command, string endLine)
+    {
+        Send(command);
+        var lines = new List<string>();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < ReplyTimeout && replies.TryTake(out string? line, ReplyTimeout - clock.Elapsed))
+        {
+            if (line == endLine)
+                return lines;
+            lines.Add(line);
+        }
+        throw new TimeoutException($"no '{endLine}' after '{command}' within {ReplyTimeout.TotalSeconds:0}s.\nLog:\n{Log}");
     }
 
     public void Send(string command)

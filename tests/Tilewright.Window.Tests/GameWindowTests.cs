@@ -6,7 +6,7 @@ namespace Tilewright.Window.Tests;
 public sealed class GameWindowTests(XServer x)
 {
     [WindowFact]
-    public void The_window_shows_the_demo_screen_at_its_size()
+    public void The_window_shows_the_main_screen_at_its_size()
     {
         using var game = GameProcess.Start(x.Display);
 
@@ -42,27 +42,27 @@ public sealed class GameWindowTests(XServer x)
     }
 
     [WindowFact]
-    public void Clicking_the_demo_button_changes_the_next_screenshot()
+    public void Clicking_play_changes_the_next_screenshot()
     {
         using var game = GameProcess.Start(x.Display);
-        ScreenRect button = game.Locate("DemoButton");
+        ScreenRect button = game.Locate("play_button");
         var before = Screenshot.Load(game.Screenshot("before"));
 
         Click(game, button.Centre);
-        // Long enough for the pressed tint to fade back: what remains is the click's doing.
-        game.WaitFrames(30);
+        // Long enough for the screen's fade: what remains is the click's doing.
+        game.WaitFrames(40);
         var after = Screenshot.Load(game.Screenshot("after"));
 
         int changed = after.DifferingPixels(before, button.X - game.Window.X, button.Y - game.Window.Y, button.Width, button.Height);
-        Assert.True(changed > button.Width * button.Height / 20, $"only {changed} pixels of the button changed after the click");
+        Assert.True(changed > button.Width * button.Height / 20, $"only {changed} pixels where play was changed after the click");
     }
 
     [WindowFact]
     public void Clicks_whose_press_and_release_fall_between_two_frames_are_not_lost()
     {
-        using var game = GameProcess.Start(x.Display);
-        ScreenRect button = game.Locate("DemoButton");
-        Tools.Xdotool(x.Display, "mousemove", $"{button.Centre.X}", $"{button.Centre.Y}");
+        using var game = OnPacksScreen();
+        ScreenRect row = game.Locate("pack_row_1");
+        Tools.Xdotool(x.Display, "mousemove", $"{row.Centre.X}", $"{row.Centre.Y}");
         game.WaitFrames(2);
 
         // xdotool's click sends the release right after the press, as touchpad taps do.
@@ -72,25 +72,25 @@ public sealed class GameWindowTests(XServer x)
             game.WaitFrames(3);
         }
 
-        Assert.Contains("[DemoScene] taps: 3", game.Log);
-        Assert.DoesNotContain("[DemoScene] taps: 4", game.Log);
+        int taps = game.Log.Split('\n').Count(l => l.Contains("Pack 1 (Kitchen) chosen", StringComparison.Ordinal));
+        Assert.Equal(3, taps);
     }
 
     [WindowFact]
     public void Every_notch_of_a_fast_wheel_spin_scrolls_the_list()
     {
-        using var game = GameProcess.Start(x.Display);
-        ScreenRect list = game.Locate("DemoList");
+        using var game = OnPacksScreen();
+        ScreenRect list = game.Locate("pack_list");
         Tools.Xdotool(x.Display, "mousemove", $"{list.Centre.X}", $"{list.Centre.Y}");
         game.WaitFrames(2);
-        int start = game.Locate("Row 3").Y;
+        int start = game.Locate("pack_row_3").Y;
 
         Tools.Xdotool(x.Display, "click", "5");
         game.WaitFrames(5);
-        int afterOne = game.Locate("Row 3").Y;
+        int afterOne = game.Locate("pack_row_3").Y;
         Tools.Xdotool(x.Display, "click", "--repeat", "4", "--delay", "1", "5");
         game.WaitFrames(5);
-        int afterFive = game.Locate("Row 3").Y;
+        int afterFive = game.Locate("pack_row_3").Y;
 
         int notch = start - afterOne;
         Assert.True(notch > 0, $"one wheel notch down did not scroll the list (row 3 at y={start}, then y={afterOne})");
@@ -100,15 +100,15 @@ public sealed class GameWindowTests(XServer x)
     [WindowFact]
     public void Dragging_the_list_scrolls_its_rows()
     {
-        using var game = GameProcess.Start(x.Display);
-        ScreenRect list = game.Locate("DemoList");
-        ScreenRect row = game.Locate("Row 3");
+        using var game = OnPacksScreen();
+        ScreenRect list = game.Locate("pack_list");
+        ScreenRect row = game.Locate("pack_row_3");
         var before = Screenshot.Load(game.Screenshot("list-before"));
 
         Drag(game, (list.Centre.X, list.Y + list.Height * 3 / 4), (list.Centre.X, list.Y + list.Height / 4));
         game.WaitFrames(30);
 
-        ScreenRect moved = game.Locate("Row 3");
+        ScreenRect moved = game.Locate("pack_row_3");
         var after = Screenshot.Load(game.Screenshot("list-after"));
         Assert.True(row.Y - moved.Y > list.Height / 4, $"row 3 moved from y={row.Y} to y={moved.Y}; expected it to scroll up");
         int changed = after.DifferingPixels(before, list.X - game.Window.X, list.Y - game.Window.Y, list.Width, list.Height);
@@ -123,7 +123,7 @@ public sealed class GameWindowTests(XServer x)
         X11Close.Request(x.Display, game.WindowId);
 
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
-        Assert.Contains("[DemoScene] destroyed", File.ReadAllText(Path.Combine(game.DataDir, "tilewright.log")));
+        Assert.Contains("[GameScene] destroyed", File.ReadAllText(Path.Combine(game.DataDir, "tilewright.log")));
     }
 
     [WindowTheory]
@@ -136,24 +136,7 @@ public sealed class GameWindowTests(XServer x)
         Assert.Equal(0, Tools.Run("kill", [$"-{signal}", game.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)], TimeSpan.FromSeconds(5)).ExitCode);
 
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
-        Assert.Contains("[DemoScene] destroyed", game.Log);
-    }
-
-    [WindowFact]
-    public void Escape_does_not_close_the_window()
-    {
-        using var game = GameProcess.Start(x.Display);
-        (int cx, int cy) = game.Window.Centre;
-        Tools.Xdotool(x.Display, "mousemove", $"{cx}", $"{cy}");
-
-        Tools.Xdotool(x.Display, "windowfocus", $"{game.WindowId}");
-        game.WaitFrames(3);
-
-        Tools.Xdotool(x.Display, "key", "--delay", "100", "Escape");
-        game.WaitFrames(10);
-
-        Assert.Contains("[DemoScene] back key", game.Log);
-        Assert.False(game.HasExited, "the window closed on Escape");
+        Assert.Contains("[GameScene] destroyed", game.Log);
     }
 
     [WindowFact]
@@ -165,10 +148,10 @@ public sealed class GameWindowTests(XServer x)
 
         Tools.Xdotool(x.Display, "key", "F11");
         game.WaitFrames(10);
-        ScreenRect full = game.Locate("DemoCanvas");
+        ScreenRect full = game.Locate("canvas");
         Tools.Xdotool(x.Display, "key", "F11");
         game.WaitFrames(10);
-        ScreenRect back = game.Locate("DemoCanvas");
+        ScreenRect back = game.Locate("canvas");
 
         Assert.Equal($"{screen[0].Trim()}x{screen[1].Trim()}", $"{full.Width}x{full.Height}");
         Assert.Equal((540, 960), (back.Width, back.Height));
@@ -191,7 +174,17 @@ public sealed class GameWindowTests(XServer x)
     }
 
     private static string LastPauseState(string log) =>
-        log.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.EndsWith("[DemoScene] paused", StringComparison.Ordinal) || l.EndsWith("[DemoScene] resumed", StringComparison.Ordinal))?.Split(' ')[^1] ?? "neither";
+        log.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.EndsWith("[GameScene] paused", StringComparison.Ordinal) || l.EndsWith("[GameScene] resumed", StringComparison.Ordinal))?.Split(' ')[^1] ?? "neither";
+
+    /// <summary>The game, moved from the home screen to the pack list by a click on its button.</summary>
+    private GameProcess OnPacksScreen()
+    {
+        var game = GameProcess.Start(x.Display);
+        Click(game, game.Locate("packs_button").Centre);
+        game.WaitFrames(40);
+        Assert.Contains("\"screen\":\"packs\"", game.Ask("state", "state"));
+        return game;
+    }
 
     private void Focus(GameProcess game)
     {

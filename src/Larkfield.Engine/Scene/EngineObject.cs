@@ -18,6 +18,9 @@ public abstract class EngineObject
     /// <summary>True from the call to <see cref="Destroy"/> on (also after the destruction happened): the object is on its way out.</summary>
     public bool IsDestroyRequested { get; internal set; }
 
+    [Obsolete("Use obj.IsAlive().", error: true)]
+    public static bool Exists(EngineObject? obj) => obj.IsAlive();
+
     /// <summary>
     /// Destroys a node (with its whole subtree) or a single component. Deferred: the object stays in
     /// the tree, findable and counted, until the frame's destruction step (after end-of-frame

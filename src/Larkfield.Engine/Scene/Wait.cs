@@ -2,9 +2,10 @@ namespace Larkfield.Engine.Scene;
 
 /// <summary>
 /// Typed waits a frame routine yields. Also accepted: <c>null</c> (= <see cref="NextFrame"/>), another
-/// <see cref="System.Collections.IEnumerator"/> (runs nested at once; the outer resumes right after it
-/// finishes) and a <see cref="Routine"/> handle (resumes once that routine finished). Anything else
-/// waits one frame.
+/// <see cref="System.Collections.IEnumerator"/> (a nested routine: runs at once, the outer resumes
+/// right after it finishes), a <see cref="Routine"/> handle (resumes once that routine finished) and
+/// an <see cref="IWaitable"/> such as a tween (see <see cref="For"/>). Anything else (a number, a
+/// string) is a mistake: it is logged as an error and waits one frame.
 /// </summary>
 public abstract class Wait
 {
@@ -32,6 +33,17 @@ public abstract class Wait
 
     /// <summary>Resume in the first routine step, from the next frame on, where the condition is false.</summary>
     public static Wait While(Func<bool> condition) => new ConditionWait(condition, until: false);
+
+    /// <summary>
+    /// Resume once <paramref name="target"/> stops waiting (a tween finished, was stopped or was
+    /// destroyed); at once when it is not waiting when yielded. Same as yielding the target itself.
+    /// </summary>
+    public static Wait For(IWaitable target) => new ForWait(target ?? throw new ArgumentNullException(nameof(target)));
+
+    internal sealed class ForWait(IWaitable target) : Wait
+    {
+        public IWaitable Target { get; } = target;
+    }
 
     internal sealed class NextFrameWait : Wait;
 

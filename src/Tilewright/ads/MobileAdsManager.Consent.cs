@@ -120,6 +120,7 @@ public sealed partial class MobileAdsManager
 
     private void ShowConsentPopup()
     {
-        World?.Find("popup_" + consentPopupId)?.SetActive(true);
+        if (PopupManager.Exists())
+            PopupManager.Instance!.Show(consentPopupId);
     }
 }

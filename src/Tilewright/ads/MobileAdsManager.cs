@@ -76,7 +76,7 @@ public sealed partial class MobileAdsManager : SingletonComponent<MobileAdsManag
     /// <summary>Creates the manager on its own node with the desktop's design-time values.</summary>
     public static MobileAdsManager Create(World world, SceneNode? parent = null)
     {
-        var node = world.CreateNode("MobileAdsManager", parent);
+        SceneNode node = parent is null ? world.CreateNode("MobileAdsManager") : new SceneNode("MobileAdsManager", parent);
         return node.AddComponent<MobileAdsManager>(m =>
         {
             m.retryLoadIfFailed = true;

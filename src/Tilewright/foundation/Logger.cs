@@ -1,4 +1,5 @@
 using System.Globalization;
+using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 using EngineLog = Larkfield.Engine.Log;

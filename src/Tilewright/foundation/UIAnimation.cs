@@ -12,9 +12,11 @@ namespace Larkfield;
 /// adjusted by the caller, started with <see cref="Play"/>. A factory reuses the node's live
 /// animation of the same type, so a node carries at most one factory-made tween per property.
 /// Factory-made tweens remove themselves when a non-looping run ends, then raise
-/// <see cref="OnAnimationFinished"/> in the same frame.
+/// <see cref="OnAnimationFinished"/> in the same frame. A routine can wait for a run to end with
+/// <c>yield return tween</c> (or <c>Wait.For(tween)</c>): it resumes in the frame the run ends,
+/// is stopped or removed; a looping run never ends.
 /// </summary>
-public partial class UIAnimation : Component
+public partial class UIAnimation : Component, IWaitable
 {
     public enum Type
     {
@@ -70,6 +72,9 @@ public partial class UIAnimation : Component
     private Routine? delayRoutine;
 
     public bool IsPlaying => isPlaying;
+
+    /// <summary>Playing, or started and still in its start delay.</summary>
+    bool IWaitable.IsWaiting => !IsDestroyRequested && (isPlaying || delayRoutine is not null);
 
     /// <summary>Raised with the animated node when a non-looping run ends. Callers add to it.</summary>
     public Action<SceneNode>? OnAnimationFinished { get; set; }

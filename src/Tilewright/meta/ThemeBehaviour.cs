@@ -25,7 +25,8 @@ public abstract class ThemeBehaviour : Component, IThemeBehaviour
     public void SetTheme()
     {
         ThemeManager? manager = registeredWith;
-        if (manager is null)
+        // With no themes at all the manager has said so once; every component keeps its look.
+        if (manager?.ActiveTheme is null)
             return;
         if (!manager.GetThemeItem(id, out ThemeManager.ThemeItem item, out ThemeManager.ItemId itemId))
         {

@@ -1,4 +1,5 @@
 using Larkfield.Engine;
+using Larkfield.Engine.Content;
 using Larkfield.Engine.Json;
 using Larkfield.Engine.Scene;
 
@@ -207,7 +208,9 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
 
     private void LoadContent()
     {
-        string? text = World?.Resources.LoadText(themesFile);
+        // The world's content first (so --content-dir can override it), else the game's own copy.
+        string? text = World?.Resources.LoadText(themesFile)
+            ?? (new EmbeddedResourceProvider(typeof(ThemeManager).Assembly).TryLoadText(themesFile, out string own) ? own : null);
         if (text is null)
         {
             Logger.LogError(Tag, $"The theme file \"{themesFile}\" is missing.");

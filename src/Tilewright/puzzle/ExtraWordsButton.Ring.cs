@@ -2,7 +2,7 @@ namespace Larkfield.Tilewright;
 
 public partial class ExtraWordsButton
 {
-    private void ShowRing(float value)
-    {
-    }
+    public ProgressRing? progressRing;
+
+    private void ShowRing(float value) => progressRing?.SetProgress(value);
 }

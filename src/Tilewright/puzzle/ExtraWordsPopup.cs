@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Larkfield.Engine;
 using Larkfield.Engine.Controls;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;

@@ -5,7 +5,7 @@ public partial class GameController
     private void OnGridHandlerSelectedWordChanged(string word) => SetSelectedLetters(word);
 
     /// <summary>Judges a released selection: a level word, else an extra word, else an invalid one.</summary>
-    private void OnGridHandlerWordSelected(string word, List<int[]> gridCellPositions)
+    internal void OnGridHandlerWordSelected(string word, List<int[]> gridCellPositions)
     {
         if (CurrentScreenId != "game")
             return;

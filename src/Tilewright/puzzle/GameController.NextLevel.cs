@@ -1,4 +1,5 @@
 using System.Collections;
+using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 
 namespace Larkfield.Tilewright;

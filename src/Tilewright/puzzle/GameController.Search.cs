@@ -49,6 +49,14 @@ public partial class GameController
         }
     }
 
+    /// <summary>How many of the remaining words can be read on the board (checks and tools).</summary>
+    public static int FindSelectableWordsCount(IReadOnlyList<string> levelWords, IReadOnlySet<string> foundWords, BoardData boardData)
+    {
+        var result = new List<SelectableWord>();
+        FindSelectableWords(levelWords, foundWords, boardData, result);
+        return result.Count;
+    }
+
     private static void Append(Dictionary<char, List<string>> map, char letter, string word)
     {
         if (!map.TryGetValue(letter, out var list))

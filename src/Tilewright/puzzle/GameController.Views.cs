@@ -1,3 +1,4 @@
+using Larkfield.Engine;
 using Larkfield.Engine.Layout;
 using Larkfield.Engine.Scene;
 

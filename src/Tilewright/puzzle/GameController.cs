@@ -51,7 +51,9 @@ public partial class GameController : Component
         if (settingsName != null)
             ApplySettings(settingsName);
         InitializeViews();
-        World?.Control.AddBusySource(() => IsBoardRequestPending || IsFading || NumLettersFlying > 0);
+        World?.Control.AddBusySource(() => IsBoardRequestPending || IsFading || NumLettersFlying > 0
+            || levelCompleteHandler is { IsAnimating: true }
+            || (CoinAnimationManager.Exists() && CoinAnimationManager.Instance!.IsAnimating));
     }
 
     protected override void Start() => SubscribeToScreens();

@@ -1,3 +1,5 @@
+using Larkfield.Engine;
+using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright;
@@ -37,8 +39,24 @@ public partial class GameManager
             CoinAnimationManager.Instance!.AnimateExtraWordsCoins(from, to);
     }
 
+    // While an interstitial opens, a blocker keeps taps from reaching the game under it.
     private void SubscribeToAds()
     {
+        if (!MobileAdsManager.Exists())
+            return;
+        var ads = MobileAdsManager.Instance!;
+        ads.OnInterstitialAdShowing += () =>
+        {
+            if (!adShowingIntercept.IsAlive())
+                return;
+            adShowingIntercept.SetActive(true);
+            UIAnimation.Alpha(adShowingIntercept, 0f, 1f, 0.2f).Play();
+        };
+        ads.OnInterstitialAdShown += () =>
+        {
+            if (adShowingIntercept.IsAlive())
+                adShowingIntercept.SetActive(false);
+        };
     }
 
     /// <summary>
@@ -56,6 +74,7 @@ public partial class GameManager
         return true;
     }
 
-    // No ads service yet: never shows one.
-    private static bool ShowInterstitial(Action? onAdFinished) => false;
+    // Without an ads manager no ad is ever shown.
+    private static bool ShowInterstitial(Action? onAdFinished) =>
+        MobileAdsManager.Exists() && MobileAdsManager.Instance!.ShowInterstitialAd(onAdFinished == null ? null : () => onAdFinished());
 }

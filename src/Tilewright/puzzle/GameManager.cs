@@ -19,7 +19,13 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     public string? extraWordsFile = "extra_words";
     /// <summary>The packs in play order; left empty, they come from the "packs" content list.</summary>
     public List<PackInfo> packInfos = [];
-    public List<HintInfo> hintInfos = [];
+    // The settings file normally replaces these; they keep the three hint kinds working without it.
+    public List<HintInfo> hintInfos =
+    [
+        new() { id = "letter", startAmount = 3, cost = 25 },
+        new() { id = "tile", startAmount = 2, cost = 40 },
+        new() { id = "shuffle", startAmount = 2, cost = 15 },
+    ];
     public int timeBetweenAds = 150;
     public int minLevelsTillNextAd = 3;
     public int numLevelsTillFirstAd = 6;
@@ -83,6 +89,7 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
             return;
         gameController ??= World?.FindObjectOfType<GameController>(includeInactive: true);
         gameController?.Initialize();
+        SubscribeToAds();
         SetCoinText();
     }
 
@@ -106,7 +113,6 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
                 HintAmounts.TryAdd(info.id, Math.Max(0, info.startAmount));
         }
         NextAdAt = NowMilliseconds + timeBetweenAds * 1000.0;
-        SubscribeToAds();
         if (App.IsDevelopmentBuild)
         {
             if (startOnLevel > 0)
@@ -155,8 +161,12 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     public void PlayNextLevel()
     {
         TryShowInterstitialAd(null);
-        if (!StartNextLevel() && GetPackAndLevel(TotalLevels, out var pack, out var level))
+        if (StartNextLevel())
+            return;
+        if (GetPackAndLevel(TotalLevels, out var pack, out var level))
             StartLevel(pack!, level!);
+        else
+            ShowScreen("game");
     }
 
     public bool GetPackAndLevel(int levelNumber, out PackInfo? packInfo, out LevelData? levelData)

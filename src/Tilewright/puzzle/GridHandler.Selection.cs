@@ -1,5 +1,6 @@
 using Larkfield.Engine.Scene;
 using System.Numerics;
+using Larkfield.Engine;
 using Larkfield.Engine.Events;
 
 namespace Larkfield.Tilewright;

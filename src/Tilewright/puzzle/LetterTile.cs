@@ -1,3 +1,4 @@
+using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 

@@ -15,6 +15,10 @@ public static class BackgroundBuilder
             i.Sprite = Gradient(Palette.BackgroundTop, Palette.BackgroundBottom);
             i.RaycastTarget = false;
         });
+        // The theme's gradient replaces the default one before the first frame; its decorations
+        // sit over it, under the screens.
+        node.AddComponent<ThemeImageBehaviour>(b => b.id = ThemeIds.Background);
+        UiParts.Node(canvas, "decorations").Fill().AddComponent<ThemeTemplateBehaviour>(b => b.id = ThemeIds.Decoration);
         return node;
     }
 

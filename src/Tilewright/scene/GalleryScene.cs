@@ -22,8 +22,30 @@ public static class GalleryScene
         root.AddComponent<ThemeManager>();
         SceneNode column = ThemeBackdrop.Build(root);
         column.Name = "screen_gallery";
+        BuildContent(column);
+        return root;
+    }
 
-        SceneNode title = Label(column, "GalleryTitle", "Gallery", 72, 48, 40, 984, 100, ThemeIds.Text, bold: true);
+    /// <summary>
+    /// The gallery as the game's screen "gallery", opened by a palette button on the home screen
+    /// (the game adds it in development builds: players have no use for it).
+    /// </summary>
+    public static Screen AddTo(GameScene scene)
+    {
+        Screen screen = scene.AddScreen<Screen>("gallery", TransitionInfo.Swipe(0.35f), TransitionInfo.Swipe(0.35f));
+        BuildContent(UiParts.Column(screen.Node));
+        if (scene.ScreenManager.screens.Find(s => s.id == "main")?.Node.Find("column") is { } home)
+        {
+            UiParts.IconButton(home, "gallery_button", Sprites.Icon(IconKind.Palette, 128), 80f, Palette.Panel, Palette.PanelText, 8f,
+                () => ScreenManager.Instance?.Show("gallery")).Node.Place(920f, 1760f, 112f, 112f);
+        }
+        return screen;
+    }
+
+    /// <summary>Fills a 1080x1920 column with the gallery.</summary>
+    public static void BuildContent(SceneNode column)
+    {
+        SceneNode title = Label(column, "GalleryTitle", "Gallery", 60, 176, 52, 580, 80, ThemeIds.Text, bold: true);
         title.AddComponent<GalleryThemeName>();
 
         Picture(column, "Coin", Sprites.Coin(), 60, 170, 180 * Sprites.CoinFrame);
@@ -58,23 +80,29 @@ public static class GalleryScene
         for (int i = 0; i < values.Length; i++)
         {
             float v = values[i], x = 52 + i * 184;
-            SceneNode ring = Picture(rings, $"Ring{i}", null, x, 24, 136);
-            ring.AddComponent<ThemeSpriteBehaviour>(b => b.paint = m =>
-                Sprites.Ring(v, m.GetColor(ThemeIds.TileSelectedEdge, Color.White), m.GetColor(ThemeIds.PanelText, Color.Black).WithAlpha(0.15f)));
+            SceneNode slot = Node(rings, $"RingSlot{i}", x, 24, 136, 136);
+            ProgressRing ring = ProgressRing.Create(slot, $"ring_{i}", 136, Color.White, Color.White, 0.78f);
+            ring.SetProgress(v);
+            ring.Node.AddComponent<ThemeHookBehaviour>(b => b.apply = m =>
+            {
+                Color fill = m.GetColor(ThemeIds.TileSelectedEdge, Color.White);
+                foreach (Image part in ring.Node.GetComponentsInChildren<Image>(includeInactive: true))
+                    part.Color = fill;
+                ring.Node.GetComponent<Image>()!.Color = m.GetColor(ThemeIds.PanelText, Color.Black).WithAlpha(0.15f);
+            });
             Label(rings, $"RingValue{i}", $"{v * 100:0}%", 36, x - 20, 164, 176, 44, ThemeIds.PanelText);
         }
 
         SceneNode toggles = Panel(column, "TogglePanel", 48, 1200, 984, 150);
         Icon(toggles, IconKind.Music, 32, 31, 88, ThemeIds.PanelText);
         Label(toggles, "ToggleLabel", "Music", 48, 140, 31, 300, 88, ThemeIds.PanelText, TextAnchor.MiddleLeft);
-        Toggle(toggles, "ToggleOn", true, 420, 31);
-        Toggle(toggles, "ToggleOff", false, 700, 31);
+        Toggle(toggles, "toggle_on", true, 460, 31);
+        Toggle(toggles, "toggle_off", false, 700, 31);
 
         PillButton(column, "PlayButton", 190, 1390, 700, 200, 16);
         SceneNode panel = Panel(column, "SamplePanel", 48, 1630, 984, 242);
         Label(panel, "PanelTitle", "A panel", 64, 56, 32, 872, 80, ThemeIds.PanelText, TextAnchor.MiddleLeft, bold: true);
         Label(panel, "PanelBody", "Body text at 40 on the panel colour.", 40, 56, 128, 872, 60, ThemeIds.PanelText, TextAnchor.MiddleLeft);
-        return root;
     }
 
     private static void LetterTile(SceneNode parent, TileState state, bool pressed, string letter, float x, float y)
@@ -96,12 +124,18 @@ public static class GalleryScene
 
     private static void Toggle(SceneNode parent, string name, bool on, float x, float y)
     {
-        SceneNode track = Box(parent, name, x, y, 176, 88, ImageShape.RoundedRectangle, 44, on ? ThemeIds.Accent : ThemeIds.PanelText);
-        if (!on)
-            track.GetComponent<ThemeColorBehaviour>()!.alpha = 0.25f;
-        SceneNode knob = Box(track, "Knob", on ? 94 : 6, 6, 76, 76, ImageShape.Circle, 0, null);
-        knob.GetComponent<Image>()!.Color = Color.White;
-        Label(parent, name + "Caption", on ? "ON" : "OFF", 32, x + 184, y, 80, 88, ThemeIds.PanelText, TextAnchor.MiddleLeft, bold: true);
+        SceneNode slot = Node(parent, name + "Slot", x, y, 176, 88);
+        ToggleSlider toggle = ToggleBuilder.Build(slot, name);
+        toggle.RectTransform.Stretch();
+        toggle.defaultIsOn = on;
+        toggle.SetToggle(on, animate: false);
+        // The switch paints its track itself, between its off and on colours.
+        toggle.Node.AddComponent<ThemeHookBehaviour>(b => b.apply = m =>
+        {
+            toggle.handleOnColor = m.GetColor(ThemeIds.Accent, ToggleBuilder.On);
+            toggle.handleOffColor = m.GetColor(ThemeIds.PanelText, ToggleBuilder.Off).WithAlpha(0.35f);
+            toggle.SetUI(toggle.IsOn ? 1f : 0f);
+        });
     }
 
     private static void PillButton(SceneNode parent, string name, float x, float y, float w, float h, float depth)
@@ -111,6 +145,13 @@ public static class GalleryScene
         SceneNode face = Box(edge, "Face", 0, 0, w, h - depth, ImageShape.RoundedRectangle, (h - depth) / 2, ThemeIds.Button);
         Icon(face, IconKind.Play, 70, (h - depth - 96) / 2, 96, ThemeIds.ButtonText);
         Label(face, "Caption", "LEVEL 12", 72, 180, 0, w - 240, h - depth, ThemeIds.ButtonText, bold: true);
+    }
+
+    private static SceneNode Node(SceneNode parent, string name, float x, float y, float w, float h)
+    {
+        var node = new SceneNode(name, parent);
+        Place(node, x, y, w, h);
+        return node;
     }
 
     private static SceneNode Panel(SceneNode parent, string name, float x, float y, float w, float h) =>

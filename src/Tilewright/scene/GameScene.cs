@@ -23,6 +23,8 @@ public sealed class GameScene
         UiControl.Register(world);
         Managers = new SceneNode("managers");
         SaveManager = AddManager<SaveManager>("save_manager");
+        // Themes: after the save store (it reads its section on creation), before anything themed.
+        ThemeManager = AddManager<ThemeManager>("theme_manager");
         SoundManager = SoundManager.Create(world, Managers);
         GameManager = AddManager<GameManager>("game_manager");
 
@@ -60,6 +62,7 @@ public sealed class GameScene
     public SceneNode Popups { get; }
 
     public SaveManager SaveManager { get; }
+    public ThemeManager ThemeManager { get; }
     public SoundManager SoundManager { get; }
     public GameManager GameManager { get; }
     public ScreenManager ScreenManager { get; }
@@ -72,7 +75,9 @@ public sealed class GameScene
         // Screens, in the screen manager's order; "main" is the home screen.
         MainScreenBuilder.Build(scene);
         PacksScreenBuilder.Build(scene);
-        GameScreenBuilder.Build(scene);
+        GamePlayBuilder.Build(scene, GameScreenBuilder.Build(scene));
+        if (world.App.IsDevelopmentBuild)
+            GalleryScene.AddTo(scene);
 
         OverlayBuilder.Build(scene);
 
@@ -81,6 +86,9 @@ public sealed class GameScene
         SaveNoticePopupBuilder.Build(scene);
         NotEnoughCoinsPopupBuilder.Build(scene);
         ExtraWordsPopupBuilder.Build(scene);
+
+        // Ads: the test-ad network and the ads manager, and the consent popup.
+        AdsBuilder.Build(scene);
 
         if (options.ButtonSpam)
             ButtonSpamBuilder.Build(scene);

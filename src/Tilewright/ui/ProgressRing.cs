@@ -18,7 +18,8 @@ public class ProgressRing : Component
 
     public float Progress { get; private set; }
 
-    protected override void Awake() => SetProgress(0f);
+    // Starts empty, unless its builder already gave it a value before the scene woke.
+    protected override void Awake() => SetProgress(Progress);
 
     /// <summary>Sets the fill, a fraction from 0 to 1 (clamped).</summary>
     public void SetProgress(float percent)
@@ -26,10 +27,19 @@ public class ProgressRing : Component
         Progress = Math.Clamp(percent, 0f, 1f);
         float a = Lerp(180f, 0f, Math.Clamp(2f * percent, 0f, 1f));
         float b = Lerp(180f, 0f, Math.Clamp(2f * (percent - 0.5f), 0f, 1f));
-        if (firstHalf is not null)
-            firstHalf.LocalEulerZ = a;
-        if (secondHalf is not null)
-            secondHalf.LocalEulerZ = b;
+        Turn(firstHalf, a);
+        Turn(secondHalf, b);
+    }
+
+    // A half turned fully away draws nothing: its soft straight edge would otherwise show as a
+    // hairline where the two masks meet.
+    private static void Turn(RectTransform? half, float angle)
+    {
+        if (half is null)
+            return;
+        half.LocalEulerZ = angle;
+        if (half.GetComponent<Graphic>() is { } graphic)
+            graphic.Enabled = angle < 180f;
     }
 
     private static float Lerp(float from, float to, float t) => from + (to - from) * t;

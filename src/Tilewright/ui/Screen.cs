@@ -1,5 +1,3 @@
-using Larkfield.Engine.Scene;
-
 namespace Larkfield;
 
 /// <summary>
@@ -72,14 +70,5 @@ public class Screen : AdjustRectForSafeArea
         CG.Alpha = visible ? 1f : 0f;
         CG.Interactable = visible;
         CG.BlocksRaycasts = visible;
-    }
-
-    /// <summary>Visible: opacity 1, interactable and blocking touches.</summary>
-    public bool IsVisible => CG.Alpha > 0f && CG.BlocksRaycasts;
-
-    internal static void EnsureOpacityGroup(SceneNode node)
-    {
-        if (node.GetComponent<Engine.Ui.OpacityGroup>() is null)
-            node.AddComponent<Engine.Ui.OpacityGroup>();
     }
 }

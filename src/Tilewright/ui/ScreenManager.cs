@@ -47,7 +47,7 @@ public class ScreenManager : SingletonComponent<ScreenManager>
         backStack = [];
         foreach (Screen screen in screens)
         {
-            Screen.EnsureOpacityGroup(screen.Node);
+            _ = screen.CG; // every screen needs its opacity group before it is hidden
             screen.Initialize();
             screen.Node.SetActive(true);
             screen.Hide(false, true);

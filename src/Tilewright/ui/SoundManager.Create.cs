@@ -33,7 +33,33 @@ public partial class SoundManager
         manager = world.CreateNode("sound_manager", parent).AddComponent<SoundManager>(m => m.soundInfos = catalogue);
         SoundManager created = manager;
         world.Control.AddStateField("sound", () => created.StateJson());
+        world.Control.RegisterVerb("sound", created.Control);
         return manager;
+    }
+
+    /// <summary>
+    /// The "sound" command: "music on|off", "effects on|off" or "play ID"; with no argument it only
+    /// reports. Answers "sound" and the same JSON as the state field, or "error ...".
+    /// </summary>
+    private string Control(string argument)
+    {
+        string[] words = argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        switch (words)
+        {
+            case []:
+                break;
+            case ["music" or "effects", "on" or "off"]:
+                SetSoundTypeOnOff(words[0] == "music" ? SoundType.Music : SoundType.SoundEffect, words[1] == "on");
+                break;
+            case ["play", string id]:
+                if (Find(id) is null)
+                    return "error no sound with the id " + id;
+                Play(id);
+                break;
+            default:
+                return "error usage: sound [music on|off | effects on|off | play ID]";
+        }
+        return "sound " + StateJson();
     }
 
     /// <summary>The switches and what is playing, for the control channel's state line.</summary>

@@ -1,3 +1,4 @@
+using Larkfield.Engine;
 using Larkfield.Engine.Audio;
 using Larkfield.Engine.Scene;
 

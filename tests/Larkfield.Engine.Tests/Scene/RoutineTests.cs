@@ -201,6 +201,55 @@ public class RoutineTests
         Assert.Contains("waiter done", journal);
     }
 
+    private sealed class Gate : Component, IWaitable
+    {
+        public bool Closed { get; set; } = true;
+
+        public bool IsWaiting => Closed;
+    }
+
+    [Fact]
+    public void A_waitable_holds_the_routine_until_it_stops_waiting_or_is_destroyed()
+    {
+        (HeadlessHost host, Probe probe) = Setup(journal);
+        using var _ = host;
+        Gate direct = probe.Node.AddComponent<Gate>();
+        Gate viaFor = probe.Node.AddComponent<Gate>();
+        Gate destroyed = probe.Node.AddComponent<Gate>();
+        probe.StartRoutine(Mark("a", direct, "a done"));
+        probe.StartRoutine(Mark("b", Wait.For(viaFor), "b done"));
+        probe.StartRoutine(Mark("c", destroyed, "c done"));
+        probe.StartRoutine(Mark("d", Wait.For(new Gate { Closed = false }), "d done"));
+        Assert.Contains("d done", journal);
+
+        host.Steps(3);
+        Assert.DoesNotContain("a done", journal);
+        Assert.DoesNotContain("b done", journal);
+        direct.Closed = false;
+        viaFor.Closed = false;
+        EngineObject.Destroy(destroyed);
+        host.Step();
+        Assert.Contains("a done", journal);
+        Assert.Contains("b done", journal);
+        host.Step();
+        Assert.Contains("c done", journal);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(3)]
+    [InlineData("soon")]
+    public void Yielding_something_that_is_not_a_wait_is_an_error_and_waits_one_frame(object notAWait)
+    {
+        (HeadlessHost host, Probe probe) = Setup(journal);
+        using var _ = host;
+        using var errors = host.ExpectErrors();
+        probe.StartRoutine(Mark("start", notAWait, "end"));
+        Assert.True(errors.Contains(LogLevel.Error, "which is not a wait"));
+        host.Step();
+        Assert.Contains("end", journal);
+    }
+
     [Fact]
     public void Deactivating_the_node_stops_its_routines_for_good_but_disabling_the_component_does_not()
     {

@@ -50,6 +50,26 @@ public sealed class UIAnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_that_yields_a_tween_resumes_in_the_frame_its_delayed_run_ends()
+    {
+        var anim = UIAnimation.PositionX(Rect, 0f, 8f, 0.5f);
+        anim.startDelay = 0.25f;
+        anim.Play();
+        var resumedAtX = new List<float>();
+        System.Collections.IEnumerator WaitForIt()
+        {
+            yield return anim;
+            resumedAtX.Add(Rect.AnchoredPosition.X);
+        }
+
+        host.MainCanvas!.StartRoutine(WaitForIt());
+        host.Steps(2);
+        Assert.Empty(resumedAtX);
+        host.Step();
+        Assert.Equal([8f], resumedAtX);
+    }
+
+    [Fact]
     public void Time_scale_slows_the_run()
     {
         host.World.Time.TimeScale = 0.5f;

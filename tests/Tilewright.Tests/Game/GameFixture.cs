@@ -10,7 +10,8 @@ namespace Larkfield.Tilewright.Tests.Game;
 public sealed class GameFixture : IDisposable
 {
     public readonly string folder = Directory.CreateTempSubdirectory("tw-game-").FullName;
-    public readonly MemoryResourceProvider overrides = new();
+    // No consent prompt or test ads unless a test asks for them: they would sit over the board.
+    public readonly MemoryResourceProvider overrides = new MemoryResourceProvider().Add("MobileAdsSettings", "{\"adsEnabled\":false}");
     private HeadlessHost? host;
 
     public string SavePath => Path.Combine(folder, "save.json");
@@ -26,18 +27,110 @@ public sealed class GameFixture : IDisposable
         return this;
     }
 
+    /// <summary>The sound ids asked for, in order.</summary>
+    public List<string> Sounds { get; } = [];
+
+    public GameScene? Scene { get; private set; }
+
+    public GameController Controller => Manager.gameController!;
+
+    /// <summary>Only the save store and the game manager: the rules without screens.</summary>
     public HeadlessHost Start(Action<GameManager>? configure = null)
     {
-        host = new HeadlessHost(new HeadlessHostOptions
+        host = NewHost();
+        host.World.CreateNode("save_manager").AddComponent<SaveManager>();
+        host.World.CreateNode("game_manager").AddComponent<GameManager>(m => configure?.Invoke(m));
+        host.Step();
+        return host;
+    }
+
+    /// <summary>The whole game scene, as the window builds it, on the home screen.</summary>
+    public HeadlessHost StartScene()
+    {
+        host = NewHost();
+        AppOptions.TryParse([], out var options, out _);
+        Scene = GameScene.Build(host.World, options);
+        host.Step();
+        // Past the home screen's own start-up motion.
+        host.StepSeconds(0.5f);
+        return host;
+    }
+
+    private HeadlessHost NewHost()
+    {
+        GridSound.Listener = (id, _) => Sounds.Add(id);
+        return new HeadlessHost(new HeadlessHostOptions
         {
             DataPath = folder,
             Render = false,
             ResourceProviders = [overrides, new EmbeddedResourceProvider(typeof(GameManager).Assembly)],
         });
-        host.World.CreateNode("save_manager").AddComponent<SaveManager>();
-        host.World.CreateNode("game_manager").AddComponent<GameManager>(m => configure?.Invoke(m));
-        host.Step();
-        return host;
+    }
+
+    /// <summary>Presses Play on the home screen and waits until the level's board is on the grid.</summary>
+    public void PlayFromHome()
+    {
+        Host.Click(Host.Find("play_button")!);
+        Settle();
+    }
+
+    public GridHandler Grid => Controller.gridHandler!;
+
+    /// <summary>Screen point of a cell's centre.</summary>
+    public System.Numerics.Vector2 CellPoint(int row, int col) => Grid.gridContainer!.TransformPoint(Grid.GetCellPosition(row, col));
+
+    /// <summary>A real drag with the mouse over the cells, start to end, one move a frame, then the release.</summary>
+    public void Drag(params (int Row, int Col)[] cells)
+    {
+        Host.PointerDown(CellPoint(cells[0].Row, cells[0].Col));
+        Host.Step();
+        foreach (var (row, col) in cells.Skip(1))
+        {
+            Host.PointerMove(CellPoint(row, col));
+            Host.Step();
+        }
+        Host.PointerUp(CellPoint(cells[^1].Row, cells[^1].Col));
+        Host.Step();
+    }
+
+    /// <summary>Steps until nothing moves, flies or fades and no board is on its way.</summary>
+    public void Settle()
+    {
+        Assert.True(Host.StepUntil(() => !Host.World.Control.IsBusy, 1200), "the game never settled");
+        Host.Step();
+    }
+
+    public string Text(string node) => Host.TextOf(Host.Find(node)!) ?? "";
+
+    /// <summary>The board's letters, sorted, and the letters of the level's words not yet found, sorted.</summary>
+    public (string OnBoard, string Remaining) Letters()
+    {
+        var board = string.Concat(Board.board.SelectMany(r => r).Where(c => c != BoardData.Blank).Order());
+        var record = Manager.ActiveLevelSaveData!;
+        var remaining = string.Concat(record.wordsInLevel.Where(w => !record.foundLevelWords.Contains(w)).SelectMany(w => w).Order());
+        return (board, remaining);
+    }
+
+    public BoardData Board => Manager.ActiveLevelSaveData!.boardData!;
+
+    /// <summary>Judges the run of cells as if the player had dragged over it and let go.</summary>
+    public void Select(params (int Row, int Col)[] cells)
+    {
+        var word = new string(cells.Select(c => Board.board[c.Row][c.Col]).ToArray());
+        Controller.OnGridHandlerWordSelected(word, [.. cells.Select(c => new[] { c.Row, c.Col })]);
+        Host.StepSeconds(1f);
+    }
+
+    /// <summary>Cells of a readable remaining word, start to end, as the search found it.</summary>
+    public (int Row, int Col)[] CellsOf(string word)
+    {
+        var s = Controller.SelectableWords.First(w => w.word == word);
+        var cells = new (int, int)[word.Length];
+        for (var i = 0; i < word.Length; i++)
+            cells[i] = s.isVertical ? (s.startRow + i, s.startCol) : (s.startRow, s.startCol + i);
+        if (s.isReversed)
+            Array.Reverse(cells);
+        return cells;
     }
 
     /// <summary>Ends the run the way closing the window does, so the save file is written.</summary>
@@ -52,10 +145,11 @@ public sealed class GameFixture : IDisposable
     public string SavedSection()
     {
         var text = Quit();
-        const string key = "{\"game_manager\":";
-        Assert.StartsWith(key, text);
-        var end = MatchingBrace(text, key.Length);
-        return text[key.Length..(end + 1)];
+        const string key = "\"game_manager\":";
+        var start = text.IndexOf(key, StringComparison.Ordinal);
+        Assert.True(start > 0, "no game_manager section in " + text);
+        start += key.Length;
+        return text[start..(MatchingBrace(text, start) + 1)];
     }
 
     private static int MatchingBrace(string text, int start)
@@ -84,6 +178,7 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
+        GridSound.Listener = null;
         host?.Dispose();
         Directory.Delete(folder, true);
     }

@@ -1,3 +1,4 @@
+using Larkfield.Engine;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 

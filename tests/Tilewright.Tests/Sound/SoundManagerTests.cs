@@ -250,12 +250,14 @@ public sealed class SoundManagerTests : IDisposable
         SceneNode button = host.World.CreateNode("play_button", host.MainCanvas!.Node);
         button.RectTransform.SizeDelta = new System.Numerics.Vector2(200, 100);
         button.AddComponent<Image>();
-        button.AddComponent<Button>();
+        // Added before its button, as the scene builders do on a live node.
         button.AddComponent<ButtonSound>(b => b.soundId = "blip");
+        button.AddComponent<Button>();
         host.Step();
 
         host.Click(button);
-
         Assert.Single(Children(host, "blip"));
+        host.Click(button);
+        Assert.Equal(2, Children(host, "blip").Count);
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Larkfield;
 using Larkfield.Engine;
+using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 using Larkfield.Tilewright;
 
@@ -8,11 +9,14 @@ namespace Tilewright.Tests.Ui;
 
 public sealed class GameSceneTests : IDisposable
 {
-    // The scene with its shipped content, as the game builds it (the hint buttons need their prices).
     private readonly HeadlessHost host = new(new HeadlessHostOptions
     {
-        ScreenWidth = 540, ScreenHeight = 960, FrameTime = 0.05f, Render = false,
-        ResourceProviders = [new Larkfield.Engine.Content.EmbeddedResourceProvider(typeof(GameScene).Assembly)],
+        ScreenWidth = 540,
+        ScreenHeight = 960,
+        FrameTime = 0.05f,
+        Render = false,
+        // No consent prompt over the screens under test.
+        ResourceProviders = [new MemoryResourceProvider().Add("MobileAdsSettings", "{\"adsEnabled\":false}"), new EmbeddedResourceProvider(typeof(GameScene).Assembly)],
     });
     private readonly GameScene scene;
 
@@ -44,7 +48,8 @@ public sealed class GameSceneTests : IDisposable
         {
             Assert.StartsWith("node {", l);
             return JsonDocument.Parse(l["node ".Length..]).RootElement;
-        }).ToDictionary(e => e.GetProperty("path").GetString()!);
+        // Pooled clones share a path; the first of each is enough here.
+        }).GroupBy(e => e.GetProperty("path").GetString()!).ToDictionary(g => g.Key, g => g.First());
     }
 
     [Fact]
@@ -119,23 +124,24 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void Settings_shows_the_saved_switches_and_a_tap_turns_the_music_off()
+    public void Settings_shows_music_saved_off_as_off_without_starting_it_and_a_tap_turns_sounds_off()
     {
-        scene.SoundManager.SetSoundTypeOnOff(SoundType.SoundEffect, false);
+        scene.SoundManager.SetSoundTypeOnOff(SoundType.Music, false);
 
         scene.PopupManager.Show("settings");
         host.StepSeconds(0.5f);
-        var sound = host.Find("sound_toggle")!.GetComponent<ToggleSlider>()!;
         var music = host.Find("music_toggle")!.GetComponent<ToggleSlider>()!;
-        Assert.Equal((false, true), (sound.IsOn, music.IsOn));
-        Assert.False(scene.SoundManager.IsSoundEffectsOn);
+        var sound = host.Find("sound_toggle")!.GetComponent<ToggleSlider>()!;
+        Assert.Equal((false, true), (music.IsOn, sound.IsOn));
+        Assert.False(scene.SoundManager.IsMusicOn);
+        Assert.Empty(scene.SoundManager.LoopingAudioSources);
 
-        Rect track = host.ScreenRect(music.Node);
+        Rect track = host.ScreenRect(sound.Node);
         host.Click(new System.Numerics.Vector2(track.X + track.Width * 0.2f, track.Center.Y));
         host.StepSeconds(0.3f);
 
-        Assert.False(scene.SoundManager.IsMusicOn);
-        Assert.False(music.IsOn);
+        Assert.False(scene.SoundManager.IsSoundEffectsOn);
+        Assert.False(sound.IsOn);
     }
 
     [Fact]

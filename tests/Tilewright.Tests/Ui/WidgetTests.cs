@@ -157,6 +157,7 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, "")]
     [InlineData(0.25f, "12-3")]
     [InlineData(0.5f, "12-3 3-6")]
     [InlineData(0.75f, "12-3 3-6 6-9")]
@@ -187,7 +188,7 @@ public sealed class WidgetTests : IDisposable
     {
         Vector2 local = half.InverseTransformPoint(screen);
         bool onPaint = rightHalf ? local.X > 0f : local.X < 0f;
-        return onPaint && half.Node.Parent!.RectTransform.GetWorldRect().Contains(screen);
+        return onPaint && half.GetComponent<Image>()!.Enabled && half.Node.Parent!.RectTransform.GetWorldRect().Contains(screen);
     }
 
     [Theory]

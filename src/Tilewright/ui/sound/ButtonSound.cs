@@ -8,15 +8,26 @@ public class ButtonSound : Component
 {
     public string soundId = SoundIds.ButtonClick;
 
-    protected override void Awake()
+    private bool hooked;
+
+    protected override void Awake() => Hook(warn: false);
+
+    // On a live node the button may be added just after this component; by the first frame it is there.
+    protected override void Start() => Hook(warn: true);
+
+    private void Hook(bool warn)
     {
+        if (hooked)
+            return;
         Button? button = GetComponent<Button>();
         if (button is null)
         {
-            Logger.LogWarning("ButtonSound", $"No button on {Node.Name}, so no sound is played.");
+            if (warn)
+                Logger.LogWarning("ButtonSound", $"No button on {Node.Name}, so no sound is played.");
             return;
         }
         button.OnClick.AddListener(OnClick);
+        hooked = true;
     }
 
     private void OnClick()

@@ -1,8 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
+using Larkfield.Engine.Scene;
 
-namespace Larkfield.Engine.Scene;
+namespace Larkfield.Engine;
 
-/// <summary>The one liveness test for engine objects.</summary>
+/// <summary>The one liveness test for engine objects (in the root namespace so game code always sees it).</summary>
 public static class EngineObjectExtensions
 {
     /// <summary>

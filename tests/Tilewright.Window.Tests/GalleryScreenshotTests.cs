@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace Tilewright.Window.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class GalleryScreenshotTests(XServer x)
+{
+    [WindowTheory]
+    [InlineData("Harbor", 540, 960, 0x1E3A56, 0x2A5F74)]
+    [InlineData("Harbor", 1280, 800, 0x1E3A56, 0x2A5F74)]
+    [InlineData("Frost", 540, 960, 0xE4EFF7, 0xB7CFE3)]
+    [InlineData("Frost", 1280, 800, 0xE4EFF7, 0xB7CFE3)]
+    public void The_gallery_screenshot_shows_the_theme_edge_to_edge_and_leaves_no_save(string theme, int width, int height, int top, int bottom)
+    {
+        string dir = Directory.CreateTempSubdirectory("tilewright-gallery").FullName;
+        string path = Path.Combine(dir, $"gallery-{theme}-{width}x{height}.png");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { GameProcess.ExecutablePath(), "--gallery", "--theme", theme, "--screenshot", path, "--frames", "10", "--windowed", $"{width}x{height}", "--data-dir", dir })
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = x.Display;
+        using var p = Process.Start(start)!;
+        var error = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the gallery did not exit after its screenshot");
+
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{error.Result}");
+        var shot = Screenshot.Load(path);
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        Assert.True(shot.Busyness() > 0.3, $"only {shot.Busyness():P0} of the gallery differs from its commonest colour");
+        Assert.True(shot.DistinctColours() > 256, $"only {shot.DistinctColours()} colours: no soft edges");
+        // The window's far left edge, where a wide window shows no content, is the theme's gradient, never black.
+        AssertNear(top, shot[1, 1], "top-left corner");
+        AssertNear(Mix(top, bottom, 0.5), shot[1, height / 2], "left edge at mid-height");
+        Assert.False(File.Exists(Path.Combine(dir, "save.json")), "looking at the gallery wrote a save file");
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private static int Mix(int a, int b, double t)
+    {
+        int Channel(int shift) => (int)Math.Round(((a >> shift) & 255) * (1 - t) + ((b >> shift) & 255) * t);
+        return Channel(16) << 16 | Channel(8) << 8 | Channel(0);
+    }
+
+    private static void AssertNear(int rgb, uint rgba, string where)
+    {
+        int[] want = [rgb >> 16 & 255, rgb >> 8 & 255, rgb & 255];
+        int[] got = [(int)(rgba >> 24) & 255, (int)(rgba >> 16) & 255, (int)(rgba >> 8) & 255];
+        Assert.True(want.Zip(got).All(c => Math.Abs(c.First - c.Second) <= 10), $"{where} is {string.Join(",", got)}, expected about {string.Join(",", want)}");
+    }
+}
