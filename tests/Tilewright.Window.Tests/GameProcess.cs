@@ -21,7 +21,7 @@ public sealed class GameProcess : IDisposable
     private readonly Process process;
     private readonly BlockingCollection<string> replies = [];
     private readonly StringBuilder log = new();
-    private bool ownsDataDir;
+    private bool keepDataDir;
 
     public string Display { get; }
     public string DataDir { get; }
@@ -75,22 +75,20 @@ public sealed class GameProcess : IDisposable
         Start(display, Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N")), width, height);
 
     /// <summary>Starts the game on a given data folder, so that a second run finds what the first one saved.</summary>
-    public static GameProcess Start(string display, string dataDir, int width = 540, int height = 960)
-    {
-        Directory.CreateDirectory(dataDir);
-        return Start(display, dataDir, width, height, ownsDataDir: true);
-    }
+    public static GameProcess Start(string display, string dataDir, int width = 540, int height = 960) =>
+        Start(display, dataDir, width, height, keepDataDir: false);
 
     /// <summary>
     /// Starts the game on a data folder the caller keeps (a seeded save, or a relaunch on the same
     /// save); the folder is left in place when the game is disposed.
     /// </summary>
     public static GameProcess StartIn(string display, string dataDir, int width = 540, int height = 960) =>
-        Start(display, dataDir, width, height, ownsDataDir: false);
+        Start(display, dataDir, width, height, keepDataDir: true);
 
-    private static GameProcess Start(string display, string dataDir, int width, int height, bool ownsDataDir)
+    private static GameProcess Start(string display, string dataDir, int width, int height, bool keepDataDir)
     {
-        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir]) { ownsDataDir = ownsDataDir };
+        Directory.CreateDirectory(dataDir);
+        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir]) { keepDataDir = keepDataDir };
         try
         {
             string[] ready = game.Expect("ready");
@@ -217,7 +215,7 @@ public sealed class GameProcess : IDisposable
             }
         }
         process.Dispose();
-        if (!ownsDataDir)
+        if (keepDataDir)
             return;
         try
         {
@@ -226,13 +224,6 @@ public sealed class GameProcess : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    /// <summary>Sends a command and returns the first reply line that starts with <paramref name="word"/>.</summary>
-    public string Ask(string command, string word)
-    {
-        Send(command);
-        return string.Join(' ', Expect(word));
     }
 
     private string[] Expect(string word)
