@@ -153,7 +153,7 @@ public sealed class Image : Graphic
             Uv = uv,
             Color = GetDrawColor(inheritedAlpha),
             Sprite = sprite,
-            Shape = sprite?.Pixels is null && sprite is not null ? sprite.Shape : Shape,
+            Shape = sprite is { HasPixels: false } ? sprite.Shape : Shape,
             CornerRadius = CornerRadius,
         });
     }
