@@ -84,12 +84,16 @@ public static class Sprites
     public static Sprite Paint(string name, int pixels, Action<VectorCanvas> paint, float extent = 1f, float origin = 0f) =>
         Painted(name, Clamp(pixels), extent, origin, paint);
 
-    private static Sprite Painted(string name, int pixels, float extent, float origin, Action<VectorCanvas> paint)
-    {
-        var canvas = new VectorCanvas(pixels, extent, new Vector2(origin, origin));
-        paint(canvas);
-        return canvas.ToSprite(name);
-    }
+    // Painted when first drawn: start-up pays only for the pictures on the first screen.
+    private static Sprite Painted(string name, int pixels, float extent, float origin, Action<VectorCanvas> paint) =>
+        Sprite.Deferred(name, pixels, pixels, () =>
+        {
+            var canvas = new VectorCanvas(pixels, extent, new Vector2(origin, origin));
+            paint(canvas);
+            var bytes = new byte[pixels * pixels * 4];
+            canvas.CopyTo(bytes);
+            return bytes;
+        });
 
     private static Sprite Get(string key, Func<int, Sprite> make)
     {
