@@ -46,7 +46,7 @@ public static class GalleryScene
     public static void BuildContent(SceneNode column)
     {
         SceneNode title = Label(column, "GalleryTitle", "Gallery", 60, 200, 52, 680, 80, ThemeIds.Text, bold: true);
-        title.AddComponent<GalleryThemeName>();
+        title.AddComponent<ThemeHookBehaviour>(b => b.apply = m => title.GetComponent<Text>()!.Content = "Gallery · " + m.ActiveTheme!.name);
 
         // Each theme's picture in the theme list, the active one on an accent frame. Made on the
         // first theme notice: the theme list is only there once the theme manager is awake.
