@@ -154,6 +154,9 @@ public static class GalleryScene
         {
             toggle.handleOnColor = m.GetColor(ThemeIds.Accent, ToggleBuilder.On);
             toggle.handleOffColor = m.GetColor(ThemeIds.PanelText, ToggleBuilder.Off).WithAlpha(0.35f);
+            // On the accent, the caption reads in the button ink (dark on warm accents, white on cool ones).
+            if (toggle.onText is { } caption)
+                caption.Color = m.GetColor(ThemeIds.ButtonText, Color.White).WithAlpha(caption.Color.A);
             toggle.SetUI(toggle.IsOn ? 1f : 0f);
         });
     }
