@@ -38,9 +38,9 @@ public sealed class GameFixture : IDisposable
     public GameController Controller => Manager.gameController!;
 
     /// <summary>Only the save store and the game manager: the rules without screens.</summary>
-    public HeadlessHost Start(Action<GameManager>? configure = null, bool developmentBuild = false)
+    public HeadlessHost Start(Action<GameManager>? configure = null, bool developmentBuild = false, bool allowErrors = false)
     {
-        host = NewHost(developmentBuild);
+        host = NewHost(developmentBuild, allowErrors);
         host.World.CreateNode("save_manager").AddComponent<SaveManager>();
         host.World.CreateNode("game_manager").AddComponent<GameManager>(m => configure?.Invoke(m));
         host.Step();
@@ -59,7 +59,7 @@ public sealed class GameFixture : IDisposable
         return host;
     }
 
-    private HeadlessHost NewHost(bool developmentBuild = false)
+    private HeadlessHost NewHost(bool developmentBuild = false, bool allowErrors = false)
     {
         GridSound.Listener = (id, _) => Sounds.Add(id);
         return new HeadlessHost(new HeadlessHostOptions
@@ -67,6 +67,7 @@ public sealed class GameFixture : IDisposable
             DataPath = folder,
             DevelopmentBuild = developmentBuild,
             Clock = Clock,
+            AllowLoggedErrors = allowErrors,
             Render = false,
             ResourceProviders = [overrides, new EmbeddedResourceProvider(typeof(GameManager).Assembly)],
         });
