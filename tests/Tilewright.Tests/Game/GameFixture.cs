@@ -149,10 +149,13 @@ public sealed class GameFixture : IDisposable
         return File.ReadAllText(SavePath);
     }
 
+    /// <summary>The whole save file as the last <see cref="SavedSection"/> read it.</summary>
+    public string SaveText { get; private set; } = "";
+
     /// <summary>The "game_manager" member of the save file as written.</summary>
     public string SavedSection()
     {
-        var text = Quit();
+        var text = SaveText = Quit();
         const string key = "\"game_manager\":";
         var start = text.IndexOf(key, StringComparison.Ordinal);
         Assert.True(start > 0, "no game_manager section in " + text);
