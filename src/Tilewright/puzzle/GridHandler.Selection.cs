@@ -151,32 +151,40 @@ public partial class GridHandler
         var end = selectEnd ?? selectStart;
         previousSelection.Clear();
         previousSelection.AddRange(selectedGridCells);
-        foreach (var cell in selectedGridCells)
-            cell.letterTile?.SetSelected(false, false);
         selectedGridCells.Clear();
 
         var rowStep = Math.Sign(end.row - selectStart.row);
         var colStep = Math.Sign(end.col - selectStart.col);
         var row = selectStart.row;
         var col = selectStart.col;
-        var unchanged = true;
         while (true)
         {
             var cell = grid[row][col];
             if (cell.isBlank)
                 break;
-            var justSelected = !previousSelection.Contains(cell);
-            if (justSelected)
-                cell.letterTile?.Node.SetAsLastSibling();
-            cell.letterTile?.SetSelected(true, justSelected);
-            unchanged &= selectedGridCells.Count < previousSelection.Count && previousSelection[selectedGridCells.Count] == cell;
             selectedGridCells.Add(cell);
             if (cell == end)
                 break;
             row += rowStep;
             col += colStep;
         }
-        unchanged &= selectedGridCells.Count == previousSelection.Count;
+
+        // Only tiles that leave or join the run change their look, so a move within a tile touches none.
+        var unchanged = selectedGridCells.Count == previousSelection.Count;
+        for (var i = 0; i < previousSelection.Count; i++)
+        {
+            if (!selectedGridCells.Contains(previousSelection[i]))
+                previousSelection[i].letterTile?.SetSelected(false, false);
+        }
+        for (var i = 0; i < selectedGridCells.Count; i++)
+        {
+            var cell = selectedGridCells[i];
+            unchanged &= i < previousSelection.Count && previousSelection[i] == cell;
+            if (previousSelection.Contains(cell))
+                continue;
+            cell.letterTile?.Node.SetAsLastSibling();
+            cell.letterTile?.SetSelected(true, true);
+        }
         if (!unchanged)
             selectedWord = BuildWord();
 

@@ -37,6 +37,8 @@ public sealed class GameScene
         });
         CanvasNode.AddComponent<SceneLifetime>();
         Background = BackgroundBuilder.Build(CanvasNode);
+        // Screens built in the default theme's colours follow the active one.
+        CanvasNode.AddComponent<ThemePaletteBridge>();
         Screens = UiParts.Node(CanvasNode, "screens").Fill();
         ScreenManager = Screens.AddComponent<ScreenManager>();
         Overlay = UiParts.Node(CanvasNode, "overlay").Fill();
@@ -131,8 +133,9 @@ public sealed class GameScene
             i.Color = Palette.Dim;
             i.RaycastTarget = true;
         });
+        node.AddComponent<ThemeColorBehaviour>(b => b.id = ThemeIds.Dim);
         node.AddComponent<OpacityGroup>();
-        Image panel = UiParts.Box(node, "panel", Palette.Panel, 56f, raycast: true);
+        Image panel = UiParts.Box(node, "panel", Palette.Panel, 56f, raycast: true).Themed(ThemeIds.Panel);
         panel.Node.Centre(panelWidth, panelHeight);
         T popup = node.AddComponent<T>(p => p.animContainer = panel.RectTransform);
         PopupManager.popupInfos.Add(new PopupManager.PopupInfo { popupId = id, popup = popup });
