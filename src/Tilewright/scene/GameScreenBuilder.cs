@@ -53,7 +53,8 @@ public static class GameScreenBuilder
             w.spaceBetweenLetters = 8f;
             w.spaceBetweenWords = 24f;
             w.spaceBetweenRows = 20f;
-            w.tileSizes = [new(3, 120), new(5, 104), new(7, 88), new(10, 76), new(14, 64), new(20, 56)];
+            // The largest sizes at which every shipped level of that many words fits the list's box.
+            w.tileSizes = [new(3, 120), new(4, 104), new(5, 80), new(6, 64), new(7, 62), new(8, 56), new(9, 56)];
         });
 
         var grid = BuildGrid(board);
