@@ -117,7 +117,19 @@ public static class GameScreenBuilder
             i.RaycastTarget = true;
         });
         node.AddComponent<GridControl>();
-        return node.AddComponent<GridHandler>(g => g.letterTileTemplate = GridTileBuilder.Build());
+        // Behind the tiles: the grid's container of tiles is added after it.
+        var trail = Node(node, "trail").Fill().AddComponent<UILine>(l =>
+        {
+            l.Color = GridTilePalette.Accent.WithAlpha(0.55f);
+            l.lineRoundness = 8;
+            l.RaycastTarget = false;
+        });
+        trail.Themed(ThemeIds.Accent, alpha: 0.55f);
+        return node.AddComponent<GridHandler>(g =>
+        {
+            g.letterTileTemplate = GridTileBuilder.Build();
+            g.trail = trail;
+        });
     }
 
     private static SelectedWordHandler BuildSelectedWord(SceneNode board)
