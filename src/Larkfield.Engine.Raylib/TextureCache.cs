@@ -59,22 +59,25 @@ public sealed unsafe class TextureCache : IDisposable
     private static Texture2D Upload(Sprite sprite)
     {
         byte[] pixels = sprite.Pixels ?? throw new ArgumentException($"sprite '{sprite.Name}' has no pixels");
+        int w = sprite.Width, h = sprite.Height;
+        // Sprites are drawn scaled, mostly down: mipmaps + trilinear keep them smooth, clamping
+        // keeps the opposite edge from bleeding into nine-slice borders.
+        byte[] chain = new byte[MipChain.TotalBytes(w, h, 4)];
+        Array.Copy(pixels, chain, Math.Min(pixels.Length, w * h * 4));
+        int levels = MipChain.Fill(chain, w, h, 4);
         Texture2D texture;
-        fixed (byte* data = pixels)
+        fixed (byte* data = chain)
         {
             var image = new RImage
             {
                 Data = data,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
+                Width = w,
+                Height = h,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = RL.LoadTextureFromImage(image);
         }
-        // Sprites are drawn scaled, mostly down: mipmaps + trilinear keep them smooth, clamping
-        // keeps the opposite edge from bleeding into nine-slice borders.
-        RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

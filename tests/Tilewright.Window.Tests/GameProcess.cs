@@ -74,21 +74,24 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(string display, int width = 540, int height = 960) =>
         Start(display, Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N")), width, height);
 
-    /// <summary>Starts the game on a given data folder, so that a second run finds what the first one saved.</summary>
-    public static GameProcess Start(string display, string dataDir, int width = 540, int height = 960) =>
-        Start(display, dataDir, width, height, keepDataDir: false);
+    /// <summary>
+    /// Starts the game on a given data folder, so that a second run finds what the first one saved;
+    /// <paramref name="extraArgs"/> go after the usual options (a --content-dir, say).
+    /// </summary>
+    public static GameProcess Start(string display, string dataDir, int width = 540, int height = 960, IEnumerable<string>? extraArgs = null) =>
+        Start(display, dataDir, width, height, keepDataDir: false, extraArgs);
 
     /// <summary>
     /// Starts the game on a data folder the caller keeps (a seeded save, or a relaunch on the same
     /// save); the folder is left in place when the game is disposed.
     /// </summary>
-    public static GameProcess StartIn(string display, string dataDir, int width = 540, int height = 960) =>
-        Start(display, dataDir, width, height, keepDataDir: true);
+    public static GameProcess StartIn(string display, string dataDir, int width = 540, int height = 960, IEnumerable<string>? extraArgs = null) =>
+        Start(display, dataDir, width, height, keepDataDir: true, extraArgs);
 
-    private static GameProcess Start(string display, string dataDir, int width, int height, bool keepDataDir)
+    private static GameProcess Start(string display, string dataDir, int width, int height, bool keepDataDir, IEnumerable<string>? extraArgs)
     {
         Directory.CreateDirectory(dataDir);
-        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir]) { keepDataDir = keepDataDir };
+        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir, .. extraArgs ?? []]) { keepDataDir = keepDataDir };
         try
         {
             string[] ready = game.Expect("ready");

@@ -36,9 +36,6 @@ public sealed class EasingCurve
         return index;
     }
 
-    /// <summary>Removes the key at <paramref name="index"/>.</summary>
-    public void RemoveKey(int index) => keys.RemoveAt(index);
-
     /// <summary>The curve's value at <paramref name="time"/>.</summary>
     public float Evaluate(float time)
     {
@@ -84,10 +81,6 @@ public sealed class EasingCurve
         var slope = 2f * Slope(t0, v0, t1, v1);
         return new EasingCurve(new Keyframe(t0, v0, 0f, slope), new Keyframe(t1, v1, 0f, 0f));
     }
-
-    /// <summary>Holds <paramref name="value"/> from <paramref name="t0"/> to <paramref name="t1"/>.</summary>
-    public static EasingCurve Constant(float t0, float t1, float value) =>
-        new(new Keyframe(t0, value), new Keyframe(t1, value));
 
     private static float Slope(float t0, float v0, float t1, float v1) => t1 != t0 ? (v1 - v0) / (t1 - t0) : 0f;
 

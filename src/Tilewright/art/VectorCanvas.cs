@@ -109,9 +109,14 @@ public sealed class VectorCanvas
             for (int x = 0; x < Pixels; x++)
             {
                 var p = new Vector2(origin.X + x * unitsPerPixel + half, uy);
-                float cover = Math.Clamp(0.5f - shape(p) / unitsPerPixel, 0f, 1f);
-                if (cover > 0f)
-                    apply((y * Pixels + x) * 4, cover);
+                float d = shape(p) / unitsPerPixel;
+                if (d >= 0.5f)
+                {
+                    // Nothing within the distance (less the soft half pixel) is covered: skip it.
+                    x += (int)(d - 0.5f) - 1 > 0 ? (int)(d - 0.5f) - 1 : 0;
+                    continue;
+                }
+                apply((y * Pixels + x) * 4, Math.Min(0.5f - d, 1f));
             }
         }
     }

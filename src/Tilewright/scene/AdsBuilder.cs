@@ -7,10 +7,23 @@ namespace Larkfield.Tilewright;
 /// </summary>
 public static class AdsBuilder
 {
+    public const int RewardCoins = 25;
+
     public static void Build(GameScene scene)
     {
         UiParts.Node(scene.Managers, "TestAdSdk").AddComponent<TestAdSdk>();
-        MobileAdsManager.Create(scene.World, scene.Managers);
+        MobileAdsManager manager = MobileAdsManager.Create(scene.World, scene.Managers);
         ConsentPopupBuilder.Build(scene);
+        // The control channel's rewarded video pays what the reward button pays.
+        AdsControl.Register(scene.World, manager, (_, _) => PayReward());
+    }
+
+    private static void PayReward()
+    {
+        if (GameManager.Exists())
+        {
+            GameManager.Instance!.AddCoins(RewardCoins);
+            Logger.Log(MobileAdsManager.LogTag, $"Rewarded video paid {RewardCoins} coins");
+        }
     }
 }

@@ -174,4 +174,19 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(-3, m.NumLevelsTillNextAd);
         Assert.Equal(nextAdAt, m.NextAdAt);
     }
+
+    [Theory]
+    [InlineData(true, 9, 999)]
+    [InlineData(false, 0, 100)]
+    public void Development_overrides_apply_only_in_a_development_build(bool developmentBuild, int lastCompleted, int coins)
+    {
+        game.overrides.Add(GameManager.SettingsResource,
+            "{\"start_on_level\":10,\"start_with_coins\":999,\"free_hints\":true,\"disable_level_locking\":true}");
+        game.Start(developmentBuild: developmentBuild);
+        var m = game.Manager;
+
+        Assert.Equal((lastCompleted, coins), (m.LastCompletedLevel, m.NumCoins));
+        Assert.Equal(developmentBuild, m.Debug_FreeHints);
+        Assert.Equal(!developmentBuild, m.IsLevelLocked(50));
+    }
 }

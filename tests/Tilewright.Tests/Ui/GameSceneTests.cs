@@ -159,6 +159,21 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_theme_change_repaints_the_menu_the_popups_and_the_switches()
+    {
+        scene.ThemeManager.UseThemeForRun("Nightfall");
+        scene.PopupManager.Show("settings");
+        host.StepSeconds(0.5f);
+        Color button = scene.ThemeManager.GetColor(ThemeIds.Button, Color.White);
+        Color panel = scene.ThemeManager.GetColor(ThemeIds.Panel, Color.White);
+
+        Assert.Equal(button, host.Find("play_button")!.Find("face")!.GetComponent<Larkfield.Engine.Ui.Image>()!.Color);
+        Assert.Equal(panel, host.Find("canvas/popups/popup_settings/panel")!.GetComponent<Larkfield.Engine.Ui.Image>()!.Color);
+        var music = host.World.FindObjectsOfType<ToggleSlider>(includeInactive: true).First();
+        Assert.Equal(scene.ThemeManager.GetColor(ThemeIds.TileSelectedEdge, Color.White), music.handleOnColor);
+    }
+
+    [Fact]
     public void The_packs_screen_lists_every_pack_with_its_levels()
     {
         Assert.NotNull(host.Find("pack_row_12"));
