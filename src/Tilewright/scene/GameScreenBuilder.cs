@@ -24,7 +24,9 @@ public static class GameScreenBuilder
     public static GameScreenParts Build(GameScene scene)
     {
         var screen = scene.AddScreen<Screen>("game", TransitionInfo.Fade(0.30f), TransitionInfo.Fade(0.30f));
-        return BuildContent(screen.Node, scene.Overlay);
+        var parts = BuildContent(screen.Node, scene.Overlay);
+        GameScreenWiring.Wire(parts);
+        return parts;
     }
 
     /// <summary>
@@ -168,6 +170,7 @@ public static class GameScreenBuilder
         var face = Disc(edge.Node, "face", ButtonFace).Themed(ThemeIds.Button);
         face.Node.PlaceFraction(0.06f, 0.04f, 0.88f, 0.88f);
         Label(face.Node, "label", "ABC", 44f, ButtonText, bold: true).Themed(ThemeIds.ButtonText).Node.Fill();
+        ProgressRing.Create(edge.Node, "ring", 176f, GridTilePalette.Accent, Color.White.WithAlpha(0.25f), 0.86f);
         marker = Node(edge.Node, "extra_words_marker").Centre(72f, 72f).RectTransform;
         return edge.Node.AddComponent<Button>(b => b.TargetGraphic = face);
     }
