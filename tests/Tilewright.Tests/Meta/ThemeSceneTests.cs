@@ -64,7 +64,7 @@ public sealed class ThemeSceneTests : IDisposable
     }
 
     [Fact]
-    public void Screens_built_in_the_default_colours_follow_the_theme_and_letters_take_the_ink_of_their_surface()
+    public void The_home_screen_shows_the_saved_theme_and_follows_a_change_of_theme()
     {
         var (host, scene) = Start(save: "{\"theme_manager\":{\"active_theme_index\":3,\"unlocked_themes\":[\"Nightfall\"]}}");
         using (host)
