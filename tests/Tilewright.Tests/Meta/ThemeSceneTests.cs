@@ -86,6 +86,25 @@ public sealed class ThemeSceneTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Tile_looks_come_from_the_theme_with_its_shape_cues()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Render = false, DataPath = folder });
+        ThemeManager themes = host.World.CreateNode("themes").AddComponent<ThemeManager>();
+
+        TileLook hinted = themes.GetTileLook(TileState.Hinted);
+        Assert.Equal((Color.FromBytes(0x8F, 0xD3, 0xC1), Color.FromBytes(0x4F, 0x9A, 0x88)), (hinted.Face, hinted.Dot!.Value));
+        Assert.Equal((false, true), (hinted.Pressed, themes.GetTileLook(TileState.Selected).Pressed));
+
+        themes.SetActiveTheme(themes.Themes.FindIndex(t => t.name == "Contrast"));
+        TileLook both = themes.GetTileLook(TileState.SelectedHinted);
+        Assert.Equal((Color.FromBytes(0x00, 0x72, 0xB2), null, true, true), (both.Face, both.Dot, both.DogEar, both.InnerRing));
+        Assert.Equal(Color.White, themes.GetTileLetterColor(TileState.Selected));
+
+        themes.SetActiveTheme(themes.Themes.FindIndex(t => t.name == "Frost"));
+        Assert.True(themes.GetTileLook(TileState.Normal) is { Rim: true, LightTheme: true, InnerRing: false });
+    }
+
     /// <summary>Colours equal to within a byte step.</summary>
     private sealed class Tolerance : IEqualityComparer<Color>
     {
