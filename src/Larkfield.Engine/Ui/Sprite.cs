@@ -122,10 +122,7 @@ public sealed class Sprite
                 {
                     Color c = paint(x, y);
                     int i = (y * width + x) * 4;
-                    rgba[i] = ToByte(c.R);
-                    rgba[i + 1] = ToByte(c.G);
-                    rgba[i + 2] = ToByte(c.B);
-                    rgba[i + 3] = ToByte(c.A);
+                    (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = c.ToBytes();
                 }
             }
 
@@ -138,6 +135,4 @@ public sealed class Sprite
         new(name, width, height, null, shape, cornerRadius);
 
     public void MarkChanged() => Version++;
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -48,6 +48,10 @@ public static class Sprites
     public static Sprite Icon(IconKind kind, int pixels = DefaultPixels) =>
         Get($"icon/{kind}/{Clamp(pixels)}", n => Painted("icon-" + kind, n, 1f, 0f, c => IconPainter.Paint(c, kind)));
 
+    /// <summary>A background decoration in white on clear, to be tinted and faded.</summary>
+    public static Sprite Decoration(DecorationKind kind, int pixels = 128) =>
+        Get($"decoration/{kind}/{Clamp(pixels)}", n => Painted("decoration-" + kind, n, 1f, 0f, c => DecorationPainter.Paint(c, kind)));
+
     /// <summary>A tile (shadow, edge, face, shine and state marks) without its letter; see <see cref="TileFrame"/>.</summary>
     public static Sprite Tile(in TileLook look, int pixels = DefaultPixels)
     {

@@ -37,6 +37,7 @@ public partial class ExtraWordsButton : UIElement
 
     protected override void Start()
     {
+        progressRing ??= Node.GetComponentInChildren<ProgressRing>(includeInactive: true);
         restScale ??= RectT.LocalScale;
         currentPercent = Math.Clamp(Percentage(), 0f, 1f);
         SetRing(currentPercent);

@@ -1,6 +1,7 @@
 using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Hosting;
+using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 using Larkfield.Tilewright;
 
@@ -60,5 +61,36 @@ public sealed class ThemeSceneTests : IDisposable
         var (release, _) = Start();
         using (release)
             Assert.Null(release.Find("gallery_button"));
+    }
+
+    [Fact]
+    public void Screens_built_in_the_default_colours_follow_the_theme_and_letters_take_the_ink_of_their_surface()
+    {
+        var (host, scene) = Start(save: "{\"theme_manager\":{\"active_theme_index\":3,\"unlocked_themes\":[\"Nightfall\"]}}");
+        using (host)
+        {
+            SceneNode face = host.Find("play_button")!.Find("face")!;
+            Color Colour(SceneNode node) => node.GetComponent<Graphic>()!.Color;
+
+            Assert.Equal(Color.FromBytes(0xF7, 0xD7, 0x74), Colour(face));
+            Assert.Equal(Color.FromBytes(0xC1, 0xA8, 0x5A), Colour(host.Find("play_button")!), new Tolerance());
+            Assert.Equal(Color.FromBytes(0x1E, 0x1B, 0x45), Colour(face.Find("label")!));
+            Assert.Equal(Color.FromBytes(0xF4, 0xF1, 0xFF), Colour(host.Find("screen_main")!.FindDeep("title_text")!));
+            // White that is not text stays white: the switch knobs.
+            Assert.All(host.World.FindObjectsOfType<Image>(includeInactive: true).Where(i => i.Node.Name == "knob"), k => Assert.Equal(Color.White, k.Color));
+
+            scene.ThemeManager.SetActiveTheme(0);
+
+            Assert.Equal(Color.FromBytes(0xF2, 0xB4, 0x5A), Colour(face));
+            Assert.Equal(Color.FromBytes(0x2A, 0x21, 0x18), Colour(face.Find("label")!));
+        }
+    }
+
+    /// <summary>Colours equal to within a byte step.</summary>
+    private sealed class Tolerance : IEqualityComparer<Color>
+    {
+        public bool Equals(Color a, Color b) => Math.Abs(a.R - b.R) < 1.5f / 255 && Math.Abs(a.G - b.G) < 1.5f / 255 && Math.Abs(a.B - b.B) < 1.5f / 255 && Math.Abs(a.A - b.A) < 1.5f / 255;
+
+        public int GetHashCode(Color c) => 0;
     }
 }
