@@ -65,7 +65,12 @@ public sealed class PlayDriver(GameProcess game)
     public void Drag(IReadOnlyList<int[]> cells, bool release = true)
     {
         var points = cells.Select(c => Cell(c[0], c[1]).Centre).ToList();
-        Tools.Xdotool(game.Display, "mousemove", $"{points[0].X}", $"{points[0].Y}", "mousedown", "1");
+        // The game reads the pointer once a frame: let it see the pointer over the first tile before
+        // the press, and over the last one before the release.
+        Tools.Xdotool(game.Display, "mousemove", $"{points[0].X}", $"{points[0].Y}");
+        game.WaitFrames(2);
+        Tools.Xdotool(game.Display, "mousedown", "1");
+        game.WaitFrames(1);
         for (var i = 1; i < points.Count; i++)
         {
             var (x0, y0) = points[i - 1];
@@ -74,6 +79,7 @@ public sealed class PlayDriver(GameProcess game)
             for (var s = 1; s <= steps; s++)
                 Tools.Xdotool(game.Display, "mousemove", $"{x0 + (x1 - x0) * s / steps}", $"{y0 + (y1 - y0) * s / steps}");
         }
+        game.WaitFrames(2);
         if (release)
             Tools.Xdotool(game.Display, "mouseup", "1");
     }

@@ -74,6 +74,7 @@ public partial class GridHandler
 
     private void ClearSelection()
     {
+        ClearTrail();
         selectState = SelectState.None;
         selectStart = null;
         selectEnd = null;
@@ -186,13 +187,38 @@ public partial class GridHandler
             cell.letterTile?.SetSelected(true, true);
         }
         if (!unchanged)
+        {
             selectedWord = BuildWord();
+            DrawTrail();
+        }
 
         if (selectedGridCells.Count > previousSelection.Count)
             GridSound.Play("tile-selected");
         else if (selectedGridCells.Count < previousSelection.Count)
             GridSound.Play("tile-deselected");
         OnSelectedWordChanged?.Invoke(selectedWord);
+    }
+
+    private void DrawTrail()
+    {
+        if (!trail.IsAlive() || selectedGridCells.Count == 0)
+            return;
+        trail.thickness = 0.08f * activeTileSize;
+        var points = trail.LinePoints;
+        points.Clear();
+        points.Add(GetCellPosition(selectStart!.row, selectStart.col));
+        var last = selectedGridCells[^1];
+        if (last != selectStart)
+            points.Add(GetCellPosition(last.row, last.col));
+        trail.LinePointsUpdated();
+    }
+
+    private void ClearTrail()
+    {
+        if (!trail.IsAlive() || trail.LinePoints.Count == 0)
+            return;
+        trail.LinePoints.Clear();
+        trail.LinePointsUpdated();
     }
 
     // A new string only when the selection changed, so a drag within a tile allocates nothing.
