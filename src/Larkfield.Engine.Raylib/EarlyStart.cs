@@ -83,8 +83,9 @@ public sealed class EarlyStart
         {
             World world = build(new RaylibFontMetrics(Regular));
             world.PrepareForRender();
-            world.Render(new GlyphPreloader(Regular, Bold));
-            Atlas.PrepareMipmaps();
+            var preloader = new FramePreloader(Regular, Bold);
+            world.Render(preloader);
+            preloader.Finish();
             World = world;
         }
         finally

@@ -76,7 +76,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Matrix3x2 toScreen = draw.World * flip;
         RColor color = ToBytes(draw.Color);
         Sprite? sprite = draw.Sprite;
-        if (sprite?.Pixels is not null)
+        if (sprite is { HasPixels: true })
         {
             uint texture = textures.Get(sprite);
             batch.Bind(texture);
@@ -144,7 +144,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (v.IsEmpty || idx.Length < 3)
             return;
         Matrix3x2 toScreen = draw.World * flip;
-        batch.Bind(draw.Texture?.Pixels is not null ? textures.Get(draw.Texture) : 0);
+        batch.Bind(draw.Texture is { HasPixels: true } ? textures.Get(draw.Texture) : 0);
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
             int a = idx[i], b = idx[i + 1], c = idx[i + 2];

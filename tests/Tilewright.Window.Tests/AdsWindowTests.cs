@@ -85,7 +85,7 @@ public sealed class AdsWindowTests(XServer x) : IDisposable
     }
 
     [WindowFact]
-    public void The_screens_end_where_the_banner_begins_and_the_interstitial_covers_the_window()
+    public void The_screens_and_their_buttons_end_above_the_banner_and_the_interstitial_covers_the_window()
     {
         WriteSettings(consentSetting: 0, "");
         using var game = Start();
@@ -94,6 +94,8 @@ public sealed class AdsWindowTests(XServer x) : IDisposable
         ScreenRect banner = game.Locate("test_ad_banner");
         ScreenRect screen = game.Locate("screen_main");
         Assert.Equal(banner.Y, screen.Y + screen.Height);
+        ScreenRect gear = game.Locate("settings_button");
+        Assert.True(gear.Y + gear.Height <= banner.Y, $"the settings button {gear} runs into the banner {banner}");
         game.Screenshot("banner");
 
         Assert.Equal("ok showing", game.Ask("ad show interstitial", "ok"));

@@ -1,12 +1,14 @@
+using Larkfield.Engine.Scene;
+
 namespace Larkfield.Engine.Curves;
 
 /// <summary>
 /// A keyframed function of time, evaluated as a cubic Hermite spline between neighbouring keys.
 /// Keys stay sorted by time. A curve with no keys evaluates to 0, with one key to its value;
 /// outside the keys it follows <see cref="PreWrapMode"/> and <see cref="PostWrapMode"/> (clamped
-/// by default). Evaluation allocates nothing.
+/// by default). Evaluation allocates nothing. Keys can be added, so a cloned component gets its own copy.
 /// </summary>
-public sealed class EasingCurve
+public sealed class EasingCurve : IInstantiateCopy
 {
     private readonly List<Keyframe> keys = [];
 
@@ -16,6 +18,9 @@ public sealed class EasingCurve
         foreach (var key in keys)
             AddKey(key);
     }
+
+    object IInstantiateCopy.CopyForClone(Func<object, object?> copy) =>
+        new EasingCurve([.. keys]) { PreWrapMode = PreWrapMode, PostWrapMode = PostWrapMode };
 
     /// <summary>The keys in time order.</summary>
     public IReadOnlyList<Keyframe> Keys => keys;

@@ -154,7 +154,7 @@ public sealed class Image : Graphic, ILayoutElement
             Uv = uv,
             Color = GetDrawColor(inheritedAlpha),
             Sprite = sprite,
-            Shape = sprite?.Pixels is null && sprite is not null ? sprite.Shape : Shape,
+            Shape = sprite is { HasPixels: false } ? sprite.Shape : Shape,
             CornerRadius = CornerRadius,
         });
     }

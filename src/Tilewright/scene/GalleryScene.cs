@@ -46,7 +46,7 @@ public static class GalleryScene
     public static void BuildContent(SceneNode column)
     {
         SceneNode title = Label(column, "GalleryTitle", "Gallery", 60, 200, 52, 680, 80, ThemeIds.Text, bold: true);
-        title.AddComponent<GalleryThemeName>();
+        title.AddComponent<ThemeHookBehaviour>(b => b.apply = m => title.GetComponent<Text>()!.Content = "Gallery · " + m.ActiveTheme!.name);
 
         // Each theme's picture in the theme list, the active one on an accent frame. Made on the
         // first theme notice: the theme list is only there once the theme manager is awake.
@@ -75,10 +75,17 @@ public static class GalleryScene
             Sprites.GiftBox(m.GetColor(ThemeIds.Button, Color.White), m.GetColor(ThemeIds.TileHintBkg, Color.White)));
         Icon(column, IconKind.Star, 760, 280, 150, ThemeIds.Accent);
 
-        SceneNode icons = Panel(column, "IconPanel", 48, 470, 984, 264);
+        SceneNode icons = Panel(column, "IconPanel", 48, 470, 984, 384);
         var kinds = Enum.GetValues<IconKind>();
         for (int i = 0; i < kinds.Length; i++)
             Icon(icons, kinds[i], 24 + i % 8 * 120, 24 + i / 8 * 120, 96, ThemeIds.PanelText);
+        // The decorations are white; on the panel they show in its ink.
+        var decorations = Enum.GetValues<DecorationKind>();
+        for (int i = 0; i < decorations.Length; i++)
+        {
+            SceneNode d = Picture(icons, "Decoration" + decorations[i], Sprites.Decoration(decorations[i]), 32 + i * 104, 268, 88);
+            d.AddComponent<ThemeColorBehaviour>(b => b.id = ThemeIds.PanelText);
+        }
 
         (TileState State, bool Pressed, string Letter, string Caption)[] tiles =
         [
@@ -91,11 +98,11 @@ public static class GalleryScene
         for (int i = 0; i < tiles.Length; i++)
         {
             float x = 72 + i * (Tile + 24);
-            LetterTile(column, tiles[i].State, tiles[i].Pressed, tiles[i].Letter, x, 760);
-            Label(column, "TileCaption" + i, tiles[i].Caption, 32, x - 12, 936, Tile + 24, 44, ThemeIds.Text);
+            LetterTile(column, tiles[i].State, tiles[i].Pressed, tiles[i].Letter, x, 880);
+            Label(column, "TileCaption" + i, tiles[i].Caption, 32, x - 12, 1054, Tile + 24, 44, ThemeIds.Text);
         }
 
-        SceneNode rings = Panel(column, "RingPanel", 48, 990, 984, 220);
+        SceneNode rings = Panel(column, "RingPanel", 48, 1110, 984, 220);
         float[] values = [0f, 0.25f, 0.5f, 0.75f, 1f];
         for (int i = 0; i < values.Length; i++)
         {
@@ -113,16 +120,16 @@ public static class GalleryScene
             Label(rings, $"RingValue{i}", $"{v * 100:0}%", 36, x - 20, 164, 176, 44, ThemeIds.PanelText);
         }
 
-        SceneNode toggles = Panel(column, "TogglePanel", 48, 1230, 984, 150);
+        SceneNode toggles = Panel(column, "TogglePanel", 48, 1350, 984, 150);
         Icon(toggles, IconKind.Music, 32, 31, 88, ThemeIds.PanelText);
         Label(toggles, "ToggleLabel", "Music", 48, 140, 31, 300, 88, ThemeIds.PanelText, TextAnchor.MiddleLeft);
         Toggle(toggles, "toggle_on", true, 460, 31);
         Toggle(toggles, "toggle_off", false, 700, 31);
 
-        PillButton(column, "PlayButton", 190, 1400, 700, 200, 16);
-        SceneNode panel = Panel(column, "SamplePanel", 48, 1630, 984, 242);
-        Label(panel, "PanelTitle", "A panel", 64, 56, 32, 872, 80, ThemeIds.PanelText, TextAnchor.MiddleLeft, bold: true);
-        Label(panel, "PanelBody", "Body text at 40 on the panel colour.", 40, 56, 128, 872, 60, ThemeIds.PanelText, TextAnchor.MiddleLeft);
+        PillButton(column, "PlayButton", 190, 1520, 700, 176, 16);
+        SceneNode panel = Panel(column, "SamplePanel", 48, 1720, 984, 152);
+        Label(panel, "PanelTitle", "A panel", 56, 56, 16, 872, 70, ThemeIds.PanelText, TextAnchor.MiddleLeft, bold: true);
+        Label(panel, "PanelBody", "Body text at 40 on the panel colour.", 40, 56, 84, 872, 52, ThemeIds.PanelText, TextAnchor.MiddleLeft);
     }
 
     private static void LetterTile(SceneNode parent, TileState state, bool pressed, string letter, float x, float y)
@@ -154,6 +161,9 @@ public static class GalleryScene
         {
             toggle.handleOnColor = m.GetColor(ThemeIds.Accent, ToggleBuilder.On);
             toggle.handleOffColor = m.GetColor(ThemeIds.PanelText, ToggleBuilder.Off).WithAlpha(0.35f);
+            // On the accent, the caption reads in the button ink (dark on warm accents, white on cool ones).
+            if (toggle.onText is { } caption)
+                caption.Color = m.GetColor(ThemeIds.ButtonText, Color.White).WithAlpha(caption.Color.A);
             toggle.SetUI(toggle.IsOn ? 1f : 0f);
         });
     }

@@ -23,10 +23,11 @@ public sealed class GameScene
         UiControl.Register(world);
         Managers = new SceneNode("managers");
         SaveManager = AddManager<SaveManager>("save_manager");
+        // The game's progress leads the save file.
+        GameManager = AddManager<GameManager>("game_manager");
         // Themes: after the save store (it reads its section on creation), before anything themed.
         ThemeManager = AddManager<ThemeManager>("theme_manager");
         SoundManager = SoundManager.Create(world, Managers);
-        GameManager = AddManager<GameManager>("game_manager");
 
         CanvasNode = new SceneNode("canvas");
         Canvas = CanvasNode.AddComponent<Canvas>(c =>

@@ -2,6 +2,7 @@ using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
+using Larkfield.Engine.Scene;
 using Larkfield.Tilewright;
 
 namespace Tilewright.Tests.Ads;
@@ -61,5 +62,23 @@ public sealed class ConsentPopupTests : IDisposable
         Assert.True(ConsentOpen);
         Assert.Equal("main", ScreenManager.Instance!.CurrentScreenId);
         Assert.Equal(MobileAdsManager.ConsentType.Unknown, MobileAdsManager.Instance!.ConsentStatus);
+    }
+
+    [Fact]
+    public void A_full_window_ad_takes_the_clicks_and_the_back_key_from_the_screens_below()
+    {
+        host.Click(host.Find("consent_personalized")!);
+        host.Steps(10);
+        Assert.True(MobileAdsManager.Instance!.ShowInterstitialAd());
+        host.Steps(2);
+        SceneNode play = host.Find("play_button")!;
+
+        host.Click(host.ScreenRect(play).Center);
+        host.PressKey(Key.Escape);
+        host.Steps(5);
+
+        Assert.Equal("main", ScreenManager.Instance!.CurrentScreenId);
+        Assert.False(host.World.App.QuitRequested);
+        Assert.Equal(TestAdSdk.ShownAdKind.Interstitial, TestAdSdk.Instance!.ShownAd);
     }
 }

@@ -70,6 +70,7 @@ public sealed class MobileAdsManagerConsentTests
     [Theory]
     [InlineData("")]
     [InlineData("ftp://127.0.0.1/config")]
+    [InlineData("http://location.example/config")]
     [InlineData("refused")]
     public void An_address_that_cannot_be_asked_counts_as_an_unknown_location(string url)
     {

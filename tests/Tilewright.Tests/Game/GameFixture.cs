@@ -38,9 +38,9 @@ public sealed class GameFixture : IDisposable
     public GameController Controller => Manager.gameController!;
 
     /// <summary>Only the save store and the game manager: the rules without screens.</summary>
-    public HeadlessHost Start(Action<GameManager>? configure = null, bool developmentBuild = false)
+    public HeadlessHost Start(Action<GameManager>? configure = null, bool developmentBuild = false, bool allowErrors = false)
     {
-        host = NewHost(developmentBuild);
+        host = NewHost(developmentBuild, allowErrors);
         host.World.CreateNode("save_manager").AddComponent<SaveManager>();
         host.World.CreateNode("game_manager").AddComponent<GameManager>(m => configure?.Invoke(m));
         host.Step();
@@ -59,7 +59,7 @@ public sealed class GameFixture : IDisposable
         return host;
     }
 
-    private HeadlessHost NewHost(bool developmentBuild = false)
+    private HeadlessHost NewHost(bool developmentBuild = false, bool allowErrors = false)
     {
         GridSound.Listener = (id, _) => Sounds.Add(id);
         return new HeadlessHost(new HeadlessHostOptions
@@ -67,6 +67,7 @@ public sealed class GameFixture : IDisposable
             DataPath = folder,
             DevelopmentBuild = developmentBuild,
             Clock = Clock,
+            AllowLoggedErrors = allowErrors,
             Render = false,
             ResourceProviders = [overrides, new EmbeddedResourceProvider(typeof(GameManager).Assembly)],
         });
@@ -148,10 +149,13 @@ public sealed class GameFixture : IDisposable
         return File.ReadAllText(SavePath);
     }
 
+    /// <summary>The whole save file as the last <see cref="SavedSection"/> read it.</summary>
+    public string SaveText { get; private set; } = "";
+
     /// <summary>The "game_manager" member of the save file as written.</summary>
     public string SavedSection()
     {
-        var text = Quit();
+        var text = SaveText = Quit();
         const string key = "\"game_manager\":";
         var start = text.IndexOf(key, StringComparison.Ordinal);
         Assert.True(start > 0, "no game_manager section in " + text);

@@ -167,6 +167,21 @@ public sealed class GameFlowMoreTests : IDisposable
     }
 
     [Fact]
+    public void A_quit_while_the_pack_reward_flies_keeps_it_in_the_save()
+    {
+        game.WithSection("{\"last_level_completed\":24,\"num_coins\":100}").StartScene();
+        game.PlayFromHome();
+        while (!game.Controller.IsLevelCompleteShown)
+        {
+            game.Drag(game.CellsOf(game.Controller.SelectableWords[0].word));
+            if (!game.Controller.IsLevelCompleteShown)
+                game.Settle();
+        }
+
+        Assert.StartsWith("{\"last_level_completed\":25,\"num_coins\":200,", game.SavedSection());
+    }
+
+    [Fact]
     public void Leaving_while_a_board_is_made_drops_it_and_reopening_asks_again()
     {
         game.StartScene();

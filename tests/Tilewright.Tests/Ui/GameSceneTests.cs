@@ -68,7 +68,8 @@ public sealed class GameSceneTests : IDisposable
     {
         host.Click(host.Find("play_button")!);
         Assert.Equal("game [] busy=True", Ui());
-        host.StepSeconds(0.5f);
+        // The screen's fade, then the board's arrival, keep it busy for a moment.
+        Assert.True(host.StepUntil(() => Ui().EndsWith("busy=False", StringComparison.Ordinal), 200));
         Assert.Equal("game [] busy=False", Ui());
 
         scene.PopupManager.Show("settings");
