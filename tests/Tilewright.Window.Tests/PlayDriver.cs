@@ -58,8 +58,12 @@ public sealed class PlayDriver(GameProcess game)
         return new ScreenRect(P(1) + game.Window.X, P(2) + game.Window.Y, P(3), P(4));
     }
 
-    public void Click(ScreenRect rect) =>
-        Tools.Xdotool(game.Display, "mousemove", $"{rect.Centre.X}", $"{rect.Centre.Y}", "click", "1");
+    public void Click(ScreenRect rect)
+    {
+        Tools.Xdotool(game.Display, "mousemove", $"{rect.Centre.X}", $"{rect.Centre.Y}");
+        game.WaitFrames(2);
+        Tools.Xdotool(game.Display, "click", "1");
+    }
 
     /// <summary>Presses on the first cell, moves in steps of at most 12 pixels through the run, releases on the last.</summary>
     public void Drag(IReadOnlyList<int[]> cells, bool release = true)
