@@ -10,7 +10,9 @@ namespace Larkfield.Engine.Raylib;
 /// wheel spin would vanish. We chain our own callbacks in front of the library's; its window
 /// layer is linked in without exports, so the functions are found through the library file's
 /// symbol table. Where that fails (another build or platform) <see cref="Installed"/> stays false
-/// and input falls back to the polled state. Main thread only; callbacks run inside the poll.
+/// and input falls back to the polled state. Setting the environment variable
+/// <see cref="OffSwitch"/> to 1 skips the hook (for a library build it misreads). Whether it went in
+/// is logged either way. Main thread only; callbacks run inside the poll.
 /// </summary>
 public static unsafe class GlfwEvents
 {
@@ -24,6 +26,9 @@ public static unsafe class GlfwEvents
     private static delegate* unmanaged<void> postEmptyEvent;
     private static Vector2 wheel;
 
+    /// <summary>The environment variable that, set to 1, leaves the window library's callbacks alone.</summary>
+    public const string OffSwitch = "LARKFIELD_NO_INPUT_HOOK";
+
     public static bool Installed { get; private set; }
 
     /// <summary>Hooks the open window's callbacks; call once, after the window opened.</summary>
@@ -31,11 +36,16 @@ public static unsafe class GlfwEvents
     {
         if (Installed)
             return;
-        string? why = TryInstall();
+        string? why = Environment.GetEnvironmentVariable(OffSwitch) == "1" ? $"event hooks turned off by {OffSwitch}" : TryInstall();
         if (why is null)
+        {
             Installed = true;
+            Log.Info("Input: event hooks installed");
+        }
         else
+        {
             Log.Info($"Input: {why}; clicks shorter than a frame may be missed");
+        }
     }
 
     /// <summary>Presses and releases of <paramref name="button"/> (0 left, 1 right, 2 middle) since the last <see cref="Clear"/>.</summary>

@@ -7,31 +7,43 @@ using RL = Raylib_cs.Raylib;
 namespace Larkfield.Engine.Raylib;
 
 /// <summary>
-/// The one TrueType font the game draws with, rasterised once at <see cref="BaseSize"/> pixels
-/// with mipmaps and trilinear filtering so it stays smooth from small labels up to titles.
-/// Glyph metrics are copied into managed arrays so measuring text never calls native code.
-/// Create and dispose on the window's thread, after the window is open.
+/// One font face. A TrueType face rasterises each glyph at <see cref="BaseSize"/> pixels the first
+/// time text needs it, into the <see cref="GlyphAtlas"/> all faces share (mipmapped, trilinear, so
+/// it stays smooth from small labels up to titles); start-up pays only for the glyphs on screen.
+/// Glyph metrics live in managed arrays so measuring text never calls native code after a glyph's
+/// first use. A TrueType face can be loaded and measured before the window opens, from one thread
+/// at a time; drawing happens on the window's thread. The library's built-in bitmap face, the
+/// fallback when no font file is usable, needs the open window.
 /// </summary>
 public sealed unsafe class RaylibFont : IDisposable
 {
     public const int BaseSize = 128;
 
-    private readonly RFont font;
-    private readonly bool owned;
+    /// <summary>Texels of empty space around each glyph in the atlas.</summary>
+    public const int GlyphPadding = GlyphAtlas.Padding;
+
+    private readonly GlyphAtlas? atlas;
+    private readonly byte[] file = [];
+    private readonly HashSet<int> allowed = [];
+    private readonly RFont builtin;
     private readonly Dictionary<int, int> indexOf = [];
     private readonly int[] asciiIndex = new int[128];
-    private readonly float[] advance;
-    private readonly Rectangle[] source;
-    private readonly Vector2[] offset;
-    private readonly int fallbackIndex;
+    private readonly List<float> advance = [];
+    private readonly List<Rectangle> source = [];
+    private readonly List<Vector2> offset = [];
+    private int fallbackIndex = -1;
 
     /// <summary>Where the font came from, for the log; "built-in" for the library's bitmap font.</summary>
     public string Source { get; }
 
     /// <summary>Size the glyphs were rasterised at; drawing at size s scales by s / <see cref="LoadedSize"/>.</summary>
-    public int LoadedSize => font.BaseSize;
+    public int LoadedSize => atlas is null ? builtin.BaseSize : BaseSize;
 
-    public uint TextureId => font.Texture.Id;
+    /// <summary>The texture this face's glyphs are in (the shared atlas for a TrueType face).</summary>
+    public uint TextureId => atlas?.TextureId ?? builtin.Texture.Id;
+
+    /// <summary>The shared atlas, or null for the built-in face.</summary>
+    public GlyphAtlas? Atlas => atlas;
 
     /// <summary>Characters the game may show beyond ASCII: accented letters, typographic punctuation, a few symbols.</summary>
     public static int[] Codepoints()
@@ -46,60 +58,54 @@ public sealed unsafe class RaylibFont : IDisposable
         return [.. list];
     }
 
-    private RaylibFont(RFont font, bool owned, string source)
+    private RaylibFont(GlyphAtlas atlas, byte[] file, string source)
     {
-        this.font = font;
-        this.owned = owned;
+        this.atlas = atlas;
+        this.file = file;
         Source = source;
-        int count = font.GlyphCount;
-        advance = new float[count];
-        this.source = new Rectangle[count];
-        offset = new Vector2[count];
         Array.Fill(asciiIndex, -1);
-        float pad = font.GlyphPadding;
-        for (int i = 0; i < count; i++)
+        allowed.UnionWith(Codepoints());
+    }
+
+    private RaylibFont(RFont builtin)
+    {
+        this.builtin = builtin;
+        Source = "built-in";
+        Array.Fill(asciiIndex, -1);
+        float pad = builtin.GlyphPadding;
+        for (int i = 0; i < builtin.GlyphCount; i++)
         {
-            GlyphInfo glyph = font.Glyphs[i];
-            Rectangle rec = font.Recs[i];
-            advance[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
-            this.source[i] = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-            offset[i] = new Vector2(glyph.OffsetX - pad, glyph.OffsetY - pad);
-            indexOf.TryAdd(glyph.Value, i);
-            if (glyph.Value is >= 0 and < 128 && asciiIndex[glyph.Value] < 0)
-                asciiIndex[glyph.Value] = i;
+            GlyphInfo glyph = builtin.Glyphs[i];
+            Rectangle rec = builtin.Recs[i];
+            Remember(glyph.Value, glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width,
+                new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad),
+                new Vector2(glyph.OffsetX - pad, glyph.OffsetY - pad));
         }
         fallbackIndex = IndexOf('?') is int q and >= 0 ? q : 0;
     }
 
     /// <summary>
-    /// Loads the font at <paramref name="path"/>, or the library's built-in font when the path is
-    /// null or the file cannot be read (logged).
+    /// A TrueType face drawing into <paramref name="atlas"/>, or the library's built-in face when the
+    /// path is null or the file cannot be read (logged; that one needs the open window). Reading
+    /// the file is all a TrueType face does here: glyphs come later, as text needs them.
     /// </summary>
-    public static RaylibFont Load(string? path)
+    public static RaylibFont Load(string? path, GlyphAtlas atlas)
     {
         if (path is not null)
         {
-            if (LoadTrueType(path) is RFont loaded)
-            {
-                RL.GenTextureMipmaps(ref loaded.Texture);
-                RL.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-                RL.SetTextureWrap(loaded.Texture, TextureWrap.Clamp);
-                return new RaylibFont(loaded, owned: true, path);
-            }
+            if (TryOpen(path, atlas) is RaylibFont face)
+                return face;
             Log.Warning($"Font: cannot load {path}; using the built-in font");
         }
         else
         {
             Log.Warning("Font: no TrueType font found on this system; using the built-in font");
         }
-        return new RaylibFont(RL.GetFontDefault(), owned: false, "built-in");
+        return Builtin();
     }
 
-    /// <summary>Texels of empty space around each glyph in the atlas: small text samples the
-    /// smaller mipmaps, where the library's default 4 would let neighbouring glyphs bleed in.</summary>
-    public const int GlyphPadding = 16;
-
-    private static RFont? LoadTrueType(string path)
+    /// <summary>A TrueType face, or null when the file cannot be read or holds no usable font.</summary>
+    public static RaylibFont? TryOpen(string path, GlyphAtlas atlas)
     {
         byte[] file;
         try
@@ -110,50 +116,83 @@ public sealed unsafe class RaylibFont : IDisposable
         {
             return null;
         }
-        int[] codepoints = Codepoints();
-        fixed (byte* data = file)
-        fixed (int* cps = codepoints)
-        {
-            GlyphInfo* glyphs = RL.LoadFontData(data, file.Length, BaseSize, cps, codepoints.Length, FontType.Default);
-            if (glyphs == null)
-                return null;
-            Rectangle* recs = null;
-            Raylib_cs.Image atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
-            var font = new RFont
-            {
-                BaseSize = BaseSize,
-                GlyphCount = codepoints.Length,
-                GlyphPadding = GlyphPadding,
-                Glyphs = glyphs,
-                Recs = recs,
-                Texture = RL.LoadTextureFromImage(atlas),
-            };
-            RL.UnloadImage(atlas);
-            if (font.Texture.Id == 0)
-            {
-                RL.UnloadFont(font);
-                return null;
-            }
-            return font;
-        }
+        var face = new RaylibFont(atlas, file, path);
+        // A file that cannot render its question mark is no font we can use.
+        return face.Rasterise('?') >= 0 ? face : null;
     }
 
-    /// <summary>Glyph index of <paramref name="codepoint"/>, or -1 when the font lacks it.</summary>
+    /// <summary>The library's bitmap face; needs the open window.</summary>
+    public static RaylibFont Builtin() => new(RL.GetFontDefault());
+
+    /// <summary>Rasterises the glyphs of <paramref name="text"/> that are not in the atlas yet.</summary>
+    public void Preload(ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < text.Length; i++)
+            GlyphOf(CodepointAt(text, ref i));
+    }
+
+    /// <summary>Glyph index of <paramref name="codepoint"/>, or -1 when the face cannot show it.</summary>
     public int IndexOf(int codepoint)
     {
-        if (codepoint is >= 0 and < 128)
-            return asciiIndex[codepoint];
-        return indexOf.TryGetValue(codepoint, out int i) ? i : -1;
+        int i = codepoint is >= 0 and < 128 ? asciiIndex[codepoint] : indexOf.GetValueOrDefault(codepoint, -1);
+        if (i >= 0 || atlas is null || !allowed.Contains(codepoint))
+            return i;
+        return Rasterise(codepoint);
     }
 
     private int GlyphOf(int codepoint)
     {
         int i = IndexOf(codepoint);
-        return i >= 0 ? i : fallbackIndex;
+        if (i >= 0)
+            return i;
+        if (fallbackIndex < 0)
+            fallbackIndex = Math.Max(0, IndexOf('?'));
+        return fallbackIndex;
+    }
+
+    private int Rasterise(int codepoint)
+    {
+        GlyphInfo* glyph;
+        fixed (byte* data = file)
+            glyph = RL.LoadFontData(data, file.Length, BaseSize, &codepoint, 1, FontType.Default);
+        if (glyph == null)
+            return -1;
+        try
+        {
+            Raylib_cs.Image image = glyph->Image;
+            int w = image.Width, h = image.Height;
+            Rectangle cell = w > 0 && h > 0 && image.Data != null
+                ? atlas!.Add((byte*)image.Data, w, h)
+                : new Rectangle(0, 0, 0, 0);
+            return Remember(codepoint, glyph->AdvanceX != 0 ? glyph->AdvanceX : w, cell,
+                new Vector2(glyph->OffsetX - GlyphPadding, glyph->OffsetY - GlyphPadding));
+        }
+        finally
+        {
+            RL.UnloadFontData(glyph, 1);
+        }
+    }
+
+    private int Remember(int codepoint, float advanceX, Rectangle cell, Vector2 topLeft)
+    {
+        int i = advance.Count;
+        advance.Add(advanceX);
+        source.Add(cell);
+        offset.Add(topLeft);
+        if (codepoint is >= 0 and < 128)
+        {
+            if (asciiIndex[codepoint] < 0)
+                asciiIndex[codepoint] = i;
+        }
+        else
+        {
+            indexOf.TryAdd(codepoint, i);
+        }
+        return i;
     }
 
     /// <summary>Advance of one character at <paramref name="size"/> pixels.</summary>
-    public float Advance(int codepoint, float size) => advance[GlyphOf(codepoint)] * size / font.BaseSize;
+    public float Advance(int codepoint, float size) => advance[GlyphOf(codepoint)] * size / LoadedSize;
 
     /// <summary>Width of a single line at <paramref name="size"/> pixels (no spacing between glyphs).</summary>
     public float MeasureWidth(ReadOnlySpan<char> line, float size)
@@ -161,26 +200,26 @@ public sealed unsafe class RaylibFont : IDisposable
         float sum = 0f;
         for (int i = 0; i < line.Length; i++)
             sum += advance[GlyphOf(CodepointAt(line, ref i))];
-        return sum * size / font.BaseSize;
+        return sum * size / LoadedSize;
     }
 
     /// <summary>
     /// Submits one line of glyph quads. <paramref name="origin"/> is the top-left of the line box
     /// in local units; <paramref name="toScreen"/> maps local units to window pixels (y-down).
-    /// The caller has bound <see cref="TextureId"/> on the batch.
+    /// The caller has made sure the line's glyphs are uploaded and bound <see cref="TextureId"/>.
     /// </summary>
     public void SubmitLine(ReadOnlySpan<char> line, Vector2 origin, float size, in Matrix3x2 toScreen, RColor tint, QuadBatch batch)
     {
-        float scale = size / font.BaseSize;
+        float scale = size / LoadedSize;
         float x = origin.X;
-        float texW = font.Texture.Width, texH = font.Texture.Height;
+        float texW = atlas?.Width ?? builtin.Texture.Width, texH = atlas?.Height ?? builtin.Texture.Height;
         for (int i = 0; i < line.Length; i++)
         {
             int cp = CodepointAt(line, ref i);
             int g = GlyphOf(cp);
-            if (cp != ' ' && cp != '\t' && cp != 0xA0)
+            Rectangle src = source[g];
+            if (cp != ' ' && cp != '\t' && cp != 0xA0 && src.Width > 0)
             {
-                Rectangle src = source[g];
                 Vector2 topLeft = new(x + offset[g].X * scale, origin.Y + offset[g].Y * scale);
                 Vector2 extent = new(src.Width * scale, src.Height * scale);
                 batch.TexturedQuad(toScreen, topLeft, extent, src.X / texW, src.Y / texH, (src.X + src.Width) / texW, (src.Y + src.Height) / texH, tint);
@@ -197,9 +236,8 @@ public sealed unsafe class RaylibFont : IDisposable
         return c;
     }
 
+    /// <summary>The atlas belongs to whoever made it; a face holds nothing native of its own.</summary>
     public void Dispose()
     {
-        if (owned)
-            RL.UnloadFont(font);
     }
 }

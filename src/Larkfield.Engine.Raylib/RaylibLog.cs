@@ -12,7 +12,8 @@ namespace Larkfield.Engine.Raylib;
 /// </summary>
 public static unsafe class RaylibLog
 {
-    private static volatile bool muted;
+    // Per thread: the audio device may open on another thread while the window opens.
+    [ThreadStatic] private static bool muted;
 
     public static void Install()
     {

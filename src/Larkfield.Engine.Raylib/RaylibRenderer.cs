@@ -1,6 +1,7 @@
 using System.Numerics;
 using Larkfield.Engine.Rendering;
 using Larkfield.Engine.Ui;
+using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
@@ -20,15 +21,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibFont bold;
     private readonly TextureCache textures = new();
     private readonly List<Rect> clips = [];
-    private readonly ShapeTextures shapes = new();
+    private readonly ShapeTextures shapes;
     private Matrix3x2 flip;
     private int screenHeight;
 
     /// <param name="bold">Font for bold text; the regular one when null. The renderer does not own the fonts.</param>
-    public RaylibRenderer(RaylibFont regular, RaylibFont? bold = null)
+    /// <param name="masks">Shape mask texels worked out earlier (<see cref="ShapeTextures.Compute"/>); made now when null.</param>
+    public RaylibRenderer(RaylibFont regular, RaylibFont? bold = null, ShapeTextures.Masks? masks = null)
     {
         this.regular = regular;
         this.bold = bold ?? regular;
+        shapes = new ShapeTextures(masks);
     }
 
     public QuadBatch Batch => batch;
@@ -42,6 +45,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         batch.ResetState();
         textures.BeginFrame();
         clips.Clear();
+        // Glyphs that layout measured for the first time go up before anything is drawn.
+        regular.Atlas?.Upload();
+        bold.Atlas?.Upload();
     }
 
     public void BeginCanvas(Canvas canvas)
@@ -70,7 +76,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Matrix3x2 toScreen = draw.World * flip;
         RColor color = ToBytes(draw.Color);
         Sprite? sprite = draw.Sprite;
-        if (sprite?.Pixels is not null)
+        if (sprite is { HasPixels: true })
         {
             uint texture = textures.Get(sprite);
             batch.Bind(texture);
@@ -100,6 +106,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(in TextDraw draw)
     {
         RaylibFont font = draw.Bold ? bold : regular;
+        font.Preload(draw.Text);
+        if (font.Atlas is { IsDirty: true } atlas)
+        {
+            // Quads batched so far point at the atlas texture about to be replaced: draw them first.
+            long start = batch.BeginFlush();
+            Rlgl.DrawRenderBatchActive();
+            batch.EndFlush(start);
+            atlas.Upload();
+        }
         float x = draw.Position.X;
         if (!ReferenceEquals(font, regular))
         {
@@ -129,7 +144,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (v.IsEmpty || idx.Length < 3)
             return;
         Matrix3x2 toScreen = draw.World * flip;
-        batch.Bind(draw.Texture?.Pixels is not null ? textures.Get(draw.Texture) : 0);
+        batch.Bind(draw.Texture is { HasPixels: true } ? textures.Get(draw.Texture) : 0);
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
             int a = idx[i], b = idx[i + 1], c = idx[i + 2];
@@ -263,9 +278,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
+    /// <summary>Releases every texture this renderer sent, the fonts' atlas included; before the window closes.</summary>
     public void Dispose()
     {
         textures.Dispose();
         shapes.Dispose();
+        regular.Atlas?.Dispose();
+        bold.Atlas?.Dispose();
     }
 }

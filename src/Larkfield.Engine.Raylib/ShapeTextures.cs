@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
 using RL = Raylib_cs.Raylib;
@@ -5,12 +7,14 @@ using RL = Raylib_cs.Raylib;
 namespace Larkfield.Engine.Raylib;
 
 /// <summary>
-/// Two anti-aliased white masks made once at start-up: a disc and a rounded square whose corners
-/// have radius <see cref="Radius"/> texels, each inside a transparent <see cref="Margin"/>.
-/// Circles are one quad of the disc; rounded rectangles nine quads of the square (corners scaled
-/// to the wanted radius, edges stretched). Quads reach a pixel past the shape into the margin,
-/// so the soft edge is never cut off, also when turned. With mipmaps and trilinear filtering the
-/// edges stay smooth at any size, without multisampling and with few vertices per shape.
+/// Two anti-aliased white masks: a disc and a rounded square whose corners have radius
+/// <see cref="Radius"/> texels, each inside a transparent <see cref="Margin"/>. Circles are one
+/// quad of the disc; rounded rectangles nine quads of the square (corners scaled to the wanted
+/// radius, edges stretched). Quads reach a pixel past the shape into the margin, so the soft edge
+/// is never cut off, also when turned. With mipmaps and trilinear filtering the edges stay smooth
+/// at any size, without multisampling and with few vertices per shape. The texels and their
+/// mipmaps are worked out on the CPU by <see cref="Compute"/>, on any thread (start-up does it
+/// while the window opens); only the upload needs the window.
 /// </summary>
 public sealed unsafe class ShapeTextures : IDisposable
 {
@@ -30,15 +34,36 @@ public sealed unsafe class ShapeTextures : IDisposable
     private readonly Texture2D disc;
     private readonly Texture2D square;
 
-    public ShapeTextures()
+    /// <summary>Grey-and-alpha texels of both masks with every mipmap level, ready to upload.</summary>
+    public sealed class Masks
     {
-        disc = Make(DiscSize, Radius);
-        square = Make(SquareSize, Radius);
+        internal Masks(MaskImage disc, MaskImage square)
+        {
+            Disc = disc;
+            Square = square;
+        }
+
+        internal MaskImage Disc { get; }
+
+        internal MaskImage Square { get; }
+    }
+
+    internal sealed record MaskImage(int Size, int Levels, byte[] Data);
+
+    /// <param name="masks">Texels made earlier by <see cref="Compute"/>; made now when null.</param>
+    public ShapeTextures(Masks? masks = null)
+    {
+        masks ??= Compute();
+        disc = Upload(masks.Disc);
+        square = Upload(masks.Square);
     }
 
     public uint Disc => disc.Id;
 
     public uint Square => square.Id;
+
+    /// <summary>Both masks' texels; pure CPU work, safe on any thread.</summary>
+    public static Masks Compute() => new(Make(DiscSize), Make(SquareSize));
 
     /// <summary>Coverage of texel (x, y) of a size×size mask: a rounded box with corner radius <paramref name="r"/> inset by <see cref="Margin"/>.</summary>
     public static float Coverage(int x, int y, int size, float r)
@@ -52,32 +77,46 @@ public sealed unsafe class ShapeTextures : IDisposable
         return Math.Clamp(0.5f - distance, 0f, 1f);
     }
 
-    private static Texture2D Make(int size, float r)
+    // A long loop run at start-up: compiled optimised at once, not first by the quick JIT.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static MaskImage Make(int size)
     {
-        int width = size, height = size;
-        var pixels = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
+        var data = new byte[MipChain.TotalBytes(size, size, 2)];
+        MemoryMarshal.Cast<byte, ushort>(data.AsSpan()).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+
+        // The mask is symmetric about both axes: work out one quarter and mirror it.
+        int half = (size + 1) / 2;
+        for (int y = 0; y < half; y++)
         {
-            for (int x = 0; x < width; x++)
+            for (int x = 0; x < half; x++)
             {
-                int i = (y * width + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(Coverage(x, y, size, r) * 255f + 0.5f);
+                byte a = (byte)(Coverage(x, y, size, Radius) * 255f + 0.5f);
+                if (a == 0)
+                    continue;
+                int mx = size - 1 - x, my = size - 1 - y;
+                data[(y * size + x) * 2 + 1] = a;
+                data[(y * size + mx) * 2 + 1] = a;
+                data[(my * size + x) * 2 + 1] = a;
+                data[(my * size + mx) * 2 + 1] = a;
             }
         }
+        return new MaskImage(size, MipChain.Fill(data, size, size, 2), data);
+    }
+
+    private static Texture2D Upload(MaskImage mask)
+    {
         Texture2D texture;
-        fixed (byte* data = pixels)
+        fixed (byte* data = mask.Data)
         {
             texture = RL.LoadTextureFromImage(new RImage
             {
                 Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
+                Width = mask.Size,
+                Height = mask.Size,
+                Mipmaps = mask.Levels,
+                Format = PixelFormat.UncompressedGrayAlpha,
             });
         }
-        RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

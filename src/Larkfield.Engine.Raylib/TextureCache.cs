@@ -14,6 +14,9 @@ public sealed unsafe class TextureCache : IDisposable
 {
     public const int UnusedFrames = 300;
 
+    // Texel data made ahead of the first upload, off the window's thread (see Prepare).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, Prepared> ready = [];
+
     private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> stale = [];
     private int frame;
@@ -56,25 +59,51 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private static Texture2D Upload(Sprite sprite)
+    /// <summary>
+    /// Paints <paramref name="sprite"/> if it is deferred and works out its mipmaps now, so its first
+    /// upload only copies. Any thread; pure CPU work.
+    /// </summary>
+    public static void Prepare(Sprite sprite)
+    {
+        int version = sprite.Version;
+        ready.AddOrUpdate(sprite, new Prepared(version, MakeChain(sprite, out int levels), levels));
+    }
+
+    private static byte[] MakeChain(Sprite sprite, out int levels)
     {
         byte[] pixels = sprite.Pixels ?? throw new ArgumentException($"sprite '{sprite.Name}' has no pixels");
+        int w = sprite.Width, h = sprite.Height;
+        byte[] chain = new byte[MipChain.TotalBytes(w, h, 4)];
+        Array.Copy(pixels, chain, Math.Min(pixels.Length, w * h * 4));
+        levels = MipChain.Fill(chain, w, h, 4);
+        return chain;
+    }
+
+    private static Texture2D Upload(Sprite sprite)
+    {
+        int w = sprite.Width, h = sprite.Height;
+        // Sprites are drawn scaled, mostly down: mipmaps + trilinear keep them smooth, clamping
+        // keeps the opposite edge from bleeding into nine-slice borders.
+        byte[] chain;
+        int levels;
+        if (ready.TryGetValue(sprite, out Prepared? prepared) && prepared.Version == sprite.Version)
+            (chain, levels) = (prepared.Chain, prepared.Levels);
+        else
+            chain = MakeChain(sprite, out levels);
+        ready.Remove(sprite);
         Texture2D texture;
-        fixed (byte* data = pixels)
+        fixed (byte* data = chain)
         {
             var image = new RImage
             {
                 Data = data,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
+                Width = w,
+                Height = h,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = RL.LoadTextureFromImage(image);
         }
-        // Sprites are drawn scaled, mostly down: mipmaps + trilinear keep them smooth, clamping
-        // keeps the opposite edge from bleeding into nine-slice borders.
-        RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
@@ -86,6 +115,8 @@ public sealed unsafe class TextureCache : IDisposable
             RL.UnloadTexture(entry.Texture);
         entries.Clear();
     }
+
+    private sealed record Prepared(int Version, byte[] Chain, int Levels);
 
     private sealed class Entry(Texture2D texture, int version)
     {

@@ -13,6 +13,15 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>From 8-bit channels (0..255).</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    /// <summary>
+    /// A 0..1 channel as 8 bits: clamped, rounded half up. The one conversion renderers, painters and
+    /// pixel buffers use, so the same colour gives the same bytes everywhere.
+    /// </summary>
+    public static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Floor(channel * 255f + 0.5f), 0, 255);
+
+    /// <summary>The four channels through <see cref="ToByte"/>.</summary>
+    public (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
+
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional); false on anything else.</summary>
     public static bool TryParseHex(string? text, out Color color)
     {
@@ -50,6 +59,4 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         t = Math.Clamp(t, 0f, 1f);
         return new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
-
-    public Color Multiply(Color other) => this * other;
 }

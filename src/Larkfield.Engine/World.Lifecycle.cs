@@ -95,7 +95,7 @@ public sealed partial class World
 
     private void WakeNode(SceneNode node)
     {
-        List<Component> list = node.ComponentList;
+        SceneList<Component> list = node.ComponentList;
         for (int i = 0; i < list.Count && node.live; i++)
         {
             Component c = list[i];
@@ -181,7 +181,7 @@ public sealed partial class World
 
     private static void SleepNode(SceneNode node)
     {
-        List<Component> list = node.ComponentList;
+        SceneList<Component> list = node.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
             Component c = list[i];

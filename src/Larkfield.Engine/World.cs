@@ -19,7 +19,7 @@ public sealed partial class World : IDisposable
 {
     [ThreadStatic] private static World? current;
 
-    private readonly List<SceneNode> roots = [];
+    private readonly SceneList<SceneNode> roots = new();
     private readonly ConcurrentDictionary<Type, object> locals = new();
 
     public World(WorldOptions? options = null)
@@ -91,9 +91,9 @@ public sealed partial class World : IDisposable
     public bool IsDisposed { get; private set; }
 
     /// <summary>Root nodes in order (later roots draw on top among canvases of equal sorting order).</summary>
-    public IReadOnlyList<SceneNode> Roots => roots;
+    public IReadOnlyList<SceneNode> Roots => roots.Snapshot;
 
-    internal List<SceneNode> RootList => roots;
+    internal SceneList<SceneNode> RootList => roots;
 
     /// <summary>Creates a node, as a root of this world or under <paramref name="parent"/>.</summary>
     public SceneNode CreateNode(string name, SceneNode? parent = null)

@@ -2,6 +2,7 @@ using System.Reflection;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Raylib;
+using Larkfield.Engine.Ui;
 using Larkfield.Tilewright;
 
 namespace Larkfield;
@@ -70,38 +71,16 @@ public static class Program
             Height = options.WindowHeight ?? 960,
             Fullscreen = options.Fullscreen,
         };
+        // Fonts, shape masks, audio and the scene need no window: they are made while it opens.
+        var platform = new DesktopPlatform(dataDir, DevelopmentBuild);
+        EarlyStart prepared = EarlyStart.Begin(metrics => CreateWorld(options, platform, settings.Width, settings.Height, metrics));
         using GameWindow window = GameWindow.Open(settings);
-        using RaylibFont regular = RaylibFont.Load(FontFinder.Find());
-        using RaylibFont bold = RaylibFont.Load(FontFinder.Find(bold: true) ?? FontFinder.Find());
-        Log.Info($"Font: {regular.Source}");
-        using var audio = new RaylibAudioDevice();
-        using var renderer = new RaylibRenderer(regular, bold);
-
-#if DEBUG
-        const bool developmentBuild = true;
-#else
-        const bool developmentBuild = false;
-#endif
-        var platform = new DesktopPlatform(dataDir, developmentBuild);
-        var world = new World(new WorldOptions
-        {
-            ScreenWidth = window.Width,
-            ScreenHeight = window.Height,
-            Platform = platform,
-            AudioDevice = audio,
-            FontMetrics = new RaylibFontMetrics(regular),
-            ResourceProviders = ContentProviders(options),
-        })
-        {
-            Renderer = renderer,
-        };
-        // Themes: --gallery shows the art instead of the game; --theme picks a theme for this run only.
-        if (options.Gallery)
-            GalleryScene.Build(world);
-        else
-            GameScene.Build(world, options);
-        if (options.Theme is string themeName && ThemeManager.Exists())
-            ThemeManager.Instance!.UseThemeForRun(themeName);
+        prepared.CompleteOnWindow();
+        World world = prepared.World!;
+        using RaylibAudioDevice audio = prepared.Audio!;
+        Log.Info($"Font: {prepared.Regular!.Source}");
+        using var renderer = new RaylibRenderer(prepared.Regular, prepared.Bold, prepared.Masks);
+        world.Renderer = renderer;
 
         var loop = new WindowLoop(window, world, renderer, audio, platform)
         {
@@ -118,6 +97,33 @@ public static class Program
         int code = loop.Run();
         Log.Info($"Tilewright ended with code {code}");
         return code;
+    }
+
+#if DEBUG
+    private const bool DevelopmentBuild = true;
+#else
+    private const bool DevelopmentBuild = false;
+#endif
+
+    /// <summary>The world and its scene; on whichever thread builds it, which then hands it over.</summary>
+    private static World CreateWorld(AppOptions options, DesktopPlatform platform, int width, int height, IFontMetrics metrics)
+    {
+        var world = new World(new WorldOptions
+        {
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Platform = platform,
+            FontMetrics = metrics,
+            ResourceProviders = ContentProviders(options),
+        });
+        // Themes: --gallery shows the art instead of the game; --theme picks a theme for this run only.
+        if (options.Gallery)
+            GalleryScene.Build(world);
+        else
+            GameScene.Build(world, options);
+        if (options.Theme is string themeName && ThemeManager.Exists())
+            ThemeManager.Instance!.UseThemeForRun(themeName);
+        return world;
     }
 
     /// <summary>Files in --content-dir win over the built-in content of the same name.</summary>

@@ -34,6 +34,15 @@ public sealed class GalleryScreenshotTests(XServer x)
         Directory.Delete(dir, recursive: true);
     }
 
+    [Fact]
+    public void The_gallery_and_theme_options_are_read_and_a_theme_needs_a_name()
+    {
+        Assert.True(Larkfield.AppOptions.TryParse(["--gallery", "--theme", "Frost"], out var options, out _));
+        Assert.Equal((true, "Frost"), (options.Gallery, options.Theme));
+        Assert.False(Larkfield.AppOptions.TryParse(["--theme", "--gallery"], out _, out string error));
+        Assert.Contains("--theme needs a theme name", error);
+    }
+
     private static int Mix(int a, int b, double t)
     {
         int Channel(int shift) => (int)Math.Round(((a >> shift) & 255) * (1 - t) + ((b >> shift) & 255) * t);

@@ -21,6 +21,7 @@ public sealed class GameProcess : IDisposable
     private readonly Process process;
     private readonly BlockingCollection<string> replies = [];
     private readonly StringBuilder log = new();
+    private bool keepDataDir;
 
     public string Display { get; }
     public string DataDir { get; }
@@ -43,6 +44,13 @@ public sealed class GameProcess : IDisposable
         start.ArgumentList.Add(ExecutablePath());
         foreach (string arg in args)
             start.ArgumentList.Add(arg);
+        if (!args.Contains("--content-dir"))
+        {
+            // Without a content folder of its own a test sees no consent prompt and no test ads, which
+            // would otherwise sit over whatever it aims at; ads tests bring their own settings.
+            start.ArgumentList.Add("--content-dir");
+            start.ArgumentList.Add(NoAdsContentDir());
+        }
         start.Environment["DISPLAY"] = display;
         process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         process.OutputDataReceived += (_, e) =>
@@ -66,11 +74,24 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(string display, int width = 540, int height = 960) =>
         Start(display, Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N")), width, height);
 
-    /// <summary>Starts the game on a given data folder, so that a second run finds what the first one saved.</summary>
-    public static GameProcess Start(string display, string dataDir, int width = 540, int height = 960)
+    /// <summary>
+    /// Starts the game on a given data folder, so that a second run finds what the first one saved;
+    /// <paramref name="extraArgs"/> go after the usual options (a --content-dir, say).
+    /// </summary>
+    public static GameProcess Start(string display, string dataDir, int width = 540, int height = 960, IEnumerable<string>? extraArgs = null) =>
+        Start(display, dataDir, width, height, keepDataDir: false, extraArgs);
+
+    /// <summary>
+    /// Starts the game on a data folder the caller keeps (a seeded save, or a relaunch on the same
+    /// save); the folder is left in place when the game is disposed.
+    /// </summary>
+    public static GameProcess StartIn(string display, string dataDir, int width = 540, int height = 960, IEnumerable<string>? extraArgs = null) =>
+        Start(display, dataDir, width, height, keepDataDir: true, extraArgs);
+
+    private static GameProcess Start(string display, string dataDir, int width, int height, bool keepDataDir, IEnumerable<string>? extraArgs)
     {
         Directory.CreateDirectory(dataDir);
-        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir]);
+        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir, .. extraArgs ?? []]) { keepDataDir = keepDataDir };
         try
         {
             string[] ready = game.Expect("ready");
@@ -83,6 +104,14 @@ public sealed class GameProcess : IDisposable
             throw;
         }
         return game;
+    }
+
+    private static string NoAdsContentDir()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", "no-ads-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "MobileAdsSettings.json"), "{\"adsEnabled\":false}");
+        return dir;
     }
 
     /// <summary>The X window the process mapped, found the way a user's tools would (by its process id).</summary>
@@ -189,6 +218,8 @@ public sealed class GameProcess : IDisposable
             }
         }
         process.Dispose();
+        if (keepDataDir)
+            return;
         try
         {
             Directory.Delete(DataDir, recursive: true);

@@ -32,8 +32,9 @@ public static class WindowFrameBenchmark
 
         using GameWindow window = GameWindow.Open(new WindowSettings { Title = "Tilewright frame benchmark" });
         RL.SetTargetFPS(0);
-        using RaylibFont regular = RaylibFont.Load(FontFinder.Find());
-        using RaylibFont bold = RaylibFont.Load(FontFinder.Find(bold: true) ?? FontFinder.Find());
+        using var atlas = new GlyphAtlas();
+        using RaylibFont regular = RaylibFont.Load(FontFinder.Find(), atlas);
+        using RaylibFont bold = RaylibFont.Load(FontFinder.Find(bold: true) ?? FontFinder.Find(), atlas);
         using var renderer = new RaylibRenderer(regular, bold);
         Console.WriteLine($"Window {window.Width}x{window.Height}, {frames} frames after {Warmup} warm-up; times per frame in microseconds (median / mean).");
         Console.WriteLine();

@@ -1,6 +1,9 @@
+using Larkfield.Engine.Scene;
+
 namespace Larkfield.Engine.Audio;
 
 /// <summary>A sound made of samples (interleaved by channel, −1..1). Shared like an asset; the backend caches its own copy.</summary>
+[SharedOnClone]
 public sealed class AudioClip
 {
     private AudioClip(string name, float[] samples, int channels, int frequency)

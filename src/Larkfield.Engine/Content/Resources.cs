@@ -12,9 +12,6 @@ public sealed class Resources
 
     public IReadOnlyList<IResourceProvider> Providers => providers;
 
-    /// <summary>Adds a provider searched after the existing ones.</summary>
-    public void AddProvider(IResourceProvider provider) => providers.Add(provider);
-
     /// <summary>The text of a resource, or null when no provider has it.</summary>
     public string? LoadText(string name) => TryLoadText(name, out string text) ? text : null;
 

@@ -12,7 +12,7 @@ namespace Larkfield.Engine.Controls;
 /// Tints multiply the target graphic's colour and fade over <see cref="FadeDuration"/> seconds of
 /// unscaled time.
 /// </summary>
-public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private readonly UiEvent onClick = new();
     private bool interactable = true;
@@ -69,7 +69,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (IsLeft(eventData) && IsInteractable())
+        if (eventData.IsPrimary && IsInteractable())
         {
             pressed = true;
             RefreshTint(instant: false);
@@ -78,7 +78,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (IsLeft(eventData) && pressed)
+        if (eventData.IsPrimary && pressed)
         {
             pressed = false;
             RefreshTint(instant: false);
@@ -87,7 +87,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (IsLeft(eventData))
+        if (eventData.IsPrimary)
         {
             Press();
         }
@@ -132,8 +132,6 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     }
 
     private Graphic? Target => TargetGraphic ?? NodeOrNull?.graphic;
-
-    private static bool IsLeft(PointerEventData e) => e.PointerId == -1 || e.PointerId >= 0;
 
     private void RefreshTint(bool instant)
     {

@@ -88,7 +88,9 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     /// <summary>
     /// Per axis 0..1: 0 = content's bottom (left) edge on the view's, 1 = its top (right) edge on the
-    /// view's. Setting it moves the content at once, unclamped, and stops the motion on that axis.
+    /// view's. Reading it only measures (it may lie outside 0..1 while clamped content has a gap that
+    /// the next late update closes). Setting it moves the content at once and stops the motion on
+    /// that axis.
     /// </summary>
     public Vector2 NormalizedPosition
     {
@@ -121,7 +123,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     public void OnInitializePotentialDrag(PointerEventData eventData)
     {
-        if (IsLeft(eventData))
+        if (eventData.IsPrimary)
         {
             velocity = Vector2.Zero;
         }
@@ -129,7 +131,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (!IsLeft(eventData) || !IsActive)
+        if (!eventData.IsPrimary || !IsActive)
         {
             return;
         }
@@ -144,7 +146,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!dragging || !IsLeft(eventData) || !IsActive
+        if (!dragging || !eventData.IsPrimary || !IsActive
             || !ViewRect.ScreenPointToLocalPoint(eventData.Position, out var local))
         {
             return;
@@ -173,7 +175,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (IsLeft(eventData))
+        if (eventData.IsPrimary)
         {
             dragging = false;
         }
@@ -303,8 +305,6 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         scrolling = false;
     }
 
-    private static bool IsLeft(PointerEventData e) => e.PointerId == -1 || e.PointerId >= 0;
-
     private static Vector2 With(Vector2 v, int axis, float x) => axis == 0 ? v with { X = x } : v with { Y = x };
 
     private Vector2 Offset(Vector2 delta) => MovementType == MovementType.Unrestricted
@@ -332,17 +332,31 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         }
     }
 
+    /// <summary>Measures the bounds into the cached fields, then, when clamped, closes any gap the content left.</summary>
     private void UpdateBounds()
+    {
+        (viewMin, viewMax, contentMin, contentMax) = MeasureBounds();
+        if (MovementType == MovementType.Clamped && !dragging && IsActiveAndEnabled && Content.IsAlive())
+        {
+            // Content that shrank may leave a gap at an edge: close it.
+            var gap = Offset(Vector2.Zero);
+            if (gap != Vector2.Zero)
+            {
+                Content.AnchoredPosition += gap;
+                contentMin += gap;
+                contentMax += gap;
+            }
+        }
+    }
+
+    /// <summary>The view's and the content's bounds in view space, as they are now; changes nothing.</summary>
+    private (Vector2 ViewMin, Vector2 ViewMax, Vector2 ContentMin, Vector2 ContentMax) MeasureBounds()
     {
         var view = ViewRect;
         var rect = view.Rect;
-        viewMin = rect.Min;
-        viewMax = rect.Max;
-        if (Content is null || Content.IsDestroyed)
+        if (!Content.IsAlive())
         {
-            contentMin = viewMin;
-            contentMax = viewMax;
-            return;
+            return (rect.Min, rect.Max, rect.Min, rect.Max);
         }
 
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -357,18 +371,8 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
             max = Vector2.Max(max, p);
         }
 
-        (contentMin, contentMax) = ScrollMath.PadContent(viewMax - viewMin, min, max, Content.Pivot);
-        if (MovementType == MovementType.Clamped && !dragging && IsActiveAndEnabled)
-        {
-            // Content that shrank may leave a gap at an edge: close it.
-            var gap = Offset(Vector2.Zero);
-            if (gap != Vector2.Zero)
-            {
-                Content.AnchoredPosition += gap;
-                contentMin += gap;
-                contentMax += gap;
-            }
-        }
+        (Vector2 padMin, Vector2 padMax) = ScrollMath.PadContent(rect.Max - rect.Min, min, max, Content.Pivot);
+        return (rect.Min, rect.Max, padMin, padMax);
     }
 
     private bool Changed() =>
@@ -384,12 +388,12 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         prevContentMax = contentMax;
     }
 
+    // A read never moves the content (a list that expands rows reads positions mid-change); the
+    // clamp happens in the frame's late update.
     private float GetNormalized(int axis)
     {
-        UpdateBounds();
-        var viewSize = viewMax[axis] - viewMin[axis];
-        var contentSize = contentMax[axis] - contentMin[axis];
-        return ScrollMath.Normalized(viewMin[axis], viewSize, contentMin[axis], contentSize);
+        var (vMin, vMax, cMin, cMax) = MeasureBounds();
+        return ScrollMath.Normalized(vMin[axis], vMax[axis] - vMin[axis], cMin[axis], cMax[axis] - cMin[axis]);
     }
 
     private void SetNormalized(int axis, float value)

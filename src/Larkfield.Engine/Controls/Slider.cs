@@ -155,7 +155,7 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
 
     private int AxisIndex => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
 
-    private bool CanDrag(PointerEventData e) => (e.PointerId == -1 || e.PointerId >= 0) && IsInteractable();
+    private bool CanDrag(PointerEventData e) => e.IsPrimary && IsInteractable();
 
     private void UpdateDrag(Vector2 screenPoint)
     {

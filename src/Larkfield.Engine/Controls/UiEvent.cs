@@ -43,7 +43,7 @@ public sealed class UiEvent : IInstantiateCopy
         }
     }
 
-    object IInstantiateCopy.CopyForClone(Func<object, object> remap)
+    object IInstantiateCopy.CopyForClone(Func<object, object?> remap)
     {
         var copy = new UiEvent();
         foreach (var l in listeners)
@@ -89,7 +89,7 @@ public sealed class UiEvent<T> : IInstantiateCopy
         }
     }
 
-    object IInstantiateCopy.CopyForClone(Func<object, object> remap)
+    object IInstantiateCopy.CopyForClone(Func<object, object?> remap)
     {
         var copy = new UiEvent<T>();
         foreach (var l in listeners)
@@ -103,6 +103,6 @@ public sealed class UiEvent<T> : IInstantiateCopy
 
 internal static class UiEventCopy
 {
-    public static TDelegate Remap<TDelegate>(TDelegate listener, Func<object, object> copy)
-        where TDelegate : Delegate => (TDelegate)copy(listener);
+    public static TDelegate Remap<TDelegate>(TDelegate listener, Func<object, object?> copy)
+        where TDelegate : Delegate => (TDelegate)copy(listener)!;
 }

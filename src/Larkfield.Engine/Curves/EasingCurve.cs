@@ -1,12 +1,14 @@
+using Larkfield.Engine.Scene;
+
 namespace Larkfield.Engine.Curves;
 
 /// <summary>
 /// A keyframed function of time, evaluated as a cubic Hermite spline between neighbouring keys.
 /// Keys stay sorted by time. A curve with no keys evaluates to 0, with one key to its value;
 /// outside the keys it follows <see cref="PreWrapMode"/> and <see cref="PostWrapMode"/> (clamped
-/// by default). Evaluation allocates nothing.
+/// by default). Evaluation allocates nothing. Keys can be added, so a cloned component gets its own copy.
 /// </summary>
-public sealed class EasingCurve
+public sealed class EasingCurve : IInstantiateCopy
 {
     private readonly List<Keyframe> keys = [];
 
@@ -16,6 +18,9 @@ public sealed class EasingCurve
         foreach (var key in keys)
             AddKey(key);
     }
+
+    object IInstantiateCopy.CopyForClone(Func<object, object?> copy) =>
+        new EasingCurve([.. keys]) { PreWrapMode = PreWrapMode, PostWrapMode = PostWrapMode };
 
     /// <summary>The keys in time order.</summary>
     public IReadOnlyList<Keyframe> Keys => keys;
@@ -35,9 +40,6 @@ public sealed class EasingCurve
         keys.Insert(index, key);
         return index;
     }
-
-    /// <summary>Removes the key at <paramref name="index"/>.</summary>
-    public void RemoveKey(int index) => keys.RemoveAt(index);
 
     /// <summary>The curve's value at <paramref name="time"/>.</summary>
     public float Evaluate(float time)
@@ -84,10 +86,6 @@ public sealed class EasingCurve
         var slope = 2f * Slope(t0, v0, t1, v1);
         return new EasingCurve(new Keyframe(t0, v0, 0f, slope), new Keyframe(t1, v1, 0f, 0f));
     }
-
-    /// <summary>Holds <paramref name="value"/> from <paramref name="t0"/> to <paramref name="t1"/>.</summary>
-    public static EasingCurve Constant(float t0, float t1, float value) =>
-        new(new Keyframe(t0, value), new Keyframe(t1, value));
 
     private static float Slope(float t0, float v0, float t1, float v1) => t1 != t0 ? (v1 - v0) / (t1 - t0) : 0f;
 

@@ -34,9 +34,6 @@ public sealed partial class EventSystem
     /// <summary>Off: no pointer events at all (the app lost focus, for example).</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>The object under the mouse after the last processed frame.</summary>
-    public SceneNode? MouseHovered => pointers.TryGetValue(-1, out var d) ? d.Hovered : null;
-
     /// <summary>The pointer's state (created on first use); ids as in <see cref="PointerEventData.PointerId"/>.</summary>
     public PointerEventData GetPointer(int pointerId)
     {

@@ -14,6 +14,9 @@ public sealed class PointerEventData
     /// <summary>-1 the mouse's left button (-2 right, -3 middle); 0.. a touch's finger id.</summary>
     public int PointerId { get; }
 
+    /// <summary>The mouse's left button or a touch: the pointers that press, drag and scroll controls.</summary>
+    public bool IsPrimary => PointerId == -1 || PointerId >= 0;
+
     public Vector2 Position { get; internal set; }
 
     /// <summary>Movement since the previous record of this pointer.</summary>

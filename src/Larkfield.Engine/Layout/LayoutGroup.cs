@@ -46,9 +46,6 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
 
     public int LayoutPriority => 0;
 
-    /// <summary>The children that took part in the last rebuild, in placement order.</summary>
-    public IReadOnlyList<RectTransform> RectChildren => rectChildren;
-
     public virtual void CalculateLayoutInputHorizontal()
     {
         rectChildren.Clear();

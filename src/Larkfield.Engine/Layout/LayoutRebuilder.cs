@@ -225,7 +225,7 @@ public sealed class LayoutRebuilder
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if ((c is ILayoutElement or ILayoutController or Text or Image) && c.IsActiveAndEnabled)
+            if ((c is ILayoutElement or ILayoutController) && c.IsActiveAndEnabled)
             {
                 return true;
             }

@@ -56,37 +56,13 @@ public static class LayoutUtility
                 continue;
             }
 
-            float value;
-            int priority;
-            if (c is ILayoutElement element)
-            {
-                value = Read(element, axis, property);
-                priority = element.LayoutPriority;
-            }
-            else if (c is Text text)
-            {
-                value = property switch
-                {
-                    Property.Preferred => axis == Axis.Horizontal ? text.PreferredWidth : text.PreferredHeight,
-                    Property.Flexible => -1,
-                    _ => 0,
-                };
-                priority = 0;
-            }
-            else if (c is Image image)
-            {
-                value = property switch
-                {
-                    Property.Preferred => axis == Axis.Horizontal ? image.PreferredWidth : image.PreferredHeight,
-                    Property.Flexible => -1,
-                    _ => 0,
-                };
-                priority = 0;
-            }
-            else
+            if (c is not ILayoutElement element)
             {
                 continue;
             }
+
+            float value = Read(element, axis, property);
+            int priority = element.LayoutPriority;
 
             if (value < 0 || float.IsNaN(value))
             {

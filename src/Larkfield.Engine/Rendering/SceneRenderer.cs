@@ -57,7 +57,7 @@ internal sealed class SceneRenderer
             }
         }
 
-        List<SceneNode> children = node.ChildList;
+        SceneList<SceneNode> children = node.ChildList;
         if (children.Count == 0)
         {
             return;

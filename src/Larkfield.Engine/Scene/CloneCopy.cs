@@ -8,6 +8,7 @@ namespace Larkfield.Engine.Scene;
 /// Gives a clone its own version of each field value, once per template object (two fields holding
 /// one list get one new list):
 /// template nodes and components become their counterparts (objects outside the template stay);
+/// a <see cref="Routine"/> handle becomes null, since routines belong to the template's component;
 /// arrays and the standard generic collections (List, Dictionary, HashSet, Queue, Stack,
 /// LinkedList, SortedDictionary, SortedSet) are copied into a new instance of the same type with
 /// the same comparer, their items copied by the same rules; delegates aimed at a template object,
@@ -20,11 +21,11 @@ namespace Larkfield.Engine.Scene;
 internal sealed class CloneCopy
 {
     private static readonly ConcurrentDictionary<Type, bool> ShareableCache = new();
-    private static readonly ConcurrentDictionary<Type, Func<object, Func<object, object>, object>?> CollectionCopiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, Func<object, object?>, object>?> CollectionCopiers = new();
 
     private readonly Dictionary<object, object> map;
     private readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
-    private readonly Func<object, object> copy;
+    private readonly Func<object, object?> copy;
     private readonly HashSet<string> reported = [];
     private FieldInfo? field;
 
@@ -35,7 +36,7 @@ internal sealed class CloneCopy
     }
 
     /// <summary>The clone's value for a template component's field holding <paramref name="value"/>.</summary>
-    public object CopyField(object value, FieldInfo owner)
+    public object? CopyField(object value, FieldInfo owner)
     {
         field = owner;
         try
@@ -48,7 +49,7 @@ internal sealed class CloneCopy
         }
     }
 
-    private object Copy(object value)
+    private object? Copy(object value)
     {
         if (value is EngineObject)
         {
@@ -58,6 +59,11 @@ internal sealed class CloneCopy
         if (copies.TryGetValue(value, out object? done))
         {
             return done;
+        }
+
+        if (value is Routine)
+        {
+            return null;
         }
 
         object result = value switch
@@ -223,7 +229,7 @@ internal sealed class CloneCopy
         return true;
     }
 
-    private static Func<object, Func<object, object>, object>? CollectionCopier(Type type) => CollectionCopiers.GetOrAdd(type, static t =>
+    private static Func<object, Func<object, object?>, object>? CollectionCopier(Type type) => CollectionCopiers.GetOrAdd(type, static t =>
     {
         if (!t.IsGenericType)
         {
@@ -244,12 +250,12 @@ internal sealed class CloneCopy
             ? null
             : typeof(CloneCopy).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!
                 .MakeGenericMethod(t.GetGenericArguments())
-                .CreateDelegate<Func<object, Func<object, object>, object>>();
+                .CreateDelegate<Func<object, Func<object, object?>, object>>();
     });
 
-    private static T Item<T>(T item, Func<object, object> copy) => item is null || typeof(T).IsValueType ? item : (T)copy(item);
+    private static T Item<T>(T item, Func<object, object?> copy) => item is null || typeof(T).IsValueType ? item : (T)copy(item)!;
 
-    private static object CopyList<T>(object source, Func<object, object> copy)
+    private static object CopyList<T>(object source, Func<object, object?> copy)
     {
         var s = (List<T>)source;
         var r = new List<T>(s.Count);
@@ -261,7 +267,7 @@ internal sealed class CloneCopy
         return r;
     }
 
-    private static object CopyDictionary<TKey, TValue>(object source, Func<object, object> copy)
+    private static object CopyDictionary<TKey, TValue>(object source, Func<object, object?> copy)
         where TKey : notnull
     {
         var s = (Dictionary<TKey, TValue>)source;
@@ -274,7 +280,7 @@ internal sealed class CloneCopy
         return r;
     }
 
-    private static object CopySortedDictionary<TKey, TValue>(object source, Func<object, object> copy)
+    private static object CopySortedDictionary<TKey, TValue>(object source, Func<object, object?> copy)
         where TKey : notnull
     {
         var s = (SortedDictionary<TKey, TValue>)source;
@@ -287,7 +293,7 @@ internal sealed class CloneCopy
         return r;
     }
 
-    private static object CopyHashSet<T>(object source, Func<object, object> copy)
+    private static object CopyHashSet<T>(object source, Func<object, object?> copy)
     {
         var s = (HashSet<T>)source;
         var r = new HashSet<T>(s.Count, s.Comparer);
@@ -299,7 +305,7 @@ internal sealed class CloneCopy
         return r;
     }
 
-    private static object CopySortedSet<T>(object source, Func<object, object> copy)
+    private static object CopySortedSet<T>(object source, Func<object, object?> copy)
     {
         var s = (SortedSet<T>)source;
         var r = new SortedSet<T>(s.Comparer);
@@ -311,7 +317,7 @@ internal sealed class CloneCopy
         return r;
     }
 
-    private static object CopyQueue<T>(object source, Func<object, object> copy)
+    private static object CopyQueue<T>(object source, Func<object, object?> copy)
     {
         var s = (Queue<T>)source;
         var r = new Queue<T>(s.Count);
@@ -323,7 +329,7 @@ internal sealed class CloneCopy
         return r;
     }
 
-    private static object CopyStack<T>(object source, Func<object, object> copy)
+    private static object CopyStack<T>(object source, Func<object, object?> copy)
     {
         T[] topFirst = ((Stack<T>)source).ToArray();
         var r = new Stack<T>(topFirst.Length);
@@ -335,7 +341,7 @@ internal sealed class CloneCopy
         return r;
     }
 
-    private static object CopyLinkedList<T>(object source, Func<object, object> copy)
+    private static object CopyLinkedList<T>(object source, Func<object, object?> copy)
     {
         var r = new LinkedList<T>();
         foreach (T item in (LinkedList<T>)source)

@@ -105,7 +105,7 @@ internal static class Cloner
                 continue;
             }
 
-            object fixedValue = copier.CopyField(value, field);
+            object? fixedValue = copier.CopyField(value, field);
             if (!ReferenceEquals(fixedValue, value))
             {
                 field.SetValue(clone, fixedValue);

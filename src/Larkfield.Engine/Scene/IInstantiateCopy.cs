@@ -10,7 +10,7 @@ public interface IInstantiateCopy
     /// <summary>
     /// Returns the copy for the clone. <paramref name="copy"/> gives the clone's version of any value
     /// the object holds: template nodes and components become their counterparts, collections and
-    /// closures get their own copies, anything else comes back unchanged.
+    /// closures get their own copies, a routine handle becomes null, anything else comes back unchanged.
     /// </summary>
-    object CopyForClone(Func<object, object> copy);
+    object CopyForClone(Func<object, object?> copy);
 }

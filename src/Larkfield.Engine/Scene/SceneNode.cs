@@ -6,13 +6,28 @@ namespace Larkfield.Engine.Scene;
 /// A scene object: a name, an active flag, a parent and children in sibling order (later siblings
 /// draw on top), a <see cref="Ui.RectTransform"/> and components. A node created without a parent in
 /// a world is detached (a template): its components do not wake until it is cloned into, or added
-/// to, a world. Structural changes take effect at once; callers iterating children while changing
-/// them should iterate a copy.
+/// to, a world.
+/// <para>When structural changes take effect:</para>
+/// <list type="bullet">
+/// <item>Creating a node under a parent, <see cref="SetParent"/>, the sibling setters,
+/// <see cref="AddComponent{T}()"/> and <see cref="SetActive"/> take effect before the call returns:
+/// <see cref="Parent"/> and <see cref="Children"/> show the move at once, and a node that becomes
+/// live or stops being live gets Awake/OnEnable or OnDisable (its routines stop) during the call.
+/// Builders rely on this: what they add is awake and wired by the next line.</item>
+/// <item>Destruction is deferred: <see cref="EngineObject.Destroy"/> only marks the object
+/// (<see cref="EngineObject.IsDestroyRequested"/>); it stays in the tree, found and counted, until
+/// the frame's destruction step after end-of-frame routines, where it gets OnDisable and OnDestroy
+/// and is removed.</item>
+/// <item><see cref="Children"/>, <see cref="Components"/> and <see cref="World.Roots"/> are
+/// read-only snapshots: a list read before a change keeps the members it had, so moving, adding or
+/// destroying nodes while iterating it neither throws nor skips. Read the property again to see the
+/// change. A snapshot is kept until the next change, so reading one costs nothing in a still tree.</item>
+/// </list>
 /// </summary>
 public sealed partial class SceneNode : EngineObject
 {
-    private readonly List<SceneNode> children = [];
-    private readonly List<Component> components = [];
+    private readonly SceneList<SceneNode> children = new();
+    private readonly SceneList<Component> components = new();
     private string name;
     private bool activeSelf = true;
 
@@ -49,8 +64,8 @@ public sealed partial class SceneNode : EngineObject
 
     public SceneNode? Parent => parent;
 
-    /// <summary>Children in sibling order.</summary>
-    public IReadOnlyList<SceneNode> Children => children;
+    /// <summary>Children in sibling order, as a snapshot: see the class summary.</summary>
+    public IReadOnlyList<SceneNode> Children => children.Snapshot;
 
     public int ChildCount => children.Count;
 
@@ -58,8 +73,8 @@ public sealed partial class SceneNode : EngineObject
 
     public RectTransform RectTransform { get; }
 
-    /// <summary>The components in the order they were added (the rect first).</summary>
-    public IReadOnlyList<Component> Components => components;
+    /// <summary>The components in the order they were added (the rect first), as a snapshot: see the class summary.</summary>
+    public IReadOnlyList<Component> Components => components.Snapshot;
 
     public bool ActiveSelf => activeSelf;
 
@@ -86,9 +101,9 @@ public sealed partial class SceneNode : EngineObject
         }
     }
 
-    internal List<SceneNode> ChildList => children;
+    internal SceneList<SceneNode> ChildList => children;
 
-    internal List<Component> ComponentList => components;
+    internal SceneList<Component> ComponentList => components;
 
     internal override World? OwnerWorld => world;
 
@@ -181,7 +196,7 @@ public sealed partial class SceneNode : EngineObject
     /// <summary>Moves the node to <paramref name="index"/> among its siblings (clamped).</summary>
     public void SetSiblingIndex(int index)
     {
-        List<SceneNode>? list = parent?.children ?? world?.RootList;
+        SceneList<SceneNode>? list = parent?.children ?? world?.RootList;
         if (list is null || IsDestroyed)
         {
             return;

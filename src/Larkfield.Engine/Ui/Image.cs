@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkfield.Engine.Layout;
 using Larkfield.Engine.Rendering;
 
 namespace Larkfield.Engine.Ui;
@@ -24,7 +25,7 @@ public enum FillMethod
 /// A sprite or a shape in the node's rect, tinted by <see cref="Graphic.Color"/>. Without a sprite
 /// it draws <see cref="Shape"/> (a plain rectangle by default) in the colour.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, ILayoutElement
 {
     private Sprite? sprite;
     private float fillAmount = 1f;
@@ -153,8 +154,28 @@ public sealed class Image : Graphic
             Uv = uv,
             Color = GetDrawColor(inheritedAlpha),
             Sprite = sprite,
-            Shape = sprite?.Pixels is null && sprite is not null ? sprite.Shape : Shape,
+            Shape = sprite is { HasPixels: false } ? sprite.Shape : Shape,
             CornerRadius = CornerRadius,
         });
     }
+
+    // Layout: natural size as preferred, nothing as minimum or flexible, at the lowest priority so a
+    // LayoutElement on the same node overrides it.
+    void ILayoutElement.CalculateLayoutInputHorizontal()
+    {
+    }
+
+    void ILayoutElement.CalculateLayoutInputVertical()
+    {
+    }
+
+    float ILayoutElement.MinWidth => 0f;
+
+    float ILayoutElement.FlexibleWidth => -1f;
+
+    float ILayoutElement.MinHeight => 0f;
+
+    float ILayoutElement.FlexibleHeight => -1f;
+
+    int ILayoutElement.LayoutPriority => 0;
 }

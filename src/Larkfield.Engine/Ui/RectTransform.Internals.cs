@@ -121,7 +121,7 @@ public sealed partial class RectTransform
 
         if (owner.live)
         {
-            List<Component> list = owner.ComponentList;
+            SceneList<Component> list = owner.ComponentList;
             for (int i = 0; i < list.Count; i++)
             {
                 Component c = list[i];
@@ -133,7 +133,7 @@ public sealed partial class RectTransform
             }
         }
 
-        List<SceneNode> kids = owner.ChildList;
+        SceneList<SceneNode> kids = owner.ChildList;
         for (int i = 0; i < kids.Count; i++)
         {
             kids[i].RectTransform.RecomputeSize();
@@ -154,7 +154,7 @@ public sealed partial class RectTransform
             return;
         }
 
-        List<SceneNode> kids = owner.ChildList;
+        SceneList<SceneNode> kids = owner.ChildList;
         for (int i = 0; i < kids.Count; i++)
         {
             kids[i].RectTransform.MarkWorldDirty();

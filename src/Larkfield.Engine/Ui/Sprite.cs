@@ -22,22 +22,36 @@ public enum ImageShape
 [SharedOnClone]
 public sealed class Sprite
 {
-    private Sprite(string name, int width, int height, byte[]? pixels, ImageShape shape, float cornerRadius)
+    private readonly byte[]? pixels;
+    private readonly Lazy<byte[]>? painted;
+
+    private Sprite(string name, int width, int height, byte[]? pixels, ImageShape shape, float cornerRadius, Func<byte[]>? paint = null)
     {
         Name = name;
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        Pixels = pixels;
+        this.pixels = pixels;
         Shape = shape;
         CornerRadius = cornerRadius;
+        if (paint is not null)
+            painted = new Lazy<byte[]>(() => Checked(name, Width, Height, paint()), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Width × Height × 4 bytes, RGBA, top row first; null for a shape sprite.</summary>
-    public byte[]? Pixels { get; }
+    /// <summary>
+    /// Width × Height × 4 bytes, RGBA, top row first; null for a shape sprite. A deferred sprite is
+    /// painted by the first read (on whichever thread reads first, once).
+    /// </summary>
+    public byte[]? Pixels => pixels ?? painted?.Value;
+
+    /// <summary>True for a pixel sprite, painted yet or not: asking does not paint it.</summary>
+    public bool HasPixels => pixels is not null || painted is not null;
+
+    /// <summary>False only for a deferred sprite nobody has read the pixels of yet.</summary>
+    public bool IsPainted => painted is null || painted.IsValueCreated;
 
     /// <summary>The shape drawn when <see cref="Pixels"/> is null.</summary>
     public ImageShape Shape { get; }
@@ -71,24 +85,49 @@ public sealed class Sprite
         return new Sprite(name, width, height, rgba, ImageShape.Rectangle, 0f);
     }
 
-    /// <summary>A pixel sprite painted by <paramref name="paint"/>(x, y) with y counted from the top.</summary>
-    public static Sprite Paint(string name, int width, int height, Func<int, int, Color> paint)
+    /// <summary>
+    /// A pixel sprite whose pixels <paramref name="paint"/> makes when they are first needed (usually
+    /// its first draw), so pictures the player has not seen yet cost nothing at start-up.
+    /// <paramref name="paint"/> must return width × height × 4 bytes and may run on any thread.
+    /// </summary>
+    public static Sprite Deferred(string name, int width, int height, Func<byte[]> paint)
     {
-        var rgba = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
+        ArgumentNullException.ThrowIfNull(paint);
+        if (width <= 0 || height <= 0)
         {
-            for (int x = 0; x < width; x++)
-            {
-                Color c = paint(x, y);
-                int i = (y * width + x) * 4;
-                rgba[i] = ToByte(c.R);
-                rgba[i + 1] = ToByte(c.G);
-                rgba[i + 2] = ToByte(c.B);
-                rgba[i + 3] = ToByte(c.A);
-            }
+            throw new ArgumentException($"Sprite '{name}': no pixels in {width}x{height}");
         }
 
-        return FromPixels(name, width, height, rgba);
+        return new Sprite(name, width, height, null, ImageShape.Rectangle, 0f, paint);
+    }
+
+    private static byte[] Checked(string name, int width, int height, byte[] rgba) =>
+        rgba is not null && rgba.Length == width * height * 4
+            ? rgba
+            : throw new InvalidOperationException($"Sprite '{name}': painted {rgba?.Length ?? 0} bytes for {width}x{height}");
+
+    /// <summary>
+    /// A pixel sprite painted by <paramref name="paint"/>(x, y) with y counted from the top, when its
+    /// pixels are first needed (see <see cref="Deferred"/>).
+    /// </summary>
+    public static Sprite Paint(string name, int width, int height, Func<int, int, Color> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return Deferred(name, width, height, () =>
+        {
+            var rgba = new byte[width * height * 4];
+            for (int y = 0; y < height; y++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    Color c = paint(x, y);
+                    int i = (y * width + x) * 4;
+                    (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = c.ToBytes();
+                }
+            }
+
+            return rgba;
+        });
     }
 
     /// <summary>A procedural shape of a nominal size (the backend draws it smooth at any size).</summary>
@@ -96,6 +135,4 @@ public sealed class Sprite
         new(name, width, height, null, shape, cornerRadius);
 
     public void MarkChanged() => Version++;
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

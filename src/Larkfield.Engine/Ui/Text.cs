@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Larkfield.Engine.Layout;
 using Larkfield.Engine.Rendering;
 
 namespace Larkfield.Engine.Ui;
@@ -9,7 +10,7 @@ namespace Larkfield.Engine.Ui;
 /// (wrapping, alignment, truncation, best fit) in frame step 6 and cached until the text, a setting
 /// or the rect size changes; <see cref="Lines"/> lays out on demand if asked earlier.
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, ILayoutElement
 {
     private readonly List<TextLine> lines = [];
     private string content = string.Empty;
@@ -200,4 +201,24 @@ public sealed class Text : Graphic
         layoutValid = false;
         SetAllDirty();
     }
+
+    // Layout: natural size as preferred, nothing as minimum or flexible, at the lowest priority so a
+    // LayoutElement on the same node overrides it.
+    void ILayoutElement.CalculateLayoutInputHorizontal()
+    {
+    }
+
+    void ILayoutElement.CalculateLayoutInputVertical()
+    {
+    }
+
+    float ILayoutElement.MinWidth => 0f;
+
+    float ILayoutElement.FlexibleWidth => -1f;
+
+    float ILayoutElement.MinHeight => 0f;
+
+    float ILayoutElement.FlexibleHeight => -1f;
+
+    int ILayoutElement.LayoutPriority => 0;
 }

@@ -32,8 +32,6 @@ public sealed class VertexHelper
 
     public UIVertex GetVert(int index) => vertices[index];
 
-    public void SetVert(int index, UIVertex vertex) => vertices[index] = vertex;
-
     /// <summary>Adds a triangle; indices outside the vertices added so far are refused.</summary>
     public void AddTriangle(int a, int b, int c)
     {
@@ -46,17 +44,5 @@ public sealed class VertexHelper
         indices.Add(a);
         indices.Add(b);
         indices.Add(c);
-    }
-
-    /// <summary>Adds four vertices (in order around the quad) and its two triangles.</summary>
-    public void AddQuad(UIVertex v0, UIVertex v1, UIVertex v2, UIVertex v3)
-    {
-        int start = vertices.Count;
-        vertices.Add(v0);
-        vertices.Add(v1);
-        vertices.Add(v2);
-        vertices.Add(v3);
-        AddTriangle(start, start + 1, start + 2);
-        AddTriangle(start + 2, start + 3, start);
     }
 }

@@ -86,6 +86,15 @@ public sealed partial class MobileAdsManager
     /// </summary>
     private IEnumerator CheckUserLocation()
     {
+        if (PlainHttpBeyondThisMachine(Settings.locationCheckUrl))
+        {
+            // An answer anyone on the way could rewrite is not asked for at all.
+            Logger.Log(LogTag, "Error when checking users location, error: an address beyond this machine must use https");
+            userLocation = UserLocation.Unknown;
+            Logger.Log(LogTag, "User location: " + userLocation);
+            InitializeAds();
+            yield break;
+        }
         var request = new HttpGetRequest(Settings.locationCheckUrl, TimeSpan.FromSeconds(Settings.locationCheckTimeoutSeconds),
             Settings.locationCheckMaxBodyBytes);
         try
@@ -101,6 +110,9 @@ public sealed partial class MobileAdsManager
             request.Dispose();
         }
     }
+
+    private static bool PlainHttpBeyondThisMachine(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback;
 
     private static UserLocation ReadLocation(HttpGetRequest request)
     {

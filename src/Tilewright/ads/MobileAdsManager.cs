@@ -138,6 +138,5 @@ public sealed partial class MobileAdsManager : SingletonComponent<MobileAdsManag
         if (SaveManager.Exists())
             SaveManager.Instance!.Register(this);
         LoadSave();
-        AdsControl.Register(this);
     }
 }

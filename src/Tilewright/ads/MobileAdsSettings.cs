@@ -75,7 +75,9 @@ public sealed class MobileAdsSettings : SingletonSettings<MobileAdsSettings>
         thirdNetworkConfig.Read(root[nameof(thirdNetworkConfig)]);
         appodealAdsConfig.Read(root[nameof(appodealAdsConfig)]);
         locationCheckUrl = SettingsJson.Text(root, nameof(locationCheckUrl), locationCheckUrl);
-        locationCheckTimeoutSeconds = Math.Clamp(SettingsJson.Float(root, nameof(locationCheckTimeoutSeconds), locationCheckTimeoutSeconds), 0.1f, 60f);
+        float timeout = SettingsJson.Float(root, nameof(locationCheckTimeoutSeconds), locationCheckTimeoutSeconds);
+        // No wait at all would fail every check, and an endless one would hold the question back.
+        locationCheckTimeoutSeconds = timeout > 0f ? MathF.Min(timeout, 60f) : locationCheckTimeoutSeconds;
         locationCheckMaxBodyBytes = Math.Clamp(SettingsJson.Int(root, nameof(locationCheckMaxBodyBytes), locationCheckMaxBodyBytes), 256, 1 << 20);
     }
 }

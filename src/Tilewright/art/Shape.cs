@@ -148,6 +148,18 @@ public static class Shapes
     /// <summary>The shape grown (positive) or shrunk (negative) by <paramref name="amount"/>.</summary>
     public static Shape Grow(Shape shape, float amount) => p => shape(p) - amount;
 
+    /// <summary><paramref name="shape"/> turned clockwise on screen by <paramref name="degrees"/> about <paramref name="centre"/>.</summary>
+    public static Shape Rotate(Shape shape, Vector2 centre, float degrees)
+    {
+        float a = -degrees * MathF.PI / 180f;
+        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        return p =>
+        {
+            Vector2 d = p - centre;
+            return shape(centre + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos));
+        };
+    }
+
     /// <summary>The half-plane x ≥ <paramref name="x"/>.</summary>
     public static Shape RightOf(float x) => p => x - p.X;
 

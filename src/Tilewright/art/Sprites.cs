@@ -48,6 +48,10 @@ public static class Sprites
     public static Sprite Icon(IconKind kind, int pixels = DefaultPixels) =>
         Get($"icon/{kind}/{Clamp(pixels)}", n => Painted("icon-" + kind, n, 1f, 0f, c => IconPainter.Paint(c, kind)));
 
+    /// <summary>A background decoration in white on clear, to be tinted and faded.</summary>
+    public static Sprite Decoration(DecorationKind kind, int pixels = 128) =>
+        Get($"decoration/{kind}/{Clamp(pixels)}", n => Painted("decoration-" + kind, n, 1f, 0f, c => DecorationPainter.Paint(c, kind)));
+
     /// <summary>A tile (shadow, edge, face, shine and state marks) without its letter; see <see cref="TileFrame"/>.</summary>
     public static Sprite Tile(in TileLook look, int pixels = DefaultPixels)
     {
@@ -84,12 +88,16 @@ public static class Sprites
     public static Sprite Paint(string name, int pixels, Action<VectorCanvas> paint, float extent = 1f, float origin = 0f) =>
         Painted(name, Clamp(pixels), extent, origin, paint);
 
-    private static Sprite Painted(string name, int pixels, float extent, float origin, Action<VectorCanvas> paint)
-    {
-        var canvas = new VectorCanvas(pixels, extent, new Vector2(origin, origin));
-        paint(canvas);
-        return canvas.ToSprite(name);
-    }
+    // Painted when first drawn: start-up pays only for the pictures on the first screen.
+    private static Sprite Painted(string name, int pixels, float extent, float origin, Action<VectorCanvas> paint) =>
+        Sprite.Deferred(name, pixels, pixels, () =>
+        {
+            var canvas = new VectorCanvas(pixels, extent, new Vector2(origin, origin));
+            paint(canvas);
+            var bytes = new byte[pixels * pixels * 4];
+            canvas.CopyTo(bytes);
+            return bytes;
+        });
 
     private static Sprite Get(string key, Func<int, Sprite> make)
     {

@@ -45,18 +45,24 @@ public sealed class VectorCanvas
     }
 
     /// <summary>Paints <paramref name="shape"/> with a vertical gradient from <paramref name="top"/> at y0 to <paramref name="bottom"/> at y1 (units).</summary>
-    public void FillGradient(Shape shape, Color top, Color bottom, float y0, float y1)
+    public void FillGradient(Shape shape, Color top, Color bottom, float y0, float y1) =>
+        FillLinear(shape, top, bottom, new Vector2(0f, y0), new Vector2(0f, y1));
+
+    /// <summary>Paints <paramref name="shape"/> with a linear gradient from <paramref name="from"/> at point a to <paramref name="to"/> at point b (units).</summary>
+    public void FillLinear(Shape shape, Color from, Color to, Vector2 a, Vector2 b)
     {
-        float span = MathF.Abs(y1 - y0) > 1e-6f ? y1 - y0 : 1f;
+        Vector2 axis = b - a;
+        float len2 = axis.LengthSquared() > 1e-12f ? axis.LengthSquared() : 1f;
         ForEachCovered(shape, (i, cover) =>
         {
-            float y = origin.Y + (i / 4 / Pixels + 0.5f) * unitsPerPixel;
-            Color c = Color.Lerp(top, bottom, (y - y0) / span);
-            float a = c.A * cover, keep = 1f - a;
-            rgba[i] = c.R * a + rgba[i] * keep;
-            rgba[i + 1] = c.G * a + rgba[i + 1] * keep;
-            rgba[i + 2] = c.B * a + rgba[i + 2] * keep;
-            rgba[i + 3] = a + rgba[i + 3] * keep;
+            int pixel = i / 4;
+            var p = new Vector2(origin.X + (pixel % Pixels + 0.5f) * unitsPerPixel, origin.Y + (pixel / Pixels + 0.5f) * unitsPerPixel);
+            Color c = Color.Lerp(from, to, Vector2.Dot(p - a, axis) / len2);
+            float alpha = c.A * cover, keep = 1f - alpha;
+            rgba[i] = c.R * alpha + rgba[i] * keep;
+            rgba[i + 1] = c.G * alpha + rgba[i + 1] * keep;
+            rgba[i + 2] = c.B * alpha + rgba[i + 2] * keep;
+            rgba[i + 3] = alpha + rgba[i + 3] * keep;
         });
     }
 
@@ -109,9 +115,14 @@ public sealed class VectorCanvas
             for (int x = 0; x < Pixels; x++)
             {
                 var p = new Vector2(origin.X + x * unitsPerPixel + half, uy);
-                float cover = Math.Clamp(0.5f - shape(p) / unitsPerPixel, 0f, 1f);
-                if (cover > 0f)
-                    apply((y * Pixels + x) * 4, cover);
+                float d = shape(p) / unitsPerPixel;
+                if (d >= 0.5f)
+                {
+                    // Nothing within the distance (less the soft half pixel) is covered: skip it.
+                    x += (int)(d - 0.5f) - 1 > 0 ? (int)(d - 0.5f) - 1 : 0;
+                    continue;
+                }
+                apply((y * Pixels + x) * 4, Math.Min(0.5f - d, 1f));
             }
         }
     }

@@ -5,15 +5,26 @@ namespace Larkfield;
 
 /// <summary>
 /// Owns the save file: one JSON object with a section per registered participant, in registration
-/// order. The file is read once, lazily, on the first section request, and written whole when the
-/// app goes to the background and when this manager is destroyed (never on resume).
+/// order. The file is read once, lazily, on the first section request or before the first write,
+/// and written whole when the app goes to the background and when this manager is destroyed (never
+/// on resume). The previous good file is kept beside it as "save.json.bak", which the game starts
+/// from when the save itself cannot be used. When the folder cannot be written at all,
+/// <see cref="OnSaveUnavailable"/> tells the interface, once.
 /// </summary>
 public class SaveManager : SingletonComponent<SaveManager>
 {
     private const string Tag = "SaveManager";
 
+    // Per world, like the manager: a notice in one world is nothing to another.
+    private sealed class Notice
+    {
+        public string? Folder;
+        public Action<string>? Handlers;
+    }
+
     private List<ISaveable>? saveables;
     private JsonNode? loadedSave;
+    private bool loadAttempted;
 
     // Set when a save file is there but could not be used and could not be moved aside: this
     // session's defaults must not replace whatever it holds.
@@ -23,6 +34,28 @@ public class SaveManager : SingletonComponent<SaveManager>
 
     public string SaveFilePath => App.PersistentDataPath + "/save.json";
 
+    /// <summary>
+    /// Raised once per run, with the folder, when progress cannot be saved there (it cannot be
+    /// created or written). A popup created later reads <see cref="SaveUnavailableFolder"/> instead.
+    /// Subscribes in the current world.
+    /// </summary>
+    public static event Action<string>? OnSaveUnavailable
+    {
+        add
+        {
+            if (World.Current is { } world)
+                world.GetLocal<Notice>().Handlers += value;
+        }
+        remove
+        {
+            if (World.Current is { } world)
+                world.GetLocal<Notice>().Handlers -= value;
+        }
+    }
+
+    /// <summary>The folder progress cannot be saved in, once that is known in the current world; otherwise null.</summary>
+    public static string? SaveUnavailableFolder => World.Current?.GetLocal<Notice>().Folder;
+
     public void Register(ISaveable saveable) => Saveables.Add(saveable);
 
     public JsonNode? LoadSave(ISaveable saveable) => LoadSave(saveable.SaveId);
@@ -30,7 +63,9 @@ public class SaveManager : SingletonComponent<SaveManager>
     /// <summary>The participant's section, or null when there is no readable file or no such section.</summary>
     public JsonNode? LoadSave(string saveId)
     {
-        if (keepExistingFile || (loadedSave is null && !LoadSaveFile()))
+        if (!loadAttempted)
+            LoadSaveFile();
+        if (keepExistingFile || loadedSave is null)
             return null;
         return loadedSave!.IsObject && loadedSave.TryGetValue(saveId, out var section) ? section : null;
     }
@@ -42,6 +77,9 @@ public class SaveManager : SingletonComponent<SaveManager>
     /// </summary>
     public void Save()
     {
+        // A broken file must be moved aside, and a good one known, before anything replaces it.
+        if (!loadAttempted)
+            LoadSaveFile();
         if (keepExistingFile)
         {
             Logger.LogError(Tag, $"The save file {SaveFilePath} could not be read at start, so it is not written over.");
@@ -89,11 +127,41 @@ public class SaveManager : SingletonComponent<SaveManager>
         }
         text.Append('}');
 
+        if (!SaveFile.KeepBackup(SaveFilePath, out var backupProblem))
+            Logger.LogWarning(Tag, backupProblem);
         if (!SaveFile.TryWrite(SaveFilePath, text.ToString(), out var error))
+        {
             Logger.LogError(Tag, $"Could not write the save file {SaveFilePath}, the previous one is kept: {error}");
+            ReportUnavailable();
+        }
     }
 
-    protected override void Start() => Log.Info("Save file path: " + SaveFilePath);
+    protected override void Start()
+    {
+        Log.Info("Save file path: " + SaveFilePath);
+        // Found out now, while the player can still be told, rather than at exit.
+        if (IsInstance && !SaveFile.CanWriteBeside(SaveFilePath, out var why))
+        {
+            Logger.LogError(Tag, $"The save folder cannot be written, progress will not be kept: {why}");
+            ReportUnavailable();
+        }
+    }
+
+    private void ReportUnavailable()
+    {
+        var notice = World?.GetLocal<Notice>();
+        if (notice is null || notice.Folder is not null)
+            return;
+        notice.Folder = Path.GetDirectoryName(SaveFilePath) ?? SaveFilePath;
+        try
+        {
+            notice.Handlers?.Invoke(notice.Folder);
+        }
+        catch (Exception e)
+        {
+            Logger.LogError(Tag, $"A listener to the save notice failed: {e}");
+        }
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -113,6 +181,7 @@ public class SaveManager : SingletonComponent<SaveManager>
 
     private bool LoadSaveFile()
     {
+        loadAttempted = true;
         loadedSave = SaveFile.Load(SaveFilePath, out var problem, out keepExistingFile);
         if (problem.Length > 0)
             Logger.LogError(Tag, problem);

@@ -29,7 +29,7 @@ public static class ThemePreview
         }
         Color face = Get(ThemeIds.TileBkg, Color.White), edge = Get(ThemeIds.TileEdge, Color.Black);
         Color selFace = Get(ThemeIds.TileSelectedBkg, Color.White), selEdge = Get(ThemeIds.TileSelectedEdge, Color.Black);
-        return Sprites.Paint("theme-preview-" + theme.name, 256, c =>
+        return Sprites.Paint("theme-preview-" + theme.name, 192, c =>
         {
             c.FillGradient(RoundedBox(0f, 0f, 1f, 1f, 0.16f), top, bottom, 0f, 1f);
             c.Fill(Union(Diamond(new(0.8f, 0.2f), 0.035f, 0.1f), Diamond(new(0.8f, 0.2f), 0.1f, 0.035f)), Color.White.WithAlpha(0.35f));

@@ -45,6 +45,7 @@ public static partial class BoardCreator
     internal static BoardData? Create(IReadOnlyList<string> words, int preferredRows, int preferredCols, int seed, long workBudget, out int attempts)
     {
         attempts = 0;
+        words = PlaceableWords(words);
         var rand = new Rng(seed == 0 ? (ulong)Environment.TickCount64 : unchecked((ulong)seed));
         // A negative size cannot be made; the attempts grow from an empty grid instead.
         preferredRows = Math.Max(0, preferredRows);
@@ -78,10 +79,64 @@ public static partial class BoardCreator
             // words can still be filled and growing always ends in success.
             board.workBudget = workBudget + 2L * words.Count * Math.Max(1, rows * cols);
             if (PlaceWords(board, words, 0))
-                return CreateBoardData(board);
+            {
+                var data = CreateBoardData(board);
+                if (HasExactlyTheLetters(data, words))
+                    return data;
+                // A board that lost or gained a letter could never be cleared: better none at all.
+                Log.Error($"[BoardCreator] The board made for {string.Join(",", words)} does not hold exactly their letters; it is dropped.");
+                return null;
+            }
         }
         Log.Error("[BoardCreator] Failed creating a board with teh given input");
         return null;
+    }
+
+    /// <summary>
+    /// The words that can go on a board: one without letters, or holding the blank cell's NUL, could
+    /// never be placed or found (every attempt would fail on ever larger boards), so it is skipped.
+    /// </summary>
+    internal static IReadOnlyList<string> PlaceableWords(IReadOnlyList<string> words)
+    {
+        List<string>? kept = null;
+        for (var i = 0; i < words.Count; i++)
+        {
+            var word = words[i];
+            var usable = !string.IsNullOrEmpty(word) && !word.Contains(BoardData.Blank, StringComparison.Ordinal);
+            if (usable)
+            {
+                kept?.Add(word);
+                continue;
+            }
+            Log.Warning($"[BoardCreator] Word {i + 1} has {(string.IsNullOrEmpty(word) ? "no letters" : "a NUL character")} and is left off the board.");
+            kept ??= [.. words.Take(i)];
+        }
+        return kept ?? words;
+    }
+
+    /// <summary>True when the board's letters are the words' letters, each as often.</summary>
+    internal static bool HasExactlyTheLetters(BoardData data, IReadOnlyList<string> words)
+    {
+        var counts = new Dictionary<char, int>();
+        foreach (var word in words)
+        {
+            foreach (var c in word)
+                counts[c] = counts.GetValueOrDefault(c) + 1;
+        }
+        for (var r = 0; r < data.rows; r++)
+        {
+            for (var c = 0; c < data.cols; c++)
+            {
+                var letter = data.board[r][c];
+                if (letter == BoardData.Blank)
+                    continue;
+                var left = counts.GetValueOrDefault(letter) - 1;
+                if (left < 0)
+                    return false;
+                counts[letter] = left;
+            }
+        }
+        return counts.Values.All(n => n == 0);
     }
 
     internal static Board CreateBoard(int xCells, int yCells, Rng rand) => new(xCells, yCells, rand);

@@ -35,6 +35,7 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
     protected override void Awake()
     {
         base.Awake();
+        World?.Control.AddBusySource(() => this.IsAlive() && IsAnimating);
         if (coinTemplate.IsAlive() && coinPool == null)
         {
             var container = new SceneNode("pool_container");

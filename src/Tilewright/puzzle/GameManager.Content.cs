@@ -69,7 +69,7 @@ public partial class GameManager
 
     private void LoadExtraWords()
     {
-        ExtraWords.Clear();
+        ExtraWords = WordSet.Empty;
         if (extraWordsFile == null)
             return;
         var text = World?.Resources.LoadText(extraWordsFile);
@@ -78,12 +78,8 @@ public partial class GameManager
             Logger.LogError(nameof(GameManager), $"The extra-words file \"{extraWordsFile}\" could not be read.");
             return;
         }
-        foreach (var line in text.Split('\n'))
-        {
-            var word = line.Replace("\r", "", StringComparison.Ordinal).Trim();
-            if (word.Length > 0)
-                ExtraWords.Add(word);
-        }
+        // Kept as its text and line positions: a set of 190,000 strings cost the start-up 30 MB.
+        ExtraWords = WordSet.FromLines(text);
     }
 
     /// <summary>Level texts through the world's resources (so a content folder can override them), file lists from the embedded content.</summary>

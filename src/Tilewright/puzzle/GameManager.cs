@@ -44,7 +44,7 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     public string SaveId => "game_manager";
 
     public List<List<LevelData>> LevelDatas { get; } = [];
-    public HashSet<string> ExtraWords { get; } = new(StringComparer.Ordinal);
+    public WordSet ExtraWords { get; private set; } = WordSet.Empty;
     public PackInfo? ActivePackInfo { get; private set; }
     public LevelData? ActiveLevelData { get; private set; }
     public LevelSaveData? ActiveLevelSaveData { get; private set; }

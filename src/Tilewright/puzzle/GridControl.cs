@@ -13,20 +13,22 @@ namespace Larkfield.Tilewright;
 /// </summary>
 public sealed class GridControl : Component
 {
-    private GridHandler? grid;
+    private GridHandler? gridHandler;
+
+    // Looked up on use: the grid may be added to the node after this component woke.
+    private GridHandler? Grid => gridHandler.IsAlive() ? gridHandler : gridHandler = Node.GetComponent<GridHandler>();
 
     protected override void Awake()
     {
-        grid = Node.GetComponent<GridHandler>();
         var control = World!.Control;
         control.RegisterVerb("board", _ => Board());
         control.RegisterVerb("cell", Cell);
-        control.AddBusySource(() => grid.IsAlive() && grid!.IsBusy);
+        control.AddBusySource(() => this.IsAlive() && Grid is { } grid && grid.IsBusy);
     }
 
     public string Board()
     {
-        if (grid?.ShownBoard is not { } board)
+        if (Grid?.ShownBoard is not { } board)
             return "error no board";
         var text = new StringBuilder("board {\"rows\":");
         text.Append(board.rows.ToString(CultureInfo.InvariantCulture)).Append(",\"cols\":")
@@ -43,7 +45,7 @@ public sealed class GridControl : Component
         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var row)
             || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var col))
             return "error usage: cell ROW COL";
-        if (grid?.gridContainer is not { } container || grid.CellAt(row, col) is not { isBlank: false })
+        if (Grid is not { gridContainer: { } container } grid || grid.CellAt(row, col) is not { isBlank: false })
             return $"error no tile at {row} {col}";
         var centre = container.TransformPoint(grid.GetCellPosition(row, col));
         var half = grid.activeTileSize / 2f;

@@ -74,6 +74,7 @@ public partial class GridHandler
 
     private void ClearSelection()
     {
+        ClearTrail();
         selectState = SelectState.None;
         selectStart = null;
         selectEnd = null;
@@ -151,40 +152,73 @@ public partial class GridHandler
         var end = selectEnd ?? selectStart;
         previousSelection.Clear();
         previousSelection.AddRange(selectedGridCells);
-        foreach (var cell in selectedGridCells)
-            cell.letterTile?.SetSelected(false, false);
         selectedGridCells.Clear();
 
         var rowStep = Math.Sign(end.row - selectStart.row);
         var colStep = Math.Sign(end.col - selectStart.col);
         var row = selectStart.row;
         var col = selectStart.col;
-        var unchanged = true;
         while (true)
         {
             var cell = grid[row][col];
             if (cell.isBlank)
                 break;
-            var justSelected = !previousSelection.Contains(cell);
-            if (justSelected)
-                cell.letterTile?.Node.SetAsLastSibling();
-            cell.letterTile?.SetSelected(true, justSelected);
-            unchanged &= selectedGridCells.Count < previousSelection.Count && previousSelection[selectedGridCells.Count] == cell;
             selectedGridCells.Add(cell);
             if (cell == end)
                 break;
             row += rowStep;
             col += colStep;
         }
-        unchanged &= selectedGridCells.Count == previousSelection.Count;
+
+        // Only tiles that leave or join the run change their look, so a move within a tile touches none.
+        var unchanged = selectedGridCells.Count == previousSelection.Count;
+        for (var i = 0; i < previousSelection.Count; i++)
+        {
+            if (!selectedGridCells.Contains(previousSelection[i]))
+                previousSelection[i].letterTile?.SetSelected(false, false);
+        }
+        for (var i = 0; i < selectedGridCells.Count; i++)
+        {
+            var cell = selectedGridCells[i];
+            unchanged &= i < previousSelection.Count && previousSelection[i] == cell;
+            if (previousSelection.Contains(cell))
+                continue;
+            cell.letterTile?.Node.SetAsLastSibling();
+            cell.letterTile?.SetSelected(true, true);
+        }
         if (!unchanged)
+        {
             selectedWord = BuildWord();
+            DrawTrail();
+        }
 
         if (selectedGridCells.Count > previousSelection.Count)
             GridSound.Play("tile-selected");
         else if (selectedGridCells.Count < previousSelection.Count)
             GridSound.Play("tile-deselected");
         OnSelectedWordChanged?.Invoke(selectedWord);
+    }
+
+    private void DrawTrail()
+    {
+        if (!trail.IsAlive() || selectedGridCells.Count == 0)
+            return;
+        trail.thickness = 0.08f * activeTileSize;
+        var points = trail.LinePoints;
+        points.Clear();
+        points.Add(GetCellPosition(selectStart!.row, selectStart.col));
+        var last = selectedGridCells[^1];
+        if (last != selectStart)
+            points.Add(GetCellPosition(last.row, last.col));
+        trail.LinePointsUpdated();
+    }
+
+    private void ClearTrail()
+    {
+        if (!trail.IsAlive() || trail.LinePoints.Count == 0)
+            return;
+        trail.LinePoints.Clear();
+        trail.LinePointsUpdated();
     }
 
     // A new string only when the selection changed, so a drag within a tile allocates nothing.

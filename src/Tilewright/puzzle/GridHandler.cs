@@ -28,6 +28,9 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
     public string selectedWord = "";
     public int numTilesMoving;
 
+    /// <summary>The line through the selected tiles, drawn behind them; optional.</summary>
+    public UILine? trail;
+
     /// <summary>Duration of the glide of every tile to its place on a reshuffled board.</summary>
     public float shuffleMoveDuration = 0.4f;
 

@@ -43,6 +43,8 @@ public class LevelCompleteHandler : Component
     /// <summary>True while the overlay fades in or its bar moves.</summary>
     public bool IsAnimating => showRoutine != null;
 
+    protected override void Awake() => World?.Control.AddBusySource(() => this.IsAlive() && IsAnimating);
+
     private OpacityGroup Group => group ??= Node.GetComponent<OpacityGroup>() ?? Node.AddComponent<OpacityGroup>();
 
     public void Hide()

@@ -78,43 +78,38 @@ public class WordListHandler : UIElement
             return;
         var words = levelData.Words;
         tileSize = GetTileSize(words.Count);
-        var width = RectT.Size.X;
+        var listWidth = RectT.Size.X;
         var row = TakeRow();
         var used = 0f;
-        var cursor = 0f;
         var rowHasWord = false;
+        // Between two words of a row: the word gap plus the letter spacing on either side of it. A word
+        // fits when its drawn width does, so no row is ever wider than the list.
+        var wordGap = spaceBetweenWords + 2f * spaceBetweenLetters;
         foreach (var word in words)
         {
-            var need = tileSize * word.Length + spaceBetweenLetters * (word.Length - 1) + (rowHasWord ? spaceBetweenWords : 0f);
-            var spaced = rowHasWord;
-            if (used + need > width)
+            var width = tileSize * word.Length + spaceBetweenLetters * (word.Length - 1);
+            if (rowHasWord && used + wordGap + width > listWidth)
             {
-                if (rowHasWord)
-                {
-                    FinishRow(cursor);
-                    row = TakeRow();
-                    used = 0f;
-                    cursor = 0f;
-                    spaced = false;
-                }
-                else
-                {
-                    Log.Warning($"The word \"{word}\" is to large to fit in the tileContainer using a size of {tileSize}");
-                }
+                FinishRow(used);
+                row = TakeRow();
+                used = 0f;
+                rowHasWord = false;
             }
-            // Between two words of a row: the word gap plus the letter spacing on either side of it.
-            var x = cursor + (spaced ? spaceBetweenWords + 2f * spaceBetweenLetters : 0f);
+            else if (!rowHasWord && width > listWidth)
+            {
+                Log.Warning($"The word \"{word}\" is to large to fit in the tileContainer using a size of {tileSize}");
+            }
+            var x = rowHasWord ? used + wordGap : 0f;
             var cells = new List<LetterCell>(word.Length);
             var found = levelSaveData.foundLevelWords.Contains(word);
             var hasHint = levelSaveData.letterHints.TryGetValue(word, out var hinted);
             for (var j = 0; j < word.Length; j++)
                 cells.Add(PlaceCell(row, x + j * (tileSize + spaceBetweenLetters), word[j], found, hasHint && j <= hinted));
             wordLetterCells[word] = cells;
-            cursor = x + tileSize * word.Length + spaceBetweenLetters * (word.Length - 1);
-            used += need;
+            used = x + width;
             rowHasWord = true;
         }
-        FinishRow(cursor);
+        FinishRow(used);
     }
 
     private LetterCell PlaceCell(RectTransform row, float x, char letter, bool found, bool hinted)

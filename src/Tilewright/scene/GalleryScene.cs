@@ -6,8 +6,9 @@ using Larkfield.Engine.Ui;
 namespace Larkfield.Tilewright;
 
 /// <summary>
-/// A page of every picture the game paints, in the active theme: coin, gift boxes, the icons, a
-/// tile in each state, toggles, progress rings, a button and a panel. It is how the look of each
+/// A page of every picture the game paints, in the active theme: each theme's list picture, coin,
+/// gift boxes, the icons and decorations, a tile in each state, switches, progress rings, a button
+/// and a panel. It is how the look of each
 /// theme is reviewed (<c>--gallery --theme NAME --screenshot PATH</c>). It has no save store, so
 /// looking never changes a player's save.
 /// </summary>
@@ -37,7 +38,7 @@ public static class GalleryScene
         if (scene.ScreenManager.screens.Find(s => s.id == "main")?.Node.Find("column") is { } home)
         {
             UiParts.IconButton(home, "gallery_button", Sprites.Icon(IconKind.Palette, 128), 80f, Palette.Panel, Palette.PanelText, 8f,
-                () => ScreenManager.Instance?.Show("gallery")).Node.Place(920f, 1760f, 112f, 112f);
+                () => ScreenManager.Instance?.Show("gallery"), ThemeIds.Panel, ThemeIds.PanelText).Node.Place(920f, 1760f, 112f, 112f);
         }
         return screen;
     }
@@ -45,20 +46,47 @@ public static class GalleryScene
     /// <summary>Fills a 1080x1920 column with the gallery.</summary>
     public static void BuildContent(SceneNode column)
     {
-        SceneNode title = Label(column, "GalleryTitle", "Gallery", 60, 176, 52, 580, 80, ThemeIds.Text, bold: true);
-        title.AddComponent<GalleryThemeName>();
+        SceneNode title = Label(column, "GalleryTitle", "Gallery", 60, 200, 52, 680, 80, ThemeIds.Text, bold: true);
+        title.AddComponent<ThemeHookBehaviour>(b => b.apply = m => title.GetComponent<Text>()!.Content = "Gallery · " + m.ActiveTheme!.name);
 
-        Picture(column, "Coin", Sprites.Coin(), 60, 170, 180 * Sprites.CoinFrame);
-        Picture(column, "GiftBox", Sprites.GiftBox(), 270, 160, 210);
-        SceneNode themedGift = Picture(column, "GiftBoxThemed", null, 510, 160, 210);
+        // Each theme's picture in the theme list, the active one on an accent frame. Made on the
+        // first theme notice: the theme list is only there once the theme manager is awake.
+        SceneNode previews = Node(column, "Previews", 0, 0, 1080, 300);
+        previews.AddComponent<ThemeHookBehaviour>(b => b.apply = m =>
+        {
+            if (previews.ChildCount == 0)
+            {
+                for (int i = 0; i < m.Themes.Count && i < 8; i++)
+                {
+                    Box(previews, "PreviewFrame" + i, 62 + i * 120, 144, 116, 116, ImageShape.RoundedRectangle, 22, null);
+                    Picture(previews, "Preview" + i, m.Themes[i].listItemImage, 68 + i * 120, 150, 104);
+                }
+            }
+            for (int i = 0; i < m.Themes.Count && i < 8; i++)
+            {
+                previews.Find("PreviewFrame" + i)!.GetComponent<Image>()!.Color =
+                    ReferenceEquals(m.ActiveTheme, m.Themes[i]) ? m.GetColor(ThemeIds.Accent, Color.White) : Color.Clear;
+            }
+        });
+
+        Picture(column, "Coin", Sprites.Coin(), 60, 272, 160 * Sprites.CoinFrame);
+        Picture(column, "GiftBox", Sprites.GiftBox(), 260, 262, 190);
+        SceneNode themedGift = Picture(column, "GiftBoxThemed", null, 490, 262, 190);
         themedGift.AddComponent<ThemeSpriteBehaviour>(b => b.paint = m =>
             Sprites.GiftBox(m.GetColor(ThemeIds.Button, Color.White), m.GetColor(ThemeIds.TileHintBkg, Color.White)));
-        Icon(column, IconKind.Star, 760, 180, 170, ThemeIds.Accent);
+        Icon(column, IconKind.Star, 760, 280, 150, ThemeIds.Accent);
 
-        SceneNode icons = Panel(column, "IconPanel", 48, 400, 984, 264);
+        SceneNode icons = Panel(column, "IconPanel", 48, 470, 984, 384);
         var kinds = Enum.GetValues<IconKind>();
         for (int i = 0; i < kinds.Length; i++)
             Icon(icons, kinds[i], 24 + i % 8 * 120, 24 + i / 8 * 120, 96, ThemeIds.PanelText);
+        // The decorations are white; on the panel they show in its ink.
+        var decorations = Enum.GetValues<DecorationKind>();
+        for (int i = 0; i < decorations.Length; i++)
+        {
+            SceneNode d = Picture(icons, "Decoration" + decorations[i], Sprites.Decoration(decorations[i]), 32 + i * 104, 268, 88);
+            d.AddComponent<ThemeColorBehaviour>(b => b.id = ThemeIds.PanelText);
+        }
 
         (TileState State, bool Pressed, string Letter, string Caption)[] tiles =
         [
@@ -71,11 +99,11 @@ public static class GalleryScene
         for (int i = 0; i < tiles.Length; i++)
         {
             float x = 72 + i * (Tile + 24);
-            LetterTile(column, tiles[i].State, tiles[i].Pressed, tiles[i].Letter, x, 700);
-            Label(column, "TileCaption" + i, tiles[i].Caption, 32, x - 12, 880, Tile + 24, 44, ThemeIds.Text);
+            LetterTile(column, tiles[i].State, tiles[i].Pressed, tiles[i].Letter, x, 880);
+            Label(column, "TileCaption" + i, tiles[i].Caption, 32, x - 12, 1054, Tile + 24, 44, ThemeIds.Text);
         }
 
-        SceneNode rings = Panel(column, "RingPanel", 48, 950, 984, 220);
+        SceneNode rings = Panel(column, "RingPanel", 48, 1110, 984, 220);
         float[] values = [0f, 0.25f, 0.5f, 0.75f, 1f];
         for (int i = 0; i < values.Length; i++)
         {
@@ -93,16 +121,16 @@ public static class GalleryScene
             Label(rings, $"RingValue{i}", $"{v * 100:0}%", 36, x - 20, 164, 176, 44, ThemeIds.PanelText);
         }
 
-        SceneNode toggles = Panel(column, "TogglePanel", 48, 1200, 984, 150);
+        SceneNode toggles = Panel(column, "TogglePanel", 48, 1350, 984, 150);
         Icon(toggles, IconKind.Music, 32, 31, 88, ThemeIds.PanelText);
         Label(toggles, "ToggleLabel", "Music", 48, 140, 31, 300, 88, ThemeIds.PanelText, TextAnchor.MiddleLeft);
         Toggle(toggles, "toggle_on", true, 460, 31);
         Toggle(toggles, "toggle_off", false, 700, 31);
 
-        PillButton(column, "PlayButton", 190, 1390, 700, 200, 16);
-        SceneNode panel = Panel(column, "SamplePanel", 48, 1630, 984, 242);
-        Label(panel, "PanelTitle", "A panel", 64, 56, 32, 872, 80, ThemeIds.PanelText, TextAnchor.MiddleLeft, bold: true);
-        Label(panel, "PanelBody", "Body text at 40 on the panel colour.", 40, 56, 128, 872, 60, ThemeIds.PanelText, TextAnchor.MiddleLeft);
+        PillButton(column, "PlayButton", 190, 1520, 700, 176, 16);
+        SceneNode panel = Panel(column, "SamplePanel", 48, 1720, 984, 152);
+        Label(panel, "PanelTitle", "A panel", 56, 56, 16, 872, 70, ThemeIds.PanelText, TextAnchor.MiddleLeft, bold: true);
+        Label(panel, "PanelBody", "Body text at 40 on the panel colour.", 40, 56, 84, 872, 52, ThemeIds.PanelText, TextAnchor.MiddleLeft);
     }
 
     private static void LetterTile(SceneNode parent, TileState state, bool pressed, string letter, float x, float y)
@@ -134,6 +162,9 @@ public static class GalleryScene
         {
             toggle.handleOnColor = m.GetColor(ThemeIds.Accent, ToggleBuilder.On);
             toggle.handleOffColor = m.GetColor(ThemeIds.PanelText, ToggleBuilder.Off).WithAlpha(0.35f);
+            // On the accent, the caption reads in the button ink (dark on warm accents, white on cool ones).
+            if (toggle.onText is { } caption)
+                caption.Color = m.GetColor(ThemeIds.ButtonText, Color.White).WithAlpha(caption.Color.A);
             toggle.SetUI(toggle.IsOn ? 1f : 0f);
         });
     }

@@ -23,11 +23,12 @@ public sealed class GameScene
         UiControl.Register(world);
         Managers = new SceneNode("managers");
         SaveManager = AddManager<SaveManager>("save_manager");
+        // The game's progress leads the save file.
+        GameManager = AddManager<GameManager>("game_manager");
         // Themes: after the save store (it reads its section on creation), before anything themed.
         DecorationSets.Register();
         ThemeManager = AddManager<ThemeManager>("theme_manager");
         SoundManager = SoundManager.Create(world, Managers);
-        GameManager = AddManager<GameManager>("game_manager");
 
         CanvasNode = new SceneNode("canvas");
         Canvas = CanvasNode.AddComponent<Canvas>(c =>
@@ -76,7 +77,7 @@ public sealed class GameScene
         // Screens, in the screen manager's order; "main" is the home screen.
         MainScreenBuilder.Build(scene);
         PacksScreenBuilder.Build(scene);
-        GamePlayBuilder.Build(scene, GameScreenBuilder.Build(scene));
+        GameScreenBuilder.Build(scene);
         if (world.App.IsDevelopmentBuild)
             GalleryScene.AddTo(scene);
 
@@ -131,8 +132,9 @@ public sealed class GameScene
             i.Color = Palette.Dim;
             i.RaycastTarget = true;
         });
+        node.AddComponent<ThemeColorBehaviour>(b => b.id = ThemeIds.Dim);
         node.AddComponent<OpacityGroup>();
-        Image panel = UiParts.Box(node, "panel", Palette.Panel, 56f, raycast: true);
+        Image panel = UiParts.Box(node, "panel", Palette.Panel, 56f, raycast: true).Themed(ThemeIds.Panel);
         panel.Node.Centre(panelWidth, panelHeight);
         T popup = node.AddComponent<T>(p => p.animContainer = panel.RectTransform);
         PopupManager.popupInfos.Add(new PopupManager.PopupInfo { popupId = id, popup = popup });

@@ -55,7 +55,8 @@ public static class GameScreenBuilder
             w.spaceBetweenLetters = 8f;
             w.spaceBetweenWords = 24f;
             w.spaceBetweenRows = 20f;
-            w.tileSizes = [new(3, 120), new(5, 104), new(7, 88), new(10, 76), new(14, 64), new(20, 56)];
+            // The largest sizes at which every shipped level of that many words fits the list's box.
+            w.tileSizes = [new(3, 120), new(4, 104), new(5, 80), new(6, 64), new(7, 62), new(8, 56), new(9, 56)];
         });
 
         var grid = BuildGrid(board);
@@ -118,7 +119,19 @@ public static class GameScreenBuilder
             i.RaycastTarget = true;
         });
         node.AddComponent<GridControl>();
-        return node.AddComponent<GridHandler>(g => g.letterTileTemplate = GridTileBuilder.Build());
+        // Behind the tiles: the grid's container of tiles is added after it.
+        var trail = Node(node, "trail").Fill().AddComponent<UILine>(l =>
+        {
+            l.Color = GridTilePalette.Accent.WithAlpha(0.55f);
+            l.lineRoundness = 8;
+            l.RaycastTarget = false;
+        });
+        trail.Themed(ThemeIds.Accent, alpha: 0.55f);
+        return node.AddComponent<GridHandler>(g =>
+        {
+            g.letterTileTemplate = GridTileBuilder.Build();
+            g.trail = trail;
+        });
     }
 
     private static SelectedWordHandler BuildSelectedWord(SceneNode board)

@@ -17,19 +17,20 @@ public static class MainScreenBuilder
         for (int i = 0; i < logo.Length; i++)
             LogoTile(column, logo[i], left + i * (tile + gap), 300f, tile, lifted: i == 1);
 
-        UiParts.Label(column, "title_text", "TILEWRIGHT", 120f, Palette.TextOnBackground, bold: true).Node.Place(0f, 470f, 1080f, 150f);
+        UiParts.Label(column, "title_text", "TILEWRIGHT", 120f, Palette.TextOnBackground, bold: true).Themed(ThemeIds.Text).Node.Place(0f, 470f, 1080f, 150f);
 
-        var play = UiParts.PillButton(column, "play_button", Palette.Button, 100f, 16f, () => GameManager.Instance?.PlayNextLevel());
+        var play = UiParts.PillButton(column, "play_button", Palette.Button, 100f, 16f, () => GameManager.Instance?.PlayNextLevel(),
+            ThemeIds.Button);
         play.Node.Place(190f, 1020f, 700f, 200f);
         SceneNode face = UiParts.FaceOf(play);
-        UiParts.Icon(face, "icon", Sprites.Icon(IconKind.Play, 128), Palette.ButtonText).Node.Place(150f, 44f, 96f, 96f);
-        UiParts.Label(face, "label", "PLAY", 72f, Palette.ButtonText, bold: true).Node.Place(250f, 0f, 300f, 184f);
+        UiParts.Icon(face, "icon", Sprites.Icon(IconKind.Play, 128), Palette.ButtonText).Themed(ThemeIds.ButtonText).Node.Place(150f, 44f, 96f, 96f);
+        UiParts.Label(face, "label", "PLAY", 72f, Palette.ButtonText, bold: true).Themed(ThemeIds.ButtonText).Node.Place(250f, 0f, 300f, 184f);
 
         UiParts.TextButton(column, "packs_button", "PACKS", 52f, Palette.Panel, Palette.PanelText, 72f, 10f,
-            () => ScreenManager.Instance?.Show("packs")).Node.Place(190f, 1280f, 700f, 144f);
+            () => ScreenManager.Instance?.Show("packs"), ThemeIds.Panel, ThemeIds.PanelText).Node.Place(190f, 1280f, 700f, 144f);
 
         UiParts.IconButton(column, "settings_button", Sprites.Icon(IconKind.Gear, 128), 80f, Palette.Panel, Palette.PanelText, 8f,
-            () => PopupManager.Instance?.Show("settings")).Node.Place(48f, 1760f, 112f, 112f);
+            () => PopupManager.Instance?.Show("settings"), ThemeIds.Panel, ThemeIds.PanelText).Node.Place(48f, 1760f, 112f, 112f);
         return screen;
     }
 
@@ -40,11 +41,14 @@ public static class MainScreenBuilder
         if (lifted)
             y -= 0.25f * s;
         UiParts.Box(parent, $"logo_shadow_{letter}", new Engine.Color(0f, 0f, 0f, 0.18f), r).Node.Place(x, y + 0.05f * s, s, s);
-        Image edge = UiParts.Box(parent, $"logo_tile_{letter}", lifted ? Palette.SelectedEdge : Palette.TileEdge, r);
+        Image edge = UiParts.Box(parent, $"logo_tile_{letter}", lifted ? Palette.SelectedEdge : Palette.TileEdge, r)
+            .Themed(lifted ? ThemeIds.TileSelectedEdge : ThemeIds.TileEdge);
         edge.Node.Place(x, y, s, s);
-        Image face = UiParts.Box(edge.Node, "face", lifted ? Palette.SelectedFace : Palette.TileFace, r);
+        Image face = UiParts.Box(edge.Node, "face", lifted ? Palette.SelectedFace : Palette.TileFace, r)
+            .Themed(lifted ? ThemeIds.TileSelectedBkg : ThemeIds.TileBkg);
         face.Node.Place(0f, 0f, s, s - d);
-        UiParts.Label(face.Node, "letter", letter.ToString(), 0.56f * s, Palette.TileLetter, bold: true).Node.Fill();
+        UiParts.Label(face.Node, "letter", letter.ToString(), 0.56f * s, Palette.TileLetter, bold: true)
+            .Themed(lifted ? ThemeIds.TileSelectedLetter : ThemeIds.TileLetter).Node.Fill();
         UiParts.Box(face.Node, "shine", new Engine.Color(1f, 1f, 1f, 0.22f), 0.05f * s).Node.Place(0.08f * s, 0.05f * s, 0.84f * s, 0.1f * s);
     }
 }

@@ -15,7 +15,7 @@ public static class PacksScreenBuilder
     {
         Screen screen = scene.AddScreen<Screen>("packs", TransitionInfo.Swipe(0.35f), TransitionInfo.Swipe(0.35f));
         SceneNode column = UiParts.Column(screen.Node);
-        UiParts.Label(column, "title_text", "PACKS", 72f, Palette.TextOnBackground, bold: true).Node.Place(160f, 48f, 760f, 112f);
+        UiParts.Label(column, "title_text", "PACKS", 72f, Palette.TextOnBackground, bold: true).Themed(ThemeIds.Text).Node.Place(160f, 48f, 760f, 112f);
 
         SceneNode list = UiParts.Node(column, "pack_list").Place(48f, 200f, 984f, 1672f);
         // Transparent, but it catches drags and the wheel between the rows.
@@ -43,14 +43,16 @@ public static class PacksScreenBuilder
 
     private static void Row(SceneNode content, int index, string name, int firstLevel, int count)
     {
-        Button row = UiParts.PillButton(content, $"pack_row_{index + 1}", Palette.Panel, 40f, 10f, () => { });
+        Button row = UiParts.PillButton(content, $"pack_row_{index + 1}", Palette.Panel, 40f, 10f, () => { }, ThemeIds.Panel);
         row.Node.Place(0f, index * (RowHeight + Gap), 984f, RowHeight);
         SceneNode face = UiParts.FaceOf(row);
         SceneNode ringBox = UiParts.Node(face, "ring").Place(32f, 22f, 120f, 120f);
-        ProgressRing.Create(ringBox, "progress", 120f, Palette.SelectedEdge, Palette.PanelText.WithAlpha(0.15f)).SetProgress(0f);
-        UiParts.Label(ringBox, "count", $"0/{count}", 32f, Palette.PanelText, bold: true).Node.Fill();
-        UiParts.Label(face, "name", name, 52f, Palette.PanelText, bold: true, TextAnchor.LowerLeft).Node.Place(184f, 20f, 660f, 70f);
+        RingBuilder.Themed(ProgressRing.Create(ringBox, "progress", 120f, Palette.SelectedEdge, Palette.PanelText.WithAlpha(0.15f))).SetProgress(0f);
+        UiParts.Label(ringBox, "count", $"0/{count}", 32f, Palette.PanelText, bold: true).Themed(ThemeIds.PanelText).Node.Fill();
+        UiParts.Label(face, "name", name, 52f, Palette.PanelText, bold: true, TextAnchor.LowerLeft).Themed(ThemeIds.PanelText)
+            .Node.Place(184f, 20f, 660f, 70f);
         UiParts.Label(face, "levels", $"Levels {firstLevel}–{firstLevel + count - 1}", 36f, Palette.PanelText, anchor: TextAnchor.UpperLeft)
+            .Themed(ThemeIds.PanelText)
             .Node.Place(184f, 96f, 660f, 50f);
         row.Node.AddComponent<ClickableListItem>(item =>
         {

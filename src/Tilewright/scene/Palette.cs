@@ -2,7 +2,7 @@ using Larkfield.Engine;
 
 namespace Larkfield.Tilewright;
 
-/// <summary>The default theme's colours (Harbor), used until the theme registry paints the scene.</summary>
+/// <summary>The default theme's colours (Harbor): what the scene is built with, before the theme registry repaints it.</summary>
 public static class Palette
 {
     public static readonly Color BackgroundTop = Color.FromBytes(0x1E, 0x3A, 0x56);
@@ -20,6 +20,9 @@ public static class Palette
     public static readonly Color TextOnBackground = Color.White;
     public static readonly Color Dim = Color.FromBytes(0x0A, 0x12, 0x1C, 153);
 
-    /// <summary>The darker edge under a face: the face colour at 78 %.</summary>
-    public static Color EdgeOf(Color face) => new(face.R * 0.78f, face.G * 0.78f, face.B * 0.78f, face.A);
+    /// <summary>How much darker a button's edge is than its face.</summary>
+    public const float EdgeShade = 0.78f;
+
+    /// <summary>The darker edge under a face.</summary>
+    public static Color EdgeOf(Color face) => new(face.R * EdgeShade, face.G * EdgeShade, face.B * EdgeShade, face.A);
 }

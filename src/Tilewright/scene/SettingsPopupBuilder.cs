@@ -20,7 +20,8 @@ public static class SettingsPopupBuilder
     private static ToggleSlider Row(Popup popup, string id, string label, float y)
     {
         SceneNode row = UiParts.Node(PopupParts.Panel(popup), $"{id}_row").Place(56f, y, 768f, 120f);
-        UiParts.Label(row, "label", label, 48f, Palette.PanelText, bold: true, TextAnchor.MiddleLeft).Node.Place(0f, 0f, 560f, 120f);
+        UiParts.Label(row, "label", label, 48f, Palette.PanelText, bold: true, TextAnchor.MiddleLeft).Themed(ThemeIds.PanelText)
+            .Node.Place(0f, 0f, 560f, 120f);
         ToggleSlider toggle = ToggleBuilder.Build(row, $"{id}_toggle");
         toggle.Node.Place(768f - 176f, 16f, 176f, 88f);
         return toggle;

@@ -28,6 +28,13 @@ public static class ToggleBuilder
         Image knob = UiParts.Disc(area, "knob", Color.White);
         knob.Node.Centre(76f, 76f);
         knob.RectTransform.AnchorMin = knob.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
+        // On a panel the on colour is the theme's selected edge; the painted state follows a theme change.
+        node.AddComponent<ThemeHookBehaviour>(b => b.apply = m =>
+        {
+            ToggleSlider toggle = node.GetComponent<ToggleSlider>()!;
+            toggle.handleOnColor = m.GetColor(ThemeIds.TileSelectedEdge, On);
+            toggle.SetUI(toggle.IsOn ? 1f : 0f);
+        });
         return node.AddComponent<ToggleSlider>(t =>
         {
             t.handle = knob.RectTransform;

@@ -98,9 +98,11 @@ public static class UiParts
     /// node is the edge (it catches the pointer); the face and everything on it move together.
     /// Place the node, then put the caption on <c>FaceOf(button)</c>.
     /// </summary>
-    public static Button PillButton(SceneNode parent, string name, Color face, float radius, float depth, Action onClick)
+    public static Button PillButton(SceneNode parent, string name, Color face, float radius, float depth, Action onClick, string? faceTheme = null)
     {
         Image edge = Box(parent, name, Palette.EdgeOf(face), radius, raycast: true);
+        if (faceTheme is not null)
+            edge.Themed(faceTheme, Palette.EdgeShade);
         SceneNode faceNode = Node(edge.Node, "face");
         RectTransform f = faceNode.RectTransform;
         f.AnchorMin = Vector2.Zero;
@@ -115,6 +117,8 @@ public static class UiParts
             i.CornerRadius = radius;
             i.RaycastTarget = false;
         });
+        if (faceTheme is not null)
+            faceImage.Themed(faceTheme);
         edge.Node.AddComponent<ButtonSound>();
         edge.Node.AddComponent<ButtonPress>(p =>
         {
@@ -133,21 +137,27 @@ public static class UiParts
 
     /// <summary>A pill with a caption centred on its face.</summary>
     public static Button TextButton(SceneNode parent, string name, string caption, float fontSize, Color face, Color ink,
-        float radius, float depth, Action onClick)
+        float radius, float depth, Action onClick, string? faceTheme = null, string? inkTheme = null)
     {
-        Button button = PillButton(parent, name, face, radius, depth, onClick);
-        Label(FaceOf(button), "label", caption, fontSize, ink, bold: true).Node.Fill();
+        Button button = PillButton(parent, name, face, radius, depth, onClick, faceTheme);
+        Text label = Label(FaceOf(button), "label", caption, fontSize, ink, bold: true);
+        label.Node.Fill();
+        if (inkTheme is not null)
+            label.Themed(inkTheme);
         return button;
     }
 
     /// <summary>A round button with an icon centred on its face.</summary>
     public static Button IconButton(SceneNode parent, string name, Sprite icon, float iconSize, Color face, Color ink, float depth,
-        Action onClick)
+        Action onClick, string? faceTheme = null, string? inkTheme = null)
     {
-        Button button = PillButton(parent, name, face, 0f, depth, onClick);
+        Button button = PillButton(parent, name, face, 0f, depth, onClick, faceTheme);
         foreach (Image image in button.Node.GetComponentsInChildren<Image>(includeInactive: true))
             image.Shape = ImageShape.Circle;
-        Icon(FaceOf(button), "icon", icon, ink).Node.Centre(iconSize, iconSize);
+        Image glyph = Icon(FaceOf(button), "icon", icon, ink);
+        glyph.Node.Centre(iconSize, iconSize);
+        if (inkTheme is not null)
+            glyph.Themed(inkTheme);
         return button;
     }
 }

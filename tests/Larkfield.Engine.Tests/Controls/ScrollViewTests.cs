@@ -55,6 +55,26 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void Reading_the_position_of_a_clamped_view_never_moves_the_content_the_frame_closes_the_gap()
+    {
+        using var host = new HeadlessHost();
+        var scroll = List(host, MovementType.Clamped);
+        scroll.VerticalNormalizedPosition = 0;
+        host.Step();
+        scroll.Content!.SizeDelta = new Vector2(0, 500);
+
+        float first = scroll.VerticalNormalizedPosition;
+        Vector2 both = scroll.NormalizedPosition;
+        Assert.Equal(600, OffsetY(scroll), 3);
+        Assert.Equal(first, both.Y);
+        Assert.True(first < 0);
+
+        host.Step();
+        Assert.Equal(100, OffsetY(scroll), 3);
+        Assert.Equal(0, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void A_fast_drag_glides_on_after_release_and_stops_at_the_clamped_end()
     {
         using var host = new HeadlessHost();

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Collections;
 using Larkfield.Engine.Controls;
+using Larkfield.Engine.Curves;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 
@@ -118,6 +120,12 @@ public class CloneTests
         [SharedOnClone] public StringWriter SharedNotes = new();
     }
 
+    private sealed class Mover : Component
+    {
+        public EasingCurve Curve = EasingCurve.Linear(0f, 0f, 1f, 1f);
+        public Routine? Running;
+    }
+
     [Fact]
     public void Each_clone_owns_its_collections_and_a_builder_lambda_calls_the_clones_own_objects()
     {
@@ -162,5 +170,28 @@ public class CloneTests
         Assert.Contains("Holder.Notes", error.Message);
         Assert.Contains("[SharedOnClone]", error.Message);
         Assert.Same(holder.SharedNotes, copy.SharedNotes);
+    }
+
+    [Fact]
+    public void A_clone_of_a_live_node_gets_its_own_curve_and_none_of_the_templates_routines()
+    {
+        using var host = new HeadlessHost();
+        Mover mover = host.World.CreateNode("T").AddComponent<Mover>();
+        static IEnumerator Forever()
+        {
+            while (true)
+            {
+                yield return null;
+            }
+        }
+
+        mover.Running = mover.StartRoutine(Forever());
+
+        Mover copy = host.World.Instantiate(mover.Node).GetComponent<Mover>()!;
+        copy.Curve.AddKey(new Keyframe(2f, 0f));
+
+        Assert.Null(copy.Running);
+        Assert.Equal(2, mover.Curve.Keys.Count);
+        Assert.Equal(3, copy.Curve.Keys.Count);
     }
 }

@@ -27,6 +27,39 @@ public class SceneNodeTests
     }
 
     [Fact]
+    public void Moving_children_between_columns_while_iterating_them_neither_throws_nor_skips()
+    {
+        using var host = new HeadlessHost();
+        SceneNode left = host.World.CreateNode("left");
+        SceneNode right = host.World.CreateNode("right");
+        SceneNode[] tiles = [.. Enumerable.Range(0, 4).Select(i => new SceneNode("t" + i, left))];
+
+        IReadOnlyList<SceneNode> before = left.Children;
+        foreach (SceneNode tile in left.Children)
+        {
+            tile.SetParent(right);
+            tile.SetAsFirstSibling();
+        }
+
+        Assert.Equal(tiles, before);
+        Assert.Empty(left.Children);
+        Assert.Equal(tiles.Reverse(), right.Children);
+
+        foreach (Component c in right.Children[0].Components)
+        {
+            c.Node.AddComponent<Probe>();
+        }
+
+        foreach (SceneNode root in host.World.Roots)
+        {
+            host.World.CreateNode(root.Name + "-copy");
+        }
+
+        Assert.Equal(2, right.Children[0].Components.Count);
+        Assert.Equal(["left", "right", "left-copy", "right-copy"], host.World.Roots.Select(r => r.Name));
+    }
+
+    [Fact]
     public void Find_by_type_and_name_see_active_objects_unless_asked_otherwise()
     {
         using var host = new HeadlessHost();

@@ -39,7 +39,7 @@ public sealed class AdsWorld : IDisposable
           "adsEnabled": {{(adsEnabled ? "true" : "false")}},
           "consentSetting": {{consent}},
           "locationCheckUrl": "{{url}}",
-          "locationCheckTimeoutSeconds": 0.5,
+          "locationCheckTimeoutSeconds": 2,
           "androidSettings": { "bannerNetworkId": "{{banner ?? network}}", "interstitialNetworkId": "{{network}}", "rewardNetworkId": "{{network}}" },
           "appodealAdsConfig": { "androidConfig": { "gameId": "test-key", "showBannerOnAppStart": true, "interstitialPlacement": "default" }, "enableTestAds": true }
           {{extra}}

@@ -37,7 +37,7 @@ public sealed class MobileAdsManagerConsentTests
         { 200, """{"is_request_in_eea_or_unknown":true}""", false, MobileAdsManager.UserLocation.InEEA, "User location: InEEA" },
         { 404, "{}", false, MobileAdsManager.UserLocation.Unknown, "Error when checking users location, error: HTTP 404 Status" },
         { 500, """{"is_request_in_eea_or_unknown":false}""", false, MobileAdsManager.UserLocation.Unknown, "Error when checking users location, error: HTTP 500 Status" },
-        { 200, "", true, MobileAdsManager.UserLocation.Unknown, "Error when checking users location, error: The request timed out after 0.5 s" },
+        { 200, "", true, MobileAdsManager.UserLocation.Unknown, "Error when checking users location, error: The request timed out after 2 s" },
         { 200, "{\"pad\":\"" + new string('x', 20_000) + "\"}", false, MobileAdsManager.UserLocation.Unknown,
             "Error when checking users location, error: The answer is larger than the limit of 16384 bytes" },
         { 200, "not json", false, MobileAdsManager.UserLocation.Unknown, "Could not parse response, invalid or unexpected format" },
@@ -70,6 +70,7 @@ public sealed class MobileAdsManagerConsentTests
     [Theory]
     [InlineData("")]
     [InlineData("ftp://127.0.0.1/config")]
+    [InlineData("http://location.example/config")]
     [InlineData("refused")]
     public void An_address_that_cannot_be_asked_counts_as_an_unknown_location(string url)
     {
@@ -182,6 +183,21 @@ public sealed class MobileAdsManagerConsentTests
         Assert.True(errors.Contains(LogLevel.Error, Tag + "Unknown ad network id: Nope"));
         Assert.False(initialized || ads.Manager.IsInitialized);
         Assert.Null(ads.Manager.GetAdNetworkHandler("Nope"));
+    }
+
+    [Fact]
+    public void Asking_for_the_manager_where_there_is_none_makes_one_that_serves_no_ads_yet()
+    {
+        using var host = new Larkfield.Engine.Hosting.HeadlessHost(new Larkfield.Engine.Hosting.HeadlessHostOptions { Render = false });
+        using var log = Log.Capture();
+
+        MobileAdsManager manager = MobileAdsManager.Instance!;
+
+        Assert.Equal("MobileAdsManager", manager.Node.Name);
+        Assert.Same(manager, MobileAdsManager.Instance);
+        Assert.Equal(0f, manager.GetBannerHeightInPixels());
+        Assert.Equal(MobileAdsSettings.BannerPosition.Bottom, manager.GetBannerPosition());
+        Assert.False(manager.ShowInterstitialAd());
     }
 
     [Fact]

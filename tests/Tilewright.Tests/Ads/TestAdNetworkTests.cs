@@ -108,6 +108,22 @@ public sealed class TestAdNetworkTests
     }
 
     [Fact]
+    public void Each_load_reports_loaded_once_though_both_the_poll_and_the_callback_see_it()
+    {
+        using var ads = Started();
+        int loaded = 0;
+        ads.Manager.OnInterstitialAdLoaded += () => loaded++;
+        ads.Run(0.5f);
+        Assert.True(ads.Manager.ShowInterstitialAd());
+        ads.Run(0.6f);
+        ads.Sdk.CloseShownAd();
+        ads.Run(0.5f);
+
+        Assert.Equal(2, loaded);
+        Assert.Equal(2, ads.Sdk.LoadAttempts(TestAdSdk.Interstitial));
+    }
+
+    [Fact]
     public void A_click_on_the_close_button_closes_the_ad()
     {
         using var ads = Started();

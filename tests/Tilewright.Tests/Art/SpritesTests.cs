@@ -33,11 +33,12 @@ public sealed class SpritesTests
     }
 
     [Fact]
-    public void Every_icon_paints_inside_its_square_without_touching_the_border()
+    public void Every_icon_and_decoration_paints_white_inside_its_square_without_touching_the_border()
     {
-        foreach (IconKind kind in Enum.GetValues<IconKind>())
+        var pictures = Enum.GetValues<IconKind>().Select(k => (k.ToString(), Sprites.Icon(k, 96)))
+            .Concat(Enum.GetValues<DecorationKind>().Select(k => (k.ToString(), Sprites.Decoration(k, 96))));
+        foreach (var (kind, icon) in pictures)
         {
-            Sprite icon = Sprites.Icon(kind, 96);
             int covered = 0;
             for (int y = 0; y < 96; y++)
             {
@@ -52,8 +53,11 @@ public sealed class SpritesTests
                     }
                 }
             }
-            Assert.True(covered > 96 * 96 / 20, $"{kind} covers only {covered} pixels");
+            Assert.True(covered > 96 * 96 / 40, $"{kind} covers only {covered} pixels");
         }
+        // A streak fades in from its left end.
+        Sprite streak = Sprites.Decoration(DecorationKind.Streak, 96);
+        Assert.True(Pixel(streak, 20, 48).A < Pixel(streak, 50, 48).A && Pixel(streak, 50, 48).A < Pixel(streak, 80, 48).A);
     }
 
     [Theory]

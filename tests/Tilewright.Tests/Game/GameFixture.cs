@@ -32,12 +32,15 @@ public sealed class GameFixture : IDisposable
 
     public GameScene? Scene { get; private set; }
 
+    /// <summary>The wall clock the ad pacing reads.</summary>
+    public Engine.Hosting.ManualClock Clock { get; } = new(new DateTimeOffset(2026, 12, 24, 3, 0, 0, TimeSpan.Zero));
+
     public GameController Controller => Manager.gameController!;
 
     /// <summary>Only the save store and the game manager: the rules without screens.</summary>
-    public HeadlessHost Start(Action<GameManager>? configure = null)
+    public HeadlessHost Start(Action<GameManager>? configure = null, bool developmentBuild = false, bool allowErrors = false)
     {
-        host = NewHost();
+        host = NewHost(developmentBuild, allowErrors);
         host.World.CreateNode("save_manager").AddComponent<SaveManager>();
         host.World.CreateNode("game_manager").AddComponent<GameManager>(m => configure?.Invoke(m));
         host.Step();
@@ -56,12 +59,15 @@ public sealed class GameFixture : IDisposable
         return host;
     }
 
-    private HeadlessHost NewHost()
+    private HeadlessHost NewHost(bool developmentBuild = false, bool allowErrors = false)
     {
         GridSound.Listener = (id, _) => Sounds.Add(id);
         return new HeadlessHost(new HeadlessHostOptions
         {
             DataPath = folder,
+            DevelopmentBuild = developmentBuild,
+            Clock = Clock,
+            AllowLoggedErrors = allowErrors,
             Render = false,
             ResourceProviders = [overrides, new EmbeddedResourceProvider(typeof(GameManager).Assembly)],
         });
@@ -96,6 +102,8 @@ public sealed class GameFixture : IDisposable
     /// <summary>Steps until nothing moves, flies or fades and no board is on its way.</summary>
     public void Settle()
     {
+        // One frame first, so what was just pushed (a key, a click) is taken in.
+        Host.Step();
         Assert.True(Host.StepUntil(() => !Host.World.Control.IsBusy, 1200), "the game never settled");
         Host.Step();
     }
@@ -141,10 +149,13 @@ public sealed class GameFixture : IDisposable
         return File.ReadAllText(SavePath);
     }
 
+    /// <summary>The whole save file as the last <see cref="SavedSection"/> read it.</summary>
+    public string SaveText { get; private set; } = "";
+
     /// <summary>The "game_manager" member of the save file as written.</summary>
     public string SavedSection()
     {
-        var text = Quit();
+        var text = SaveText = Quit();
         const string key = "\"game_manager\":";
         var start = text.IndexOf(key, StringComparison.Ordinal);
         Assert.True(start > 0, "no game_manager section in " + text);

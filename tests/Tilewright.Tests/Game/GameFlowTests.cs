@@ -74,6 +74,7 @@ public sealed class GameFlowTests : IDisposable
         game.Settle();
         Assert.Equal(["POT", "PAN", "WOK"], game.Board.ToRowStrings());
         Assert.Equal(0.1f, ring.RingValue, 3);
+        Assert.Equal(0.1f, ring.progressRing!.Progress, 3);
 
         game.Sounds.Clear();
         game.Drag((0, 2), (0, 1), (0, 0));
@@ -95,6 +96,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(("$40", "60"), (Badge("tile"), game.Text("coins_text")));
 
         Assert.Equal(GameManagerTests.MidLevelOne, game.SavedSection());
+        Assert.StartsWith("{\"game_manager\":" + GameManagerTests.MidLevelOne + ",", game.SaveText);
 
         // Back in, the level is as it was left, without a new board.
         game.StartScene();

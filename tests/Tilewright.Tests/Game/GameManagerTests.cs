@@ -174,4 +174,49 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(-3, m.NumLevelsTillNextAd);
         Assert.Equal(nextAdAt, m.NextAdAt);
     }
+
+    [Theory]
+    [InlineData(true, 9, 999)]
+    [InlineData(false, 0, 100)]
+    public void Development_overrides_apply_only_in_a_development_build(bool developmentBuild, int lastCompleted, int coins)
+    {
+        game.overrides.Add(GameManager.SettingsResource,
+            "{\"start_on_level\":10,\"start_with_coins\":999,\"free_hints\":true,\"disable_level_locking\":true}");
+        game.Start(developmentBuild: developmentBuild);
+        var m = game.Manager;
+
+        Assert.Equal((lastCompleted, coins), (m.LastCompletedLevel, m.NumCoins));
+        Assert.Equal(developmentBuild, m.Debug_FreeHints);
+        Assert.Equal(!developmentBuild, m.IsLevelLocked(50));
+    }
+
+    [Fact]
+    public void Damaged_sections_load_into_sane_values_and_never_keep_a_board_that_does_not_fit()
+    {
+        var rng = new Random(1234);
+        const string tokens = "-0123456789,:[]{}\"PAKX ";
+        for (var run = 0; run < 40; run++)
+        {
+            var text = MidLevelOne.ToCharArray();
+            for (var k = 0; k < 1 + run % 6; k++)
+                text[rng.Next(text.Length)] = tokens[rng.Next(tokens.Length)];
+            using var fuzz = new GameFixture();
+            fuzz.WithSection(new string(text)).Start(allowErrors: true);
+            var m = fuzz.Manager;
+
+            Assert.InRange(m.LastCompletedLevel, 0, m.TotalLevels);
+            Assert.True(m.NumCoins >= 0);
+            Assert.InRange(m.NumExtraWordLettersFound, 0, m.ExtraWordsAmount - 1);
+            Assert.Equal(["letter", "tile", "shuffle"], m.HintAmounts.Keys);
+            Assert.All(m.HintAmounts.Values, v => Assert.True(v >= 0));
+            foreach (var record in m.LevelSaveDatas.Values)
+            {
+                Assert.Subset(record.wordsInLevel.ToHashSet(), record.foundLevelWords);
+                if (record.boardData is { } board)
+                    Assert.True(GameManager.HoldsExactly(board, record));
+            }
+            fuzz.Manager.StartNextLevel();
+            fuzz.Host.Step();
+        }
+    }
 }

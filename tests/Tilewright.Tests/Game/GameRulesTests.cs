@@ -105,6 +105,57 @@ public sealed class GameRulesTests : IDisposable
     }
 
     [Fact]
+    public void Enter_presses_next_once_the_overlay_takes_input()
+    {
+        PlayLevelOne();
+        foreach (var word in new[] { "POT", "PAN", "WOK" })
+        {
+            game.Drag(game.CellsOf(word));
+            game.Settle();
+        }
+        Assert.Contains("\"level\":1,\"coins\":100", game.Host.World.Control.Execute("state"));
+
+        game.Host.PressKey(Engine.Key.Enter);
+        game.Settle();
+
+        Assert.Equal("LEVEL 2", game.Text("level_number_text"));
+        Assert.Contains("\"level\":2,", game.Host.World.Control.Execute("state"));
+    }
+
+    [Fact]
+    public void Interstitials_wait_for_both_the_level_count_and_the_time_and_replace_the_click_sound()
+    {
+        game.overrides.Add("MobileAdsSettings", global::Tilewright.Tests.Ads.AdsWorld.Settings());
+        game.overrides.Add("TestAdSdkSettings", global::Tilewright.Tests.Ads.AdsWorld.SdkSettings());
+        game.WithSection(GameFlowTests.LevelOneBoard.Replace("\"num_levels_till_next_ad\":5", "\"num_levels_till_next_ad\":1", StringComparison.Ordinal)).StartScene();
+        game.PlayFromHome();
+        var m = game.Manager;
+        Assert.Equal(0, m.NumLevelsTillNextAd);
+        game.Host.StepSeconds(1f);
+
+        // Enough levels, not enough time since the start.
+        Assert.False(m.TryShowInterstitialAd(null));
+        game.Clock.Advance(TimeSpan.FromSeconds(151));
+        foreach (var word in new[] { "POT", "PAN", "WOK" })
+        {
+            game.Drag(game.CellsOf(word));
+            game.Settle();
+        }
+        game.Sounds.Clear();
+
+        game.Controller.NextLevel();
+
+        Assert.DoesNotContain("btn-click", game.Sounds);
+        Assert.Equal(AdNetworkHandler.AdState.Shown, MobileAdsManager.Instance!.InterstitialAdState);
+        Assert.Equal(3, m.NumLevelsTillNextAd);
+        game.Host.StepSeconds(1f);
+        Assert.Equal(2, m.NumLevelsTillNextAd);
+        // Both limits start again.
+        game.Clock.Advance(TimeSpan.FromSeconds(151));
+        Assert.False(m.TryShowInterstitialAd(null));
+    }
+
+    [Fact]
     public void After_the_last_level_the_overlay_says_all_levels_are_complete_and_next_goes_home()
     {
         game.WithSection("{\"last_level_completed\":299}").StartScene();

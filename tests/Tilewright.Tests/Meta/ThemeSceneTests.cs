@@ -1,6 +1,7 @@
 using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Hosting;
+using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 using Larkfield.Tilewright;
 
@@ -60,5 +61,55 @@ public sealed class ThemeSceneTests : IDisposable
         var (release, _) = Start();
         using (release)
             Assert.Null(release.Find("gallery_button"));
+    }
+
+    [Fact]
+    public void The_home_screen_shows_the_saved_theme_and_follows_a_change_of_theme()
+    {
+        var (host, scene) = Start(save: "{\"theme_manager\":{\"active_theme_index\":3,\"unlocked_themes\":[\"Nightfall\"]}}");
+        using (host)
+        {
+            SceneNode face = host.Find("play_button")!.Find("face")!;
+            Color Colour(SceneNode node) => node.GetComponent<Graphic>()!.Color;
+
+            Assert.Equal(Color.FromBytes(0xF7, 0xD7, 0x74), Colour(face));
+            Assert.Equal(Color.FromBytes(0xC1, 0xA8, 0x5A), Colour(host.Find("play_button")!), new Tolerance());
+            Assert.Equal(Color.FromBytes(0x1E, 0x1B, 0x45), Colour(face.Find("label")!));
+            Assert.Equal(Color.FromBytes(0xF4, 0xF1, 0xFF), Colour(host.Find("screen_main")!.FindDeep("title_text")!));
+            // White that is not text stays white: the switch knobs.
+            Assert.All(host.World.FindObjectsOfType<Image>(includeInactive: true).Where(i => i.Node.Name == "knob"), k => Assert.Equal(Color.White, k.Color));
+
+            scene.ThemeManager.SetActiveTheme(0);
+
+            Assert.Equal(Color.FromBytes(0xF2, 0xB4, 0x5A), Colour(face));
+            Assert.Equal(Color.FromBytes(0x2A, 0x21, 0x18), Colour(face.Find("label")!));
+        }
+    }
+
+    [Fact]
+    public void Tile_looks_come_from_the_theme_with_its_shape_cues()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Render = false, DataPath = folder });
+        ThemeManager themes = host.World.CreateNode("themes").AddComponent<ThemeManager>();
+
+        TileLook hinted = themes.GetTileLook(TileState.Hinted);
+        Assert.Equal((Color.FromBytes(0x8F, 0xD3, 0xC1), Color.FromBytes(0x4F, 0x9A, 0x88)), (hinted.Face, hinted.Dot!.Value));
+        Assert.Equal((false, true), (hinted.Pressed, themes.GetTileLook(TileState.Selected).Pressed));
+
+        themes.SetActiveTheme(themes.Themes.FindIndex(t => t.name == "Contrast"));
+        TileLook both = themes.GetTileLook(TileState.SelectedHinted);
+        Assert.Equal((Color.FromBytes(0x00, 0x72, 0xB2), null, true, true), (both.Face, both.Dot, both.DogEar, both.InnerRing));
+        Assert.Equal(Color.White, themes.GetTileLetterColor(TileState.Selected));
+
+        themes.SetActiveTheme(themes.Themes.FindIndex(t => t.name == "Frost"));
+        Assert.True(themes.GetTileLook(TileState.Normal) is { Rim: true, LightTheme: true, InnerRing: false });
+    }
+
+    /// <summary>Colours equal to within a byte step.</summary>
+    private sealed class Tolerance : IEqualityComparer<Color>
+    {
+        public bool Equals(Color a, Color b) => Math.Abs(a.R - b.R) < 1.5f / 255 && Math.Abs(a.G - b.G) < 1.5f / 255 && Math.Abs(a.B - b.B) < 1.5f / 255 && Math.Abs(a.A - b.A) < 1.5f / 255;
+
+        public int GetHashCode(Color c) => 0;
     }
 }

@@ -158,4 +158,30 @@ public class BoardCreatorTests
             ],
             list);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("\0")]
+    [InlineData("\0\0\0")]
+    [InlineData("A\0B")]
+    public void A_word_without_placeable_letters_is_left_off_with_a_warning_and_the_others_still_fit(string unusable)
+    {
+        using var log = Log.Capture();
+        var data = BoardCreator.Create(["CAT", unusable, "DOG"], 5, 3, 4);
+
+        Assert.NotNull(data);
+        Assert.True(BoardCreator.HasExactlyTheLetters(data, ["CAT", "DOG"]));
+        Assert.True(log.Contains(LogLevel.Warning, "[BoardCreator] Word 2 has"));
+    }
+
+    [Theory]
+    [InlineData("CAT|DOG", true)]
+    [InlineData("CAT|DO_", false)] // a letter lost
+    [InlineData("CAT|DOGS", false)] // a letter gained
+    [InlineData("CAT|DOT", false)] // as many letters, but one is wrong
+    public void A_board_counts_as_made_only_when_it_holds_exactly_the_words_letters(string rows, bool exact)
+    {
+        var data = BoardData.FromRowStrings(rows.Split('|').Select(r => r.PadRight(4, '_')).ToArray())!;
+        Assert.Equal(exact, BoardCreator.HasExactlyTheLetters(data, ["CAT", "DOG"]));
+    }
 }

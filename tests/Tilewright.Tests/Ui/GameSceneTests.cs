@@ -68,7 +68,8 @@ public sealed class GameSceneTests : IDisposable
     {
         host.Click(host.Find("play_button")!);
         Assert.Equal("game [] busy=True", Ui());
-        host.StepSeconds(0.5f);
+        // The screen's fade, then the board's arrival, keep it busy for a moment.
+        Assert.True(host.StepUntil(() => Ui().EndsWith("busy=False", StringComparison.Ordinal), 200));
         Assert.Equal("game [] busy=False", Ui());
 
         scene.PopupManager.Show("settings");
@@ -156,6 +157,21 @@ public sealed class GameSceneTests : IDisposable
         SaveNoticePopup.Notify("/elsewhere");
 
         Assert.False(scene.PopupManager.IsOpen(SaveNoticePopup.Id));
+    }
+
+    [Fact]
+    public void A_theme_change_repaints_the_menu_the_popups_and_the_switches()
+    {
+        scene.ThemeManager.UseThemeForRun("Nightfall");
+        scene.PopupManager.Show("settings");
+        host.StepSeconds(0.5f);
+        Color button = scene.ThemeManager.GetColor(ThemeIds.Button, Color.White);
+        Color panel = scene.ThemeManager.GetColor(ThemeIds.Panel, Color.White);
+
+        Assert.Equal(button, host.Find("play_button")!.Find("face")!.GetComponent<Larkfield.Engine.Ui.Image>()!.Color);
+        Assert.Equal(panel, host.Find("canvas/popups/popup_settings/panel")!.GetComponent<Larkfield.Engine.Ui.Image>()!.Color);
+        var music = host.World.FindObjectsOfType<ToggleSlider>(includeInactive: true).First();
+        Assert.Equal(scene.ThemeManager.GetColor(ThemeIds.TileSelectedEdge, Color.White), music.handleOnColor);
     }
 
     [Fact]

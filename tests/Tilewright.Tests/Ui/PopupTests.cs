@@ -143,6 +143,21 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void A_popup_registered_after_start_up_starts_hidden_and_opens_by_its_id()
+    {
+        var node = new Larkfield.Engine.Scene.SceneNode("popup_late", ui.Popups.Node);
+        node.AddComponent<Larkfield.Engine.Ui.Image>();
+        var late = node.AddComponent<RecordingPopup>(p => p.animDuration = 0.5f);
+
+        ui.Popups.Register("late", late);
+        Assert.False(node.ActiveSelf);
+        ui.Popups.Show("late", ["x"]);
+
+        Assert.True(ui.Popups.IsOpen("late"));
+        Assert.Equal(["late"], ui.Popups.ActivePopupIds);
+    }
+
+    [Fact]
     public void An_unknown_id_is_logged_and_never_calls_back()
     {
         using var log = Log.Capture();

@@ -1,0 +1,67 @@
+using BenchmarkDotNet.Attributes;
+using Larkfield.Engine;
+using Larkfield.Engine.Scene;
+using Larkfield.Tilewright;
+
+namespace Larkfield.Benchmarks.Game;
+
+/// <summary>
+/// One frame of the game screen with a full 8x8 board: idle (the steady state, which should
+/// allocate nothing), and in the middle of the busiest moment of play, when the bottom row is
+/// found so every other tile drops while the word's letters fly to the list and reveal there.
+/// </summary>
+[MemoryDiagnoser]
+public class GameScreenFrameBenchmarks
+{
+    private GameScreenBench bench = null!;
+    private readonly List<int[]> bottomRow = [.. Enumerable.Range(0, 8).Select(c => new[] { 0, c })];
+    private readonly List<SceneNode> flyingLetters = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        bench = new GameScreenBench();
+        // Stand-ins for the play controller's flying letters: text copies tweened to the list's cells.
+        for (var i = 0; i < 8; i++)
+        {
+            var letter = new SceneNode("flying_letter", bench.Parts.BoardContainer.Node);
+            letter.AddComponent<Larkfield.Engine.Ui.Text>(t => t.Content = LetterTile.LetterString((char)('A' + i)));
+            letter.SetActive(false);
+            flyingLetters.Add(letter);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => bench.Dispose();
+
+    [Benchmark]
+    public void IdleBoardFrame() => bench.World.Step(GameScreenBench.Frame);
+
+    [IterationSetup(Target = nameof(FrameWhileTilesDropAndLettersFly))]
+    public void StartDropAndFlight()
+    {
+        bench.Reset();
+        var cells = bench.Parts.WordList.GetLetterTiles(GameScreenBench.Words[0]);
+        for (var i = 0; i < flyingLetters.Count; i++)
+        {
+            var letter = flyingLetters[i];
+            letter.SetActive(true);
+            letter.RectTransform.AnchoredPosition = bench.Parts.Grid.GetCellPosition(0, i);
+            var target = Utilities.SwitchToRect(cells[i].RectT, bench.Parts.BoardContainer);
+            var x = UIAnimation.PositionX(letter.RectTransform, target.X, 0.4f);
+            var y = UIAnimation.PositionY(letter.RectTransform, target.Y, 0.4f);
+            x.startDelay = y.startDelay = 0.06f * i;
+            x.Play();
+            y.Play();
+        }
+        bench.Parts.WordList.NotifyWordFound(GameScreenBench.Words[0]);
+        bench.Parts.Grid.NotifyWordFound(bottomRow);
+        // A few frames in: every tile is on its way down and the letters are in the air.
+        for (var i = 0; i < 6; i++)
+            bench.World.Step(GameScreenBench.Frame);
+    }
+
+    [Benchmark(OperationsPerInvoke = 1)]
+    [InvocationCount(1)]
+    public void FrameWhileTilesDropAndLettersFly() => bench.World.Step(GameScreenBench.Frame);
+}
