@@ -1,4 +1,4 @@
-using System.Buffers;
+using System.Collections.ObjectModel;
 using Larkfield.Engine.Scene;
 
 namespace Larkfield.Engine.Ui;
@@ -151,44 +151,22 @@ public sealed class OpacityGroup : Component
             return;
         }
 
-        // Snapshots in rented buffers: a callback may change the lists, and pooled objects flip
-        // their group's flags on every hand-out, so this must not allocate each time.
-        Component[] components = Snapshot(n.ComponentList, out int componentCount);
-        try
+        // The lists' cached snapshots: a callback may change the lists, and pooled objects flip
+        // their group's flags on every hand-out, so this must not copy them each time.
+        ReadOnlyCollection<Component> components = n.ComponentList.Snapshot;
+        for (int i = 0; i < components.Count; i++)
         {
-            for (int i = 0; i < componentCount; i++)
+            Component c = components[i];
+            if (c.Awoken && !c.IsDestroyed)
             {
-                Component c = components[i];
-                if (c.Awoken && !c.IsDestroyed)
-                {
-                    World.Guard(c, static c => c.OnOpacityGroupChanged());
-                }
+                World.Guard(c, static c => c.OnOpacityGroupChanged());
             }
         }
-        finally
-        {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
-        }
 
-        SceneNode[] children = Snapshot(n.ChildList, out int childCount);
-        try
+        ReadOnlyCollection<SceneNode> children = n.ChildList.Snapshot;
+        for (int i = 0; i < children.Count; i++)
         {
-            for (int i = 0; i < childCount; i++)
-            {
-                Notify(children[i]);
-            }
+            Notify(children[i]);
         }
-        finally
-        {
-            ArrayPool<SceneNode>.Shared.Return(children, clearArray: true);
-        }
-    }
-
-    private static T[] Snapshot<T>(List<T> list, out int count)
-    {
-        count = list.Count;
-        T[] buffer = ArrayPool<T>.Shared.Rent(Math.Max(1, count));
-        list.CopyTo(buffer);
-        return buffer;
     }
 }

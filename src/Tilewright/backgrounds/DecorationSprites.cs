@@ -2,13 +2,15 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Larkfield.Engine;
 using Larkfield.Engine.Ui;
-using static Larkfield.Tilewright.DecorationPainter;
+using static Larkfield.Tilewright.DecorationSpritePainter;
 
 namespace Larkfield.Tilewright;
 
 /// <summary>
-/// The pictures of the background decorations, painted once and shared. They are white (images
-/// tint them) except the leaves, which carry their own colours and a darker midrib.
+/// The pictures of the background decorations, painted once and shared: the sprite catalogue's
+/// decoration shapes where they fit, and the shapes whose proportions or colours the motion needs
+/// (a long streak, a thin raindrop, clouds at their native sizes, coloured leaves). They are white,
+/// for images to tint, except the leaves, which carry their own colours and a darker midrib.
 /// </summary>
 public static class DecorationSprites
 {
@@ -16,22 +18,17 @@ public static class DecorationSprites
     private static readonly Color White = Color.White;
 
     /// <summary>A disc: the dots, circles, the moon and the trail of a drop.</summary>
-    public static Sprite Disc => Get("deco-disc", () => Paint("deco-disc", 128, 128, new Layer(Shapes.Circle(64f, 64f, 62f), White)));
+    public static Sprite Disc => Sprites.Decoration(DecorationKind.Moon);
 
     /// <summary>A disc whose edge fades out: snow too small to show its arms.</summary>
     public static Sprite SoftDisc => Get("deco-soft-disc", () => Paint("deco-soft-disc", 64, 64,
         new Layer(Shapes.Circle(32f, 32f, 31f), White, p => 1.15f - Vector2.Distance(p, new Vector2(32f)) / 31f)));
 
-    /// <summary>A bubble: a ring 8 % of its diameter thick, a faint inside and a highlight at the upper left.</summary>
-    public static Sprite Bubble => Get("deco-bubble", () => Paint("deco-bubble", 128, 128,
-        new Layer(Shapes.Circle(64f, 64f, 62f), new Color(1f, 1f, 1f, 0.12f)),
-        new Layer(Shapes.Ring(new Vector2(64f), 62f - 128f * 0.08f, 62f), White),
-        new Layer(Shapes.Ellipse(new Vector2(44f, 40f), 14f, 7f, -40f), new Color(1f, 1f, 1f, 0.9f))));
+    /// <summary>A bubble: a thin ring, a faint inside and a highlight.</summary>
+    public static Sprite Bubble => Sprites.Decoration(DecorationKind.Bubble);
 
     /// <summary>A four-point sparkle.</summary>
-    public static Sprite Sparkle => Get("deco-sparkle", () => Paint("deco-sparkle", 96, 96,
-        new Layer(Shapes.Star(new Vector2(48f), 4, 47f, 9f), White),
-        new Layer(Shapes.Circle(48f, 48f, 9f), White)));
+    public static Sprite Sparkle => Sprites.Decoration(DecorationKind.Sparkle);
 
     /// <summary>A moon streak lying along x: a bright rounded head at the left, its tail fading out to the right.</summary>
     public static Sprite Streak => Get("deco-streak", () => Paint("deco-streak", 256, 16,
@@ -42,31 +39,10 @@ public static class DecorationSprites
         new Layer(Shapes.RoundedBox(1f, 1f, 6f, 62f, 3f), White, p => 0.15f + p.Y / 64f)));
 
     /// <summary>A drop on the glass: a teardrop pointing up.</summary>
-    public static Sprite Teardrop => Get("deco-teardrop", () => Paint("deco-teardrop", 96, 96,
-        new Layer(Shapes.Union(
-            Shapes.Circle(48f, 62f, 30f),
-            Shapes.Polygon(new Vector2(48f, 4f), new Vector2(74.5f, 48f), new Vector2(21.5f, 48f))), White),
-        new Layer(Shapes.Ellipse(new Vector2(38f, 58f), 7f, 11f, 20f), new Color(1f, 1f, 1f, 0.55f))));
+    public static Sprite Teardrop => Sprites.Decoration(DecorationKind.Teardrop);
 
-    /// <summary>A snowflake: three crossed lines, each arm with a small fork.</summary>
-    public static Sprite Flake => Get("deco-flake", () =>
-    {
-        var c = new Vector2(48f);
-        var shapes = new List<Shape>();
-        for (int i = 0; i < 6; i++)
-        {
-            float a = i * MathF.PI / 3f;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            shapes.Add(Shapes.Line(c, c + dir * 42f, 6f));
-            Vector2 fork = c + dir * 26f;
-            foreach (float side in new[] { -1f, 1f })
-            {
-                float b = a + side * MathF.PI / 4f;
-                shapes.Add(Shapes.Line(fork, fork + new Vector2(MathF.Cos(b), MathF.Sin(b)) * 13f, 5f));
-            }
-        }
-        return Paint("deco-flake", 96, 96, new Layer(Shapes.Union([.. shapes]), White));
-    });
+    /// <summary>A snowflake: three crossed strokes with small branches.</summary>
+    public static Sprite Flake => Sprites.Decoration(DecorationKind.Snowflake);
 
     /// <summary>A leaf in <paramref name="color"/>: a pointed lens with a stalk and a darker midrib, lying along x.</summary>
     public static Sprite Leaf(Color color) => Get("deco-leaf/" + Sprites.Hex(color), () =>

@@ -9,7 +9,7 @@ namespace Larkfield.Tilewright;
 /// down, origin top-left), with one pixel of soft edge. Sprites of native size show at 1:1 on the
 /// 1080x1920 reference canvas.
 /// </summary>
-internal static class DecorationPainter
+internal static class DecorationSpritePainter
 {
     /// <summary>A shape in one colour; <paramref name="Fade"/>, when given, scales its opacity at each point (0..1).</summary>
     public readonly record struct Layer(Shape Shape, Color Color, Func<Vector2, float>? Fade = null);
