@@ -3,9 +3,11 @@ namespace Larkfield.Engine;
 /// <summary>Severity of a <see cref="Log"/> entry.</summary>
 public enum LogLevel
 {
+#pragma warning disable CS1591 // the names are the severities
     Info,
     Warning,
     Error,
+#pragma warning restore CS1591
 }
 
 /// <summary>One line written to the engine log.</summary>

@@ -55,6 +55,8 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 /// <summary>A rect axis: 0 = horizontal, 1 = vertical.</summary>
 public enum Axis
 {
+#pragma warning disable CS1591 // the names say it
     Horizontal = 0,
     Vertical = 1,
+#pragma warning restore CS1591
 }

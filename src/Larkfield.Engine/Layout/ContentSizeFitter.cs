@@ -9,8 +9,10 @@ public enum FitMode
     /// <summary>Leaves the size alone.</summary>
     Unconstrained,
 
+    /// <summary>The axis takes the resolved min size.</summary>
     MinSize,
 
+    /// <summary>The axis takes the resolved preferred size.</summary>
     PreferredSize,
 }
 

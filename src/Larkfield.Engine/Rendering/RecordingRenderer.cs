@@ -6,6 +6,7 @@ namespace Larkfield.Engine.Rendering;
 /// <summary>Kind of a recorded draw call.</summary>
 public enum RenderCommandKind
 {
+#pragma warning disable CS1591 // one kind per IRenderer call of the same name
     Quad,
     Text,
     Mesh,
@@ -13,6 +14,7 @@ public enum RenderCommandKind
     PopClip,
     BeginCanvas,
     EndCanvas,
+#pragma warning restore CS1591
 }
 
 /// <summary>One recorded call; unused members are default.</summary>

@@ -17,8 +17,10 @@ public enum ImageType
 /// <summary>Direction of a filled image.</summary>
 public enum FillMethod
 {
+#pragma warning disable CS1591 // the axis along which the fill grows
     Horizontal,
     Vertical,
+#pragma warning restore CS1591
 }
 
 /// <summary>

@@ -5,6 +5,7 @@ namespace Larkfield.Engine.Ui;
 /// <summary>A procedural shape a sprite or image can stand for.</summary>
 public enum ImageShape
 {
+    /// <summary>A plain rectangle (what an image without a sprite shows).</summary>
     Rectangle,
 
     /// <summary>A rectangle with rounded corners of <c>CornerRadius</c> (local units).</summary>
