@@ -3,12 +3,14 @@ namespace Larkfield.Engine;
 /// <summary>Linear RGBA colour with channels in 0..1 (values outside are kept, not clamped).</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+#pragma warning disable CS1591 // opaque primaries, black, white, and transparent black (Clear)
     public static Color White => new(1f, 1f, 1f, 1f);
     public static Color Black => new(0f, 0f, 0f, 1f);
     public static Color Clear => new(0f, 0f, 0f, 0f);
     public static Color Red => new(1f, 0f, 0f, 1f);
     public static Color Green => new(0f, 1f, 0f, 1f);
     public static Color Blue => new(0f, 0f, 1f, 1f);
+#pragma warning restore CS1591
 
     /// <summary>From 8-bit channels (0..255).</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);

@@ -27,6 +27,7 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
     private FitMode horizontalFit;
     private FitMode verticalFit;
 
+    /// <summary>How the width is fitted; unconstrained by default.</summary>
     public FitMode HorizontalFit
     {
         get => horizontalFit;
@@ -40,6 +41,7 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
         }
     }
 
+    /// <summary>How the height is fitted; unconstrained by default.</summary>
     public FitMode VerticalFit
     {
         get => verticalFit;
@@ -53,14 +55,19 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
         }
     }
 
+    /// <inheritdoc/>
     public void SetLayoutHorizontal() => Fit(Axis.Horizontal, horizontalFit);
 
+    /// <inheritdoc/>
     public void SetLayoutVertical() => Fit(Axis.Vertical, verticalFit);
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => SetDirty();
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => SetDirty();
 
+    /// <inheritdoc/>
     protected internal override void OnRectTransformDimensionsChange()
     {
         if (NodeOrNull?.World is { } world && !world.Layout.IsRebuilding)
