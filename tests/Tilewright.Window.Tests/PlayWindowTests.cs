@@ -51,6 +51,8 @@ public sealed class PlayWindowTests(XServer x)
         Tools.Xdotool(game.Display, "mouseup", "1");
         play.WaitIdle();
         Assert.NotEqual(Letters(start), Letters(play.BoardRows()));
+        // The flown letters landed in the word's own cells, in order.
+        Assert.Contains(play.WordListRows(), row => row.Contains(first.Word, StringComparison.Ordinal));
 
         play.SolveLevel(1, [first.Word]);
         Keep(game, $"{width}x{height}-level-complete");
