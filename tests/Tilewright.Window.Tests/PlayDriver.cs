@@ -58,6 +58,16 @@ public sealed class PlayDriver(GameProcess game)
         return new ScreenRect(P(1) + game.Window.X, P(2) + game.Window.Y, P(3), P(4));
     }
 
+    /// <summary>
+    /// Gives the window the keyboard focus first: without a window manager the focus may otherwise
+    /// move on the first click, and the game pauses (dropping that click) when it loses focus.
+    /// </summary>
+    public void Focus()
+    {
+        Tools.Xdotool(game.Display, "windowfocus", $"{game.WindowId}");
+        game.WaitFrames(5);
+    }
+
     public void Click(ScreenRect rect)
     {
         Tools.Xdotool(game.Display, "mousemove", $"{rect.Centre.X}", $"{rect.Centre.Y}");

@@ -22,6 +22,7 @@ public sealed class PlayWindowTests(XServer x)
     private static PlayDriver Play(GameProcess game)
     {
         var play = new PlayDriver(game);
+        play.Focus();
         play.WaitIdle();
         play.Click(game.Locate("play_button"));
         play.WaitIdle();
