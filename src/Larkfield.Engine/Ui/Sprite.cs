@@ -106,21 +106,28 @@ public sealed class Sprite
             ? rgba
             : throw new InvalidOperationException($"Sprite '{name}': painted {rgba?.Length ?? 0} bytes for {width}x{height}");
 
-    /// <summary>A pixel sprite painted by <paramref name="paint"/>(x, y) with y counted from the top.</summary>
+    /// <summary>
+    /// A pixel sprite painted by <paramref name="paint"/>(x, y) with y counted from the top, when its
+    /// pixels are first needed (see <see cref="Deferred"/>).
+    /// </summary>
     public static Sprite Paint(string name, int width, int height, Func<int, int, Color> paint)
     {
-        var rgba = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
+        ArgumentNullException.ThrowIfNull(paint);
+        return Deferred(name, width, height, () =>
         {
-            for (int x = 0; x < width; x++)
+            var rgba = new byte[width * height * 4];
+            for (int y = 0; y < height; y++)
             {
-                Color c = paint(x, y);
-                int i = (y * width + x) * 4;
-                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = c.ToBytes();
+                for (int x = 0; x < width; x++)
+                {
+                    Color c = paint(x, y);
+                    int i = (y * width + x) * 4;
+                    (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = c.ToBytes();
+                }
             }
-        }
 
-        return FromPixels(name, width, height, rgba);
+            return rgba;
+        });
     }
 
     /// <summary>A procedural shape of a nominal size (the backend draws it smooth at any size).</summary>
