@@ -37,8 +37,6 @@ public sealed class GameScene
         });
         CanvasNode.AddComponent<SceneLifetime>();
         Background = BackgroundBuilder.Build(CanvasNode);
-        // Screens built in the default theme's colours follow the active one.
-        CanvasNode.AddComponent<ThemePaletteBridge>();
         Screens = UiParts.Node(CanvasNode, "screens").Fill();
         ScreenManager = Screens.AddComponent<ScreenManager>();
         Overlay = UiParts.Node(CanvasNode, "overlay").Fill();
