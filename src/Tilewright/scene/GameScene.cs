@@ -26,6 +26,7 @@ public sealed class GameScene
         // The game's progress leads the save file.
         GameManager = AddManager<GameManager>("game_manager");
         // Themes: after the save store (it reads its section on creation), before anything themed.
+        DecorationSets.Register();
         ThemeManager = AddManager<ThemeManager>("theme_manager");
         SoundManager = SoundManager.Create(world, Managers);
 
