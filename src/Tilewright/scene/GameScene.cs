@@ -88,6 +88,10 @@ public sealed class GameScene
         SaveNoticePopupBuilder.Build(scene);
         NotEnoughCoinsPopupBuilder.Build(scene);
         ExtraWordsPopupBuilder.Build(scene);
+        // The daily gift (its manager too), the rewarded video's popup and the reduced-motion setting.
+        DailyGiftPopupBuilder.Build(scene);
+        RewardPopupBuilder.Build(scene);
+        scene.AddManager<MotionSettingsManager>("motion_settings_manager");
 
         // Ads: the test-ad network and the ads manager, and the consent popup.
         AdsBuilder.Build(scene);
