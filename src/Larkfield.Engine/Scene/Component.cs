@@ -154,8 +154,8 @@ public abstract class Component : EngineObject
     /// <summary>
     /// Once per component, when its node is first live (even if the component is disabled), inside
     /// the call that made it live. The node, the world and the node's components are reachable, but
-    /// components after this one on the node, and everything on the children, have not woken yet:
-    /// wire to them in <see cref="Start"/>. Values set by <see cref="SceneNode.AddComponent{T}(Action{T})"/>'s
+    /// when a whole node wakes, the components after this one on it and everything on its children
+    /// have not woken yet: wire to them in <see cref="Start"/>. Values set by <see cref="SceneNode.AddComponent{T}(Action{T})"/>'s
     /// configure are already in place.
     /// </summary>
     protected internal virtual void Awake()
