@@ -77,7 +77,8 @@ public sealed class GameScene
 
         // Screens, in the screen manager's order; "main" is the home screen.
         MainScreenBuilder.Build(scene);
-        PacksScreenBuilder.Build(scene);
+        LevelListScreenBuilder.Build(scene);
+        ThemeScreenBuilder.Build(scene);
         GameScreenBuilder.Build(scene);
         if (world.App.IsDevelopmentBuild)
             GalleryScene.AddTo(scene);
@@ -88,6 +89,7 @@ public sealed class GameScene
         SettingsPopupBuilder.Build(scene);
         SaveNoticePopupBuilder.Build(scene);
         NotEnoughCoinsPopupBuilder.Build(scene);
+        UnlockThemePopupBuilder.Build(scene);
         ExtraWordsPopupBuilder.Build(scene);
 
         // Ads: the test-ad network and the ads manager, and the consent popup.
