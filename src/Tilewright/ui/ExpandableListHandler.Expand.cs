@@ -71,18 +71,17 @@ public partial class ExpandableListHandler<T>
         if (expandedItemIndex != -1 && expandedItemIndex < index)
             centre -= expandedHeight - BaseHeight;
         float delta = height > vh ? centre - height / 2f - cy : centre - (cy + vh / 2f);
-        if (delta > 0f)
-            delta = Math.Min(delta, Math.Max(0f, FinalContentHeight(index, height) - cy - vh));
-        if (delta < 0f && -delta > cy)
-            delta = -cy;
+        // Within the list as it will be once every animation has ended, never past either end.
+        float target = Math.Clamp(cy + delta, 0f, Math.Max(0f, FinalContentHeight(index, height) - vh));
 
-        UIAnimation scroll = UIAnimation.PositionY(listContainer, cy + delta, expandAnimDuration);
+        UIAnimation scroll = UIAnimation.PositionY(listContainer, target, expandAnimDuration);
         scroll.OnAnimationFinished = null;
         Play(scroll);
     }
 
     // The content's height once every animation has ended: this row at its new height, every
-    // other one collapsed. Clamping against anything else overshoots the end and springs back.
+    // other one collapsed. Clamping against the height of the moment overshoots the end of a list
+    // whose open row is closing, and the content springs back when scrolling resumes.
     private float FinalContentHeight(int index, float height)
     {
         float total = listContainer.Rect.Height;
