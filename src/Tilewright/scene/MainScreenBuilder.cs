@@ -33,6 +33,8 @@ public static class MainScreenBuilder
         UiParts.TextButton(column, "themes_button", "THEMES", 52f, Palette.Panel, Palette.PanelText, 72f, 10f,
             () => ScreenManager.Instance?.Show(ThemeScreenBuilder.Id), ThemeIds.Panel, ThemeIds.PanelText).Node.Place(190f, 1452f, 700f, 144f);
 
+        RewardPopupBuilder.BuildButton(column).Node.Place(190f, 1630f, 700f, 120f);
+
         UiParts.IconButton(column, "settings_button", Sprites.Icon(IconKind.Gear, 128), 80f, Palette.Panel, Palette.PanelText, 8f,
             () => PopupManager.Instance?.Show("settings"), ThemeIds.Panel, ThemeIds.PanelText).Node.Place(48f, 1760f, 112f, 112f);
         return screen;

@@ -131,8 +131,8 @@ public sealed class GameSceneTests : IDisposable
 
         scene.PopupManager.Show("settings");
         host.StepSeconds(0.5f);
-        var music = host.Find("music_toggle")!.GetComponent<ToggleSlider>()!;
-        var sound = host.Find("sound_toggle")!.GetComponent<ToggleSlider>()!;
+        var music = host.Find("toggle_music")!.GetComponent<ToggleSlider>()!;
+        var sound = host.Find("toggle_sound")!.GetComponent<ToggleSlider>()!;
         Assert.Equal((false, true), (music.IsOn, sound.IsOn));
         Assert.False(scene.SoundManager.IsMusicOn);
         Assert.Empty(scene.SoundManager.LoopingAudioSources);
