@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
@@ -163,6 +164,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
         r is { } d ? (Math.Min(d.X0, x0), Math.Min(d.Y0, y0), Math.Max(d.X1, x1), Math.Max(d.Y1, y1)) : (x0, y0, x1, y1);
 
     // Each level's alpha is the mean of the 2x2 texels below it, over the changed rectangle only.
+    // A long loop run at start-up: compiled optimised at once, not first by the quick JIT.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateMipmaps(int x0, int y0, int x1, int y1)
     {
         for (int l = 1; l < levelOffset.Length; l++)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Larkfield.Engine.Raylib;
 
 /// <summary>
@@ -24,6 +26,8 @@ public static class MipChain
     /// Fills levels 1 and below of <paramref name="data"/>, whose first bytes hold level 0
     /// (<paramref name="channels"/> bytes a texel); returns the number of levels.
     /// </summary>
+    // A long loop run at start-up: compiled optimised at once, not first by the quick JIT.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Fill(byte[] data, int width, int height, int channels)
     {
         int levels = Levels(width, height);

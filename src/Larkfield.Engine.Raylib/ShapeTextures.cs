@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
@@ -76,6 +77,8 @@ public sealed unsafe class ShapeTextures : IDisposable
         return Math.Clamp(0.5f - distance, 0f, 1f);
     }
 
+    // A long loop run at start-up: compiled optimised at once, not first by the quick JIT.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static MaskImage Make(int size)
     {
         var data = new byte[MipChain.TotalBytes(size, size, 2)];

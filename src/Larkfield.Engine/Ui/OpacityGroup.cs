@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using Larkfield.Engine.Scene;
 
 namespace Larkfield.Engine.Ui;
@@ -51,6 +52,7 @@ public sealed class OpacityGroup : Component
         }
     }
 
+    /// <summary>Stops the walk up: groups above this one no longer affect alpha, interactable or blocks-raycasts below it.</summary>
     public bool IgnoreParentGroups
     {
         get => ignoreParentGroups;
@@ -150,17 +152,22 @@ public sealed class OpacityGroup : Component
             return;
         }
 
-        foreach (Component c in n.ComponentList.ToArray())
+        // The lists' cached snapshots: a callback may change the lists, and pooled objects flip
+        // their group's flags on every hand-out, so this must not copy them each time.
+        ReadOnlyCollection<Component> components = n.ComponentList.Snapshot;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c.Awoken && !c.IsDestroyed)
             {
                 World.Guard(c, static c => c.OnOpacityGroupChanged());
             }
         }
 
-        foreach (SceneNode child in n.ChildList.ToArray())
+        ReadOnlyCollection<SceneNode> children = n.ChildList.Snapshot;
+        for (int i = 0; i < children.Count; i++)
         {
-            Notify(child);
+            Notify(children[i]);
         }
     }
 }

@@ -5,6 +5,7 @@ namespace Larkfield.Engine.Ui;
 /// <summary>A procedural shape a sprite or image can stand for.</summary>
 public enum ImageShape
 {
+    /// <summary>A plain rectangle (what an image without a sprite shows).</summary>
     Rectangle,
 
     /// <summary>A rectangle with rounded corners of <c>CornerRadius</c> (local units).</summary>
@@ -37,8 +38,11 @@ public sealed class Sprite
             painted = new Lazy<byte[]>(() => Checked(name, Width, Height, paint()), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
+    /// <summary>A name for logs and the backend's texture cache.</summary>
     public string Name { get; }
+    /// <summary>Width in pixels (at least 1).</summary>
     public int Width { get; }
+    /// <summary>Height in pixels (at least 1).</summary>
     public int Height { get; }
 
     /// <summary>
@@ -106,26 +110,34 @@ public sealed class Sprite
             ? rgba
             : throw new InvalidOperationException($"Sprite '{name}': painted {rgba?.Length ?? 0} bytes for {width}x{height}");
 
-    /// <summary>A pixel sprite painted by <paramref name="paint"/>(x, y) with y counted from the top.</summary>
+    /// <summary>
+    /// A pixel sprite painted by <paramref name="paint"/>(x, y) with y counted from the top, when its
+    /// pixels are first needed (see <see cref="Deferred"/>).
+    /// </summary>
     public static Sprite Paint(string name, int width, int height, Func<int, int, Color> paint)
     {
-        var rgba = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
+        ArgumentNullException.ThrowIfNull(paint);
+        return Deferred(name, width, height, () =>
         {
-            for (int x = 0; x < width; x++)
+            var rgba = new byte[width * height * 4];
+            for (int y = 0; y < height; y++)
             {
-                Color c = paint(x, y);
-                int i = (y * width + x) * 4;
-                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = c.ToBytes();
+                for (int x = 0; x < width; x++)
+                {
+                    Color c = paint(x, y);
+                    int i = (y * width + x) * 4;
+                    (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = c.ToBytes();
+                }
             }
-        }
 
-        return FromPixels(name, width, height, rgba);
+            return rgba;
+        });
     }
 
     /// <summary>A procedural shape of a nominal size (the backend draws it smooth at any size).</summary>
     public static Sprite FromShape(string name, ImageShape shape, int width, int height, float cornerRadius = 0f) =>
         new(name, width, height, null, shape, cornerRadius);
 
+    /// <summary>Raises <see cref="Version"/> after the pixels were changed in place, so the backend uploads them again.</summary>
     public void MarkChanged() => Version++;
 }

@@ -15,6 +15,11 @@ public partial class ExtraWordsButton : UIElement
     public float pulseForce = 1.15f;
     public float pulseAnimDuration = 0.3f;
 
+    /// <summary>Content file with the ring and pulse values above; null keeps them.</summary>
+    public string? settingsName = SettingsResource;
+
+    public const string SettingsResource = "settings/extra_words_button";
+
     public float currentPercent;
     public bool isAnimating;
     public float timer;
@@ -33,6 +38,21 @@ public partial class ExtraWordsButton : UIElement
         if (!m.IsAlive() || m.ExtraWordsAmount <= 0)
             return 0f;
         return (float)m.NumExtraWordLettersFound / m.ExtraWordsAmount;
+    }
+
+    protected override void Awake()
+    {
+        if (settingsName == null || World?.Resources.LoadText(settingsName) is not { } text)
+            return;
+        if (!Engine.Json.JsonReader.TryParse(text, out var root, out var error) || !root.IsObject)
+        {
+            Engine.Log.Error($"[ExtraWordsButton] The settings file {settingsName} is not a JSON object ({error ?? "wrong root"}); the built-in values are used.");
+            return;
+        }
+        ringAnimDuration = Math.Max(0f, root["ring_anim_duration"].AsFloat(ringAnimDuration));
+        pulseAmount = Math.Max(0, root["pulse_amount"].AsInt(pulseAmount));
+        pulseForce = root["pulse_force"].AsFloat(pulseForce);
+        pulseAnimDuration = Math.Max(0f, root["pulse_anim_duration"].AsFloat(pulseAnimDuration));
     }
 
     protected override void Start()

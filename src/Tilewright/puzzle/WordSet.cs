@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Larkfield.Tilewright;
 
@@ -26,6 +27,8 @@ public sealed class WordSet : IReadOnlyCollection<string>
     public int Count => starts.Length;
 
     /// <summary>One word a line; a file already in ordinal order (as shipped) needs no sorting.</summary>
+    // A long loop run at start-up: compiled optimised at once, not first by the quick JIT.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static WordSet FromLines(string text)
     {
         var span = text.AsSpan();

@@ -6,8 +6,9 @@ using Larkfield.Engine.Ui;
 namespace Larkfield.Tilewright;
 
 /// <summary>
-/// A page of every picture the game paints, in the active theme: coin, gift boxes, the icons, a
-/// tile in each state, toggles, progress rings, a button and a panel. It is how the look of each
+/// A page of every picture the game paints, in the active theme: each theme's list picture, coin,
+/// gift boxes, the icons and decorations, a tile in each state, switches, progress rings, a button
+/// and a panel. It is how the look of each
 /// theme is reviewed (<c>--gallery --theme NAME --screenshot PATH</c>). It has no save store, so
 /// looking never changes a player's save.
 /// </summary>
@@ -37,7 +38,7 @@ public static class GalleryScene
         if (scene.ScreenManager.screens.Find(s => s.id == "main")?.Node.Find("column") is { } home)
         {
             UiParts.IconButton(home, "gallery_button", Sprites.Icon(IconKind.Palette, 128), 80f, Palette.Panel, Palette.PanelText, 8f,
-                () => ScreenManager.Instance?.Show("gallery")).Node.Place(920f, 1760f, 112f, 112f);
+                () => ScreenManager.Instance?.Show("gallery"), ThemeIds.Panel, ThemeIds.PanelText).Node.Place(920f, 1760f, 112f, 112f);
         }
         return screen;
     }

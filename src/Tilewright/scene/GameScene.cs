@@ -26,6 +26,7 @@ public sealed class GameScene
         // The game's progress leads the save file.
         GameManager = AddManager<GameManager>("game_manager");
         // Themes: after the save store (it reads its section on creation), before anything themed.
+        DecorationSets.Register();
         ThemeManager = AddManager<ThemeManager>("theme_manager");
         SoundManager = SoundManager.Create(world, Managers);
 
@@ -37,8 +38,6 @@ public sealed class GameScene
         });
         CanvasNode.AddComponent<SceneLifetime>();
         Background = BackgroundBuilder.Build(CanvasNode);
-        // Screens built in the default theme's colours follow the active one.
-        CanvasNode.AddComponent<ThemePaletteBridge>();
         Screens = UiParts.Node(CanvasNode, "screens").Fill();
         ScreenManager = Screens.AddComponent<ScreenManager>();
         Overlay = UiParts.Node(CanvasNode, "overlay").Fill();

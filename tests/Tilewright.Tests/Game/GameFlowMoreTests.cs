@@ -74,8 +74,10 @@ public sealed class GameFlowMoreTests : IDisposable
         Assert.Empty(game.Manager.ActiveLevelSaveData!.foundLevelWords);
     }
 
-    [Fact]
-    public void Without_coins_a_hint_opens_not_enough_coins_and_escape_closes_it_then_goes_home_then_quits()
+    [Theory]
+    [InlineData(Key.Escape, true)]
+    [InlineData(Key.B, false)]
+    public void Without_coins_a_hint_opens_not_enough_coins_and_the_back_key_closes_it_then_goes_home(Key back, bool quitsOnHome)
     {
         game.WithSection(Seed("[[P,O,T],[P,A,N],[W,O,K]]", coins: 10)).StartScene();
         game.PlayFromHome();
@@ -89,16 +91,16 @@ public sealed class GameFlowMoreTests : IDisposable
         game.Drag((0, 2), (0, 1), (0, 0));
         Assert.Empty(game.Manager.ActiveLevelSaveData.foundExtraWords);
 
-        game.Host.PressKey(Key.Escape);
+        game.Host.PressKey(back);
         game.Host.StepSeconds(0.5f);
         Assert.False(game.Scene.PopupManager.IsAnyOpen);
         Assert.Equal("game", game.Scene.ScreenManager.CurrentScreenId);
-        game.Host.PressKey(Key.Escape);
+        game.Host.PressKey(back);
         game.Host.StepSeconds(0.5f);
         Assert.Equal("main", game.Scene.ScreenManager.CurrentScreenId);
-        game.Host.PressKey(Key.Escape);
+        game.Host.PressKey(back);
         game.Host.Step();
-        Assert.True(game.Host.World.App.QuitRequested);
+        Assert.Equal(quitsOnHome, game.Host.World.App.QuitRequested);
     }
 
     [Fact]

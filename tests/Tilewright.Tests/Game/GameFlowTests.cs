@@ -74,6 +74,7 @@ public sealed class GameFlowTests : IDisposable
         game.Settle();
         Assert.Equal(["POT", "PAN", "WOK"], game.Board.ToRowStrings());
         Assert.Equal(0.1f, ring.RingValue, 3);
+        Assert.Equal(0.1f, ring.progressRing!.Progress, 3);
 
         game.Sounds.Clear();
         game.Drag((0, 2), (0, 1), (0, 0));

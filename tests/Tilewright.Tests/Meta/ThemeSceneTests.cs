@@ -64,7 +64,7 @@ public sealed class ThemeSceneTests : IDisposable
     }
 
     [Fact]
-    public void Screens_built_in_the_default_colours_follow_the_theme_and_letters_take_the_ink_of_their_surface()
+    public void The_home_screen_shows_the_saved_theme_and_follows_a_change_of_theme()
     {
         var (host, scene) = Start(save: "{\"theme_manager\":{\"active_theme_index\":3,\"unlocked_themes\":[\"Nightfall\"]}}");
         using (host)
@@ -84,6 +84,25 @@ public sealed class ThemeSceneTests : IDisposable
             Assert.Equal(Color.FromBytes(0xF2, 0xB4, 0x5A), Colour(face));
             Assert.Equal(Color.FromBytes(0x2A, 0x21, 0x18), Colour(face.Find("label")!));
         }
+    }
+
+    [Fact]
+    public void Tile_looks_come_from_the_theme_with_its_shape_cues()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Render = false, DataPath = folder });
+        ThemeManager themes = host.World.CreateNode("themes").AddComponent<ThemeManager>();
+
+        TileLook hinted = themes.GetTileLook(TileState.Hinted);
+        Assert.Equal((Color.FromBytes(0x8F, 0xD3, 0xC1), Color.FromBytes(0x4F, 0x9A, 0x88)), (hinted.Face, hinted.Dot!.Value));
+        Assert.Equal((false, true), (hinted.Pressed, themes.GetTileLook(TileState.Selected).Pressed));
+
+        themes.SetActiveTheme(themes.Themes.FindIndex(t => t.name == "Contrast"));
+        TileLook both = themes.GetTileLook(TileState.SelectedHinted);
+        Assert.Equal((Color.FromBytes(0x00, 0x72, 0xB2), null, true, true), (both.Face, both.Dot, both.DogEar, both.InnerRing));
+        Assert.Equal(Color.White, themes.GetTileLetterColor(TileState.Selected));
+
+        themes.SetActiveTheme(themes.Themes.FindIndex(t => t.name == "Frost"));
+        Assert.True(themes.GetTileLook(TileState.Normal) is { Rim: true, LightTheme: true, InnerRing: false });
     }
 
     /// <summary>Colours equal to within a byte step.</summary>

@@ -1,0 +1,294 @@
+using System.Numerics;
+using Larkfield;
+using Larkfield.Engine;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+using Larkfield.Tilewright;
+
+namespace Tilewright.Tests.Backgrounds;
+
+public sealed class MotionRuleTests : IDisposable
+{
+    private const float W = BackgroundFixture.W, H = BackgroundFixture.H;
+    private readonly BackgroundFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private static int Side(Vector2 p) =>
+        MathF.Abs(p.Y - H / 2f) < 0.01f ? 0 : MathF.Abs(p.Y + H / 2f) < 0.01f ? 1 : MathF.Abs(p.X + W / 2f) < 0.01f ? 2 : MathF.Abs(p.X - W / 2f) < 0.01f ? 3 : -1;
+
+    [Fact]
+    public void A_dot_crosses_between_two_different_sides_fading_in_and_out_and_returns_on_arrival()
+    {
+        ObjectPool pool = f.Pool(BackgroundFixture.Template<DotImage>(d => { d.speed = 200f; d.fadeDuration = 0.5f; }).Node);
+        for (int run = 0; run < 12; run++)
+        {
+            var dot = pool.GetObject<DotImage>();
+            dot.Spawned();
+            int from = Side(dot.StartPoint), to = Side(dot.EndPoint);
+            Assert.True(from >= 0 && to >= 0 && from != to, $"run {run}: {dot.StartPoint} -> {dot.EndPoint}");
+            Assert.Equal(Vector2.Distance(dot.StartPoint, dot.EndPoint) / 200f, dot.Duration, 3);
+
+            f.Host.StepSeconds(0.5f);
+            Assert.Equal(1f, dot.CG.Alpha, 2);
+            f.Host.StepSeconds(dot.Duration - 0.6f);
+            Assert.False(dot.Node.GetComponent<PoolObject>()!.isInPool);
+            Assert.True(dot.CG.Alpha < 1f);
+            f.Host.StepSeconds(0.2f);
+            Assert.True(dot.Node.GetComponent<PoolObject>()!.isInPool, $"run {run}: still out after its crossing");
+            Assert.Equal(dot.EndPoint, dot.RectT.AnchoredPosition);
+        }
+    }
+
+    [Fact]
+    public void A_dot_handed_out_again_before_its_old_fade_out_is_not_faded_by_it()
+    {
+        ObjectPool pool = f.Pool(BackgroundFixture.Template<DotImage>(d => { d.speed = 10f; d.fadeDuration = 0.5f; }).Node);
+        var dot = pool.GetObject<DotImage>();
+        dot.Spawned();
+        // Far from its end: its fade-out is tens of seconds away. Park it and hand it out again.
+        f.Host.StepSeconds(1f);
+        dot.Retire();
+        Assert.Same(dot, pool.GetObject<DotImage>());
+        dot.Spawned();
+        f.Host.StepSeconds(3f);
+        Assert.Equal(1f, dot.CG.Alpha, 3);
+    }
+
+    [Theory]
+    [InlineData(300f, 120f, 100f, 1f)]
+    [InlineData(300f, 120f, 210f, 0.5f)]
+    [InlineData(300f, 120f, 300f, 0f)]
+    [InlineData(300f, 120f, 450f, 0f)]
+    [InlineData(200f, 200f, 150f, 1f)]
+    [InlineData(200f, 200f, 200f, 0f)]
+    public void Line_opacity_grows_from_the_first_threshold_to_full_at_the_second(float t1, float t2, float d, float alpha)
+    {
+        var spawner = new ConnectionSpawner { dotLineThreshold1 = t1, dotLineThreshold2 = t2 };
+        Assert.Equal(alpha, spawner.LineAlpha(d), 4);
+    }
+
+    [Fact]
+    public void Close_dots_get_exactly_one_line_each_pair_that_follows_them_and_goes_back_when_they_part()
+    {
+        UILine lineTemplate = new SceneNode("line").AddComponent<UILine>(l => l.Color = new Color(1f, 1f, 1f, 0.5f));
+        SceneNode node = new("dots", f.Background);
+        node.RectTransform.Stretch();
+        ConnectionSpawner spawner = node.AddComponent<ConnectionSpawner>(s =>
+        {
+            s.spawnObjectTemplate = BackgroundFixture.Template<DotImage>(d => d.speed = 0.01f);
+            s.spawnRate = 1e-4f;
+            s.uiLineTemplate = lineTemplate;
+        });
+        f.Host.Steps(3);
+        Assert.Equal(3, spawner.SpawnedObjects.Count);
+        SpawnObject[] dots = [.. spawner.SpawnedObjects];
+        Vector2[] at = [new(0f, 0f), new(100f, 0f), new(250f, 0f)];
+        for (int i = 0; i < 3; i++)
+        {
+            BackgroundFixture.Hold(dots[i].Node);
+            dots[i].CG.Alpha = 1f;
+            dots[i].RectT.AnchoredPosition = at[i];
+        }
+        dots[0].CG.Alpha = 0.5f;
+        f.Host.Step();
+
+        Assert.Equal(3, spawner.LineCount);
+        UILine ab = spawner.LineBetween(0, 1)!, bc = spawner.LineBetween(1, 2)!;
+        Assert.Equal([at[0], at[1]], ab.LinePoints);
+        Assert.Equal(0.5f * 1f * 0.5f, ab.Color.A, 3);
+        Assert.Equal(0.5f * (150f / 180f), bc.Color.A, 3);
+
+        dots[2].RectT.AnchoredPosition = new Vector2(700f, 0f);
+        f.Host.Step();
+        Assert.Equal(1, spawner.LineCount);
+        Assert.Null(spawner.LineBetween(1, 2));
+        Assert.True(bc.Node.GetComponent<PoolObject>()!.isInPool);
+        Assert.Same(ab, spawner.LineBetween(1, 0));
+    }
+
+    [Fact]
+    public void Streak_lanes_are_spaced_from_the_middle_and_the_left_ones_sit_between_the_right_ones()
+    {
+        var lanes = new SceneNode("lanes").AddComponent<PhaseLanes>();
+        lanes.Build(1920f, 150f, 75f);
+        Assert.Equal([0f, -300f, 300f, -600f, 600f, -900f, 900f], lanes.startingRightYs);
+        Assert.Equal([-75f, -225f, 225f, -525f, 525f, -825f, 825f], lanes.startingLeftYs);
+    }
+
+    [Fact]
+    public void A_streak_with_no_free_lane_goes_at_once_and_lanes_come_back_when_streaks_finish_or_are_destroyed()
+    {
+        SceneNode template = BackgroundFixture.Template<PhaseCircleImage>(p => { p.minSpeed = p.maxSpeed = 2000f; }, 10f).Node;
+        ObjectPool pool = f.Pool(template);
+        PhaseLanes lanes = f.Background.AddComponent<PhaseLanes>();
+        lanes.Build(H, 150f, 75f);
+        lanes.startingRightYs.Clear();
+        lanes.startingLeftYs.Clear();
+
+        var streak = pool.GetObject<PhaseCircleImage>();
+        streak.Spawned();
+        Assert.True(streak.Node.GetComponent<PoolObject>()!.isInPool);
+
+        lanes.startingRightYs.Add(300f);
+        lanes.startingLeftYs.Add(-75f);
+        streak = pool.GetObject<PhaseCircleImage>();
+        streak.Spawned();
+        Assert.True(streak.IsMoving);
+        List<float> side = lanes.Side(streak.IsLeft);
+        Assert.Empty(side);
+        Assert.True(f.Host.StepUntil(() => !streak.IsMoving, 120));
+        Assert.Equal([streak.StartY], side);
+        Vector2 lead = streak.LeadingEnd;
+        Assert.True(streak.IsLeft ? lead.X > W / 2f || lead.Y < -H / 2f : lead.X < -W / 2f || lead.Y > H / 2f);
+
+        streak = pool.GetObject<PhaseCircleImage>();
+        streak.Spawned();
+        side = lanes.Side(streak.IsLeft);
+        int free = side.Count;
+        EngineObject.Destroy(streak.Node);
+        f.Host.Step();
+        Assert.Equal(free + 1, side.Count);
+    }
+
+    [Fact]
+    public void A_drop_that_shrinks_to_its_minimum_stops_and_goes_only_after_its_alternating_trail_has_faded()
+    {
+        Image trail = BackgroundFixture.Template<TrailDrop>().Node.GetComponent<Image>()!;
+        trail.Color = new Color(0.8f, 0.9f, 1f, 0.6f);
+        ObjectPool pool = f.Pool(BackgroundFixture.Template<RainDropSlow>(r =>
+        {
+            r.minSize = r.maxSize = 14f;
+            r.minDuration = r.maxDuration = 60f;
+            r.shrinkRate = 2f;
+            r.minShrinkSize = 12f;
+            r.rainDropSpacing = 0.2f;
+            r.rainDropStayDuration = 0.5f;
+            r.rainDropFadeDuration = 1f;
+            r.rainDropOffset = 5f;
+            r.rainDropTemplate = trail;
+        }).Node);
+        var drop = pool.GetObject<RainDropSlow>();
+        drop.Spawned();
+        float x = drop.RectT.AnchoredPosition.X;
+        f.Host.StepSeconds(0.5f);
+
+        List<TrailDrop> pieces = f.Background.GetComponentsInChildren<TrailDrop>().Where(t => !t.Node.GetComponent<PoolObject>()!.isInPool).ToList();
+        Assert.True(pieces.Count >= 2);
+        Assert.All(pieces, p => Assert.InRange(p.RectTransform.SizeDelta.X, 14f * 0.35f - 0.5f, 14f * 0.35f));
+        float[] sides = [.. pieces.Select(p => MathF.Sign(p.RectTransform.AnchoredPosition.X - x))];
+        for (int i = 1; i < sides.Length; i++)
+            Assert.True(sides[i] != sides[i - 1] || sides[i] == 0f, "the trail does not alternate: " + string.Join(",", sides));
+
+        // Shrinking 2 a second from 14 to 12 takes one second; then it waits for its trail.
+        f.Host.StepSeconds(0.6f);
+        Assert.False(drop.IsDropping);
+        Assert.True(drop.IsWaitingForTrail);
+        float y = drop.RectT.AnchoredPosition.Y;
+        f.Host.StepSeconds(1f);
+        Assert.Equal(y, drop.RectT.AnchoredPosition.Y);
+        Assert.False(drop.Node.GetComponent<PoolObject>()!.isInPool);
+        Assert.True(drop.TrailCount > 0);
+        f.Host.StepSeconds(0.6f);
+        Assert.Equal(0, drop.TrailCount);
+        Assert.True(drop.Node.GetComponent<PoolObject>()!.isInPool);
+    }
+
+    [Fact]
+    public void The_moon_tint_always_moves_to_a_different_colour_after_each_stay()
+    {
+        Color[] colours = [Color.Red, Color.Green, Color.Blue];
+        var moon = new SceneNode("moon", f.Background);
+        Image image = moon.AddComponent<Image>();
+        PhaseImage phase = moon.AddComponent<PhaseImage>(p =>
+        {
+            p.colors = colours;
+            p.startDelay = 1f;
+            p.stayDuration = 2f;
+            p.phaseDuration = 3f;
+        });
+        f.Host.Step();
+        var targets = new List<Color> { phase.LastColor };
+        var changes = new List<float>();
+        float time = 0f;
+        Color seen = image.Color;
+        for (int frame = 0; frame < 30 * 40; frame++)
+        {
+            Color target = phase.LastColor;
+            f.Host.Step();
+            time += 1f / 30f;
+            if (phase.LastColor != target)
+                targets.Add(phase.LastColor);
+            if (image.Color != seen && changes.Count == 0 || (changes.Count > 0 && image.Color != seen && time - changes[^1] > 4f))
+                changes.Add(time);
+            seen = image.Color;
+        }
+        Assert.True(targets.Count >= 7);
+        for (int i = 1; i < targets.Count; i++)
+            Assert.NotEqual(targets[i - 1], targets[i]);
+        // The first change starts after the start delay and the stay; each phase lasts 3 s plus a 2 s stay.
+        Assert.InRange(changes[0], 2.95f, 3.1f);
+        Assert.InRange(changes[1] - changes[0], 4.95f, 5.1f);
+    }
+
+    [Theory]
+    [InlineData(new float[0])]
+    [InlineData(new[] { 0.5f })]
+    public void A_moon_with_fewer_than_two_colours_shows_what_it_has_and_stays_still(float[] reds)
+    {
+        var moon = new SceneNode("moon", f.Background);
+        Image image = moon.AddComponent<Image>(i => i.Color = Color.Blue);
+        PhaseImage phase = moon.AddComponent<PhaseImage>(p => p.colors = [.. reds.Select(r => new Color(r, 0f, 0f, 1f))]);
+        f.Host.StepSeconds(10f);
+        Assert.Equal(reds.Length == 0 ? Color.Blue : new Color(0.5f, 0f, 0f, 1f), image.Color);
+        Assert.False(phase.IsCycling);
+    }
+
+    [Theory]
+    [InlineData(2, 6, 2, 5)]
+    [InlineData(3, 3, 3, 3)]
+    [InlineData(5, 2, 5, 5)]
+    [InlineData(0, 0, 1, 1)]
+    public void A_bubble_group_takes_sizes_from_its_range_and_an_empty_range_gives_the_minimum(int min, int max, int low, int high)
+    {
+        var spawner = new SceneNode("bubbles", f.Background).AddComponent<BubbleSpawner>(s =>
+        {
+            s.minBubbleGroupSize = min;
+            s.maxBubbleGroupSize = max;
+        });
+        var sizes = Enumerable.Range(0, 200).Select(_ => spawner.DrawGroupSize()).ToHashSet();
+        Assert.Equal(Enumerable.Range(low, high - low + 1).ToHashSet(), sizes);
+    }
+
+    [Fact]
+    public void A_bubble_group_starts_below_the_bottom_edge()
+    {
+        var node = new SceneNode("bubbles", f.Background);
+        node.RectTransform.Stretch();
+        node.AddComponent<BubbleSpawner>(s =>
+        {
+            s.spawnObjectTemplate = BackgroundFixture.Template<BubbleImage>();
+            s.spawnRate = 100f;
+            s.minBubbleGroupSize = 4;
+            s.maxBubbleGroupSize = 5;
+        });
+        f.Host.Step();
+        List<PoolObject> group = BackgroundFixture.HandedOut(node);
+        Assert.Equal(4, group.Count);
+        Assert.All(group, b => Assert.True(b.RectTransform.AnchoredPosition.Y < -H / 2f, "a bubble started at " + b.RectTransform.AnchoredPosition));
+    }
+
+    [Fact]
+    public void A_cloud_drifts_at_the_speed_of_a_full_crossing_in_its_drawn_duration()
+    {
+        Sprite cloud = DecorationSprites.Cloud(300, 140);
+        ObjectPool pool = f.Pool(BackgroundFixture.Template<CloudImage>(c => c.cloudSprites = [cloud]).Node);
+        var image = pool.GetObject<CloudImage>();
+        image.Spawned();
+        float x0 = image.RectT.AnchoredPosition.X;
+        f.Host.StepSeconds(2f);
+        float speed = (x0 - image.RectT.AnchoredPosition.X) / 2f;
+        Assert.Equal(300f, image.RectT.SizeDelta.X);
+        Assert.Equal((W + 300f) / image.CrossingDuration, speed, 0);
+    }
+}

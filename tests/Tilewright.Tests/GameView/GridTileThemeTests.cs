@@ -1,0 +1,64 @@
+using Larkfield;
+using Larkfield.Engine;
+using Larkfield.Engine.Content;
+using Larkfield.Engine.Hosting;
+using Larkfield.Engine.Scene;
+using Larkfield.Tilewright;
+
+namespace Tilewright.Tests.GameView;
+
+public sealed class GridTileThemeTests : IDisposable
+{
+    // A theme that gives the face, gets the letter's type wrong and leaves out everything else.
+    private const string Themes =
+        """
+        {
+          "ids": [ { "id": "tile_bkg", "type": "Color" }, { "id": "tile_letter", "type": "Image" } ],
+          "themes": [ { "name": "Odd", "locked": false, "items": { "tile_bkg": "#FF0000", "tile_letter": "none" } } ]
+        }
+        """;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("tw-tile-theme-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    private static GridLetterTile NewTile(HeadlessHost host) =>
+        EngineObject.Instantiate(GridTileBuilder.Build().Node, host.AddCanvas().Node).GetComponent<GridLetterTile>()!;
+
+    [Fact]
+    public void A_tile_takes_its_theme_colours_and_reports_missing_or_mistyped_items_keeping_its_own()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            DataPath = folder,
+            ResourceProviders = [new MemoryResourceProvider().Add("themes", Themes)],
+        });
+        host.World.CreateNode("themes").AddComponent<ThemeManager>();
+        host.Step();
+        var tile = NewTile(host);
+        using var errors = host.ExpectErrors();
+        tile.Setup('A');
+
+        Assert.Equal(new Color(1f, 0f, 0f), tile.bkgImage!.Color);
+        Assert.Equal(GridTilePalette.NormalLetter, tile.letterText!.Color);
+        Assert.Contains(errors.Entries, e => e.Message == "[GridLettTile] Could not find theme id \"tile_selected_bkg\"");
+        Assert.Contains(errors.Entries, e => e.Message == "[GridLettTile] The theme id \"tile_letter\" is set to type \"Image\" but we were expecting it to be \"Color\"");
+        Assert.Contains(tile, ThemeManager.Instance!.ThemeBehaviours);
+    }
+
+    [Fact]
+    public void Without_a_theme_manager_a_tile_keeps_distinct_normal_selected_and_hinted_looks()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Render = false });
+        var tile = NewTile(host);
+        tile.Setup('A');
+        var normal = tile.bkgImage!.Color;
+        tile.SetSelected(true, false);
+        var selected = tile.bkgImage.Color;
+        tile.SetSelected(false, false);
+        tile.ShowHint(false);
+        var hinted = tile.bkgImage.Color;
+        Assert.Equal(3, new[] { normal, selected, hinted }.Distinct().Count());
+        Assert.True(tile.hintMark!.ActiveSelf);
+    }
+}
