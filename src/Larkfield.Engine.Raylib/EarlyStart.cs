@@ -7,9 +7,9 @@ namespace Larkfield.Engine.Raylib;
 
 /// <summary>
 /// What start-up can make before the window is open, on other threads while the window opens:
-/// the shape masks' texels, the font faces and their atlas, the audio device, and the world with
-/// its scene, laid out once with the glyphs of its first frame rasterised (which also compiles the
-/// code the first frame runs). Only uploads and drawing are left for the window's thread. Without a
+/// the shape masks' texels, the font faces and their atlas, the audio device, the window library's
+/// symbol table, and the world with its scene, laid out once with the glyphs and pictures of its
+/// first frame made (which also compiles the code the first frame runs). Only uploads and drawing are left for the window's thread. Without a
 /// TrueType font the built-in one needs the window, so the world is then built in
 /// <see cref="CompleteOnWindow"/>. The audio device is the caller's to dispose; the atlas's texture
 /// goes with the renderer that uploaded it.
@@ -28,6 +28,8 @@ public sealed class EarlyStart
         RaylibLog.Install();
         audio = Task.Run(() => new RaylibAudioDevice());
         masks = Task.Run(ShapeTextures.Compute);
+        if (OperatingSystem.IsLinux())
+            _ = Task.Run(GlfwEvents.Prepare);
         scene = Task.Run(BuildScene);
         // Code only the window thread runs, compiled now so the first frame does not wait for it.
         _ = Task.Run(() => Compile(typeof(RaylibRenderer), typeof(QuadBatch), typeof(TextureCache), typeof(WindowLoop),

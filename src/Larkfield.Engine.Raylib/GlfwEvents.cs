@@ -79,22 +79,34 @@ public static unsafe class GlfwEvents
         wheel = Vector2.Zero;
     }
 
+    // Reading the library's symbol table takes a while; start-up does it while the window opens.
+    private static readonly Lazy<(string? Path, ElfSymbols? Symbols, string? Why)> library = new(ReadLibrary);
+
+    /// <summary>Reads the window library's symbol table ahead of <see cref="Install"/>; any thread, once the library is loaded.</summary>
+    public static void Prepare() => _ = library.Value;
+
+    private static (string?, ElfSymbols?, string?) ReadLibrary()
+    {
+        string? path = LoadedLibraryPath("libraylib");
+        if (path is null)
+            return (null, null, "cannot find the loaded window library");
+        try
+        {
+            return (path, ElfSymbols.Read(File.ReadAllBytes(path)), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, null, $"cannot read {path}");
+        }
+    }
+
     private static string? TryInstall()
     {
         if (!OperatingSystem.IsLinux())
             return "event hooks are only known for the Linux build of the window library";
-        string? path = LoadedLibraryPath("libraylib");
-        if (path is null)
-            return "cannot find the loaded window library";
-        ElfSymbols symbols;
-        try
-        {
-            symbols = ElfSymbols.Read(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"cannot read {path}";
-        }
+        var (path, symbols, why) = library.Value;
+        if (path is null || symbols is null)
+            return why;
         if (!NativeLibrary.TryLoad(path, out IntPtr handle))
             return $"cannot load {path}";
         // The load address: where an exported function is, minus where the file says it is.

@@ -274,9 +274,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static Vector2 FlipUv(Vector2 uv) => new(uv.X, 1f - uv.Y);
 
-    public static RColor ToBytes(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    public static RColor ToBytes(Color c)
+    {
+        (byte r, byte g, byte b, byte a) = c.ToBytes();
+        return new RColor(r, g, b, a);
+    }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     /// <summary>Releases every texture this renderer sent, the fonts' atlas included; before the window closes.</summary>
     public void Dispose()

@@ -10,8 +10,11 @@ public sealed class Display
 {
     private Rect? safeArea;
 
+    /// <summary>Width in pixels, at least 1.</summary>
     public int Width { get; private set; } = 1080;
+    /// <summary>Height in pixels, at least 1.</summary>
     public int Height { get; private set; } = 1920;
+    /// <summary>(Width, Height) in pixels.</summary>
     public Vector2 Size => new(Width, Height);
 
     /// <summary>Dots per inch of the display (the density the game reads).</summary>

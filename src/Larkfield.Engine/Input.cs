@@ -62,14 +62,17 @@ public sealed class Input
     /// <summary>True only in the frame the key was released.</summary>
     public bool GetKeyUp(Key key) => released.Contains(key);
 
+    /// <summary>Queues a pointer record; the next frame's step 1 takes everything queued so far.</summary>
     public void PushPointer(PointerEvent e) => pendingPointers.Add(e);
 
+    /// <inheritdoc cref="PushPointer(PointerEvent)"/>
     public void PushPointer(int pointerId, PointerPhase phase, Vector2 screenPosition) =>
         pendingPointers.Add(new PointerEvent(pointerId, phase, screenPosition));
 
     /// <summary>Adds wheel notches to the coming frame (several pushes add up).</summary>
     public void PushWheel(Vector2 delta) => pendingWheel += delta;
 
+    /// <summary>Queues a key going down (true) or up (false) for the next frame.</summary>
     public void PushKey(Key key, bool down) => pendingKeys.Add((key, down));
 
     internal void BeginFrame()

@@ -3,6 +3,7 @@ namespace Larkfield.Engine;
 /// <summary>Keyboard keys the engine reports. The backend maps its own codes onto these.</summary>
 public enum Key
 {
+#pragma warning disable CS1591 // one member per key, named after the key cap
     None = 0,
     Escape,
     Enter,
@@ -61,4 +62,5 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+#pragma warning restore CS1591
 }

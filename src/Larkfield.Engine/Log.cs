@@ -3,9 +3,11 @@ namespace Larkfield.Engine;
 /// <summary>Severity of a <see cref="Log"/> entry.</summary>
 public enum LogLevel
 {
+#pragma warning disable CS1591 // the names are the severities
     Info,
     Warning,
     Error,
+#pragma warning restore CS1591
 }
 
 /// <summary>One line written to the engine log.</summary>
@@ -60,12 +62,16 @@ public static class Log
         }
     }
 
+    /// <summary>Writes an <see cref="LogLevel.Info"/> entry; see <see cref="Write"/>.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Writes a <see cref="LogLevel.Warning"/> entry; see <see cref="Write"/>.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
+    /// <summary>Writes an <see cref="LogLevel.Error"/> entry (a headless test step fails on it unless expected); see <see cref="Write"/>.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Adds the entry to every open capture of this thread, then calls the <see cref="Logged"/> handlers on a snapshot of them. A null message is written as empty. Never throws.</summary>
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message ?? string.Empty);
@@ -120,11 +126,13 @@ public static class Log
 
         internal LogCapture() => (captures ??= []).Add(this);
 
+        /// <summary>Every entry collected so far, in order.</summary>
         public IReadOnlyList<LogEntry> Entries => entries;
 
         /// <summary>The error entries collected so far.</summary>
         public IEnumerable<LogEntry> Errors => entries.Where(e => e.Level == LogLevel.Error);
 
+        /// <summary>Whether an entry of <paramref name="level"/> contains <paramref name="text"/> (ordinal, case-sensitive).</summary>
         public bool Contains(LogLevel level, string text) =>
             entries.Exists(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
 

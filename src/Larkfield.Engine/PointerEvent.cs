@@ -5,12 +5,14 @@ namespace Larkfield.Engine;
 /// <summary>What happened to a pointer.</summary>
 public enum PointerPhase
 {
+#pragma warning disable CS1591 // Down, Move and Up mean what they say
     Down,
     Move,
     Up,
 
     /// <summary>The platform lost the pointer (touch cancelled, focus lost): a release with no target.</summary>
     Cancel,
+#pragma warning restore CS1591
 }
 
 /// <summary>

@@ -10,6 +10,7 @@ public sealed class Rng
     private const ulong Increment = 1442695040888963407UL;
     private ulong state;
 
+    /// <summary>The same <paramref name="seed"/> gives the same sequence everywhere.</summary>
     public Rng(ulong seed)
     {
         state = 0;
@@ -26,6 +27,7 @@ public sealed class Rng
 
     private static long instances;
 
+    /// <summary>The next 32 random bits; every other method draws from this.</summary>
     public uint NextUInt()
     {
         ulong old = state;

@@ -22,6 +22,7 @@ public sealed partial class World : IDisposable
     private readonly SceneList<SceneNode> roots = new();
     private readonly ConcurrentDictionary<Type, object> locals = new();
 
+    /// <summary>Builds the world's services from <paramref name="options"/> (null: every headless default) and makes it <see cref="Current"/> on this thread.</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -58,6 +59,7 @@ public sealed partial class World : IDisposable
     public T GetLocal<T>()
         where T : class, new() => (T)locals.GetOrAdd(typeof(T), static _ => new T());
 
+    /// <summary>Frame time, advanced in step 1 of each <see cref="Step"/>.</summary>
     public Time Time { get; } = new();
 
     /// <summary>
@@ -65,18 +67,27 @@ public sealed partial class World : IDisposable
     /// between sessions: game code reads this, never <see cref="DateTime.Now"/>, so tests can set it.
     /// </summary>
     public TimeProvider Clock { get; }
+    /// <summary>Keys, pointers and touches of the current frame; the host pushes records between frames.</summary>
     public Input Input { get; } = new();
+    /// <summary>The rendering surface's size, density and safe area, set by the host.</summary>
     public Display Display { get; }
+    /// <summary>Data path, build flag, quit and browser for game code.</summary>
     public AppServices App { get; }
+    /// <summary>The platform the world was built with (a <see cref="NullPlatform"/> unless given).</summary>
     public IAppPlatform Platform { get; }
+    /// <summary>Text resources by name, searched through the providers of <see cref="WorldOptions.ResourceProviders"/>.</summary>
     public Resources Resources { get; }
 
     /// <summary>The world's global random numbers (seeded by <see cref="WorldOptions.RandomSeed"/>).</summary>
     public Rng Random { get; }
 
+    /// <summary>Where audio sources play; replaceable between frames (sounds already playing stay on the old device).</summary>
     public IAudioDevice AudioDevice { get; set; }
+    /// <summary>How texts measure themselves; replaceable between frames (texts measure again only when next rebuilt).</summary>
     public IFontMetrics FontMetrics { get; set; }
+    /// <summary>Pointer event delivery (frame step 2).</summary>
     public EventSystem Events { get; }
+    /// <summary>The layout rebuild (frame step 6).</summary>
     public LayoutRebuilder Layout { get; }
 
     /// <summary>The verbs and state fields a controlling test or script can query between frames.</summary>
@@ -88,6 +99,7 @@ public sealed partial class World : IDisposable
     /// <summary>The step of the frame now running.</summary>
     public FramePhase Phase { get; private set; }
 
+    /// <summary>True from the start of <see cref="Dispose"/>; <see cref="Step"/> then throws and destroys happen at once.</summary>
     public bool IsDisposed { get; private set; }
 
     /// <summary>Root nodes in order (later roots draw on top among canvases of equal sorting order).</summary>

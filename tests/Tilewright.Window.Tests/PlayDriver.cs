@@ -58,6 +58,16 @@ public sealed class PlayDriver(GameProcess game)
         return new ScreenRect(P(1) + game.Window.X, P(2) + game.Window.Y, P(3), P(4));
     }
 
+    /// <summary>
+    /// Gives the window the keyboard focus first: without a window manager the focus may otherwise
+    /// move on the first click, and the game pauses (dropping that click) when it loses focus.
+    /// </summary>
+    public void Focus()
+    {
+        Tools.Xdotool(game.Display, "windowfocus", $"{game.WindowId}");
+        game.WaitFrames(5);
+    }
+
     public void Click(ScreenRect rect)
     {
         Tools.Xdotool(game.Display, "mousemove", $"{rect.Centre.X}", $"{rect.Centre.Y}");
@@ -86,6 +96,22 @@ public sealed class PlayDriver(GameProcess game)
         game.WaitFrames(2);
         if (release)
             Tools.Xdotool(game.Display, "mouseup", "1");
+    }
+
+    /// <summary>The letters the word list shows, row by row from the top, each row read left to right.</summary>
+    public List<string> WordListRows()
+    {
+        var cells = new List<(int X, int Y, string Letter)>();
+        foreach (string line in game.AskLines("tree", "end"))
+        {
+            var node = JsonDocument.Parse(line["node ".Length..]).RootElement;
+            if (!node.GetProperty("path").GetString()!.Contains("/word_list/", StringComparison.Ordinal)
+                || node.GetProperty("text").ValueKind != JsonValueKind.String || node.GetProperty("alpha").GetDouble() <= 0)
+                continue;
+            var rect = node.GetProperty("rect").EnumerateArray().Select(v => v.GetInt32()).ToArray();
+            cells.Add((rect[0], rect[1], node.GetProperty("text").GetString()!));
+        }
+        return cells.GroupBy(c => c.Y).OrderBy(g => g.Key).Select(g => string.Concat(g.OrderBy(c => c.X).Select(c => c.Letter))).ToList();
     }
 
     /// <summary>The cells of one readable remaining word, letter 0 first, or null when none can be read.</summary>

@@ -22,6 +22,7 @@ public sealed class PlayWindowTests(XServer x)
     private static PlayDriver Play(GameProcess game)
     {
         var play = new PlayDriver(game);
+        play.Focus();
         play.WaitIdle();
         play.Click(game.Locate("play_button"));
         play.WaitIdle();
@@ -51,6 +52,8 @@ public sealed class PlayWindowTests(XServer x)
         Tools.Xdotool(game.Display, "mouseup", "1");
         play.WaitIdle();
         Assert.NotEqual(Letters(start), Letters(play.BoardRows()));
+        // The flown letters landed in the word's own cells, in order.
+        Assert.Contains(play.WordListRows(), row => row.Contains(first.Word, StringComparison.Ordinal));
 
         play.SolveLevel(1, [first.Word]);
         Keep(game, $"{width}x{height}-level-complete");

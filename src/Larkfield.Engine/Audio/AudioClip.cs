@@ -16,11 +16,13 @@ public sealed class AudioClip
         Length = Frames / (float)frequency;
     }
 
+    /// <summary>The name given at creation, used in logs and by the backend's cache.</summary>
     public string Name { get; }
 
     /// <summary>Interleaved samples; do not change after the clip was played.</summary>
     public float[] Samples { get; }
 
+    /// <summary>1 (mono) or 2 (stereo, samples interleaved left then right).</summary>
     public int Channels { get; }
 
     /// <summary>Samples per second per channel.</summary>
@@ -32,6 +34,8 @@ public sealed class AudioClip
     /// <summary>Duration in seconds.</summary>
     public float Length { get; }
 
+    /// <summary>Makes a clip from interleaved samples; the array is kept, not copied.</summary>
+    /// <exception cref="ArgumentException">Channels other than 1 or 2, a frequency of 0 or less, or a sample count that is not a multiple of the channels.</exception>
     public static AudioClip Create(string name, float[] samples, int channels, int frequency)
     {
         ArgumentNullException.ThrowIfNull(samples);

@@ -16,6 +16,7 @@ public sealed class AudioSource : Scene.Component
     private IAudioVoice? voice;
     private bool voiceRequested;
 
+    /// <summary>The clip to play. Assigning a different clip stops the current one.</summary>
     public AudioClip? Clip
     {
         get => clip;
@@ -40,6 +41,7 @@ public sealed class AudioSource : Scene.Component
         }
     }
 
+    /// <summary>Silences the source without losing <see cref="Volume"/>; applies to the playing sound at once.</summary>
     public bool Mute
     {
         get => mute;
@@ -92,6 +94,7 @@ public sealed class AudioSource : Scene.Component
 
     private double Now => NodeOrNull?.World?.Time.UnscaledElapsed ?? 0.0;
 
+    /// <summary>Starts the clip from its beginning now; like <see cref="PlayDelayed"/>, nothing happens without a clip or while the component is not active and enabled.</summary>
     public void Play() => PlayDelayed(0f);
 
     /// <summary>Starts after <paramref name="delaySeconds"/> of unscaled time; replaces what was playing.</summary>
@@ -113,6 +116,7 @@ public sealed class AudioSource : Scene.Component
         }
     }
 
+    /// <summary>Stops playback (a pending delayed start too); one-shots already playing go on.</summary>
     public void Stop()
     {
         playing = false;

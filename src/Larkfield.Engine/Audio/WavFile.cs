@@ -5,13 +5,16 @@ namespace Larkfield.Engine.Audio;
 /// <summary>16-bit PCM WAV encoding of a clip: for the backend's music streams and for writing clips out.</summary>
 public static class WavFile
 {
+    /// <summary>Size of the RIFF/WAVE header that precedes the samples.</summary>
     public const int HeaderBytes = 44;
 
     /// <summary>A sample as 16-bit PCM, rounded and clamped to full scale.</summary>
     public static short ToPcm16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue);
 
+    /// <summary>Bytes of the encoded file: header plus two per sample.</summary>
     public static int EncodedLength(AudioClip clip) => HeaderBytes + clip.Samples.Length * 2;
 
+    /// <summary>The whole file in a new array; see <see cref="Encode(AudioClip, Span{byte})"/>.</summary>
     public static byte[] Encode(AudioClip clip)
     {
         var bytes = new byte[EncodedLength(clip)];

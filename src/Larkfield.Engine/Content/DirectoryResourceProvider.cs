@@ -10,13 +10,17 @@ public sealed class DirectoryResourceProvider : IResourceProvider
     private static readonly string[] Extensions = [".txt", ".json", ""];
     private readonly string root;
 
+    /// <summary>Reads from <paramref name="folder"/>, made absolute now; it need not exist yet.</summary>
     public DirectoryResourceProvider(string folder)
     {
         root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
     }
 
+    /// <summary>The absolute folder, ending in a directory separator.</summary>
     public string Folder => root;
 
+    /// <inheritdoc/>
+    /// <remarks>Names with "..", rooted names and names that resolve outside the folder are refused. An unreadable file is logged as a warning and the next extension is tried.</remarks>
     public bool TryLoadText(string name, out string text)
     {
         text = string.Empty;

@@ -10,6 +10,7 @@ public sealed class EmbeddedResourceProvider(Assembly assembly, string prefix = 
 {
     private static readonly string[] Extensions = [".txt", ".json", ""];
 
+    /// <inheritdoc/>
     public bool TryLoadText(string name, out string text)
     {
         text = string.Empty;

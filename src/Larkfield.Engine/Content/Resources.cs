@@ -8,13 +8,16 @@ public sealed class Resources
 {
     private readonly List<IResourceProvider> providers;
 
+    /// <summary>Searches <paramref name="providers"/> in the given order (copied now); none means nothing is found.</summary>
     public Resources(IEnumerable<IResourceProvider>? providers = null) => this.providers = providers?.ToList() ?? [];
 
+    /// <summary>The providers in search order.</summary>
     public IReadOnlyList<IResourceProvider> Providers => providers;
 
     /// <summary>The text of a resource, or null when no provider has it.</summary>
     public string? LoadText(string name) => TryLoadText(name, out string text) ? text : null;
 
+    /// <summary>The first provider that has <paramref name="name"/> wins; a provider that throws is logged as a warning and skipped.</summary>
     public bool TryLoadText(string name, out string text)
     {
         foreach (IResourceProvider p in providers)

@@ -25,6 +25,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Listeners called on every click.</summary>
     public UiEvent OnClick => onClick;
 
+    /// <summary>The button's own switch; an opacity group above can still make it non-interactable (see <see cref="IsInteractable"/>). Changing it fades to the matching tint.</summary>
     public bool Interactable
     {
         get => interactable;
@@ -41,14 +42,19 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>The graphic that shows the tints; the graphic on the button's own node when null.</summary>
     public Graphic? TargetGraphic { get; set; }
 
+    /// <summary>Tint while interactable and neither hovered nor pressed.</summary>
     public Color NormalColor { get; set; } = Color.White;
 
+    /// <summary>Tint while the pointer is over the button.</summary>
     public Color HighlightedColor { get; set; } = Color.FromBytes(245, 245, 245);
 
+    /// <summary>Tint while the button is held.</summary>
     public Color PressedColor { get; set; } = Color.FromBytes(200, 200, 200);
 
+    /// <summary>Tint while not interactable.</summary>
     public Color DisabledColor { get; set; } = Color.FromBytes(200, 200, 200, 128);
 
+    /// <summary>Seconds of unscaled time a tint change takes; 0 or less switches at once.</summary>
     public float FadeDuration { get; set; } = 0.1f;
 
     /// <summary>True while a pointer that pressed the button is held.</summary>
@@ -67,6 +73,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
+    /// <inheritdoc/>
+    /// <remarks>Only the primary pointer (the mouse's left button or a touch) presses, and only while interactable.</remarks>
     public void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.IsPrimary && IsInteractable())
@@ -76,6 +84,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
+    /// <inheritdoc/>
     public void OnPointerUp(PointerEventData eventData)
     {
         if (eventData.IsPrimary && pressed)
@@ -85,6 +94,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
+    /// <inheritdoc/>
+    /// <remarks>Clicks with the primary pointer call <see cref="Press"/>.</remarks>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.IsPrimary)
@@ -93,20 +104,26 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
+    /// <inheritdoc/>
     public void OnPointerEnter(PointerEventData eventData)
     {
         hovered = true;
         RefreshTint(instant: false);
     }
 
+    /// <inheritdoc/>
     public void OnPointerExit(PointerEventData eventData)
     {
         hovered = false;
         RefreshTint(instant: false);
     }
 
+    /// <inheritdoc/>
+    /// <remarks>Shows the current tint without a fade.</remarks>
     protected internal override void OnEnable() => RefreshTint(instant: true);
 
+    /// <inheritdoc/>
+    /// <remarks>Forgets press and hover and resets the target's tint to white.</remarks>
     protected internal override void OnDisable()
     {
         pressed = false;
@@ -118,8 +135,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnOpacityGroupChanged() => RefreshTint(instant: true);
 
+    /// <inheritdoc/>
     protected internal override void Update()
     {
         if (fadeElapsed >= FadeDuration || Target is not { } g)

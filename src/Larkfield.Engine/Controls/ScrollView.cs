@@ -56,15 +56,19 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     /// <summary>The visible window; the scroll view's own rect when null.</summary>
     public RectTransform? Viewport { get; set; }
 
+    /// <summary>Whether drags and the wheel move the content sideways.</summary>
     public bool Horizontal { get; set; } = true;
 
+    /// <summary>Whether drags and the wheel move the content up and down.</summary>
     public bool Vertical { get; set; } = true;
 
+    /// <summary>What happens at the content's edges; elastic by default.</summary>
     public MovementType MovementType { get; set; } = MovementType.Elastic;
 
     /// <summary>Spring-back smoothing time in seconds.</summary>
     public float Elasticity { get; set; } = 0.1f;
 
+    /// <summary>Whether the content glides on after a drag is released.</summary>
     public bool Inertia { get; set; } = true;
 
     /// <summary>Fraction of the velocity kept after one second of gliding.</summary>
@@ -102,12 +106,14 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         }
     }
 
+    /// <summary>The x of <see cref="NormalizedPosition"/>.</summary>
     public float HorizontalNormalizedPosition
     {
         get => GetNormalized(0);
         set => SetNormalized(0, value);
     }
 
+    /// <summary>The y of <see cref="NormalizedPosition"/>.</summary>
     public float VerticalNormalizedPosition
     {
         get => GetNormalized(1);
@@ -121,6 +127,8 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     /// <summary>Zeroes the velocity: any glide stops where it is.</summary>
     public void StopMovement() => velocity = Vector2.Zero;
 
+    /// <inheritdoc/>
+    /// <remarks>A primary press stops any glide.</remarks>
     public void OnInitializePotentialDrag(PointerEventData eventData)
     {
         if (eventData.IsPrimary)
@@ -129,6 +137,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         }
     }
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (!eventData.IsPrimary || !IsActive)
@@ -144,6 +153,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         }
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         if (!dragging || !eventData.IsPrimary || !IsActive
@@ -173,6 +183,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         SetContentPosition(position);
     }
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerEventData eventData)
     {
         if (eventData.IsPrimary)
@@ -181,6 +192,8 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         }
     }
 
+    /// <inheritdoc/>
+    /// <remarks>The wheel moves the content by <see cref="ScrollSensitivity"/> per notch; with one axis enabled, the stronger wheel axis drives it.</remarks>
     public void OnScroll(PointerEventData eventData)
     {
         if (!IsActive)
@@ -220,12 +233,15 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         SetContentPosition(position);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         afterLayout ??= AfterLayout;
         World!.Layout.Rebuilt += afterLayout;
     }
 
+    /// <inheritdoc/>
+    /// <remarks>Stops any drag or glide.</remarks>
     protected internal override void OnDisable()
     {
         if (afterLayout is not null && World is { } world)
@@ -238,6 +254,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         scrolling = false;
     }
 
+    /// <inheritdoc/>
     protected internal override void LateUpdate()
     {
         if (Content is null || Content.IsDestroyed)

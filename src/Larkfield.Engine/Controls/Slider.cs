@@ -8,10 +8,12 @@ namespace Larkfield.Engine.Controls;
 /// <summary>Which way a <see cref="Slider"/>'s value grows.</summary>
 public enum SliderDirection
 {
+#pragma warning disable CS1591 // each name says from which end the value grows
     LeftToRight,
     RightToLeft,
     BottomToTop,
     TopToBottom,
+#pragma warning restore CS1591
 }
 
 /// <summary>
@@ -33,10 +35,13 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
     private RectTransform? handleRect;
     private Vector2 grabOffset;
 
+    /// <summary>Called with the new value, synchronously, whenever it changes (by the pointer, by <see cref="Value"/>, or by a range change that clamps it).</summary>
     public UiEvent<float> OnValueChanged => onValueChanged;
 
+    /// <summary>The slider's own switch; see <see cref="IsInteractable"/>.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Lower end of the range; the value is clamped again at once (which may raise <see cref="OnValueChanged"/>).</summary>
     public float MinValue
     {
         get => minValue;
@@ -47,6 +52,7 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
         }
     }
 
+    /// <summary>Upper end of the range; the value is clamped again at once (which may raise <see cref="OnValueChanged"/>).</summary>
     public float MaxValue
     {
         get => maxValue;
@@ -57,6 +63,7 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
         }
     }
 
+    /// <summary>Rounds the value to integers; turning it on rounds the current value at once.</summary>
     public bool WholeNumbers
     {
         get => wholeNumbers;
@@ -67,6 +74,7 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
         }
     }
 
+    /// <summary>Which way the value grows; the visuals follow at once.</summary>
     public SliderDirection Direction
     {
         get => direction;
@@ -116,10 +124,14 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
     /// <summary>Sets the value and the visuals without raising <see cref="OnValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
+    /// <summary>Own flag, no opacity group above saying otherwise, and the component active.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && OpacityGroup.IsInteractableInHierarchy(Node);
 
+    /// <inheritdoc/>
+    /// <remarks>Turns off the drag threshold so a drag follows the pointer from the first pixel.</remarks>
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
+    /// <inheritdoc/>
     public void OnPointerDown(PointerEventData eventData)
     {
         if (!CanDrag(eventData))
@@ -139,6 +151,7 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
         }
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         if (CanDrag(eventData))
@@ -147,8 +160,10 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => UpdateVisuals();
 
+    /// <inheritdoc/>
     protected internal override void OnRectTransformDimensionsChange() => UpdateVisuals();
 
     private bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;

@@ -12,14 +12,19 @@ public sealed class UiEvent : IInstantiateCopy
 {
     private readonly List<Action> listeners = [];
 
+    /// <summary>Adds a listener at the end; the same delegate may be added twice and then runs twice.</summary>
     public void AddListener(Action listener) => listeners.Add(listener);
 
+    /// <summary>Removes the first occurrence of <paramref name="listener"/>; unknown listeners are ignored.</summary>
     public void RemoveListener(Action listener) => listeners.Remove(listener);
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => listeners.Clear();
 
+    /// <summary>How many listeners are registered.</summary>
     public int ListenerCount => listeners.Count;
 
+    /// <summary>Calls every listener on a snapshot taken now: listeners added or removed during the call take effect from the next call.</summary>
     public void Invoke()
     {
         var count = listeners.Count;
@@ -60,14 +65,19 @@ public sealed class UiEvent<T> : IInstantiateCopy
 {
     private readonly List<Action<T>> listeners = [];
 
+    /// <inheritdoc cref="UiEvent.AddListener"/>
     public void AddListener(Action<T> listener) => listeners.Add(listener);
 
+    /// <inheritdoc cref="UiEvent.RemoveListener"/>
     public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
 
+    /// <inheritdoc cref="UiEvent.RemoveAllListeners"/>
     public void RemoveAllListeners() => listeners.Clear();
 
+    /// <inheritdoc cref="UiEvent.ListenerCount"/>
     public int ListenerCount => listeners.Count;
 
+    /// <inheritdoc cref="UiEvent.Invoke"/>
     public void Invoke(T value)
     {
         if (listeners.Count == 0)

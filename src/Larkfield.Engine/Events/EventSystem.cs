@@ -23,6 +23,7 @@ public sealed partial class EventSystem
     private readonly Dictionary<int, PointerEventData> pointers = [];
     private bool mouseSeen;
 
+    /// <summary>The world makes its own in its constructor and feeds it in frame step 2; another instance delivers only what is passed to its <see cref="Process"/>.</summary>
     public EventSystem(World world) => this.world = world;
 
     /// <summary>The world this event system serves.</summary>

@@ -17,11 +17,13 @@ public sealed class PointerEventData
     /// <summary>The mouse's left button or a touch: the pointers that press, drag and scroll controls.</summary>
     public bool IsPrimary => PointerId == -1 || PointerId >= 0;
 
+    /// <summary>Where the pointer is now.</summary>
     public Vector2 Position { get; internal set; }
 
     /// <summary>Movement since the previous record of this pointer.</summary>
     public Vector2 Delta { get; internal set; }
 
+    /// <summary>Where the pointer was when it went down.</summary>
     public Vector2 PressPosition { get; internal set; }
 
     /// <summary>Wheel notches of this frame (y positive = away from the user); scroll events only.</summary>
@@ -42,6 +44,7 @@ public sealed class PointerEventData
     /// <summary>Consecutive presses on the same object within 0.3 s of unscaled time.</summary>
     public int ClickCount { get; internal set; }
 
+    /// <summary>True from begin drag (the pointer moved <see cref="EventSystem.DragThreshold"/> pixels from the press, or moved at all without the threshold) until the release.</summary>
     public bool IsDragging { get; internal set; }
 
     /// <summary>False once a drag handled elsewhere took the pointer away from the press.</summary>

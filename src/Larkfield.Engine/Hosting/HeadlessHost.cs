@@ -25,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool allowLoggedErrors;
     private int expectedErrorScopes;
 
+    /// <summary>Makes the world (null options: 1080x1920, 60 steps per second, seed 12345) and, unless <see cref="HeadlessHostOptions.DataPath"/> is given, a fresh data folder that <see cref="Dispose"/> deletes.</summary>
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
         options ??= new HeadlessHostOptions();
@@ -50,15 +51,19 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>A host with default options and this screen size in pixels.</summary>
     public HeadlessHost(int screenWidth, int screenHeight)
         : this(new HeadlessHostOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight })
     {
     }
 
+    /// <summary>The world under test; step it through this host so logged errors fail the test.</summary>
     public World World { get; }
 
+    /// <summary>The draw calls of the last rendered frame (nothing when <see cref="HeadlessHostOptions.Render"/> is off).</summary>
     public RecordingRenderer Renderer { get; } = new();
 
+    /// <summary>The world's platform: data folder, and what quit and URL requests were made.</summary>
     public NullPlatform Platform { get; }
 
     /// <summary>The first root canvas in draw order (the one canvas coordinates refer to by default).</summary>
@@ -93,6 +98,7 @@ public sealed class HeadlessHost : IDisposable
         return capture;
     }
 
+    /// <summary><paramref name="frames"/> steps of <paramref name="deltaSeconds"/> each (the default frame time when null).</summary>
     public void Steps(int frames, float? deltaSeconds = null)
     {
         for (int i = 0; i < frames; i++)
@@ -124,16 +130,22 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Sets the screen size in pixels; canvases follow in the next step.</summary>
     public void Resize(int width, int height) => World.Display.SetSize(width, height);
 
+    /// <summary>Reports the app going to the background; delivered at the end of the next step.</summary>
     public void Pause() => World.SetPaused(true);
 
+    /// <summary>Reports the app coming back; delivered at the end of the next step.</summary>
     public void Resume() => World.SetPaused(false);
 
+    /// <summary>Queues a press at a screen point (pixels, y-up) for the next step; pointer ids as in <see cref="PointerEvent"/>.</summary>
     public void PointerDown(Vector2 screen, int pointerId = -1) => World.Input.PushPointer(pointerId, PointerPhase.Down, screen);
 
+    /// <summary>Queues a move of the pointer for the next step.</summary>
     public void PointerMove(Vector2 screen, int pointerId = -1) => World.Input.PushPointer(pointerId, PointerPhase.Move, screen);
 
+    /// <summary>Queues a release of the pointer for the next step.</summary>
     public void PointerUp(Vector2 screen, int pointerId = -1) => World.Input.PushPointer(pointerId, PointerPhase.Up, screen);
 
     /// <summary>Press in one frame, release in the next (two steps).</summary>
@@ -170,6 +182,7 @@ public sealed class HeadlessHost : IDisposable
     public void DragCanvas(Vector2 from, Vector2 to, int moves = 10, int pointerId = -1) =>
         Drag(CanvasToScreen(from), CanvasToScreen(to), moves, pointerId);
 
+    /// <summary>Queues wheel notches (y positive = away from the user) for the next step.</summary>
     public void Wheel(Vector2 delta) => World.Input.PushWheel(delta);
 
     /// <summary>A tap of the key: down and up seen in the next step (GetKeyDown true in it).</summary>
@@ -205,6 +218,7 @@ public sealed class HeadlessHost : IDisposable
     public bool IsVisible(SceneNode node) =>
         !node.IsDestroyed && node.ActiveInHierarchy && OpacityGroup.GetInheritedAlpha(node) > 0f;
 
+    /// <inheritdoc cref="OpacityGroup.GetInheritedAlpha"/>
     public float InheritedAlpha(SceneNode node) => OpacityGroup.GetInheritedAlpha(node);
 
     /// <summary>The text of the node's <see cref="Text"/>, or of the first one below it; null if none.</summary>

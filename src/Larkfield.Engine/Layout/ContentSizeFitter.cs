@@ -9,8 +9,10 @@ public enum FitMode
     /// <summary>Leaves the size alone.</summary>
     Unconstrained,
 
+    /// <summary>The axis takes the resolved min size.</summary>
     MinSize,
 
+    /// <summary>The axis takes the resolved preferred size.</summary>
     PreferredSize,
 }
 
@@ -25,6 +27,7 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
     private FitMode horizontalFit;
     private FitMode verticalFit;
 
+    /// <summary>How the width is fitted; unconstrained by default.</summary>
     public FitMode HorizontalFit
     {
         get => horizontalFit;
@@ -38,6 +41,7 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
         }
     }
 
+    /// <summary>How the height is fitted; unconstrained by default.</summary>
     public FitMode VerticalFit
     {
         get => verticalFit;
@@ -51,14 +55,19 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
         }
     }
 
+    /// <inheritdoc/>
     public void SetLayoutHorizontal() => Fit(Axis.Horizontal, horizontalFit);
 
+    /// <inheritdoc/>
     public void SetLayoutVertical() => Fit(Axis.Vertical, verticalFit);
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => SetDirty();
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => SetDirty();
 
+    /// <inheritdoc/>
     protected internal override void OnRectTransformDimensionsChange()
     {
         if (NodeOrNull?.World is { } world && !world.Layout.IsRebuilding)

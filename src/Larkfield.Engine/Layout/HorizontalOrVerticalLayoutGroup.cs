@@ -23,30 +23,35 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     private protected abstract bool IsVertical { get; }
 
+    /// <summary>Gap between neighbouring children along the group's axis, in canvas units.</summary>
     public float Spacing
     {
         get => spacing;
         set => Set(ref spacing, value);
     }
 
+    /// <summary>The group sets the children's widths from their layout sizes; off, each keeps its own width.</summary>
     public bool ChildControlWidth
     {
         get => childControlWidth;
         set => Set(ref childControlWidth, value);
     }
 
+    /// <summary>The group sets the children's heights from their layout sizes; off, each keeps its own height.</summary>
     public bool ChildControlHeight
     {
         get => childControlHeight;
         set => Set(ref childControlHeight, value);
     }
 
+    /// <summary>Every child counts as flexible (at least 1) horizontally, so the children share spare width.</summary>
     public bool ChildForceExpandWidth
     {
         get => childForceExpandWidth;
         set => Set(ref childForceExpandWidth, value);
     }
 
+    /// <summary>Every child counts as flexible (at least 1) vertically, so the children share spare height.</summary>
     public bool ChildForceExpandHeight
     {
         get => childForceExpandHeight;
@@ -60,6 +65,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         set => Set(ref childScaleWidth, value);
     }
 
+    /// <inheritdoc cref="ChildScaleWidth"/>
     public bool ChildScaleHeight
     {
         get => childScaleHeight;
@@ -73,6 +79,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         set => Set(ref reverseArrangement, value);
     }
 
+    /// <inheritdoc/>
+    /// <remarks>Then reverses them when asked and measures their horizontal totals.</remarks>
     public override void CalculateLayoutInputHorizontal()
     {
         base.CalculateLayoutInputHorizontal();
@@ -84,10 +92,13 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         SetTotals(Axis.Horizontal, Measure(Axis.Horizontal));
     }
 
+    /// <inheritdoc/>
     public override void CalculateLayoutInputVertical() => SetTotals(Axis.Vertical, Measure(Axis.Vertical));
 
+    /// <inheritdoc/>
     public override void SetLayoutHorizontal() => Place(Axis.Horizontal);
 
+    /// <inheritdoc/>
     public override void SetLayoutVertical() => Place(Axis.Vertical);
 
     private LayoutSizes Measure(Axis axis)

@@ -8,22 +8,31 @@ namespace Larkfield.Engine.Layout;
 /// </summary>
 public interface ILayoutElement
 {
+    /// <summary>Measures the horizontal values; called before they are read, children first.</summary>
     void CalculateLayoutInputHorizontal();
 
+    /// <summary>Measures the vertical values; called after every horizontal setting of the subtree, so they may depend on widths.</summary>
     void CalculateLayoutInputVertical();
 
+    /// <summary>Smallest width the rect may get.</summary>
     float MinWidth { get; }
 
+    /// <summary>Width the rect gets when there is room.</summary>
     float PreferredWidth { get; }
 
+    /// <summary>Share of the width left over after preferred sizes (relative to the siblings' values).</summary>
     float FlexibleWidth { get; }
 
+    /// <summary>Smallest height the rect may get.</summary>
     float MinHeight { get; }
 
+    /// <summary>Height the rect gets when there is room.</summary>
     float PreferredHeight { get; }
 
+    /// <summary>Share of the height left over after preferred sizes (relative to the siblings' values).</summary>
     float FlexibleHeight { get; }
 
+    /// <summary>Among the elements of one rect, the highest priority that sets a value (0 or more) supplies it.</summary>
     int LayoutPriority { get; }
 }
 
@@ -33,8 +42,10 @@ public interface ILayoutElement
 /// </summary>
 public interface ILayoutController
 {
+    /// <summary>Sets the horizontal sizes and positions this controller owns.</summary>
     void SetLayoutHorizontal();
 
+    /// <summary>Sets the vertical sizes and positions this controller owns.</summary>
     void SetLayoutVertical();
 }
 
@@ -54,5 +65,6 @@ public interface ILayoutSelfController : ILayoutController
 /// </summary>
 public interface ILayoutIgnorer
 {
+    /// <summary>True asks the parent's group to leave this child alone.</summary>
     bool IgnoreLayout { get; }
 }

@@ -73,8 +73,13 @@ internal static class LayoutAxisMath
     }
 
     /// <summary>Places children one after another along the group's axis.</summary>
+    /// <param name="children">Prepared children; their <c>Size</c> and <c>Position</c> are written.</param>
     /// <param name="size">The group's rect size on the axis.</param>
     /// <param name="totals">What <see cref="Totals"/> returned for the same children along the axis.</param>
+    /// <param name="padStart">Padding before the first child.</param>
+    /// <param name="spacing">Gap between neighbours.</param>
+    /// <param name="align">0..1: where surplus space goes when no child is flexible (0 all after, 1 all before).</param>
+    /// <param name="controlSize">Whether the group sets the children's sizes or only places them.</param>
     public static void PlaceAlong(Span<AxisChild> children, float size, LayoutSizes totals, float padStart,
         float spacing, float align, bool controlSize)
     {

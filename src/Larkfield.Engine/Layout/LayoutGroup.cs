@@ -32,20 +32,28 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
         set => Set(ref childAlignment, value);
     }
 
+    /// <summary>The children's total, padding and spacing included (valid after the calculate calls).</summary>
     public float MinWidth => totals[0].Min;
 
+    /// <inheritdoc cref="MinWidth"/>
     public float PreferredWidth => totals[0].Preferred;
 
+    /// <inheritdoc cref="MinWidth"/>
     public float FlexibleWidth => totals[0].Flexible;
 
+    /// <inheritdoc cref="MinWidth"/>
     public float MinHeight => totals[1].Min;
 
+    /// <inheritdoc cref="MinWidth"/>
     public float PreferredHeight => totals[1].Preferred;
 
+    /// <inheritdoc cref="MinWidth"/>
     public float FlexibleHeight => totals[1].Flexible;
 
+    /// <summary>0: a <see cref="LayoutElement"/> on the same node (priority 1) overrides the group's totals.</summary>
     public int LayoutPriority => 0;
 
+    /// <summary>Collects the children that take part: direct children active in the hierarchy and not ignored, in sibling order.</summary>
     public virtual void CalculateLayoutInputHorizontal()
     {
         rectChildren.Clear();
@@ -60,10 +68,13 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
         }
     }
 
+    /// <inheritdoc/>
     public abstract void CalculateLayoutInputVertical();
 
+    /// <inheritdoc/>
     public abstract void SetLayoutHorizontal();
 
+    /// <inheritdoc/>
     public abstract void SetLayoutVertical();
 
     /// <summary>Marks this group's layout for the next rebuild.</summary>
@@ -110,8 +121,10 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
         child.SetDriven(anchorMin, anchorMax, child.Pivot, anchored, sizeDelta, child.LocalScale);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => SetDirty();
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         if (NodeOrNull?.World is { } world)
@@ -120,8 +133,10 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnTransformChildrenChanged() => SetDirty();
 
+    /// <inheritdoc/>
     protected internal override void OnRectTransformDimensionsChange()
     {
         // Sizes the layout writes itself come back here; only outside changes need a new pass.

@@ -18,6 +18,7 @@ public sealed class LayoutRebuilder
     private readonly List<RectTransform> batch = [];
     private readonly HashSet<RectTransform> queued = [];
 
+    /// <summary>The world makes its own in its constructor and rebuilds in frame step 6.</summary>
     public LayoutRebuilder(World world) => this.world = world;
 
     /// <summary>The world this queue serves.</summary>

@@ -45,14 +45,14 @@ public abstract class Component : EngineObject
     /// <summary>The node this component is attached to.</summary>
     public SceneNode Node => node ?? throw new InvalidOperationException("Component is not attached to a node");
 
-    /// <summary>The node's name.</summary>
+    /// <summary>The node's name (reads and writes <see cref="SceneNode.Name"/>).</summary>
     public string Name
     {
         get => Node.Name;
         set => Node.Name = value;
     }
 
-    /// <summary>The node's rectangle.</summary>
+    /// <summary>The node's rect; every node has one.</summary>
     public RectTransform RectTransform => Node.RectTransform;
 
     /// <summary>The world the node lives in, or null for a template outside any world.</summary>
@@ -61,13 +61,13 @@ public abstract class Component : EngineObject
     /// <summary>The world's frame time (throws when the node is not in a world).</summary>
     public Time Time => RequireWorld().Time;
 
-    /// <summary>The world's input.</summary>
+    /// <summary>The world's input (throws when the node is not in a world).</summary>
     public Input Input => RequireWorld().Input;
 
-    /// <summary>The world's screen.</summary>
+    /// <summary>The world's display (throws when the node is not in a world).</summary>
     public Display Display => RequireWorld().Display;
 
-    /// <summary>The world's app services.</summary>
+    /// <summary>The world's app services (throws when the node is not in a world).</summary>
     public AppServices App => RequireWorld().App;
 
     /// <summary>
@@ -98,9 +98,11 @@ public abstract class Component : EngineObject
 
     internal SceneNode? NodeOrNull => node;
 
+    /// <inheritdoc cref="SceneNode.GetComponent{T}"/>
     public T? GetComponent<T>()
         where T : class => Node.GetComponent<T>();
 
+    /// <inheritdoc cref="SceneNode.AddComponent{T}()"/>
     public T AddComponent<T>()
         where T : Component, new() => Node.AddComponent<T>();
 
@@ -149,39 +151,86 @@ public abstract class Component : EngineObject
         routines.Clear();
     }
 
-    /// <summary>Creation callback; see the lifecycle in the type's summary.</summary>
+    /// <summary>
+    /// Once per component, when its node is first live (even if the component is disabled), inside
+    /// the call that made it live. The node, the world and the node's components are reachable, but
+    /// when a whole node wakes, the components after this one on it and everything on its children
+    /// have not woken yet: wire to them in <see cref="Start"/>. Values set by <see cref="SceneNode.AddComponent{T}(Action{T})"/>'s
+    /// configure are already in place.
+    /// </summary>
     protected internal virtual void Awake()
     {
     }
 
+    /// <summary>
+    /// Each time the component becomes enabled on a live node: right after <see cref="Awake"/> the
+    /// first time, then whenever <see cref="Enabled"/> turns true or the node (or an ancestor) is
+    /// activated, always inside the call that caused it, never deferred. The component is already
+    /// <see cref="IsActiveAndEnabled"/>, takes part in the next updates and may start routines.
+    /// Activation goes down the tree: a node's components in order, then each child's subtree, so
+    /// during this call the node's children are not enabled yet.
+    /// </summary>
     protected internal virtual void OnEnable()
     {
     }
 
-    /// <summary>Before the first frame of this component.</summary>
+    /// <summary>
+    /// Once, before the first <see cref="Update"/>: in frame step 3 of the first frame where the
+    /// component is enabled and live, before that frame's updates (or after them, for components
+    /// that became live during the updates). Every component woken with it has had Awake and
+    /// OnEnable. A component disabled before its first frame step gets Start when next enabled.
+    /// </summary>
     protected internal virtual void Start()
     {
     }
 
-    /// <summary>Every frame, step 3.</summary>
+    /// <summary>
+    /// Every frame in step 3 while <see cref="IsActiveAndEnabled"/> and started, after event
+    /// delivery. Only called for types that override it. <see cref="Time"/> holds this frame's
+    /// scaled and unscaled deltas.
+    /// </summary>
     protected internal virtual void Update()
     {
     }
 
-    /// <summary>Every frame after all updates and routines, step 5.</summary>
+    /// <summary>Every frame in step 5, after all updates and frame routines, before layout; same conditions as <see cref="Update"/>.</summary>
     protected internal virtual void LateUpdate()
     {
     }
 
+    /// <summary>
+    /// Each time the component stops being enabled on a live node: <see cref="Enabled"/> turned
+    /// false, the node or an ancestor deactivated (inside that call), or just before
+    /// <see cref="OnDestroy"/>. The component is no longer <see cref="IsActiveAndEnabled"/> and gets
+    /// no more updates. When the node stops being live its routines were stopped just before; a
+    /// component merely disabled keeps them. The node, the world and every other component stay
+    /// reachable. Deactivation goes down the tree like activation, so during this call the
+    /// children are still enabled.
+    /// </summary>
     protected internal virtual void OnDisable()
     {
     }
 
+    /// <summary>
+    /// Once, when the destruction happens, only if <see cref="Awake"/> ran: in the frame's
+    /// destruction step (step 9) after <see cref="EngineObject.Destroy"/>, or at once while the
+    /// world is being disposed. A destroyed node's whole subtree first gets every OnDisable, then
+    /// every OnDestroy, both in pre-order. During the call the tree is still whole: the node is
+    /// under its parent with its children, <see cref="World"/> is set, and every component of the
+    /// subtree is still attached and alive, but the subtree is no longer live, so routines cannot
+    /// start on it. Objects destroyed from here go in the same step. Afterwards the component (or
+    /// the subtree) is removed and <c>IsAlive()</c> is false.
+    /// </summary>
     protected internal virtual void OnDestroy()
     {
     }
 
-    /// <summary>True when the app went to the background, false when it came back.</summary>
+    /// <summary>
+    /// True when the app went to the background, false when it came back: at the end of the frame
+    /// (after destruction) to every awake component, also disabled ones and those on inactive
+    /// nodes. Each component also gets
+    /// false once, right after its Awake (and OnEnable).
+    /// </summary>
     protected internal virtual void OnApplicationPause(bool paused)
     {
     }

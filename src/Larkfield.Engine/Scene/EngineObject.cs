@@ -18,6 +18,7 @@ public abstract class EngineObject
     /// <summary>True from the call to <see cref="Destroy"/> on (also after the destruction happened): the object is on its way out.</summary>
     public bool IsDestroyRequested { get; internal set; }
 
+    /// <summary>Replaced by <c>obj.IsAlive()</c>; kept so old calls fail with that hint.</summary>
     [Obsolete("Use obj.IsAlive().", error: true)]
     public static bool Exists(EngineObject? obj) => obj.IsAlive();
 
@@ -72,6 +73,7 @@ public abstract class EngineObject
     // These exist only to reject `obj == null` / `obj != null` at compile time: a null literal binds
     // to the more specific NullLiteral parameter. Comparisons of two objects use the built-in
     // reference equality, since no overload here accepts two engine objects.
+#pragma warning disable CS1591 // compile-time rejections of null comparisons, never called: the message says what to write instead
     [Obsolete(NullComparisonMessage, error: true)]
     public static bool operator ==(EngineObject? a, NullLiteral? b) => a is null;
 
@@ -83,6 +85,7 @@ public abstract class EngineObject
 
     [Obsolete(NullComparisonMessage, error: true)]
     public static bool operator !=(NullLiteral? a, EngineObject? b) => b is not null;
+#pragma warning restore CS1591
 
     private const string NullComparisonMessage =
         "Engine objects are not compared with null: use obj.IsAlive() to ask whether it is still there, or 'is null' / 'is not null' for a plain reference test.";
@@ -90,6 +93,7 @@ public abstract class EngineObject
     /// <summary>Identity, like the built-in reference equality the objects use.</summary>
     public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
+    /// <summary>Identity hash, consistent with <see cref="Equals"/>.</summary>
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
     /// <summary>Never instantiated: the parameter type a null literal prefers in the operators above.</summary>

@@ -53,6 +53,7 @@ public sealed partial class SceneNode : EngineObject
         }
     }
 
+    /// <summary>The node's name (null is stored as empty). Names need not be unique; find and paths take the first match.</summary>
     public string Name
     {
         get => name;
@@ -62,20 +63,25 @@ public sealed partial class SceneNode : EngineObject
     /// <summary>The world this node is in; null for a detached template.</summary>
     public World? World => world;
 
+    /// <summary>The parent node, or null for a root or a detached node.</summary>
     public SceneNode? Parent => parent;
 
     /// <summary>Children in sibling order, as a snapshot: see the class summary.</summary>
     public IReadOnlyList<SceneNode> Children => children.Snapshot;
 
+    /// <summary>Number of children, destroyed-but-not-yet-removed ones included.</summary>
     public int ChildCount => children.Count;
 
+    /// <summary>The child at <paramref name="index"/> in sibling order; throws when out of range.</summary>
     public SceneNode GetChild(int index) => children[index];
 
+    /// <summary>The node's rect, made with the node; it is always its first component and cannot be destroyed on its own.</summary>
     public RectTransform RectTransform { get; }
 
     /// <summary>The components in the order they were added (the rect first), as a snapshot: see the class summary.</summary>
     public IReadOnlyList<Component> Components => components.Snapshot;
 
+    /// <summary>The node's own active flag, whatever its ancestors say; see <see cref="ActiveInHierarchy"/>.</summary>
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
@@ -218,6 +224,7 @@ public sealed partial class SceneNode : EngineObject
     /// <summary>Brings the node in front of its siblings (drawn last, hit first).</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>Sends the node behind its siblings (drawn first, hit last).</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>
@@ -267,6 +274,7 @@ public sealed partial class SceneNode : EngineObject
         return null;
     }
 
+    /// <see cref="GetComponent{T}"/> as a try-pattern.
     public bool TryGetComponent<T>(out T component)
         where T : class
     {
@@ -400,6 +408,7 @@ public sealed partial class SceneNode : EngineObject
         return false;
     }
 
+    /// <summary>The node's name.</summary>
     public override string ToString() => name;
 
     internal void CollectInChildren<T>(List<T> results, bool includeInactive)

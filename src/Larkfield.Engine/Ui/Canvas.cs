@@ -37,10 +37,13 @@ public sealed class Canvas : Scene.Component
     private int sortingOrder;
     private float constantScale = 1f;
 
+    /// <summary>How the scale factor is found; scaled from the screen size by default.</summary>
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
+    /// <summary>The screen size, in pixels, at which one canvas unit is one pixel (1080x1920 by default).</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
+    /// <summary>How the width and height ratios combine.</summary>
     public ScreenMatchMode MatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
 
     /// <summary>0 matches the width, 1 the height, values between blend them (clamped to 0..1).</summary>
@@ -63,6 +66,7 @@ public sealed class Canvas : Scene.Component
         }
     }
 
+    /// <summary>Draw order among root canvases: higher draws later, on top (and is hit first); ties go by root order.</summary>
     public int SortingOrder
     {
         get => sortingOrder;

@@ -20,6 +20,7 @@ public abstract class Graphic : Component
     {
     }
 
+    /// <summary>The graphic's own colour (white by default); the drawn colour also takes the control tint and the inherited opacity.</summary>
     public Color Color
     {
         get => color;
@@ -88,6 +89,7 @@ public abstract class Graphic : Component
         world?.Layout.MarkForRebuild(RectTransform);
     }
 
+    /// <summary>Both <see cref="SetVerticesDirty"/> and <see cref="SetLayoutDirty"/>.</summary>
     public void SetAllDirty()
     {
         SetVerticesDirty();

@@ -16,9 +16,12 @@ public interface IFontMetrics
 /// </summary>
 public sealed class HeadlessFontMetrics : IFontMetrics
 {
+    /// <summary>The one shared instance.</summary>
     public static HeadlessFontMetrics Instance { get; } = new();
 
+    /// <inheritdoc/>
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize * 0.5f;
 
+    /// <inheritdoc/>
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 }

@@ -17,8 +17,10 @@ public enum ImageType
 /// <summary>Direction of a filled image.</summary>
 public enum FillMethod
 {
+#pragma warning disable CS1591 // the axis along which the fill grows
     Horizontal,
     Vertical,
+#pragma warning restore CS1591
 }
 
 /// <summary>
@@ -30,6 +32,7 @@ public sealed class Image : Graphic, ILayoutElement
     private Sprite? sprite;
     private float fillAmount = 1f;
 
+    /// <summary>The picture to show; null draws <see cref="Shape"/>. A new sprite marks the layout for rebuild, since the preferred size follows the sprite.</summary>
     public Sprite? Sprite
     {
         get => sprite;
@@ -49,8 +52,10 @@ public sealed class Image : Graphic, ILayoutElement
     /// <summary>Corner radius of <see cref="ImageShape.RoundedRectangle"/>, in local (canvas) units.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>Whole rect or partly filled.</summary>
     public ImageType Type { get; set; } = ImageType.Simple;
 
+    /// <summary>Along which axis a filled image grows.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>0 = fill from the left/bottom, 1 = from the right/top.</summary>

@@ -52,6 +52,7 @@ public sealed class OpacityGroup : Component
         }
     }
 
+    /// <summary>Stops the walk up: groups above this one no longer affect alpha, interactable or blocks-raycasts below it.</summary>
     public bool IgnoreParentGroups
     {
         get => ignoreParentGroups;

@@ -24,6 +24,7 @@ public sealed partial class RectTransform : Component
     private Matrix3x2 world = Matrix3x2.Identity;
     private bool worldDirty = true;
 
+    /// <summary>Lower-left anchor as fractions of the parent's rect (0..1, y-up). Scripts are not compensated: changing it moves or resizes the rect.</summary>
     public Vector2 AnchorMin
     {
         get => anchorMin;
@@ -37,6 +38,7 @@ public sealed partial class RectTransform : Component
         }
     }
 
+    /// <summary>Upper-right anchor as fractions of the parent's rect; on an axis where it differs from <see cref="AnchorMin"/> the rect stretches with the parent.</summary>
     public Vector2 AnchorMax
     {
         get => anchorMax;
@@ -50,6 +52,7 @@ public sealed partial class RectTransform : Component
         }
     }
 
+    /// <summary>The point the rect positions, rotates and scales around, as fractions of its own size (0..1, y-up). Changing it keeps <see cref="AnchoredPosition"/> and <see cref="SizeDelta"/>, so the rect moves.</summary>
     public Vector2 Pivot
     {
         get => pivot;
@@ -113,6 +116,7 @@ public sealed partial class RectTransform : Component
         }
     }
 
+    /// <summary>Scale of the node and its subtree around its pivot; <see cref="Rect"/> stays the same.</summary>
     public Vector2 LocalScale
     {
         get => localScale;
@@ -194,8 +198,10 @@ public sealed partial class RectTransform : Component
     public Matrix3x2 WorldToLocalMatrix =>
         Matrix3x2.Invert(LocalToWorldMatrix, out Matrix3x2 inverse) ? inverse : default;
 
+    /// <summary>A point in this rect's local space (origin at its pivot) to world space (screen pixels, y-up).</summary>
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorldMatrix);
 
+    /// <summary>A world point to this rect's local space, not clamped to the rect; a zero-scale rect maps everything to zero.</summary>
     public Vector2 InverseTransformPoint(Vector2 world) => Vector2.Transform(world, WorldToLocalMatrix);
 
     internal RectTransform? ParentRect => NodeOrNull?.Parent?.RectTransform;

@@ -5,6 +5,7 @@ namespace Larkfield.Engine.Ui;
 /// <summary>A procedural shape a sprite or image can stand for.</summary>
 public enum ImageShape
 {
+    /// <summary>A plain rectangle (what an image without a sprite shows).</summary>
     Rectangle,
 
     /// <summary>A rectangle with rounded corners of <c>CornerRadius</c> (local units).</summary>
@@ -37,8 +38,11 @@ public sealed class Sprite
             painted = new Lazy<byte[]>(() => Checked(name, Width, Height, paint()), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
+    /// <summary>A name for logs and the backend's texture cache.</summary>
     public string Name { get; }
+    /// <summary>Width in pixels (at least 1).</summary>
     public int Width { get; }
+    /// <summary>Height in pixels (at least 1).</summary>
     public int Height { get; }
 
     /// <summary>
@@ -134,5 +138,6 @@ public sealed class Sprite
     public static Sprite FromShape(string name, ImageShape shape, int width, int height, float cornerRadius = 0f) =>
         new(name, width, height, null, shape, cornerRadius);
 
+    /// <summary>Raises <see cref="Version"/> after the pixels were changed in place, so the backend uploads them again.</summary>
     public void MarkChanged() => Version++;
 }

@@ -34,24 +34,28 @@ public sealed class Text : Graphic, ILayoutElement
         set => Set(ref content, value ?? string.Empty);
     }
 
+    /// <summary>Font size in local (canvas) units; negative values are taken as 0.</summary>
     public float FontSize
     {
         get => fontSize;
         set => Set(ref fontSize, MathF.Max(0f, value));
     }
 
+    /// <summary>Where the lines sit in the rect.</summary>
     public TextAnchor Alignment
     {
         get => alignment;
         set => Set(ref alignment, value);
     }
 
+    /// <summary>Wrap at the rect's width or run past it.</summary>
     public HorizontalWrapMode HorizontalOverflow
     {
         get => horizontalOverflow;
         set => Set(ref horizontalOverflow, value);
     }
 
+    /// <summary>Drop lines below the rect or run past it.</summary>
     public VerticalWrapMode VerticalOverflow
     {
         get => verticalOverflow;
@@ -72,18 +76,21 @@ public sealed class Text : Graphic, ILayoutElement
         set => Set(ref bestFit, value);
     }
 
+    /// <summary>Smallest size best fit may choose.</summary>
     public float MinFontSize
     {
         get => minFontSize;
         set => Set(ref minFontSize, value);
     }
 
+    /// <summary>Largest size best fit may choose.</summary>
     public float MaxFontSize
     {
         get => maxFontSize;
         set => Set(ref maxFontSize, value);
     }
 
+    /// <summary>Draws with the bold face. Measuring ignores it, so lines break as for the regular face.</summary>
     public bool Bold
     {
         get => bold;

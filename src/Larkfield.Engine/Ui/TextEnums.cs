@@ -3,6 +3,7 @@ namespace Larkfield.Engine.Ui;
 /// <summary>Where text sits in its rect.</summary>
 public enum TextAnchor
 {
+#pragma warning disable CS1591 // each name is a vertical then a horizontal position in the rect
     UpperLeft,
     UpperCenter,
     UpperRight,
@@ -12,6 +13,7 @@ public enum TextAnchor
     LowerLeft,
     LowerCenter,
     LowerRight,
+#pragma warning restore CS1591
 }
 
 /// <summary>What text does at the rect's side edges.</summary>

@@ -12,24 +12,32 @@ public sealed class VertexHelper
     private readonly List<UIVertex> vertices = [];
     private readonly List<int> indices = [];
 
+    /// <summary>Vertices added since the last <see cref="Clear"/>.</summary>
     public int CurrentVertCount => vertices.Count;
 
+    /// <summary>Indices added since the last <see cref="Clear"/> (three per triangle).</summary>
     public int CurrentIndexCount => indices.Count;
 
+    /// <summary>The vertices so far; valid until the next change.</summary>
     public ReadOnlySpan<UIVertex> Vertices => CollectionsMarshal.AsSpan(vertices);
 
+    /// <summary>The indices so far; valid until the next change.</summary>
     public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(indices);
 
+    /// <summary>Removes every vertex and triangle.</summary>
     public void Clear()
     {
         vertices.Clear();
         indices.Clear();
     }
 
+    /// <summary>Appends a vertex (local position, colour, texture coordinate 0..1 from the bottom-left); its index is the count before the call.</summary>
     public void AddVert(Vector2 position, Color color, Vector2 uv) => vertices.Add(new UIVertex(position, color, uv));
 
+    /// <inheritdoc cref="AddVert(Vector2, Color, Vector2)"/>
     public void AddVert(UIVertex vertex) => vertices.Add(vertex);
 
+    /// <summary>The vertex at <paramref name="index"/>; throws when out of range.</summary>
     public UIVertex GetVert(int index) => vertices[index];
 
     /// <summary>Adds a triangle; indices outside the vertices added so far are refused.</summary>

@@ -98,10 +98,10 @@ public sealed class VectorCanvas
             int i = p * 4;
             float a = rgba[i + 3];
             float inv = a > 1e-6f ? 1f / a : 0f;
-            bytes[i] = ToByte(rgba[i] * inv);
-            bytes[i + 1] = ToByte(rgba[i + 1] * inv);
-            bytes[i + 2] = ToByte(rgba[i + 2] * inv);
-            bytes[i + 3] = ToByte(a);
+            bytes[i] = Color.ToByte(rgba[i] * inv);
+            bytes[i + 1] = Color.ToByte(rgba[i + 1] * inv);
+            bytes[i + 2] = Color.ToByte(rgba[i + 2] * inv);
+            bytes[i + 3] = Color.ToByte(a);
         }
         BleedIntoClear(bytes, Pixels);
     }
@@ -178,5 +178,4 @@ public sealed class VectorCanvas
         }
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 }

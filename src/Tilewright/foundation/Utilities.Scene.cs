@@ -77,7 +77,7 @@ public static partial class Utilities
     public static Sprite CreateTexture(int width, int height, Color color)
     {
         var pixels = new byte[width * height * 4];
-        byte r = ToByte(color.R), g = ToByte(color.G), b = ToByte(color.B), a = ToByte(color.A);
+        (byte r, byte g, byte b, byte a) = color.ToBytes();
         for (var i = 0; i < pixels.Length; i += 4)
         {
             pixels[i] = r;
@@ -88,7 +88,6 @@ public static partial class Utilities
         return Sprite.FromPixels($"texture {width}x{height}", width, height, pixels);
     }
 
-    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
     private static Vector2 PivotOffset(RectTransform rect) =>
         new(rect.Size.X * rect.Pivot.X + rect.Rect.X, rect.Size.Y * rect.Pivot.Y + rect.Rect.Y);

@@ -24,6 +24,9 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
     public float delayBeforeExtraWordsCoins = 0.5f;
     public float explodeForceOffset = 60f;
     public ObjectPool? coinPool;
+    /// <summary>Punch of the counter's icon as each coin lands.</summary>
+    public float landPunchScale = 1.15f;
+    public float landPunchDuration = 0.12f;
     public int numCoinsAnimating;
     public int animCoinsAmount;
 
@@ -123,6 +126,8 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
     {
         numCoinsAnimating = Math.Max(0, numCoinsAnimating - 1);
         animCoinsAmount += amountPerCoin;
+        // The rest scale is fixed, so punches that overlap never leave the icon enlarged.
+        animateToMarker?.Node.GetComponent<UIElement>()?.Pulse(System.Numerics.Vector2.One, 1, landPunchScale, landPunchDuration);
         var balance = NumCoins;
         SetCoinsText(numCoinsAnimating > 0 && animCoinsAmount <= balance ? animCoinsAmount : balance);
     }

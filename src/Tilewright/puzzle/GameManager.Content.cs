@@ -67,9 +67,11 @@ public partial class GameManager
         }
     }
 
+    private Task<WordSet>? extraWords;
+
     private void LoadExtraWords()
     {
-        ExtraWords = WordSet.Empty;
+        extraWords = null;
         if (extraWordsFile == null)
             return;
         var text = World?.Resources.LoadText(extraWordsFile);
@@ -78,8 +80,9 @@ public partial class GameManager
             Logger.LogError(nameof(GameManager), $"The extra-words file \"{extraWordsFile}\" could not be read.");
             return;
         }
-        // Kept as its text and line positions: a set of 190,000 strings cost the start-up 30 MB.
-        ExtraWords = WordSet.FromLines(text);
+        // Kept as its text and line positions (a set of 190,000 strings cost the start-up 30 MB), and
+        // indexed on another thread: nothing needs it before the first word is judged.
+        extraWords = Task.Run(() => WordSet.FromLines(text));
     }
 
     /// <summary>Level texts through the world's resources (so a content folder can override them), file lists from the embedded content.</summary>

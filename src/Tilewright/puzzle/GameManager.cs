@@ -44,7 +44,8 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     public string SaveId => "game_manager";
 
     public List<List<LevelData>> LevelDatas { get; } = [];
-    public WordSet ExtraWords { get; private set; } = WordSet.Empty;
+    /// <summary>The extra-words dictionary; indexed off the main thread after loading, so the first use may wait for it.</summary>
+    public WordSet ExtraWords => extraWords?.Result ?? WordSet.Empty;
     public PackInfo? ActivePackInfo { get; private set; }
     public LevelData? ActiveLevelData { get; private set; }
     public LevelSaveData? ActiveLevelSaveData { get; private set; }

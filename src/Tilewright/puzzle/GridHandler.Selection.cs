@@ -18,7 +18,7 @@ public partial class GridHandler
     public void OnPointerDown(PointerEventData eventData)
     {
         // Only the left mouse button (-1) and touches (0..) select; right and middle buttons never do.
-        if (IgnoresInput || eventData.PointerId < -1)
+        if (IgnoresInput || !eventData.IsPrimary)
             return;
         if (activePointerId != -1)
             activePointerId = eventData.PointerId;

@@ -20,7 +20,7 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     public string hintLetterColorThemeId = ThemeIds.TileHintLetter;
 
     public int shakeAmount = 4;
-    public float shakeForce = 12f;
+    public float shakeForce = 13.44f;
     public float shakeAnimDuration = 0.05f;
     public int twistAmount = 2;
     public float twistForce = 8f;
@@ -113,7 +113,8 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
             ColorTo(normalBkgColor, normalLetterColor, normalEdgeColor, animate);
     }
 
-    public void Shake() => Shake(position.X, shakeAmount, shakeForce, shakeAnimDuration);
+    // The force is in the template's units, so small tiles shake less far.
+    public void Shake() => Shake(position.X, shakeAmount, shakeForce * scale.X, shakeAnimDuration);
 
     public void Twist() => Twist(twistAmount, twistForce, twistAnimDuration);
 

@@ -18,16 +18,7 @@ public static class AdsBuilder
         foreach (Screen screen in scene.ScreenManager.screens)
             screen.Node.Find("column")?.AddComponent<FitColumnToScreen>();
         ConsentPopupBuilder.Build(scene);
-        // The control channel's rewarded video pays what the reward button pays.
-        AdsControl.Register(scene.World, manager, (_, _) => PayReward());
-    }
-
-    private static void PayReward()
-    {
-        if (GameManager.Exists())
-        {
-            GameManager.Instance!.AddCoins(RewardCoins);
-            Logger.Log(MobileAdsManager.LogTag, $"Rewarded video paid {RewardCoins} coins");
-        }
+        // The control channel's rewarded video pays as the reward button does: the coins, then the popup that flies them.
+        AdsControl.Register(scene.World, manager, (_, _) => RewardAdButton.Grant(RewardCoins));
     }
 }

@@ -99,6 +99,7 @@ public static class GameScreenBuilder
         pill.Node.Place(772f, 56f, 260f, 96f);
         var icon = CoinBuilder.Build(pill.Node, "coin_icon", 72f);
         icon.Place(12f, 12f, 72f, 72f);
+        icon.AddComponent<UIElement>();
         var text = Label(pill.Node, "coins_text", "0", 48f, TextOnBackground, bold: true).Themed(ThemeIds.Text);
         text.Node.Place(92f, 0f, 150f, 96f);
         return pill.Node.AddComponent<CoinAnimationManager>(m =>

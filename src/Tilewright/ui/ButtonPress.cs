@@ -26,6 +26,9 @@ public class ButtonPress : UIElement, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        // Buttons answer only the left button or a touch, so only those sink them.
+        if (!eventData.IsPrimary)
+            return;
         if (GetComponent<Button>() is { } button && !button.IsInteractable())
             return;
         sunk = true;

@@ -89,16 +89,24 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        if (!eventData.IsPrimary)
+            return;
         isHandleMoving = true;
         if (SoundManager.Exists())
             SoundManager.Instance!.Play(SoundIds.ButtonClick);
         UpdateHandlePosition(eventData.Position, false, pressed: true);
     }
 
-    public void OnDrag(PointerEventData eventData) => UpdateHandlePosition(eventData.Position, false);
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (eventData.IsPrimary)
+            UpdateHandlePosition(eventData.Position, false);
+    }
 
     public void OnPointerUp(PointerEventData eventData)
     {
+        if (!eventData.IsPrimary)
+            return;
         isHandleMoving = false;
         // A switch that decides on the press has decided already: deciding again on release
         // would report one tap twice.

@@ -6,6 +6,7 @@ using Larkfield.Engine.Scene;
 
 namespace Tilewright.Tests.Ads;
 
+[Collection(LocalNetworkCollection.Name)]
 public sealed class MobileAdsManagerConsentTests
 {
     private const string Tag = "[MobileAdsManager] ";

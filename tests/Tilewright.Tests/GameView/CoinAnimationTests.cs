@@ -42,6 +42,8 @@ public sealed class CoinAnimationTests : IDisposable
         Assert.Equal(0, Coins.numCoinsAnimating);
         Assert.Equal(1, f.Sounds.Count(s => s == "coins-awarded"));
         Assert.Equal(3, f.Sounds.Count(s => s == "coin"));
+        f.Host.StepSeconds(0.3f);
+        Assert.Equal(System.Numerics.Vector2.One, Coins.animateToMarker!.LocalScale); // each landing punches the icon, which settles back
     }
 
     [Theory]

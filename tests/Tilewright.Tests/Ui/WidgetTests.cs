@@ -108,6 +108,19 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void Right_and_middle_clicks_leave_a_switch_alone()
+    {
+        var (toggle, raised) = Toggle(false, follow: false);
+
+        host.Click(Centre + new Vector2(30f, 0f), pointerId: -2);
+        host.Click(Centre + new Vector2(30f, 0f), pointerId: -3);
+        host.StepSeconds(0.3f);
+
+        Assert.False(toggle.IsOn);
+        Assert.Empty(raised);
+    }
+
+    [Fact]
     public void Dragging_a_switch_that_decides_on_the_press_reports_only_changes_of_side()
     {
         var (_, raised) = Toggle(on: false);

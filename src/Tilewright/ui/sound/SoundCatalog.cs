@@ -49,10 +49,16 @@ public static class SoundCatalog
     /// <summary>The catalogue as the manager's records, effects made now; the music's clip is left for later.</summary>
     public static List<SoundInfo> CreateSoundInfos(bool withMusic)
     {
+        Entry[] entries = [.. All];
+        // The recipes share nothing, so the effects are made side by side: start-up waits for the
+        // longest one instead of all of them in turn.
+        var rendered = new AudioClip[entries.Length][];
+        Parallel.For(0, entries.Length, i => rendered[i] = entries[i] == Music && !withMusic ? [] : RenderClips(entries[i]));
         var infos = new List<SoundInfo>();
-        foreach (Entry entry in All)
+        for (int e = 0; e < entries.Length; e++)
         {
-            AudioClip[] clips = entry == Music && !withMusic ? [] : RenderClips(entry);
+            Entry entry = entries[e];
+            AudioClip[] clips = rendered[e];
             infos.Add(new SoundInfo
             {
                 id = entry.Id,
