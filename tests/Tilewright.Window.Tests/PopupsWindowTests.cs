@@ -39,6 +39,8 @@ public sealed class PopupsWindowTests(XServer x) : IDisposable
             Click(game, game.Locate("gift_box_1").Centre);
             game.WaitFrames(90);
             Shot(game, $"gift-open-{width}x{height}");
+            game.WaitFrames(60);
+            Shot(game, $"gift-shown-{width}x{height}");
             Assert.True(WaitFor(() => game.Ask("state", "state").Contains("\"popups\":[]", StringComparison.Ordinal)), game.Log);
             game.Send("quit");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));

@@ -85,6 +85,8 @@ public sealed class DailyGiftTests : IDisposable
         game.Host.PressKey(Key.Escape);
         game.Host.StepSeconds(1f);
         Assert.True(GiftOpen);
+        // The boxes not chosen have stepped back.
+        Assert.Equal([0f, 0f], new[] { "gift_box_0", "gift_box_2" }.Select(n => game.Host.InheritedAlpha(game.Scene!.CanvasNode.FindDeep(n)!)));
 
         Assert.True(game.Host.StepUntil(() => !GiftOpen, 600));
         game.Settle();
