@@ -129,4 +129,17 @@ public sealed class DailyGiftTests : IDisposable
         Assert.Equal(hints, GameManager.Instance!.HintAmounts);
         Assert.Equal("20261224", DailyGiftManager.Instance!.lastGiftTimestamp);
     }
+
+    [Fact]
+    public void Under_reduced_motion_the_chosen_box_is_on_the_marker_at_once()
+    {
+        SeedStamp("20261223");
+        game.StartScene(scene => MotionSettings.Of(scene.World).ReduceMotion = true);
+
+        game.Host.Click(game.Host.Find("gift_box_2")!);
+        game.Host.Step();
+
+        var box = game.Scene!.CanvasNode.FindDeep("gift_box_2")!.RectTransform;
+        Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (box.AnchoredPosition, box.LocalScale));
+    }
 }

@@ -42,7 +42,11 @@ public sealed class SettingsPopupTests : IDisposable
         bool? seen = null;
         game.StartScene(scene => seen = MotionSettings.Of(scene.World).ReduceMotion);
         Assert.True(seen);
-        OpenSettings();
+        // Popups then only fade: their content is at full size from the first frame.
+        game.Scene!.PopupManager.Show(SettingsPopupBuilder.Id);
+        game.Host.Step();
+        Assert.Equal(System.Numerics.Vector2.One, game.Host.Find("canvas/popups/popup_settings/panel")!.RectTransform.LocalScale);
+        game.Host.StepSeconds(0.5f);
         Assert.True(Toggle("toggle_reduced_motion").IsOn);
         // The music and sound switches were left alone.
         Assert.True(Toggle("toggle_music").IsOn && Toggle("toggle_sound").IsOn);
