@@ -142,4 +142,22 @@ public sealed class DailyGiftTests : IDisposable
         var box = game.Scene!.CanvasNode.FindDeep("gift_box_2")!.RectTransform;
         Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (box.AnchoredPosition, box.LocalScale));
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_debug_switch_shows_the_gift_every_start_only_in_development_builds_and_a_pick_still_stamps(bool developmentBuild, bool shown)
+    {
+        SeedStamp("20261224");
+        game.StartScene(scene => DailyGiftManager.Instance!.debugShowPopup = true, developmentBuild: developmentBuild);
+
+        Assert.Equal(shown, GiftOpen);
+        if (!shown)
+            return;
+        int coins = GameManager.Instance!.NumCoins;
+        var hints = GameManager.Instance!.HintAmounts.Values.Sum();
+        game.Host.Click(game.Host.Find("gift_box_0")!);
+        Assert.True(GameManager.Instance!.NumCoins > coins || GameManager.Instance!.HintAmounts.Values.Sum() > hints);
+        Assert.Equal("20261224", DailyGiftManager.Instance!.lastGiftTimestamp);
+    }
 }
