@@ -57,7 +57,9 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
             return;
 
         float target = (on ? 0.5f : -0.5f) * Width;
-        if (animate && handleAnimSpeed > 0f)
+        // Reduced motion: the knob is simply on its side.
+        bool still = World is not null && Tilewright.MotionSettings.Of(World).ReduceMotion;
+        if (animate && handleAnimSpeed > 0f && !still)
         {
             UIAnimation anim = UIAnimation.PositionX(handle, target, handleAnimSpeed);
             anim.style = UIAnimation.Style.EaseOut;

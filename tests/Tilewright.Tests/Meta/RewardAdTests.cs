@@ -35,6 +35,8 @@ public sealed class RewardAdTests : IDisposable
     {
         StartWithAds();
         Assert.True(game.Host.StepUntil(() => Button.ActiveInHierarchy, 120), "the button never showed for a loaded video");
+        // The one in the not-enough-coins popup is ready too, for when that popup opens.
+        Assert.True(game.Scene!.CanvasNode.FindDeep("reward_ad_button_not_enough_coins")!.ActiveSelf);
         int coins = GameManager.Instance!.NumCoins;
         string counter = game.Text("coins_text");
 
@@ -125,5 +127,19 @@ public sealed class RewardAdTests : IDisposable
         game.Host.Click(test.Node);
         Assert.Equal(coins + 25, GameManager.Instance!.NumCoins);
         Assert.True(GrantedOpen);
+    }
+
+    [Fact]
+    public void Under_reduced_motion_closing_the_reward_popup_shows_the_new_balance_at_once_with_no_coins_flying()
+    {
+        game.StartScene(scene => MotionSettings.Of(scene.World).ReduceMotion = true);
+        int coins = GameManager.Instance!.NumCoins;
+
+        RewardAdButton.Grant(25);
+        game.Host.StepSeconds(0.5f);
+        game.Host.Click(game.Host.Find("claim_button")!);
+
+        Assert.False(CoinAnimationManager.Instance!.IsAnimating);
+        Assert.Equal((coins + 25).ToString(CultureInfo.InvariantCulture), game.Text("coins_text"));
     }
 }
