@@ -13,7 +13,7 @@ public static class NotEnoughCoinsPopupBuilder
         PopupParts.Title(popup, "NOT ENOUGH COINS");
         PopupParts.CloseButton(popup);
         UiParts.Label(PopupParts.Panel(popup), "body_text", "Find extra words or finish packs to earn more.", 44f, Palette.PanelText,
-            anchor: TextAnchor.UpperCenter).Node.Place(56f, 180f, 768f, 160f);
+            anchor: TextAnchor.UpperCenter).Themed(ThemeIds.PanelText).Node.Place(56f, 180f, 768f, 160f);
         PopupParts.PrimaryButton(popup, "ok_button", "OK", 420f, () => popup.Hide(true));
         return popup;
     }
