@@ -61,7 +61,7 @@ public sealed class GameWindowTests(XServer x)
     public void Clicks_whose_press_and_release_fall_between_two_frames_are_not_lost()
     {
         using var game = OnPacksScreen();
-        ScreenRect row = game.Locate("pack_row_1");
+        ScreenRect row = game.Locate("pack_row_0");
         Tools.Xdotool(x.Display, "mousemove", $"{row.Centre.X}", $"{row.Centre.Y}");
         game.WaitFrames(2);
 
@@ -72,7 +72,7 @@ public sealed class GameWindowTests(XServer x)
             game.WaitFrames(3);
         }
 
-        int taps = game.Log.Split('\n').Count(l => l.Contains("Pack 1 (Kitchen) chosen", StringComparison.Ordinal));
+        int taps = game.Log.Split('\n').Count(l => l.Contains("Pack 1 (Kitchen) ", StringComparison.Ordinal));
         Assert.Equal(3, taps);
     }
 
@@ -83,14 +83,14 @@ public sealed class GameWindowTests(XServer x)
         ScreenRect list = game.Locate("pack_list");
         Tools.Xdotool(x.Display, "mousemove", $"{list.Centre.X}", $"{list.Centre.Y}");
         game.WaitFrames(2);
-        int start = game.Locate("pack_row_3").Y;
+        int start = game.Locate("pack_row_2").Y;
 
         Tools.Xdotool(x.Display, "click", "5");
         game.WaitFrames(5);
-        int afterOne = game.Locate("pack_row_3").Y;
+        int afterOne = game.Locate("pack_row_2").Y;
         Tools.Xdotool(x.Display, "click", "--repeat", "4", "--delay", "1", "5");
         game.WaitFrames(5);
-        int afterFive = game.Locate("pack_row_3").Y;
+        int afterFive = game.Locate("pack_row_2").Y;
 
         int notch = start - afterOne;
         Assert.True(notch > 0, $"one wheel notch down did not scroll the list (row 3 at y={start}, then y={afterOne})");
@@ -102,13 +102,13 @@ public sealed class GameWindowTests(XServer x)
     {
         using var game = OnPacksScreen();
         ScreenRect list = game.Locate("pack_list");
-        ScreenRect row = game.Locate("pack_row_3");
+        ScreenRect row = game.Locate("pack_row_2");
         var before = Screenshot.Load(game.Screenshot("list-before"));
 
         Drag(game, (list.Centre.X, list.Y + list.Height * 3 / 4), (list.Centre.X, list.Y + list.Height / 4));
         game.WaitFrames(30);
 
-        ScreenRect moved = game.Locate("pack_row_3");
+        ScreenRect moved = game.Locate("pack_row_2");
         var after = Screenshot.Load(game.Screenshot("list-after"));
         Assert.True(row.Y - moved.Y > list.Height / 4, $"row 3 moved from y={row.Y} to y={moved.Y}; expected it to scroll up");
         int changed = after.DifferingPixels(before, list.X - game.Window.X, list.Y - game.Window.Y, list.Width, list.Height);
@@ -180,9 +180,9 @@ public sealed class GameWindowTests(XServer x)
     private GameProcess OnPacksScreen()
     {
         var game = GameProcess.Start(x.Display);
-        Click(game, game.Locate("packs_button").Centre);
+        Click(game, game.Locate("levels_button").Centre);
         game.WaitFrames(40);
-        Assert.Contains("\"screen\":\"packs\"", game.Ask("state", "state"));
+        Assert.Contains("\"screen\":\"levels\"", game.Ask("state", "state"));
         return game;
     }
 

@@ -16,8 +16,8 @@ public sealed class NavigationWindowTests(XServer x)
         Assert.Equal(("main", "[]"), Ui(game));
         Assert.False(game.HasExited, "Escape on the home screen quit while a popup was open");
 
-        Click(game, "packs_button");
-        Assert.Equal(("packs", "[]"), Ui(game));
+        Click(game, "levels_button");
+        Assert.Equal(("levels", "[]"), Ui(game));
         Key(game, "Escape");
         Assert.Equal(("main", "[]"), Ui(game));
 
@@ -32,7 +32,7 @@ public sealed class NavigationWindowTests(XServer x)
     public void A_click_on_the_dim_of_a_popup_does_not_reach_the_button_below()
     {
         using var game = GameProcess.Start(x.Display);
-        ScreenRect packs = game.Locate("packs_button");
+        ScreenRect packs = game.Locate("levels_button");
         Click(game, "settings_button");
         ScreenRect panel = game.Locate("canvas/popups/popup_settings/panel");
         Assert.True(packs.Centre.Y > panel.Y + panel.Height, "the packs button is not below the settings panel in this layout");

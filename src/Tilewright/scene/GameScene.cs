@@ -76,7 +76,8 @@ public sealed class GameScene
 
         // Screens, in the screen manager's order; "main" is the home screen.
         MainScreenBuilder.Build(scene);
-        PacksScreenBuilder.Build(scene);
+        LevelListScreenBuilder.Build(scene);
+        ThemeScreenBuilder.Build(scene);
         GameScreenBuilder.Build(scene);
         if (world.App.IsDevelopmentBuild)
             GalleryScene.AddTo(scene);
@@ -87,6 +88,7 @@ public sealed class GameScene
         SettingsPopupBuilder.Build(scene);
         SaveNoticePopupBuilder.Build(scene);
         NotEnoughCoinsPopupBuilder.Build(scene);
+        UnlockThemePopupBuilder.Build(scene);
         ExtraWordsPopupBuilder.Build(scene);
         // The daily gift (its manager too), the rewarded video's popup and the reduced-motion setting.
         DailyGiftPopupBuilder.Build(scene);

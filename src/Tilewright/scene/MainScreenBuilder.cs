@@ -3,12 +3,12 @@ using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright;
 
-/// <summary>The home screen "main": the logo, the title, Play, the packs and the settings gear.</summary>
+/// <summary>The home screen "main": the logo, the title, Play with the next level, the packs, the themes and the settings gear.</summary>
 public static class MainScreenBuilder
 {
-    public static Screen Build(GameScene scene)
+    public static MainScreen Build(GameScene scene)
     {
-        Screen screen = scene.AddScreen<Screen>("main", TransitionInfo.Swipe(0.35f), TransitionInfo.Swipe(0.35f));
+        MainScreen screen = scene.AddScreen<MainScreen>("main", TransitionInfo.Swipe(0.35f), TransitionInfo.Swipe(0.35f));
         SceneNode column = UiParts.Column(screen.Node);
 
         const float tile = 132f, gap = 24f;
@@ -19,15 +19,19 @@ public static class MainScreenBuilder
 
         UiParts.Label(column, "title_text", "TILEWRIGHT", 120f, Palette.TextOnBackground, bold: true).Themed(ThemeIds.Text).Node.Place(0f, 470f, 1080f, 150f);
 
-        var play = UiParts.PillButton(column, "play_button", Palette.Button, 100f, 16f, () => GameManager.Instance?.PlayNextLevel(),
-            ThemeIds.Button);
+        var play = UiParts.PillButton(column, "play_button", Palette.Button, 100f, 16f, () => screen.OnPlayButtonClicked(), ThemeIds.Button);
         play.Node.Place(190f, 1020f, 700f, 200f);
         SceneNode face = UiParts.FaceOf(play);
-        UiParts.Icon(face, "icon", Sprites.Icon(IconKind.Play, 128), Palette.ButtonText).Themed(ThemeIds.ButtonText).Node.Place(150f, 44f, 96f, 96f);
-        UiParts.Label(face, "label", "PLAY", 72f, Palette.ButtonText, bold: true).Themed(ThemeIds.ButtonText).Node.Place(250f, 0f, 300f, 184f);
+        UiParts.Icon(face, "icon", Sprites.Icon(IconKind.Play, 128), Palette.ButtonText).Themed(ThemeIds.ButtonText).Node.Place(120f, 44f, 96f, 96f);
+        Text label = UiParts.Label(face, "label", "LEVEL 1", 72f, Palette.ButtonText, bold: true).Themed(ThemeIds.ButtonText);
+        label.Node.Place(230f, 0f, 420f, 184f);
+        screen.playButton = play.Node;
+        screen.playButtonText = label;
 
-        UiParts.TextButton(column, "packs_button", "PACKS", 52f, Palette.Panel, Palette.PanelText, 72f, 10f,
-            () => ScreenManager.Instance?.Show("packs"), ThemeIds.Panel, ThemeIds.PanelText).Node.Place(190f, 1280f, 700f, 144f);
+        UiParts.TextButton(column, "levels_button", "PACKS", 52f, Palette.Panel, Palette.PanelText, 72f, 10f,
+            () => ScreenManager.Instance?.Show(LevelListScreenBuilder.Id), ThemeIds.Panel, ThemeIds.PanelText).Node.Place(190f, 1280f, 700f, 144f);
+        UiParts.TextButton(column, "themes_button", "THEMES", 52f, Palette.Panel, Palette.PanelText, 72f, 10f,
+            () => ScreenManager.Instance?.Show(ThemeScreenBuilder.Id), ThemeIds.Panel, ThemeIds.PanelText).Node.Place(190f, 1452f, 700f, 144f);
 
         RewardPopupBuilder.BuildButton(column).Node.Place(190f, 1630f, 700f, 120f);
 

@@ -56,7 +56,7 @@ public sealed class GameSceneTests : IDisposable
     public void The_scene_starts_on_main_with_its_named_screens_and_popups_and_the_save_store_first()
     {
         Assert.Equal("main [] busy=False", Ui());
-        Assert.Equal(["screen_main", "screen_packs", "screen_game"], scene.ScreenManager.screens.Select(s => s.Name));
+        Assert.Equal(["screen_main", "screen_levels", "screen_themes", "screen_game"], scene.ScreenManager.screens.Select(s => s.Name));
         Assert.All(scene.PopupManager.popupInfos, p => Assert.Equal("popup_" + p.popupId, p.popup!.Name));
         Assert.Same(scene.SaveManager, scene.Managers.GetChild(0).GetComponent<SaveManager>());
         Assert.True(host.World.Roots.ToList().IndexOf(scene.Managers) < host.World.Roots.ToList().IndexOf(scene.CanvasNode));
@@ -93,7 +93,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(JsonValueKind.Null, back.GetProperty("text").ValueKind);
         Assert.Equal((0.0, false), (back.GetProperty("alpha").GetDouble(), back.GetProperty("interactable").GetBoolean()));
         Assert.True(tree["canvas/screens/screen_main/column/play_button"].GetProperty("interactable").GetBoolean());
-        Assert.False(tree["canvas/screens/screen_packs/column/title_text"].GetProperty("interactable").GetBoolean());
+        Assert.False(tree["canvas/screens/screen_levels/column/title_text"].GetProperty("interactable").GetBoolean());
         Assert.DoesNotContain(tree.Keys, k => k.Contains("popup_settings", StringComparison.Ordinal));
     }
 
@@ -175,9 +175,12 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_packs_screen_lists_every_pack_with_its_levels()
+    public void The_level_list_has_a_place_for_every_pack_and_names_the_first_one()
     {
-        Assert.NotNull(host.Find("pack_row_12"));
-        Assert.Equal("Levels 1–25", host.TextOf(host.Find("pack_row_1")!.Find("face/levels")!));
+        scene.ScreenManager.Show("levels");
+        host.StepSeconds(0.5f);
+
+        Assert.Equal(12, host.Find("pack_list")!.Find("content")!.Children.Count(c => c.Name == "list_item"));
+        Assert.Equal("Levels 1–25", host.TextOf(host.Find("pack_row_0")!.Find("header/face/levels")!));
     }
 }

@@ -1,0 +1,21 @@
+using Larkfield.Engine;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Tilewright;
+
+/// <summary>
+/// Points a graphic's theme colour at another id (a row that changes state: current, locked,
+/// selected) and paints it at once, so the state holds through later theme changes.
+/// </summary>
+public static class ThemePaint
+{
+    public static void Set(ThemeColorBehaviour? behaviour, string id, Color fallback)
+    {
+        if (behaviour is null)
+            return;
+        behaviour.id = id;
+        Color c = ThemeManager.Exists() && ThemeManager.Instance!.ActiveTheme is not null ? ThemeManager.Instance.GetColor(id, fallback) : fallback;
+        if (behaviour.Node.GetComponent<Graphic>() is { } graphic)
+            graphic.Color = new Color(c.R * behaviour.shade, c.G * behaviour.shade, c.B * behaviour.shade, c.A * behaviour.alpha);
+    }
+}

@@ -1,0 +1,18 @@
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Tilewright;
+
+/// <summary>"unlock_theme": the theme's picture and its price; confirm buys it, cancel or Escape leaves everything as it was.</summary>
+public class UnlockThemePopup : Popup
+{
+    public Image? listItemImage;
+    public Text? costText;
+
+    public override void OnShowing(object[]? inData)
+    {
+        if (listItemImage is not null)
+            listItemImage.Sprite = inData is { Length: > 0 } && inData[0] is Sprite sprite ? sprite : null;
+        if (costText is not null)
+            costText.Content = inData is { Length: > 1 } && inData[1] is int cost ? cost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+    }
+}
