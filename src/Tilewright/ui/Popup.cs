@@ -4,7 +4,8 @@ using Larkfield.Engine.Ui;
 namespace Larkfield;
 
 /// <summary>
-/// A modal dialog: it fades in while its content scales up, and reports on closing whether it was
+/// A modal dialog: it fades in while its content scales up (with reduced motion it only fades, at
+/// full size), and reports on closing whether it was
 /// cancelled, with output values. Hidden popups are inactive, so they never catch the pointer; an
 /// open one covers the canvas with its dim, which takes every pointer meant for what is below.
 /// Game popups override <see cref="OnShowing"/> to read their input and call <see cref="Hide(bool, object[])"/>
