@@ -6,7 +6,7 @@ public interface IAppPlatform
     /// <summary>Folder for the save file and logs; exists when returned.</summary>
     string PersistentDataPath { get; }
 
-    /// <summary>True in a development build.</summary>
+    /// <summary>True in a development build: the game may add developer-only screens and tools.</summary>
     bool IsDevelopmentBuild { get; }
 
     /// <summary>Asks the host to end the app after the current frame.</summary>

@@ -22,6 +22,14 @@ public sealed class BackgroundScreenshotTests(XServer x)
         Assert.Contains("\"screen\":\"game\"", game.Ask("state", "state"));
         foreach (string theme in Themes)
             ShowTheme(game, theme, "game");
+
+        // Reduced motion: still shapes that do not move.
+        Assert.Equal("motion reduce", game.Ask("motion reduce", "motion"));
+        game.WaitFrames(10);
+        var still = Screenshot.Load(Keep(game, "Contrast", "game-reduced"));
+        game.WaitFrames(30);
+        var later = Screenshot.Load(game.Screenshot("Contrast-game-reduced-next"));
+        Assert.Equal(0, later.DifferingPixels(still, 0, 0, still.Width, still.Height));
     }
 
     [WindowFact]

@@ -94,7 +94,7 @@ public sealed class AudioSource : Scene.Component
 
     private double Now => NodeOrNull?.World?.Time.UnscaledElapsed ?? 0.0;
 
-    /// <summary>Starts the clip from its beginning now; see <see cref="PlayDelayed"/>.</summary>
+    /// <summary>Starts the clip from its beginning now; like <see cref="PlayDelayed"/>, nothing happens without a clip or while the component is not active and enabled.</summary>
     public void Play() => PlayDelayed(0f);
 
     /// <summary>Starts after <paramref name="delaySeconds"/> of unscaled time; replaces what was playing.</summary>

@@ -74,7 +74,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     }
 
     /// <inheritdoc/>
-    /// <remarks>Only the primary pointer (left button or first touch) presses, and only while interactable.</remarks>
+    /// <remarks>Only the primary pointer (the mouse's left button or a touch) presses, and only while interactable.</remarks>
     public void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.IsPrimary && IsInteractable())

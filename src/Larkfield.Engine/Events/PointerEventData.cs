@@ -44,7 +44,7 @@ public sealed class PointerEventData
     /// <summary>Consecutive presses on the same object within 0.3 s of unscaled time.</summary>
     public int ClickCount { get; internal set; }
 
-    /// <summary>True from begin drag (the press moved <see cref="EventSystem.DragThreshold"/> pixels, or at once without the threshold) until the release.</summary>
+    /// <summary>True from begin drag (the pointer moved <see cref="EventSystem.DragThreshold"/> pixels from the press, or moved at all without the threshold) until the release.</summary>
     public bool IsDragging { get; internal set; }
 
     /// <summary>False once a drag handled elsewhere took the pointer away from the press.</summary>

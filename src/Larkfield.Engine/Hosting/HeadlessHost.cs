@@ -98,7 +98,7 @@ public sealed class HeadlessHost : IDisposable
         return capture;
     }
 
-    /// <paramref name="frames"/> steps of <paramref name="deltaSeconds"/> each (the default frame time when null).
+    /// <summary><paramref name="frames"/> steps of <paramref name="deltaSeconds"/> each (the default frame time when null).</summary>
     public void Steps(int frames, float? deltaSeconds = null)
     {
         for (int i = 0; i < frames; i++)

@@ -80,6 +80,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     }
 
     /// <inheritdoc/>
+    /// <remarks>Then reverses them when asked and measures their horizontal totals.</remarks>
     public override void CalculateLayoutInputHorizontal()
     {
         base.CalculateLayoutInputHorizontal();

@@ -32,7 +32,7 @@ public interface ILayoutElement
     /// <summary>Share of the height left over after preferred sizes (relative to the siblings' values).</summary>
     float FlexibleHeight { get; }
 
-    /// <summary>Which element of the rect wins a value: higher first; negative values never win.</summary>
+    /// <summary>Among the elements of one rect, the highest priority that sets a value (0 or more) supplies it.</summary>
     int LayoutPriority { get; }
 }
 

@@ -45,14 +45,14 @@ public abstract class Component : EngineObject
     /// <summary>The node this component is attached to.</summary>
     public SceneNode Node => node ?? throw new InvalidOperationException("Component is not attached to a node");
 
-    /// <summary>The node's name.</summary>
+    /// <summary>The node's name (reads and writes <see cref="SceneNode.Name"/>).</summary>
     public string Name
     {
         get => Node.Name;
         set => Node.Name = value;
     }
 
-    /// <summary>The node's rectangle.</summary>
+    /// <summary>The node's rect; every node has one.</summary>
     public RectTransform RectTransform => Node.RectTransform;
 
     /// <summary>The world the node lives in, or null for a template outside any world.</summary>
@@ -61,13 +61,13 @@ public abstract class Component : EngineObject
     /// <summary>The world's frame time (throws when the node is not in a world).</summary>
     public Time Time => RequireWorld().Time;
 
-    /// <summary>The world's input.</summary>
+    /// <summary>The world's input (throws when the node is not in a world).</summary>
     public Input Input => RequireWorld().Input;
 
-    /// <summary>The world's screen.</summary>
+    /// <summary>The world's display (throws when the node is not in a world).</summary>
     public Display Display => RequireWorld().Display;
 
-    /// <summary>The world's app services.</summary>
+    /// <summary>The world's app services (throws when the node is not in a world).</summary>
     public AppServices App => RequireWorld().App;
 
     /// <summary>
@@ -154,8 +154,8 @@ public abstract class Component : EngineObject
     /// <summary>
     /// Once per component, when its node is first live (even if the component is disabled), inside
     /// the call that made it live. The node, the world and the node's components are reachable, but
-    /// components after this one on the node, and everything on the children, have not woken yet:
-    /// wire to them in <see cref="Start"/>. Values set by <see cref="SceneNode.AddComponent{T}(Action{T})"/>'s
+    /// when a whole node wakes, the components after this one on it and everything on its children
+    /// have not woken yet: wire to them in <see cref="Start"/>. Values set by <see cref="SceneNode.AddComponent{T}(Action{T})"/>'s
     /// configure are already in place.
     /// </summary>
     protected internal virtual void Awake()

@@ -32,7 +32,7 @@ public sealed class Image : Graphic, ILayoutElement
     private Sprite? sprite;
     private float fillAmount = 1f;
 
-    /// <summary>The picture to show; null draws <see cref="Shape"/>. A new sprite changes the preferred size, so the layout is rebuilt.</summary>
+    /// <summary>The picture to show; null draws <see cref="Shape"/>. A new sprite marks the layout for rebuild, since the preferred size follows the sprite.</summary>
     public Sprite? Sprite
     {
         get => sprite;

@@ -38,7 +38,7 @@ public sealed partial class RectTransform : Component
         }
     }
 
-    /// <summary>Upper-right anchor as fractions of the parent's rect; equal to <see cref="AnchorMin"/> on an axis the rect does not stretch along.</summary>
+    /// <summary>Upper-right anchor as fractions of the parent's rect; on an axis where it differs from <see cref="AnchorMin"/> the rect stretches with the parent.</summary>
     public Vector2 AnchorMax
     {
         get => anchorMax;

@@ -90,7 +90,7 @@ public sealed class Text : Graphic, ILayoutElement
         set => Set(ref maxFontSize, value);
     }
 
-    /// <summary>Draws with the bold face.</summary>
+    /// <summary>Draws with the bold face. Measuring ignores it, so lines break as for the regular face.</summary>
     public bool Bold
     {
         get => bold;

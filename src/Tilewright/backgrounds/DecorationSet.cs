@@ -21,7 +21,11 @@ public sealed class DecorationSet : Component
 
     public bool IsFrozen => frozen;
 
-    protected override void Awake() => ShowReduced(MotionSettings.Of(World!).ReduceMotion);
+    protected override void Awake()
+    {
+        MotionSettings.RegisterControl(World!);
+        ShowReduced(MotionSettings.Of(World!).ReduceMotion);
+    }
 
     protected override void Update()
     {

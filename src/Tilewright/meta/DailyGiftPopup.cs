@@ -17,6 +17,7 @@ public class DailyGiftPopup : Popup
     public EasingCurve? giftAnimCurve;
     public float flightDuration = 1f;
     public float showGiftDuration = 1f;
+    public float othersFadeDuration = 0.3f;
 
     private static readonly EasingCurve AtEnd = new(new Keyframe(0f, 1f), new Keyframe(1f, 1f));
 
@@ -35,6 +36,13 @@ public class DailyGiftPopup : Popup
         {
             if (each.Button is { } button)
                 button.Interactable = false;
+            // The others step back, so the chosen box opens alone at the centre.
+            if (each != box)
+            {
+                UIAnimation fade = UIAnimation.Alpha(each.Node, 0f, othersFadeDuration);
+                fade.style = UIAnimation.Style.EaseOut;
+                fade.Play();
+            }
         }
         // The gift is the player's now: the back key must not cut its showing short.
         canAndroidBackClose = false;

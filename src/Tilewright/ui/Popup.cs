@@ -32,6 +32,8 @@ public class Popup : UIElement
     /// <summary>The content that scales up; the popup itself when unset.</summary>
     public RectTransform? animContainer;
 
+    private static readonly EasingCurve HeldAtFull = new(new Keyframe(0f, 1f), new Keyframe(1f, 1f));
+
     private State state = State.Hidden;
     private PopupClosed? callback;
 
@@ -77,22 +79,37 @@ public class Popup : UIElement
         fade.style = UIAnimation.Style.EaseOut;
         fade.startOnFirstFrame = true;
         fade.Play();
+        if (Motion.IsReduced(this))
+        {
+            // Fade only: the content stands at full size from the first frame.
+            Container.LocalScale = System.Numerics.Vector2.One;
+            fade.OnAnimationFinished += _ => state = State.Shown;
+        }
+        else
+        {
+            ScaleUp(reopening);
+        }
 
+        PlaySound(SoundIds.PopupOpen);
+        OnShowing(inData);
+        return true;
+    }
+
+    private void ScaleUp(bool reopening)
+    {
         UIAnimation scaleX = UIAnimation.ScaleX(Container, reopening ? Container.LocalScale.X : 0f, 1f, animDuration);
         UIAnimation scaleY = UIAnimation.ScaleY(Container, reopening ? Container.LocalScale.Y : 0f, 1f, animDuration);
+        // Reduced motion: the content is at full size at once and only the fade runs.
+        bool still = World is not null && Tilewright.MotionSettings.Of(World).ReduceMotion;
         foreach (UIAnimation scale in new[] { scaleX, scaleY })
         {
             scale.style = UIAnimation.Style.Custom;
-            scale.animationCurve = animCurve;
+            scale.animationCurve = still ? HeldAtFull : animCurve;
             scale.startOnFirstFrame = true;
         }
         scaleY.OnAnimationFinished += _ => state = State.Shown;
         scaleX.Play();
         scaleY.Play();
-
-        PlaySound(SoundIds.PopupOpen);
-        OnShowing(inData);
-        return true;
     }
 
     public void Hide(bool cancelled) => Hide(cancelled, null);

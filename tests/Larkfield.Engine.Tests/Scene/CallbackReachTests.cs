@@ -15,6 +15,26 @@ public class CallbackReachTests
     });
 
     [Fact]
+    public void Waking_finishes_each_component_before_the_next_and_a_node_before_its_children()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneNode("root");
+        AddProbe(root, "a");
+        AddProbe(root, "b");
+        AddProbe(new SceneNode("child", root), "c");
+
+        host.World.AddRoot(root);
+
+        Assert.Equal(
+            [
+                "a.Awake", "a.OnEnable", "a.Resume",
+                "b.Awake", "b.OnEnable", "b.Resume",
+                "c.Awake", "c.OnEnable", "c.Resume",
+            ],
+            journal);
+    }
+
+    [Fact]
     public void Activation_and_deactivation_reach_a_parent_before_its_children_which_have_not_changed_yet()
     {
         using var host = new HeadlessHost();

@@ -48,11 +48,12 @@ public sealed class GameFixture : IDisposable
     }
 
     /// <summary>The whole game scene, as the window builds it, on the home screen.</summary>
-    public HeadlessHost StartScene()
+    public HeadlessHost StartScene(Action<GameScene>? beforeFirstFrame = null, bool allowErrors = false, bool developmentBuild = false)
     {
-        host = NewHost();
+        host = NewHost(developmentBuild, allowErrors);
         AppOptions.TryParse([], out var options, out _);
         Scene = GameScene.Build(host.World, options);
+        beforeFirstFrame?.Invoke(Scene);
         host.Step();
         // Past the home screen's own start-up motion.
         host.StepSeconds(0.5f);
