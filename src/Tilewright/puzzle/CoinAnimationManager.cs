@@ -100,16 +100,21 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
         var rng = World!.Random;
         var direction = new Vector2(rng.Range(-1f, 1f), rng.Range(-1f, 1f));
         direction = direction == Vector2.Zero ? Vector2.UnitY : Vector2.Normalize(direction);
-        var target = coin.AnchoredPosition + direction * (explodeForce + rng.Range(0f, explodeForceOffset));
-        var burstX = UIAnimation.PositionX(coin, target.X, explodeAnimationDuration + rng.Range(-0.05f, 0.05f));
-        var burstY = UIAnimation.PositionY(coin, target.Y, explodeAnimationDuration + rng.Range(-0.05f, 0.05f));
+        // With reduced motion the coin neither bursts nor flies: it lands on the next frame.
+        var reduced = Motion.IsReduced(this);
+        var spread = explodeForce + rng.Range(0f, explodeForceOffset);
+        if (reduced)
+            spread = 0f;
+        var target = coin.AnchoredPosition + direction * spread;
+        var burstX = UIAnimation.PositionX(coin, target.X, Motion.Duration(this, explodeAnimationDuration + rng.Range(-0.05f, 0.05f)));
+        var burstY = UIAnimation.PositionY(coin, target.Y, Motion.Duration(this, explodeAnimationDuration + rng.Range(-0.05f, 0.05f)));
         burstX.style = burstY.style = UIAnimation.Style.EaseOut;
         burstX.Play();
         burstY.Play();
         while (burstY.IsPlaying && burstY.IsAlive() && !burstY.IsDestroyRequested)
             yield return Wait.NextFrame;
 
-        var t = animationDuration + rng.Range(-0.1f, 0.1f);
+        var t = Motion.Duration(this, animationDuration + rng.Range(-0.1f, 0.1f));
         var end = Utilities.SwitchToRect(animateToMarker, animationContainer);
         foreach (var tween in (ReadOnlySpan<UIAnimation>)[
             UIAnimation.PositionX(coin, end.X, t), UIAnimation.PositionY(coin, end.Y, t),
