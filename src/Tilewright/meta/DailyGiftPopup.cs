@@ -24,9 +24,6 @@ public class DailyGiftPopup : Popup
     private bool coinsStarted;
     private DailyGiftManager.GiftInfo? picked;
 
-    /// <summary>True once a box was picked in this opening.</summary>
-    public bool IsChosen => picked is not null;
-
     public void OnGiftSelected(int index)
     {
         if (picked is not null || index < 0 || index >= giftBoxes.Count || !DailyGiftManager.Exists())

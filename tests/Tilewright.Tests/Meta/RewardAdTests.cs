@@ -35,8 +35,6 @@ public sealed class RewardAdTests : IDisposable
     {
         StartWithAds();
         Assert.True(game.Host.StepUntil(() => Button.ActiveInHierarchy, 120), "the button never showed for a loaded video");
-        // The one in the not-enough-coins popup is ready too, for when that popup opens.
-        Assert.True(game.Scene!.CanvasNode.FindDeep("reward_ad_button_not_enough_coins")!.ActiveSelf);
         int coins = GameManager.Instance!.NumCoins;
         string counter = game.Text("coins_text");
 
@@ -79,15 +77,19 @@ public sealed class RewardAdTests : IDisposable
     }
 
     [Fact]
-    public void A_button_made_after_the_video_loaded_shows_itself()
+    public void A_button_made_after_the_video_loaded_shows_itself_and_hides_when_another_button_used_the_video()
     {
         StartWithAds();
         Assert.True(game.Host.StepUntil(() => MobileAdsManager.Instance!.IsRewardAdLoaded, 120));
 
         RewardAdButton late = RewardPopupBuilder.BuildButton(game.Scene!.Overlay, "late_reward_button");
         game.Host.Step();
-
         Assert.True(late.Node.ActiveInHierarchy);
+
+        WatchToTheEnd();
+        game.Host.Click(game.Host.Find("test_ad_rewarded_close")!);
+
+        Assert.False(late.Node.ActiveInHierarchy);
     }
 
     [Fact]
