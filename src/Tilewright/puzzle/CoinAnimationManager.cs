@@ -61,9 +61,7 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
             animCoinsAmount = fromCoinAmount;
         var perCoin = Math.Max(1, amountPerCoin);
         // A negative amount flies nothing, so the count of coins in flight never drops below zero.
-        // Reduced motion flies none either: the counter shows the new balance at once.
-        var still = World is not null && MotionSettings.Of(World).ReduceMotion;
-        var count = still ? 0 : Math.Max(0, (int)MathF.Ceiling((toCoinAmount - fromCoinAmount) / (float)perCoin));
+        var count = Math.Max(0, (int)MathF.Ceiling((toCoinAmount - fromCoinAmount) / (float)perCoin));
         numCoinsAnimating += count;
         for (var i = 0; i < count; i++)
             StartRoutine(FlyCoin(fromRect, startDelay, explodeForce));

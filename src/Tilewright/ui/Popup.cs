@@ -32,8 +32,6 @@ public class Popup : UIElement
     /// <summary>The content that scales up; the popup itself when unset.</summary>
     public RectTransform? animContainer;
 
-    private static readonly EasingCurve HeldAtFull = new(new Keyframe(0f, 1f), new Keyframe(1f, 1f));
-
     private State state = State.Hidden;
     private PopupClosed? callback;
 
@@ -99,12 +97,10 @@ public class Popup : UIElement
     {
         UIAnimation scaleX = UIAnimation.ScaleX(Container, reopening ? Container.LocalScale.X : 0f, 1f, animDuration);
         UIAnimation scaleY = UIAnimation.ScaleY(Container, reopening ? Container.LocalScale.Y : 0f, 1f, animDuration);
-        // Reduced motion: the content is at full size at once and only the fade runs.
-        bool still = World is not null && Tilewright.MotionSettings.Of(World).ReduceMotion;
         foreach (UIAnimation scale in new[] { scaleX, scaleY })
         {
             scale.style = UIAnimation.Style.Custom;
-            scale.animationCurve = still ? HeldAtFull : animCurve;
+            scale.animationCurve = animCurve;
             scale.startOnFirstFrame = true;
         }
         scaleY.OnAnimationFinished += _ => state = State.Shown;

@@ -141,6 +141,11 @@ public sealed class DailyGiftTests : IDisposable
 
         var box = game.Scene!.CanvasNode.FindDeep("gift_box_2")!.RectTransform;
         Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (box.AnchoredPosition, box.LocalScale));
+        // The lid comes off in place, and the popup still closes by itself.
+        var lid = box.Node.FindDeep("gift_top")!;
+        Assert.True(game.Host.StepUntil(() => !lid.ActiveSelf, 300));
+        Assert.Equal(100f, lid.RectTransform.AnchoredPosition.Y);
+        Assert.True(game.Host.StepUntil(() => !GiftOpen, 300));
     }
 
     [Theory]
