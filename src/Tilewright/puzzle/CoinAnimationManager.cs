@@ -61,7 +61,8 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
             animCoinsAmount = fromCoinAmount;
         var perCoin = Math.Max(1, amountPerCoin);
         // A negative amount flies nothing, so the count of coins in flight never drops below zero.
-        var count = Math.Max(0, (int)MathF.Ceiling((toCoinAmount - fromCoinAmount) / (float)perCoin));
+        // Reduced motion flies none either: the counter shows the new balance at once.
+        var count = Motion.IsReduced(this) ? 0 : Math.Max(0, (int)MathF.Ceiling((toCoinAmount - fromCoinAmount) / (float)perCoin));
         numCoinsAnimating += count;
         for (var i = 0; i < count; i++)
             StartRoutine(FlyCoin(fromRect, startDelay, explodeForce));
@@ -98,21 +99,16 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
         var rng = World!.Random;
         var direction = new Vector2(rng.Range(-1f, 1f), rng.Range(-1f, 1f));
         direction = direction == Vector2.Zero ? Vector2.UnitY : Vector2.Normalize(direction);
-        // With reduced motion the coin neither bursts nor flies: it lands on the next frame.
-        var reduced = Motion.IsReduced(this);
-        var spread = explodeForce + rng.Range(0f, explodeForceOffset);
-        if (reduced)
-            spread = 0f;
-        var target = coin.AnchoredPosition + direction * spread;
-        var burstX = UIAnimation.PositionX(coin, target.X, Motion.Duration(this, explodeAnimationDuration + rng.Range(-0.05f, 0.05f)));
-        var burstY = UIAnimation.PositionY(coin, target.Y, Motion.Duration(this, explodeAnimationDuration + rng.Range(-0.05f, 0.05f)));
+        var target = coin.AnchoredPosition + direction * (explodeForce + rng.Range(0f, explodeForceOffset));
+        var burstX = UIAnimation.PositionX(coin, target.X, explodeAnimationDuration + rng.Range(-0.05f, 0.05f));
+        var burstY = UIAnimation.PositionY(coin, target.Y, explodeAnimationDuration + rng.Range(-0.05f, 0.05f));
         burstX.style = burstY.style = UIAnimation.Style.EaseOut;
         burstX.Play();
         burstY.Play();
         while (burstY.IsPlaying && burstY.IsAlive() && !burstY.IsDestroyRequested)
             yield return Wait.NextFrame;
 
-        var t = Motion.Duration(this, animationDuration + rng.Range(-0.1f, 0.1f));
+        var t = animationDuration + rng.Range(-0.1f, 0.1f);
         var end = Utilities.SwitchToRect(animateToMarker, animationContainer);
         foreach (var tween in (ReadOnlySpan<UIAnimation>)[
             UIAnimation.PositionX(coin, end.X, t), UIAnimation.PositionY(coin, end.Y, t),
