@@ -67,13 +67,15 @@ public sealed class PopupsWindowTests(XServer x) : IDisposable
     {
         using (var game = GameProcess.StartIn(x.Display, dataDir, width, height))
         {
+            Assert.True(WaitFor(() => game.Ask("state", "state").Contains("\"playing\":[\"music\"]", StringComparison.Ordinal)), game.Log);
             Click(game, game.Locate("settings_button").Centre);
             game.WaitFrames(30);
             Shot(game, $"settings-{width}x{height}");
             ScreenRect toggle = game.Locate("toggle_music");
             Click(game, (toggle.X + toggle.Width / 5, toggle.Y + toggle.Height / 2));
             game.WaitFrames(20);
-            Assert.Contains("\"is_music_on\":false", game.Ask("state", "state"));
+            // The music stops at once.
+            Assert.Contains("\"is_music_on\":false,\"is_sound_effects_on\":true,\"playing\":[]", game.Ask("state", "state"));
             game.Send("quit");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
         }

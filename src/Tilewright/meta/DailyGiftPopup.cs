@@ -55,7 +55,7 @@ public class DailyGiftPopup : Popup
         RectTransform rect = giftBox.RectTransform;
         // Under the marker the box ends at the marker's own scale: its local scale goes to one.
         var scale = System.Numerics.Vector2.One;
-        bool still = MotionSettings.Of(World!).ReduceMotion;
+        bool still = Motion.IsReduced(this);
         UIAnimation[] flight =
         [
             UIAnimation.PositionX(rect, 0f, flightDuration),

@@ -39,7 +39,8 @@ public class GiftBox : Component
 
         if (giftTop.IsAlive())
         {
-            Ease(UIAnimation.PositionY(giftTop, lidRise, openDuration)).Play();
+            // Reduced motion: the lid and the gift are simply where they end; the fades stay.
+            Ease(UIAnimation.PositionY(giftTop, lidRise, Motion.Duration(this, openDuration))).Play();
             UIAnimation lidFade = FadeOut(giftTop.Node);
             while (lidFade.IsAlive() && lidFade.IsPlaying)
                 yield return Wait.NextFrame;
@@ -48,7 +49,7 @@ public class GiftBox : Component
         if (giftContainer.IsAlive())
         {
             giftContainer.Node.SetActive(true);
-            Ease(UIAnimation.PositionY(giftContainer, giftRise, openDuration)).Play();
+            Ease(UIAnimation.PositionY(giftContainer, giftRise, Motion.Duration(this, openDuration))).Play();
             Ease(UIAnimation.Alpha(giftContainer.Node, 0f, 1f, openDuration)).Play();
         }
         yield return Wait.Seconds(0.15f);

@@ -155,21 +155,6 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
         return true;
     }
 
-    /// <summary>
-    /// The home screen's Play: a chance for an interstitial, then the first level not yet completed;
-    /// once every level is completed, the last one again.
-    /// </summary>
-    public void PlayNextLevel()
-    {
-        TryShowInterstitialAd(null);
-        if (StartNextLevel())
-            return;
-        if (GetPackAndLevel(TotalLevels, out var pack, out var level))
-            StartLevel(pack!, level!);
-        else
-            ShowScreen("game");
-    }
-
     public bool GetPackAndLevel(int levelNumber, out PackInfo? packInfo, out LevelData? levelData)
     {
         packInfo = null;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkfield.Engine;
 using Larkfield.Engine.Controls;
 using Larkfield.Engine.Curves;
+using Larkfield.Engine.Json;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 using static Larkfield.Tilewright.Shapes;
@@ -24,7 +25,7 @@ public static class DailyGiftPopupBuilder
         scene.AddManager<DailyGiftManager>("daily_gift_manager", m =>
         {
             m.debugShowPopup = false;
-            m.giftInfos = Gifts();
+            m.giftInfos = Gifts(scene.World);
         });
 
         DailyGiftPopup popup = scene.AddPopup<DailyGiftPopup>(DailyGiftManager.PopupId, 960f, 960f);
@@ -56,21 +57,46 @@ public static class DailyGiftPopupBuilder
         return popup;
     }
 
-    /// <summary>Each equally likely: three coin amounts and one of each hint.</summary>
-    private static List<DailyGiftManager.GiftInfo> Gifts()
+    /// <summary>Where the gift list lives: each entry an id ("coin" or a hint id) and an amount, all equally likely.</summary>
+    public const string GiftsResource = "settings/daily_gifts";
+
+    /// <summary>
+    /// The gift list from its content file. Entries without an id or with an amount below 1 are
+    /// left out with a warning; an unreadable file gives an empty list, which offers no gift.
+    /// </summary>
+    public static List<DailyGiftManager.GiftInfo> Gifts(World world)
     {
+        var gifts = new List<DailyGiftManager.GiftInfo>();
+        string? text = world.Resources.LoadText(GiftsResource);
+        if (text is null || !JsonReader.TryParse(text, out JsonNode? root, out string? error) || !root["gifts"].IsArray)
+        {
+            Log.Error($"[DailyGiftManager] The gift list {GiftsResource} is missing or unreadable; no gifts are offered.");
+            return gifts;
+        }
         Sprite coin = Sprites.Coin(256);
-        DailyGiftManager.GiftInfo Hint(string id, IconKind icon, int amount) =>
+        foreach (JsonNode entry in root["gifts"].Items)
+        {
+            string id = entry["id"].IsString ? entry["id"].AsString() : "";
+            int amount = entry["amount"].IsNumber ? entry["amount"].AsInt() : 0;
+            if (id.Length == 0 || amount < 1)
+            {
+                Log.Warning($"[DailyGiftManager] A gift without an id or with an amount below 1 is left out of {GiftsResource}.");
+                continue;
+            }
+            gifts.Add(id switch
+            {
+                "coin" => new() { giftId = id, giftAmount = amount, giftImage = coin },
+                "letter" => Hint(id, IconKind.LetterHint, amount),
+                "tile" => Hint(id, IconKind.TileHint, amount),
+                "shuffle" => Hint(id, IconKind.Shuffle, amount),
+                // Unknown ids stay in the list: the manager logs them when drawn and grants nothing.
+                _ => new() { giftId = id, giftAmount = amount },
+            });
+        }
+        return gifts;
+
+        static DailyGiftManager.GiftInfo Hint(string id, IconKind icon, int amount) =>
             new() { giftId = id, giftAmount = amount, giftImage = Sprites.Icon(icon, 256), giftColor = Palette.PanelText };
-        return
-        [
-            new() { giftId = "coin", giftAmount = 25, giftImage = coin },
-            new() { giftId = "coin", giftAmount = 50, giftImage = coin },
-            new() { giftId = "coin", giftAmount = 100, giftImage = coin },
-            Hint("letter", IconKind.LetterHint, 2),
-            Hint("tile", IconKind.TileHint, 1),
-            Hint("shuffle", IconKind.Shuffle, 3),
-        ];
     }
 
     private static GiftBox Box(SceneNode parent, string name, Color body, Color lid)

@@ -131,6 +131,28 @@ public sealed class DailyGiftTests : IDisposable
     }
 
     [Fact]
+    public void The_gift_list_comes_from_its_content_file_leaving_out_entries_without_an_id_or_amount()
+    {
+        game.overrides.Add(DailyGiftPopupBuilder.GiftsResource,
+            "{\"gifts\":[{\"id\":\"coin\",\"amount\":40},{\"amount\":5},{\"id\":\"tile\",\"amount\":0},{\"id\":\"shuffle\",\"amount\":2}]}");
+        game.StartScene();
+
+        Assert.Equal([("coin", 40), ("shuffle", 2)], DailyGiftManager.Instance!.giftInfos.Select(g => (g.giftId, g.giftAmount)));
+        Assert.True(DailyGiftManager.Instance.giftInfos.All(g => g.giftImage is not null));
+    }
+
+    [Fact]
+    public void An_unreadable_gift_list_offers_no_gift_and_says_so()
+    {
+        SeedStamp("20261223");
+        game.overrides.Add(DailyGiftPopupBuilder.GiftsResource, "not a list");
+        game.StartScene(allowErrors: true);
+
+        Assert.Empty(DailyGiftManager.Instance!.giftInfos);
+        Assert.False(GiftOpen);
+    }
+
+    [Fact]
     public void Under_reduced_motion_the_chosen_box_is_on_the_marker_at_once()
     {
         SeedStamp("20261223");
@@ -141,6 +163,11 @@ public sealed class DailyGiftTests : IDisposable
 
         var box = game.Scene!.CanvasNode.FindDeep("gift_box_2")!.RectTransform;
         Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (box.AnchoredPosition, box.LocalScale));
+        // The lid comes off in place, and the popup still closes by itself.
+        var lid = box.Node.FindDeep("gift_top")!;
+        Assert.True(game.Host.StepUntil(() => !lid.ActiveSelf, 300));
+        Assert.Equal(100f, lid.RectTransform.AnchoredPosition.Y);
+        Assert.True(game.Host.StepUntil(() => !GiftOpen, 300));
     }
 
     [Theory]

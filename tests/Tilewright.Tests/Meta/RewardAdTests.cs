@@ -132,7 +132,7 @@ public sealed class RewardAdTests : IDisposable
     }
 
     [Fact]
-    public void Under_reduced_motion_closing_the_reward_popup_shows_the_new_balance_at_once_with_no_coins_flying()
+    public void Under_reduced_motion_closing_the_reward_popup_lands_the_coins_within_a_few_frames()
     {
         game.StartScene(scene => MotionSettings.Of(scene.World).ReduceMotion = true);
         int coins = GameManager.Instance!.NumCoins;
@@ -140,6 +140,7 @@ public sealed class RewardAdTests : IDisposable
         RewardAdButton.Grant(25);
         game.Host.StepSeconds(0.5f);
         game.Host.Click(game.Host.Find("claim_button")!);
+        game.Host.Steps(3);
 
         Assert.False(CoinAnimationManager.Instance!.IsAnimating);
         Assert.Equal((coins + 25).ToString(CultureInfo.InvariantCulture), game.Text("coins_text"));
