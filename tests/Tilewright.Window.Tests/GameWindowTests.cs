@@ -102,15 +102,16 @@ public sealed class GameWindowTests(XServer x)
     {
         using var game = OnPacksScreen();
         ScreenRect list = game.Locate("pack_list");
-        ScreenRect row = game.Locate("pack_row_2");
+        // A row low enough to stay in view, and bound, however far the list can go.
+        ScreenRect row = game.Locate("pack_row_7");
         var before = Screenshot.Load(game.Screenshot("list-before"));
 
         Drag(game, (list.Centre.X, list.Y + list.Height * 3 / 4), (list.Centre.X, list.Y + list.Height / 4));
         game.WaitFrames(30);
 
-        ScreenRect moved = game.Locate("pack_row_2");
+        ScreenRect moved = game.Locate("pack_row_7");
         var after = Screenshot.Load(game.Screenshot("list-after"));
-        Assert.True(row.Y - moved.Y > list.Height / 4, $"row 3 moved from y={row.Y} to y={moved.Y}; expected it to scroll up");
+        Assert.True(row.Y - moved.Y > list.Height / 4, $"row 8 moved from y={row.Y} to y={moved.Y}; expected it to scroll up");
         int changed = after.DifferingPixels(before, list.X - game.Window.X, list.Y - game.Window.Y, list.Width, list.Height);
         Assert.True(changed > list.Width * list.Height / 20, $"only {changed} pixels of the list changed");
     }

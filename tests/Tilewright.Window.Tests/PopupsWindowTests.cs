@@ -39,6 +39,8 @@ public sealed class PopupsWindowTests(XServer x) : IDisposable
             Click(game, game.Locate("gift_box_1").Centre);
             game.WaitFrames(90);
             Shot(game, $"gift-open-{width}x{height}");
+            game.WaitFrames(60);
+            Shot(game, $"gift-shown-{width}x{height}");
             Assert.True(WaitFor(() => game.Ask("state", "state").Contains("\"popups\":[]", StringComparison.Ordinal)), game.Log);
             game.Send("quit");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
@@ -90,16 +92,7 @@ public sealed class PopupsWindowTests(XServer x) : IDisposable
     [InlineData(1280, 800)]
     public void A_video_watched_from_the_reward_button_opens_the_reward_popup_and_pays_25_coins(int width, int height)
     {
-        File.WriteAllText(Path.Combine(contentDir, "MobileAdsSettings.json"), """
-            {
-              "adsEnabled": true,
-              "consentSetting": 0,
-              "androidSettings": { "bannerNetworkId": "Appodeal", "interstitialNetworkId": "Appodeal", "rewardNetworkId": "Appodeal" },
-              "appodealAdsConfig": { "androidConfig": { "gameId": "window-test", "showBannerOnAppStart": true }, "enableTestAds": true }
-            }
-            """);
-        File.WriteAllText(Path.Combine(contentDir, "TestAdSdkSettings.json"),
-            """{"loadSeconds":{"banner":0.2,"interstitial":0.2,"rewarded":0.2},"rewardedSeconds":1,"interstitialCloseDelay":0.5}""");
+        WriteAdSettings();
         using (var game = GameProcess.StartIn(x.Display, dataDir, width, height, ["--content-dir", contentDir]))
         {
             ScreenRect button = WaitForNode(game, "reward_ad_button");
@@ -119,6 +112,42 @@ public sealed class PopupsWindowTests(XServer x) : IDisposable
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
         }
         Assert.Contains("\"num_coins\":125", File.ReadAllText(Path.Combine(dataDir, "save.json")));
+    }
+
+    [WindowFact]
+    public void A_hint_without_coins_offers_the_video_in_the_not_enough_coins_popup()
+    {
+        WriteAdSettings();
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "save.json"),
+            "{\"game_manager\":{\"num_coins\":0,\"hint_amounts\":[{\"key\":\"letter\",\"value\":0},{\"key\":\"tile\",\"value\":0},{\"key\":\"shuffle\",\"value\":0}]}}");
+        using var game = GameProcess.StartIn(x.Display, dataDir, 540, 960, ["--content-dir", contentDir]);
+        WaitForNode(game, "reward_ad_button");
+        Click(game, game.Locate("play_button").Centre);
+        Assert.True(WaitFor(() => game.Ask("state", "state").Contains("\"busy\":false", StringComparison.Ordinal)), game.Log);
+
+        Click(game, game.Locate("hint_button_letter").Centre);
+        game.WaitFrames(30);
+
+        Assert.Contains("\"popups\":[\"not_enough_coins\"]", game.Ask("state", "state"));
+        ScreenRect offer = game.Locate("reward_ad_button_not_enough_coins");
+        ScreenRect ok = game.Locate("ok_button");
+        Assert.True(offer.Y + offer.Height <= ok.Y, $"the video offer {offer} runs into OK {ok}");
+        Shot(game, "not-enough-coins-540x960");
+    }
+
+    private void WriteAdSettings()
+    {
+        File.WriteAllText(Path.Combine(contentDir, "MobileAdsSettings.json"), """
+            {
+              "adsEnabled": true,
+              "consentSetting": 0,
+              "androidSettings": { "bannerNetworkId": "Appodeal", "interstitialNetworkId": "Appodeal", "rewardNetworkId": "Appodeal" },
+              "appodealAdsConfig": { "androidConfig": { "gameId": "window-test", "showBannerOnAppStart": true }, "enableTestAds": true }
+            }
+            """);
+        File.WriteAllText(Path.Combine(contentDir, "TestAdSdkSettings.json"),
+            """{"loadSeconds":{"banner":0.2,"interstitial":0.2,"rewarded":0.2},"rewardedSeconds":1,"interstitialCloseDelay":0.5}""");
     }
 
     private static void Shot(GameProcess game, string name)

@@ -3,8 +3,6 @@ using System.Globalization;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
-using Larkfield.Engine.Rendering;
-using Larkfield.Engine.Ui;
 using Larkfield.Tilewright;
 
 namespace Larkfield.Benchmarks.Backgrounds;
@@ -89,30 +87,5 @@ public static class BackgroundFrameBenchmark
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
         return (times.Average(), times[(int)(frames * 0.99)], times[^1], (double)allocated / frames);
-    }
-
-    private sealed class DiscardingRenderer : IRenderer
-    {
-        private int calls;
-
-        public void BeginFrame(int screenWidth, int screenHeight) => calls = 0;
-
-        public void BeginCanvas(Canvas canvas) => calls++;
-
-        public void DrawQuad(in QuadDraw draw) => calls++;
-
-        public void DrawText(in TextDraw draw) => calls += draw.Text.Length > 0 ? 1 : 0;
-
-        public void DrawMesh(in MeshDraw draw) => calls++;
-
-        public void PushClip(Rect screenRect) => calls++;
-
-        public void PopClip() => calls++;
-
-        public void EndCanvas(Canvas canvas) => calls++;
-
-        public void EndFrame()
-        {
-        }
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Larkfield.Engine;
-using Larkfield.Engine.Rendering;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
@@ -82,30 +81,5 @@ public class SteadyFrameBenchmark
         private int frames;
 
         protected override void Update() => frames++;
-    }
-
-    private sealed class DiscardingRenderer : IRenderer
-    {
-        private int calls;
-
-        public void BeginFrame(int screenWidth, int screenHeight) => calls = 0;
-
-        public void BeginCanvas(Canvas canvas) => calls++;
-
-        public void DrawQuad(in QuadDraw draw) => calls++;
-
-        public void DrawText(in TextDraw draw) => calls += draw.Text.Length > 0 ? 1 : 0;
-
-        public void DrawMesh(in MeshDraw draw) => calls++;
-
-        public void PushClip(Rect screenRect) => calls++;
-
-        public void PopClip() => calls++;
-
-        public void EndCanvas(Canvas canvas) => calls++;
-
-        public void EndFrame()
-        {
-        }
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Larkfield.Engine;
-using Larkfield.Engine.Rendering;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 using Larkfield.Tilewright;
@@ -53,29 +52,4 @@ internal sealed class GameScreenBench : IDisposable
     public Vector2 CellPoint(int row, int col) => Parts.Grid.gridContainer!.TransformPoint(Parts.Grid.GetCellPosition(row, col));
 
     public void Dispose() => World.Dispose();
-
-    private sealed class DiscardingRenderer : IRenderer
-    {
-        private int calls;
-
-        public void BeginFrame(int screenWidth, int screenHeight) => calls = 0;
-
-        public void BeginCanvas(Canvas canvas) => calls++;
-
-        public void DrawQuad(in QuadDraw draw) => calls++;
-
-        public void DrawText(in TextDraw draw) => calls += draw.Text.Length > 0 ? 1 : 0;
-
-        public void DrawMesh(in MeshDraw draw) => calls++;
-
-        public void PushClip(Rect screenRect) => calls++;
-
-        public void PopClip() => calls++;
-
-        public void EndCanvas(Canvas canvas) => calls++;
-
-        public void EndFrame()
-        {
-        }
-    }
 }

@@ -25,17 +25,9 @@ public abstract partial class AdNetworkHandler
 
     protected static void InvokeEvent(AdEvent? adEvent) => adEvent?.Invoke();
 
-    protected void NotifyBannerAdLoading()
-    {
-        Log("Banner Ad loading");
-        InvokeEvent(OnBannerAdLoading);
-    }
+    protected void NotifyBannerAdLoading() => Notify("Banner Ad loading", OnBannerAdLoading);
 
-    protected void NotifyBannerAdLoaded()
-    {
-        Log("Banner Ad loaded");
-        InvokeEvent(OnBannerAdLoaded);
-    }
+    protected void NotifyBannerAdLoaded() => Notify("Banner Ad loaded", OnBannerAdLoaded);
 
     protected void NotifyBannerAdFailedToLoad(string? error)
     {
@@ -43,31 +35,13 @@ public abstract partial class AdNetworkHandler
         InvokeEvent(OnBannerAdFailedToLoad);
     }
 
-    protected void NotifyBannerAdShown()
-    {
-        Log("Banner Ad shown");
-        InvokeEvent(OnBannerAdShown);
-    }
+    protected void NotifyBannerAdShown() => Notify("Banner Ad shown", OnBannerAdShown);
 
-    protected void NotifyBannerAdHidden()
-    {
-        Log("Banner Ad hidden");
-        InvokeEvent(OnBannerAdHidden);
-    }
+    protected void NotifyBannerAdHidden() => Notify("Banner Ad hidden", OnBannerAdHidden);
 
-    protected void NotifyInterstitialAdLoading()
-    {
-        Log("Interstitial Ad loading");
-        InterstitialAdState = AdState.Loading;
-        InvokeEvent(OnInterstitialAdLoading);
-    }
+    protected void NotifyInterstitialAdLoading() => NotifyInterstitial("Interstitial Ad loading", AdState.Loading, OnInterstitialAdLoading);
 
-    protected void NotifyInterstitialAdLoaded()
-    {
-        Log("Interstitial Ad loaded");
-        InterstitialAdState = AdState.Loaded;
-        InvokeEvent(OnInterstitialAdLoaded);
-    }
+    protected void NotifyInterstitialAdLoaded() => NotifyInterstitial("Interstitial Ad loaded", AdState.Loaded, OnInterstitialAdLoaded);
 
     protected void NotifyInterstitialAdFailedToLoad(string? error)
     {
@@ -76,40 +50,15 @@ public abstract partial class AdNetworkHandler
         InvokeEvent(OnInterstitialAdFailedToLoad);
     }
 
-    protected void NotifyInterstitialAdShowing()
-    {
-        Log("Interstitial Ad showing");
-        InterstitialAdState = AdState.Showing;
-        InvokeEvent(OnInterstitialAdShowing);
-    }
+    protected void NotifyInterstitialAdShowing() => NotifyInterstitial("Interstitial Ad showing", AdState.Showing, OnInterstitialAdShowing);
 
-    protected void NotifyInterstitialAdShown()
-    {
-        Log("Interstitial Ad shown");
-        InterstitialAdState = AdState.Shown;
-        InvokeEvent(OnInterstitialAdShown);
-    }
+    protected void NotifyInterstitialAdShown() => NotifyInterstitial("Interstitial Ad shown", AdState.Shown, OnInterstitialAdShown);
 
-    protected void NotifyInterstitialAdClosed()
-    {
-        Log("Interstitial Ad closed");
-        InterstitialAdState = AdState.None;
-        InvokeEvent(OnInterstitialAdClosed);
-    }
+    protected void NotifyInterstitialAdClosed() => NotifyInterstitial("Interstitial Ad closed", AdState.None, OnInterstitialAdClosed);
 
-    protected void NotifyRewardAdLoading()
-    {
-        Log("Reward Ad loading");
-        RewardAdState = AdState.Loading;
-        InvokeEvent(OnRewardAdLoading);
-    }
+    protected void NotifyRewardAdLoading() => NotifyReward("Reward Ad loading", AdState.Loading, OnRewardAdLoading);
 
-    protected void NotifyRewardAdLoaded()
-    {
-        Log("Reward Ad loaded");
-        RewardAdState = AdState.Loaded;
-        InvokeEvent(OnRewardAdLoaded);
-    }
+    protected void NotifyRewardAdLoaded() => NotifyReward("Reward Ad loaded", AdState.Loaded, OnRewardAdLoaded);
 
     protected void NotifyRewardAdFailedToLoad(string? error)
     {
@@ -118,19 +67,9 @@ public abstract partial class AdNetworkHandler
         InvokeEvent(OnRewardAdFailedToLoad);
     }
 
-    protected void NotifyRewardAdShowing()
-    {
-        Log("Reward Ad showing");
-        RewardAdState = AdState.Showing;
-        InvokeEvent(OnRewardAdShowing);
-    }
+    protected void NotifyRewardAdShowing() => NotifyReward("Reward Ad showing", AdState.Showing, OnRewardAdShowing);
 
-    protected void NotifyRewardAdShown()
-    {
-        Log("Reward Ad shown");
-        RewardAdState = AdState.Shown;
-        InvokeEvent(OnRewardAdShown);
-    }
+    protected void NotifyRewardAdShown() => NotifyReward("Reward Ad shown", AdState.Shown, OnRewardAdShown);
 
     protected void NotifyRewardAdClosed()
     {
@@ -145,6 +84,27 @@ public abstract partial class AdNetworkHandler
     {
         Log(string.Format(CultureInfo.InvariantCulture, "Reward Ad reward granted, rewardId: {0}, rewardAmount: {1}", rewardId, rewardAmount));
         OnRewardAdGranted?.Invoke(rewardId, rewardAmount);
+    }
+
+    private void Notify(string line, AdEvent? adEvent)
+    {
+        Log(line);
+        InvokeEvent(adEvent);
+    }
+
+    // The state moves before the event, so a listener already sees the state the line names.
+    private void NotifyInterstitial(string line, AdState state, AdEvent? adEvent)
+    {
+        Log(line);
+        InterstitialAdState = state;
+        InvokeEvent(adEvent);
+    }
+
+    private void NotifyReward(string line, AdState state, AdEvent? adEvent)
+    {
+        Log(line);
+        RewardAdState = state;
+        InvokeEvent(adEvent);
     }
 
     private static string WithError(string line, string? error) =>

@@ -57,13 +57,8 @@ public sealed class MobileAdsSettings : SingletonSettings<MobileAdsSettings>
     public bool AreRewardAdsEnabled => SelectedRewardAdNetworkId != DisabledNetworkId;
 
     /// <summary>Settings built from JSON text, for tests and tools; bad text gives the defaults.</summary>
-    public static MobileAdsSettings FromJson(string text)
-    {
-        var settings = new MobileAdsSettings();
-        if (JsonReader.TryParse(text, out JsonNode? root, out _) && root.IsObject)
-            settings.Read(root);
-        return settings;
-    }
+    public static MobileAdsSettings FromJson(string text) =>
+        SettingsJson.FromText(text, new MobileAdsSettings(), static (settings, root) => settings.Read(root));
 
     protected override void Read(JsonNode root)
     {

@@ -5,6 +5,14 @@ namespace Larkfield;
 /// <summary>Reads one settings value when the file has it with the right type; otherwise keeps the default.</summary>
 internal static class SettingsJson
 {
+    /// <summary>Fills <paramref name="settings"/> from JSON text; text that is not a JSON object leaves its defaults.</summary>
+    public static T FromText<T>(string text, T settings, Action<T, JsonNode> read)
+    {
+        if (JsonReader.TryParse(text, out JsonNode? root, out _) && root.IsObject)
+            read(settings, root);
+        return settings;
+    }
+
     public static bool Bool(JsonNode node, string key, bool fallback) =>
         node[key] is { IsBoolean: true } value ? value.AsBool() : fallback;
 

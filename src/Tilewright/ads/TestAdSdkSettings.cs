@@ -36,13 +36,8 @@ public sealed class TestAdSdkSettings : SingletonSettings<TestAdSdkSettings>
     /// <summary>How long a loaded ad stays fresh; 0 is for ever.</summary>
     public float expireSeconds;
 
-    public static TestAdSdkSettings FromJson(string text)
-    {
-        var settings = new TestAdSdkSettings();
-        if (JsonReader.TryParse(text, out JsonNode? root, out _) && root.IsObject)
-            settings.Read(root);
-        return settings;
-    }
+    public static TestAdSdkSettings FromJson(string text) =>
+        SettingsJson.FromText(text, new TestAdSdkSettings(), static (settings, root) => settings.Read(root));
 
     protected override void Read(JsonNode root)
     {

@@ -86,12 +86,15 @@ internal static class ArtPainter
         return new Rect4(i, i + drop, 1f - 2f * i, 1f - look.Depth - i);
     }
 
-    public static void Ring(VectorCanvas c, float value, Color fill, Color track)
+    /// <summary>The ring of a progress value; <paramref name="inner"/> is the hole's share of the diameter.</summary>
+    public static void Ring(VectorCanvas c, float value, Color fill, Color track, float inner = 0.78f)
     {
         var o = new Vector2(0.5f, 0.5f);
-        c.Fill(Shapes.Ring(o, 0.39f, 0.5f), track);
+        float r = 0.5f * Math.Clamp(inner, 0f, 0.98f);
+        if (track.A > 0f)
+            c.Fill(Shapes.Ring(o, r, 0.5f), track);
         if (value > 0f)
-            c.Fill(Arc(o, 0.39f, 0.5f, -90f, 360f * Math.Clamp(value, 0f, 1f)), fill);
+            c.Fill(Arc(o, r, 0.5f, -90f, 360f * Math.Clamp(value, 0f, 1f)), fill);
     }
 
     public static Color Hex(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);

@@ -1,4 +1,5 @@
 using Larkfield.Engine;
+using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright;
@@ -6,15 +7,20 @@ namespace Larkfield.Tilewright;
 /// <summary>
 /// One progress ring whose value changes (the extra-words ring, pack rows): it repaints its own
 /// sprite in place when the value or colours change, so an animated ring makes no new textures.
+/// A cloned owner gets a painter (and a sprite) of its own.
 /// </summary>
-public sealed class ProgressRingPainter
+public sealed class ProgressRingPainter : IInstantiateCopy
 {
     private float value = -1f;
     private Color fill;
     private Color track;
+    private readonly float inner;
 
-    public ProgressRingPainter(int pixels = Sprites.DefaultPixels)
+    /// <param name="pixels">The sprite's side.</param>
+    /// <param name="inner">The hole's share of the diameter.</param>
+    public ProgressRingPainter(int pixels = Sprites.DefaultPixels, float inner = 0.78f)
     {
+        this.inner = inner;
         Pixels = Math.Clamp(pixels, 8, 1024);
         Sprite = Sprite.FromPixels("progress-ring", Pixels, Pixels, new byte[Pixels * Pixels * 4]);
     }
@@ -24,6 +30,8 @@ public sealed class ProgressRingPainter
     /// <summary>The ring's sprite; the same object for the painter's whole life.</summary>
     public Sprite Sprite { get; }
 
+    public object CopyForClone(Func<object, object?> copy) => new ProgressRingPainter(Pixels, inner);
+
     /// <summary>Shows <paramref name="newValue"/> (0..1, quantised to 1/500); does nothing when nothing changed.</summary>
     public void Paint(float newValue, Color newFill, Color newTrack)
     {
@@ -32,7 +40,7 @@ public sealed class ProgressRingPainter
             return;
         (value, fill, track) = (v, newFill, newTrack);
         var canvas = new VectorCanvas(Pixels);
-        ArtPainter.Ring(canvas, v, newFill, newTrack);
+        ArtPainter.Ring(canvas, v, newFill, newTrack, inner);
         canvas.CopyTo(Sprite.Pixels!);
         Sprite.MarkChanged();
     }

@@ -15,6 +15,9 @@ public static class DecorationSets
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    // Right of the title on the home screen, between the word list and the board in a level.
+    private static readonly Vector2 MoonPlace = new(0.84f, 0.60f);
+
     // Where the still shapes of reduced motion sit, as fractions of the background, away from the middle.
     private static readonly Vector2[] StillPlaces =
     [
@@ -120,8 +123,8 @@ public static class DecorationSets
     {
         (SceneNode root, SceneNode live, SceneNode still) = NewSet("stars");
         Color moonGold = Hex(0xF7D774);
-        Color[] moonPhases = [moonGold.WithAlpha(0.42f), Hex(0xFFF3C4).WithAlpha(0.38f), Hex(0xE8C25A).WithAlpha(0.40f), Hex(0xF4F1FF).WithAlpha(0.34f)];
-        SceneNode moon = Child(live, "moon", new Vector2(0.80f, 0.86f), new Vector2(220f, 220f));
+        Color[] moonPhases = [moonGold.WithAlpha(0.55f), Hex(0xFFF3C4).WithAlpha(0.5f), Hex(0xE8C25A).WithAlpha(0.5f), Hex(0xF4F1FF).WithAlpha(0.42f)];
+        SceneNode moon = Child(live, "moon", MoonPlace, new Vector2(200f, 200f));
         DecorationSet.Picture(moon, DecorationSprites.Disc, moonPhases[0]);
         moon.AddComponent<PhaseImage>(p =>
         {
@@ -165,7 +168,7 @@ public static class DecorationSets
         });
         Spawner<ObjectSpawner>(live, "warm_star_spawner", warm, 0.4f);
 
-        SceneNode stillMoon = Child(still, "moon", new Vector2(0.80f, 0.86f), new Vector2(220f, 220f));
+        SceneNode stillMoon = Child(still, "moon", MoonPlace, new Vector2(200f, 200f));
         DecorationSet.Picture(stillMoon, DecorationSprites.Disc, moonPhases[0]);
         Stills(still, i => (DecorationSprites.Sparkle, i % 2 == 0 ? starWhite : starWarm, 12f + 4f * (i % 3), 0f), skip: 1);
         return root;

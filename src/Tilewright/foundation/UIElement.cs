@@ -10,7 +10,8 @@ namespace Larkfield;
 /// Base of most interface components: its rectangle, its opacity group, and three attention effects
 /// (shake, pulse, twist). Each effect runs as a routine of this element; starting one again stops
 /// the running one of the same kind first. A stopped effect leaves its last tween running; the next
-/// effect's tween of the same property picks that tween up and retargets it.
+/// effect's tween of the same property picks that tween up and retargets it. With reduced motion
+/// each effect keeps its timing but moves nothing: it only settles the element back at rest.
 /// </summary>
 public class UIElement : Component
 {
@@ -35,6 +36,7 @@ public class UIElement : Component
     public void Shake(float origX, int shakeAmount, float shakeForce, float shakeAnimDuration)
     {
         StopRoutine(shakeRoutine);
+        shakeForce = Motion.Pick(this, shakeForce, 0f);
         shakeRoutine = StartRoutine(StartShake(origX, shakeAmount, shakeForce, shakeAnimDuration));
     }
 
@@ -47,12 +49,14 @@ public class UIElement : Component
     public void Pulse(Vector2 origScale, int pulseAmount, float pulseForce, float pulseAnimDuration)
     {
         StopRoutine(pulseRoutine);
+        pulseForce = Motion.Pick(this, pulseForce, 1f);
         pulseRoutine = StartRoutine(StartPulse(origScale, pulseAmount, pulseForce, pulseAnimDuration));
     }
 
     public void Twist(int twistAmount, float twistForce, float twistAnimDuration)
     {
         StopRoutine(twistRoutine);
+        twistForce = Motion.Pick(this, twistForce, 0f);
         twistRoutine = StartRoutine(StartTwist(twistAmount, twistForce, twistAnimDuration));
     }
 

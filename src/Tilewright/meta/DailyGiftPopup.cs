@@ -17,14 +17,12 @@ public class DailyGiftPopup : Popup
     public EasingCurve? giftAnimCurve;
     public float flightDuration = 1f;
     public float showGiftDuration = 1f;
+    public float othersFadeDuration = 0.3f;
 
     private static readonly EasingCurve AtEnd = new(new Keyframe(0f, 1f), new Keyframe(1f, 1f));
 
     private bool coinsStarted;
     private DailyGiftManager.GiftInfo? picked;
-
-    /// <summary>True once a box was picked in this opening.</summary>
-    public bool IsChosen => picked is not null;
 
     public void OnGiftSelected(int index)
     {
@@ -35,6 +33,13 @@ public class DailyGiftPopup : Popup
         {
             if (each.Button is { } button)
                 button.Interactable = false;
+            // The others step back, so the chosen box opens alone at the centre.
+            if (each != box)
+            {
+                UIAnimation fade = UIAnimation.Alpha(each.Node, 0f, othersFadeDuration);
+                fade.style = UIAnimation.Style.EaseOut;
+                fade.Play();
+            }
         }
         // The gift is the player's now: the back key must not cut its showing short.
         canAndroidBackClose = false;

@@ -45,6 +45,8 @@ public class LevelListScreen : Screen
         base.Show(back, immediate);
         if (expandableListHandler is null)
             return;
+        // Reduced motion: packs open and close at once.
+        expandableListHandler.ExpandAnimDuration = MotionSettings.Of(World!).ReduceMotion ? 0f : expandAnimDuration;
         if (!back)
         {
             levelListItemPool?.ReturnAllObjectsToPool();

@@ -5,8 +5,8 @@ namespace Larkfield.Tilewright;
 
 /// <summary>
 /// Offers a rewarded video for a fixed number of coins. It shows itself whenever a video is ready
-/// (also when it is created after the video loaded), and hides when its own video closes or when it
-/// is pressed with nothing to show. A watched video credits the coins and opens "reward_ad_granted",
+/// (also when it is created after the video loaded), and hides when a video closes or when it is
+/// pressed with nothing to show. A watched video credits the coins and opens "reward_ad_granted",
 /// which flies them into the counter when it closes.
 /// </summary>
 public class RewardAdButton : Larkfield.Engine.Scene.Component
@@ -27,7 +27,11 @@ public class RewardAdButton : Larkfield.Engine.Scene.Component
         Node.SetActive(false);
         ads = MobileAdsManager.Instance;
         if (ads is not null)
+        {
             ads.OnRewardAdLoaded += OnRewardAdLoaded;
+            // Any video's close uses up the loaded one: every reward button hides, not only the one that showed it.
+            ads.OnRewardAdClosed += OnRewardAdClosed;
+        }
         if (testMode || (ads is not null && ads.IsRewardAdLoaded))
             Node.SetActive(true);
     }
@@ -35,7 +39,10 @@ public class RewardAdButton : Larkfield.Engine.Scene.Component
     protected override void OnDestroy()
     {
         if (ads is not null)
+        {
             ads.OnRewardAdLoaded -= OnRewardAdLoaded;
+            ads.OnRewardAdClosed -= OnRewardAdClosed;
+        }
     }
 
     public void OnRewardAdLoaded()
@@ -46,7 +53,7 @@ public class RewardAdButton : Larkfield.Engine.Scene.Component
 
     public void OnRewardAdClosed()
     {
-        if (this.IsAlive() && !testMode)
+        if (this.IsAlive() && !testMode && !(ads is not null && ads.IsRewardAdLoaded))
             Node.SetActive(false);
     }
 

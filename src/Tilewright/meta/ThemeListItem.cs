@@ -38,6 +38,9 @@ public class ThemeListItem : ClickableListItem
     {
         inUseText?.SetActive(isSelected);
         selectedBadge?.SetActive(isSelected);
+        // A theme shown for one run may still be locked: "In use" takes the price's place.
+        if (isSelected)
+            lockedContainer?.SetActive(false);
         if (borderColor is not null)
         {
             borderColor.alpha = isSelected ? 1f : 0.3f;

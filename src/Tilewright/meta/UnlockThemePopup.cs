@@ -11,7 +11,12 @@ public class UnlockThemePopup : Popup
     public override void OnShowing(object[]? inData)
     {
         if (listItemImage is not null)
-            listItemImage.Sprite = inData is { Length: > 0 } && inData[0] is Sprite sprite ? sprite : null;
+        {
+            Sprite? sprite = inData is { Length: > 0 } && inData[0] is Sprite s ? s : null;
+            listItemImage.Sprite = sprite;
+            // Without a picture the frame would show as a plain white box.
+            listItemImage.Enabled = sprite is not null;
+        }
         if (costText is not null)
             costText.Content = inData is { Length: > 1 } && inData[1] is int cost ? cost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
     }

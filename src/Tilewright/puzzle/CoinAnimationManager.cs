@@ -61,7 +61,8 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
             animCoinsAmount = fromCoinAmount;
         var perCoin = Math.Max(1, amountPerCoin);
         // A negative amount flies nothing, so the count of coins in flight never drops below zero.
-        var count = Math.Max(0, (int)MathF.Ceiling((toCoinAmount - fromCoinAmount) / (float)perCoin));
+        // Reduced motion flies none either: the counter shows the new balance at once.
+        var count = Motion.IsReduced(this) ? 0 : Math.Max(0, (int)MathF.Ceiling((toCoinAmount - fromCoinAmount) / (float)perCoin));
         numCoinsAnimating += count;
         for (var i = 0; i < count; i++)
             StartRoutine(FlyCoin(fromRect, startDelay, explodeForce));

@@ -54,10 +54,11 @@ public partial class GameController
             var text = TakeFlyingLetter(gridTiles[i]);
             if (!text.IsAlive())
                 return;
+            var (duration, delay) = Flight(i);
             Fly(text, position, scale, i, returnOnArrival: false);
             // Fades over the last third, so it vanishes as it lands.
-            var fade = UIAnimation.Alpha(text.Node, 0f, letterAnimDuration / 3f);
-            fade.startDelay = delayBetweenLetters * i + letterAnimDuration - letterAnimDuration / 3f;
+            var fade = UIAnimation.Alpha(text.Node, 0f, duration / 3f);
+            fade.startDelay = delay + duration - duration / 3f;
             fade.startOnFirstFrame = true;
             fade.OnAnimationFinished = ReturnFlyingLetter;
             fade.Play();
@@ -98,15 +99,19 @@ public partial class GameController
     private void Fly(Text text, Vector2 position, float scale, int index, bool returnOnArrival)
     {
         var rt = text.RectTransform;
-        var delay = delayBetweenLetters * index;
-        Start(UIAnimation.PositionX(rt, position.X, letterAnimDuration), delay);
-        Start(UIAnimation.PositionY(rt, position.Y, letterAnimDuration), delay);
-        Start(UIAnimation.ScaleX(rt, scale, letterAnimDuration), delay);
-        var last = UIAnimation.ScaleY(rt, scale, letterAnimDuration);
+        var (duration, delay) = Flight(index);
+        Start(UIAnimation.PositionX(rt, position.X, duration), delay);
+        Start(UIAnimation.PositionY(rt, position.Y, duration), delay);
+        Start(UIAnimation.ScaleX(rt, scale, duration), delay);
+        var last = UIAnimation.ScaleY(rt, scale, duration);
         if (returnOnArrival)
             last.OnAnimationFinished = ReturnFlyingLetter;
         Start(last, delay);
     }
+
+    /// <summary>A letter's flight time and its stagger; with reduced motion every letter lands on the next frame.</summary>
+    private (float Duration, float Delay) Flight(int index) =>
+        Motion.IsReduced(this) ? (0f, 0f) : (letterAnimDuration, delayBetweenLetters * index);
 
     private static void Start(UIAnimation animation, float delay)
     {

@@ -55,11 +55,11 @@ public partial class GridHandler
                 positions.Add([cell.row, cell.col]);
             }
             var word = selectedWord;
-            ClearSelection();
+            ClearSelection(fadeTrail: true);
             OnWordSelected?.Invoke(word, positions);
             return;
         }
-        ClearSelection();
+        ClearSelection(fadeTrail: true);
     }
 
     private void CancelSelection()
@@ -72,9 +72,12 @@ public partial class GridHandler
             OnSelectedWordChanged?.Invoke("");
     }
 
-    private void ClearSelection()
+    private void ClearSelection(bool fadeTrail = false)
     {
-        ClearTrail();
+        if (fadeTrail)
+            FadeOutTrail();
+        else
+            ClearTrail();
         selectState = SelectState.None;
         selectStart = null;
         selectEnd = null;
@@ -203,6 +206,8 @@ public partial class GridHandler
     {
         if (!trail.IsAlive() || selectedGridCells.Count == 0)
             return;
+        // A new run takes the trail back from a fade still under way.
+        UIAnimation.DestroyAllAnimations(trail.Node);
         trail.thickness = 0.08f * activeTileSize;
         var points = trail.LinePoints;
         points.Clear();
@@ -215,10 +220,30 @@ public partial class GridHandler
 
     private void ClearTrail()
     {
+        if (!trail.IsAlive())
+            return;
+        UIAnimation.DestroyAllAnimations(trail.Node);
+        ClearTrailPoints(trail.Node);
+    }
+
+    private void ClearTrailPoints(SceneNode node)
+    {
         if (!trail.IsAlive() || trail.LinePoints.Count == 0)
             return;
         trail.LinePoints.Clear();
         trail.LinePointsUpdated();
+    }
+
+    /// <summary>After a release the trail lingers and fades, so the player sees what they drew.</summary>
+    private void FadeOutTrail()
+    {
+        if (!trail.IsAlive() || trail.LinePoints.Count == 0)
+            return;
+        var fade = UIAnimation.Alpha(trail.Node, 1f, 0f, trailFadeDuration);
+        fade.style = UIAnimation.Style.EaseOut;
+        fade.startOnFirstFrame = true;
+        fade.OnAnimationFinished = ClearTrailPoints;
+        fade.Play();
     }
 
     // A new string only when the selection changed, so a drag within a tile allocates nothing.

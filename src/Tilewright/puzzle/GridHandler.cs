@@ -30,6 +30,7 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
 
     /// <summary>The line through the selected tiles, drawn behind them; optional.</summary>
     public UILine? trail;
+    public float trailFadeDuration = 0.15f;
 
     /// <summary>Duration of the glide of every tile to its place on a reshuffled board.</summary>
     public float shuffleMoveDuration = 0.4f;

@@ -142,7 +142,7 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         RectT.LocalScale = scale;
         position = toPos;
         pendingMoveFinished = animFinished;
-        var time = duration ?? moveAnimDuration;
+        var time = Motion.Duration(this, duration ?? moveAnimDuration);
         var x = UIAnimation.PositionX(RectT, toPos.X, time);
         var y = UIAnimation.PositionY(RectT, toPos.Y, time);
         foreach (var tween in (ReadOnlySpan<UIAnimation>)[x, y])

@@ -8,7 +8,8 @@ namespace Larkfield.Tilewright;
 
 /// <summary>
 /// Shows the letters being dragged over; fades out once they are judged, after a shake when the
-/// word was invalid. Every new selection brings the letters back at once.
+/// word was invalid (with reduced motion the letters flash in the hint edge colour instead of
+/// shaking). Every new selection brings the letters back at once.
 /// </summary>
 public class SelectedWordHandler : Component
 {
@@ -18,6 +19,7 @@ public class SelectedWordHandler : Component
     public float shakeAmount = 3f;
     public float shakeAnimDuration = 0.5f;
     public float fadeAnimDuration = 0.5f;
+    public float flashDuration = 0.2f;
 
     /// <summary>The pill behind the letters: as wide as the text plus <see cref="pillPadding"/>, at least <see cref="pillMinWidth"/>.</summary>
     public RectTransform? pill;
@@ -25,6 +27,7 @@ public class SelectedWordHandler : Component
     public float pillMinWidth = 160f;
 
     private Routine? shakeRoutine;
+    private Color? flashRestColor;
 
     /// <summary>True while the letters fade or shake.</summary>
     public bool IsAnimating => shakeRoutine != null || (container.IsAlive() && UIAnimation.GetAnimation(container.Node, UIAnimation.Type.Alpha) is { IsPlaying: true });
@@ -41,6 +44,7 @@ public class SelectedWordHandler : Component
     {
         StopRoutine(shakeRoutine);
         shakeRoutine = null;
+        EndFlash();
         if (!container.IsAlive())
             return;
         UIAnimation.DestroyAllAnimations(container.Node);
@@ -69,6 +73,7 @@ public class SelectedWordHandler : Component
     {
         StopRoutine(shakeRoutine);
         shakeRoutine = null;
+        EndFlash();
         if (!container.IsAlive())
             return;
         UIAnimation.DestroyAllAnimations(container.Node);
@@ -84,6 +89,13 @@ public class SelectedWordHandler : Component
     {
         if (!container.IsAlive())
             yield break;
+        if (Motion.IsReduced(this))
+        {
+            yield return Flash();
+            shakeRoutine = null;
+            FadeOut();
+            yield break;
+        }
         for (var i = 0; i < shakeAmount; i++)
         {
             if (i % 2 == 0)
@@ -96,5 +108,24 @@ public class SelectedWordHandler : Component
         yield return Wait.Seconds(shakeAnimDuration);
         shakeRoutine = null;
         FadeOut();
+    }
+
+    private IEnumerator Flash()
+    {
+        if (!selectedLettersText.IsAlive())
+            yield break;
+        flashRestColor = selectedLettersText.Color;
+        selectedLettersText.Color = ThemeManager.Exists()
+            ? ThemeManager.Instance!.GetColor(ThemeIds.TileHintEdge, GridTilePalette.HintEdge)
+            : GridTilePalette.HintEdge;
+        yield return Wait.Seconds(flashDuration);
+        EndFlash();
+    }
+
+    private void EndFlash()
+    {
+        if (flashRestColor is { } rest && selectedLettersText.IsAlive())
+            selectedLettersText.Color = rest;
+        flashRestColor = null;
     }
 }

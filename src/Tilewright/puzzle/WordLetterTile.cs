@@ -102,9 +102,10 @@ public class WordLetterTile : LetterTile
     {
         var half = hintAnimDuration / 2f;
         var text = letterText!.RectTransform;
+        var pulseScale = Motion.Pick(this, hintPulseScale, 1f);
         UIAnimation.Alpha(letterText.Node, 0f, 1f, half).Play();
-        UIAnimation.ScaleX(text, hintPulseScale, half).Play();
-        UIAnimation.ScaleY(text, hintPulseScale, half).Play();
+        UIAnimation.ScaleX(text, pulseScale, half).Play();
+        UIAnimation.ScaleY(text, pulseScale, half).Play();
         yield return Wait.Seconds(half);
         UIAnimation.ScaleX(text, 1f, half).Play();
         UIAnimation.ScaleY(text, 1f, half).Play();

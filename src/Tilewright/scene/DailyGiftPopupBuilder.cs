@@ -82,6 +82,8 @@ public static class DailyGiftPopupBuilder
             i.Color = Color.Clear;
             i.RaycastTarget = true;
         });
+        // Its own group, so the fade of a box not chosen stays faded.
+        node.AddComponent<OpacityGroup>();
         node.AddComponent<ButtonSound>();
         Button button = node.AddComponent<Button>();
 
@@ -110,7 +112,7 @@ public static class DailyGiftPopupBuilder
             b.giftImage = image;
             b.giftAmountText = amount;
             // The gift stays over the spot where the box was, below the panel's title.
-            b.giftRise = 60f;
+            b.giftRise = 20f;
         });
     }
 

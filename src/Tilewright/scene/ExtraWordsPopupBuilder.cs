@@ -17,11 +17,12 @@ public static class ExtraWordsPopupBuilder
         SceneNode panel = PopupParts.Panel(popup);
 
         UiParts.Icon(panel, "coin_icon", Sprites.Coin(), Color.White).Node.Place(300f, 170f, 72f, 72f);
-        popup.rewardAmountText = UiParts.Label(panel, "reward_amount_text", "x25", 56f, Palette.PanelText, bold: true, TextAnchor.MiddleLeft);
+        popup.rewardAmountText = UiParts.Label(panel, "reward_amount_text", "x25", 56f, Palette.PanelText, bold: true, TextAnchor.MiddleLeft)
+            .Themed(ThemeIds.PanelText);
         popup.rewardAmountText.Node.Place(390f, 166f, 240f, 80f);
 
-        SceneNode bar = UiParts.Box(panel, "progress_slider", Palette.EmptyCell, 20f).Node.Place(90f, 276f, 700f, 40f);
-        SceneNode fill = UiParts.Box(bar, "fill", Palette.Button, 20f).Node;
+        SceneNode bar = UiParts.Box(panel, "progress_slider", Palette.EmptyCell, 20f).Themed(ThemeIds.EmptyCell).Node.Place(90f, 276f, 700f, 40f);
+        SceneNode fill = UiParts.Box(bar, "fill", Palette.Button, 20f).Themed(ThemeIds.Button).Node;
         fill.RectTransform.Stretch();
         popup.progressSlider = bar.AddComponent<Slider>(s =>
         {
@@ -55,12 +56,12 @@ public static class ExtraWordsPopupBuilder
             t.Bold = true;
             t.Alignment = TextAnchor.MiddleCenter;
             t.RaycastTarget = false;
-        });
+        }).Themed(ThemeIds.PanelText);
 
         SceneNode empty = UiParts.Node(panel, "no_words");
         empty.Place(90f, 500f, 700f, 240f);
         UiParts.Label(empty, "no_words_text", "Find more words hidden in the board to earn coins!", 44f, Palette.PanelText,
-            anchor: TextAnchor.MiddleCenter).Node.Fill();
+            anchor: TextAnchor.MiddleCenter).Themed(ThemeIds.PanelText).Node.Fill();
         popup.noWordsContainer = empty;
 
         PopupParts.PrimaryButton(popup, "ok_button", "OK", 964f, () => popup.Hide(false));

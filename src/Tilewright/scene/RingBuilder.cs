@@ -8,8 +8,7 @@ public static class RingBuilder
     public static ProgressRing Themed(ProgressRing ring)
     {
         ring.Node.GetComponent<Image>()!.Themed(ThemeIds.PanelText, alpha: 0.15f);
-        ring.firstHalf!.Node.GetComponent<Image>()!.Themed(ThemeIds.TileSelectedEdge);
-        ring.secondHalf!.Node.GetComponent<Image>()!.Themed(ThemeIds.TileSelectedEdge);
+        ring.fill!.Themed(ThemeIds.TileSelectedEdge);
         return ring;
     }
 }

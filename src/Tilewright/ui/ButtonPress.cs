@@ -8,6 +8,7 @@ namespace Larkfield;
 /// <summary>
 /// The pressed depth of a button: while held, its face sinks into the darker edge below it and the
 /// button shrinks a little; both come back on release. Feedback shows in the frame of the press.
+/// With reduced motion only the depth changes.
 /// </summary>
 public class ButtonPress : UIElement, IPointerDownHandler, IPointerUpHandler
 {
@@ -34,7 +35,7 @@ public class ButtonPress : UIElement, IPointerDownHandler, IPointerUpHandler
         sunk = true;
         if (face is not null)
             face.AnchoredPosition = restPosition - new Vector2(0f, 0.6f * depth);
-        Scale(pressedScale, 0.08f);
+        Scale(Motion.Pick(this, pressedScale, 1f), Motion.Duration(this, 0.08f));
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -44,7 +45,7 @@ public class ButtonPress : UIElement, IPointerDownHandler, IPointerUpHandler
         sunk = false;
         if (face is not null)
             face.AnchoredPosition = restPosition;
-        Scale(1f, 0.12f);
+        Scale(1f, Motion.Duration(this, 0.12f));
     }
 
     private void Scale(float to, float duration)

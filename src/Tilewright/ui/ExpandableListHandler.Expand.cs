@@ -27,7 +27,7 @@ public partial class ExpandableListHandler<T>
         expandedItemIndex = index;
         expandedHeight = h;
 
-        UIAnimation anim = UIAnimation.Height(placeholder, h, expandAnimDuration);
+        UIAnimation anim = UIAnimation.Height(placeholder, h, ExpandAnimDuration);
         StopScrolling();
         anim.OnAnimationFinished = _ => Settled();
         Play(anim);
@@ -46,7 +46,7 @@ public partial class ExpandableListHandler<T>
             return;
         IsExpandingOrCollapsing = true;
         RectTransform placeholder = listItemPlaceholders[index];
-        UIAnimation anim = UIAnimation.Height(placeholder, BaseHeight, expandAnimDuration);
+        UIAnimation anim = UIAnimation.Height(placeholder, BaseHeight, ExpandAnimDuration);
         // The row may have scrolled out of view, and back to the pool, before the end.
         anim.OnAnimationFinished = _ => RowIn(placeholder)?.Collapsed();
 
@@ -74,7 +74,7 @@ public partial class ExpandableListHandler<T>
         // Within the list as it will be once every animation has ended, never past either end.
         float target = Math.Clamp(cy + delta, 0f, Math.Max(0f, FinalContentHeight(index, height) - vh));
 
-        UIAnimation scroll = UIAnimation.PositionY(listContainer, target, expandAnimDuration);
+        UIAnimation scroll = UIAnimation.PositionY(listContainer, target, ExpandAnimDuration);
         scroll.OnAnimationFinished = null;
         Play(scroll);
     }

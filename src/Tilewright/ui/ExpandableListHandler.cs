@@ -23,7 +23,6 @@ public partial class ExpandableListHandler<T>
     private readonly ExpandableListItem<T> listItemTemplate;
     private readonly RectTransform listContainer;
     private readonly ScrollView listScrollRect;
-    private readonly float expandAnimDuration;
     private readonly ObjectPool listItemPool;
     private readonly List<RectTransform> listItemPlaceholders = [];
     private int topItemIndex;
@@ -38,7 +37,7 @@ public partial class ExpandableListHandler<T>
         this.listItemTemplate = listItemTemplate;
         this.listContainer = listContainer;
         this.listScrollRect = listScrollRect;
-        this.expandAnimDuration = expandAnimDuration;
+        ExpandAnimDuration = expandAnimDuration;
         SceneNode container = ObjectPool.CreatePoolContainer(listContainer.Node, "pool_container");
         // Parked rows must not take a slot (and a gap) in the list's layout.
         container.AddComponent<LayoutElement>(e => e.IgnoreLayout = true);
@@ -53,6 +52,9 @@ public partial class ExpandableListHandler<T>
 
     /// <summary>The template row's size; collapsed rows take its height.</summary>
     public Vector2 ListItemSize => listItemTemplate.RectT.SizeDelta;
+
+    /// <summary>Seconds an expand, a collapse and its scroll take; 0 makes them land on the next frame.</summary>
+    public float ExpandAnimDuration { get; set; }
 
     public int ExpandedItemIndex => expandedItemIndex;
 

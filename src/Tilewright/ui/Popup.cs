@@ -77,7 +77,24 @@ public class Popup : UIElement
         fade.style = UIAnimation.Style.EaseOut;
         fade.startOnFirstFrame = true;
         fade.Play();
+        if (Motion.IsReduced(this))
+        {
+            // Fade only: the content stands at full size from the first frame.
+            Container.LocalScale = System.Numerics.Vector2.One;
+            fade.OnAnimationFinished += _ => state = State.Shown;
+        }
+        else
+        {
+            ScaleUp(reopening);
+        }
 
+        PlaySound(SoundIds.PopupOpen);
+        OnShowing(inData);
+        return true;
+    }
+
+    private void ScaleUp(bool reopening)
+    {
         UIAnimation scaleX = UIAnimation.ScaleX(Container, reopening ? Container.LocalScale.X : 0f, 1f, animDuration);
         UIAnimation scaleY = UIAnimation.ScaleY(Container, reopening ? Container.LocalScale.Y : 0f, 1f, animDuration);
         foreach (UIAnimation scale in new[] { scaleX, scaleY })
@@ -89,10 +106,6 @@ public class Popup : UIElement
         scaleY.OnAnimationFinished += _ => state = State.Shown;
         scaleX.Play();
         scaleY.Play();
-
-        PlaySound(SoundIds.PopupOpen);
-        OnShowing(inData);
-        return true;
     }
 
     public void Hide(bool cancelled) => Hide(cancelled, null);

@@ -2,21 +2,28 @@ using System.Numerics;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
+using Larkfield.Tilewright;
 
 namespace Larkfield;
 
 /// <summary>
-/// A ring that fills clockwise from 12 o'clock. Each half of the fill is a half ring turning on
-/// the ring's centre inside a mask over its own side: the first half (right mask) turns from 180 to
-/// 0 degrees over the first half of the progress, the second (left mask) over the second half. The
-/// ring itself must not rotate, since masks clip to screen-aligned bounds.
+/// A ring that fills clockwise from 12 o'clock: a track, and over it the fill, one arc with round
+/// caps painted in white into the ring's own sprite (repainted in place as the value changes) and
+/// tinted by its image's colour, so themes colour the fill and the track apart.
 /// </summary>
 public class ProgressRing : Component
 {
-    public RectTransform? firstHalf;
-    public RectTransform? secondHalf;
+    /// <summary>The fill's image; its colour is the fill colour.</summary>
+    public Image? fill;
+
+    private static readonly Color Clear = new(1f, 1f, 1f, 0f);
+
+    private ProgressRingPainter? painter;
 
     public float Progress { get; private set; }
+
+    /// <summary>The painted fill, for tests and tools; null before the ring is built.</summary>
+    public Sprite? FillSprite => painter?.Sprite;
 
     // Starts empty, unless its builder already gave it a value before the scene woke.
     protected override void Awake() => SetProgress(Progress);
@@ -24,29 +31,19 @@ public class ProgressRing : Component
     /// <summary>Sets the fill, a fraction from 0 to 1 (clamped).</summary>
     public void SetProgress(float percent)
     {
-        Progress = Math.Clamp(percent, 0f, 1f);
-        float a = Lerp(180f, 0f, Math.Clamp(2f * percent, 0f, 1f));
-        float b = Lerp(180f, 0f, Math.Clamp(2f * (percent - 0.5f), 0f, 1f));
-        Turn(firstHalf, a);
-        Turn(secondHalf, b);
-    }
-
-    // A half turned fully away draws nothing: its soft straight edge would otherwise show as a
-    // hairline where the two masks meet.
-    private static void Turn(RectTransform? half, float angle)
-    {
-        if (half is null)
+        Progress = Math.Clamp(float.IsNaN(percent) ? 0f : percent, 0f, 1f);
+        painter?.Paint(Progress, Color.White, Clear);
+        if (!fill.IsAlive())
             return;
-        half.LocalEulerZ = angle;
-        if (half.GetComponent<Graphic>() is { } graphic)
-            graphic.Enabled = angle < 180f;
+        // A clone starts out showing its template's sprite; it shows its own from the first paint.
+        if (painter is not null && !ReferenceEquals(fill.Sprite, painter.Sprite))
+            fill.Sprite = painter.Sprite;
+        fill.Enabled = Progress > 0f;
     }
-
-    private static float Lerp(float from, float to, float t) => from + (to - from) * t;
 
     /// <summary>
     /// Builds a ring of <paramref name="diameter"/> canvas units centred in <paramref name="parent"/>:
-    /// a track, then the two masked halves. <paramref name="inner"/> is the hole's share of the diameter.
+    /// the track, then the fill. <paramref name="inner"/> is the hole's share of the diameter.
     /// </summary>
     public static ProgressRing Create(SceneNode parent, string name, float diameter, Color fill, Color track, float inner = 0.78f)
     {
@@ -59,39 +56,20 @@ public class ProgressRing : Component
             i.RaycastTarget = false;
         });
 
-        RectTransform HalfIn(string maskName, float anchorX, bool right)
+        // About one texel per canvas unit, so a ring never repaints more than it shows.
+        var painter = new ProgressRingPainter(Math.Clamp((int)MathF.Ceiling(diameter), 64, 256), inner);
+        var fillNode = new SceneNode("fill", ring);
+        Centre(fillNode.RectTransform, diameter, diameter);
+        Image fillImage = fillNode.AddComponent<Image>(i =>
         {
-            var mask = new SceneNode(maskName, ring);
-            RectTransform m = mask.RectTransform;
-            m.AnchorMin = new Vector2(anchorX, 0f);
-            m.AnchorMax = new Vector2(anchorX + 0.5f, 1f);
-            m.Pivot = new Vector2(0.5f, 0.5f);
-            m.SizeDelta = Vector2.Zero;
-            m.AnchoredPosition = Vector2.Zero;
-            mask.AddComponent<RectMask>();
-
-            var half = new SceneNode(right ? "first_half" : "second_half", mask);
-            RectTransform h = half.RectTransform;
-            // The half ring's box is the whole ring, so it turns on the ring's centre.
-            h.AnchorMin = h.AnchorMax = new Vector2(right ? 0f : 1f, 0.5f);
-            h.Pivot = new Vector2(0.5f, 0.5f);
-            h.SizeDelta = new Vector2(diameter, diameter);
-            h.AnchoredPosition = Vector2.Zero;
-            half.AddComponent<Image>(i =>
-            {
-                i.Sprite = RingSprites.Half(inner, right);
-                i.Color = fill;
-                i.RaycastTarget = false;
-            });
-            return h;
-        }
-
-        RectTransform first = HalfIn("right_mask", 0.5f, right: true);
-        RectTransform second = HalfIn("left_mask", 0f, right: false);
+            i.Sprite = painter.Sprite;
+            i.Color = fill;
+            i.RaycastTarget = false;
+        });
         return ring.AddComponent<ProgressRing>(r =>
         {
-            r.firstHalf = first;
-            r.secondHalf = second;
+            r.fill = fillImage;
+            r.painter = painter;
         });
     }
 

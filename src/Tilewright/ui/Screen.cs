@@ -12,6 +12,9 @@ public class Screen : AdjustRectForSafeArea
     public TransitionInfo showTransition = new();
     public TransitionInfo hideTransition = new();
 
+    /// <summary>With reduced motion every transition is a short fade in place, never a swipe.</summary>
+    public const float ReducedFadeDuration = 0.2f;
+
     public string Id => id;
 
     /// <summary>True while this screen's fade or swipe is running.</summary>
@@ -32,12 +35,13 @@ public class Screen : AdjustRectForSafeArea
         if (info.animate)
         {
             SetVisible(true);
-            float duration = immediate ? 0f : info.animationDuration;
-            UIAnimation anim = info.animationType == TransitionInfo.Type.Swipe
+            bool reduced = Motion.IsReduced(this);
+            float duration = immediate ? 0f : Motion.Pick(this, info.animationDuration, ReducedFadeDuration);
+            UIAnimation anim = info.animationType == TransitionInfo.Type.Swipe && !reduced
                 ? Swipe(back, show, duration)
-                : UIAnimation.Alpha(Node, show ? 0f : 1f, show ? 1f : 0f, duration);
-            anim.style = info.animationStyle;
-            anim.animationCurve = info.animationCurve;
+                : Fade(show, duration);
+            anim.style = reduced ? UIAnimation.Style.EaseOut : info.animationStyle;
+            anim.animationCurve = reduced ? null : info.animationCurve;
             anim.startOnFirstFrame = true;
             // Replaced, not added to: a show that takes over a running hide must not end invisible.
             anim.OnAnimationFinished = show ? null : _ => SetVisible(false);
@@ -50,6 +54,14 @@ public class Screen : AdjustRectForSafeArea
             SetVisible(show);
         }
         info.onTransition.Invoke();
+    }
+
+    private UIAnimation Fade(bool show, float duration)
+    {
+        // A screen last swiped away sits a width off to the side; a fade shows it in place.
+        UIAnimation.GetAnimation(Node, UIAnimation.Type.PositionX)?.Stop();
+        RectT.AnchoredPosition = RectT.AnchoredPosition with { X = 0f };
+        return UIAnimation.Alpha(Node, show ? 0f : 1f, show ? 1f : 0f, duration);
     }
 
     private UIAnimation Swipe(bool back, bool show, float duration)

@@ -57,9 +57,10 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
             return;
 
         float target = (on ? 0.5f : -0.5f) * Width;
-        if (animate && handleAnimSpeed > 0f)
+        float duration = Motion.Duration(this, handleAnimSpeed);
+        if (animate && duration > 0f)
         {
-            UIAnimation anim = UIAnimation.PositionX(handle, target, handleAnimSpeed);
+            UIAnimation anim = UIAnimation.PositionX(handle, target, duration);
             anim.style = UIAnimation.Style.EaseOut;
             isHandleAnimating = true;
             anim.OnAnimationFinished = _ =>
@@ -144,12 +145,13 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
     {
         if (handle is null)
             return;
-        if (handleAnimSpeed <= 0f)
+        float duration = Motion.Duration(this, handleAnimSpeed);
+        if (duration <= 0f)
         {
             PlaceHandle(IsOn);
             return;
         }
-        UIAnimation anim = UIAnimation.PositionX(handle, (IsOn ? 0.5f : -0.5f) * Width, handleAnimSpeed);
+        UIAnimation anim = UIAnimation.PositionX(handle, (IsOn ? 0.5f : -0.5f) * Width, duration);
         anim.style = UIAnimation.Style.EaseOut;
         isHandleAnimating = true;
         bool on = IsOn;
@@ -164,7 +166,12 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
     private void PlaceHandle(bool on)
     {
         if (handle is not null)
+        {
+            // A knob still gliding from an earlier change would otherwise carry on past this.
+            UIAnimation.DestroyAllAnimations(handle.Node);
+            isHandleAnimating = false;
             handle.AnchoredPosition = new Vector2((on ? 0.5f : -0.5f) * Width, 0f);
+        }
         SetUI(on ? 1f : 0f);
     }
 }

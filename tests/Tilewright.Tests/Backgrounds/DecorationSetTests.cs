@@ -94,6 +94,19 @@ public sealed class DecorationSetTests : IDisposable
     }
 
     [Fact]
+    public void Clouds_start_with_a_small_burst_then_come_one_every_six_seconds()
+    {
+        SceneNode set = f.Place(DecorationSets.Clouds());
+        var made = new List<int>();
+        foreach (float seconds in new[] { 0.05f, 5.8f, 0.4f, 6f })
+        {
+            f.Host.StepSeconds(seconds);
+            made.Add(Clones(set));
+        }
+        Assert.Equal([3, 3, 4, 5], made);
+    }
+
+    [Fact]
     public void Turning_on_reduced_motion_mid_run_hides_and_stops_what_was_moving()
     {
         SceneNode set = f.Place(DecorationSets.Snow());

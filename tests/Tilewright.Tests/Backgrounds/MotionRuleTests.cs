@@ -278,6 +278,58 @@ public sealed class MotionRuleTests : IDisposable
         Assert.All(group, b => Assert.True(b.RectTransform.AnchoredPosition.Y < -H / 2f, "a bubble started at " + b.RectTransform.AnchoredPosition));
     }
 
+    public static TheoryData<string, float, float> Lifetimes => new()
+    {
+        // Kind, shortest and longest life in seconds for its settings below.
+        { "star", 2f * 1.5f, 2f * 3f },
+        { "circle", 8f * 1.2f, 14f * 1.2f },
+        { "rain", 0.8f, 1.4f },
+        { "bubble", 6f, 10f },
+        { "snow", 8f, 14f },
+        { "leaf", 10f, 16f },
+    };
+
+    private static SceneNode Kind(string kind) => kind switch
+    {
+        "star" => BackgroundFixture.Template<StarImage>(s => (s.minDuration, s.maxDuration) = (1.5f, 3f)).Node,
+        "circle" => BackgroundFixture.Template<CircleImage>(c => c.durationRange = new Vector2(8f, 14f)).Node,
+        "rain" => BackgroundFixture.Template<RainDropFast>(r => (r.minDuration, r.maxDuration) = (0.8f, 1.4f)).Node,
+        "bubble" => BackgroundFixture.Template<BubbleImage>(b => (b.minDuration, b.maxDuration) = (6f, 10f)).Node,
+        "snow" => BackgroundFixture.Template<SnowFlake>(s => (s.minDuration, s.maxDuration) = (8f, 14f)).Node,
+        _ => Leaf(),
+    };
+
+    private static SceneNode Leaf()
+    {
+        LeafImage leaf = BackgroundFixture.Template<LeafImage>(l => (l.minScale, l.maxScale, l.fallDuration) = (0.625f, 1f, 10f));
+        var picture = new SceneNode("picture", leaf.Node);
+        leaf.image = picture.AddComponent<Image>();
+        leaf.leafSprites = [DecorationSprites.Leaf(Color.Green)];
+        return leaf.Node;
+    }
+
+    [Theory]
+    [MemberData(nameof(Lifetimes))]
+    public void Each_kind_goes_back_to_its_pool_when_its_motion_ends(string kind, float shortest, float longest)
+    {
+        ObjectPool pool = f.Pool(Kind(kind));
+        for (int run = 0; run < 4; run++)
+        {
+            var decoration = pool.GetObject<Decoration>();
+            PoolObject parked = decoration.Node.GetComponent<PoolObject>()!;
+            decoration.Spawned();
+            int frames = 0;
+            while (!parked.isInPool && frames < (longest + 1f) * 30f)
+            {
+                f.Host.Step();
+                frames++;
+            }
+            float life = frames / 30f;
+            Assert.True(parked.isInPool, $"{kind} still out after {life:0.0} s");
+            Assert.InRange(life, shortest - 0.1f, longest + 0.1f);
+        }
+    }
+
     [Fact]
     public void A_cloud_drifts_at_the_speed_of_a_full_crossing_in_its_drawn_duration()
     {

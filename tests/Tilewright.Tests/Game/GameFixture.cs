@@ -52,9 +52,9 @@ public sealed class GameFixture : IDisposable
     }
 
     /// <summary>The whole game scene, as the window builds it, on the home screen.</summary>
-    public HeadlessHost StartScene(Action<GameScene>? beforeFirstFrame = null, bool allowErrors = false)
+    public HeadlessHost StartScene(Action<GameScene>? beforeFirstFrame = null, bool allowErrors = false, bool developmentBuild = false)
     {
-        host = NewHost(allowErrors: allowErrors);
+        host = NewHost(developmentBuild, allowErrors);
         AppOptions.TryParse([], out var options, out _);
         Scene = GameScene.Build(host.World, options);
         beforeFirstFrame?.Invoke(Scene);

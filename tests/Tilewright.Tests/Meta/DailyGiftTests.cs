@@ -85,6 +85,8 @@ public sealed class DailyGiftTests : IDisposable
         game.Host.PressKey(Key.Escape);
         game.Host.StepSeconds(1f);
         Assert.True(GiftOpen);
+        // The boxes not chosen have stepped back.
+        Assert.Equal([0f, 0f], new[] { "gift_box_0", "gift_box_2" }.Select(n => game.Host.InheritedAlpha(game.Scene!.CanvasNode.FindDeep(n)!)));
 
         Assert.True(game.Host.StepUntil(() => !GiftOpen, 600));
         game.Settle();
@@ -125,6 +127,37 @@ public sealed class DailyGiftTests : IDisposable
             Assert.Contains(log.Entries, e => e.Message == "[GameManager] AddHint: Unknown hint id: gold");
         }
         Assert.Equal(hints, GameManager.Instance!.HintAmounts);
+        Assert.Equal("20261224", DailyGiftManager.Instance!.lastGiftTimestamp);
+    }
+
+    [Fact]
+    public void Under_reduced_motion_the_chosen_box_is_on_the_marker_at_once()
+    {
+        SeedStamp("20261223");
+        game.StartScene(scene => MotionSettings.Of(scene.World).ReduceMotion = true);
+
+        game.Host.Click(game.Host.Find("gift_box_2")!);
+        game.Host.Step();
+
+        var box = game.Scene!.CanvasNode.FindDeep("gift_box_2")!.RectTransform;
+        Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (box.AnchoredPosition, box.LocalScale));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_debug_switch_shows_the_gift_every_start_only_in_development_builds_and_a_pick_still_stamps(bool developmentBuild, bool shown)
+    {
+        SeedStamp("20261224");
+        game.StartScene(scene => DailyGiftManager.Instance!.debugShowPopup = true, developmentBuild: developmentBuild);
+
+        Assert.Equal(shown, GiftOpen);
+        if (!shown)
+            return;
+        int coins = GameManager.Instance!.NumCoins;
+        var hints = GameManager.Instance!.HintAmounts.Values.Sum();
+        game.Host.Click(game.Host.Find("gift_box_0")!);
+        Assert.True(GameManager.Instance!.NumCoins > coins || GameManager.Instance!.HintAmounts.Values.Sum() > hints);
         Assert.Equal("20261224", DailyGiftManager.Instance!.lastGiftTimestamp);
     }
 }

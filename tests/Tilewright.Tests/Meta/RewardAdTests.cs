@@ -77,15 +77,19 @@ public sealed class RewardAdTests : IDisposable
     }
 
     [Fact]
-    public void A_button_made_after_the_video_loaded_shows_itself()
+    public void A_button_made_after_the_video_loaded_shows_itself_and_hides_when_another_button_used_the_video()
     {
         StartWithAds();
         Assert.True(game.Host.StepUntil(() => MobileAdsManager.Instance!.IsRewardAdLoaded, 120));
 
         RewardAdButton late = RewardPopupBuilder.BuildButton(game.Scene!.Overlay, "late_reward_button");
         game.Host.Step();
-
         Assert.True(late.Node.ActiveInHierarchy);
+
+        WatchToTheEnd();
+        game.Host.Click(game.Host.Find("test_ad_rewarded_close")!);
+
+        Assert.False(late.Node.ActiveInHierarchy);
     }
 
     [Fact]
@@ -125,5 +129,19 @@ public sealed class RewardAdTests : IDisposable
         game.Host.Click(test.Node);
         Assert.Equal(coins + 25, GameManager.Instance!.NumCoins);
         Assert.True(GrantedOpen);
+    }
+
+    [Fact]
+    public void Under_reduced_motion_closing_the_reward_popup_shows_the_new_balance_at_once_with_no_coins_flying()
+    {
+        game.StartScene(scene => MotionSettings.Of(scene.World).ReduceMotion = true);
+        int coins = GameManager.Instance!.NumCoins;
+
+        RewardAdButton.Grant(25);
+        game.Host.StepSeconds(0.5f);
+        game.Host.Click(game.Host.Find("claim_button")!);
+
+        Assert.False(CoinAnimationManager.Instance!.IsAnimating);
+        Assert.Equal((coins + 25).ToString(CultureInfo.InvariantCulture), game.Text("coins_text"));
     }
 }

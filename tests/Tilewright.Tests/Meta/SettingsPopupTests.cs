@@ -42,8 +42,19 @@ public sealed class SettingsPopupTests : IDisposable
         bool? seen = null;
         game.StartScene(scene => seen = MotionSettings.Of(scene.World).ReduceMotion);
         Assert.True(seen);
-        OpenSettings();
+        // Popups then only fade: their content is at full size from the first frame.
+        game.Scene!.PopupManager.Show(SettingsPopupBuilder.Id);
+        game.Host.Step();
+        Assert.Equal(System.Numerics.Vector2.One, game.Host.Find("canvas/popups/popup_settings/panel")!.RectTransform.LocalScale);
+        game.Host.StepSeconds(0.5f);
         Assert.True(Toggle("toggle_reduced_motion").IsOn);
+        // A switch's knob jumps to its side rather than sliding.
+        ToggleSlider sound = Toggle("toggle_sound");
+        Rect track = game.Host.ScreenRect(sound.Node);
+        // Just left of the middle: the knob follows the pointer there, then goes to the off side on release.
+        game.Host.Click(new System.Numerics.Vector2(track.X + track.Width * 0.45f, track.Center.Y));
+        Assert.Equal(-0.5f * sound.handleSlideArea!.Size.X, sound.handle!.AnchoredPosition.X);
+        Press(sound, onSide: true);
         // The music and sound switches were left alone.
         Assert.True(Toggle("toggle_music").IsOn && Toggle("toggle_sound").IsOn);
         Assert.True(game.Scene!.SoundManager.IsMusicOn);

@@ -80,6 +80,7 @@ public sealed class ThemeScreenTests : IDisposable
         Click($"theme_row_{Grove}");
         Assert.True(game.Scene!.PopupManager.IsOpen("unlock_theme"));
         Assert.Equal("300", Host.TextOf(Node("popup_unlock_theme").Find("panel/price/cost_text")!));
+        Assert.Same(Themes.Themes[Grove].listItemImage, Node("popup_unlock_theme").Find("panel/theme_image")!.GetComponent<Image>()!.Sprite);
         Click(answer);
 
         Assert.Equal(left, game.Manager.NumCoins);

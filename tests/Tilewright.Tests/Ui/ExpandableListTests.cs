@@ -139,6 +139,17 @@ public sealed class ExpandableListTests : IDisposable
     }
 
     [Fact]
+    public void Without_animation_time_a_row_opens_and_scrolls_into_place_at_once()
+    {
+        list.ExpandAnimDuration = 0f;
+
+        list.ExpandListItem(5, 200f);
+        host.Steps(2);
+
+        Assert.Equal((Row + 200f, 400f, false, true), (list.Placeholders[5].SizeDelta.Y, ScrollY, list.IsExpandingOrCollapsing, scroll.Enabled));
+    }
+
+    [Fact]
     public void Expanding_a_row_closes_the_open_one_and_centres_the_new_one_allowing_for_the_shrink()
     {
         list.ExpandListItem(2, 200f);

@@ -152,21 +152,20 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(-44f, KnobX(toggle));
     }
 
-    [Theory]
-    [InlineData(0f, 180f, 180f)]
-    [InlineData(0.25f, 90f, 180f)]
-    [InlineData(0.5f, 0f, 180f)]
-    [InlineData(0.75f, 0f, 90f)]
-    [InlineData(1f, 0f, 0f)]
-    [InlineData(1.5f, 0f, 0f)]
-    [InlineData(-1f, 180f, 180f)]
-    public void The_ring_turns_its_first_half_then_its_second(float progress, float first, float second)
+    // Coverage of the ring's painted fill at a point given in fractions of its box (y down).
+    private static float FillAt(ProgressRing ring, float x, float y)
     {
-        ProgressRing ring = ProgressRing.Create(canvas, "ring", 120f, Color.White, Color.Black);
+        Sprite sprite = ring.FillSprite!;
+        int px = Math.Clamp((int)(x * sprite.Width), 0, sprite.Width - 1);
+        int py = Math.Clamp((int)(y * sprite.Height), 0, sprite.Height - 1);
+        return sprite.Pixels![(py * sprite.Width + px) * 4 + 3] / 255f;
+    }
 
-        ring.SetProgress(progress);
-
-        Assert.Equal((first, second), (ring.firstHalf!.LocalEulerZ, ring.secondHalf!.LocalEulerZ));
+    // A point on the ring's band at a clock angle in degrees (0 = 12 o'clock, clockwise), at radius r of the box.
+    private static float FillAtClock(ProgressRing ring, float degrees, float r = 0.445f)
+    {
+        float a = degrees * MathF.PI / 180f;
+        return FillAt(ring, 0.5f + r * MathF.Sin(a), 0.5f - r * MathF.Cos(a));
     }
 
     [Theory]
@@ -175,33 +174,56 @@ public sealed class WidgetTests : IDisposable
     [InlineData(0.5f, "12-3 3-6")]
     [InlineData(0.75f, "12-3 3-6 6-9")]
     [InlineData(1f, "12-3 3-6 6-9 9-12")]
+    [InlineData(1.5f, "12-3 3-6 6-9 9-12")]
+    [InlineData(-1f, "")]
     public void The_ring_fills_clockwise_from_twelve_o_clock(float progress, string filled)
     {
         ProgressRing ring = ProgressRing.Create(canvas, "ring", 120f, Color.White, Color.Black);
         ring.SetProgress(progress);
         host.Settle();
-        Vector2 centre = host.ScreenRect(ring.Node).Center;
 
-        // The middle of each quadrant on the ring, clockwise from 12 o'clock (y up).
+        // The middle of each quadrant on the ring, clockwise from 12 o'clock.
         string[] names = ["12-3", "3-6", "6-9", "9-12"];
-        var shown = new List<string>();
-        for (int q = 0; q < 4; q++)
-        {
-            float angle = MathF.PI / 4f + q * MathF.PI / 2f;
-            Vector2 p = centre + 54f * new Vector2(MathF.Sin(angle), MathF.Cos(angle));
-            if (Painted(ring.firstHalf!, p, rightHalf: true) || Painted(ring.secondHalf!, p, rightHalf: false))
-                shown.Add(names[q]);
-        }
+        var shown = names.Where((_, q) => FillAtClock(ring, 45f + 90f * q) > 0.5f);
 
         Assert.Equal(filled, string.Join(" ", shown));
+        Assert.Equal(Math.Clamp(progress, 0f, 1f), ring.Progress);
+        Assert.Equal(progress > 0f, ring.fill!.Enabled);
     }
 
-    // A half ring is painted on one side of its own box and seen only inside its mask.
-    private static bool Painted(RectTransform half, Vector2 screen, bool rightHalf)
+    [Fact]
+    public void The_ring_fill_ends_in_round_caps_and_a_full_ring_has_no_seam_at_twelve()
     {
-        Vector2 local = half.InverseTransformPoint(screen);
-        bool onPaint = rightHalf ? local.X > 0f : local.X < 0f;
-        return onPaint && half.GetComponent<Image>()!.Enabled && half.Node.Parent!.RectTransform.GetWorldRect().Contains(screen);
+        ProgressRing ring = ProgressRing.Create(canvas, "ring", 120f, Color.White, Color.Black);
+        ring.SetProgress(0.25f);
+
+        // A disc cap reaches back past 12 o'clock on the band's middle line but not at its edges,
+        // and forward past 3 o'clock the same way.
+        Assert.True(FillAtClock(ring, -4f) > 0.9f);
+        Assert.True(FillAtClock(ring, -6f, 0.495f) < 0.1f);
+        Assert.True(FillAtClock(ring, 94f) > 0.9f);
+        Assert.True(FillAtClock(ring, 96f, 0.495f) < 0.1f);
+
+        ring.SetProgress(1f);
+        foreach (float r in new[] { 0.41f, 0.445f, 0.48f })
+            Assert.Equal(1f, FillAtClock(ring, 0f, r), 2);
+    }
+
+    [Fact]
+    public void A_cloned_ring_paints_its_own_fill_and_leaves_the_template_alone()
+    {
+        ProgressRing ring = ProgressRing.Create(canvas, "ring", 120f, Color.White, Color.Black);
+        ring.SetProgress(0.25f);
+        host.Step();
+        ProgressRing clone = host.World.Instantiate(ring.Node, canvas).GetComponent<ProgressRing>()!;
+        host.Step();
+
+        clone.SetProgress(0.75f);
+
+        Assert.NotSame(ring.FillSprite, clone.FillSprite);
+        Assert.Same(clone.FillSprite, clone.fill!.Sprite);
+        Assert.True(FillAtClock(clone, 225f) > 0.5f);
+        Assert.True(FillAtClock(ring, 225f) < 0.5f);
     }
 
     [Theory]
