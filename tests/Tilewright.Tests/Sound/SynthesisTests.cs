@@ -105,5 +105,17 @@ public sealed class SynthesisTests
         Assert.Equal(MusicRecipe.LoopSamples, music.Clip!.Frames);
     }
 
+    [Fact]
+    public void The_music_is_rendered_only_once_the_first_frame_is_on_screen()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Render = false });
+        SoundManager.Create(host.World);
+
+        host.Step();
+        Assert.Null(host.Find("worker"));
+        host.Step();
+        Assert.NotNull(host.Find("worker"));
+    }
+
     private static float Rms(float[] s) => MathF.Sqrt(s.Sum(x => x * x) / s.Length);
 }
