@@ -30,8 +30,11 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private int shelfY;
     private int shelfHeight;
     private Texture2D texture;
+    private int textureWidth;
+    private int textureHeight;
     private (int X0, int Y0, int X1, int Y1)? dirty;
     private (int X0, int Y0, int X1, int Y1)? mipsStale;
+    private bool inPlace = true;
 
     public GlyphAtlas() => Allocate(StartSize, StartSize);
 
@@ -44,6 +47,14 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     /// <summary>True when glyphs were added since the last <see cref="Upload"/>.</summary>
     public bool IsDirty => dirty is not null;
+
+    /// <summary>
+    /// True when the next <see cref="Upload"/> makes a new texture (the first, or after the atlas
+    /// grew), so quads batched with the old one must be drawn first. Otherwise the changed rows are
+    /// written into the texture in place: the glyphs already there stay where they were, so quads
+    /// batched before the update draw the same.
+    /// </summary>
+    public bool UploadReplacesTexture => dirty is not null && (texture.Id == 0 || textureWidth != width || textureHeight != height || !inPlace);
 
     /// <summary>Texels in use, for the log and tests.</summary>
     public int GlyphCount { get; private set; }
@@ -82,15 +93,24 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     /// <summary>
     /// Sends the image to the video card if glyphs were added: the mipmaps of the changed part are
-    /// worked out here first. The caller must have drawn everything batched with the old texture.
-    /// Window thread only.
+    /// worked out here first, then only the changed rows are written into the texture. When
+    /// <see cref="UploadReplacesTexture"/> (a new texture is made), the caller must have drawn
+    /// everything batched with the old one first. Window thread only.
     /// </summary>
     public void Upload()
     {
-        if (dirty is null)
+        if (dirty is not { } changed)
             return;
         dirty = null;
         PrepareMipmaps();
+        // A frame that shows new text adds glyphs many times over; a new texture each time cost the
+        // start-up a driver copy of the atlas per line (and the old ones until the frame was drawn).
+        if (texture.Id != 0 && textureWidth == width && textureHeight == height && inPlace)
+        {
+            inPlace = TextureRows.TryWriteRows(texture.Id, PixelFormat.UncompressedGrayAlpha, data, levelOffset, width, height, 2, changed.Y0, changed.Y1);
+            if (inPlace)
+                return;
+        }
         if (texture.Id != 0)
             RL.UnloadTexture(texture);
         fixed (byte* pixels = data)
@@ -104,6 +124,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
                 Format = PixelFormat.UncompressedGrayAlpha,
             });
         }
+        textureWidth = width;
+        textureHeight = height;
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
     }

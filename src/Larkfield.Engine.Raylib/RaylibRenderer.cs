@@ -109,10 +109,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         font.Preload(draw.Text);
         if (font.Atlas is { IsDirty: true } atlas)
         {
-            // Quads batched so far point at the atlas texture about to be replaced: draw them first.
-            long start = batch.BeginFlush();
-            Rlgl.DrawRenderBatchActive();
-            batch.EndFlush(start);
+            if (atlas.UploadReplacesTexture)
+            {
+                // Quads batched so far point at the atlas texture about to be replaced: draw them first.
+                long start = batch.BeginFlush();
+                Rlgl.DrawRenderBatchActive();
+                batch.EndFlush(start);
+            }
             atlas.Upload();
         }
         float x = draw.Position.X;

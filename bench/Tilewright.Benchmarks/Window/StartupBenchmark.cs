@@ -8,7 +8,9 @@ namespace Larkfield.Benchmarks.Window;
 /// start to the first frame presented, and peak resident memory one second after it (so work put
 /// off past the first frame still counts), for both, in one run, with the ratios. Builds both
 /// programs first; runs under $DISPLAY or an Xvfb of its own.
-/// Run with: dotnet run -c Release --project bench/Tilewright.Benchmarks -- startup [runs]
+/// Run with: dotnet run -c Release --project bench/Tilewright.Benchmarks -- startup [runs] [published]
+/// "published" measures both programs as a release ships them instead: published for this
+/// platform, compiled ahead of time (ReadyToRun), so start-up does not wait for the JIT.
 /// </summary>
 public static class StartupBenchmark
 {
@@ -19,13 +21,24 @@ public static class StartupBenchmark
     public static int Run(string[] args)
     {
         int runs = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 7;
+        bool published = args.Contains("published");
         string root = RepositoryRoot();
         string bare = Path.Combine(root, "bench", "BareWindow");
         string game = Path.Combine(root, "src", "Tilewright");
-        if (!Build(bare) || !Build(game))
-            return 1;
         string bareExe = Path.Combine(bare, "bin", "Release", "net10.0", "BareWindow");
         string gameExe = Path.Combine(game, "bin", "Release", "net10.0", "Tilewright");
+        if (published)
+        {
+            string output = Path.Combine(root, "bench", "obj", "startup-published");
+            bareExe = Path.Combine(output, "bare", "BareWindow");
+            gameExe = Path.Combine(output, "game", "Tilewright");
+            if (!Build(bare, Path.GetDirectoryName(bareExe)) || !Build(game, Path.GetDirectoryName(gameExe)))
+                return 1;
+        }
+        else if (!Build(bare) || !Build(game))
+        {
+            return 1;
+        }
 
         using var display = PrivateDisplay.StartIfNeeded();
         var bareRuns = new List<Measure>();
@@ -45,7 +58,7 @@ public static class StartupBenchmark
 
         double bareMs = Median(bareRuns, m => m.FirstFrameMs), gameMs = Median(gameRuns, m => m.FirstFrameMs);
         double bareMb = Median(bareRuns, m => m.PeakMb), gameMb = Median(gameRuns, m => m.PeakMb);
-        Console.WriteLine($"Start-up, median of {runs} runs each (540x960 window{(display.Started ? ", own Xvfb" : "")}):");
+        Console.WriteLine($"Start-up, median of {runs} runs each (540x960 window{(display.Started ? ", own Xvfb" : "")}{(published ? ", published ReadyToRun" : ", build output")}; load {LoadAverage()}):");
         Console.WriteLine($"  time to first frame   bare {bareMs,7:0} ms   game {gameMs,7:0} ms   ratio {gameMs / bareMs:0.00}x   (goal <= {TimeGoal:0.0}x)");
         Console.WriteLine($"  peak memory           bare {bareMb,7:0} MB   game {gameMb,7:0} MB   above {gameMb - bareMb:+0;-0} MB  (goal <= +{MemoryGoalMb:0} MB)");
         Console.WriteLine($"  game runs (ms): {string.Join(" ", gameRuns.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)))}");
@@ -110,10 +123,19 @@ public static class StartupBenchmark
         return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
     }
 
-    private static bool Build(string project)
+    /// <summary>The machine's one-minute load average: other work on a shared machine skews both programs.</summary>
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+
+    /// <summary>Builds the project, or with <paramref name="publishTo"/> publishes it there for this platform, ahead-of-time compiled.</summary>
+    private static bool Build(string project, string? publishTo = null)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (string a in new[] { "build", project, "-c", "Release", "--nologo", "-v", "q" })
+        string[] arguments = publishTo is null
+            ? ["build", project, "-c", "Release", "--nologo", "-v", "q"]
+            : ["publish", project, "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
+                "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", publishTo, "--nologo", "-v", "q"];
+        foreach (string a in arguments)
             info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         string output = p.StandardOutput.ReadToEnd();

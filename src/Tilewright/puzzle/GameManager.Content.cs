@@ -69,20 +69,25 @@ public partial class GameManager
 
     private Task<WordSet>? extraWords;
 
-    private void LoadExtraWords()
+    /// <summary>
+    /// Starts indexing the extra-words file on another thread unless it has begun already. Nothing
+    /// needs it before a level is played, so start-up leaves it alone (some 10 MB) and a level's
+    /// start asks for it; the player's first word comes long after the index is done.
+    /// </summary>
+    private Task<WordSet>? LoadExtraWords()
     {
-        extraWords = null;
-        if (extraWordsFile == null)
-            return;
+        if (extraWords != null || extraWordsFile == null)
+            return extraWords;
         var text = World?.Resources.LoadText(extraWordsFile);
         if (text == null)
         {
             Logger.LogError(nameof(GameManager), $"The extra-words file \"{extraWordsFile}\" could not be read.");
-            return;
+            extraWords = Task.FromResult(WordSet.Empty);
+            return extraWords;
         }
-        // Kept as its text and line positions (a set of 190,000 strings cost the start-up 30 MB), and
-        // indexed on another thread: nothing needs it before the first word is judged.
+        // Kept as its text and line positions (a set of 190,000 strings cost the start-up 30 MB).
         extraWords = Task.Run(() => WordSet.FromLines(text));
+        return extraWords;
     }
 
     /// <summary>Level texts through the world's resources (so a content folder can override them), file lists from the embedded content.</summary>

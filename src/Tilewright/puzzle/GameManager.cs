@@ -44,8 +44,8 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     public string SaveId => "game_manager";
 
     public List<List<LevelData>> LevelDatas { get; } = [];
-    /// <summary>The extra-words dictionary; indexed off the main thread after loading, so the first use may wait for it.</summary>
-    public WordSet ExtraWords => extraWords?.Result ?? WordSet.Empty;
+    /// <summary>The extra-words dictionary: read when the first level starts (or on first use) and indexed off the main thread, so the first use may wait for it.</summary>
+    public WordSet ExtraWords => LoadExtraWords()?.Result ?? WordSet.Empty;
     public PackInfo? ActivePackInfo { get; private set; }
     public LevelData? ActiveLevelData { get; private set; }
     public LevelSaveData? ActiveLevelSaveData { get; private set; }
@@ -103,7 +103,7 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
             ApplySettings(settingsName);
         // The levels come first so that the loaded records can be checked against them.
         CreateLevelDatas();
-        LoadExtraWords();
+        extraWords = null;
         if (!LoadSave())
         {
             LastCompletedLevel = 0;
@@ -141,6 +141,7 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
         ActivePackInfo = packInfo;
         ActiveLevelData = levelData;
         ActiveLevelSaveData = GetLevelSaveData(levelData);
+        LoadExtraWords();
         gameController?.SetupGame(levelData, ActiveLevelSaveData);
         ShowScreen("game");
         NumLevelsTillNextAd -= 1;

@@ -8,15 +8,19 @@ namespace Larkfield;
 
 public partial class SoundManager
 {
+    // Set by Create: renders the music on a worker, started once the first frame is on screen.
+    private Action? startMusicWorker;
+
     /// <summary>
     /// Puts the game's sound manager on a new node "sound_manager" under <paramref name="parent"/>
-    /// (a root when null). The music starts rendering on a worker first; the effects are made here,
-    /// and the music starts, fading in, as soon as its clip arrives.
+    /// (a root when null). The effects are made here; the music is rendered on a worker once the
+    /// first frame has been shown (it fades in, so nothing waits for it, and start-up keeps the core
+    /// and the memory), and starts as soon as its clip arrives.
     /// </summary>
     public static SoundManager Create(World world, SceneNode? parent = null)
     {
         SoundManager? manager = null;
-        WorkerBehaviour.StartWorker(new MusicWorker(), w =>
+        void StartMusicWorker() => WorkerBehaviour.StartWorker(new MusicWorker(), w =>
         {
             if (w is MusicWorker { Clip: { } clip } music && manager.IsAlive())
             {
@@ -30,7 +34,11 @@ public partial class SoundManager
         int clips = catalogue.Sum(i => Math.Max(i.variants.Length, i.audioClip is null ? 0 : 1));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Audio] synthesised {0} clips in {1:0.0} ms", clips, clock.Elapsed.TotalMilliseconds));
 
-        manager = world.CreateNode("sound_manager", parent).AddComponent<SoundManager>(m => m.soundInfos = catalogue);
+        manager = world.CreateNode("sound_manager", parent).AddComponent<SoundManager>(m =>
+        {
+            m.soundInfos = catalogue;
+            m.startMusicWorker = StartMusicWorker;
+        });
         SoundManager created = manager;
         world.Control.AddStateField("sound", () => created.StateJson());
         world.Control.RegisterVerb("sound", created.Control);

@@ -168,6 +168,12 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
 
     protected override void Update()
     {
+        // The second frame's update comes after the first frame was presented.
+        if (startMusicWorker is { } startMusic && Time.FrameCount >= 2)
+        {
+            startMusicWorker = null;
+            startMusic();
+        }
         for (int i = 0; i < playingAudioSources.Count; i++)
         {
             PlayingSound p = playingAudioSources[i];

@@ -12,7 +12,11 @@ public sealed class GameFixture : IDisposable
     public readonly string folder = Directory.CreateTempSubdirectory("tw-game-").FullName;
     // No consent prompt or test ads unless a test asks for them: they would sit over the board.
     public readonly MemoryResourceProvider overrides = new MemoryResourceProvider().Add("MobileAdsSettings", "{\"adsEnabled\":false}");
+    private readonly ReadLog reads = new();
     private HeadlessHost? host;
+
+    /// <summary>The content names the game asked for, in order.</summary>
+    public IReadOnlyList<string> ContentRead => reads.Names;
 
     public string SavePath => Path.Combine(folder, "save.json");
 
@@ -70,7 +74,7 @@ public sealed class GameFixture : IDisposable
             Clock = Clock,
             AllowLoggedErrors = allowErrors,
             Render = false,
-            ResourceProviders = [overrides, new EmbeddedResourceProvider(typeof(GameManager).Assembly)],
+            ResourceProviders = [reads, overrides, new EmbeddedResourceProvider(typeof(GameManager).Assembly)],
         });
     }
 
@@ -193,5 +197,19 @@ public sealed class GameFixture : IDisposable
         GridSound.Listener = null;
         host?.Dispose();
         Directory.Delete(folder, true);
+    }
+
+    /// <summary>Notes each name asked for and leaves the loading to the providers after it.</summary>
+    private sealed class ReadLog : IResourceProvider
+    {
+        public List<string> Names { get; } = [];
+
+        public bool TryLoadText(string name, out string text)
+        {
+            lock (Names)
+                Names.Add(name);
+            text = "";
+            return false;
+        }
     }
 }

@@ -29,6 +29,18 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_extra_words_are_read_when_the_first_level_starts_not_at_start_up()
+    {
+        game.StartScene();
+        Assert.DoesNotContain("extra_words", game.ContentRead);
+
+        game.PlayFromHome();
+
+        Assert.Single(game.ContentRead, n => n == "extra_words");
+        Assert.Contains("TOP", game.Manager.ExtraWords);
+    }
+
+    [Fact]
     public void Levels_are_numbered_across_the_packs_without_gaps()
     {
         game.Start();

@@ -43,6 +43,29 @@ public sealed class SynthesisTests
         Assert.True(MathF.Abs(loop[0]) > 0.01f, "the start should carry the folded tail of the last bar");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void An_echo_repeats_each_sound_every_delay_at_the_feedback_level(int delay)
+    {
+        var samples = new float[4 * delay + 2];
+        samples[0] = 1f;
+        samples[1] = 0.5f;
+
+        Synth.Echo(samples, delay, 0.5f, 0.8f);
+
+        // Wet signal: x delayed once, plus half of itself delayed again; dry signal kept.
+        var expected = new float[samples.Length];
+        var wet = new float[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float dry = i == 0 ? 1f : i == 1 ? 0.5f : 0f;
+            wet[i] = i < delay ? 0f : (i - delay == 0 ? 1f : i - delay == 1 ? 0.5f : 0f) + 0.5f * wet[i - delay];
+            expected[i] = dry + 0.8f * wet[i];
+        }
+        Assert.Equal(expected, samples);
+    }
+
     [Fact]
     public void A_note_adds_only_over_its_own_lifetime()
     {
@@ -80,6 +103,18 @@ public sealed class SynthesisTests
         }
         Assert.True(music.IsPlaying);
         Assert.Equal(MusicRecipe.LoopSamples, music.Clip!.Frames);
+    }
+
+    [Fact]
+    public void The_music_is_rendered_only_once_the_first_frame_is_on_screen()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Render = false });
+        SoundManager.Create(host.World);
+
+        host.Step();
+        Assert.Null(host.Find("worker"));
+        host.Step();
+        Assert.NotNull(host.Find("worker"));
     }
 
     private static float Rms(float[] s) => MathF.Sqrt(s.Sum(x => x * x) / s.Length);

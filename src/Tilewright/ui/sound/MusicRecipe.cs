@@ -43,13 +43,34 @@ public static class MusicRecipe
     ];
 
     /// <summary>The loop's samples, −3 dBFS at the peak, <see cref="LoopSamples"/> long.</summary>
+    /// <remarks>
+    /// The pad, the bells and the bass each need their own pass (the filter and the echo work on one
+    /// voice only), so they take turns in one buffer, each folded into the loop before the next:
+    /// start-up holds the loop and one voice, not every voice at once.
+    /// </remarks>
     public static float[] Render()
     {
         int length = LoopSamples + Synth.SamplesOfSeconds(TailSeconds);
-        var mix = new float[length];
-        var pad = new float[length];
-        var bell = new float[length];
+        var loop = new float[LoopSamples];
+        var voice = new float[length];
 
+        AddPad(voice);
+        SweepLowPass(voice);
+        Fold(voice, loop);
+
+        AddBells(voice);
+        Synth.Echo(voice, Synth.SamplesOfSeconds(0.5625), 0.35f, 0.3f);
+        Fold(voice, loop);
+
+        AddBass(voice);
+        Fold(voice, loop);
+
+        Synth.Normalise(loop);
+        return loop;
+    }
+
+    private static void AddPad(float[] pad)
+    {
         for (int bar = 0; bar < Chords.Length; bar++)
         {
             int barStart = Synth.SamplesOfSeconds(bar * Bar);
@@ -68,16 +89,27 @@ public static class MusicRecipe
                     });
                 }
             }
+        }
+    }
+
+    private static void AddBass(float[] bass)
+    {
+        for (int bar = 0; bar < Chords.Length; bar++)
+        {
+            int barStart = Synth.SamplesOfSeconds(bar * Bar);
             for (int half = 0; half < 2; half++)
             {
-                Synth.Add(mix, new Tone
+                Synth.Add(bass, new Tone
                 {
                     Table = BassTone, Start = barStart + Synth.SamplesOfSeconds(half * 2 * Beat), Frequency = BassRoots[bar], Level = 0.18f,
                     Envelope = new Adsr(20, 300, 0.6f, 250), Gate = Synth.SamplesOfSeconds(2 * Beat),
                 });
             }
         }
+    }
 
+    private static void AddBells(float[] bell)
+    {
         foreach (var (bar, slot, pitch) in Bells)
         {
             Synth.Add(bell, new Tone
@@ -86,17 +118,15 @@ public static class MusicRecipe
                 Level = 0.10f, Envelope = Adsr.Ring(2, 1200), MaxLength = Synth.SamplesOfSeconds(1.2), TailFade = Synth.Samples(150),
             });
         }
+    }
 
-        SweepLowPass(pad);
-        Synth.Echo(bell, Synth.SamplesOfSeconds(0.5625), 0.35f, 0.3f);
-        for (int i = 0; i < length; i++)
-            mix[i] += pad[i] + bell[i];
-
-        var loop = new float[LoopSamples];
-        for (int i = 0; i < length; i++)
-            loop[i % LoopSamples] += mix[i];
-        Synth.Normalise(loop);
-        return loop;
+    /// <summary>Adds the voice into the loop, its tail onto the start, and clears it for the next voice.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Fold(float[] voice, float[] loop)
+    {
+        for (int i = 0; i < voice.Length; i++)
+            loop[i % loop.Length] += voice[i];
+        Array.Clear(voice);
     }
 
     /// <summary>A one-pole low-pass whose cutoff swings 1.2–2.4 kHz once every 8 s.</summary>

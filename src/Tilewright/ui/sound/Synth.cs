@@ -159,13 +159,19 @@ public static class Synth
     /// <paramref name="feedback"/> times as loud, mixed in at <paramref name="mix"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Echo(float[] samples, int delay, float feedback, float mix)
+    public static void Echo(Span<float> samples, int delay, float feedback, float mix)
     {
-        var wet = new float[samples.Length];
-        for (int i = delay; i < samples.Length; i++)
-            wet[i] = samples[i - delay] + feedback * wet[i - delay];
-        for (int i = 0; i < samples.Length; i++)
-            samples[i] += mix * wet[i];
+        // Only the last `delay` samples of the echo are ever read back, so a ring of that size
+        // stands in for a second buffer as long as the sound (seconds of music at start-up).
+        var ring = new float[delay];
+        for (int i = 0, at = 0; i < samples.Length; i++)
+        {
+            float wet = ring[at];
+            ring[at] = samples[i] + feedback * wet;
+            samples[i] += mix * wet;
+            if (++at == delay)
+                at = 0;
+        }
     }
 
     /// <summary>Scales the samples so that the loudest one sits at <see cref="PeakLevel"/>.</summary>
