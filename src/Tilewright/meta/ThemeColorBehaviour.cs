@@ -15,10 +15,14 @@ public class ThemeColorBehaviour : ThemeBehaviour
 
     public override ThemeManager.Type ItemType => ThemeManager.Type.Color;
 
-    public override void SetTheme(ThemeManager.ThemeItem item)
+    public override void SetTheme(ThemeManager.ThemeItem item) => Paint(item.color);
+
+    /// <summary>Gives the graphic <paramref name="color"/> with this component's shade and alpha.</summary>
+    public void Paint(Engine.Color color)
     {
-        if (graphic is not null)
-            graphic.Color = new Engine.Color(item.color.R * shade, item.color.G * shade, item.color.B * shade, item.color.A * alpha);
+        Graphic? target = graphic ?? Node.GetComponent<Graphic>();
+        if (target is not null)
+            target.Color = new Engine.Color(color.R * shade, color.G * shade, color.B * shade, color.A * alpha);
     }
 
     protected override void Awake()

@@ -1,5 +1,4 @@
 using Larkfield.Engine;
-using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright;
 
@@ -15,7 +14,6 @@ public static class ThemePaint
             return;
         behaviour.id = id;
         Color c = ThemeManager.Exists() && ThemeManager.Instance!.ActiveTheme is not null ? ThemeManager.Instance.GetColor(id, fallback) : fallback;
-        if (behaviour.Node.GetComponent<Graphic>() is { } graphic)
-            graphic.Color = new Color(c.R * behaviour.shade, c.G * behaviour.shade, c.B * behaviour.shade, c.A * behaviour.alpha);
+        behaviour.Paint(c);
     }
 }
