@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+using Larkfield.Engine.Content;
 using Larkfield.Tilewright.Tests.Game;
 
 namespace Larkfield.Tilewright.Tests.Meta;
@@ -11,6 +13,11 @@ public sealed class ThemePreviewTests : IDisposable
     [Fact]
     public void Loading_the_themes_paints_no_background_and_a_preview_takes_its_colours_when_painted()
     {
+        // Gradients are shared by colour across the process: colours of this test's own keep the
+        // backgrounds clear of whatever other tests painted.
+        new EmbeddedResourceProvider(typeof(ThemeManager).Assembly).TryLoadText("themes", out string shipped);
+        int n = 0;
+        game.overrides.Add("themes", Regex.Replace(shipped, "gradient:#[0-9A-Fa-f]{6}", _ => $"gradient:#{0x1A2B00 + n++:X6}"));
         game.StartScene();
         ThemeManager themes = game.Scene!.ThemeManager;
         int bg = themes.ids.FindIndex(i => i.id == ThemeIds.Background);
