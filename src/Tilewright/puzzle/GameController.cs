@@ -58,6 +58,8 @@ public partial class GameController : Component
 
     protected override void Start() => SubscribeToScreens();
 
+    protected override void OnDestroy() => UnsubscribeFromScreens();
+
     /// <summary>Shows a level and obtains its board: the stored one, or a new one from the generator.</summary>
     public void SetupGame(LevelData levelData, LevelSaveData levelSaveData)
     {
