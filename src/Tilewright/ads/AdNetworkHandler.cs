@@ -78,104 +78,13 @@ public abstract partial class AdNetworkHandler
             DoHideBannerAd();
     }
 
-    public bool LoadInterstitialAd()
-    {
-        if (!CanServe(interstitialAdsEnabled, "Cannot pre-load interstitial ad, network handler has not been initialized",
-                "Cannot pre-load interstitial ad, interstitial ads have not been selected for this ad network"))
-            return false;
-        if (InterstitialAdState != AdState.None)
-        {
-            Log("Interstitial ad will not be pre-loaded because the AdState is not None, AdState: " + InterstitialAdState);
-            return false;
-        }
-        DoLoadInterstitialAd();
-        return true;
-    }
+    public bool LoadInterstitialAd() => LoadFullScreenAd(reward: false);
 
-    public bool ShowInterstitialAd()
-    {
-        Log("Showing interstitial ad");
-        if (!CanServe(interstitialAdsEnabled, "Cannot show interstitial ad, network handler has not been initialized",
-                "Cannot show interstitial ad, interstitial ads have not been selected for this ad network"))
-            return false;
-        if (RewardAdState is AdState.Showing or AdState.Shown)
-        {
-            Log("Interstitial ad will not show because the reward ad is showing");
-            return false;
-        }
-        switch (InterstitialAdState)
-        {
-            case AdState.None:
-                Log("Interstitial ad will not show because there is no loaded interstitial ad to show, loading one now");
-                DoLoadInterstitialAd();
-                return false;
-            case AdState.Loading:
-                Log("Interstitial ad will not show because there is no loaded interstitial ad to show, the interstitial ad is currently being loaded");
-                return false;
-            case AdState.Loaded:
-                DoShowInterstitialAd();
-                // True only when an ad really went up: the network can find its cached ad gone.
-                return InterstitialAdState is AdState.Showing or AdState.Shown;
-            case AdState.Showing:
-                Log("Interstitial ad is about to show");
-                return false;
-            case AdState.Shown:
-                Log("Interstitial ad is already showing");
-                return false;
-            default:
-                Log("Interstitial ad will not show because the AdState is set to Wait");
-                return false;
-        }
-    }
+    public bool ShowInterstitialAd() => ShowFullScreenAd(reward: false);
 
-    public bool LoadRewardAd()
-    {
-        if (!CanServe(rewardAdsEnabled, "Cannot pre-load reward ad, network handler has not been initialized",
-                "Cannot pre-load reward ad, reward ads have not been selected for this ad network"))
-            return false;
-        if (RewardAdState != AdState.None)
-        {
-            Log("Reward ad will not be pre-loaded because the AdState is not None, AdState: " + RewardAdState);
-            return false;
-        }
-        DoLoadRewardAd();
-        return true;
-    }
+    public bool LoadRewardAd() => LoadFullScreenAd(reward: true);
 
-    public bool ShowRewardAd()
-    {
-        Log("Showing reward ad");
-        if (!CanServe(rewardAdsEnabled, "Cannot show reward ad, network handler has not been initialized",
-                "Cannot show reward ad, reward ads have not been selected for this ad network"))
-            return false;
-        if (InterstitialAdState is AdState.Showing or AdState.Shown)
-        {
-            Log("Reward ad will not show because the interstitial ad is showing");
-            return false;
-        }
-        switch (RewardAdState)
-        {
-            case AdState.None:
-                Log("Reward ad will not show because there is no loaded reward ad to show, loading one now");
-                DoLoadRewardAd();
-                return false;
-            case AdState.Loading:
-                Log("Reward ad will not show because there is no loaded reward ad to show, the reward ad is currently being loaded");
-                return false;
-            case AdState.Loaded:
-                DoShowRewardAd();
-                return RewardAdState is AdState.Showing or AdState.Shown;
-            case AdState.Showing:
-                Log("Reward ad is about to show");
-                return false;
-            case AdState.Shown:
-                Log("Reward ad is already showing");
-                return false;
-            default:
-                Log("Reward ad will not show because the AdState is set to Wait");
-                return false;
-        }
-    }
+    public bool ShowRewardAd() => ShowFullScreenAd(reward: true);
 
     public void SetConsentStatus(MobileAdsManager.ConsentType status)
     {
@@ -211,6 +120,76 @@ public abstract partial class AdNetworkHandler
     protected void Log(string message) => Logger.Log(LogTag, message);
 
     protected void LogError(string message) => Logger.LogError(LogTag, message);
+
+    // The interstitial and the reward ad follow the same rules; only their names, states and
+    // network operations differ, and each refuses to show over the other.
+    private AdState FullScreenState(bool reward) => reward ? RewardAdState : InterstitialAdState;
+
+    private void DoLoadFullScreenAd(bool reward)
+    {
+        if (reward)
+            DoLoadRewardAd();
+        else
+            DoLoadInterstitialAd();
+    }
+
+    private bool LoadFullScreenAd(bool reward)
+    {
+        string kind = reward ? "reward" : "interstitial";
+        if (!CanServe(reward ? rewardAdsEnabled : interstitialAdsEnabled,
+                $"Cannot pre-load {kind} ad, network handler has not been initialized",
+                $"Cannot pre-load {kind} ad, {kind} ads have not been selected for this ad network"))
+            return false;
+        if (FullScreenState(reward) != AdState.None)
+        {
+            Log($"{(reward ? "Reward" : "Interstitial")} ad will not be pre-loaded because the AdState is not None, AdState: {FullScreenState(reward)}");
+            return false;
+        }
+        DoLoadFullScreenAd(reward);
+        return true;
+    }
+
+    private bool ShowFullScreenAd(bool reward)
+    {
+        string kind = reward ? "reward" : "interstitial";
+        string title = reward ? "Reward" : "Interstitial";
+        Log($"Showing {kind} ad");
+        if (!CanServe(reward ? rewardAdsEnabled : interstitialAdsEnabled,
+                $"Cannot show {kind} ad, network handler has not been initialized",
+                $"Cannot show {kind} ad, {kind} ads have not been selected for this ad network"))
+            return false;
+        if (FullScreenState(!reward) is AdState.Showing or AdState.Shown)
+        {
+            Log($"{title} ad will not show because the {(reward ? "interstitial" : "reward")} ad is showing");
+            return false;
+        }
+        switch (FullScreenState(reward))
+        {
+            case AdState.None:
+                Log($"{title} ad will not show because there is no loaded {kind} ad to show, loading one now");
+                DoLoadFullScreenAd(reward);
+                return false;
+            case AdState.Loading:
+                Log($"{title} ad will not show because there is no loaded {kind} ad to show, the {kind} ad is currently being loaded");
+                return false;
+            case AdState.Loaded:
+                if (reward)
+                    DoShowRewardAd();
+                else
+                    DoShowInterstitialAd();
+                // True only when an ad really went up: the network can find its cached ad gone.
+                return FullScreenState(reward) is AdState.Showing or AdState.Shown;
+            case AdState.Showing:
+                Log($"{title} ad is about to show");
+                return false;
+            case AdState.Shown:
+                Log($"{title} ad is already showing");
+                return false;
+            default:
+                Log($"{title} ad will not show because the AdState is set to Wait");
+                return false;
+        }
+    }
 
     private bool CanServe(bool selected, string notInitialized, string notSelected)
     {

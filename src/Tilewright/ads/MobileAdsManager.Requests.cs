@@ -1,47 +1,38 @@
+using Larkfield.Engine.Scene;
+
 namespace Larkfield;
 
 public sealed partial class MobileAdsManager
 {
     public void LoadBannerAd()
     {
-        if (!isAdsInitialized)
-            return;
-        if (BannerAdHandler is not { } handler)
-        {
-            Logger.LogWarning(LogTag, "Banner ads are not enabled");
-            return;
-        }
-        EndRoutine(bannerRetryRoutine);
-        bannerRetryRoutine = null;
-        handler.LoadBannerAd();
+        if (isAdsInitialized && HandlerToLoad(BannerAdHandler, "Banner", ref bannerRetryRoutine) is { } handler)
+            handler.LoadBannerAd();
     }
 
     public void LoadInterstitialAd()
     {
-        if (!isAdsInitialized)
-            return;
-        if (InterstitialAdHandler is not { } handler)
-        {
-            Logger.LogWarning(LogTag, "Interstitial ads are not enabled");
-            return;
-        }
-        EndRoutine(interstitialRetryRoutine);
-        interstitialRetryRoutine = null;
-        handler.LoadInterstitialAd();
+        if (isAdsInitialized && HandlerToLoad(InterstitialAdHandler, "Interstitial", ref interstitialRetryRoutine) is { } handler)
+            handler.LoadInterstitialAd();
     }
 
     public void LoadRewardAd()
     {
-        if (!isAdsInitialized)
-            return;
-        if (RewardAdHandler is not { } handler)
+        if (isAdsInitialized && HandlerToLoad(RewardAdHandler, "Reward", ref rewardRetryRoutine) is { } handler)
+            handler.LoadRewardAd();
+    }
+
+    /// <summary>The handler a load goes to, with that type's pending retry dropped: the load replaces it.</summary>
+    private AdNetworkHandler? HandlerToLoad(AdNetworkHandler? handler, string type, ref Routine? retry)
+    {
+        if (handler is null)
         {
-            Logger.LogWarning(LogTag, "Reward ads are not enabled");
-            return;
+            Logger.LogWarning(LogTag, type + " ads are not enabled");
+            return null;
         }
-        EndRoutine(rewardRetryRoutine);
-        rewardRetryRoutine = null;
-        handler.LoadRewardAd();
+        EndRoutine(retry);
+        retry = null;
+        return handler;
     }
 
     public void ShowBannerAd()

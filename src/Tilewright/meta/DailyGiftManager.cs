@@ -25,6 +25,9 @@ public class DailyGiftManager : SingletonComponent<DailyGiftManager>, ISaveable
 
         /// <summary>The picture's tint: white keeps a coloured picture as painted; icons take an ink.</summary>
         public Color giftColor = Color.White;
+
+        /// <summary>The theme colour the tint follows when set, read as the gift opens; <see cref="giftColor"/> is its fallback.</summary>
+        public string? giftColorId;
     }
 
     public bool debugShowPopup;

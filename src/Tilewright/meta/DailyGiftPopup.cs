@@ -75,7 +75,9 @@ public class DailyGiftPopup : Popup
             yield return Wait.NextFrame;
 
         if (giftBox.giftImage.IsAlive())
-            giftBox.giftImage.Color = giftInfo.giftColor;
+            giftBox.giftImage.Color = giftInfo.giftColorId is { } id && ThemeManager.Exists()
+                ? ThemeManager.Instance!.GetColor(id, giftInfo.giftColor)
+                : giftInfo.giftColor;
         yield return giftBox.PlayOpenAnimation(giftInfo.giftImage, giftInfo.giftAmount);
         yield return Wait.Seconds(showGiftDuration);
 

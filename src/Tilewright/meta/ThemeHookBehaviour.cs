@@ -13,7 +13,10 @@ public class ThemeHookBehaviour : Component, IThemeBehaviour
 
     private ThemeManager? registeredWith;
 
-    public void NotifyThemeChanged()
+    /// <summary>The theme manager this component is registered with, once it has started.</summary>
+    protected ThemeManager? RegisteredWith => registeredWith;
+
+    public virtual void NotifyThemeChanged()
     {
         if (registeredWith?.ActiveTheme is not null)
             apply?.Invoke(registeredWith);

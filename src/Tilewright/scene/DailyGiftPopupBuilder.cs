@@ -96,7 +96,7 @@ public static class DailyGiftPopupBuilder
         return gifts;
 
         static DailyGiftManager.GiftInfo Hint(string id, IconKind icon, int amount) =>
-            new() { giftId = id, giftAmount = amount, giftImage = Sprites.Icon(icon, 256), giftColor = Palette.PanelText };
+            new() { giftId = id, giftAmount = amount, giftImage = Sprites.Icon(icon, 256), giftColor = Palette.PanelText, giftColorId = ThemeIds.PanelText };
     }
 
     private static GiftBox Box(SceneNode parent, string name, Color body, Color lid)

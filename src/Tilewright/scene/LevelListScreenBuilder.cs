@@ -22,35 +22,7 @@ public static class LevelListScreenBuilder
     public static LevelListScreen Build(GameScene scene)
     {
         LevelListScreen screen = scene.AddScreen<LevelListScreen>(Id, TransitionInfo.Swipe(0.35f), TransitionInfo.Swipe(0.35f));
-        SceneNode column = UiParts.Column(screen.Node);
-        UiParts.Label(column, "title_text", "PACKS", 72f, Palette.TextOnBackground, bold: true).Themed(ThemeIds.Text).Node.Place(160f, 48f, 760f, 112f);
-
-        SceneNode list = UiParts.Node(column, "pack_list").Place(48f, 200f, 984f, 1672f);
-        // Transparent, but it catches drags and the wheel between the rows.
-        list.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0f));
-        list.AddComponent<RectMask>();
-        SceneNode content = UiParts.Node(list, "content");
-        RectTransform c = content.RectTransform;
-        c.AnchorMin = new Vector2(0f, 1f);
-        c.AnchorMax = new Vector2(1f, 1f);
-        c.Pivot = new Vector2(0.5f, 1f);
-        c.SizeDelta = Vector2.Zero;
-        content.AddComponent<VerticalLayoutGroup>(g =>
-        {
-            g.Spacing = PackGap;
-            g.ChildControlWidth = true;
-            g.ChildControlHeight = false;
-            g.ChildForceExpandWidth = true;
-            g.ChildForceExpandHeight = false;
-        });
-        content.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
-        ScrollView view = list.AddComponent<ScrollView>(v =>
-        {
-            v.Content = c;
-            v.Viewport = list.RectTransform;
-            v.Horizontal = false;
-            v.ScrollSensitivity = 90f;
-        });
+        (ScrollView view, RectTransform c) = ScreenListParts.TitledList(screen.Node, "PACKS", 760f, "pack_list", PackGap);
 
         screen.packListScrollRect = view;
         screen.packListContainer = c;

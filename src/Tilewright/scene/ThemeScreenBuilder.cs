@@ -1,7 +1,6 @@
 using System.Numerics;
 using Larkfield.Engine;
 using Larkfield.Engine.Controls;
-using Larkfield.Engine.Layout;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
@@ -16,34 +15,7 @@ public static class ThemeScreenBuilder
     public static ThemeScreen Build(GameScene scene)
     {
         ThemeScreen screen = scene.AddScreen<ThemeScreen>(Id, TransitionInfo.Swipe(0.35f), TransitionInfo.Swipe(0.35f));
-        SceneNode column = UiParts.Column(screen.Node);
-        UiParts.Label(column, "title_text", "THEMES", 72f, Palette.TextOnBackground, bold: true).Themed(ThemeIds.Text).Node.Place(160f, 48f, 600f, 112f);
-
-        SceneNode list = UiParts.Node(column, "theme_list").Place(48f, 200f, 984f, 1672f);
-        list.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0f));
-        list.AddComponent<RectMask>();
-        SceneNode content = UiParts.Node(list, "content");
-        RectTransform c = content.RectTransform;
-        c.AnchorMin = new Vector2(0f, 1f);
-        c.AnchorMax = new Vector2(1f, 1f);
-        c.Pivot = new Vector2(0.5f, 1f);
-        c.SizeDelta = Vector2.Zero;
-        content.AddComponent<VerticalLayoutGroup>(g =>
-        {
-            g.Spacing = Gap;
-            g.ChildControlWidth = true;
-            g.ChildControlHeight = false;
-            g.ChildForceExpandWidth = true;
-            g.ChildForceExpandHeight = false;
-        });
-        content.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
-        list.AddComponent<ScrollView>(v =>
-        {
-            v.Content = c;
-            v.Viewport = list.RectTransform;
-            v.Horizontal = false;
-            v.ScrollSensitivity = 90f;
-        });
+        (_, RectTransform c) = ScreenListParts.TitledList(screen.Node, "THEMES", 600f, "theme_list", Gap);
 
         screen.themeListContainer = c;
         screen.themeListItemTemplate = Row();

@@ -11,6 +11,25 @@ public partial class SoundManager
     // Set by Create: renders the music on a worker, started once the first frame is on screen.
     private Action? startMusicWorker;
 
+    // Set by Create: the effects being made, and how long that took.
+    private Task<(List<SoundInfo> Infos, double Milliseconds)>? pendingCatalogue;
+
+    /// <summary>The catalogue, with the effects Create started once they are made (waiting for them if need be).</summary>
+    private List<SoundInfo> Catalogue
+    {
+        get
+        {
+            if (pendingCatalogue is { } pending)
+            {
+                pendingCatalogue = null;
+                (soundInfos, double ms) = pending.GetAwaiter().GetResult();
+                int clips = soundInfos.Sum(i => Math.Max(i.variants.Length, i.audioClip is null ? 0 : 1));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[Audio] synthesised {0} clips in {1:0.0} ms", clips, ms));
+            }
+            return soundInfos;
+        }
+    }
+
     /// <summary>
     /// Puts the game's sound manager on a new node "sound_manager" under <paramref name="parent"/>
     /// (a root when null). The effects are made here; the music is rendered on a worker once the
@@ -29,14 +48,18 @@ public partial class SoundManager
             }
         }, world);
 
-        var clock = Stopwatch.StartNew();
-        List<SoundInfo> catalogue = SoundCatalog.CreateSoundInfos(withMusic: false);
-        int clips = catalogue.Sum(i => Math.Max(i.variants.Length, i.audioClip is null ? 0 : 1));
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Audio] synthesised {0} clips in {1:0.0} ms", clips, clock.Elapsed.TotalMilliseconds));
+        // The effects are made on other threads while the scene goes on being built; the manager
+        // takes them the first time it needs its catalogue (by its Start at the latest).
+        Task<(List<SoundInfo>, double)> effects = Task.Run(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            List<SoundInfo> made = SoundCatalog.CreateSoundInfos(withMusic: false);
+            return (made, clock.Elapsed.TotalMilliseconds);
+        });
 
         manager = world.CreateNode("sound_manager", parent).AddComponent<SoundManager>(m =>
         {
-            m.soundInfos = catalogue;
+            m.pendingCatalogue = effects;
             m.startMusicWorker = StartMusicWorker;
         });
         SoundManager created = manager;

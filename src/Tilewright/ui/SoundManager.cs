@@ -109,7 +109,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
     /// <summary>Starts, looping and at once, every sound of <paramref name="type"/> marked to loop from launch, in catalogue order.</summary>
     public void PlayAtStart(SoundType type)
     {
-        foreach (SoundInfo info in soundInfos.ToArray())
+        foreach (SoundInfo info in Catalogue.ToArray())
         {
             if (info.type == type && info.playAndLoopOnStart)
                 Play(info.id, true, 0f);
@@ -159,7 +159,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
     {
         if (!IsInstance)
             return;
-        foreach (SoundInfo info in soundInfos.ToArray())
+        foreach (SoundInfo info in Catalogue.ToArray())
         {
             if (info.playAndLoopOnStart)
                 Play(info.id, true, 0f);
@@ -189,7 +189,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
 
     private SoundInfo? Find(string id)
     {
-        foreach (SoundInfo info in soundInfos)
+        foreach (SoundInfo info in Catalogue)
         {
             if (info.id == id)
                 return info;

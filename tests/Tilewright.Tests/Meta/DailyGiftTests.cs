@@ -153,6 +153,24 @@ public sealed class DailyGiftTests : IDisposable
     }
 
     [Fact]
+    public void A_hint_gift_icon_takes_the_active_themes_panel_ink()
+    {
+        SeedStamp("20261223");
+        game.StartScene(scene =>
+        {
+            DailyGiftManager.Instance!.giftInfos.RemoveAll(g => g.giftId != "shuffle");
+            ThemeManager.Instance!.SetActiveTheme(1);
+        });
+        Engine.Color ink = ThemeManager.Instance!.GetColor(ThemeIds.PanelText, Palette.PanelText);
+        Assert.NotEqual(Palette.PanelText, ink);
+
+        game.Host.Click(game.Host.Find("gift_box_0")!);
+        var image = game.Scene!.CanvasNode.FindDeep("gift_box_0")!.FindDeep("gift_image")!.GetComponent<Engine.Ui.Image>()!;
+        Assert.True(game.Host.StepUntil(() => image.Color != Engine.Color.White, 300));
+        Assert.Equal(ink, image.Color);
+    }
+
+    [Fact]
     public void Under_reduced_motion_the_chosen_box_is_on_the_marker_at_once()
     {
         SeedStamp("20261223");
