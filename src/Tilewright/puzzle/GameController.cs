@@ -51,9 +51,8 @@ public partial class GameController : Component
         if (settingsName != null)
             ApplySettings(settingsName);
         InitializeViews();
-        World?.Control.AddBusySource(() => IsBoardRequestPending || IsFading || NumLettersFlying > 0
-            || levelCompleteHandler is { IsAnimating: true }
-            || (CoinAnimationManager.Exists() && CoinAnimationManager.Instance!.IsAnimating));
+        // The level-complete overlay and the coin counter report their own motion.
+        World?.Control.AddBusySource(() => IsBoardRequestPending || IsFading || NumLettersFlying > 0);
     }
 
     protected override void Start() => SubscribeToScreens();
