@@ -116,34 +116,24 @@ public sealed partial class MobileAdsManager
         return handler;
     }
 
-    private void BannerAdFailedToLoad()
-    {
-        if (retryLoadIfFailed)
-        {
-            EndRoutine(bannerRetryRoutine);
-            bannerRetryRoutine = BeginRoutine(RetryLoad(() => BannerAdState, LoadBannerAd, () => bannerRetryRoutine = null));
-        }
-        OnBannerAdFailedToLoad?.Invoke();
-    }
+    private void BannerAdFailedToLoad() =>
+        FailedToLoad(ref bannerRetryRoutine, () => BannerAdState, LoadBannerAd, () => bannerRetryRoutine = null, OnBannerAdFailedToLoad);
 
-    private void InterstitialAdFailedToLoad()
-    {
-        if (retryLoadIfFailed)
-        {
-            EndRoutine(interstitialRetryRoutine);
-            interstitialRetryRoutine = BeginRoutine(RetryLoad(() => InterstitialAdState, LoadInterstitialAd, () => interstitialRetryRoutine = null));
-        }
-        OnInterstitialAdFailedToLoad?.Invoke();
-    }
+    private void InterstitialAdFailedToLoad() =>
+        FailedToLoad(ref interstitialRetryRoutine, () => InterstitialAdState, LoadInterstitialAd, () => interstitialRetryRoutine = null, OnInterstitialAdFailedToLoad);
 
-    private void RewardAdFailedToLoad()
+    private void RewardAdFailedToLoad() =>
+        FailedToLoad(ref rewardRetryRoutine, () => RewardAdState, LoadRewardAd, () => rewardRetryRoutine = null, OnRewardAdFailedToLoad);
+
+    /// <summary>Replaces the type's pending retry with a new one (when retries are on), then passes the failure on.</summary>
+    private void FailedToLoad(ref Routine? retry, Func<AdNetworkHandler.AdState> state, Action load, Action forget, AdEvent? failed)
     {
         if (retryLoadIfFailed)
         {
-            EndRoutine(rewardRetryRoutine);
-            rewardRetryRoutine = BeginRoutine(RetryLoad(() => RewardAdState, LoadRewardAd, () => rewardRetryRoutine = null));
+            EndRoutine(retry);
+            retry = BeginRoutine(RetryLoad(state, load, forget));
         }
-        OnRewardAdFailedToLoad?.Invoke();
+        failed?.Invoke();
     }
 
     private IEnumerator RetryLoad(Func<AdNetworkHandler.AdState> state, Action load, Action forget)

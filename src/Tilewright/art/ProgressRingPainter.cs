@@ -16,6 +16,9 @@ public sealed class ProgressRingPainter : IInstantiateCopy
     private Color track;
     private readonly float inner;
 
+    // Kept between repaints: at 256 pixels a fresh canvas is a megabyte of garbage every frame of a ring animation.
+    private VectorCanvas? canvas;
+
     /// <param name="pixels">The sprite's side.</param>
     /// <param name="inner">The hole's share of the diameter.</param>
     public ProgressRingPainter(int pixels = Sprites.DefaultPixels, float inner = 0.78f)
@@ -39,7 +42,10 @@ public sealed class ProgressRingPainter : IInstantiateCopy
         if (v == value && newFill == fill && newTrack == track)
             return;
         (value, fill, track) = (v, newFill, newTrack);
-        var canvas = new VectorCanvas(Pixels);
+        if (canvas is null)
+            canvas = new VectorCanvas(Pixels);
+        else
+            canvas.Clear();
         ArtPainter.Ring(canvas, v, newFill, newTrack, inner);
         canvas.CopyTo(Sprite.Pixels!);
         Sprite.MarkChanged();

@@ -28,6 +28,9 @@ public sealed class VectorCanvas
 
     public int Pixels { get; }
 
+    /// <summary>Back to fully clear, so one canvas can paint picture after picture.</summary>
+    public void Clear() => Array.Clear(rgba);
+
     /// <summary>Paints <paramref name="shape"/> over what is there.</summary>
     public void Fill(Shape shape, Color color)
     {

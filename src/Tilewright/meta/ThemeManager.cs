@@ -179,7 +179,7 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
         if (!LoadSave())
             activeThemeIndex = 0;
         CheckSavedIndex();
-        World!.Control.AddStateField("theme", () => JsonString(ActiveTheme?.name ?? ""));
+        World!.Control.AddStateField("theme", () => Utilities.ConvertToJsonString(ActiveTheme?.name ?? "", false));
         World.Control.RegisterVerb("theme", SwitchFromControl);
     }
 
@@ -240,6 +240,4 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
         SetActiveTheme(index);
         return $"theme {themes[index].name}";
     }
-
-    private static string JsonString(string s) => "\"" + s.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
 }

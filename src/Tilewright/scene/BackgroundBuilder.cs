@@ -1,4 +1,3 @@
-using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
@@ -12,7 +11,7 @@ public static class BackgroundBuilder
         SceneNode node = UiParts.Node(canvas, "background").Fill();
         node.AddComponent<Image>(i =>
         {
-            i.Sprite = Gradient(Palette.BackgroundTop, Palette.BackgroundBottom);
+            i.Sprite = Sprites.Gradient(Palette.BackgroundTop, Palette.BackgroundBottom);
             i.RaycastTarget = false;
         });
         // The theme's gradient replaces the default one before the first frame; its decorations
@@ -21,7 +20,4 @@ public static class BackgroundBuilder
         UiParts.Node(canvas, "decorations").Fill().AddComponent<ThemeTemplateBehaviour>(b => b.id = ThemeIds.Decoration);
         return node;
     }
-
-    private static Sprite Gradient(Color top, Color bottom) =>
-        Sprite.Paint("background-gradient", 2, 256, (_, y) => Color.Lerp(top, bottom, y / 255f));
 }

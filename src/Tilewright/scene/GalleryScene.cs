@@ -21,7 +21,8 @@ public static class GalleryScene
         SceneNode root = world.CreateNode("GalleryCanvas");
         root.AddComponent<Canvas>(c => c.MatchMode = ScreenMatchMode.Expand);
         root.AddComponent<ThemeManager>();
-        SceneNode column = ThemeBackdrop.Build(root);
+        BackgroundBuilder.Build(root);
+        SceneNode column = UiParts.Column(root);
         column.Name = "screen_gallery";
         BuildContent(column);
         return root;

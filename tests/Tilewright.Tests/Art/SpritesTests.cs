@@ -93,6 +93,9 @@ public sealed class SpritesTests
 
         Assert.Equal(version + 1, painter.Sprite.Version);
         Assert.Equal(Sprites.Ring(0.75f, Color.White, Color.Black, 64).Pixels, painter.Sprite.Pixels);
+        // Going back leaves nothing of the longer arc behind.
+        painter.Paint(0.25f, Color.White, Color.Black);
+        Assert.Equal(Sprites.Ring(0.25f, Color.White, Color.Black, 64).Pixels, painter.Sprite.Pixels);
     }
 
     [Fact]

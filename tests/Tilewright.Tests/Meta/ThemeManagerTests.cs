@@ -248,6 +248,19 @@ public sealed class ThemeManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_state_answer_stays_valid_json_whatever_the_theme_is_called()
+    {
+        using var host = NewGame();
+        host.Step();
+        Themes(host).Themes[0].name = "Tab\there \"quoted\" back\\slash";
+
+        string state = host.World.Control.Execute("state")!;
+        // Read strictly, as a script's own JSON library would: a raw control character is not JSON.
+        using var answer = System.Text.Json.JsonDocument.Parse(state.Substring("state ".Length));
+        Assert.Equal("Tab\there \"quoted\" back\\slash", answer.RootElement.GetProperty("theme").GetString());
+    }
+
+    [Fact]
     public void Activating_a_theme_that_is_not_in_the_list_changes_nothing()
     {
         using var host = NewGame();
