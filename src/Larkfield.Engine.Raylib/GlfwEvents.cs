@@ -92,9 +92,23 @@ public static unsafe class GlfwEvents
             return (null, null, "cannot find the loaded window library");
         try
         {
-            return (path, ElfSymbols.Read(File.ReadAllBytes(path)), null);
+            // Mapped, not read: only the pages of the symbol tables are ever touched (a copy of the
+            // whole 2.4 MB file would outlive start-up as garbage).
+            using var file = System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+            using var view = file.CreateViewAccessor(0, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            try
+            {
+                long length = new FileInfo(path).Length;
+                return (path, ElfSymbols.Read(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length)), null);
+            }
+            finally
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return (null, null, $"cannot read {path}");
         }

@@ -14,12 +14,17 @@ public class ObjectPool
     private readonly List<PoolObject> poolObjects = [];
     private readonly SceneNode parent;
     private readonly PoolBehaviour poolBehaviour;
+    private readonly string? cloneName;
+    private int numCreated;
 
-    public ObjectPool(SceneNode template, int initialSize, SceneNode parent, PoolBehaviour poolBehaviour = PoolBehaviour.SceneNode)
+    /// <param name="cloneName">When given, clones are named "cloneName_0", "cloneName_1"... in creation order
+    /// (stable handles for tests and tools); otherwise they keep the engine's "(Clone)" name.</param>
+    public ObjectPool(SceneNode template, int initialSize, SceneNode parent, PoolBehaviour poolBehaviour = PoolBehaviour.SceneNode, string? cloneName = null)
     {
         objectTemplate = template;
         this.parent = parent;
         this.poolBehaviour = poolBehaviour;
+        this.cloneName = cloneName;
         for (var i = 0; i < initialSize; i++)
             CreateObject();
     }
@@ -117,6 +122,9 @@ public class ObjectPool
         // A detached template has no world of its own: its clones go to the world of the pool's parent.
         var world = objectTemplate.World ?? parent.World;
         var clone = world is not null ? world.Instantiate(objectTemplate) : EngineObject.Instantiate(objectTemplate);
+        if (cloneName is not null)
+            clone.Name = cloneName + "_" + numCreated.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        numCreated++;
         var poolObject = clone.AddComponent<PoolObject>(p => p.pool = this);
         if (poolBehaviour == PoolBehaviour.OpacityGroup)
             poolObject.canvasGroup = clone.GetComponent<OpacityGroup>() ?? clone.AddComponent<OpacityGroup>();

@@ -19,18 +19,21 @@ public static class ThemePreview
             return fallback;
         }
 
-        Color top = theme.clearColor, bottom = theme.clearColor;
-        int bg = FindIndex(ids, ThemeIds.Background);
-        if (bg >= 0 && bg < theme.themeItems.Count && theme.themeItems[bg]?.image is { Pixels: { } px } sprite)
-        {
-            top = Color.FromBytes(px[0], px[1], px[2]);
-            int last = (sprite.Height - 1) * sprite.Width * 4;
-            bottom = Color.FromBytes(px[last], px[last + 1], px[last + 2]);
-        }
         Color face = Get(ThemeIds.TileBkg, Color.White), edge = Get(ThemeIds.TileEdge, Color.Black);
         Color selFace = Get(ThemeIds.TileSelectedBkg, Color.White), selEdge = Get(ThemeIds.TileSelectedEdge, Color.Black);
+        int bg = FindIndex(ids, ThemeIds.Background);
+        Sprite? background = bg >= 0 && bg < theme.themeItems.Count ? theme.themeItems[bg]?.image : null;
+        Color clear = theme.clearColor;
         return Sprites.Paint("theme-preview-" + theme.name, 192, c =>
         {
+            // The background's pixels are read only now, so loading the themes paints no background.
+            Color top = clear, bottom = clear;
+            if (background is { Pixels: { } px })
+            {
+                top = Color.FromBytes(px[0], px[1], px[2]);
+                int last = (background.Height - 1) * background.Width * 4;
+                bottom = Color.FromBytes(px[last], px[last + 1], px[last + 2]);
+            }
             c.FillGradient(RoundedBox(0f, 0f, 1f, 1f, 0.16f), top, bottom, 0f, 1f);
             c.Fill(Union(Diamond(new(0.8f, 0.2f), 0.035f, 0.1f), Diamond(new(0.8f, 0.2f), 0.1f, 0.035f)), Color.White.WithAlpha(0.35f));
             c.Fill(Circle(0.18f, 0.2f, 0.05f), Color.White.WithAlpha(0.25f));

@@ -81,7 +81,7 @@ public static partial class BoardCreator
             if (PlaceWords(board, words, 0))
             {
                 var data = CreateBoardData(board);
-                if (HasExactlyTheLetters(data, words))
+                if (BoardCheck.HasExactLetters(data, words))
                     return data;
                 // A board that lost or gained a letter could never be cleared: better none at all.
                 Log.Error($"[BoardCreator] The board made for {string.Join(",", words)} does not hold exactly their letters; it is dropped.");
@@ -112,31 +112,6 @@ public static partial class BoardCreator
             kept ??= [.. words.Take(i)];
         }
         return kept ?? words;
-    }
-
-    /// <summary>True when the board's letters are the words' letters, each as often.</summary>
-    internal static bool HasExactlyTheLetters(BoardData data, IReadOnlyList<string> words)
-    {
-        var counts = new Dictionary<char, int>();
-        foreach (var word in words)
-        {
-            foreach (var c in word)
-                counts[c] = counts.GetValueOrDefault(c) + 1;
-        }
-        for (var r = 0; r < data.rows; r++)
-        {
-            for (var c = 0; c < data.cols; c++)
-            {
-                var letter = data.board[r][c];
-                if (letter == BoardData.Blank)
-                    continue;
-                var left = counts.GetValueOrDefault(letter) - 1;
-                if (left < 0)
-                    return false;
-                counts[letter] = left;
-            }
-        }
-        return counts.Values.All(n => n == 0);
     }
 
     internal static Board CreateBoard(int xCells, int yCells, Rng rand) => new(xCells, yCells, rand);

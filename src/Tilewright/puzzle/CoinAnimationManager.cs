@@ -43,8 +43,7 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
         {
             var container = new SceneNode("pool_container");
             container.SetParent(Node, worldPositionStays: false);
-            coinPool = new ObjectPool(coinTemplate.Node, 1, container);
-            LetterTile.NameClones(coinPool, "flying_coin");
+            coinPool = new ObjectPool(coinTemplate.Node, 1, container, cloneName: "flying_coin");
         }
     }
 
@@ -88,9 +87,7 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
             IncCoinTextForAnimation();
             yield break;
         }
-        var coin = coinPool.GetObject(animationContainer.Node, out var made).RectTransform;
-        if (made)
-            LetterTile.NameClones(coinPool, "flying_coin");
+        var coin = coinPool.GetObject(animationContainer.Node).RectTransform;
         UIAnimation.DestroyAllAnimations(coin.Node);
         coin.AnchorMin = coin.AnchorMax = new Vector2(0.5f, 0.5f);
         coin.AnchoredPosition = Utilities.SwitchToRect(fromRect, animationContainer);

@@ -42,13 +42,8 @@ public partial class ExtraWordsButton : UIElement
 
     protected override void Awake()
     {
-        if (settingsName == null || World?.Resources.LoadText(settingsName) is not { } text)
+        if (settingsName == null || Utilities.LoadSettingsObject(World, settingsName, nameof(ExtraWordsButton)) is not { } root)
             return;
-        if (!Engine.Json.JsonReader.TryParse(text, out var root, out var error) || !root.IsObject)
-        {
-            Engine.Log.Error($"[ExtraWordsButton] The settings file {settingsName} is not a JSON object ({error ?? "wrong root"}); the built-in values are used.");
-            return;
-        }
         ringAnimDuration = Math.Max(0f, root["ring_anim_duration"].AsFloat(ringAnimDuration));
         pulseAmount = Math.Max(0, root["pulse_amount"].AsInt(pulseAmount));
         pulseForce = root["pulse_force"].AsFloat(pulseForce);

@@ -15,6 +15,13 @@ public partial class GameController
             screens.OnSwitchingScreens += OnSwitchingScreens;
     }
 
+    // The screen manager may outlive the play screen; a dead controller must not abort a later board request.
+    private void UnsubscribeFromScreens()
+    {
+        if (ScreenManager.Instance is { } screens)
+            screens.OnSwitchingScreens -= OnSwitchingScreens;
+    }
+
     private static void GoHome()
     {
         if (ScreenManager.Exists())

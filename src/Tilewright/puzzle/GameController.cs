@@ -51,12 +51,13 @@ public partial class GameController : Component
         if (settingsName != null)
             ApplySettings(settingsName);
         InitializeViews();
-        World?.Control.AddBusySource(() => IsBoardRequestPending || IsFading || NumLettersFlying > 0
-            || levelCompleteHandler is { IsAnimating: true }
-            || (CoinAnimationManager.Exists() && CoinAnimationManager.Instance!.IsAnimating));
+        // The level-complete overlay and the coin counter report their own motion.
+        World?.Control.AddBusySource(() => IsBoardRequestPending || IsFading || NumLettersFlying > 0);
     }
 
     protected override void Start() => SubscribeToScreens();
+
+    protected override void OnDestroy() => UnsubscribeFromScreens();
 
     /// <summary>Shows a level and obtains its board: the stored one, or a new one from the generator.</summary>
     public void SetupGame(LevelData levelData, LevelSaveData levelSaveData)
@@ -158,14 +159,8 @@ public partial class GameController : Component
 
     private void ApplySettings(string name)
     {
-        var text = World?.Resources.LoadText(name);
-        if (text == null)
+        if (Utilities.LoadSettingsObject(World, name, nameof(GameController)) is not { } root)
             return;
-        if (!Engine.Json.JsonReader.TryParse(text, out var root, out var error) || !root.IsObject)
-        {
-            Log.Error($"[GameController] The settings file {name} is not a JSON object ({error ?? "wrong root"}); the built-in values are used.");
-            return;
-        }
         letterAnimDuration = Math.Max(0f, root["letter_anim_duration"].AsFloat(letterAnimDuration));
         delayBetweenLetters = Math.Max(0f, root["delay_between_letters"].AsFloat(delayBetweenLetters));
         fadeDuration = Math.Max(0f, root["fade_duration"].AsFloat(fadeDuration));

@@ -8,14 +8,8 @@ public partial class GameManager
     /// <summary>Takes prices, rewards, amounts and pacing from a JSON content file; absent keys keep their values.</summary>
     private void ApplySettings(string name)
     {
-        var text = World?.Resources.LoadText(name);
-        if (text == null)
+        if (Utilities.LoadSettingsObject(World, name, nameof(GameManager)) is not { } root)
             return;
-        if (!JsonReader.TryParse(text, out var root, out var error) || !root.IsObject)
-        {
-            Logger.LogError(nameof(GameManager), $"The settings file {name} is not a JSON object ({error ?? "wrong root"}); the built-in values are used.");
-            return;
-        }
         startingCoins = root["starting_coins"].AsInt(startingCoins);
         packCompleteReward = root["pack_complete_reward"].AsInt(packCompleteReward);
         extraWordsAmount = root["extra_words_amount"].AsInt(extraWordsAmount);

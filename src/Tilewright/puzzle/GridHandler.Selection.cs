@@ -20,10 +20,8 @@ public partial class GridHandler
         // Only the left mouse button (-1) and touches (0..) select; right and middle buttons never do.
         if (IgnoresInput || !eventData.IsPrimary)
             return;
-        if (activePointerId != -1)
-            activePointerId = eventData.PointerId;
-        else if (eventData.PointerId != -1)
-            return;
+        // The newest press owns the run, whichever pointer made the one before.
+        activePointerId = eventData.PointerId;
         UpdateSelected(eventData.Position);
     }
 

@@ -71,8 +71,7 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
         gridContainer.OffsetMax = Vector2.Zero;
         if (letterTileTemplate.IsAlive())
         {
-            letterTilePool = new ObjectPool(letterTileTemplate.Node, 15, container, PoolBehaviour.OpacityGroup);
-            LetterTile.NameClones(letterTilePool, "grid_tile");
+            letterTilePool = new ObjectPool(letterTileTemplate.Node, 15, container, PoolBehaviour.OpacityGroup, "grid_tile");
         }
         grid = [];
         selectedGridCells = [];
@@ -176,9 +175,7 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
 
     private GridLetterTile TakeTile()
     {
-        var tile = letterTilePool!.GetObject<GridLetterTile>(gridContainer!.Node, out var made);
-        if (made)
-            LetterTile.NameClones(letterTilePool, "grid_tile");
+        var tile = letterTilePool!.GetObject<GridLetterTile>(gridContainer!.Node);
         tile.RectT.AnchorMin = tile.RectT.AnchorMax = new Vector2(0.5f, 0.5f);
         return tile;
     }

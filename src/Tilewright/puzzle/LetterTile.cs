@@ -29,20 +29,6 @@ public class LetterTile : UIElement
 
     private static readonly string[] Letters = BuildLetters();
 
-    /// <summary>
-    /// Gives the pool's clones distinct names ("prefix_0", "prefix_1"...), so each has its own path in
-    /// tools that list the scene; clones already named keep their names.
-    /// </summary>
-    public static void NameClones(ObjectPool pool, string prefix)
-    {
-        var objects = pool.PoolObjects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            if (objects[i].IsAlive() && objects[i].Node.Name.EndsWith("(Clone)", StringComparison.Ordinal))
-                objects[i].Node.Name = prefix + "_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-    }
-
     /// <summary>The one-character text of a letter, without allocating for A-Z.</summary>
     public static string LetterString(char letter) =>
         letter == BoardData.Blank ? "" : letter is >= 'A' and <= 'Z' ? Letters[letter - 'A'] : letter.ToString();

@@ -58,17 +58,16 @@ public class WordListHandler : UIElement
             return;
         if (letterTileTemplate.IsAlive())
         {
-            letterTilePool = new ObjectPool(letterTileTemplate.Node, 1, ObjectPool.CreatePoolContainer(Node, "letter_tile_pool"));
-            LetterTile.NameClones(letterTilePool, "word_tile");
+            letterTilePool = new ObjectPool(letterTileTemplate.Node, 1, ObjectPool.CreatePoolContainer(Node, "letter_tile_pool"), cloneName: "word_tile");
         }
         var placement = new SceneNode("tile_placement_template");
         placement.SetActive(false);
         placement.SetParent(Node, worldPositionStays: false);
-        tilePlacementPool = new ObjectPool(placement, 1, ObjectPool.CreatePoolContainer(Node, "tile_placement_pool"));
+        tilePlacementPool = new ObjectPool(placement, 1, ObjectPool.CreatePoolContainer(Node, "tile_placement_pool"), cloneName: "tile_placement");
         var row = new SceneNode("tile_row_template");
         row.SetActive(false);
         row.SetParent(Node, worldPositionStays: false);
-        tileRowPool = new ObjectPool(row, 1, ObjectPool.CreatePoolContainer(Node, "tile_row_pool"));
+        tileRowPool = new ObjectPool(row, 1, ObjectPool.CreatePoolContainer(Node, "tile_row_pool"), cloneName: "tile_row");
     }
 
     public void Setup(LevelData levelData, LevelSaveData levelSaveData)
@@ -114,16 +113,12 @@ public class WordListHandler : UIElement
 
     private LetterCell PlaceCell(RectTransform row, float x, char letter, bool found, bool hinted)
     {
-        var placement = tilePlacementPool!.GetObject(row.Node, out var newPlacement).RectTransform;
-        if (newPlacement)
-            LetterTile.NameClones(tilePlacementPool, "tile_placement");
+        var placement = tilePlacementPool!.GetObject(row.Node).RectTransform;
         placement.AnchorMin = placement.AnchorMax = new Vector2(0f, 0.5f);
         placement.Pivot = new Vector2(0f, 0.5f);
         placement.SizeDelta = new Vector2(tileSize, tileSize);
         placement.AnchoredPosition = new Vector2(x, 0f);
-        var tile = letterTilePool!.GetObject<WordLetterTile>(placement.Node, out var newTile);
-        if (newTile)
-            LetterTile.NameClones(letterTilePool, "word_tile");
+        var tile = letterTilePool!.GetObject<WordLetterTile>(placement.Node);
         tile.RectT.AnchorMin = tile.RectT.AnchorMax = new Vector2(0.5f, 0.5f);
         tile.RectT.AnchoredPosition = Vector2.Zero;
         tile.Setup(letter);
@@ -209,9 +204,7 @@ public class WordListHandler : UIElement
 
     private RectTransform TakeRow()
     {
-        var row = tileRowPool!.GetObject(Node, out var newRow).RectTransform;
-        if (newRow)
-            LetterTile.NameClones(tileRowPool, "tile_row");
+        var row = tileRowPool!.GetObject(Node).RectTransform;
         row.AnchorMin = new Vector2(0.5f, 1f);
         row.AnchorMax = new Vector2(0.5f, 1f);
         row.Pivot = new Vector2(0.5f, 1f);

@@ -134,4 +134,16 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal(("Pool", false), (container.Name, container.ActiveSelf));
         Assert.Equal(root, container.Parent);
     }
+
+    [Fact]
+    public void Named_clones_keep_distinct_names_in_creation_order_after_one_is_destroyed()
+    {
+        var pool = new ObjectPool(template, 2, root, cloneName: "grid_tile");
+        EngineObject.Destroy(pool.GetObject());
+        host.Step();
+        pool.GetObject();
+        pool.GetObject();
+
+        Assert.Equal(["grid_tile_1", "grid_tile_2"], pool.PoolObjects.Select(p => p.Node.Name));
+    }
 }

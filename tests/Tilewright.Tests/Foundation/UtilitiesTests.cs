@@ -1,5 +1,8 @@
 using System.Numerics;
 using Larkfield;
+using Larkfield.Engine;
+using Larkfield.Engine.Content;
+using Larkfield.Engine.Hosting;
 
 namespace Tilewright.Tests.Foundation;
 
@@ -110,5 +113,24 @@ public class UtilitiesTests
         {
             Directory.Delete(root, true);
         }
+    }
+
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData("{\"a\":1}", true, false)]
+    [InlineData("[1]", false, true)]
+    [InlineData("{broken", false, true)]
+    public void A_settings_file_is_used_only_when_it_is_a_json_object_and_a_bad_one_is_reported(string? text, bool used, bool reported)
+    {
+        var content = new MemoryResourceProvider();
+        if (text != null)
+            content.Add("settings/owner", text);
+        using var host = new HeadlessHost(new HeadlessHostOptions { Render = false, ResourceProviders = [content] });
+        using var capture = host.ExpectErrors();
+
+        var root = Utilities.LoadSettingsObject(host.World, "settings/owner", "Owner");
+
+        Assert.Equal(used, root != null);
+        Assert.Equal(reported, capture.Contains(LogLevel.Error, "[Owner] The settings file settings/owner is not a JSON object"));
     }
 }

@@ -1,4 +1,5 @@
 using Larkfield.Engine;
+using Larkfield.Engine.Scene;
 
 namespace Larkfield.Tilewright.Tests.Game;
 
@@ -198,5 +199,20 @@ public sealed class GameFlowMoreTests : IDisposable
         game.PlayFromHome();
         Assert.Equal(("AKNOOPPTW", "AKNOOPPTW"), game.Letters());
         Assert.True(game.Grid.Rows > 0);
+    }
+
+    [Fact]
+    public void A_destroyed_controller_no_longer_drops_boards_when_the_play_screen_is_left()
+    {
+        game.StartScene();
+        EngineObject.Destroy(game.Controller);
+        game.Host.Step();
+        BoardData? made = null;
+        game.Scene!.ScreenManager.Show("game");
+        BoardCreator.CreateBoardAsync(["CAT"], 2, 3, 1, board => made = board, game.Host.World);
+        game.Scene.ScreenManager.Back();
+        game.Host.StepSeconds(1f);
+
+        Assert.NotNull(made);
     }
 }

@@ -130,4 +130,28 @@ public sealed class GameFlowTests : IDisposable
             "\"found_extra_words\":\"TOP,NAP\",\"letter_hints\":[],\"tile_hints\":[]},{\"level_number\":2,", save);
         Assert.Contains("\"board_data\"", save);
     }
+
+    [Fact]
+    public void A_touch_still_selects_after_the_mouse_was_used()
+    {
+        game.WithSection(LevelOneBoard).StartScene();
+        game.PlayFromHome();
+        var host = game.Host;
+        // A mouse click on one tile: judged and rejected.
+        host.PointerDown(game.CellPoint(2, 2));
+        host.Step();
+        host.PointerUp(game.CellPoint(2, 2));
+        game.Settle();
+
+        host.PointerDown(game.CellPoint(0, 0), pointerId: 0);
+        host.Step();
+        host.PointerMove(game.CellPoint(0, 1), pointerId: 0);
+        host.Step();
+        host.PointerMove(game.CellPoint(0, 2), pointerId: 0);
+        host.Step();
+        host.PointerUp(game.CellPoint(0, 2), pointerId: 0);
+        game.Settle();
+
+        Assert.Contains("POT", game.Manager.ActiveLevelSaveData!.foundLevelWords);
+    }
 }

@@ -170,7 +170,7 @@ public class BoardCreatorTests
         var data = BoardCreator.Create(["CAT", unusable, "DOG"], 5, 3, 4);
 
         Assert.NotNull(data);
-        Assert.True(BoardCreator.HasExactlyTheLetters(data, ["CAT", "DOG"]));
+        Assert.True(BoardCheck.HasExactLetters(data, ["CAT", "DOG"]));
         Assert.True(log.Contains(LogLevel.Warning, "[BoardCreator] Word 2 has"));
     }
 
@@ -182,6 +182,6 @@ public class BoardCreatorTests
     public void A_board_counts_as_made_only_when_it_holds_exactly_the_words_letters(string rows, bool exact)
     {
         var data = BoardData.FromRowStrings(rows.Split('|').Select(r => r.PadRight(4, '_')).ToArray())!;
-        Assert.Equal(exact, BoardCreator.HasExactlyTheLetters(data, ["CAT", "DOG"]));
+        Assert.Equal(exact, BoardCheck.HasExactLetters(data, ["CAT", "DOG"]));
     }
 }
