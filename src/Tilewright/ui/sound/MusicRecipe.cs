@@ -14,7 +14,12 @@ public static class MusicRecipe
     private const double Bar = 3.0;
     private const double Beat = 0.75;
     private const double Eighth = 0.375;
-    private const double TailSeconds = 4.0;
+    private const int EchoDelay = 24_806; // 0.5625 s, a dotted eighth
+    private const float EchoFeedback = 0.35f;
+    private const float EchoMix = 0.3f;
+
+    // Repeats below this level (about −90 dB) are left out.
+    private const float EchoFloor = 3e-5f;
 
     private static readonly Wavetable PadTone = Wavetable.Of((1, 1f), (2, 0.3f));
     private static readonly Wavetable BassTone = Wavetable.Of((1, 1f), (2, 0.2f));
@@ -44,27 +49,18 @@ public static class MusicRecipe
 
     /// <summary>The loop's samples, −3 dBFS at the peak, <see cref="LoopSamples"/> long.</summary>
     /// <remarks>
-    /// The pad, the bells and the bass each need their own pass (the filter and the echo work on one
-    /// voice only), so they take turns in one buffer, each folded into the loop before the next:
-    /// start-up holds the loop and one voice, not every voice at once.
+    /// Every note is written straight into the loop with a wrapping index, so the release of the
+    /// last bar and the echoes ring on into the first. The pad is filtered in the loop before the
+    /// other voices join it; the bells' echo is laid down as quieter copies of each bell, so no
+    /// voice needs a buffer of its own (start-up holds the loop alone).
     /// </remarks>
     public static float[] Render()
     {
-        int length = LoopSamples + Synth.SamplesOfSeconds(TailSeconds);
         var loop = new float[LoopSamples];
-        var voice = new float[length];
-
-        AddPad(voice);
-        SweepLowPass(voice);
-        Fold(voice, loop);
-
-        AddBells(voice);
-        Synth.Echo(voice, Synth.SamplesOfSeconds(0.5625), 0.35f, 0.3f);
-        Fold(voice, loop);
-
-        AddBass(voice);
-        Fold(voice, loop);
-
+        AddPad(loop);
+        SweepLowPass(loop);
+        AddBells(loop);
+        AddBass(loop);
         Synth.Normalise(loop);
         return loop;
     }
@@ -81,7 +77,7 @@ public static class MusicRecipe
                 foreach (float cents in (ReadOnlySpan<float>)[-5f, 5f])
                 {
                     float detune = Synth.Cents(cents);
-                    Synth.Add(pad, new Tone
+                    Synth.Add(pad, wrap: true, t: new Tone
                     {
                         Table = PadTone, Start = barStart, Frequency = f * detune, Level = 0.06f,
                         StepTo = resolves ? 329.6f * detune : 0f, StepAt = Synth.SamplesOfSeconds(2 * Beat),
@@ -99,7 +95,7 @@ public static class MusicRecipe
             int barStart = Synth.SamplesOfSeconds(bar * Bar);
             for (int half = 0; half < 2; half++)
             {
-                Synth.Add(bass, new Tone
+                Synth.Add(bass, wrap: true, t: new Tone
                 {
                     Table = BassTone, Start = barStart + Synth.SamplesOfSeconds(half * 2 * Beat), Frequency = BassRoots[bar], Level = 0.18f,
                     Envelope = new Adsr(20, 300, 0.6f, 250), Gate = Synth.SamplesOfSeconds(2 * Beat),
@@ -108,40 +104,56 @@ public static class MusicRecipe
         }
     }
 
-    private static void AddBells(float[] bell)
+    /// <summary>Adds each bell and its echo: repeats every dotted eighth, each at the feedback level of the last.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddBells(float[] loop)
     {
+        var bell = new float[Synth.SamplesOfSeconds(1.2)];
         foreach (var (bar, slot, pitch) in Bells)
         {
+            Array.Clear(bell);
             Synth.Add(bell, new Tone
             {
-                Table = BellTone, Start = Synth.SamplesOfSeconds((bar - 1) * Bar + (slot - 1) * Eighth), Frequency = Synth.Note(pitch),
-                Level = 0.10f, Envelope = Adsr.Ring(2, 1200), MaxLength = Synth.SamplesOfSeconds(1.2), TailFade = Synth.Samples(150),
+                Table = BellTone, Frequency = Synth.Note(pitch),
+                Level = 0.10f, Envelope = Adsr.Ring(2, 1200), MaxLength = bell.Length, TailFade = Synth.Samples(150),
             });
+            int start = Synth.SamplesOfSeconds((bar - 1) * Bar + (slot - 1) * Eighth);
+            // The bell itself at full level, then its repeats from the echo's mix down.
+            for (float level = 1f, next = EchoMix; level >= EchoFloor; level = next, next *= EchoFeedback)
+            {
+                int at = start % loop.Length;
+                for (int i = 0; i < bell.Length; i++)
+                {
+                    loop[at] += level * bell[i];
+                    if (++at == loop.Length)
+                        at = 0;
+                }
+                start += EchoDelay;
+            }
         }
     }
 
-    /// <summary>Adds the voice into the loop, its tail onto the start, and clears it for the next voice.</summary>
+    /// <summary>
+    /// A one-pole low-pass whose cutoff swings 1.2–2.4 kHz once every 8 s, run round the loop:
+    /// the filter first settles on the loop's end, so the start hears the end's tail as it would
+    /// after one turn.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Fold(float[] voice, float[] loop)
-    {
-        for (int i = 0; i < voice.Length; i++)
-            loop[i % loop.Length] += voice[i];
-        Array.Clear(voice);
-    }
-
-    /// <summary>A one-pole low-pass whose cutoff swings 1.2–2.4 kHz once every 8 s.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void SweepLowPass(float[] samples)
+    private static void SweepLowPass(float[] loop)
     {
         const int block = 32;
+        const int settle = 4096; // far longer than the filter's memory (under 1 ms)
         float period = 8f * Synth.Rate;
         float y = 0f, a = 0f;
-        for (int i = 0; i < samples.Length; i++)
+        // Both the loop and the settling run start on a block, so every block gets its own cutoff.
+        for (int n = loop.Length - settle; n < loop.Length + loop.Length; n++)
         {
+            int i = n % loop.Length;
             if (i % block == 0)
                 a = Synth.OnePole(1800f + 600f * MathF.Sin(2f * MathF.PI * (i % period) / period));
-            y += a * (samples[i] - y);
-            samples[i] = y;
+            y += a * (loop[i] - y);
+            if (n >= loop.Length)
+                loop[i] = y;
         }
     }
 }

@@ -34,8 +34,11 @@ public static class Synth
     public static float Cents(float cents) => MathF.Pow(2f, cents / 1200f);
 
     /// <summary>Mixes <paramref name="t"/> into <paramref name="buffer"/>, over the note's own lifetime only.</summary>
+    /// <param name="buffer">The samples to mix into.</param>
+    /// <param name="t">The note.</param>
+    /// <param name="wrap">Treat the buffer as a loop: a note running past its end carries on at its start.</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Add(float[] buffer, in Tone t)
+    public static void Add(float[] buffer, in Tone t, bool wrap = false)
     {
         Adsr e = t.Envelope;
         Wavetable table = t.Table ?? Wavetable.Sine;
@@ -43,10 +46,11 @@ public static class Synth
         int decay = Math.Max(1, Samples(e.DecayMs));
         int release = Samples(e.ReleaseMs);
         bool sustained = e.Sustain > 0f;
-        int length = sustained ? t.Gate + release : e.ExponentialDecay ? buffer.Length - t.Start : attack + decay;
+        int room = wrap ? buffer.Length : buffer.Length - t.Start;
+        int length = sustained ? t.Gate + release : e.ExponentialDecay ? room : attack + decay;
         if (t.MaxLength > 0)
             length = Math.Min(length, t.MaxLength);
-        length = Math.Min(length, buffer.Length - t.Start);
+        length = Math.Min(length, room);
         if (length <= 0 || t.Start < 0)
             return;
 
@@ -62,9 +66,12 @@ public static class Synth
         float phase = 0f;
         int tailFrom = t.TailFade > 0 ? length - t.TailFade : int.MaxValue;
         Wavetable sine = Wavetable.Sine;
+        int at = t.Start;
 
-        for (int i = 0; i < length; i++)
+        for (int i = 0; i < length; i++, at++)
         {
+            if (at == buffer.Length)
+                at = 0;
             if (sustained && i >= t.Gate)
             {
                 if (!releasing)
@@ -106,7 +113,7 @@ public static class Synth
                     vibPhase -= 1f;
             }
 
-            buffer[t.Start + i] += table.At(phase) * level * t.Level;
+            buffer[at] += table.At(phase) * level * t.Level;
             phase += f / Rate;
             if (phase >= 1f)
                 phase -= 1f;
