@@ -36,21 +36,21 @@ public sealed class AdsWindowTests(XServer x) : IDisposable
         WriteSettings(consentSetting: 1, server.Url);
 
         using var game = Start();
-        WaitForNode(game, "consent_non_personalized");
+        game.WaitForNode("consent_non_personalized");
         Assert.Equal(["/config"], server.Requests);
         // Let the popup finish opening, so the button is where it stays.
         game.WaitFrames(40);
         ScreenRect choice = game.Locate("consent_non_personalized");
         game.Screenshot("consent");
 
-        Click(game, choice.Centre);
-        Assert.True(WaitFor(() => game.Log.Contains("[MobileAdsManager] Consent type is set to: NonPersonalized")), game.Log);
+        game.Click(choice.Centre);
+        Assert.True(GameProcess.WaitFor(() => game.Log.Contains("[MobileAdsManager] Consent type is set to: NonPersonalized")), game.Log);
         game.Send("quit");
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Contains("\"mobile_ads_manager\":{\"consent_status\":2}", File.ReadAllText(Path.Combine(dataDir, "save.json")));
 
         using var again = Start();
-        Assert.True(WaitFor(() => again.Log.Contains("[MobileAdsManager] Consent type is set to: NonPersonalized")), again.Log);
+        Assert.True(GameProcess.WaitFor(() => again.Log.Contains("[MobileAdsManager] Consent type is set to: NonPersonalized")), again.Log);
         again.WaitFrames(10);
         Assert.DoesNotContain("\"consent\"", again.Ask("state", "state"));
         Assert.Throws<InvalidOperationException>(() => again.Locate("popup_consent"));
@@ -62,22 +62,22 @@ public sealed class AdsWindowTests(XServer x) : IDisposable
     {
         WriteSettings(consentSetting: 0, "");
         using var game = Start();
-        Assert.True(WaitFor(() => game.Log.Contains("[AppodealAds] Reward Ad loaded")), game.Log);
+        Assert.True(GameProcess.WaitFor(() => game.Log.Contains("[AppodealAds] Reward Ad loaded")), game.Log);
         int coins = Coins(game);
 
         Assert.Equal("ok showing", game.Ask("ad show rewarded", "ok"));
         Assert.Contains("\"ad\":\"rewarded\"", game.Ask("state", "state"));
-        Assert.True(WaitFor(() => game.Log.Contains("Reward Ad shown")));
+        Assert.True(GameProcess.WaitFor(() => game.Log.Contains("Reward Ad shown")));
         Thread.Sleep(1800);
         game.Screenshot("rewarded");
-        Click(game, game.Locate("test_ad_rewarded_close").Centre);
-        Assert.True(WaitFor(() => Coins(game) == coins + 25), game.Log);
+        game.Click(game.Locate("test_ad_rewarded_close").Centre);
+        Assert.True(GameProcess.WaitFor(() => Coins(game) == coins + 25), game.Log);
         Assert.Contains("\"ad\":\"none\"", game.Ask("state", "state"));
 
-        Assert.True(WaitFor(() => game.Ask("ad show rewarded", "ok") == "ok showing"), game.Log);
+        Assert.True(GameProcess.WaitFor(() => game.Ask("ad show rewarded", "ok") == "ok showing"), game.Log);
         game.WaitFrames(5);
         Tools.Xdotool(x.Display, "key", "--window", $"{game.WindowId}", "Escape");
-        Assert.True(WaitFor(() => game.Ask("state", "state").Contains("\"ad\":\"none\"", StringComparison.Ordinal)), game.Log);
+        Assert.True(GameProcess.WaitFor(() => game.Ask("state", "state").Contains("\"ad\":\"none\"", StringComparison.Ordinal)), game.Log);
         game.WaitFrames(10);
         Assert.Equal(coins + 25, Coins(game));
         // Escape went to the ad, not to the screens: the game did not go back or quit.
@@ -89,7 +89,7 @@ public sealed class AdsWindowTests(XServer x) : IDisposable
     {
         WriteSettings(consentSetting: 0, "");
         using var game = Start();
-        Assert.True(WaitFor(() => game.Log.Contains("[AppodealAds] Banner Ad shown")), game.Log);
+        Assert.True(GameProcess.WaitFor(() => game.Log.Contains("[AppodealAds] Banner Ad shown")), game.Log);
         game.WaitFrames(5);
         ScreenRect banner = game.Locate("test_ad_banner");
         ScreenRect screen = game.Locate("screen_main");
@@ -113,43 +113,5 @@ public sealed class AdsWindowTests(XServer x) : IDisposable
         while (end < state.Length && char.IsAsciiDigit(state[end]))
             end++;
         return int.Parse(state[at..end], System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    private static ScreenRect WaitForNode(GameProcess game, string name)
-    {
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            try
-            {
-                return game.Locate(name);
-            }
-            catch (InvalidOperationException) when (clock.Elapsed < TimeSpan.FromSeconds(15))
-            {
-                game.WaitFrames(5);
-            }
-        }
-    }
-
-    private static bool WaitFor(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(15))
-        {
-            if (condition())
-                return true;
-            Thread.Sleep(50);
-        }
-        return condition();
-    }
-
-    private void Click(GameProcess game, (int X, int Y) at)
-    {
-        Tools.Xdotool(x.Display, "mousemove", $"{at.X}", $"{at.Y}");
-        game.WaitFrames(2);
-        Tools.Xdotool(x.Display, "mousedown", "1");
-        game.WaitFrames(3);
-        Tools.Xdotool(x.Display, "mouseup", "1");
-        game.WaitFrames(2);
     }
 }

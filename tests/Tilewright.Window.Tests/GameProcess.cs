@@ -190,6 +190,47 @@ public sealed class GameProcess : IDisposable
         throw new TimeoutException($"no '{endLine}' after '{command}' within {ReplyTimeout.TotalSeconds:0}s.\nLog:\n{Log}");
     }
 
+    /// <summary>A left click at a point of the X screen, held over a few frames so no input poll misses it.</summary>
+    public void Click((int X, int Y) at)
+    {
+        Tools.Xdotool(Display, "mousemove", $"{at.X}", $"{at.Y}");
+        WaitFrames(2);
+        Tools.Xdotool(Display, "mousedown", "1");
+        WaitFrames(3);
+        Tools.Xdotool(Display, "mouseup", "1");
+        WaitFrames(2);
+    }
+
+    /// <summary>The rectangle of a node that may appear a little later (a popup, an ad), waiting up to 15 s.</summary>
+    public ScreenRect WaitForNode(string name)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                return Locate(name);
+            }
+            catch (InvalidOperationException) when (clock.Elapsed < TimeSpan.FromSeconds(15))
+            {
+                WaitFrames(5);
+            }
+        }
+    }
+
+    /// <summary>Polls <paramref name="condition"/> for up to 15 s.</summary>
+    public static bool WaitFor(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            if (condition())
+                return true;
+            Thread.Sleep(50);
+        }
+        return condition();
+    }
+
     public void Send(string command)
     {
         process.StandardInput.WriteLine(command);

@@ -36,12 +36,12 @@ public sealed class PopupsWindowTests(XServer x) : IDisposable
             Assert.Contains("\"popups\":[\"daily_gift\"]", game.Ask("state", "state"));
             Shot(game, $"gift-{width}x{height}");
 
-            Click(game, game.Locate("gift_box_1").Centre);
+            game.Click(game.Locate("gift_box_1").Centre);
             game.WaitFrames(90);
             Shot(game, $"gift-open-{width}x{height}");
             game.WaitFrames(60);
             Shot(game, $"gift-shown-{width}x{height}");
-            Assert.True(WaitFor(() => game.Ask("state", "state").Contains("\"popups\":[]", StringComparison.Ordinal)), game.Log);
+            Assert.True(GameProcess.WaitFor(() => game.Ask("state", "state").Contains("\"popups\":[]", StringComparison.Ordinal)), game.Log);
             game.Send("quit");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
         }
@@ -67,12 +67,12 @@ public sealed class PopupsWindowTests(XServer x) : IDisposable
     {
         using (var game = GameProcess.StartIn(x.Display, dataDir, width, height))
         {
-            Assert.True(WaitFor(() => game.Ask("state", "state").Contains("\"playing\":[\"music\"]", StringComparison.Ordinal)), game.Log);
-            Click(game, game.Locate("settings_button").Centre);
+            Assert.True(GameProcess.WaitFor(() => game.Ask("state", "state").Contains("\"playing\":[\"music\"]", StringComparison.Ordinal)), game.Log);
+            game.Click(game.Locate("settings_button").Centre);
             game.WaitFrames(30);
             Shot(game, $"settings-{width}x{height}");
             ScreenRect toggle = game.Locate("toggle_music");
-            Click(game, (toggle.X + toggle.Width / 5, toggle.Y + toggle.Height / 2));
+            game.Click((toggle.X + toggle.Width / 5, toggle.Y + toggle.Height / 2));
             game.WaitFrames(20);
             // The music stops at once.
             Assert.Contains("\"is_music_on\":false,\"is_sound_effects_on\":true,\"playing\":[]", game.Ask("state", "state"));
@@ -83,7 +83,7 @@ public sealed class PopupsWindowTests(XServer x) : IDisposable
         using var again = GameProcess.Start(x.Display, dataDir, width, height);
         again.WaitFrames(30);
         Assert.Contains("\"is_music_on\":false,\"is_sound_effects_on\":true,\"playing\":[]", again.Ask("state", "state"));
-        Click(again, again.Locate("settings_button").Centre);
+        again.Click(again.Locate("settings_button").Centre);
         again.WaitFrames(30);
         Shot(again, $"settings-music-off-{width}x{height}");
         Assert.Contains("\"playing\":[]", again.Ask("state", "state"));
@@ -97,18 +97,18 @@ public sealed class PopupsWindowTests(XServer x) : IDisposable
         WriteAdSettings();
         using (var game = GameProcess.StartIn(x.Display, dataDir, width, height, ["--content-dir", contentDir]))
         {
-            ScreenRect button = WaitForNode(game, "reward_ad_button");
+            ScreenRect button = game.WaitForNode("reward_ad_button");
             game.WaitFrames(10);
             Shot(game, $"reward-button-{width}x{height}");
-            Click(game, button.Centre);
+            game.Click(button.Centre);
             Thread.Sleep(1500);
             game.WaitFrames(10);
-            Click(game, game.Locate("test_ad_rewarded_close").Centre);
+            game.Click(game.Locate("test_ad_rewarded_close").Centre);
             game.WaitFrames(30);
             Assert.Contains("\"popups\":[\"reward_ad_granted\"]", game.Ask("state", "state"));
             Shot(game, $"reward-popup-{width}x{height}");
             Tools.Xdotool(x.Display, "key", "--window", $"{game.WindowId}", "Escape");
-            Assert.True(WaitFor(() => game.Ask("state", "state").Contains("\"popups\":[]", StringComparison.Ordinal)), game.Log);
+            Assert.True(GameProcess.WaitFor(() => game.Ask("state", "state").Contains("\"popups\":[]", StringComparison.Ordinal)), game.Log);
             game.WaitFrames(90);
             game.Send("quit");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
@@ -124,11 +124,11 @@ public sealed class PopupsWindowTests(XServer x) : IDisposable
         File.WriteAllText(Path.Combine(dataDir, "save.json"),
             "{\"game_manager\":{\"num_coins\":0,\"hint_amounts\":[{\"key\":\"letter\",\"value\":0},{\"key\":\"tile\",\"value\":0},{\"key\":\"shuffle\",\"value\":0}]}}");
         using var game = GameProcess.StartIn(x.Display, dataDir, 540, 960, ["--content-dir", contentDir]);
-        WaitForNode(game, "reward_ad_button");
-        Click(game, game.Locate("play_button").Centre);
-        Assert.True(WaitFor(() => game.Ask("state", "state").Contains("\"busy\":false", StringComparison.Ordinal)), game.Log);
+        game.WaitForNode("reward_ad_button");
+        game.Click(game.Locate("play_button").Centre);
+        Assert.True(GameProcess.WaitFor(() => game.Ask("state", "state").Contains("\"busy\":false", StringComparison.Ordinal)), game.Log);
 
-        Click(game, game.Locate("hint_button_letter").Centre);
+        game.Click(game.Locate("hint_button_letter").Centre);
         game.WaitFrames(30);
 
         Assert.Contains("\"popups\":[\"not_enough_coins\"]", game.Ask("state", "state"));
@@ -160,43 +160,5 @@ public sealed class PopupsWindowTests(XServer x) : IDisposable
             Directory.CreateDirectory(folder);
             File.Copy(path, Path.Combine(folder, Path.GetFileName(path)), overwrite: true);
         }
-    }
-
-    private static ScreenRect WaitForNode(GameProcess game, string name)
-    {
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            try
-            {
-                return game.Locate(name);
-            }
-            catch (InvalidOperationException) when (clock.Elapsed < TimeSpan.FromSeconds(15))
-            {
-                game.WaitFrames(5);
-            }
-        }
-    }
-
-    private static bool WaitFor(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(15))
-        {
-            if (condition())
-                return true;
-            Thread.Sleep(50);
-        }
-        return condition();
-    }
-
-    private void Click(GameProcess game, (int X, int Y) at)
-    {
-        Tools.Xdotool(x.Display, "mousemove", $"{at.X}", $"{at.Y}");
-        game.WaitFrames(2);
-        Tools.Xdotool(x.Display, "mousedown", "1");
-        game.WaitFrames(3);
-        Tools.Xdotool(x.Display, "mouseup", "1");
-        game.WaitFrames(2);
     }
 }
