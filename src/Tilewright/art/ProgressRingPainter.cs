@@ -16,9 +16,6 @@ public sealed class ProgressRingPainter : IInstantiateCopy
     private Color track;
     private readonly float inner;
 
-    // Kept between repaints: at 256 pixels a fresh canvas is a megabyte of garbage every frame of a ring animation.
-    private VectorCanvas? canvas;
-
     /// <param name="pixels">The sprite's side.</param>
     /// <param name="inner">The hole's share of the diameter.</param>
     public ProgressRingPainter(int pixels = Sprites.DefaultPixels, float inner = 0.78f)
@@ -42,10 +39,9 @@ public sealed class ProgressRingPainter : IInstantiateCopy
         if (v == value && newFill == fill && newTrack == track)
             return;
         (value, fill, track) = (v, newFill, newTrack);
-        if (canvas is null)
-            canvas = new VectorCanvas(Pixels);
-        else
-            canvas.Clear();
+        // The thread's scratch canvas: a canvas of its own per ring would be a quarter of a megabyte
+        // each for a dozen pack rows, and a fresh one per repaint garbage every frame of an animation.
+        VectorCanvas canvas = VectorCanvas.Scratch(Pixels);
         ArtPainter.Ring(canvas, v, newFill, newTrack, inner);
         canvas.CopyTo(Sprite.Pixels!);
         Sprite.MarkChanged();

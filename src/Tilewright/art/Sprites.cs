@@ -92,7 +92,7 @@ public static class Sprites
     private static Sprite Painted(string name, int pixels, float extent, float origin, Action<VectorCanvas> paint) =>
         Sprite.Deferred(name, pixels, pixels, () =>
         {
-            var canvas = new VectorCanvas(pixels, extent, new Vector2(origin, origin));
+            var canvas = VectorCanvas.Scratch(pixels, extent, new Vector2(origin, origin));
             paint(canvas);
             var bytes = new byte[pixels * pixels * 4];
             canvas.CopyTo(bytes);

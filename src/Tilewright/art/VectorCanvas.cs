@@ -13,23 +13,48 @@ namespace Larkfield.Tilewright;
 /// </summary>
 public sealed class VectorCanvas
 {
-    // Premultiplied RGBA, top row first.
+    // Premultiplied RGBA, top row first; a scratch canvas's array may be longer than it uses.
     private readonly float[] rgba;
     private readonly float unitsPerPixel;
     private readonly Vector2 origin;
 
+    // Pictures are painted one at a time per thread, so each thread keeps one buffer for all of them:
+    // a 256-pixel canvas is a megabyte, and start-up paints dozens.
+    [ThreadStatic]
+    private static float[]? scratch;
+
     public VectorCanvas(int pixels, float extent = 1f, Vector2 origin = default)
+        : this(pixels, extent, origin, null)
+    {
+    }
+
+    private VectorCanvas(int pixels, float extent, Vector2 origin, float[]? buffer)
     {
         Pixels = Math.Clamp(pixels, 1, 4096);
-        rgba = new float[Pixels * Pixels * 4];
+        rgba = buffer ?? new float[Pixels * Pixels * 4];
         unitsPerPixel = extent / Pixels;
         this.origin = origin;
+    }
+
+    /// <summary>
+    /// A clear canvas on this thread's buffer, for painting one picture and copying it out: the
+    /// next call on the same thread reuses the buffer, so do not keep the canvas.
+    /// </summary>
+    public static VectorCanvas Scratch(int pixels, float extent = 1f, Vector2 origin = default)
+    {
+        int clamped = Math.Clamp(pixels, 1, 4096);
+        int length = clamped * clamped * 4;
+        if (scratch is null || scratch.Length < length)
+            scratch = new float[length];
+        var canvas = new VectorCanvas(clamped, extent, origin, scratch);
+        canvas.Clear();
+        return canvas;
     }
 
     public int Pixels { get; }
 
     /// <summary>Back to fully clear, so one canvas can paint picture after picture.</summary>
-    public void Clear() => Array.Clear(rgba);
+    public void Clear() => Array.Clear(rgba, 0, Pixels * Pixels * 4);
 
     /// <summary>Paints <paramref name="shape"/> over what is there.</summary>
     public void Fill(Shape shape, Color color)
