@@ -137,11 +137,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         int frames = clip.Frames - skipFrames;
         if (frames <= 0)
             return default;
-        var pcm = new short[frames * clip.Channels];
-        ReadOnlySpan<float> source = clip.Samples.AsSpan(skipFrames * clip.Channels);
-        for (int i = 0; i < pcm.Length; i++)
-            pcm[i] = (short)(Math.Clamp(source[i], -1f, 1f) * short.MaxValue);
-        fixed (short* data = pcm)
+        // The library copies the samples into a sound of its own, so the clip's are lent, not copied here.
+        fixed (short* data = clip.Samples[(skipFrames * clip.Channels)..])
         {
             var wave = new Wave
             {

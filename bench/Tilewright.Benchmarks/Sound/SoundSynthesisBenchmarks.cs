@@ -18,7 +18,7 @@ public class SoundSynthesisBenchmarks
     public int Effects() => SoundCatalog.CreateSoundInfos(withMusic: false).Count;
 
     [Benchmark(Description = "music loop (worker)")]
-    public int Music() => MusicRecipe.Render().Length;
+    public int Music() => MusicRecipe.Render().Frames;
 
     [Benchmark(Description = "whole catalogue")]
     public int WholeCatalogue() => SoundCatalog.CreateSoundInfos(withMusic: true).Count;

@@ -12,7 +12,7 @@ public static class WavFile
     public static short ToPcm16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue);
 
     /// <summary>Bytes of the encoded file: header plus two per sample.</summary>
-    public static int EncodedLength(AudioClip clip) => HeaderBytes + clip.Samples.Length * 2;
+    public static int EncodedLength(AudioClip clip) => HeaderBytes + clip.Pcm16.Length;
 
     /// <summary>The whole file in a new array; see <see cref="Encode(AudioClip, Span{byte})"/>.</summary>
     public static byte[] Encode(AudioClip clip)
@@ -26,7 +26,7 @@ public static class WavFile
     public static void Encode(AudioClip clip, Span<byte> destination)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        int dataBytes = clip.Samples.Length * 2;
+        int dataBytes = clip.Pcm16.Length;
         int blockAlign = clip.Channels * 2;
         Span<byte> h = destination[..HeaderBytes];
         "RIFF"u8.CopyTo(h);
@@ -42,9 +42,6 @@ public static class WavFile
         BinaryPrimitives.WriteInt16LittleEndian(h[34..], 16);
         "data"u8.CopyTo(h[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(h[40..], dataBytes);
-        Span<byte> data = destination.Slice(HeaderBytes, dataBytes);
-        float[] samples = clip.Samples;
-        for (int i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(data[(2 * i)..], ToPcm16(samples[i]));
+        clip.Pcm16.CopyTo(destination.Slice(HeaderBytes, dataBytes));
     }
 }

@@ -16,7 +16,7 @@ public sealed class SynthesisTests
         SoundCatalog.Entry entry = SoundCatalog.Effects.Single(e => e.Id == id);
         foreach (AudioClip clip in SoundCatalog.RenderClips(entry))
         {
-            float[] s = clip.Samples;
+            float[] s = Floats(clip);
             Assert.InRange(s.Max(MathF.Abs), 0.70f, 0.7080f);
             Assert.True(Rms(s) > 0.02f, $"{clip.Name} is nearly silent");
             Assert.Equal(0f, s[^1]);
@@ -27,8 +27,10 @@ public sealed class SynthesisTests
     [Fact]
     public void The_music_is_exactly_24_seconds_and_its_end_runs_into_its_start_without_a_jump()
     {
-        float[] loop = MusicRecipe.Render();
+        AudioClip clip = MusicRecipe.Render();
+        float[] loop = Floats(clip);
 
+        Assert.Equal(44100, clip.Frequency);
         Assert.Equal(1_058_400, loop.Length);
         Assert.InRange(loop.Max(MathF.Abs), 0.70f, 0.7080f);
         Assert.True(Rms(loop) > 0.05f);
@@ -41,6 +43,23 @@ public sealed class SynthesisTests
         float typical = steps[(int)(steps.Length * 0.999)];
         Assert.True(MathF.Abs(loop[0] - loop[^1]) <= typical, $"seam step {MathF.Abs(loop[0] - loop[^1])}, 99.9th percentile {typical}");
         Assert.True(MathF.Abs(loop[0]) > 0.01f, "the start should carry the folded tail of the last bar");
+    }
+
+    [Fact]
+    public void Doubling_the_half_rate_loop_in_its_own_bytes_matches_the_loop_made_at_full_rate_across_the_seam()
+    {
+        // Three periods of a sine in 64 samples, doubled into the same 256 bytes as 128 samples.
+        var bytes = new byte[128 * sizeof(short)];
+        Span<float> half = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(bytes.AsSpan());
+        for (int i = 0; i < half.Length; i++)
+            half[i] = 0.5f * MathF.Sin(2f * MathF.PI * 3 * i / 64f);
+
+        MusicRecipe.DoubleInPlace(half, System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(bytes.AsSpan()));
+
+        var clip = AudioClip.FromPcm16("t", bytes, 1, 44100);
+        float[] full = Floats(clip);
+        for (int j = 0; j < full.Length; j++)
+            Assert.True(MathF.Abs(full[j] - Synth.PeakLevel * MathF.Sin(2f * MathF.PI * 3 * j / 128f)) < 0.003f, $"sample {j}: {full[j]}");
     }
 
     [Theory]
@@ -115,6 +134,14 @@ public sealed class SynthesisTests
         Assert.Null(host.Find("worker"));
         host.Step();
         Assert.NotNull(host.Find("worker"));
+    }
+
+    private static float[] Floats(AudioClip clip)
+    {
+        var s = new float[clip.Samples.Length];
+        for (int i = 0; i < s.Length; i++)
+            s[i] = clip.Samples[i] / 32767f;
+        return s;
     }
 
     private static float Rms(float[] s) => MathF.Sqrt(s.Sum(x => x * x) / s.Length);

@@ -8,16 +8,16 @@ namespace Larkfield;
 /// </summary>
 public static class SoundCatalog
 {
-    /// <summary>One sound of the catalogue; <see cref="Render"/> returns one sample buffer per take.</summary>
-    public sealed record Entry(string Id, SoundType Type, float Volume, Func<float[][]> Render, bool LoopFromLaunch = false, int MaxVoices = 0);
+    /// <summary>One sound of the catalogue; <see cref="Render"/> makes its clips, one per take, named as <see cref="RenderClips"/> says.</summary>
+    public sealed record Entry(string Id, SoundType Type, float Volume, Func<string, AudioClip[]> Render, bool LoopFromLaunch = false, int MaxVoices = 0);
 
-    public static Entry Music { get; } = new(SoundIds.Music, SoundType.Music, 0.45f, () => [MusicRecipe.Render()], LoopFromLaunch: true);
+    public static Entry Music { get; } = new(SoundIds.Music, SoundType.Music, 0.45f, id => [MusicRecipe.Render(id)], LoopFromLaunch: true);
 
     public static IReadOnlyList<Entry> Effects { get; } =
     [
         Effect(SoundIds.ButtonClick, 0.55f, EffectRecipes.ButtonClick),
-        new(SoundIds.TileSelected, SoundType.SoundEffect, 0.45f, () => Takes(EffectRecipes.TileSteps.Length, EffectRecipes.TileSelected)),
-        new(SoundIds.TileDeselected, SoundType.SoundEffect, 0.30f, () => Takes(EffectRecipes.TileSteps.Length, EffectRecipes.TileDeselected)),
+        new(SoundIds.TileSelected, SoundType.SoundEffect, 0.45f, id => Takes(id, EffectRecipes.TileSteps.Length, EffectRecipes.TileSelected)),
+        new(SoundIds.TileDeselected, SoundType.SoundEffect, 0.30f, id => Takes(id, EffectRecipes.TileSteps.Length, EffectRecipes.TileDeselected)),
         Effect(SoundIds.WordCorrect, 0.70f, EffectRecipes.WordCorrect),
         Effect(SoundIds.WordInvalid, 0.50f, EffectRecipes.WordInvalid),
         Effect(SoundIds.WordAlreadyFound, 0.40f, EffectRecipes.WordAlreadyFound),
@@ -26,7 +26,7 @@ public static class SoundCatalog
         Effect(SoundIds.Shuffle, 0.40f, EffectRecipes.Shuffle),
         Effect(SoundIds.CoinsAwarded, 0.50f, EffectRecipes.CoinsAwarded),
         // A shower of coins keeps at most six tings going; the oldest makes way.
-        new(SoundIds.Coin, SoundType.SoundEffect, 0.35f, () => Takes(EffectRecipes.CoinNotes.Length, EffectRecipes.Coin), MaxVoices: 6),
+        new(SoundIds.Coin, SoundType.SoundEffect, 0.35f, id => Takes(id, EffectRecipes.CoinNotes.Length, EffectRecipes.Coin), MaxVoices: 6),
         Effect(SoundIds.LevelComplete, 0.70f, EffectRecipes.LevelComplete),
         Effect(SoundIds.GiftOpen, 0.60f, EffectRecipes.GiftOpen),
         Effect(SoundIds.PopupOpen, 0.35f, EffectRecipes.PopupOpen),
@@ -37,14 +37,7 @@ public static class SoundCatalog
     public static IEnumerable<Entry> All => [Music, .. Effects];
 
     /// <summary>The clips of one entry: the id for the first take, id.1, id.2, ... for the others.</summary>
-    public static AudioClip[] RenderClips(Entry entry)
-    {
-        float[][] takes = entry.Render();
-        var clips = new AudioClip[takes.Length];
-        for (int i = 0; i < takes.Length; i++)
-            clips[i] = AudioClip.Create(i == 0 ? entry.Id : $"{entry.Id}.{i}", takes[i], 1, Synth.Rate);
-        return clips;
-    }
+    public static AudioClip[] RenderClips(Entry entry) => entry.Render(entry.Id);
 
     /// <summary>The catalogue as the manager's records, effects made now; the music's clip is left for later.</summary>
     public static List<SoundInfo> CreateSoundInfos(bool withMusic)
@@ -73,13 +66,15 @@ public static class SoundCatalog
         return infos;
     }
 
-    private static Entry Effect(string id, float volume, Func<float[]> render) => new(id, SoundType.SoundEffect, volume, () => [render()]);
+    private static Entry Effect(string id, float volume, Func<float[]> render) =>
+        new(id, SoundType.SoundEffect, volume, name => [AudioClip.Create(name, render(), 1, Synth.Rate)]);
 
-    private static float[][] Takes(int count, Func<int, float[]> render)
+    // Each take becomes its 16-bit clip as soon as it is made, so its float samples do not outlive it.
+    private static AudioClip[] Takes(string id, int count, Func<int, float[]> render)
     {
-        var takes = new float[count][];
+        var clips = new AudioClip[count];
         for (int i = 0; i < count; i++)
-            takes[i] = render(i);
-        return takes;
+            clips[i] = AudioClip.Create(i == 0 ? id : $"{id}.{i}", render(i), 1, Synth.Rate);
+        return clips;
     }
 }

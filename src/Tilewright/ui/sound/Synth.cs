@@ -13,9 +13,9 @@ public static class Synth
     /// <summary>−3 dBFS, the peak every clip is brought to.</summary>
     public const float PeakLevel = 0.70794578f;
 
-    public static int Samples(float ms) => (int)MathF.Round(ms * Rate / 1000f);
+    public static int Samples(float ms, int rate = Rate) => (int)MathF.Round(ms * rate / 1000f);
 
-    public static int SamplesOfSeconds(double seconds) => (int)Math.Round(seconds * Rate);
+    public static int SamplesOfSeconds(double seconds, int rate = Rate) => (int)Math.Round(seconds * rate);
 
     /// <summary>The frequency of a note name such as "A4", "C#6" or "Bb2" (equal temperament, A4 = 440 Hz).</summary>
     public static float Note(string name)
@@ -37,14 +37,15 @@ public static class Synth
     /// <param name="buffer">The samples to mix into.</param>
     /// <param name="t">The note.</param>
     /// <param name="wrap">Treat the buffer as a loop: a note running past its end carries on at its start.</param>
+    /// <param name="rate">The buffer's samples per second (the tone's times are in samples already).</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Add(float[] buffer, in Tone t, bool wrap = false)
+    public static void Add(Span<float> buffer, in Tone t, bool wrap = false, int rate = Rate)
     {
         Adsr e = t.Envelope;
         Wavetable table = t.Table ?? Wavetable.Sine;
-        int attack = Math.Max(1, Samples(e.AttackMs));
-        int decay = Math.Max(1, Samples(e.DecayMs));
-        int release = Samples(e.ReleaseMs);
+        int attack = Math.Max(1, Samples(e.AttackMs, rate));
+        int decay = Math.Max(1, Samples(e.DecayMs, rate));
+        int release = Samples(e.ReleaseMs, rate);
         bool sustained = e.Sustain > 0f;
         int room = wrap ? buffer.Length : buffer.Length - t.Start;
         int length = sustained ? t.Gate + release : e.ExponentialDecay ? room : attack + decay;
@@ -62,7 +63,8 @@ public static class Synth
         float glideMul = t.GlideTo > 0f && t.GlideSamples > 0 ? MathF.Pow(t.GlideTo / t.Frequency, 1f / t.GlideSamples) : 1f;
         int glideEnd = t.GlideTo > 0f ? t.GlideSamples : 0;
         float vibDepth = Cents(t.VibratoCents) - 1f;
-        float vibInc = t.VibratoHz / Rate, vibPhase = 0f;
+        float samplesPerSecond = rate;
+        float vibInc = t.VibratoHz / samplesPerSecond, vibPhase = 0f;
         float phase = 0f;
         int tailFrom = t.TailFade > 0 ? length - t.TailFade : int.MaxValue;
         Wavetable sine = Wavetable.Sine;
@@ -114,7 +116,7 @@ public static class Synth
             }
 
             buffer[at] += table.At(phase) * level * t.Level;
-            phase += f / Rate;
+            phase += f / samplesPerSecond;
             if (phase >= 1f)
                 phase -= 1f;
         }
@@ -159,7 +161,7 @@ public static class Synth
         }
     }
 
-    public static float OnePole(float cutoffHz) => 1f - MathF.Exp(-2f * MathF.PI * cutoffHz / Rate);
+    public static float OnePole(float cutoffHz, int rate = Rate) => 1f - MathF.Exp(-2f * MathF.PI * cutoffHz / rate);
 
     /// <summary>
     /// A feedback echo in place: each repeat <paramref name="delay"/> samples after the last,
