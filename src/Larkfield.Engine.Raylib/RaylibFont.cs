@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -23,7 +24,15 @@ public sealed unsafe class RaylibFont : IDisposable
     public const int GlyphPadding = GlyphAtlas.Padding;
 
     private readonly GlyphAtlas? atlas;
-    private readonly byte[] file = [];
+
+    // The font file is mapped, not read: rasterising a glyph touches only its own outline and a
+    // few tables, so the rest of a megabyte-sized face never takes memory. Font files are replaced
+    // by a new file, not rewritten in place, so the mapping stays valid for the run.
+    private readonly MemoryMappedFile? map;
+    private readonly MemoryMappedViewAccessor? view;
+    private readonly byte* file;
+    private readonly int fileLength;
+    private bool unmapped;
     private readonly HashSet<int> allowed = [];
     private readonly RFont builtin;
     private readonly Dictionary<int, int> indexOf = [];
@@ -58,10 +67,15 @@ public sealed unsafe class RaylibFont : IDisposable
         return [.. list];
     }
 
-    private RaylibFont(GlyphAtlas atlas, byte[] file, string source)
+    private RaylibFont(GlyphAtlas atlas, MemoryMappedFile map, MemoryMappedViewAccessor view, int length, string source)
     {
         this.atlas = atlas;
-        this.file = file;
+        this.map = map;
+        this.view = view;
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        file = start + view.PointerOffset;
+        fileLength = length;
         Source = source;
         Array.Fill(asciiIndex, -1);
         allowed.UnionWith(Codepoints());
@@ -107,18 +121,28 @@ public sealed unsafe class RaylibFont : IDisposable
     /// <summary>A TrueType face, or null when the file cannot be read or holds no usable font.</summary>
     public static RaylibFont? TryOpen(string path, GlyphAtlas atlas)
     {
-        byte[] file;
+        MemoryMappedFile? map = null;
+        MemoryMappedViewAccessor? view = null;
         try
         {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            long length = new FileInfo(path).Length;
+            if (length is <= 0 or > int.MaxValue)
+                return null;
+            map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+            var face = new RaylibFont(atlas, map, view, (int)length, path);
+            // A file that cannot render its question mark is no font we can use.
+            if (face.Rasterise('?') >= 0)
+                return face;
+            face.Dispose();
             return null;
         }
-        var face = new RaylibFont(atlas, file, path);
-        // A file that cannot render its question mark is no font we can use.
-        return face.Rasterise('?') >= 0 ? face : null;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            view?.Dispose();
+            map?.Dispose();
+            return null;
+        }
     }
 
     /// <summary>The library's bitmap face; needs the open window.</summary>
@@ -153,8 +177,7 @@ public sealed unsafe class RaylibFont : IDisposable
     private int Rasterise(int codepoint)
     {
         GlyphInfo* glyph;
-        fixed (byte* data = file)
-            glyph = RL.LoadFontData(data, file.Length, BaseSize, &codepoint, 1, FontType.Default);
+        glyph = RL.LoadFontData(file, fileLength, BaseSize, &codepoint, 1, FontType.Default);
         if (glyph == null)
             return -1;
         try
@@ -236,8 +259,14 @@ public sealed unsafe class RaylibFont : IDisposable
         return c;
     }
 
-    /// <summary>The atlas belongs to whoever made it; a face holds nothing native of its own.</summary>
+    /// <summary>Unmaps the font file; the atlas belongs to whoever made it. The face must not rasterise afterwards.</summary>
     public void Dispose()
     {
+        if (view is null || unmapped)
+            return;
+        unmapped = true;
+        view.SafeMemoryMappedViewHandle.ReleasePointer();
+        view.Dispose();
+        map!.Dispose();
     }
 }
