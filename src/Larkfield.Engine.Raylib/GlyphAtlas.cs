@@ -9,8 +9,10 @@ namespace Larkfield.Engine.Raylib;
 /// <summary>
 /// The one texture every font face draws from. Glyphs are added as text first needs them (packed
 /// in rows, each inside <see cref="Padding"/> texels of empty space so the small mipmaps do not
-/// bleed neighbours together) into a grey-and-alpha image whose mipmaps are kept on the CPU, so
-/// nothing has to wait for the driver to make them. Glyphs may be added on any one thread at a
+/// bleed neighbours together) into a one-channel image of coverage whose mipmaps are kept on the
+/// CPU, so nothing has to wait for the driver to make them. The texture reads that channel as
+/// alpha under white (a swizzle), so a tint colours the glyphs exactly at a byte a texel, half
+/// what a grey-and-alpha image takes on both sides; without the swizzle it is sent grey-and-alpha. Glyphs may be added on any one thread at a
 /// time (the scene can be built before the window opens); <see cref="Upload"/> runs on the window's
 /// thread and sends what changed.
 /// </summary>
@@ -35,6 +37,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private (int X0, int Y0, int X1, int Y1)? dirty;
     private (int X0, int Y0, int X1, int Y1)? mipsStale;
     private bool inPlace = true;
+    private bool swizzled = true;
 
     public GlyphAtlas() => Allocate(StartSize, StartSize);
 
@@ -82,9 +85,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         shelfHeight = Math.Max(shelfHeight, cellH);
         for (int y = 0; y < h; y++)
         {
-            int row = ((y0 + Padding + y) * width + x0 + Padding) * 2 + 1;
-            for (int x = 0; x < w; x++)
-                data[row + x * 2] = coverage[y * w + x];
+            new ReadOnlySpan<byte>(coverage + y * w, w).CopyTo(data.AsSpan((y0 + Padding + y) * width + x0 + Padding));
         }
         MarkDirty(x0, y0, x0 + cellW, y0 + cellH);
         GlyphCount++;
@@ -105,29 +106,56 @@ public sealed unsafe class GlyphAtlas : IDisposable
         PrepareMipmaps();
         // A frame that shows new text adds glyphs many times over; a new texture each time cost the
         // start-up a driver copy of the atlas per line (and the old ones until the frame was drawn).
-        if (texture.Id != 0 && textureWidth == width && textureHeight == height && inPlace)
+        if (texture.Id != 0 && textureWidth == width && textureHeight == height && inPlace && swizzled)
         {
-            inPlace = TextureRows.TryWriteRows(texture.Id, PixelFormat.UncompressedGrayAlpha, data, levelOffset, width, height, 2, changed.Y0, changed.Y1);
+            inPlace = TextureRows.TryWriteRows(texture.Id, PixelFormat.UncompressedGrayscale, data, levelOffset, width, height, 1, changed.Y0, changed.Y1);
             if (inPlace)
                 return;
         }
         if (texture.Id != 0)
             RL.UnloadTexture(texture);
-        fixed (byte* pixels = data)
+        texture = Load(data, PixelFormat.UncompressedGrayscale);
+        if (swizzled && !TextureRows.TryShowRedAsAlpha(texture.Id))
         {
-            texture = RL.LoadTextureFromImage(new RImage
-            {
-                Data = pixels,
-                Width = width,
-                Height = height,
-                Mipmaps = levelOffset.Length,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            });
+            swizzled = false;
+            Log.Warning("Glyph atlas: the driver cannot read one channel as alpha; sending grey and alpha instead");
+        }
+        if (!swizzled)
+        {
+            RL.UnloadTexture(texture);
+            texture = Load(GreyAndAlpha(data), PixelFormat.UncompressedGrayAlpha);
         }
         textureWidth = width;
         textureHeight = height;
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+
+    private Texture2D Load(byte[] pixels, PixelFormat format)
+    {
+        fixed (byte* p = pixels)
+        {
+            return RL.LoadTextureFromImage(new RImage
+            {
+                Data = p,
+                Width = width,
+                Height = height,
+                Mipmaps = levelOffset.Length,
+                Format = format,
+            });
+        }
+    }
+
+    // White under the coverage, for drivers without the swizzle.
+    private static byte[] GreyAndAlpha(byte[] coverage)
+    {
+        var both = new byte[coverage.Length * 2];
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            both[2 * i] = 255;
+            both[2 * i + 1] = coverage[i];
+        }
+        return both;
     }
 
     private void Allocate(int w, int h)
@@ -138,15 +166,13 @@ public sealed unsafe class GlyphAtlas : IDisposable
         for (int l = 0; l < levels; l++)
         {
             offsets[l] = total;
-            total += Math.Max(1, w >> l) * Math.Max(1, h >> l) * 2;
+            total += Math.Max(1, w >> l) * Math.Max(1, h >> l);
         }
         byte[] fresh = new byte[total];
-        // Grey is always white; only alpha carries the glyphs, so a tint colours them exactly.
-        MemoryMarshal.Cast<byte, ushort>(fresh.AsSpan()).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
         if (width > 0)
         {
             for (int y = 0; y < height; y++)
-                Array.Copy(data, y * width * 2, fresh, y * w * 2, width * 2);
+                Array.Copy(data, y * width, fresh, y * w, width);
         }
         data = fresh;
         levelOffset = offsets;
@@ -185,7 +211,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private static (int, int, int, int) Union((int X0, int Y0, int X1, int Y1)? r, int x0, int y0, int x1, int y1) =>
         r is { } d ? (Math.Min(d.X0, x0), Math.Min(d.Y0, y0), Math.Max(d.X1, x1), Math.Max(d.Y1, y1)) : (x0, y0, x1, y1);
 
-    // Each level's alpha is the mean of the 2x2 texels below it, over the changed rectangle only.
+    // Each level's coverage is the mean of the 2x2 texels below it, over the changed rectangle only.
     // A long loop run at start-up: compiled optimised at once, not first by the quick JIT.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateMipmaps(int x0, int y0, int x1, int y1)
@@ -205,9 +231,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
                 for (int x = x0; x < x1; x++)
                 {
                     int sx0 = Math.Min(2 * x, srcW - 1), sx1 = Math.Min(2 * x + 1, srcW - 1);
-                    int sum = data[src + (sy0 * srcW + sx0) * 2 + 1] + data[src + (sy0 * srcW + sx1) * 2 + 1]
-                        + data[src + (sy1 * srcW + sx0) * 2 + 1] + data[src + (sy1 * srcW + sx1) * 2 + 1];
-                    data[dst + (y * dstW + x) * 2 + 1] = (byte)((sum + 2) >> 2);
+                    int sum = data[src + sy0 * srcW + sx0] + data[src + sy0 * srcW + sx1]
+                        + data[src + sy1 * srcW + sx0] + data[src + sy1 * srcW + sx1];
+                    data[dst + y * dstW + x] = (byte)((sum + 2) >> 2);
                 }
             }
         }

@@ -18,6 +18,29 @@ internal static unsafe class TextureRows
     private static readonly nint BindTexture = Variable("glad_glBindTexture");
     private static readonly nint PixelStore = Variable("glad_glPixelStorei");
     private static readonly nint TexSubImage = Variable("glad_glTexSubImage2D");
+    private static readonly nint TexParameter = Variable("glad_glTexParameteri");
+
+    /// <summary>
+    /// Makes a one-channel texture read as white with its channel as alpha (a texture swizzle,
+    /// OpenGL 3.3), so coverage drawn with a tint is the tint at that coverage. False when the
+    /// build or driver cannot.
+    /// </summary>
+    public static bool TryShowRedAsAlpha(uint textureId)
+    {
+        const uint SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45;
+        const int One = 1, Red = 0x1903;
+        var bind = (delegate* unmanaged<uint, uint, void>)Read(BindTexture);
+        var parameter = (delegate* unmanaged<uint, uint, int, void>)Read(TexParameter);
+        if (bind == null || parameter == null || textureId == 0 || Rlgl.GetVersion() < GlVersion.OpenGl33)
+            return false;
+        bind(Texture2D, textureId);
+        parameter(Texture2D, SwizzleR, One);
+        parameter(Texture2D, SwizzleG, One);
+        parameter(Texture2D, SwizzleB, One);
+        parameter(Texture2D, SwizzleA, Red);
+        bind(Texture2D, 0);
+        return true;
+    }
 
     /// <summary>
     /// Writes rows <paramref name="y0"/> up to <paramref name="y1"/> (level 0 texels, whole rows) of
