@@ -9,6 +9,7 @@ public sealed class AppOptions
         """
         Usage: Tilewright [options]
           --data-dir DIR       keep the save file and the log in DIR
+          --cache-dir DIR      keep the start-up profile (a cache, made again when missing) in DIR
           --content-dir DIR    read content files (settings, themes, levels) from DIR before the built-in ones
           --windowed WxH       open a window of W by H pixels (default 540x960, shrunk to fit)
           --fullscreen         start in fullscreen (F11 toggles)
@@ -23,6 +24,7 @@ public sealed class AppOptions
         """;
 
     public string? DataDir { get; private init; }
+    public string? CacheDir { get; private init; }
     public string? ContentDir { get; private init; }
     public string? ScreenshotPath { get; private init; }
 
@@ -50,7 +52,7 @@ public sealed class AppOptions
     {
         options = new AppOptions();
         error = "";
-        string? dataDir = null, contentDir = null, screenshot = null;
+        string? dataDir = null, cacheDir = null, contentDir = null, screenshot = null;
         int? frames = null, width = null, height = null;
         bool fullscreen = false, control = false, help = false;
         bool buttonSpam = false;
@@ -86,6 +88,11 @@ public sealed class AppOptions
                     dataDir = Value();
                     if (string.IsNullOrWhiteSpace(dataDir))
                         return Fail("--data-dir needs a directory", out error);
+                    break;
+                case "--cache-dir":
+                    cacheDir = Value();
+                    if (string.IsNullOrWhiteSpace(cacheDir))
+                        return Fail("--cache-dir needs a directory", out error);
                     break;
                 case "--content-dir":
                     contentDir = Value();
@@ -135,6 +142,7 @@ public sealed class AppOptions
         options = new AppOptions
         {
             DataDir = dataDir,
+            CacheDir = cacheDir,
             ContentDir = contentDir,
             ScreenshotPath = screenshot,
             Frames = frames,

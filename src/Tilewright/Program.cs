@@ -65,6 +65,7 @@ public static class Program
     private static int Run(AppOptions options, string dataDir, ExitSignals signals)
     {
         Log.Info($"Tilewright starting; data in {dataDir}");
+        StartupJitProfile.Begin(Path.GetFullPath(options.CacheDir ?? DataDirectory.Cache()));
         var settings = new WindowSettings
         {
             Width = options.WindowWidth ?? 540,
@@ -88,6 +89,11 @@ public static class Program
             Control = options.Control ? new ConsoleControl(Console.In, Console.Out) : null,
             Settings = settings,
             MaxFrames = options.Frames,
+            AfterFrame = frame =>
+            {
+                if (frame == 3)
+                    StartupJitProfile.End();
+            },
             FinalScreenshot = options.ScreenshotPath,
             Background = RaylibRenderer.ToBytes(GameScene.Backdrop),
             BackgroundSource = () => ThemeManager.Exists() && ThemeManager.Instance!.ActiveTheme is { } active
@@ -95,6 +101,7 @@ public static class Program
                 : null,
         };
         int code = loop.Run();
+        StartupJitProfile.End();
         Log.Info($"Tilewright ended with code {code}");
         return code;
     }

@@ -12,6 +12,7 @@ public sealed class CommandLineTests
     [InlineData("--windowed 10x10", "--windowed")]
     [InlineData("--windowed 540x960 --fullscreen", "cannot be combined")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--cache-dir --frames 3", "--cache-dir")]
     [InlineData("--screenshot --frames 3", "--screenshot")]
     [InlineData("--bogus", "unknown option '--bogus'")]
     public void Bad_options_are_refused_with_a_reason(string args, string reason)
@@ -23,9 +24,9 @@ public sealed class CommandLineTests
     [Fact]
     public void Options_are_read_and_a_screenshot_defaults_to_30_frames()
     {
-        Assert.True(AppOptions.TryParse(["--data-dir", "/tmp/d", "--screenshot", "a.png", "--windowed", "1280x800"], out var o, out _));
+        Assert.True(AppOptions.TryParse(["--data-dir", "/tmp/d", "--screenshot", "a.png", "--windowed", "1280x800", "--cache-dir", "/tmp/c"], out var o, out _));
 
-        Assert.Equal(("/tmp/d", "a.png", 30, 1280, 800, false), (o.DataDir, o.ScreenshotPath, o.Frames, o.WindowWidth, o.WindowHeight, o.Fullscreen));
+        Assert.Equal(("/tmp/d", "a.png", 30, 1280, 800, false, "/tmp/c"), (o.DataDir, o.ScreenshotPath, o.Frames, o.WindowWidth, o.WindowHeight, o.Fullscreen, o.CacheDir));
     }
 
     [Fact]

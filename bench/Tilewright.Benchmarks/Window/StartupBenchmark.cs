@@ -11,6 +11,11 @@ namespace Larkfield.Benchmarks.Window;
 /// Run with: dotnet run -c Release --project bench/Tilewright.Benchmarks -- startup [runs] [published]
 /// "published" measures both programs as a release ships them instead: published for this
 /// platform, compiled ahead of time (ReadyToRun), so start-up does not wait for the JIT.
+/// The game keeps a start-up profile in its cache folder (the runtime compiles its methods on spare
+/// cores at the next start): the benchmark gives it a cache folder of its own (--cache-dir; the
+/// environment, and with it the graphics driver's own shader cache, stays as it is for both
+/// programs), so the unmeasured first run is a first launch without a profile (its time is printed
+/// too) and the measured runs are the starts of a returning player.
 /// </summary>
 public static class StartupBenchmark
 {
@@ -41,17 +46,22 @@ public static class StartupBenchmark
         }
 
         using var display = PrivateDisplay.StartIfNeeded();
+        string cache = Directory.CreateTempSubdirectory("tw-startup-cache-").FullName;
         var bareRuns = new List<Measure>();
         var gameRuns = new List<Measure>();
+        Measure firstLaunch = default;
         // One of each unmeasured first, so both start with the files in the disk cache.
         for (int i = -1; i < runs; i++)
         {
             Measure b = RunOnce(bareExe, ["540", "960"]);
             string data = Directory.CreateTempSubdirectory("tw-startup-").FullName;
-            Measure g = RunOnce(gameExe, ["--data-dir", data, "--windowed", "540x960", "--control"]);
+            Measure g = RunOnce(gameExe, ["--data-dir", data, "--cache-dir", cache, "--windowed", "540x960", "--control"]);
             Directory.Delete(data, recursive: true);
             if (i < 0)
+            {
+                firstLaunch = g;
                 continue;
+            }
             bareRuns.Add(b);
             gameRuns.Add(g);
         }
@@ -63,6 +73,8 @@ public static class StartupBenchmark
         Console.WriteLine($"  peak memory           bare {bareMb,7:0} MB   game {gameMb,7:0} MB   above {gameMb - bareMb:+0;-0} MB  (goal <= +{MemoryGoalMb:0} MB)");
         Console.WriteLine($"  game runs (ms): {string.Join(" ", gameRuns.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)))}");
         Console.WriteLine($"  bare runs (ms): {string.Join(" ", bareRuns.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)))}");
+        Console.WriteLine($"  game's first launch, before it has a start-up profile: {firstLaunch.FirstFrameMs:0} ms ({firstLaunch.FirstFrameMs / bareMs:0.00}x), {firstLaunch.PeakMb - bareMb:+0;-0} MB");
+        Directory.Delete(cache, recursive: true);
         bool met = gameMs / bareMs <= TimeGoal && gameMb - bareMb <= MemoryGoalMb;
         Console.WriteLine(met ? "  both goals met" : "  GOAL MISSED");
         return met ? 0 : 1;
