@@ -6,7 +6,8 @@ namespace Larkfield.Tilewright;
 /// <summary>
 /// The packs as rows that open onto their levels. Entered from the home screen it starts at the
 /// top with every pack closed; coming back from a level it keeps its place and the open pack,
-/// with locks and progress brought up to date.
+/// with locks and progress brought up to date. The rows are made the first time the screen
+/// shows: a dozen pack rows and their rings are work and memory the start does not need.
 /// </summary>
 public class LevelListScreen : Screen
 {
@@ -27,10 +28,14 @@ public class LevelListScreen : Screen
     {
         base.Initialize();
         if (packListScrollRect is null || packListContainer is null || packListItemTemplate is null || levelListItemTemplate is null || !GameManager.Exists())
-        {
             Logger.LogError("LevelListScreen", "The level list is missing its parts or the game manager; it stays empty.");
+    }
+
+    private void MakeList()
+    {
+        if (expandableListHandler is not null || packListScrollRect is null || packListContainer is null || packListItemTemplate is null
+            || levelListItemTemplate is null || !GameManager.Exists())
             return;
-        }
         var container = ObjectPool.CreatePoolContainer(Node, "pool_container");
         levelListItemPool = new ObjectPool(levelListItemTemplate.Node, 1, container);
         expandableListHandler = new ExpandableListHandler<PackInfo>(GameManager.Instance!.PackInfos, packListItemTemplate, packListContainer,
@@ -42,6 +47,7 @@ public class LevelListScreen : Screen
 
     public override void Show(bool back, bool immediate)
     {
+        MakeList();
         base.Show(back, immediate);
         if (expandableListHandler is null)
             return;
