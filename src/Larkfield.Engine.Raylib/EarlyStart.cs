@@ -17,7 +17,8 @@ namespace Larkfield.Engine.Raylib;
 public sealed class EarlyStart
 {
     private readonly Task<RaylibAudioDevice> audio;
-    private readonly Task<ShapeTextures.Masks> masks;
+    private Task<ShapeTextures.Masks>? masks;
+    private ShapeTextures.Masks? readyMasks;
     private readonly Task scene;
     private readonly Func<IFontMetrics, World> build;
 
@@ -43,7 +44,13 @@ public sealed class EarlyStart
 
     public RaylibFont? Bold { get; private set; }
 
-    public ShapeTextures.Masks? Masks { get; private set; }
+    /// <summary>The masks' texels for the renderer to upload (once the window is open), let go of here so they do not outlive the upload.</summary>
+    public ShapeTextures.Masks? TakeMasks()
+    {
+        ShapeTextures.Masks? taken = readyMasks;
+        readyMasks = null;
+        return taken;
+    }
 
     public RaylibAudioDevice? Audio { get; private set; }
 
@@ -56,7 +63,8 @@ public sealed class EarlyStart
     public void CompleteOnWindow()
     {
         scene.GetAwaiter().GetResult();
-        Masks = masks.GetAwaiter().GetResult();
+        readyMasks = masks?.GetAwaiter().GetResult();
+        masks = null;
         Audio = audio.GetAwaiter().GetResult();
         if (World is null)
         {

@@ -1,7 +1,5 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Raylib_cs;
-using RImage = Raylib_cs.Image;
 using RL = Raylib_cs.Raylib;
 
 namespace Larkfield.Engine.Raylib;
@@ -9,10 +7,9 @@ namespace Larkfield.Engine.Raylib;
 /// <summary>
 /// The one texture every font face draws from. Glyphs are added as text first needs them (packed
 /// in rows, each inside <see cref="Padding"/> texels of empty space so the small mipmaps do not
-/// bleed neighbours together) into a one-channel image of coverage whose mipmaps are kept on the
-/// CPU, so nothing has to wait for the driver to make them. The texture reads that channel as
-/// alpha under white (a swizzle), so a tint colours the glyphs exactly at a byte a texel, half
-/// what a grey-and-alpha image takes on both sides; without the swizzle it is sent grey-and-alpha. Glyphs may be added on any one thread at a
+/// bleed neighbours together) into a one-byte-a-texel image of coverage whose mipmaps are kept on
+/// the CPU, so nothing has to wait for the driver to make them; the texture shows it as alpha
+/// under white (<see cref="CoverageTexture"/>), so a tint colours the glyphs exactly. Glyphs may be added on any one thread at a
 /// time (the scene can be built before the window opens); <see cref="Upload"/> runs on the window's
 /// thread and sends what changed.
 /// </summary>
@@ -114,48 +111,12 @@ public sealed unsafe class GlyphAtlas : IDisposable
         }
         if (texture.Id != 0)
             RL.UnloadTexture(texture);
-        texture = Load(data, PixelFormat.UncompressedGrayscale);
-        if (swizzled && !TextureRows.TryShowRedAsAlpha(texture.Id))
-        {
-            swizzled = false;
-            Log.Warning("Glyph atlas: the driver cannot read one channel as alpha; sending grey and alpha instead");
-        }
-        if (!swizzled)
-        {
-            RL.UnloadTexture(texture);
-            texture = Load(GreyAndAlpha(data), PixelFormat.UncompressedGrayAlpha);
-        }
+        // Rows can be written in place only into the one-channel texture.
+        texture = CoverageTexture.Load(data, width, height, levelOffset.Length, out swizzled);
         textureWidth = width;
         textureHeight = height;
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
-    }
-
-    private Texture2D Load(byte[] pixels, PixelFormat format)
-    {
-        fixed (byte* p = pixels)
-        {
-            return RL.LoadTextureFromImage(new RImage
-            {
-                Data = p,
-                Width = width,
-                Height = height,
-                Mipmaps = levelOffset.Length,
-                Format = format,
-            });
-        }
-    }
-
-    // White under the coverage, for drivers without the swizzle.
-    private static byte[] GreyAndAlpha(byte[] coverage)
-    {
-        var both = new byte[coverage.Length * 2];
-        for (int i = 0; i < coverage.Length; i++)
-        {
-            both[2 * i] = 255;
-            both[2 * i + 1] = coverage[i];
-        }
-        return both;
     }
 
     private void Allocate(int w, int h)

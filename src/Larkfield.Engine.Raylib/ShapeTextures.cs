@@ -1,7 +1,5 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Raylib_cs;
-using RImage = Raylib_cs.Image;
 using RL = Raylib_cs.Raylib;
 
 namespace Larkfield.Engine.Raylib;
@@ -34,7 +32,7 @@ public sealed unsafe class ShapeTextures : IDisposable
     private readonly Texture2D disc;
     private readonly Texture2D square;
 
-    /// <summary>Grey-and-alpha texels of both masks with every mipmap level, ready to upload.</summary>
+    /// <summary>Coverage texels (a byte each) of both masks with every mipmap level, ready to upload.</summary>
     public sealed class Masks
     {
         internal Masks(MaskImage disc, MaskImage square)
@@ -81,8 +79,7 @@ public sealed unsafe class ShapeTextures : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static MaskImage Make(int size)
     {
-        var data = new byte[MipChain.TotalBytes(size, size, 2)];
-        MemoryMarshal.Cast<byte, ushort>(data.AsSpan()).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+        var data = new byte[MipChain.TotalBytes(size, size, 1)];
 
         // The mask is symmetric about both axes: work out one quarter and mirror it.
         int half = (size + 1) / 2;
@@ -94,29 +91,18 @@ public sealed unsafe class ShapeTextures : IDisposable
                 if (a == 0)
                     continue;
                 int mx = size - 1 - x, my = size - 1 - y;
-                data[(y * size + x) * 2 + 1] = a;
-                data[(y * size + mx) * 2 + 1] = a;
-                data[(my * size + x) * 2 + 1] = a;
-                data[(my * size + mx) * 2 + 1] = a;
+                data[y * size + x] = a;
+                data[y * size + mx] = a;
+                data[my * size + x] = a;
+                data[my * size + mx] = a;
             }
         }
-        return new MaskImage(size, MipChain.Fill(data, size, size, 2), data);
+        return new MaskImage(size, MipChain.Fill(data, size, size, 1), data);
     }
 
     private static Texture2D Upload(MaskImage mask)
     {
-        Texture2D texture;
-        fixed (byte* data = mask.Data)
-        {
-            texture = RL.LoadTextureFromImage(new RImage
-            {
-                Data = data,
-                Width = mask.Size,
-                Height = mask.Size,
-                Mipmaps = mask.Levels,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            });
-        }
+        Texture2D texture = CoverageTexture.Load(mask.Data, mask.Size, mask.Size, mask.Levels, out _);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

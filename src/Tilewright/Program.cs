@@ -80,7 +80,7 @@ public static class Program
         World world = prepared.World!;
         using RaylibAudioDevice audio = prepared.Audio!;
         Log.Info($"Font: {prepared.Regular!.Source}");
-        using var renderer = new RaylibRenderer(prepared.Regular, prepared.Bold, prepared.Masks);
+        using var renderer = new RaylibRenderer(prepared.Regular, prepared.Bold, prepared.TakeMasks());
         world.Renderer = renderer;
 
         var loop = new WindowLoop(window, world, renderer, audio, platform)

@@ -23,6 +23,12 @@ public sealed class VectorCanvas
     [ThreadStatic]
     private static float[]? scratch;
 
+    // The bleed's working state, kept per thread for the same reason.
+    [ThreadStatic]
+    private static bool[]? filledScratch;
+    [ThreadStatic]
+    private static List<(int Pixel, byte R, byte G, byte B)>? nextScratch;
+
     public VectorCanvas(int pixels, float extent = 1f, Vector2 origin = default)
         : this(pixels, extent, origin, null)
     {
@@ -161,10 +167,13 @@ public sealed class VectorCanvas
     /// </summary>
     internal static void BleedIntoClear(byte[] bytes, int size, int passes = 4)
     {
-        var filled = new bool[size * size];
-        for (int p = 0; p < filled.Length; p++)
+        int pixels = size * size;
+        if (filledScratch is null || filledScratch.Length < pixels)
+            filledScratch = new bool[pixels];
+        bool[] filled = filledScratch;
+        for (int p = 0; p < pixels; p++)
             filled[p] = bytes[p * 4 + 3] > 0;
-        var next = new List<(int Pixel, byte R, byte G, byte B)>();
+        var next = nextScratch ??= [];
         for (int pass = 0; pass < passes; pass++)
         {
             next.Clear();
