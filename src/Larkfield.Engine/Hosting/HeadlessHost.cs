@@ -15,7 +15,9 @@ namespace Larkfield.Engine.Hosting;
 /// game), so a step that logs an error throws <see cref="LoggedErrorException"/> here: a test cannot
 /// pass while a click handler fails. A test that provokes errors on purpose wraps those steps in
 /// <see cref="ExpectErrors"/> (or sets <see cref="HeadlessHostOptions.AllowLoggedErrors"/>).
-/// Only lines logged on the stepping thread count.
+/// Errors logged between steps (while a test builds its scene, or calls into it directly) fail
+/// the next step, or the next <see cref="ExpectErrors"/>, the same way. Only lines logged on the
+/// thread that made the host count.
 /// </para>
 /// </summary>
 public sealed class HeadlessHost : IDisposable
@@ -25,10 +27,16 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool allowLoggedErrors;
     private int expectedErrorScopes;
 
+    // Everything the host's thread logs while the host lives; entries up to checkedUpTo are judged.
+    private readonly Log.LogCapture sinceCreated;
+    private readonly int creatingThread = Environment.CurrentManagedThreadId;
+    private int checkedUpTo;
+
     /// <summary>Makes the world (null options: 1080x1920, 60 steps per second, seed 12345) and, unless <see cref="HeadlessHostOptions.DataPath"/> is given, a fresh data folder that <see cref="Dispose"/> deletes.</summary>
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
         options ??= new HeadlessHostOptions();
+        sinceCreated = Log.Capture();
         frameTime = options.FrameTime;
         allowLoggedErrors = options.AllowLoggedErrors;
         string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "larkfield-headless", Guid.NewGuid().ToString("N"));
@@ -92,9 +100,16 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public Log.LogCapture ExpectErrors()
     {
+        FailOnErrorsBetweenSteps();
         expectedErrorScopes++;
         Log.LogCapture capture = Log.Capture();
-        capture.Disposed += () => expectedErrorScopes--;
+        capture.Disposed += () =>
+        {
+            expectedErrorScopes--;
+            // What the scope saw was expected, wherever it was logged.
+            if (Environment.CurrentManagedThreadId == creatingThread)
+                checkedUpTo = sinceCreated.Entries.Count;
+        };
         return capture;
     }
 
@@ -229,8 +244,18 @@ public sealed class HeadlessHost : IDisposable
 
     private void Checked(Action run)
     {
+        FailOnErrorsBetweenSteps();
         using Log.LogCapture log = Log.Capture();
-        run();
+        try
+        {
+            run();
+        }
+        finally
+        {
+            // The step's own lines are judged below, whatever happens to them.
+            if (Environment.CurrentManagedThreadId == creatingThread)
+                checkedUpTo = sinceCreated.Entries.Count;
+        }
         if (allowLoggedErrors || expectedErrorScopes > 0)
         {
             return;
@@ -243,6 +268,25 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    private void FailOnErrorsBetweenSteps()
+    {
+        if (Environment.CurrentManagedThreadId != creatingThread)
+            return;
+        IReadOnlyList<LogEntry> entries = sinceCreated.Entries;
+        int from = checkedUpTo;
+        checkedUpTo = entries.Count;
+        if (allowLoggedErrors || expectedErrorScopes > 0)
+            return;
+        List<LogEntry> errors = [];
+        for (int i = from; i < entries.Count; i++)
+        {
+            if (entries[i].Level == LogLevel.Error)
+                errors.Add(entries[i]);
+        }
+        if (errors.Count > 0)
+            throw new LoggedErrorException(errors, betweenSteps: true);
+    }
+
     /// <summary>
     /// Destroys the scene (OnDisable, OnDestroy everywhere), as the app ending does, then deletes the
     /// data folder if the host made it (a folder passed in options is left alone).
@@ -250,6 +294,8 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        if (Environment.CurrentManagedThreadId == creatingThread)
+            sinceCreated.Dispose();
         if (ownDataPath is not null)
         {
             try

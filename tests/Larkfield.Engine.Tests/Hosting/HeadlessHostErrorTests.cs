@@ -28,6 +28,31 @@ public class HeadlessHostErrorTests
     }
 
     [Fact]
+    public void An_error_logged_between_steps_fails_the_next_step_or_expect_scope_unless_it_was_expected()
+    {
+        using var host = new HeadlessHost();
+        // A component that logs while the test builds its scene, before any step.
+        host.World.CreateNode("broken").AddComponent<LogsInAwake>();
+
+        var failure = Assert.Throws<LoggedErrorException>(() => host.Step());
+        Assert.Contains("Since the last step", failure.Message);
+        Assert.Contains("built wrong", failure.Message);
+        host.Step();
+
+        Log.Error("called straight from the test");
+        Assert.Throws<LoggedErrorException>(() => host.ExpectErrors());
+
+        using (host.ExpectErrors())
+            host.World.CreateNode("expected").AddComponent<LogsInAwake>();
+        host.Step();
+    }
+
+    private sealed class LogsInAwake : Larkfield.Engine.Scene.Component
+    {
+        protected internal override void Awake() => Log.Error("built wrong");
+    }
+
+    [Fact]
     public void A_host_made_to_allow_errors_steps_through_them()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { AllowLoggedErrors = true });

@@ -48,13 +48,21 @@ public sealed class SaveManagerTests : IDisposable
         protected override void Awake() => SaveManager.Instance!.Register(this);
     }
 
-    private HeadlessHost NewGame(params (string id, int coins)[] participants)
+    private HeadlessHost NewGame(params (string id, int coins)[] participants) => NewGame(false, participants);
+
+    /// <summary>A game whose start logs errors on purpose (a damaged save); the test checks them with a capture of its own.</summary>
+    private HeadlessHost NewGameExpectingErrors(params (string id, int coins)[] participants) => NewGame(true, participants);
+
+    private HeadlessHost NewGame(bool expectErrors, (string id, int coins)[] participants)
     {
         var host = new HeadlessHost(new HeadlessHostOptions { DataPath = folder, Render = false });
-        host.World.CreateNode("save").AddComponent<SaveManager>();
-        foreach (var (id, coins) in participants)
-            host.World.CreateNode(id).AddComponent<Participant>(p => { p.id = id; p.coins = coins; });
-        host.Step();
+        using (expectErrors ? host.ExpectErrors() : null)
+        {
+            host.World.CreateNode("save").AddComponent<SaveManager>();
+            foreach (var (id, coins) in participants)
+                host.World.CreateNode(id).AddComponent<Participant>(p => { p.id = id; p.coins = coins; });
+            host.Step();
+        }
         return host;
     }
 
@@ -123,7 +131,7 @@ public sealed class SaveManagerTests : IDisposable
     {
         File.WriteAllText(SavePath, content);
         using var capture = Log.Capture();
-        using var host = NewGame(("a", 1));
+        using var host = NewGameExpectingErrors(("a", 1));
 
         Assert.Null(Get(host, "a").loaded);
         Assert.Equal(1, Get(host, "a").coins);
@@ -144,7 +152,7 @@ public sealed class SaveManagerTests : IDisposable
         HeadlessHost host;
         // Another process holding the file (a backup tool, a second copy of the game) makes the read fail.
         using (new FileStream(SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
-            host = NewGame(("a", 1));
+            host = NewGameExpectingErrors(("a", 1));
         using var capture = host.ExpectErrors();
 
         Assert.Equal(1, Get(host, "a").coins);

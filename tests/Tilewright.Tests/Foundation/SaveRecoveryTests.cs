@@ -36,12 +36,16 @@ public sealed class SaveRecoveryTests : IDisposable
         }
     }
 
-    private HeadlessHost NewGame(bool reads = true, string? dataPath = null)
+    /// <param name="expectErrors">The start logs errors on purpose (a damaged save); the test checks them with a capture of its own.</param>
+    private HeadlessHost NewGame(bool reads = true, string? dataPath = null, bool expectErrors = false)
     {
         var host = new HeadlessHost(new HeadlessHostOptions { DataPath = dataPath ?? folder, Render = false });
-        host.World.CreateNode("save").AddComponent<SaveManager>();
-        host.World.CreateNode("wallet").AddComponent<Wallet>(w => w.reads = reads);
-        host.Step();
+        using (expectErrors ? host.ExpectErrors() : null)
+        {
+            host.World.CreateNode("save").AddComponent<SaveManager>();
+            host.World.CreateNode("wallet").AddComponent<Wallet>(w => w.reads = reads);
+            host.Step();
+        }
         return host;
     }
 
@@ -88,7 +92,7 @@ public sealed class SaveRecoveryTests : IDisposable
             File.WriteAllText(BackupPath, backup);
         using var capture = Log.Capture();
 
-        using var host = NewGame();
+        using var host = NewGame(expectErrors: true);
 
         Assert.Equal(coins, WalletOf(host).coins);
         Assert.Equal(backup == Good, capture.Contains(LogLevel.Error, "The game starts from the backup " + BackupPath));

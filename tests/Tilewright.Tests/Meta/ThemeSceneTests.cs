@@ -1,5 +1,6 @@
 using Larkfield;
 using Larkfield.Engine;
+using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
@@ -21,6 +22,7 @@ public sealed class ThemeSceneTests : IDisposable
         var host = new HeadlessHost(new HeadlessHostOptions
         {
             ScreenWidth = 540, ScreenHeight = 960, FrameTime = 0.05f, Render = false, DataPath = folder, DevelopmentBuild = development,
+            ResourceProviders = [new MemoryResourceProvider().Add("MobileAdsSettings", "{\"adsEnabled\":false}"), new EmbeddedResourceProvider(typeof(GameScene).Assembly)],
         });
         GameScene scene = GameScene.Build(host.World, new AppOptions());
         host.Steps(2);
