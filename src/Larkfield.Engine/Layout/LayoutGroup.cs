@@ -80,7 +80,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     /// <summary>Marks this group's layout for the next rebuild.</summary>
     public void SetDirty()
     {
-        if (NodeOrNull?.World is { } world && Node.IsLive)
+        if (NodeOrNull?.World is { } world && Node.IsActiveInWorld)
         {
             world.Layout.MarkForRebuild(RectTransform);
         }

@@ -114,7 +114,7 @@ public abstract class Component : EngineObject
     {
         ArgumentNullException.ThrowIfNull(routine);
         World? world = node?.World;
-        if (world is null || !node!.IsLive || IsDestroyed)
+        if (world is null || !node!.IsActiveInWorld || IsDestroyed)
         {
             Log.Error($"Routine could not be started: node '{node?.Name}' is inactive");
             return Routine.Finished();

@@ -88,7 +88,7 @@ public sealed partial class SceneNode : EngineObject
     public bool ActiveInHierarchy => activeInHierarchy && !IsDestroyed;
 
     /// <summary>Active in the hierarchy of a world: its components are awake and updating.</summary>
-    public bool IsLive => live && !IsDestroyed;
+    public bool IsActiveInWorld => live && !IsDestroyed;
 
     /// <summary>Kept for scenes that would be unloaded; this app has one scene, so it changes nothing.</summary>
     public bool SurvivesSceneChanges { get; set; }

@@ -26,9 +26,9 @@ public abstract class SingletonComponent<T> : Component
         {
             var world = World.Current;
             var slot = world?.GetLocal<Slot>();
-            if (slot is not null && !IsLive(slot.Instance, world))
+            if (slot is not null && !IsInstanceIn(slot.Instance, world))
                 slot.Instance = world!.FindObjectOfType<T>();
-            if (slot is null || !IsLive(slot.Instance, world))
+            if (slot is null || !IsInstanceIn(slot.Instance, world))
             {
                 Log.Warning($"[SingletonComponent] Returning null instance for component of type {typeof(T).Name}.");
                 if (slot is not null)
@@ -42,7 +42,7 @@ public abstract class SingletonComponent<T> : Component
     public static bool Exists()
     {
         var world = World.Current;
-        return world is not null && IsLive(world.GetLocal<Slot>().Instance, world);
+        return world is not null && IsInstanceIn(world.GetLocal<Slot>().Instance, world);
     }
 
     /// <summary>True once this component has become the instance (it stays true for the rest of its life).</summary>
@@ -57,7 +57,7 @@ public abstract class SingletonComponent<T> : Component
             return false;
         }
         var slot = world.GetLocal<Slot>();
-        if (IsLive(slot.Instance, world) && !ReferenceEquals(slot.Instance, this))
+        if (IsInstanceIn(slot.Instance, world) && !ReferenceEquals(slot.Instance, this))
         {
             Log.Warning("[SingletonComponent] Instance already set for type " + typeof(T).Name);
             return false;
@@ -69,6 +69,6 @@ public abstract class SingletonComponent<T> : Component
 
     protected override void Awake() => SetInstance();
 
-    private static bool IsLive(T? candidate, World? world) =>
+    private static bool IsInstanceIn(T? candidate, World? world) =>
         candidate.IsAlive() && ReferenceEquals(candidate!.World, world);
 }

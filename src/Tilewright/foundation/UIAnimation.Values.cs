@@ -143,7 +143,7 @@ public partial class UIAnimation
 
     private void SetAlpha(float v)
     {
-        if (!canvasGroup.IsAlive() && Node.IsLive && !IsDestroyRequested)
+        if (!canvasGroup.IsAlive() && Node.IsActiveInWorld && !IsDestroyRequested)
             ResolveOpacityGroup();
         if (!canvasGroup.IsAlive())
         {

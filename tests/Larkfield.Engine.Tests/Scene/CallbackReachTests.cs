@@ -81,7 +81,7 @@ public class CallbackReachTests
                 SceneNode n = w.Node;
                 seen.Add($"parent={n.Parent?.Name} in parent={root.Children.Contains(n)} children={n.ChildCount}");
                 seen.Add($"world={w.World is not null} sibling={n.GetComponent<Probe>()?.Tag} below alive={belowProbe.IsAlive()}");
-                seen.Add($"live={n.IsLive} self enabled={w.IsActiveAndEnabled} below enabled={belowProbe.IsActiveAndEnabled}");
+                seen.Add($"live={n.IsActiveInWorld} self enabled={w.IsActiveAndEnabled} below enabled={belowProbe.IsActiveAndEnabled}");
             };
         });
         host.Step();
