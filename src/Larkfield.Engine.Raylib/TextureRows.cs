@@ -31,7 +31,7 @@ internal static unsafe class TextureRows
         const int One = 1, Red = 0x1903;
         var bind = (delegate* unmanaged<uint, uint, void>)Read(BindTexture);
         var parameter = (delegate* unmanaged<uint, uint, int, void>)Read(TexParameter);
-        if (bind == null || parameter == null || textureId == 0 || Rlgl.GetVersion() < GlVersion.OpenGl33)
+        if (bind == null || parameter == null || textureId == 0 || Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
             return false;
         bind(Texture2D, textureId);
         parameter(Texture2D, SwizzleR, One);
