@@ -34,6 +34,40 @@ public sealed class GalleryScreenshotTests(XServer x)
         Directory.Delete(dir, recursive: true);
     }
 
+    // Glyphs and shape masks are one channel the texture reads as alpha; drivers that cannot do that
+    // get grey and alpha instead, a path this machine takes only when told to. Both must draw alike.
+    [WindowFact]
+    public void Text_and_shapes_look_the_same_whether_or_not_the_driver_reads_one_channel_as_alpha()
+    {
+        string dir = Directory.CreateTempSubdirectory("tilewright-swizzle").FullName;
+        Screenshot Shoot(string? off)
+        {
+            string path = Path.Combine(dir, $"gallery-{off ?? "swizzled"}.png");
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (string a in new[] { GameProcess.ExecutablePath(), "--gallery", "--screenshot", path, "--frames", "10", "--windowed", "540x960", "--data-dir", dir })
+                start.ArgumentList.Add(a);
+            start.Environment["DISPLAY"] = x.Display;
+            start.Environment[Larkfield.Engine.Raylib.CoverageTexture.OffSwitch] = off;
+            using var p = Process.Start(start)!;
+            var error = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(60_000), "the gallery did not exit after its screenshot");
+            Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{error.Result}");
+            Assert.Equal(off is not null, error.Result.Contains("sent as grey and alpha", StringComparison.Ordinal));
+            return Screenshot.Load(path);
+        }
+
+        Screenshot swizzled = Shoot(null), greyAndAlpha = Shoot("1");
+
+        int differing = 0;
+        for (int y = 0; y < swizzled.Height; y++)
+        {
+            for (int x = 0; x < swizzled.Width; x++)
+                differing += swizzled[x, y] == greyAndAlpha[x, y] ? 0 : 1;
+        }
+        Assert.Equal(0, differing);
+        Directory.Delete(dir, recursive: true);
+    }
+
     [Fact]
     public void The_gallery_and_theme_options_are_read_and_a_theme_needs_a_name()
     {
