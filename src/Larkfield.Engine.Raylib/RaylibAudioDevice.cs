@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Larkfield.Engine.Audio;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -8,8 +7,9 @@ namespace Larkfield.Engine.Raylib;
 /// <summary>
 /// Plays the game's synthesised clips through the library's audio device. Each clip becomes one
 /// sound (16-bit PCM); each play is an alias of it so the same clip can overlap itself. A looping
-/// clip plays as a music stream over an in-memory WAV instead: the library wraps the stream from
-/// its last sample straight to its first, so the loop has no gap. When no device opens,
+/// clip plays as a music stream read straight from the clip's own WAV bytes (they never move, and
+/// the voice keeps the clip): the library wraps the stream from its last sample straight to its
+/// first, so the loop has no gap. When no device opens,
 /// <see cref="Play"/> returns null and the engine keeps time by the clock alone.
 /// Window thread only; call <see cref="Update"/> once a frame.
 /// </summary>
@@ -23,9 +23,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> voices = [];
-
-    // A streamed clip's WAV lives in native memory for the device's life: the stream keeps reading it.
-    private readonly Dictionary<AudioClip, (nint Data, int Length)> wavs = new(ReferenceEqualityComparer.Instance);
     private readonly List<MusicVoice> musicVoices = [];
 
     public bool IsReady { get; }
@@ -106,23 +103,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (clip.Frames == 0)
             return null;
-        if (!wavs.TryGetValue(clip, out var wav))
-        {
-            int length = WavFile.EncodedLength(clip);
-            byte* data = (byte*)NativeMemory.Alloc((nuint)length);
-            WavFile.Encode(clip, new Span<byte>(data, length));
-            wav = ((nint)data, length);
-            wavs[clip] = wav;
-        }
         Music music;
         RL.SetAudioStreamBufferSizeDefault(MusicBufferFrames);
-        fixed (byte* type = WavType)
-            music = RL.LoadMusicStreamFromMemory((sbyte*)type, (byte*)wav.Data, wav.Length);
+        // The clip's bytes are on the pinned heap, so the pointer stays good after this block for
+        // as long as the voice holds the clip.
+        fixed (byte* type = WavType, wav = clip.Wav)
+            music = RL.LoadMusicStreamFromMemory((sbyte*)type, wav, clip.Wav.Length);
         RL.SetAudioStreamBufferSizeDefault(0);
         if (!RL.IsMusicValid(music))
             return null;
         music.Looping = true;
-        var voice = new MusicVoice(music);
+        var voice = new MusicVoice(music, clip);
         voice.SetVolume(volume);
         RL.PlayMusicStream(music);
         if (offsetSeconds > 0f && clip.Length > 0f)
@@ -161,9 +152,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         foreach (MusicVoice m in musicVoices)
             m.Stop();
         musicVoices.Clear();
-        foreach (var (data, _) in wavs.Values)
-            NativeMemory.Free((void*)data);
-        wavs.Clear();
         foreach (Sound s in sounds.Values)
             RL.UnloadSound(s);
         sounds.Clear();
@@ -195,9 +183,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    private sealed class MusicVoice(Music music) : IAudioVoice
+    private sealed class MusicVoice(Music music, AudioClip clip) : IAudioVoice
     {
         public Music Music { get; } = music;
+
+        // The stream reads the clip's bytes until it is unloaded.
+        public AudioClip Clip { get; } = clip;
         public bool Stopped { get; private set; }
 
         public void SetVolume(float volume)

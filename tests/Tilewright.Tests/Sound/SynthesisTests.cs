@@ -49,14 +49,14 @@ public sealed class SynthesisTests
     public void Doubling_the_half_rate_loop_in_its_own_bytes_matches_the_loop_made_at_full_rate_across_the_seam()
     {
         // Three periods of a sine in 64 samples, doubled into the same 256 bytes as 128 samples.
-        var bytes = new byte[128 * sizeof(short)];
-        Span<float> half = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(bytes.AsSpan());
-        for (int i = 0; i < half.Length; i++)
-            half[i] = 0.5f * MathF.Sin(2f * MathF.PI * 3 * i / 64f);
+        var clip = AudioClip.Make("t", 128, 1, 44100, pcm =>
+        {
+            Span<float> half = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(pcm);
+            for (int i = 0; i < half.Length; i++)
+                half[i] = 0.5f * MathF.Sin(2f * MathF.PI * 3 * i / 64f);
+            MusicRecipe.DoubleInPlace(half, System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(pcm));
+        });
 
-        MusicRecipe.DoubleInPlace(half, System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(bytes.AsSpan()));
-
-        var clip = AudioClip.FromPcm16("t", bytes, 1, 44100);
         float[] full = Floats(clip);
         for (int j = 0; j < full.Length; j++)
             Assert.True(MathF.Abs(full[j] - Synth.PeakLevel * MathF.Sin(2f * MathF.PI * 3 * j / 128f)) < 0.003f, $"sample {j}: {full[j]}");

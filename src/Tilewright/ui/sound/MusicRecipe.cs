@@ -65,14 +65,15 @@ public static class MusicRecipe
     /// </remarks>
     public static AudioClip Render(string name = SoundIds.Music)
     {
-        var bytes = new byte[LoopSamples * sizeof(short)];
-        Span<float> loop = MemoryMarshal.Cast<byte, float>(bytes.AsSpan());
-        AddPad(loop);
-        SweepLowPass(loop);
-        AddBells(loop);
-        AddBass(loop);
-        DoubleInPlace(loop, MemoryMarshal.Cast<byte, short>(bytes.AsSpan()));
-        return AudioClip.FromPcm16(name, bytes, 1, Synth.Rate);
+        return AudioClip.Make(name, LoopSamples, 1, Synth.Rate, pcm =>
+        {
+            Span<float> loop = MemoryMarshal.Cast<byte, float>(pcm);
+            AddPad(loop);
+            SweepLowPass(loop);
+            AddBells(loop);
+            AddBass(loop);
+            DoubleInPlace(loop, MemoryMarshal.Cast<byte, short>(pcm));
+        });
     }
 
     /// <summary>
