@@ -9,9 +9,9 @@ namespace Larkfield.Engine.Raylib;
 /// in rows, each inside <see cref="Padding"/> texels of empty space so the small mipmaps do not
 /// bleed neighbours together) into a one-byte-a-texel image of coverage whose mipmaps are kept on
 /// the CPU, so nothing has to wait for the driver to make them; the texture shows it as alpha
-/// under white (<see cref="CoverageTexture"/>), so a tint colours the glyphs exactly. Glyphs may be added on any one thread at a
-/// time (the scene can be built before the window opens); <see cref="Upload"/> runs on the window's
-/// thread and sends what changed.
+/// under white (<see cref="CoverageTexture"/>), so a tint colours the glyphs exactly. Glyphs may
+/// be added on any one thread at a time (the scene can be built before the window opens);
+/// <see cref="Upload"/> runs on the window's thread and sends what changed.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
