@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Larkfield;
 
 namespace Tilewright.Window.Tests;
@@ -53,17 +52,5 @@ public sealed class CommandLineTests
         Assert.Contains(text, run.Output + run.Error);
     }
 
-    private static ToolResult RunGame(IEnumerable<string> args, string display)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(GameProcess.ExecutablePath());
-        foreach (string a in args)
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(30_000), "the game did not exit");
-        return new ToolResult(p.ExitCode, output.Result, error.Result);
-    }
+    private static ToolResult RunGame(IEnumerable<string> args, string display) => GameProcess.RunToExit(display, args);
 }

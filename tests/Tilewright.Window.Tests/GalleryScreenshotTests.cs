@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace Tilewright.Window.Tests;
 
@@ -14,15 +13,9 @@ public sealed class GalleryScreenshotTests(XServer x)
     {
         string dir = Directory.CreateTempSubdirectory("tilewright-gallery").FullName;
         string path = Path.Combine(dir, $"gallery-{theme}-{width}x{height}.png");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { GameProcess.ExecutablePath(), "--gallery", "--theme", theme, "--screenshot", path, "--frames", "10", "--windowed", $"{width}x{height}", "--data-dir", dir })
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = x.Display;
-        using var p = Process.Start(start)!;
-        var error = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the gallery did not exit after its screenshot");
+        var run = GameProcess.RunToExit(x.Display, ["--gallery", "--theme", theme, "--screenshot", path, "--frames", "10", "--windowed", $"{width}x{height}", "--data-dir", dir]);
 
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{error.Result}");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
         var shot = Screenshot.Load(path);
         Assert.Equal((width, height), (shot.Width, shot.Height));
         Assert.True(shot.Busyness() > 0.3, $"only {shot.Busyness():P0} of the gallery differs from its commonest colour");
@@ -43,16 +36,10 @@ public sealed class GalleryScreenshotTests(XServer x)
         Screenshot Shoot(string? off)
         {
             string path = Path.Combine(dir, $"gallery-{off ?? "swizzled"}.png");
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in new[] { GameProcess.ExecutablePath(), "--gallery", "--screenshot", path, "--frames", "10", "--windowed", "540x960", "--data-dir", dir })
-                start.ArgumentList.Add(a);
-            start.Environment["DISPLAY"] = x.Display;
-            start.Environment[Larkfield.Engine.Raylib.CoverageTexture.OffSwitch] = off;
-            using var p = Process.Start(start)!;
-            var error = p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(60_000), "the gallery did not exit after its screenshot");
-            Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{error.Result}");
-            Assert.Equal(off is not null, error.Result.Contains("sent as grey and alpha", StringComparison.Ordinal));
+            var run = GameProcess.RunToExit(x.Display, ["--gallery", "--screenshot", path, "--frames", "10", "--windowed", "540x960", "--data-dir", dir],
+                new Dictionary<string, string?> { [Larkfield.Engine.Raylib.CoverageTexture.OffSwitch] = off });
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+            Assert.Equal(off is not null, run.Error.Contains("sent as grey and alpha", StringComparison.Ordinal));
             return Screenshot.Load(path);
         }
 

@@ -293,6 +293,31 @@ public sealed class GameProcess : IDisposable
         int.Parse(parts[from + 2], CultureInfo.InvariantCulture),
         int.Parse(parts[from + 3], CultureInfo.InvariantCulture));
 
+    /// <summary>
+    /// Runs the game to its own end (a --screenshot or --frames run, --help, --dump-sounds) on
+    /// <paramref name="display"/> ("" for none), with <paramref name="environment"/> set (a null
+    /// value unsets); the test fails if it has not ended within a minute.
+    /// </summary>
+    public static ToolResult RunToExit(string display, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(ExecutablePath());
+        foreach (string arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            start.Environment[name] = value;
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit within a minute");
+        }
+        return new ToolResult(p.ExitCode, output.Result, error.Result);
+    }
+
     /// <summary>The game's build output beside this test build (same configuration).</summary>
     public static string ExecutablePath()
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace Tilewright.Window.Tests;
 
@@ -26,15 +25,9 @@ public sealed class GameWindowTests(XServer x)
     {
         string dir = Directory.CreateTempSubdirectory("tilewright-shot").FullName;
         string path = Path.Combine(dir, "nested", "shot.png");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { GameProcess.ExecutablePath(), "--screenshot", path, "--frames", "10", "--windowed", $"{width}x{height}", "--data-dir", dir })
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = x.Display;
-        using var p = Process.Start(start)!;
-        var error = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not exit after its screenshot");
+        var run = GameProcess.RunToExit(x.Display, ["--screenshot", path, "--frames", "10", "--windowed", $"{width}x{height}", "--data-dir", dir]);
 
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{error.Result}");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
         var shot = Screenshot.Load(path);
         Assert.Equal((width, height), (shot.Width, shot.Height));
         Assert.True(shot.Busyness() > 0.05, "the screenshot is blank");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Larkfield.Engine.Raylib;
 
 namespace Tilewright.Window.Tests;
@@ -14,17 +13,11 @@ public sealed class InputHookWindowTests(XServer x)
     public void The_input_hook_goes_into_the_shipped_window_library_unless_switched_off(string? offSwitch, string expected)
     {
         string dir = Directory.CreateTempSubdirectory("tilewright-hook").FullName;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { GameProcess.ExecutablePath(), "--screenshot", Path.Combine(dir, "shot.png"), "--frames", "3", "--data-dir", dir })
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = x.Display;
-        start.Environment[GlfwEvents.OffSwitch] = offSwitch;
-        using var p = Process.Start(start)!;
-        var error = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not exit after its screenshot");
+        var run = GameProcess.RunToExit(x.Display, ["--screenshot", Path.Combine(dir, "shot.png"), "--frames", "3", "--data-dir", dir],
+            new Dictionary<string, string?> { [GlfwEvents.OffSwitch] = offSwitch });
 
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{error.Result}");
-        Assert.Contains(expected, error.Result);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        Assert.Contains(expected, run.Error);
         Directory.Delete(dir, recursive: true);
     }
 }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using System.Text;
 using Larkfield;
 
@@ -13,15 +12,8 @@ public sealed class SoundDumpTests
         string folder = Directory.CreateTempSubdirectory("tilewright-sounds").FullName;
         try
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add(GameProcess.ExecutablePath());
-            start.ArgumentList.Add("--dump-sounds");
-            start.ArgumentList.Add(folder);
-            start.Environment["DISPLAY"] = "";
-            using var p = Process.Start(start)!;
-            string error = p.StandardError.ReadToEnd();
-            Assert.True(p.WaitForExit(60_000), "the game did not exit");
-            Assert.True(p.ExitCode == 0, error);
+            var run = GameProcess.RunToExit("", ["--dump-sounds", folder]);
+            Assert.True(run.ExitCode == 0, run.Error);
 
             var expected = SoundCatalog.All
                 .SelectMany(e => Enumerable.Range(0, Takes(e)).Select(i => i == 0 ? e.Id : $"{e.Id}.{i}"))

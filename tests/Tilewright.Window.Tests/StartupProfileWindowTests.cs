@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace Tilewright.Window.Tests;
 
@@ -18,16 +17,10 @@ public sealed class StartupProfileWindowTests(XServer x)
         File.WriteAllText(running, "from a run that may still be going");
 
         // The second start reads the first one's profile and replaces it with its own.
-        for (int run = 0; run < 2; run++)
+        for (int start = 0; start < 2; start++)
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in new[] { GameProcess.ExecutablePath(), "--frames", "5", "--data-dir", dir, "--cache-dir", cache })
-                start.ArgumentList.Add(a);
-            start.Environment["DISPLAY"] = x.Display;
-            using var p = Process.Start(start)!;
-            var error = p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(60_000), "the game did not exit");
-            Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{error.Result}");
+            var run = GameProcess.RunToExit(x.Display, ["--frames", "5", "--data-dir", dir, "--cache-dir", cache]);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
             Assert.True(new FileInfo(Path.Combine(cache, "startup.jitprofile")).Length > 1000);
         }
 
