@@ -9,17 +9,30 @@ namespace Larkfield;
 /// and written whole when the app goes to the background and when this manager is destroyed (never
 /// on resume). The previous good file is kept beside it as "save.json.bak", which the game starts
 /// from when the save itself cannot be used. When the folder cannot be written at all,
-/// <see cref="OnSaveUnavailable"/> tells the interface, once.
+/// its world's <see cref="UnavailableNotice"/> tells the interface, once.
 /// </summary>
 public class SaveManager : SingletonComponent<SaveManager>
 {
     private const string Tag = "SaveManager";
 
     // Per world, like the manager: a notice in one world is nothing to another.
-    private sealed class Notice
+    /// <summary>
+    /// What a world knows of a save folder that cannot be created or written: <see cref="Raised"/>
+    /// once per run, with the folder; a listener that comes later reads <see cref="Folder"/>.
+    /// </summary>
+    public sealed class UnavailableNotice
     {
-        public string? Folder;
-        public Action<string>? Handlers;
+        /// <summary>The folder progress cannot be saved in, once that is known; otherwise null.</summary>
+        public string? Folder { get; internal set; }
+
+        /// <summary>Raised once, with the folder, when progress turns out not to be savable.</summary>
+        public event Action<string>? Raised;
+
+        internal void Raise(string folder)
+        {
+            Folder = folder;
+            Raised?.Invoke(folder);
+        }
     }
 
     private List<ISaveable>? saveables;
@@ -34,27 +47,12 @@ public class SaveManager : SingletonComponent<SaveManager>
 
     public string SaveFilePath => App.PersistentDataPath + "/save.json";
 
-    /// <summary>
-    /// Raised once per run, with the folder, when progress cannot be saved there (it cannot be
-    /// created or written). A popup created later reads <see cref="SaveUnavailableFolder"/> instead.
-    /// Subscribes in the current world.
-    /// </summary>
-    public static event Action<string>? OnSaveUnavailable
+    /// <summary>The notice of <paramref name="world"/>: whether, and where, its progress cannot be saved.</summary>
+    public static UnavailableNotice NoticeIn(World world)
     {
-        add
-        {
-            if (World.Current is { } world)
-                world.GetLocal<Notice>().Handlers += value;
-        }
-        remove
-        {
-            if (World.Current is { } world)
-                world.GetLocal<Notice>().Handlers -= value;
-        }
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetLocal<UnavailableNotice>();
     }
-
-    /// <summary>The folder progress cannot be saved in, once that is known in the current world; otherwise null.</summary>
-    public static string? SaveUnavailableFolder => World.Current?.GetLocal<Notice>().Folder;
 
     public void Register(ISaveable saveable) => Saveables.Add(saveable);
 
@@ -149,13 +147,12 @@ public class SaveManager : SingletonComponent<SaveManager>
 
     private void ReportUnavailable()
     {
-        var notice = World?.GetLocal<Notice>();
+        var notice = World?.GetLocal<UnavailableNotice>();
         if (notice is null || notice.Folder is not null)
             return;
-        notice.Folder = Path.GetDirectoryName(SaveFilePath) ?? SaveFilePath;
         try
         {
-            notice.Handlers?.Invoke(notice.Folder);
+            notice.Raise(Path.GetDirectoryName(SaveFilePath) ?? SaveFilePath);
         }
         catch (Exception e)
         {

@@ -20,23 +20,22 @@ public abstract class SingletonComponent<T> : Component
     }
 
     /// <summary>The manager of the current world (see <see cref="World.Current"/>), or null with a warning.</summary>
-    public static T? Instance
+    public static T? Instance => In(World.Current);
+
+    /// <summary>The manager of <paramref name="world"/>, or null with a warning: for code that knows its world, whichever is current.</summary>
+    public static T? In(World? world)
     {
-        get
+        var slot = world?.GetLocal<Slot>();
+        if (slot is not null && !IsInstanceIn(slot.Instance, world))
+            slot.Instance = world!.FindObjectOfType<T>();
+        if (slot is null || !IsInstanceIn(slot.Instance, world))
         {
-            var world = World.Current;
-            var slot = world?.GetLocal<Slot>();
-            if (slot is not null && !IsInstanceIn(slot.Instance, world))
-                slot.Instance = world!.FindObjectOfType<T>();
-            if (slot is null || !IsInstanceIn(slot.Instance, world))
-            {
-                Log.Warning($"[SingletonComponent] Returning null instance for component of type {typeof(T).Name}.");
-                if (slot is not null)
-                    slot.Instance = null;
-                return null;
-            }
-            return slot.Instance;
+            Log.Warning($"[SingletonComponent] Returning null instance for component of type {typeof(T).Name}.");
+            if (slot is not null)
+                slot.Instance = null;
+            return null;
         }
+        return slot.Instance;
     }
 
     public static bool Exists()

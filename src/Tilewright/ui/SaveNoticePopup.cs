@@ -25,8 +25,11 @@ public class SaveNoticePopup : Popup
     public override void Initialize()
     {
         base.Initialize();
-        InThisWorld(() => SaveManager.OnSaveUnavailable += ShowOnce);
-        if (InThisWorld(() => SaveManager.SaveUnavailableFolder) is string known)
+        if (World is not { } world)
+            return;
+        SaveManager.UnavailableNotice notice = SaveManager.NoticeIn(world);
+        notice.Raised += ShowOnce;
+        if (notice.Folder is string known)
             ShowOnce(known);
     }
 
@@ -36,34 +39,18 @@ public class SaveNoticePopup : Popup
             folderText.Content = folder;
     }
 
-    protected override void OnDestroy() => InThisWorld(() => SaveManager.OnSaveUnavailable -= ShowOnce);
+    protected override void OnDestroy()
+    {
+        if (World is { } world)
+            SaveManager.NoticeIn(world).Raised -= ShowOnce;
+    }
 
     private void ShowOnce(string folder)
     {
         if (shownThisRun)
             return;
         shownThisRun = true;
-        InThisWorld(() => PopupManager.Instance)?.Show(Id, [folder]);
+        // The scene may be built while another world is current: this popup's own world decides.
+        PopupManager.In(World)?.Show(Id, [folder]);
     }
-
-    // The save notice is kept per world, and the scene may be built while another world is current.
-    private T? InThisWorld<T>(Func<T> read)
-    {
-        World? before = World.Current;
-        World.Current = World ?? before;
-        try
-        {
-            return read();
-        }
-        finally
-        {
-            World.Current = before;
-        }
-    }
-
-    private void InThisWorld(Action act) => InThisWorld<object?>(() =>
-    {
-        act();
-        return null;
-    });
 }

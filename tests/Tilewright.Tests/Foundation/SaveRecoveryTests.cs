@@ -109,14 +109,14 @@ public sealed class SaveRecoveryTests : IDisposable
         // A file where the folder should be: no write can succeed, even for root.
         Directory.Delete(blocked);
         File.WriteAllText(blocked, "");
-        SaveManager.OnSaveUnavailable += heard.Add;
+        SaveManager.NoticeIn(host.World).Raised += heard.Add;
         host.World.CreateNode("save").AddComponent<SaveManager>();
         host.World.CreateNode("wallet").AddComponent<Wallet>();
         using var capture = host.ExpectErrors();
 
         host.Step();
         Assert.Equal([blocked], heard);
-        Assert.Equal(blocked, SaveManager.SaveUnavailableFolder);
+        Assert.Equal(blocked, SaveManager.NoticeIn(host.World).Folder);
         host.Pause();
         host.Step();
         host.Dispose();
@@ -124,6 +124,6 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.Equal([blocked], heard);
         Assert.True(capture.Contains(LogLevel.Error, "[SaveManager] Could not write the save file"));
         using var other = new HeadlessHost(new HeadlessHostOptions { DataPath = folder, Render = false });
-        Assert.Null(SaveManager.SaveUnavailableFolder);
+        Assert.Null(SaveManager.NoticeIn(other.World).Folder);
     }
 }
