@@ -1,23 +1,29 @@
+using Larkfield.Engine;
+
 namespace Larkfield.Tilewright;
 
 /// <summary>
 /// Where the board's views send their sound ids: the sound manager when there is one, and a
-/// listener that tests use to hear what was asked for.
+/// listener that tests use to hear what was asked for. Both belong to the current world, as the
+/// managers do.
 /// </summary>
 public static class GridSound
 {
-    // Per thread, like the managers: each test world runs on its own thread.
-    [ThreadStatic] private static Action<string, float>? listener;
-
-    public static Action<string, float>? Listener
+    private sealed class Hook
     {
-        get => listener;
-        set => listener = value;
+        public Action<string, float>? Listener;
+    }
+
+    /// <summary>Hears every id (and its delay) the board asks for in <paramref name="world"/>; null stops.</summary>
+    public static void Listen(World world, Action<string, float>? listener)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.GetLocal<Hook>().Listener = listener;
     }
 
     public static void Play(string id, float delay = 0f)
     {
-        listener?.Invoke(id, delay);
+        World.Current?.GetLocal<Hook>().Listener?.Invoke(id, delay);
         if (SoundManager.Exists())
             SoundManager.Instance!.Play(id, false, delay);
     }

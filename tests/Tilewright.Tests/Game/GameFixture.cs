@@ -66,8 +66,7 @@ public sealed class GameFixture : IDisposable
 
     private HeadlessHost NewHost(bool developmentBuild = false, bool allowErrors = false)
     {
-        GridSound.Listener = (id, _) => Sounds.Add(id);
-        return new HeadlessHost(new HeadlessHostOptions
+        var host = new HeadlessHost(new HeadlessHostOptions
         {
             DataPath = folder,
             DevelopmentBuild = developmentBuild,
@@ -76,6 +75,8 @@ public sealed class GameFixture : IDisposable
             Render = false,
             ResourceProviders = [reads, overrides, new EmbeddedResourceProvider(typeof(GameManager).Assembly)],
         });
+        GridSound.Listen(host.World, (id, _) => Sounds.Add(id));
+        return host;
     }
 
     /// <summary>Presses Play on the home screen and waits until the level's board is on the grid.</summary>
@@ -194,7 +195,6 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        GridSound.Listener = null;
         host?.Dispose();
         Directory.Delete(folder, true);
     }

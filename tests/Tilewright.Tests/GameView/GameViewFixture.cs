@@ -14,7 +14,7 @@ public sealed class GameViewFixture : IDisposable
     public GameViewFixture(float frameTime = 1f / 60f)
     {
         Host = new HeadlessHost(new HeadlessHostOptions { FrameTime = frameTime, Render = false });
-        GridSound.Listener = (id, _) => Sounds.Add(id);
+        GridSound.Listen(Host.World, (id, _) => Sounds.Add(id));
         var canvas = Host.AddCanvas().Node;
         var screen = new SceneNode("screen_game", canvas);
         screen.RectTransform.Stretch();
@@ -29,11 +29,7 @@ public sealed class GameViewFixture : IDisposable
     public GridHandler Grid => Parts.Grid;
     public List<string> Sounds { get; } = [];
 
-    public void Dispose()
-    {
-        GridSound.Listener = null;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 
     /// <summary>A level state whose board is given as rows from the bottom up, '_' for an empty place.</summary>
     public static LevelSaveData State(params string[] rowsBottomUp)
