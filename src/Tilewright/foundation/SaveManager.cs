@@ -15,10 +15,10 @@ public class SaveManager : SingletonComponent<SaveManager>
 {
     private const string Tag = "SaveManager";
 
-    // Per world, like the manager: a notice in one world is nothing to another.
     /// <summary>
     /// What a world knows of a save folder that cannot be created or written: <see cref="Raised"/>
-    /// once per run, with the folder; a listener that comes later reads <see cref="Folder"/>.
+    /// once per run, with the folder; a listener that comes later reads <see cref="Folder"/>. Per
+    /// world, like the manager: a notice in one world is nothing to another.
     /// </summary>
     public sealed class UnavailableNotice
     {
