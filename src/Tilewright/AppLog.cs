@@ -1,6 +1,6 @@
 using Larkfield.Engine;
 
-namespace Larkfield;
+namespace Larkfield.Tilewright;
 
 /// <summary>
 /// Sends every engine log entry to standard error and to a log file in the data directory.

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Larkfield;
+namespace Larkfield.Tilewright;
 
 /// <summary>The command line of the game executable, parsed once in <c>Main</c>.</summary>
 public sealed class AppOptions

@@ -1,4 +1,4 @@
-namespace Larkfield;
+namespace Larkfield.Tilewright;
 
 /// <summary>Where the save file and the log live when --data-dir does not say, and where caches live.</summary>
 public static class DataDirectory

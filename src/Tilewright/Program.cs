@@ -3,9 +3,8 @@ using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Raylib;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
-namespace Larkfield;
+namespace Larkfield.Tilewright;
 
 public static class Program
 {

@@ -1,7 +1,7 @@
 using System.Runtime;
 using Larkfield.Engine;
 
-namespace Larkfield;
+namespace Larkfield.Tilewright;
 
 /// <summary>
 /// The runtime's start-up profile: the methods compiled while the game last started are compiled

@@ -1,8 +1,7 @@
-using Larkfield;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 
-namespace Tilewright.SaveStress;
+namespace Larkfield.Tilewright.SaveStress;
 
 /// <summary>
 /// Saves through the game's save manager in an endless loop into the folder given as the only

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Tilewright.Tests.Ads;
+using Larkfield.Tilewright.Tests.Ads;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class AdsWindowTests(XServer x) : IDisposable

@@ -1,6 +1,6 @@
 using Larkfield.Engine.Raylib;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 public sealed class BackendPieceTests
 {

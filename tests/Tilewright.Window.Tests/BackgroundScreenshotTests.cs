@@ -1,4 +1,4 @@
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>
 /// The theme backgrounds in the real window: in every theme, on the home screen and on the game

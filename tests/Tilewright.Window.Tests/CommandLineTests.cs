@@ -1,6 +1,5 @@
-using Larkfield;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 public sealed class CommandLineTests
 {

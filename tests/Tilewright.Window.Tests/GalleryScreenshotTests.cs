@@ -1,5 +1,5 @@
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class GalleryScreenshotTests(XServer x)
@@ -58,9 +58,9 @@ public sealed class GalleryScreenshotTests(XServer x)
     [Fact]
     public void The_gallery_and_theme_options_are_read_and_a_theme_needs_a_name()
     {
-        Assert.True(Larkfield.AppOptions.TryParse(["--gallery", "--theme", "Frost"], out var options, out _));
+        Assert.True(AppOptions.TryParse(["--gallery", "--theme", "Frost"], out var options, out _));
         Assert.Equal((true, "Frost"), (options.Gallery, options.Theme));
-        Assert.False(Larkfield.AppOptions.TryParse(["--theme", "--gallery"], out _, out string error));
+        Assert.False(AppOptions.TryParse(["--theme", "--gallery"], out _, out string error));
         Assert.Contains("--theme needs a theme name", error);
     }
 

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>A window rectangle in screen pixels, origin top-left.</summary>
 public readonly record struct ScreenRect(int X, int Y, int Width, int Height)

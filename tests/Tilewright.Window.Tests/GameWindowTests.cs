@@ -1,5 +1,5 @@
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class GameWindowTests(XServer x)

@@ -1,6 +1,6 @@
 using Larkfield.Engine.Raylib;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>The CPU side of text and texture set-up, which start-up runs before any window exists.</summary>
 public sealed unsafe class GlyphAndMipmapTests

@@ -1,6 +1,6 @@
 using Larkfield.Engine.Raylib;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class InputHookWindowTests(XServer x)

@@ -1,4 +1,4 @@
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>The pack list, its level rows and the theme screen, driven by real clicks and the wheel.</summary>
 [Collection(WindowCollection.Name)]

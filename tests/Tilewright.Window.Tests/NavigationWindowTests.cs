@@ -1,4 +1,4 @@
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>Screens, popups and the back key driven by real clicks and key presses.</summary>
 [Collection(WindowCollection.Name)]

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class PlayWindowTests(XServer x)

@@ -1,6 +1,6 @@
 using RL = Raylib_cs.Raylib;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>The pixels of a PNG the game wrote, decoded with the same library that wrote it.</summary>
 public sealed unsafe class Screenshot

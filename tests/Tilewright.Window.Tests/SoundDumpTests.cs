@@ -1,8 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
-using Larkfield;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 public sealed class SoundDumpTests
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 public readonly record struct ToolResult(int ExitCode, string Output, string Error);
 

@@ -1,4 +1,4 @@
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>A test that needs an X display; skipped, with the reason, only when none can be had at all.</summary>
 public sealed class WindowFactAttribute : FactAttribute

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Larkfield.Engine.Raylib;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>
 /// The X display the tests run on: $DISPLAY when it answers, otherwise an Xvfb started here on a

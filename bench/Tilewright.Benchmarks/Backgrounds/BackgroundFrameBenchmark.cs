@@ -3,7 +3,6 @@ using System.Globalization;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
-using Larkfield.Tilewright;
 
 namespace Larkfield.Benchmarks.Backgrounds;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
 namespace Larkfield.Benchmarks.Game;
 

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
-using Larkfield.Tilewright;
 
 namespace Larkfield.Benchmarks.Game;
 

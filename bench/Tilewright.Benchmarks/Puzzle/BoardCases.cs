@@ -1,4 +1,3 @@
-using Larkfield.Tilewright;
 
 namespace Larkfield.Benchmarks.Puzzle;
 

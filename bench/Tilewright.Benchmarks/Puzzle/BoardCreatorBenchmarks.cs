@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Larkfield.Tilewright;
 
 namespace Larkfield.Benchmarks.Puzzle;
 

@@ -4,7 +4,6 @@ using System.Numerics;
 using Larkfield.Engine;
 using Larkfield.Engine.Raylib;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -1,8 +1,7 @@
-using Larkfield;
 using Larkfield.Engine;
-using static Larkfield.AdNetworkHandler;
+using static Larkfield.Tilewright.Ads.AdNetworkHandler;
 
-namespace Tilewright.Tests.Ads;
+namespace Larkfield.Tilewright.Tests.Ads;
 
 public sealed class AdNetworkHandlerTests
 {

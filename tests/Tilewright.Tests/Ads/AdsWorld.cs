@@ -1,9 +1,8 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 
-namespace Tilewright.Tests.Ads;
+namespace Larkfield.Tilewright.Tests.Ads;
 
 /// <summary>
 /// A headless world with a save store, our test-ad network and the ads manager, reading the

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tilewright.Tests.Ads;
+namespace Larkfield.Tilewright.Tests.Ads;
 
 /// <summary>
 /// A stand-in for the location service on 127.0.0.1: every request gets the chosen status and

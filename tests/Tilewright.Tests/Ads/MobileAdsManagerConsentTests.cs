@@ -1,10 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 
-namespace Tilewright.Tests.Ads;
+namespace Larkfield.Tilewright.Tests.Ads;
 
 [Collection(LocalNetworkCollection.Name)]
 public sealed class MobileAdsManagerConsentTests

@@ -1,7 +1,6 @@
-using Larkfield;
 using Larkfield.Engine;
 
-namespace Tilewright.Tests.Ads;
+namespace Larkfield.Tilewright.Tests.Ads;
 
 public sealed class MobileAdsManagerRetryTests
 {

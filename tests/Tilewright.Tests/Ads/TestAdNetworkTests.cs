@@ -1,9 +1,8 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
-using static Larkfield.AdNetworkHandler;
+using static Larkfield.Tilewright.Ads.AdNetworkHandler;
 
-namespace Tilewright.Tests.Ads;
+namespace Larkfield.Tilewright.Tests.Ads;
 
 public sealed class TestAdNetworkTests
 {

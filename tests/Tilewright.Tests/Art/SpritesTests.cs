@@ -1,9 +1,8 @@
 using System.Numerics;
 using Larkfield.Engine;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Art;
+namespace Larkfield.Tilewright.Tests.Art;
 
 public sealed class SpritesTests
 {

@@ -1,7 +1,6 @@
-using Larkfield;
 using Larkfield.Engine.Json;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public class JsonWriterTests
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Larkfield;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public class LineMeshTests
 {

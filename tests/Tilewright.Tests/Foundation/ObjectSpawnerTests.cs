@@ -1,9 +1,8 @@
-using Larkfield;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class ObjectSpawnerTests : IDisposable
 {

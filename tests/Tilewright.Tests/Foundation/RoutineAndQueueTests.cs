@@ -1,13 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 using Color = Larkfield.Engine.Color;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class RoutineAndQueueTests : IDisposable
 {

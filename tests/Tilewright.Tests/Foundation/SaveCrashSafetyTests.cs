@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Larkfield.Engine.Json;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class SaveCrashSafetyTests : IDisposable
 {

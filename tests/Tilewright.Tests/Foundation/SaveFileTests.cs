@@ -1,6 +1,5 @@
-using Larkfield;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class SaveFileTests : IDisposable
 {

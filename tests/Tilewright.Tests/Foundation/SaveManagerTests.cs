@@ -1,10 +1,9 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Json;
 using Larkfield.Engine.Scene;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class SaveManagerTests : IDisposable
 {

@@ -1,9 +1,8 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 /// <summary>What the save store does when the file or its folder lets it down.</summary>
 public sealed class SaveRecoveryTests : IDisposable

@@ -1,4 +1,3 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
@@ -7,7 +6,7 @@ using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 using Color = Larkfield.Engine.Color;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class SingletonComponentTests : IDisposable
 {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Curves;
 using Larkfield.Engine.Hosting;
@@ -7,7 +6,7 @@ using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 using Color = Larkfield.Engine.Color;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class UIAnimationTests : IDisposable
 {

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Color = Larkfield.Engine.Color;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class UIElementTests : IDisposable
 {

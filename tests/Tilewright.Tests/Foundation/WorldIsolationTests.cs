@@ -1,11 +1,9 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Json;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 /// <summary>Two scenes running side by side, as parallel tests do, must not reach into each other.</summary>
 public sealed class WorldIsolationTests

@@ -125,8 +125,8 @@ public sealed class GameRulesTests : IDisposable
     [Fact]
     public void Interstitials_wait_for_both_the_level_count_and_the_time_and_replace_the_click_sound()
     {
-        game.overrides.Add("MobileAdsSettings", global::Tilewright.Tests.Ads.AdsWorld.Settings());
-        game.overrides.Add("TestAdSdkSettings", global::Tilewright.Tests.Ads.AdsWorld.SdkSettings());
+        game.overrides.Add("MobileAdsSettings", global::Larkfield.Tilewright.Tests.Ads.AdsWorld.Settings());
+        game.overrides.Add("TestAdSdkSettings", global::Larkfield.Tilewright.Tests.Ads.AdsWorld.SdkSettings());
         game.WithSection(GameFlowTests.LevelOneBoard.Replace("\"num_levels_till_next_ad\":5", "\"num_levels_till_next_ad\":1", StringComparison.Ordinal)).StartScene();
         game.PlayFromHome();
         var m = game.Manager;

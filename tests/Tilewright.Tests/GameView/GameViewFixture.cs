@@ -1,9 +1,8 @@
 using System.Numerics;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.GameView;
+namespace Larkfield.Tilewright.Tests.GameView;
 
 /// <summary>
 /// The game screen built headless at the reference size (1080x1920, so canvas units are pixels),

@@ -1,8 +1,7 @@
 using Larkfield.Engine;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.GameView;
+namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class LevelCompleteTests : IDisposable
 {

@@ -1,6 +1,5 @@
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.GameView;
+namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class SelectedWordTests : IDisposable
 {

@@ -1,8 +1,6 @@
-using Larkfield;
 using Larkfield.Engine;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.GameView;
+namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class WordListContentTests : IDisposable
 {

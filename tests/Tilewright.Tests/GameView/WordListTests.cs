@@ -1,7 +1,5 @@
-using Larkfield;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.GameView;
+namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class WordListTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 using Larkfield.Tilewright.Tests.Game;
-using Tilewright.Tests.Ads;
+using Larkfield.Tilewright.Tests.Ads;
 
 namespace Larkfield.Tilewright.Tests.Meta;
 

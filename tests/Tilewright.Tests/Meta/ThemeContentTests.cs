@@ -1,8 +1,7 @@
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Meta;
+namespace Larkfield.Tilewright.Tests.Meta;
 
 /// <summary>The themes the game ships, read the way the game reads them.</summary>
 public sealed class ThemeContentTests

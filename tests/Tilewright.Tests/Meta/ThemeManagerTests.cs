@@ -1,13 +1,11 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Rendering;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Meta;
+namespace Larkfield.Tilewright.Tests.Meta;
 
 public sealed class ThemeManagerTests : IDisposable
 {

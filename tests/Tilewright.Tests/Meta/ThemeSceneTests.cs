@@ -1,12 +1,10 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Meta;
+namespace Larkfield.Tilewright.Tests.Meta;
 
 /// <summary>The theme registry inside the composed game scene and the gallery screen.</summary>
 public sealed class ThemeSceneTests : IDisposable

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
-using Larkfield.Tilewright;
-using Tilewright.Tests.Ui;
+using Larkfield.Tilewright.Tests.Ui;
 
-namespace Tilewright.Tests.Motion;
+namespace Larkfield.Tilewright.Tests.Motion;
 
 /// <summary>Screens, popups, buttons and switches with reduced motion: fades stay, travel and scaling go.</summary>
 public sealed class ReducedMotionUiTests : IDisposable

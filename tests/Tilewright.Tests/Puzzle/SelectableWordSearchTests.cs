@@ -1,4 +1,4 @@
-using static Larkfield.Tilewright.GameController;
+using static Larkfield.Tilewright.Puzzle.GameController;
 
 namespace Larkfield.Tilewright.Tests.Puzzle;
 

@@ -1,4 +1,3 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Audio;
 using Larkfield.Engine.Controls;
@@ -6,7 +5,7 @@ using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
-namespace Tilewright.Tests.Sound;
+namespace Larkfield.Tilewright.Tests.Sound;
 
 public sealed class SoundManagerTests : IDisposable
 {

@@ -1,9 +1,8 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Audio;
 using Larkfield.Engine.Hosting;
 
-namespace Tilewright.Tests.Sound;
+namespace Larkfield.Tilewright.Tests.Sound;
 
 public sealed class SynthesisTests
 {

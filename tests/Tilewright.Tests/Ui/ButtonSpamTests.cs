@@ -1,10 +1,9 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Controls;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 public sealed class ButtonSpamTests : IDisposable
 {

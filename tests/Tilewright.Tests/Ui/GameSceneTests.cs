@@ -1,11 +1,9 @@
 using System.Text.Json;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 public sealed class GameSceneTests : IDisposable
 {

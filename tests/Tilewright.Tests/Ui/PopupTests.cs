@@ -1,7 +1,6 @@
-using Larkfield;
 using Larkfield.Engine;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 public sealed class PopupTests : IDisposable
 {

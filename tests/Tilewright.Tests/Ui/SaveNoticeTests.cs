@@ -1,10 +1,8 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 public sealed class SaveNoticeTests : IDisposable
 {

@@ -1,8 +1,7 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Ui;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 public sealed class ScreenNavigationTests : IDisposable
 {

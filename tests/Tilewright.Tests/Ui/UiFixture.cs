@@ -1,12 +1,11 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Controls;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 /// <summary>
 /// A small scene like the game's: screens "main", "a" and "b" (linear 1 s swipes, "b" fading in

@@ -1,13 +1,11 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Controls;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 public sealed class WidgetTests : IDisposable
 {

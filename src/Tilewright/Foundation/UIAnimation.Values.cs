@@ -1,0 +1,155 @@
+using System.Numerics;
+using Larkfield.Engine;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Tilewright.Foundation;
+
+public partial class UIAnimation
+{
+    /// <summary>The eased fraction for a linear fraction <paramref name="t"/>.</summary>
+    public float Ease(float t) => style switch
+    {
+        Style.EaseIn => Utilities.EaseIn(t),
+        Style.EaseOut => Utilities.EaseOut(t),
+        // A custom style without a curve plays linearly rather than failing mid-run.
+        Style.Custom => animationCurve?.Evaluate(t) ?? t,
+        _ => t,
+    };
+
+    private void Init()
+    {
+        switch (type)
+        {
+            case Type.PositionX or Type.PositionY or Type.Width or Type.Height:
+                rectT = Node.RectTransform;
+                break;
+            case Type.Color:
+                graphic = Node.GetComponent<Graphic>();
+                break;
+            case Type.Alpha:
+                ResolveOpacityGroup();
+                break;
+        }
+    }
+
+    private void ResolveOpacityGroup()
+    {
+        // A group on its way out (another fade just removed the one it added) is used until it is
+        // gone; the next value written then adds a fresh one.
+        canvasGroup = Node.GetComponent<OpacityGroup>();
+        if (canvasGroup is not null)
+            return;
+        canvasGroup = Node.AddComponent<OpacityGroup>(g => g.BlocksRaycasts = false);
+        canvasGroupAdded = true;
+    }
+
+    private bool Check()
+    {
+        var missing = type switch
+        {
+            Type.PositionX or Type.PositionY or Type.Width or Type.Height when rectT is null => "UI rectangle",
+            Type.Color when !graphic.IsAlive() => "graphic",
+            Type.Alpha when !canvasGroup.IsAlive() => "opacity group",
+            _ => null,
+        };
+        if (missing is null)
+            return true;
+        Log.Error($"[UIAnimation] Cannot play {type} animation on {Node.Name}: it has no {missing}.");
+        return false;
+    }
+
+    private void SetFromValue()
+    {
+        if (type == Type.Color)
+            fromColor = graphic!.Color;
+        else
+            fromValue = GetCurrentValue();
+    }
+
+    private float GetCurrentValue()
+    {
+        var rect = Node.RectTransform;
+        return type switch
+        {
+            Type.PositionX => rect.AnchoredPosition.X,
+            Type.PositionY => rect.AnchoredPosition.Y,
+            Type.ScaleX => rect.LocalScale.X,
+            Type.ScaleY => rect.LocalScale.Y,
+            Type.RotationZ => rect.LocalEulerZ,
+            Type.Width => rect.SizeDelta.X,
+            Type.Height => rect.SizeDelta.Y,
+            Type.Alpha => canvasGroup?.Alpha ?? 1f,
+            _ => 0f,
+        };
+    }
+
+    /// <summary>Applies the value for <paramref name="time"/> seconds into the run (clamped to the duration).</summary>
+    private void UpdateAnimation(float time)
+    {
+        var c = MathF.Min(time, duration);
+        var t = duration == 0f ? 1f : c / duration;
+        var e = Ease(t);
+        if (type == Type.Color)
+        {
+            var k = Math.Clamp(e, 0f, 1f);
+            SetColor(new Color(
+                fromColor.R + (toColor.R - fromColor.R) * k,
+                fromColor.G + (toColor.G - fromColor.G) * k,
+                fromColor.B + (toColor.B - fromColor.B) * k,
+                fromColor.A + (toColor.A - fromColor.A) * k));
+            return;
+        }
+        SetValue(fromValue + (toValue - fromValue) * e);
+    }
+
+    private void SetColor(Color color)
+    {
+        if (graphic.IsAlive())
+            graphic.Color = color;
+    }
+
+    private void SetValue(float v)
+    {
+        var rect = Node.RectTransform;
+        switch (type)
+        {
+            case Type.PositionX:
+                rect.AnchoredPosition = new Vector2(v, rect.AnchoredPosition.Y);
+                break;
+            case Type.PositionY:
+                rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, v);
+                break;
+            case Type.ScaleX:
+                rect.LocalScale = new Vector2(v, rect.LocalScale.Y);
+                break;
+            case Type.ScaleY:
+                rect.LocalScale = new Vector2(rect.LocalScale.X, v);
+                break;
+            case Type.RotationZ:
+                rect.LocalEulerZ = v;
+                break;
+            case Type.Width:
+                rect.SizeDelta = new Vector2(v, rect.SizeDelta.Y);
+                break;
+            case Type.Height:
+                rect.SizeDelta = new Vector2(rect.SizeDelta.X, v);
+                break;
+            case Type.Alpha:
+                SetAlpha(v);
+                break;
+        }
+    }
+
+    private void SetAlpha(float v)
+    {
+        if (!canvasGroup.IsAlive() && Node.IsActiveInWorld && !IsDestroyRequested)
+            ResolveOpacityGroup();
+        if (!canvasGroup.IsAlive())
+        {
+            Log.Error($"[UIAnimation] Cannot set the alpha of {Node.Name}: it has no opacity group.");
+            return;
+        }
+        canvasGroup.Alpha = v;
+    }
+}
