@@ -8,7 +8,10 @@ public static class DataDirectory
     {
         string root;
         if (OperatingSystem.IsWindows())
+        {
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Larkfield", "Tilewright", "Cache");
+        }
+
         if (OperatingSystem.IsMacOS())
         {
             root = Path.Combine(Home(), "Library", "Caches");

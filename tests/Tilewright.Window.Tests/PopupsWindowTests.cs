@@ -18,7 +18,9 @@ public sealed class PopupsWindowTests(XServer x) : IDisposable
     {
         Directory.Delete(contentDir, recursive: true);
         if (Directory.Exists(dataDir))
+        {
             Directory.Delete(dataDir, recursive: true);
+        }
     }
 
     [WindowTheory]

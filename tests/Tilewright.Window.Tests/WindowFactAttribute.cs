@@ -6,7 +6,9 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (XServer.WhyUnavailable is string why)
+        {
             Skip = why;
+        }
     }
 }
 
@@ -16,7 +18,9 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     public WindowTheoryAttribute()
     {
         if (XServer.WhyUnavailable is string why)
+        {
             Skip = why;
+        }
     }
 }
 

@@ -76,7 +76,10 @@ public abstract partial class AdNetworkHandler
         Log("Reward Ad closed");
         // A close that arrives outside a show (a late or doubled callback) must not drop a loaded ad.
         if (RewardAdState is AdState.Showing or AdState.Shown)
+        {
             RewardAdState = AdState.None;
+        }
+
         InvokeEvent(OnRewardAdClosed);
     }
 

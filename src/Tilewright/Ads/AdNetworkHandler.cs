@@ -50,14 +50,19 @@ public abstract partial class AdNetworkHandler
     public void Initialize()
     {
         if (!isInitialized)
+        {
             DoInitialize();
+        }
     }
 
     public bool LoadBannerAd()
     {
         if (!CanServe(bannerAdsEnabled, "Cannot show banner, network handler has not been initialized",
                 "Cannot show banner, banner ads have not been selected for this ad network"))
+        {
             return false;
+        }
+
         DoLoadBannerAd();
         return true;
     }
@@ -67,7 +72,9 @@ public abstract partial class AdNetworkHandler
         Log("Showing banner ad");
         if (CanServe(bannerAdsEnabled, "Cannot show banner, network handler has not been initialized",
                 "Cannot show banner, banner ads have not been selected for this ad network"))
+        {
             DoShowBannerAd();
+        }
     }
 
     public void HideBannerAd()
@@ -75,7 +82,9 @@ public abstract partial class AdNetworkHandler
         Log("Hiding banner ad");
         if (CanServe(bannerAdsEnabled, "Cannot show/hide banner, network handler has not been initialized",
                 "Cannot show/hide banner, banner ads have not been selected for this ad network"))
+        {
             DoHideBannerAd();
+        }
     }
 
     public bool LoadInterstitialAd() => LoadFullScreenAd(reward: false);
@@ -89,10 +98,15 @@ public abstract partial class AdNetworkHandler
     public void SetConsentStatus(MobileAdsManager.ConsentType status)
     {
         if (status == consentStatus)
+        {
             return;
+        }
+
         consentStatus = status;
         if (isInitialized)
+        {
             ConsentStatusUpdated();
+        }
     }
 
     public float GetBannerHeightInPixels() => isInitialized ? DoGetBannerHeightInPixels() : 0f;
@@ -102,19 +116,25 @@ public abstract partial class AdNetworkHandler
     public void PreLoadBannerAd()
     {
         if (preLoadBannerAds)
+        {
             LoadBannerAd();
+        }
     }
 
     public void PreLoadInterstitialAd()
     {
         if (preLoadInterstitialAds)
+        {
             LoadInterstitialAd();
+        }
     }
 
     public void PreLoadRewardAd()
     {
         if (preLoadRewardAds)
+        {
             LoadRewardAd();
+        }
     }
 
     protected void Log(string message) => Logger.Log(LogTag, message);
@@ -128,9 +148,13 @@ public abstract partial class AdNetworkHandler
     private void DoLoadFullScreenAd(bool reward)
     {
         if (reward)
+        {
             DoLoadRewardAd();
+        }
         else
+        {
             DoLoadInterstitialAd();
+        }
     }
 
     private bool LoadFullScreenAd(bool reward)
@@ -139,7 +163,10 @@ public abstract partial class AdNetworkHandler
         if (!CanServe(reward ? rewardAdsEnabled : interstitialAdsEnabled,
                 $"Cannot pre-load {kind} ad, network handler has not been initialized",
                 $"Cannot pre-load {kind} ad, {kind} ads have not been selected for this ad network"))
+        {
             return false;
+        }
+
         if (FullScreenState(reward) != AdState.None)
         {
             Log($"{(reward ? "Reward" : "Interstitial")} ad will not be pre-loaded because the AdState is not None, AdState: {FullScreenState(reward)}");
@@ -157,7 +184,10 @@ public abstract partial class AdNetworkHandler
         if (!CanServe(reward ? rewardAdsEnabled : interstitialAdsEnabled,
                 $"Cannot show {kind} ad, network handler has not been initialized",
                 $"Cannot show {kind} ad, {kind} ads have not been selected for this ad network"))
+        {
             return false;
+        }
+
         if (FullScreenState(!reward) is AdState.Showing or AdState.Shown)
         {
             Log($"{title} ad will not show because the {(reward ? "interstitial" : "reward")} ad is showing");
@@ -174,9 +204,13 @@ public abstract partial class AdNetworkHandler
                 return false;
             case AdState.Loaded:
                 if (reward)
+                {
                     DoShowRewardAd();
+                }
                 else
+                {
                     DoShowInterstitialAd();
+                }
                 // True only when an ad really went up: the network can find its cached ad gone.
                 return FullScreenState(reward) is AdState.Showing or AdState.Shown;
             case AdState.Showing:

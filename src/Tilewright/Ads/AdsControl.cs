@@ -1,5 +1,6 @@
 using System.Globalization;
 using Larkfield.Engine;
+using Larkfield.Engine.Hosting;
 
 namespace Larkfield.Tilewright.Ads;
 
@@ -15,7 +16,7 @@ public static class AdsControl
     {
         int rewards = 0;
         manager.OnRewardAdGranted += (_, _) => rewards++;
-        var control = world.Control;
+        ControlRegistry control = world.Control;
         control.AddStateField("ad_rewards", () => rewards.ToString(CultureInfo.InvariantCulture));
         control.RegisterVerb("ad", argument => Run(manager, pay, argument));
     }
@@ -36,7 +37,10 @@ public static class AdsControl
                 manager.SetConsentStatus(words[1] == "1" ? 1 : 0);
                 // Answered here, the question need not stay on screen.
                 if (PopupManager.Exists() && PopupManager.Instance!.IsOpen(manager.consentPopupId))
+                {
                     PopupManager.Instance.GetPopupById(manager.consentPopupId)!.Hide(false);
+                }
+
                 return "ok";
             default:
                 return "error usage: ad show rewarded|show interstitial|close|consent 0|1";

@@ -62,7 +62,9 @@ public sealed class AppodealAdsEventListener : Component, IInterstitialAdListene
     {
         Logger.Log("Appodeal", "onRewardedVideoClosed");
         if (!finished)
+        {
             OnRewardAdClosedEarly?.Invoke();
+        }
     }
 
     public void OnRewardedVideoExpired() => OnRewardAdLost?.Invoke("expired");

@@ -27,12 +27,17 @@ public sealed partial class AppodealNetworkHandler
             yield break;
         }
         if (waitTime > 0f)
+        {
             yield return Wait.Seconds(waitTime);
+        }
+
         bannerPoll = null;
         BannerAdState = AdState.Loaded;
         NotifyBannerAdLoaded();
         if (showBanner && preLoadBannerAds)
+        {
             ShowBannerAd();
+        }
     }
 
     protected override void DoShowBannerAd()
@@ -130,7 +135,10 @@ public sealed partial class AppodealNetworkHandler
     private void InterstitialAdLoaded(Action action)
     {
         if (InterstitialAdState != AdState.Loading)
+        {
             return;
+        }
+
         StopPoll(ref interstitialPoll);
         NotifyInterstitialAdLoaded();
     }
@@ -153,7 +161,10 @@ public sealed partial class AppodealNetworkHandler
     private void InterstitialAdFinished(Action action)
     {
         if (InterstitialAdState is not (AdState.Showing or AdState.Shown))
+        {
             return;
+        }
+
         NotifyInterstitialAdClosed();
         PreLoadInterstitialAd();
     }
@@ -161,7 +172,10 @@ public sealed partial class AppodealNetworkHandler
     private void RewardedAdLoaded(Action action)
     {
         if (RewardAdState != AdState.Loading)
+        {
             return;
+        }
+
         StopPoll(ref rewardPoll);
         NotifyRewardAdLoaded();
     }
@@ -184,7 +198,10 @@ public sealed partial class AppodealNetworkHandler
     private void RewardAdFinished(string name)
     {
         if (RewardAdState is not (AdState.Showing or AdState.Shown))
+        {
             return;
+        }
+
         NotifyRewardAdGranted(name, 0);
         NotifyRewardAdClosed();
         PreLoadRewardAd();
@@ -194,7 +211,10 @@ public sealed partial class AppodealNetworkHandler
     private void RewardAdClosedEarly()
     {
         if (RewardAdState is not (AdState.Showing or AdState.Shown))
+        {
             return;
+        }
+
         NotifyRewardAdClosed();
         PreLoadRewardAd();
     }

@@ -48,7 +48,9 @@ public sealed partial class AppodealNetworkHandler(MobileAdsManager manager, Mob
             showBanner = config.ShowBannerOnAppStart;
             extraWaitTime = 3f;
             if (preLoadBannerAds)
+            {
                 LoadBannerAd();
+            }
         }
         else
         {
@@ -58,16 +60,22 @@ public sealed partial class AppodealNetworkHandler(MobileAdsManager manager, Mob
         {
             Log("Interstitial ads are enabled, placement: " + InterstitialPlacement);
             if (preLoadInterstitialAds)
+            {
                 LoadInterstitialAd();
+            }
         }
         if (rewardAdsEnabled)
         {
             Log("Reward ads are enabled, placement: " + RewardPlacement);
             if (preLoadRewardAds)
+            {
                 LoadRewardAd();
+            }
         }
         if (config.enableTestAds)
+        {
             sdk.SetTesting(true);
+        }
     }
 
     // The network never learns the consent: our test network collects nothing.
@@ -88,7 +96,7 @@ public sealed partial class AppodealNetworkHandler(MobileAdsManager manager, Mob
     private void CreateappodealAdsEventListener()
     {
         sdk = TestAdSdk.Find();
-        var node = manager.World!.CreateNode("appodealAdsEventListener");
+        SceneNode node = manager.World!.CreateNode("appodealAdsEventListener");
         node.SurvivesSceneChanges = true;
         appodealAdsEventListener = node.AddComponent<AppodealAdsEventListener>();
         appodealAdsEventListener.OnInterstitialAdFinished = InterstitialAdFinished;

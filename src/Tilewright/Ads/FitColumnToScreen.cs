@@ -13,13 +13,21 @@ public sealed class FitColumnToScreen : Component
     protected override void LateUpdate()
     {
         if (Node.Parent is not { } screen)
+        {
             return;
+        }
+
         Vector2 column = RectTransform.SizeDelta;
         Vector2 room = screen.RectTransform.Size;
         if (column.X <= 0f || column.Y <= 0f || room.Y <= 0f)
+        {
             return;
+        }
+
         float scale = MathF.Min(1f, room.Y / column.Y);
         if (MathF.Abs(RectTransform.LocalScale.X - scale) > 1e-4f)
+        {
             RectTransform.LocalScale = new Vector2(scale, scale);
+        }
     }
 }

@@ -37,7 +37,9 @@ public sealed partial class MobileAdsManager
         if (isAdsInitialized)
         {
             foreach (AdNetworkHandler handler in networkHandlers.Values)
+            {
                 handler.SetConsentStatus(consentStatus);
+            }
         }
         else
         {
@@ -56,7 +58,10 @@ public sealed partial class MobileAdsManager
     public void InitializeAds()
     {
         if (!isInstanceInitialized || isAdsInitialized)
+        {
             return;
+        }
+
         Logger.Log(LogTag, "Initializing ads");
         if (!AreAdsEnabled)
         {
@@ -69,13 +74,19 @@ public sealed partial class MobileAdsManager
             {
                 Logger.Log(LogTag, "Consent is required and has not been given, ads will not be initialized or requested");
                 if (showConsentPopup)
+                {
                     ShowConsentPopup();
+                }
+
                 return;
             }
             Logger.Log(LogTag, "Consent type is set to: " + ConsentStatus);
         }
         if (!CreateAdNetworkHandlers())
+        {
             return;
+        }
+
         isAdsInitialized = true;
         OnInitialized?.Invoke();
     }
@@ -133,6 +144,8 @@ public sealed partial class MobileAdsManager
     private void ShowConsentPopup()
     {
         if (PopupManager.Exists())
+        {
             PopupManager.Instance!.Show(consentPopupId);
+        }
     }
 }

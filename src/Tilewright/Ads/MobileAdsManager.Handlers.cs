@@ -53,7 +53,10 @@ public sealed partial class MobileAdsManager
         if (AreBannerAdsEnabled)
         {
             if (CreateAdNetworkHandler(Settings.SelectedBannerAdNetworkId) is not { } handler)
+            {
                 return false;
+            }
+
             handler.bannerAdsEnabled = true;
             handler.OnBannerAdLoading += () => OnBannerAdLoading?.Invoke();
             handler.OnBannerAdLoaded += () => OnBannerAdLoaded?.Invoke();
@@ -64,7 +67,10 @@ public sealed partial class MobileAdsManager
         if (AreInterstitialAdsEnabled)
         {
             if (CreateAdNetworkHandler(Settings.SelectedInterstitialAdNetworkId) is not { } handler)
+            {
                 return false;
+            }
+
             handler.interstitialAdsEnabled = true;
             handler.OnInterstitialAdLoading += () => OnInterstitialAdLoading?.Invoke();
             handler.OnInterstitialAdLoaded += () => OnInterstitialAdLoaded?.Invoke();
@@ -76,7 +82,10 @@ public sealed partial class MobileAdsManager
         if (AreRewardAdsEnabled)
         {
             if (CreateAdNetworkHandler(Settings.SelectedRewardAdNetworkId) is not { } handler)
+            {
                 return false;
+            }
+
             handler.rewardAdsEnabled = true;
             handler.OnRewardAdLoading += () => OnRewardAdLoading?.Invoke();
             handler.OnRewardAdLoaded += () => OnRewardAdLoaded?.Invoke();
@@ -98,7 +107,10 @@ public sealed partial class MobileAdsManager
     private AdNetworkHandler? CreateAdNetworkHandler(string networkId)
     {
         if (networkHandlers.TryGetValue(networkId, out AdNetworkHandler? existing))
+        {
             return existing;
+        }
+
         AdNetworkHandler? handler = networkId switch
         {
             MobileAdsSettings.AdMobNetworkId => new AdMobNetworkHandler(Settings),
@@ -142,7 +154,9 @@ public sealed partial class MobileAdsManager
         // Forgotten before loading, so the load's own "stop the pending retry" does not stop this routine.
         forget();
         if (state() == AdNetworkHandler.AdState.None)
+        {
             load();
+        }
     }
 
     private void InterstitialAdClosed()

@@ -7,19 +7,25 @@ public sealed partial class MobileAdsManager
     public void LoadBannerAd()
     {
         if (isAdsInitialized && HandlerToLoad(BannerAdHandler, "Banner", ref bannerRetryRoutine) is { } handler)
+        {
             handler.LoadBannerAd();
+        }
     }
 
     public void LoadInterstitialAd()
     {
         if (isAdsInitialized && HandlerToLoad(InterstitialAdHandler, "Interstitial", ref interstitialRetryRoutine) is { } handler)
+        {
             handler.LoadInterstitialAd();
+        }
     }
 
     public void LoadRewardAd()
     {
         if (isAdsInitialized && HandlerToLoad(RewardAdHandler, "Reward", ref rewardRetryRoutine) is { } handler)
+        {
             handler.LoadRewardAd();
+        }
     }
 
     /// <summary>The handler a load goes to, with that type's pending retry dropped: the load replaces it.</summary>
@@ -38,21 +44,35 @@ public sealed partial class MobileAdsManager
     public void ShowBannerAd()
     {
         if (!isAdsInitialized)
+        {
             return;
+        }
+
         if (BannerAdHandler is { } handler)
+        {
             handler.ShowBannerAd();
+        }
         else
+        {
             Logger.LogWarning(LogTag, "Banner ads are not enabled");
+        }
     }
 
     public void HideBannerAd()
     {
         if (!isAdsInitialized)
+        {
             return;
+        }
+
         if (BannerAdHandler is { } handler)
+        {
             handler.HideBannerAd();
+        }
         else
+        {
             Logger.LogWarning(LogTag, "Banner ads are not enabled");
+        }
     }
 
     public bool ShowInterstitialAd() => ShowInterstitialAd(null);
@@ -64,7 +84,10 @@ public sealed partial class MobileAdsManager
     public bool ShowInterstitialAd(AdEvent? onFinished)
     {
         if (!isAdsInitialized)
+        {
             return false;
+        }
+
         if (InterstitialAdHandler is not { } handler)
         {
             Logger.LogWarning(LogTag, "Interstitial ads are not enabled");
@@ -79,7 +102,10 @@ public sealed partial class MobileAdsManager
     public bool ShowRewardAd(AdEvent? onClosedCallback, RewardAdGrantedEvent? onRewardGrantedCallback)
     {
         if (!isAdsInitialized)
+        {
             return false;
+        }
+
         if (RewardAdHandler is not { } handler)
         {
             Logger.LogWarning(LogTag, "Reward ads are not enabled");

@@ -47,7 +47,10 @@ public sealed partial class MobileAdsManager : SingletonComponent<MobileAdsManag
         {
             World? world = World.Current;
             if (world is null)
+            {
                 return null;
+            }
+
             MobileAdsManager? manager = Exists() ? SingletonComponent<MobileAdsManager>.Instance : world.FindObjectOfType<MobileAdsManager>();
             manager ??= world.CreateNode("MobileAdsManager").AddComponent<MobileAdsManager>();
             manager.SetUpInstance();
@@ -93,7 +96,10 @@ public sealed partial class MobileAdsManager : SingletonComponent<MobileAdsManag
     {
         JsonNode? section = SaveManager.Exists() ? SaveManager.Instance!.LoadSave(this) : null;
         if (section is null)
+        {
             return false;
+        }
+
         int saved = section["consent_status"] is { IsNumber: true } value ? value.AsInt(0) : 0;
         ConsentStatus = saved is (int)ConsentType.Personalized or (int)ConsentType.NonPersonalized ? (ConsentType)saved : ConsentType.Unknown;
         return true;
@@ -108,7 +114,10 @@ public sealed partial class MobileAdsManager : SingletonComponent<MobileAdsManag
     protected override void Start()
     {
         if (!IsInstance)
+        {
             return;
+        }
+
         if (ConsentStatus == ConsentType.Unknown && Settings.consentSetting == MobileAdsSettings.ConsentSetting.RequireOnlyInEEA)
         {
             Logger.Log(LogTag, "User consent is unknown and the consent setting is \"require only in EEA\", checking is user is in EEA now...");
@@ -123,7 +132,10 @@ public sealed partial class MobileAdsManager : SingletonComponent<MobileAdsManag
     private void SetUpInstance()
     {
         if (isInstanceInitialized || IsDestroyRequested)
+        {
             return;
+        }
+
         if (Exists() && !IsInstance)
         {
             Logger.Log(LogTag, "There is already an instance of MobileAdsManager in the scene, destroying second instance now.");
@@ -136,7 +148,10 @@ public sealed partial class MobileAdsManager : SingletonComponent<MobileAdsManag
         Node.SurvivesSceneChanges = true;
         // Only the accepted instance saves: a duplicate must not leave a second participant under the same id.
         if (SaveManager.Exists())
+        {
             SaveManager.Instance!.Register(this);
+        }
+
         LoadSave();
     }
 }

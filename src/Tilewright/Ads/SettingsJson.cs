@@ -9,7 +9,10 @@ internal static class SettingsJson
     public static T FromText<T>(string text, T settings, Action<T, JsonNode> read)
     {
         if (JsonReader.TryParse(text, out JsonNode? root, out _) && root.IsObject)
+        {
             read(settings, root);
+        }
+
         return settings;
     }
 
@@ -30,7 +33,10 @@ internal static class SettingsJson
         where TEnum : struct, System.Enum
     {
         if (node[key] is not { IsNumber: true } value)
+        {
             return fallback;
+        }
+
         int number = value.AsInt(int.MinValue);
         var candidate = (TEnum)(object)number;
         return System.Enum.IsDefined(candidate) ? candidate : fallback;
@@ -39,12 +45,17 @@ internal static class SettingsJson
     public static List<string> Texts(JsonNode node, string key, List<string> fallback)
     {
         if (node[key] is not { IsArray: true } array)
+        {
             return fallback;
+        }
+
         var texts = new List<string>();
         foreach (JsonNode item in array.Items)
         {
             if (item.IsString)
+            {
                 texts.Add(item.AsString());
+            }
         }
         return texts;
     }

@@ -56,13 +56,18 @@ public sealed partial class TestAdSdk
     {
         base.OnDestroy();
         if (canvas is not null)
+        {
             Destroy(canvas.Node);
+        }
     }
 
     private Canvas Canvas()
     {
         if (!canvas.IsAlive())
+        {
             canvas = TestAdViews.CreateCanvas(World!);
+        }
+
         return canvas;
     }
 
@@ -104,7 +109,10 @@ public sealed partial class TestAdSdk
         Logger.Log(nameof(TestAdSdk), finished ? "Rewarded video closed after the end" : "Rewarded video closed early");
         // The reward is paid as the video goes away, and only when it ran to the end.
         if (finished)
+        {
             rewardedListener?.OnRewardedVideoFinished(Settings.rewardAmount, Settings.rewardName);
+        }
+
         rewardedListener?.OnRewardedVideoClosed(finished);
         RestartCaching(RewardedVideo);
     }
@@ -113,12 +121,18 @@ public sealed partial class TestAdSdk
     {
         UpdateBannerArea();
         if (ShownAd == ShownAdKind.None)
+        {
             return;
+        }
+
         shownSeconds += dt;
         // The back keys belong to the ad while it covers the window; they must not also reach the screens.
         bool back = Input.ConsumeKeyDown(Key.Escape) | Input.ConsumeKeyDown(Key.B);
         if (back && CloseShownAd())
+        {
             return;
+        }
+
         RefreshOverlay();
     }
 
@@ -173,7 +187,10 @@ public sealed partial class TestAdSdk
     private void UpdateBannerArea()
     {
         if (!bannerShown && !ownsSafeArea)
+        {
             return;
+        }
+
         Display display = Display;
         Canvas().UpdateScale();
         float band = bannerShown ? MathF.Round(BannerHeightPixels) : 0f;

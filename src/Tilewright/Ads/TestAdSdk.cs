@@ -47,7 +47,10 @@ public sealed partial class TestAdSdk : SingletonComponent<TestAdSdk>
     {
         World? world = World.Current;
         if (world is null)
+        {
             return null;
+        }
+
         return world.FindObjectOfType<TestAdSdk>(includeInactive: true) ?? world.CreateNode("TestAdSdk").AddComponent<TestAdSdk>();
     }
 
@@ -65,10 +68,14 @@ public sealed partial class TestAdSdk : SingletonComponent<TestAdSdk>
         foreach (int type in caches.Keys)
         {
             if (Includes(type))
+            {
                 StartLoad(type);
+            }
         }
         if (Includes(Banner))
+        {
             EnsureBannerView();
+        }
     }
 
     public void SetTesting(bool testing) => IsTesting = testing;
@@ -81,9 +88,15 @@ public sealed partial class TestAdSdk : SingletonComponent<TestAdSdk>
     public bool IsLoaded(int adType)
     {
         if (!Includes(adType) || !caches.TryGetValue(adType, out Cache? cache))
+        {
             return false;
+        }
+
         if (!cache.loaded && !cache.IsLoading)
+        {
             StartLoad(adType);
+        }
+
         return cache.loaded;
     }
 
@@ -91,7 +104,10 @@ public sealed partial class TestAdSdk : SingletonComponent<TestAdSdk>
     public bool Show(int adType)
     {
         if (!IsLoaded(adType))
+        {
             return false;
+        }
+
         switch (adType)
         {
             case Banner:
@@ -132,10 +148,16 @@ public sealed partial class TestAdSdk : SingletonComponent<TestAdSdk>
     {
         // A minimised window does not watch ads.
         if (App.IsPaused)
+        {
             return;
+        }
+
         float dt = Time.UnscaledDeltaTime;
         foreach ((int type, Cache cache) in caches)
+        {
             Advance(type, cache, dt);
+        }
+
         UpdateOverlays(dt);
     }
 
@@ -154,7 +176,9 @@ public sealed partial class TestAdSdk : SingletonComponent<TestAdSdk>
         {
             cache.loadLeft -= dt;
             if (cache.loadLeft <= 0f)
+            {
                 FinishLoad(type, cache);
+            }
         }
         else if (cache.loaded && Settings.expireSeconds > 0f && type != Banner)
         {
@@ -163,9 +187,13 @@ public sealed partial class TestAdSdk : SingletonComponent<TestAdSdk>
             {
                 cache.loaded = false;
                 if (type == Interstitial)
+                {
                     interstitialListener?.OnInterstitialExpired();
+                }
                 else
+                {
                     rewardedListener?.OnRewardedVideoExpired();
+                }
             }
         }
     }
@@ -178,17 +206,26 @@ public sealed partial class TestAdSdk : SingletonComponent<TestAdSdk>
         {
             Logger.Log(nameof(TestAdSdk), $"Load of ad type {type} failed");
             if (type == Interstitial)
+            {
                 interstitialListener?.OnInterstitialFailedToLoad();
+            }
             else if (type == RewardedVideo)
+            {
                 rewardedListener?.OnRewardedVideoFailedToLoad();
+            }
+
             return;
         }
         cache.loaded = true;
         cache.age = 0f;
         if (type == Interstitial)
+        {
             interstitialListener?.OnInterstitialLoaded(false);
+        }
         else if (type == RewardedVideo)
+        {
             rewardedListener?.OnRewardedVideoLoaded(false);
+        }
     }
 
     /// <summary>After a full-window ad closes the next one of its type starts caching.</summary>
@@ -196,6 +233,8 @@ public sealed partial class TestAdSdk : SingletonComponent<TestAdSdk>
     {
         Cache cache = caches[adType];
         if (!cache.loaded && !cache.IsLoading)
+        {
             StartLoad(adType);
+        }
     }
 }

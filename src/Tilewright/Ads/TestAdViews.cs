@@ -107,7 +107,7 @@ internal static class TestAdViews
 
         SceneNode card = Box(root, "Card", Card, ImageShape.RoundedRectangle, 48);
         Centre(card, new Vector2(0, 40), new Vector2(864, 1180));
-        var cardButton = card.AddComponent<Button>(b =>
+        Button cardButton = card.AddComponent<Button>(b =>
         {
             b.TargetGraphic = card.GetComponent<Image>();
             b.HighlightedColor = Color.White;

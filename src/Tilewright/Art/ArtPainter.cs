@@ -92,9 +92,14 @@ internal static class ArtPainter
         var o = new Vector2(0.5f, 0.5f);
         float r = 0.5f * Math.Clamp(inner, 0f, 0.98f);
         if (track.A > 0f)
+        {
             c.Fill(Shapes.Ring(o, r, 0.5f), track);
+        }
+
         if (value > 0f)
+        {
             c.Fill(Arc(o, r, 0.5f, -90f, 360f * Math.Clamp(value, 0f, 1f)), fill);
+        }
     }
 
     public static Color Hex(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);

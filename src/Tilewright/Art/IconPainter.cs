@@ -38,7 +38,10 @@ internal static class IconPainter
                     Line(P(0.37f, 0.76f), P(0.37f, 0.3f), 0.07f), Line(P(0.77f, 0.66f), P(0.77f, 0.2f), 0.07f),
                     Polygon(P(0.335f, 0.24f), P(0.805f, 0.14f), P(0.805f, 0.26f), P(0.335f, 0.36f))), Ink);
                 if (kind == IconKind.MusicOff)
+                {
                     Slash(c);
+                }
+
                 break;
             case IconKind.Speaker or IconKind.SpeakerOff:
                 Speaker(c, kind == IconKind.SpeakerOff);

@@ -37,7 +37,10 @@ public sealed class ProgressRingPainter : IInstantiateCopy
     {
         float v = MathF.Round(Math.Clamp(float.IsNaN(newValue) ? 0f : newValue, 0f, 1f) * 500f) / 500f;
         if (v == value && newFill == fill && newTrack == track)
+        {
             return;
+        }
+
         (value, fill, track) = (v, newFill, newTrack);
         // The thread's scratch canvas: a canvas of its own per ring would be a quarter of a megabyte
         // each for a dozen pack rows, and a fresh one per repaint garbage every frame of an animation.

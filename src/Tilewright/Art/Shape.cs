@@ -37,7 +37,7 @@ public static class Shapes
     public static Shape RoundedBox(float x, float y, float w, float h, float r)
     {
         var half = new Vector2(w * 0.5f, h * 0.5f);
-        var centre = new Vector2(x, y) + half;
+        Vector2 centre = new Vector2(x, y) + half;
         r = Math.Clamp(r, 0f, MathF.Min(half.X, half.Y));
         return p =>
         {
@@ -57,9 +57,15 @@ public static class Shapes
         {
             float d = Outside;
             for (int i = 0; i + 1 < pts.Length; i++)
+            {
                 d = MathF.Min(d, SegmentDistance(p, pts[i], pts[i + 1]));
+            }
+
             if (pts.Length == 1)
+            {
                 d = Vector2.Distance(p, pts[0]);
+            }
+
             return d - width * 0.5f;
         };
     }
@@ -76,7 +82,9 @@ public static class Shapes
             {
                 d = MathF.Min(d, SegmentDistance(p, v[j], v[i]));
                 if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X)
+                {
                     inside = !inside;
+                }
             }
             return inside ? -d : d;
         };
@@ -97,9 +105,15 @@ public static class Shapes
     public static Shape Arc(Vector2 centre, float inner, float outer, float startDegrees, float sweepDegrees)
     {
         if (!(sweepDegrees > 0f))
+        {
             return _ => Outside;
+        }
+
         if (sweepDegrees >= 360f)
+        {
             return Ring(centre, inner, outer);
+        }
+
         float mid = (inner + outer) * 0.5f, half = (outer - inner) * 0.5f;
         float start = startDegrees * MathF.PI / 180f, sweep = sweepDegrees * MathF.PI / 180f;
         Vector2 capA = centre + mid * new Vector2(MathF.Cos(start), MathF.Sin(start));
@@ -110,7 +124,10 @@ public static class Shapes
             float t = MathF.Atan2(d.Y, d.X) - start;
             t -= MathF.Floor(t / MathF.Tau) * MathF.Tau;
             if (t <= sweep)
+            {
                 return MathF.Abs(d.Length() - mid) - half;
+            }
+
             return MathF.Min(Vector2.Distance(p, capA), Vector2.Distance(p, capB)) - half;
         };
     }
@@ -136,7 +153,10 @@ public static class Shapes
     {
         float d = Outside;
         foreach (Shape s in shapes)
+        {
             d = MathF.Min(d, s(p));
+        }
+
         return d;
     };
 

@@ -94,7 +94,7 @@ public static class Sprites
         {
             var canvas = VectorCanvas.Scratch(pixels, extent, new Vector2(origin, origin));
             paint(canvas);
-            var bytes = new byte[pixels * pixels * 4];
+            byte[] bytes = new byte[pixels * pixels * 4];
             canvas.CopyTo(bytes);
             return bytes;
         });

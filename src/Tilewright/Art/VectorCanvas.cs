@@ -51,7 +51,10 @@ public sealed class VectorCanvas
         int clamped = Math.Clamp(pixels, 1, 4096);
         int length = clamped * clamped * 4;
         if (scratch is null || scratch.Length < length)
+        {
             scratch = new float[length];
+        }
+
         var canvas = new VectorCanvas(clamped, extent, origin, scratch);
         canvas.Clear();
         return canvas;
@@ -66,7 +69,10 @@ public sealed class VectorCanvas
     public void Fill(Shape shape, Color color)
     {
         if (color.A <= 0f)
+        {
             return;
+        }
+
         float r = color.R * color.A, g = color.G * color.A, b = color.B * color.A;
         ForEachCovered(shape, (i, cover) =>
         {
@@ -116,7 +122,7 @@ public sealed class VectorCanvas
     /// <summary>The pixels as a sprite with straight alpha.</summary>
     public Sprite ToSprite(string name)
     {
-        var bytes = new byte[Pixels * Pixels * 4];
+        byte[] bytes = new byte[Pixels * Pixels * 4];
         CopyTo(bytes);
         return Sprite.FromPixels(name, Pixels, Pixels, bytes);
     }
@@ -126,7 +132,10 @@ public sealed class VectorCanvas
     {
         int n = Pixels * Pixels;
         if (bytes.Length != n * 4)
+        {
             throw new ArgumentException($"{bytes.Length} bytes for {Pixels}x{Pixels} pixels");
+        }
+
         for (int p = 0; p < n; p++)
         {
             int i = p * 4;
@@ -169,11 +178,17 @@ public sealed class VectorCanvas
     {
         int pixels = size * size;
         if (filledScratch is null || filledScratch.Length < pixels)
+        {
             filledScratch = new bool[pixels];
+        }
+
         bool[] filled = filledScratch;
         for (int p = 0; p < pixels; p++)
+        {
             filled[p] = bytes[p * 4 + 3] > 0;
-        var next = nextScratch ??= [];
+        }
+
+        List<(int Pixel, byte R, byte G, byte B)> next = nextScratch ??= [];
         for (int pass = 0; pass < passes; pass++)
         {
             next.Clear();
@@ -183,7 +198,10 @@ public sealed class VectorCanvas
                 {
                     int p = y * size + x;
                     if (filled[p])
+                    {
                         continue;
+                    }
+
                     int r = 0, g = 0, b = 0, count = 0;
                     for (int dy = -1; dy <= 1; dy++)
                     {
@@ -191,7 +209,10 @@ public sealed class VectorCanvas
                         {
                             int nx = x + dx, ny = y + dy;
                             if ((uint)nx >= (uint)size || (uint)ny >= (uint)size || !filled[ny * size + nx])
+                            {
                                 continue;
+                            }
+
                             int q = (ny * size + nx) * 4;
                             r += bytes[q];
                             g += bytes[q + 1];
@@ -200,12 +221,17 @@ public sealed class VectorCanvas
                         }
                     }
                     if (count > 0)
+                    {
                         next.Add((p, (byte)(r / count), (byte)(g / count), (byte)(b / count)));
+                    }
                 }
             }
             if (next.Count == 0)
+            {
                 return;
-            foreach (var (p, r, g, b) in next)
+            }
+
+            foreach ((int p, byte r, byte g, byte b) in next)
             {
                 bytes[p * 4] = r;
                 bytes[p * 4 + 1] = g;

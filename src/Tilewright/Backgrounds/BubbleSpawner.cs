@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkfield.Engine;
 
 namespace Larkfield.Tilewright.Backgrounds;
 
@@ -23,13 +24,13 @@ public class BubbleSpawner : ObjectSpawner
 
     protected override void SpawnObject()
     {
-        var rect = RectT.Rect;
+        Rect rect = RectT.Rect;
         float w = rect.Width, h = rect.Height;
         int n = DrawGroupSize();
         var centre = new Vector2(World!.Random.Range(-w / 2f, w / 2f), -h / 2f - 2f * maxBubbleOffset);
         for (int i = 0; i < n; i++)
         {
-            var bubble = spawnObjectPool!.GetObject<SpawnObject>();
+            SpawnObject bubble = spawnObjectPool!.GetObject<SpawnObject>();
             float offset = World.Random.Range(minBubbleOffset, maxBubbleOffset);
             bubble.RectT.AnchoredPosition = centre + Decoration.UnitDirection(World.Random) * offset;
             bubble.Spawned();

@@ -24,9 +24,12 @@ public class CloudImage : Decoration
 
     protected override void OnSpawned()
     {
-        var image = Node.GetComponent<Image>()!;
+        Image image = Node.GetComponent<Image>()!;
         if (cloudSprites.Length > 0)
+        {
             image.Sprite = cloudSprites[Random.Range(0, cloudSprites.Length)];
+        }
+
         image.SetNativeSize();
         float w = RectT.SizeDelta.X;
         var start = new Vector2(Random.Range(-W / 2f, W / 2f), Random.Range(-H / 2f, H / 2f));

@@ -33,9 +33,15 @@ public class ConnectionSpawner : ObjectSpawner
     public UILine? LineBetween(int i, int j)
     {
         if (i == j)
+        {
             return null;
+        }
+
         if (i > j)
+        {
             (i, j) = (j, i);
+        }
+
         int index = j * (j - 1) / 2 + i;
         return index < activeUiLines.Count ? activeUiLines[index] : null;
     }
@@ -44,7 +50,10 @@ public class ConnectionSpawner : ObjectSpawner
     public float LineAlpha(float d)
     {
         if (!(d < dotLineThreshold1))
+        {
             return 0f;
+        }
+
         float span = dotLineThreshold1 - dotLineThreshold2;
         // Equal thresholds make a hard edge rather than a division by zero.
         return span > 0f ? Math.Clamp((dotLineThreshold1 - d) / span, 0f, 1f) : 1f;
@@ -64,20 +73,28 @@ public class ConnectionSpawner : ObjectSpawner
 
     protected override void SpawnObject()
     {
-        var obj = spawnObjectPool!.GetObject<SpawnObject>(out bool instantiated);
+        SpawnObject obj = spawnObjectPool!.GetObject<SpawnObject>(out bool instantiated);
         obj.Spawned();
         if (!instantiated)
+        {
             return;
+        }
+
         spawnedObjs.Add(obj);
         int n = spawnedObjs.Count;
         while (activeUiLines.Count < n * (n - 1) / 2)
+        {
             activeUiLines.Add(null);
+        }
     }
 
     protected override void LateUpdate()
     {
         if (uiLinePool is null)
+        {
             return;
+        }
+
         int shown = 0;
         for (int j = 1; j < spawnedObjs.Count; j++)
         {

@@ -79,10 +79,15 @@ public abstract class Decoration : SpawnObject
     protected override void Update()
     {
         if (fadeOutIn < 0f)
+        {
             return;
+        }
+
         fadeOutIn -= Time.DeltaTime;
         if (fadeOutIn <= 0f)
+        {
             FadeOutNow(fadeOutDuration, retireAfterFade);
+        }
     }
 
     /// <summary>This decoration's tween of <paramref name="type"/>, made on first use and never removed.</summary>
@@ -155,9 +160,14 @@ public abstract class Decoration : SpawnObject
         fadeOutIn = -1f;
         retireAfterFade = false;
         if (tweens is null)
+        {
             return;
+        }
+
         foreach (UIAnimation? tween in tweens)
+        {
             tween?.Stop();
+        }
     }
 
     private static void Configure(UIAnimation tween, float duration, UIAnimation.LoopType loop, EasingCurve? curve)
@@ -176,6 +186,8 @@ public abstract class Decoration : SpawnObject
     private void AlphaFinished(SceneNode node)
     {
         if (retireAfterFade)
+        {
             Retire();
+        }
     }
 }

@@ -31,10 +31,15 @@ public sealed class DecorationSet : Component
     {
         bool reduce = MotionSettings.Of(World!).ReduceMotion;
         if (reduce != reduced)
+        {
             ShowReduced(reduce);
+        }
+
         bool pause = App.IsPaused;
         if (pause != frozen)
+        {
             Freeze(pause);
+        }
     }
 
     private void ShowReduced(bool reduce)
@@ -48,11 +53,16 @@ public sealed class DecorationSet : Component
     {
         frozen = freeze;
         if (live is null)
+        {
             return;
+        }
+
         foreach (Component c in live.GetComponentsInChildren<Component>(includeInactive: true))
         {
             if (c is UIAnimation or UIElement or PhaseImage or TrailDrop)
+            {
                 c.Enabled = !freeze;
+            }
         }
     }
 

@@ -322,7 +322,10 @@ public static class DecorationSets
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = Centre;
         rt.SizeDelta = size;
         if (color is Color c)
+        {
             DecorationSet.Picture(node, sprite, c);
+        }
+
         return node;
     }
 

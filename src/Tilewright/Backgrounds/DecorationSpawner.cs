@@ -14,9 +14,14 @@ public class DecorationSpawner : ObjectSpawner
     {
         base.Update();
         if (burstDone || spawnObjectPool is null)
+        {
             return;
+        }
+
         burstDone = true;
         for (int i = 0; i < startBurst; i++)
+        {
             SpawnObject();
+        }
     }
 }

@@ -23,9 +23,15 @@ internal static class DecorationSpritePainter
             {
                 float cover = Math.Clamp(0.5f - layer.Shape(p), 0f, 1f) * layer.Color.A;
                 if (cover > 0f && layer.Fade is not null)
+                {
                     cover *= Math.Clamp(layer.Fade(p), 0f, 1f);
+                }
+
                 if (cover <= 0f)
+                {
                     continue;
+                }
+
                 float keep = 1f - cover;
                 r = layer.Color.R * cover + r * keep;
                 g = layer.Color.G * cover + g * keep;

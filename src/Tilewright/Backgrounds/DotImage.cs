@@ -26,7 +26,10 @@ public class DotImage : Decoration
         int first = Random.Range(0, 4);
         int second = Random.Range(0, 3);
         if (second >= first)
+        {
             second++;
+        }
+
         StartPoint = PointOn(first);
         EndPoint = PointOn(second);
         Duration = speed > 0f ? Vector2.Distance(StartPoint, EndPoint) / speed : 0f;

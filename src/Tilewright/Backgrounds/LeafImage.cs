@@ -40,7 +40,10 @@ public class LeafImage : Decoration
         float k = Random.Range(minScale, maxScale);
         Scale = k;
         if (leafSprites.Length > 0)
+        {
             image.Sprite = leafSprites[Random.Range(0, leafSprites.Length)];
+        }
+
         image.RectTransform.LocalScale = new Vector2(k, k);
         image.RectTransform.LocalEulerZ = Random.Range(0, 360);
         image.SetNativeSize();

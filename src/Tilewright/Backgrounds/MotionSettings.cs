@@ -17,7 +17,10 @@ public sealed class MotionSettings
     public static void RegisterControl(World world)
     {
         if (world.Control.Knows("motion"))
+        {
             return;
+        }
+
         world.Control.RegisterVerb("motion", argument =>
         {
             switch (argument.Trim())

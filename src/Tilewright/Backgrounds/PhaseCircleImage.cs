@@ -45,7 +45,9 @@ public class PhaseCircleImage : Decoration
             return;
         }
         if (!lanes.IsBuilt)
+        {
             lanes.Build(H, spacing, leftYOffset);
+        }
 
         RectT.SizeDelta = new Vector2(Random.Range(minWidth, maxWidth), RectT.SizeDelta.Y);
         isLeft = Random.Range(0, 2) == 0;
@@ -70,7 +72,10 @@ public class PhaseCircleImage : Decoration
     {
         base.Update();
         if (!isMoving)
+        {
             return;
+        }
+
         float step = speed * Time.DeltaTime;
         Position += new Vector2(-step, step);
         Vector2 lead = LeadingEnd;
@@ -78,7 +83,9 @@ public class PhaseCircleImage : Decoration
             ? lead.X > W / 2f || lead.Y < -H / 2f
             : lead.X < -W / 2f || lead.Y > H / 2f;
         if (finished)
+        {
             Retire();
+        }
     }
 
     protected override void OnRetire() => FreeLane();
@@ -88,9 +95,14 @@ public class PhaseCircleImage : Decoration
     private void FreeLane()
     {
         if (!isMoving)
+        {
             return;
+        }
+
         isMoving = false;
         if (lanes.IsAlive())
+        {
             lanes.Side(isLeft).Add(startY);
+        }
     }
 }

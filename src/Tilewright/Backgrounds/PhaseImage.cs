@@ -34,11 +34,17 @@ public class PhaseImage : Component
     {
         image = Node.GetComponent<Image>();
         if (image is null || colors.Length == 0)
+        {
             return;
+        }
+
         lastColor = colors[World!.Random.Range(0, colors.Length)];
         image.Color = lastColor;
         if (colors.Length < 2)
+        {
             return;
+        }
+
         tween = Node.AddComponent<UIAnimation>();
         tween.type = UIAnimation.Type.Color;
         tween.OnAnimationFinished = _ => NextPhase(0f);
@@ -48,10 +54,16 @@ public class PhaseImage : Component
     protected override void Update()
     {
         if (waitLeft < 0f)
+        {
             return;
+        }
+
         waitLeft -= Time.DeltaTime;
         if (waitLeft > 0f)
+        {
             return;
+        }
+
         waitLeft = -1f;
         tween!.Play();
     }
@@ -63,7 +75,10 @@ public class PhaseImage : Component
         int pick = World!.Random.Range(0, colors.Length - 1);
         int skip = IndexOfFirst(lastColor);
         if (pick >= skip)
+        {
             pick++;
+        }
+
         Color next = colors[pick];
         tween!.fromColor = lastColor;
         tween.toColor = next;
@@ -88,7 +103,9 @@ public class PhaseImage : Component
         for (int i = 0; i < colors.Length; i++)
         {
             if (colors[i] == c)
+            {
                 return i;
+            }
         }
         return colors.Length - 1;
     }

@@ -39,9 +39,15 @@ public sealed class PhaseLanes : Component
         {
             float y = 2f * spacing * k - offset;
             if (y > height / 2f)
+            {
                 break;
+            }
+
             if (k > 0)
+            {
                 lanes.Add(-y);
+            }
+
             lanes.Add(y);
         }
     }

@@ -65,9 +65,14 @@ public class RainDropSlow : Decoration
     {
         base.Update();
         if (startDropping)
+        {
             Drip(Time.DeltaTime);
+        }
+
         if (waitForDrops && activeDrops.Count == 0)
+        {
             Retire();
+        }
     }
 
     private void Drip(float dt)
@@ -81,7 +86,10 @@ public class RainDropSlow : Decoration
         }
         nextDropTimer += dt;
         if (nextDropTimer < rainDropSpacing)
+        {
             return;
+        }
+
         nextDropTimer = 0f;
         LeaveTrailDrop();
     }
@@ -95,7 +103,10 @@ public class RainDropSlow : Decoration
     private void LeaveTrailDrop()
     {
         if (rainDropTemplate is null || Node.Parent is not SceneNode parent)
+        {
             return;
+        }
+
         RainTrails trails = parent.GetComponent<RainTrails>() ?? parent.AddComponent<RainTrails>();
         ObjectPool pool = trails.GetPool(rainDropTemplate.Node);
         SceneNode node = pool.GetObject();

@@ -38,7 +38,10 @@ public class SnowFlake : Decoration
         FallDuration = maxDuration + (minDuration - maxDuration) * r;
         RectT.SizeDelta = new Vector2(s, s);
         if (Node.GetComponent<Image>() is Image image && sprite is not null)
+        {
             image.Sprite = s < smallSize && smallSprite is not null ? smallSprite : sprite;
+        }
+
         float x = Random.Range(-W / 2f, W / 2f);
         Position = new Vector2(x, s + H / 2f);
         Animate(UIAnimation.Type.PositionY, s + H / 2f, -H / 2f - s, FallDuration);

@@ -32,7 +32,10 @@ public class StarImage : Decoration
     {
         // The shrink's own end raises this again; only the end of growing starts the way out.
         if (!growing)
+        {
             return;
+        }
+
         growing = false;
         FadeOutNow(duration);
         Animate(UIAnimation.Type.ScaleX, 1f, 0f, duration);

@@ -15,7 +15,7 @@ public sealed class TrailDrop : Component
     public void Begin(RainDropSlow from, Color color, Vector2 size, Vector2 position, float stay, float fadeDuration, Color to)
     {
         owner = from;
-        var image = Node.GetComponent<Image>()!;
+        Image image = Node.GetComponent<Image>()!;
         image.Color = color;
         RectTransform.SizeDelta = size;
         RectTransform.AnchoredPosition = position;
@@ -40,10 +40,16 @@ public sealed class TrailDrop : Component
     protected override void Update()
     {
         if (stayLeft < 0f)
+        {
             return;
+        }
+
         stayLeft -= Time.DeltaTime;
         if (stayLeft > 0f)
+        {
             return;
+        }
+
         stayLeft = -1f;
         fade!.Play();
     }
@@ -54,6 +60,8 @@ public sealed class TrailDrop : Component
         RainDropSlow? from = owner;
         owner = null;
         if (from.IsAlive())
+        {
             from.TrailDropDone(this);
+        }
     }
 }

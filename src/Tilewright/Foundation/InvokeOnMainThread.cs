@@ -24,18 +24,21 @@ public class InvokeOnMainThread : Component
 
     public static void CreateInstance()
     {
-        var world = World.Current;
+        World? world = World.Current;
         if (world is null)
         {
             Log.Error("[InvokeOnMainThread] There is no world to create the queue in.");
             return;
         }
-        var slot = world.GetLocal<Slot>();
+        Slot slot = world.GetLocal<Slot>();
         if (slot.Queue.IsAlive())
+        {
             return;
-        var node = world.CreateNode("InvokeOnMainThread");
+        }
+
+        SceneNode node = world.CreateNode("InvokeOnMainThread");
         node.SurvivesSceneChanges = true;
-        var queue = node.AddComponent<InvokeOnMainThread>();
+        InvokeOnMainThread queue = node.AddComponent<InvokeOnMainThread>();
         queue.Init();
         slot.Queue = queue;
     }
@@ -46,7 +49,7 @@ public class InvokeOnMainThread : Component
     /// </summary>
     public static void Action(Action<object?> action, object? arg)
     {
-        var queue = Instance;
+        InvokeOnMainThread? queue = Instance;
         if (!queue.IsAlive())
         {
             Log.Error("[InvokeOnMainThread] Action queued before CreateInstance; it is dropped.");
@@ -81,8 +84,8 @@ public class InvokeOnMainThread : Component
         {
             while (actions.Count > 0)
             {
-                var action = actions[0];
-                var arg = args[0];
+                Action<object?> action = actions[0];
+                object? arg = args[0];
                 actions.RemoveAt(0);
                 args.RemoveAt(0);
                 try

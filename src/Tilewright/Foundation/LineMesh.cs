@@ -26,34 +26,40 @@ internal sealed class LineMesh
         this.thickness = thickness;
         this.roundness = roundness;
         if (points.Count < 2)
+        {
             return;
+        }
 
         // Points edited in place may repeat; a repeated point has no direction, so the caps face the
         // nearest different point and a line that never moves draws nothing.
-        var startDir = points[0] - NearestDifferent(points, 0, +1);
-        var endDir = points[^1] - NearestDifferent(points, points.Count - 1, -1);
+        Vector2 startDir = points[0] - NearestDifferent(points, 0, +1);
+        Vector2 endDir = points[^1] - NearestDifferent(points, points.Count - 1, -1);
         if (startDir == Vector2.Zero)
+        {
             return;
+        }
 
         PopulateCircle(points[0], startDir, 180f);
 
-        var prevDir = Vector2.Zero;
-        var prevQ1 = Vector2.Zero;
-        var prevQ2 = Vector2.Zero;
-        for (var i = 1; i < points.Count; i++)
+        Vector2 prevDir = Vector2.Zero;
+        Vector2 prevQ1 = Vector2.Zero;
+        Vector2 prevQ2 = Vector2.Zero;
+        for (int i = 1; i < points.Count; i++)
         {
-            var a = points[i - 1];
-            var b = points[i];
+            Vector2 a = points[i - 1];
+            Vector2 b = points[i];
             if (a == b)
+            {
                 continue;
+            }
 
             var d = Vector2.Normalize(b - a);
             var r = Vector2.Normalize(d.Rotate(-90f));
-            var q0 = a - r * thickness;
-            var q1 = b - r * thickness;
-            var q2 = b + r * thickness;
-            var q3 = a + r * thickness;
-            var start = Vertices.Count;
+            Vector2 q0 = a - r * thickness;
+            Vector2 q1 = b - r * thickness;
+            Vector2 q2 = b + r * thickness;
+            Vector2 q3 = a + r * thickness;
+            int start = Vertices.Count;
             Vertices.Add(q0);
             Vertices.Add(q1);
             Vertices.Add(q2);
@@ -62,12 +68,16 @@ internal sealed class LineMesh
             AddTriangle(start + 2, start + 3, start);
 
             // Before the first drawn segment prevDir is zero, which gives no angle and no join.
-            var p = prevDir;
-            var theta = MathF.Atan2(p.X * d.Y - p.Y * d.X, p.X * d.X + p.Y * d.Y) * RadToDeg;
+            Vector2 p = prevDir;
+            float theta = MathF.Atan2(p.X * d.Y - p.Y * d.X, p.X * d.X + p.Y * d.Y) * RadToDeg;
             if (theta > 0)
+            {
                 FillGap(q3, prevQ2, a, theta, p);
+            }
             else if (theta < 0)
+            {
                 FillGap(prevQ1, q0, a, theta, p);
+            }
 
             prevDir = d;
             prevQ1 = q1;
@@ -79,19 +89,21 @@ internal sealed class LineMesh
 
     private static Vector2 NearestDifferent(IReadOnlyList<Vector2> points, int from, int step)
     {
-        for (var i = from + step; i >= 0 && i < points.Count; i += step)
+        for (int i = from + step; i >= 0 && i < points.Count; i += step)
         {
             if (points[i] != points[from])
+            {
                 return points[i];
+            }
         }
         return points[from];
     }
 
     private void FillGap(Vector2 point1, Vector2 point2, Vector2 pivot, float angle, Vector2 prevDir)
     {
-        var mid = point2 + (point1 - point2) / 2f;
+        Vector2 mid = point2 + (point1 - point2) / 2f;
         // A full U-turn puts the midpoint on the pivot; the gap then faces along the previous segment.
-        var direction = mid == pivot ? prevDir : mid - pivot;
+        Vector2 direction = mid == pivot ? prevDir : mid - pivot;
         PopulateCircle(pivot, direction, angle);
     }
 
@@ -99,14 +111,17 @@ internal sealed class LineMesh
     private void PopulateCircle(Vector2 center, Vector2 direction, float angle)
     {
         if (roundness <= 0)
+        {
             return;
+        }
+
         var s = Vector2.Normalize(direction.Rotate(angle * 0.5f));
-        var step = angle / roundness;
-        var prev = s;
-        for (var k = 1; k <= roundness; k++)
+        float step = angle / roundness;
+        Vector2 prev = s;
+        for (int k = 1; k <= roundness; k++)
         {
             var cur = Vector2.Normalize(s.Rotate(-k * step));
-            var start = Vertices.Count;
+            int start = Vertices.Count;
             Vertices.Add(center + prev * thickness);
             Vertices.Add(center + cur * thickness);
             Vertices.Add(center);

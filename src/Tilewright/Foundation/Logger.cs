@@ -36,21 +36,21 @@ public class Logger : Component
 
     public static void Log(string tag, string message)
     {
-        var text = Format(tag, message);
+        string text = Format(tag, message);
         EngineLog.Info(text);
         AppendToScreen(text, null);
     }
 
     public static void LogWarning(string tag, string message)
     {
-        var text = Format(tag, message);
+        string text = Format(tag, message);
         EngineLog.Warning(text);
         AppendToScreen(text, l => l.warningColor);
     }
 
     public static void LogError(string tag, string message)
     {
-        var text = Format(tag, message);
+        string text = Format(tag, message);
         EngineLog.Error(text);
         AppendToScreen(text, l => l.errorColor);
     }
@@ -75,7 +75,10 @@ public class Logger : Component
     protected override void OnDestroy()
     {
         if (!listening)
+        {
             return;
+        }
+
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
         listening = false;
     }
@@ -84,7 +87,10 @@ public class Logger : Component
     public void HandleException(string condition, string stackTrace)
     {
         if (stackTrace.Length > 0)
+        {
             stackTrace = stackTrace[..^1];
+        }
+
         Append(condition + "\n" + stackTrace, errorColor);
     }
 
@@ -93,7 +99,10 @@ public class Logger : Component
     private void Listen()
     {
         if (listening)
+        {
             return;
+        }
+
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
         listening = true;
     }
@@ -101,24 +110,35 @@ public class Logger : Component
     private void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
     {
         if (e.ExceptionObject is Exception ex)
+        {
             HandleException(ex.GetType().Name + ": " + ex.Message, (ex.StackTrace ?? "") + "\n");
+        }
     }
 
     private static void AppendToScreen(string text, Func<Logger, Color>? colorOf)
     {
         // Looking the logger up warns through the singleton search only for managers; a missing logger is normal.
-        var logger = Instance;
+        Logger? logger = Instance;
         if (logger is null || logger.logText is null)
+        {
             return;
+        }
+
         logger.Append(text, colorOf?.Invoke(logger));
     }
 
     private void Append(string text, Color? color)
     {
         if (logText is null)
+        {
             return;
+        }
+
         if (color is Color c && enableTextColor)
+        {
             text = string.Format(CultureInfo.InvariantCulture, "<color=#{0}>{1}</color>", ToHex(c), text);
+        }
+
         logText.Content += "\n" + text;
     }
 

@@ -25,8 +25,10 @@ public class ObjectPool
         this.parent = parent;
         this.poolBehaviour = poolBehaviour;
         this.cloneName = cloneName;
-        for (var i = 0; i < initialSize; i++)
+        for (int i = 0; i < initialSize; i++)
+        {
             CreateObject();
+        }
     }
 
     /// <summary>Every clone made so far, in creation order, parked or not; destroyed ones drop out at the next hand-out.</summary>
@@ -38,7 +40,7 @@ public class ObjectPool
 
     public SceneNode GetObject(SceneNode parent, out bool instantiated)
     {
-        var node = GetObject(out instantiated);
+        SceneNode node = GetObject(out instantiated);
         node.SetParent(parent, worldPositionStays: false);
         return node;
     }
@@ -49,7 +51,7 @@ public class ObjectPool
         // Users sometimes destroy clones (clearing a list's rows); a destroyed clone is never reused.
         poolObjects.RemoveAll(p => !p.IsAlive());
         PoolObject? found = null;
-        foreach (var candidate in poolObjects)
+        foreach (PoolObject candidate in poolObjects)
         {
             if (candidate.isInPool && !IsDying(candidate))
             {
@@ -84,7 +86,10 @@ public class ObjectPool
     public void ReturnObjectToPool(PoolObject poolObject)
     {
         if (IsDying(poolObject))
+        {
             return;
+        }
+
         poolObject.Node.SetParent(parent, worldPositionStays: false);
         SetShown(poolObject, false);
         poolObject.isInPool = true;
@@ -93,7 +98,7 @@ public class ObjectPool
     /// <summary>Parks a node in the pool that made it; a node from no pool is left alone with a warning.</summary>
     public static void ReturnObjectToPool(SceneNode node)
     {
-        var poolObject = node.GetComponent<PoolObject>();
+        PoolObject? poolObject = node.GetComponent<PoolObject>();
         if (poolObject?.pool is null)
         {
             Log.Warning("[ObjectPool] ReturnToPool: The sceneNode " + node.Name + " does not belong to any pool.");
@@ -104,8 +109,10 @@ public class ObjectPool
 
     public void ReturnAllObjectsToPool()
     {
-        foreach (var poolObject in poolObjects)
+        foreach (PoolObject poolObject in poolObjects)
+        {
             ReturnObjectToPool(poolObject);
+        }
     }
 
     /// <summary>An inactive node under <paramref name="containerParent"/> to park clones in.</summary>
@@ -120,14 +127,20 @@ public class ObjectPool
     private PoolObject CreateObject()
     {
         // A detached template has no world of its own: its clones go to the world of the pool's parent.
-        var world = objectTemplate.World ?? parent.World;
-        var clone = world is not null ? world.Instantiate(objectTemplate) : EngineObject.Instantiate(objectTemplate);
+        World? world = objectTemplate.World ?? parent.World;
+        SceneNode clone = world is not null ? world.Instantiate(objectTemplate) : EngineObject.Instantiate(objectTemplate);
         if (cloneName is not null)
+        {
             clone.Name = cloneName + "_" + numCreated.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         numCreated++;
-        var poolObject = clone.AddComponent<PoolObject>(p => p.pool = this);
+        PoolObject poolObject = clone.AddComponent<PoolObject>(p => p.pool = this);
         if (poolBehaviour == PoolBehaviour.OpacityGroup)
+        {
             poolObject.canvasGroup = clone.GetComponent<OpacityGroup>() ?? clone.AddComponent<OpacityGroup>();
+        }
+
         poolObjects.Add(poolObject);
         ReturnObjectToPool(poolObject);
         return poolObject;
@@ -140,7 +153,7 @@ public class ObjectPool
             poolObject.Node.SetActive(shown);
             return;
         }
-        var group = poolObject.canvasGroup!;
+        OpacityGroup group = poolObject.canvasGroup!;
         group.Alpha = shown ? 1f : 0f;
         group.Interactable = shown;
         group.BlocksRaycasts = shown;

@@ -25,7 +25,10 @@ public class ObjectSpawner : UIElement
     protected override void Update()
     {
         if (spawnObjectPool is null)
+        {
             return;
+        }
+
         timer -= Time.DeltaTime;
         if (timer <= 0f)
         {

@@ -12,13 +12,13 @@ public class RoutineStarter : Component
     /// <summary>Runs <paramref name="routine"/> on a new node named "routine" in the current world; null when there is no world.</summary>
     public static RoutineStarter? Launch(IEnumerator routine)
     {
-        var world = World.Current;
+        World? world = World.Current;
         if (world is null)
         {
             Log.Error("[RoutineStarter] There is no world to run the routine in.");
             return null;
         }
-        var starter = world.CreateNode("routine").AddComponent<RoutineStarter>();
+        RoutineStarter starter = world.CreateNode("routine").AddComponent<RoutineStarter>();
         starter.RunRoutine(routine);
         return starter;
     }
@@ -30,7 +30,9 @@ public class RoutineStarter : Component
     protected override void LateUpdate()
     {
         if (running is { IsDone: true } && !Node.IsDestroyRequested)
+        {
             Destroy(Node);
+        }
     }
 
     private IEnumerator RunThenRemove(IEnumerator routine)

@@ -21,7 +21,10 @@ internal static class SaveFile
     public static string? ReadText(string path)
     {
         if (!File.Exists(path))
+        {
             return null;
+        }
+
         return File.ReadAllText(path, Utf8NoBom);
     }
 
@@ -35,18 +38,23 @@ internal static class SaveFile
     /// </summary>
     public static JsonNode? Load(string path, out string problem, out bool stillInPlace)
     {
-        var root = LoadOnly(path, out problem, out stillInPlace);
+        JsonNode? root = LoadOnly(path, out problem, out stillInPlace);
         if (root is not null || problem.Length == 0)
+        {
             return root;
+        }
         // The save is there but of no use: the backup, if good, beats starting over.
-        var backup = BackupPath(path);
+        string backup = BackupPath(path);
         if (TryParse(backup) is { } fromBackup)
         {
             problem += $" The game starts from the backup {backup} instead.";
             return fromBackup;
         }
         if (!stillInPlace)
+        {
             problem += " The game starts from defaults.";
+        }
+
         return null;
     }
 
@@ -66,13 +74,17 @@ internal static class SaveFile
             return null;
         }
         if (text is null)
+        {
             return null;
+        }
 
-        if (JsonReader.TryParse(text, out var root, out var parseError) && root.IsObject)
+        if (JsonReader.TryParse(text, out JsonNode? root, out string? parseError) && root.IsObject)
+        {
             return root;
+        }
 
-        var why = root is null ? parseError : "its root is not an object";
-        var kept = MoveAside(path, out var moveError);
+        string? why = root is null ? parseError : "its root is not an object";
+        string? kept = MoveAside(path, out string? moveError);
         stillInPlace = kept is null;
         problem = kept is null
             ? $"The save file {path} is unusable ({why}) and could not be moved aside; it is not written this session: {moveError}"
@@ -85,7 +97,7 @@ internal static class SaveFile
     {
         try
         {
-            return ReadText(path) is { } text && JsonReader.TryParse(text, out var root, out _) && root.IsObject ? root : null;
+            return ReadText(path) is { } text && JsonReader.TryParse(text, out JsonNode? root, out _) && root.IsObject ? root : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -112,10 +124,16 @@ internal static class SaveFile
             return false;
         }
         // Nothing yet, or not a save worth keeping: the backup stays what it was.
-        if (text is null || !JsonReader.TryParse(text, out var root, out _) || !root.IsObject)
+        if (text is null || !JsonReader.TryParse(text, out JsonNode? root, out _) || !root.IsObject)
+        {
             return true;
-        if (TryWrite(BackupPath(path), text, out var error))
+        }
+
+        if (TryWrite(BackupPath(path), text, out string? error))
+        {
             return true;
+        }
+
         problem = $"Could not keep a backup of the save file {path}: {error}";
         return false;
     }
@@ -126,12 +144,15 @@ internal static class SaveFile
     /// </summary>
     public static bool CanWriteBeside(string path, out string error)
     {
-        var probe = path + ".probe";
+        string probe = path + ".probe";
         try
         {
-            var folder = Path.GetDirectoryName(path);
+            string? folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder))
+            {
                 Directory.CreateDirectory(folder);
+            }
+
             using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
@@ -148,15 +169,17 @@ internal static class SaveFile
     /// <summary>Writes <paramref name="text"/> in place of the file; on failure the old file is untouched.</summary>
     public static bool TryWrite(string path, string text, out string error)
     {
-        var temp = TempPath(path);
-        var createdTemp = false;
+        string temp = TempPath(path);
+        bool createdTemp = false;
         try
         {
-            var folder = Path.GetDirectoryName(path);
+            string? folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder))
+            {
                 Directory.CreateDirectory(folder);
+            }
 
-            var bytes = Utf8NoBom.GetBytes(text);
+            byte[] bytes = Utf8NoBom.GetBytes(text);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 createdTemp = true;
@@ -171,7 +194,10 @@ internal static class SaveFile
         {
             error = e.Message;
             if (createdTemp)
+            {
                 TryDelete(temp);
+            }
+
             return false;
         }
     }
@@ -182,10 +208,13 @@ internal static class SaveFile
     /// </summary>
     public static string? MoveAside(string path, out string error)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{path}.broken-{stamp}";
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.broken-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
+        {
             target = $"{path}.broken-{stamp}-{n}";
+        }
+
         try
         {
             File.Move(path, target);
@@ -204,7 +233,9 @@ internal static class SaveFile
         try
         {
             if (File.Exists(file))
+            {
                 File.Delete(file);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -62,10 +62,16 @@ public class SaveManager : SingletonComponent<SaveManager>
     public JsonNode? LoadSave(string saveId)
     {
         if (!loadAttempted)
+        {
             LoadSaveFile();
+        }
+
         if (keepExistingFile || loadedSave is null)
+        {
             return null;
-        return loadedSave!.IsObject && loadedSave.TryGetValue(saveId, out var section) ? section : null;
+        }
+
+        return loadedSave!.IsObject && loadedSave.TryGetValue(saveId, out JsonNode? section) ? section : null;
     }
 
     /// <summary>
@@ -77,7 +83,10 @@ public class SaveManager : SingletonComponent<SaveManager>
     {
         // A broken file must be moved aside, and a good one known, before anything replaces it.
         if (!loadAttempted)
+        {
             LoadSaveFile();
+        }
+
         if (keepExistingFile)
         {
             Logger.LogError(Tag, $"The save file {SaveFilePath} could not be read at start, so it is not written over.");
@@ -86,7 +95,7 @@ public class SaveManager : SingletonComponent<SaveManager>
 
         var text = new System.Text.StringBuilder("{");
         var ids = new HashSet<string>();
-        foreach (var saveable in Saveables)
+        foreach (ISaveable saveable in Saveables)
         {
             string id;
             try
@@ -111,23 +120,32 @@ public class SaveManager : SingletonComponent<SaveManager>
             }
             catch (Exception e)
             {
-                var previous = PreviousSection(id);
+                JsonNode? previous = PreviousSection(id);
                 Logger.LogError(Tag, previous is null
                     ? $"{saveable.GetType().Name} could not save its state, and the file had none for \"{id}\": {e}"
                     : $"{saveable.GetType().Name} could not save its state, its section from the file is kept: {e}");
                 if (previous is null)
+                {
                     continue;
+                }
+
                 section = Utilities.ConvertToJsonString(SaveSections.ToPlain(previous), false);
             }
             if (text.Length > 1)
+            {
                 text.Append(',');
+            }
+
             text.Append(Utilities.ConvertToJsonString(id, false)).Append(':').Append(section);
         }
         text.Append('}');
 
-        if (!SaveFile.KeepBackup(SaveFilePath, out var backupProblem))
+        if (!SaveFile.KeepBackup(SaveFilePath, out string? backupProblem))
+        {
             Logger.LogWarning(Tag, backupProblem);
-        if (!SaveFile.TryWrite(SaveFilePath, text.ToString(), out var error))
+        }
+
+        if (!SaveFile.TryWrite(SaveFilePath, text.ToString(), out string? error))
         {
             Logger.LogError(Tag, $"Could not write the save file {SaveFilePath}, the previous one is kept: {error}");
             ReportUnavailable();
@@ -138,7 +156,7 @@ public class SaveManager : SingletonComponent<SaveManager>
     {
         Log.Info("Save file path: " + SaveFilePath);
         // Found out now, while the player can still be told, rather than at exit.
-        if (IsInstance && !SaveFile.CanWriteBeside(SaveFilePath, out var why))
+        if (IsInstance && !SaveFile.CanWriteBeside(SaveFilePath, out string? why))
         {
             Logger.LogError(Tag, $"The save folder cannot be written, progress will not be kept: {why}");
             ReportUnavailable();
@@ -147,9 +165,12 @@ public class SaveManager : SingletonComponent<SaveManager>
 
     private void ReportUnavailable()
     {
-        var notice = World?.GetLocal<UnavailableNotice>();
+        UnavailableNotice? notice = World?.GetLocal<UnavailableNotice>();
         if (notice is null || notice.Folder is not null)
+        {
             return;
+        }
+
         try
         {
             notice.Raise(Path.GetDirectoryName(SaveFilePath) ?? SaveFilePath);
@@ -163,25 +184,32 @@ public class SaveManager : SingletonComponent<SaveManager>
     protected override void OnApplicationPause(bool paused)
     {
         if (paused && IsInstance)
+        {
             Save();
+        }
     }
 
     // A surplus manager has no participants; letting it write would replace the file with an empty object.
     protected override void OnDestroy()
     {
         if (IsInstance)
+        {
             Save();
+        }
     }
 
     private JsonNode? PreviousSection(string id) =>
-        loadedSave is { IsObject: true } && loadedSave.TryGetValue(id, out var section) ? section : null;
+        loadedSave is { IsObject: true } && loadedSave.TryGetValue(id, out JsonNode? section) ? section : null;
 
     private bool LoadSaveFile()
     {
         loadAttempted = true;
-        loadedSave = SaveFile.Load(SaveFilePath, out var problem, out keepExistingFile);
+        loadedSave = SaveFile.Load(SaveFilePath, out string? problem, out keepExistingFile);
         if (problem.Length > 0)
+        {
             Logger.LogError(Tag, problem);
+        }
+
         return loadedSave is not null;
     }
 }

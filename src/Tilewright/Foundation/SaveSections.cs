@@ -13,19 +13,25 @@ internal static class SaveSections
             case JsonKind.Boolean:
                 return node.AsBool();
             case JsonKind.Number:
-                var raw = node.AsString();
-                return long.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out var whole) ? whole : node.AsDouble();
+                string raw = node.AsString();
+                return long.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out long whole) ? whole : node.AsDouble();
             case JsonKind.String:
                 return node.AsString();
             case JsonKind.Array:
                 var list = new List<object?>(node.Count);
-                foreach (var item in node.Items)
+                foreach (JsonNode item in node.Items)
+                {
                     list.Add(ToPlain(item));
+                }
+
                 return list;
             case JsonKind.Object:
                 var map = new Dictionary<string, object?>(node.Count);
-                foreach (var member in node.Members)
+                foreach (JsonMember member in node.Members)
+                {
                     map[member.Key] = ToPlain(member.Value);
+                }
+
                 return map;
             default:
                 return null;

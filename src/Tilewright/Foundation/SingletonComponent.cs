@@ -25,14 +25,20 @@ public abstract class SingletonComponent<T> : Component
     /// <summary>The manager of <paramref name="world"/>, or null with a warning: for code that knows its world, whichever is current.</summary>
     public static T? In(World? world)
     {
-        var slot = world?.GetLocal<Slot>();
+        Slot? slot = world?.GetLocal<Slot>();
         if (slot is not null && !IsInstanceIn(slot.Instance, world))
+        {
             slot.Instance = world!.FindObjectOfType<T>();
+        }
+
         if (slot is null || !IsInstanceIn(slot.Instance, world))
         {
             Log.Warning($"[SingletonComponent] Returning null instance for component of type {typeof(T).Name}.");
             if (slot is not null)
+            {
                 slot.Instance = null;
+            }
+
             return null;
         }
         return slot.Instance;
@@ -40,7 +46,7 @@ public abstract class SingletonComponent<T> : Component
 
     public static bool Exists()
     {
-        var world = World.Current;
+        World? world = World.Current;
         return world is not null && IsInstanceIn(world.GetLocal<Slot>().Instance, world);
     }
 
@@ -49,13 +55,13 @@ public abstract class SingletonComponent<T> : Component
 
     public bool SetInstance()
     {
-        var world = World;
+        World? world = World;
         if (world is null)
         {
             Log.Warning($"[SingletonComponent] A {typeof(T).Name} outside any world cannot be the instance.");
             return false;
         }
-        var slot = world.GetLocal<Slot>();
+        Slot slot = world.GetLocal<Slot>();
         if (IsInstanceIn(slot.Instance, world) && !ReferenceEquals(slot.Instance, this))
         {
             Log.Warning("[SingletonComponent] Instance already set for type " + typeof(T).Name);

@@ -27,12 +27,12 @@ public abstract class SingletonSettings<T>
     public static T GetInstance(string name)
     {
         var settings = new T();
-        var text = World.Current?.Resources.LoadText(name);
+        string? text = World.Current?.Resources.LoadText(name);
         if (text is null)
         {
             Log.Info("Creating Resources/" + name + ".asset");
         }
-        else if (JsonReader.TryParse(text, out var root, out var error) && root.IsObject)
+        else if (JsonReader.TryParse(text, out JsonNode? root, out string? error) && root.IsObject)
         {
             settings.Read(root);
         }

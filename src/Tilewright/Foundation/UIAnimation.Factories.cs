@@ -43,26 +43,32 @@ public partial class UIAnimation
 
     public static UIAnimation CreateAnimation(Type type, SceneNode node, bool useCurrentFrom, float from, float to, float duration)
     {
-        var anim = CreateUIAnimation(node, type, duration, useCurrentFrom);
+        UIAnimation anim = CreateUIAnimation(node, type, duration, useCurrentFrom);
         anim.toValue = to;
         if (!useCurrentFrom)
+        {
             anim.fromValue = from;
+        }
+
         return anim;
     }
 
     public static UIAnimation CreateColorAnimation(SceneNode node, bool useCurrentFrom, Color from, Color to, float duration)
     {
-        var anim = CreateUIAnimation(node, Type.Color, duration, useCurrentFrom);
+        UIAnimation anim = CreateUIAnimation(node, Type.Color, duration, useCurrentFrom);
         anim.toColor = to;
         if (!useCurrentFrom)
+        {
             anim.fromColor = from;
+        }
+
         return anim;
     }
 
     /// <summary>The node's live tween of this type (or a new one) with the duration and start rule set and removal on finish turned on; nothing else is reset.</summary>
     public static UIAnimation CreateUIAnimation(SceneNode node, Type type, float duration, bool useCurrentFrom)
     {
-        var anim = GetUIAnimation(node, type);
+        UIAnimation anim = GetUIAnimation(node, type);
         anim.duration = duration;
         anim.useCurrentFrom = useCurrentFrom;
         anim.destroyOnFinish = true;
@@ -72,11 +78,13 @@ public partial class UIAnimation
     /// <summary>The first tween of this type on the node that is not on its way out; a new one when there is none.</summary>
     public static UIAnimation GetUIAnimation(SceneNode node, Type type)
     {
-        foreach (var c in node.Components)
+        foreach (Component c in node.Components)
         {
             // A tween someone destroyed directly vanishes at the end of the frame; reusing it would drop the new run.
             if (c is UIAnimation a && !a.IsDestroyRequested && a.type == type)
+            {
                 return a;
+            }
         }
         return node.AddComponent<UIAnimation>(a => a.type = type);
     }
@@ -84,10 +92,12 @@ public partial class UIAnimation
     /// <summary>The first tween of this type on the node, even one that is on its way out; null when there is none.</summary>
     public static UIAnimation? GetAnimation(SceneNode node, Type type)
     {
-        foreach (var c in node.Components)
+        foreach (Component c in node.Components)
         {
             if (c is UIAnimation a && a.IsAlive() && a.type == type)
+            {
                 return a;
+            }
         }
         return null;
     }
@@ -95,33 +105,41 @@ public partial class UIAnimation
     public static List<UIAnimation> GetAnimationsById(SceneNode node, string id)
     {
         var result = new List<UIAnimation>();
-        foreach (var c in node.Components)
+        foreach (Component c in node.Components)
         {
             if (c is UIAnimation a && a.IsAlive() && string.Equals(a.id, id, StringComparison.Ordinal))
+            {
                 result.Add(a);
+            }
         }
         return result;
     }
 
     public static void PlayAllById(SceneNode node, string id)
     {
-        foreach (var a in GetAnimationsById(node, id))
+        foreach (UIAnimation a in GetAnimationsById(node, id))
+        {
             a.Play();
+        }
     }
 
     public static void StopAllById(SceneNode node, string id)
     {
-        foreach (var a in GetAnimationsById(node, id))
+        foreach (UIAnimation a in GetAnimationsById(node, id))
+        {
             a.Stop();
+        }
     }
 
     /// <summary>Removes every tween of the node without raising any finish callback.</summary>
     public static void DestroyAllAnimations(SceneNode node)
     {
-        foreach (var c in node.Components.ToArray())
+        foreach (Component? c in node.Components.ToArray())
         {
             if (c is UIAnimation a && a.IsAlive())
+            {
                 a.DestroyAnimation();
+            }
         }
     }
 }

@@ -39,14 +39,17 @@ public partial class UIAnimation
         // gone; the next value written then adds a fresh one.
         canvasGroup = Node.GetComponent<OpacityGroup>();
         if (canvasGroup is not null)
+        {
             return;
+        }
+
         canvasGroup = Node.AddComponent<OpacityGroup>(g => g.BlocksRaycasts = false);
         canvasGroupAdded = true;
     }
 
     private bool Check()
     {
-        var missing = type switch
+        string? missing = type switch
         {
             Type.PositionX or Type.PositionY or Type.Width or Type.Height when rectT is null => "UI rectangle",
             Type.Color when !graphic.IsAlive() => "graphic",
@@ -54,7 +57,10 @@ public partial class UIAnimation
             _ => null,
         };
         if (missing is null)
+        {
             return true;
+        }
+
         Log.Error($"[UIAnimation] Cannot play {type} animation on {Node.Name}: it has no {missing}.");
         return false;
     }
@@ -62,14 +68,18 @@ public partial class UIAnimation
     private void SetFromValue()
     {
         if (type == Type.Color)
+        {
             fromColor = graphic!.Color;
+        }
         else
+        {
             fromValue = GetCurrentValue();
+        }
     }
 
     private float GetCurrentValue()
     {
-        var rect = Node.RectTransform;
+        RectTransform rect = Node.RectTransform;
         return type switch
         {
             Type.PositionX => rect.AnchoredPosition.X,
@@ -87,12 +97,12 @@ public partial class UIAnimation
     /// <summary>Applies the value for <paramref name="time"/> seconds into the run (clamped to the duration).</summary>
     private void UpdateAnimation(float time)
     {
-        var c = MathF.Min(time, duration);
-        var t = duration == 0f ? 1f : c / duration;
-        var e = Ease(t);
+        float c = MathF.Min(time, duration);
+        float t = duration == 0f ? 1f : c / duration;
+        float e = Ease(t);
         if (type == Type.Color)
         {
-            var k = Math.Clamp(e, 0f, 1f);
+            float k = Math.Clamp(e, 0f, 1f);
             SetColor(new Color(
                 fromColor.R + (toColor.R - fromColor.R) * k,
                 fromColor.G + (toColor.G - fromColor.G) * k,
@@ -106,12 +116,14 @@ public partial class UIAnimation
     private void SetColor(Color color)
     {
         if (graphic.IsAlive())
+        {
             graphic.Color = color;
+        }
     }
 
     private void SetValue(float v)
     {
-        var rect = Node.RectTransform;
+        RectTransform rect = Node.RectTransform;
         switch (type)
         {
             case Type.PositionX:
@@ -144,7 +156,10 @@ public partial class UIAnimation
     private void SetAlpha(float v)
     {
         if (!canvasGroup.IsAlive() && Node.IsActiveInWorld && !IsDestroyRequested)
+        {
             ResolveOpacityGroup();
+        }
+
         if (!canvasGroup.IsAlive())
         {
             Log.Error($"[UIAnimation] Cannot set the alpha of {Node.Name}: it has no opacity group.");

@@ -88,20 +88,31 @@ public partial class UIAnimation : Component, IWaitable
     {
         Init();
         if (!Check())
+        {
             return;
+        }
 
         if (useCurrentFrom)
+        {
             SetFromValue();
+        }
+
         if (startOnFirstFrame)
+        {
             UpdateAnimation(0f);
+        }
 
         // A restart supersedes a delay still pending from an earlier Play.
         StopRoutine(delayRoutine);
         delayRoutine = null;
         if (startDelay > 0f)
+        {
             delayRoutine = StartRoutine(PlayAnimationAfterDelay());
+        }
         else
+        {
             PlayAnimation();
+        }
     }
 
     /// <summary>Halts the run where it is; nothing is raised. A pending start delay still runs out and starts the run.</summary>
@@ -110,18 +121,24 @@ public partial class UIAnimation : Component, IWaitable
     protected override void Start()
     {
         if (playOnStart)
+        {
             Play();
+        }
     }
 
     protected override void Update()
     {
         if (!isPlaying || IsDestroyRequested)
+        {
             return;
+        }
 
         elapsedTime += Time.DeltaTime;
         UpdateAnimation(elapsedTime);
         if (elapsedTime < duration)
+        {
             return;
+        }
 
         isPlaying = false;
         if (loopType != LoopType.None)
@@ -137,7 +154,10 @@ public partial class UIAnimation : Component, IWaitable
         }
 
         if (destroyOnFinish)
+        {
             DestroyAnimation();
+        }
+
         OnAnimationFinished?.Invoke(Node);
     }
 
@@ -160,6 +180,8 @@ public partial class UIAnimation : Component, IWaitable
         isPlaying = false;
         Destroy(this);
         if (canvasGroupAdded)
+        {
             Destroy(canvasGroup);
+        }
     }
 }

@@ -28,7 +28,10 @@ public class UIElement : Component
         get
         {
             if (!canvasGroup.IsAlive())
+            {
                 canvasGroup = Node.GetComponent<OpacityGroup>() ?? Node.AddComponent<OpacityGroup>();
+            }
+
             return canvasGroup;
         }
     }
@@ -62,12 +65,17 @@ public class UIElement : Component
 
     private IEnumerator StartShake(float origX, int shakeAmount, float shakeForce, float shakeAnimDuration)
     {
-        for (var i = 0; i < shakeAmount; i++)
+        for (int i = 0; i < shakeAmount; i++)
         {
             if (i % 2 == 0)
+            {
                 ShakeLeft(origX, shakeAnimDuration, shakeForce);
+            }
             else
+            {
                 ShakeRight(origX, shakeAnimDuration, shakeForce);
+            }
+
             yield return Wait.Seconds(shakeAnimDuration);
         }
         UIAnimation.PositionX(RectT, origX, shakeAnimDuration).Play();
@@ -76,8 +84,8 @@ public class UIElement : Component
 
     private IEnumerator StartPulse(Vector2 origScale, int pulseAmount, float pulseForce, float pulseAnimDuration)
     {
-        var half = pulseAnimDuration * 0.5f;
-        for (var i = 0; i < pulseAmount; i++)
+        float half = pulseAnimDuration * 0.5f;
+        for (int i = 0; i < pulseAmount; i++)
         {
             UIAnimation.ScaleX(RectT, origScale.X * pulseForce, half).Play();
             UIAnimation.ScaleY(RectT, origScale.Y * pulseForce, half).Play();
@@ -94,10 +102,10 @@ public class UIElement : Component
         UIAnimation.RotationZ(RectT, 0f, -twistForce, twistAnimDuration).Play();
         yield return Wait.Seconds(twistAnimDuration);
 
-        var target = twistForce;
-        for (var i = 0; i < twistAmount; i++)
+        float target = twistForce;
+        for (int i = 0; i < twistAmount; i++)
         {
-            var from = i % 2 == 0 ? -twistForce : twistForce;
+            float from = i % 2 == 0 ? -twistForce : twistForce;
             target = -from;
             UIAnimation.RotationZ(RectT, from, target, twistAnimDuration).Play();
             yield return Wait.Seconds(twistAnimDuration);

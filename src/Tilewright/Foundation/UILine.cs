@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkfield.Engine;
 using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright.Foundation;
@@ -23,10 +24,13 @@ public class UILine : MeshGraphic
     public void SetPoints(IReadOnlyList<Vector2> newPoints)
     {
         LinePoints.Clear();
-        for (var i = 0; i < newPoints.Count; i++)
+        for (int i = 0; i < newPoints.Count; i++)
         {
             if (i > 0 && newPoints[i] == newPoints[i - 1])
+            {
                 continue;
+            }
+
             linePoints!.Add(newPoints[i]);
         }
         SetVerticesDirty();
@@ -38,11 +42,16 @@ public class UILine : MeshGraphic
     {
         mesh ??= new LineMesh();
         mesh.Build(LinePoints, thickness, lineRoundness);
-        var color = Color;
-        foreach (var v in mesh.Vertices)
+        Color color = Color;
+        foreach (Vector2 v in mesh.Vertices)
+        {
             vh.AddVert(v, color, Vector2.Zero);
-        var tris = mesh.Triangles;
-        for (var i = 0; i < tris.Count; i += 3)
+        }
+
+        List<int> tris = mesh.Triangles;
+        for (int i = 0; i < tris.Count; i += 3)
+        {
             vh.AddTriangle(tris[i], tris[i + 1], tris[i + 2]);
+        }
     }
 }

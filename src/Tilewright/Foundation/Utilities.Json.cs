@@ -29,7 +29,9 @@ public static partial class Utilities
     private static void WriteJson(StringBuilder sb, object? data, string quote, int depth)
     {
         if (depth > MaxJsonDepth)
+        {
             throw new InvalidOperationException("The value tree is nested too deeply (is it cyclic?).");
+        }
 
         switch (data)
         {
@@ -44,9 +46,14 @@ public static partial class Utilities
                 break;
             case char c:
                 if (IsBareChar(c))
+                {
                     sb.Append(c);
+                }
                 else
+                {
                     WriteJsonString(sb, c.ToString(), quote);
+                }
+
                 break;
             // NaN and infinities have no JSON form; null keeps the file readable.
             case float f:
@@ -63,11 +70,14 @@ public static partial class Utilities
                 break;
             case IEnumerable list:
                 sb.Append('[');
-                var first = true;
-                foreach (var item in list)
+                bool first = true;
+                foreach (object? item in list)
                 {
                     if (!first)
+                    {
                         sb.Append(',');
+                    }
+
                     first = false;
                     WriteJson(sb, item, quote, depth + 1);
                 }
@@ -93,14 +103,17 @@ public static partial class Utilities
     private static void WriteMap(StringBuilder sb, IDictionary map, string quote, int depth)
     {
         sb.Append('{');
-        var first = true;
-        var entries = map.GetEnumerator();
+        bool first = true;
+        IDictionaryEnumerator entries = map.GetEnumerator();
         while (entries.MoveNext())
         {
             if (!first)
+            {
                 sb.Append(',');
+            }
+
             first = false;
-            var key = Convert.ToString(entries.Key, CultureInfo.InvariantCulture) ?? "";
+            string key = Convert.ToString(entries.Key, CultureInfo.InvariantCulture) ?? "";
             WriteJsonString(sb, key, quote);
             sb.Append(':');
             WriteJson(sb, entries.Value, quote, depth + 1);
@@ -114,7 +127,7 @@ public static partial class Utilities
     private static void WriteJsonString(StringBuilder sb, string s, string quote)
     {
         sb.Append(quote);
-        foreach (var c in s)
+        foreach (char c in s)
         {
             switch (c)
             {
@@ -127,9 +140,14 @@ public static partial class Utilities
                 case '\t': sb.Append("\\t"); break;
                 default:
                     if (c < ' ')
+                    {
                         sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    }
                     else
+                    {
                         sb.Append(c);
+                    }
+
                     break;
             }
         }

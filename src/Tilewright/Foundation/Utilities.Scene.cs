@@ -23,11 +23,13 @@ public static partial class Utilities
     /// <summary>The nearest canvas on the node or up its parents; null when the chain ends without one.</summary>
     public static Canvas? GetCanvas(SceneNode? node)
     {
-        for (var n = node; n is not null; n = n.Parent)
+        for (SceneNode? n = node; n is not null; n = n.Parent)
         {
-            var canvas = n.GetComponent<Canvas>();
+            Canvas? canvas = n.GetComponent<Canvas>();
             if (canvas is not null)
+            {
                 return canvas;
+            }
         }
         return null;
     }
@@ -37,15 +39,15 @@ public static partial class Utilities
     /// <summary>The position of <paramref name="from"/> in the local rectangle coordinates of <paramref name="to"/>.</summary>
     public static Vector2 SwitchToRect(RectTransform from, RectTransform to)
     {
-        var screenPoint = from.Position + PivotOffset(from);
-        to.ScreenPointToLocalPoint(screenPoint, out var localPoint);
+        Vector2 screenPoint = from.Position + PivotOffset(from);
+        to.ScreenPointToLocalPoint(screenPoint, out Vector2 localPoint);
         return localPoint - PivotOffset(to);
     }
 
     /// <summary>The first touch's position while at least one touch is down, otherwise zero.</summary>
     public static Vector2 MousePosition()
     {
-        var touches = Touches();
+        IReadOnlyList<TouchState> touches = Touches();
         return touches.Count > 0 ? touches[0].Position : Vector2.Zero;
     }
 
@@ -58,8 +60,8 @@ public static partial class Utilities
     /// <summary>The primary mouse button is not held and no touch is down.</summary>
     public static bool MouseNone()
     {
-        var input = World.Current?.Input;
-        return input == null || (!input.IsPointerHeld(-1) && input.Touches.Count == 0);
+        Input? input = World.Current?.Input;
+        return input is null || (!input.IsPointerHeld(-1) && input.Touches.Count == 0);
     }
 
     /// <summary>The desktop has no host activity; the call is logged and ignored.</summary>
@@ -69,16 +71,18 @@ public static partial class Utilities
     /// <summary>Destroys every child of <paramref name="parent"/>, last child first.</summary>
     public static void DestroyAllChildren(SceneNode parent)
     {
-        for (var i = parent.ChildCount - 1; i >= 0; i--)
+        for (int i = parent.ChildCount - 1; i >= 0; i--)
+        {
             EngineObject.Destroy(parent.GetChild(i));
+        }
     }
 
     /// <summary>A single-colour RGBA sprite; the backend samples it without smoothing.</summary>
     public static Sprite CreateTexture(int width, int height, Color color)
     {
-        var pixels = new byte[width * height * 4];
+        byte[] pixels = new byte[width * height * 4];
         (byte r, byte g, byte b, byte a) = color.ToBytes();
-        for (var i = 0; i < pixels.Length; i += 4)
+        for (int i = 0; i < pixels.Length; i += 4)
         {
             pixels[i] = r;
             pixels[i + 1] = g;
@@ -96,16 +100,18 @@ public static partial class Utilities
 
     private static bool FirstTouchIs(TouchPhase phase)
     {
-        var touches = Touches();
+        IReadOnlyList<TouchState> touches = Touches();
         return touches.Count > 0 && touches[0].Phase == phase;
     }
 
     private static bool MouseEvent(PointerPhase phase)
     {
-        foreach (var e in World.Current?.Input.PointerEvents ?? [])
+        foreach (PointerEvent e in World.Current?.Input.PointerEvents ?? [])
         {
             if (e.PointerId == -1 && e.Phase == phase)
+            {
                 return true;
+            }
         }
         return false;
     }

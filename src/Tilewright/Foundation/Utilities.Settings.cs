@@ -12,11 +12,17 @@ public static partial class Utilities
     /// </summary>
     public static JsonNode? LoadSettingsObject(World? world, string name, string tag)
     {
-        var text = world?.Resources.LoadText(name);
-        if (text == null)
+        string? text = world?.Resources.LoadText(name);
+        if (text is null)
+        {
             return null;
-        if (JsonReader.TryParse(text, out var root, out var error) && root.IsObject)
+        }
+
+        if (JsonReader.TryParse(text, out JsonNode? root, out string? error) && root.IsObject)
+        {
             return root;
+        }
+
         Logger.LogError(tag, $"The settings file {name} is not a JSON object ({error ?? "wrong root"}); the built-in values are used.");
         return null;
     }

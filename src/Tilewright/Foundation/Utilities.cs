@@ -22,10 +22,12 @@ public static partial class Utilities
     /// <summary>The greatest common divisor of at least 2, or 1 when there is none.</summary>
     public static int GCD(int a, int b)
     {
-        for (var d = Math.Min(a, b); d >= 2; d--)
+        for (int d = Math.Min(a, b); d >= 2; d--)
         {
             if (a % d == 0 && b % d == 0)
+            {
                 return d;
+            }
         }
         return 1;
     }
@@ -34,8 +36,11 @@ public static partial class Utilities
     public static List<string[]> ParseCSVFile(string contents, char delimiter)
     {
         var rows = new List<string[]>();
-        foreach (var line in contents.Split('\n'))
+        foreach (string line in contents.Split('\n'))
+        {
             rows.Add(line.Split(delimiter));
+        }
+
         return rows;
     }
 
@@ -47,17 +52,24 @@ public static partial class Utilities
     public static string? FindFile(string fileName, string directory)
     {
         if (!Directory.Exists(directory))
+        {
             return null;
-        foreach (var file in Sorted(Directory.GetFiles(directory)))
+        }
+
+        foreach (string file in Sorted(Directory.GetFiles(directory)))
         {
             if (Path.GetFileNameWithoutExtension(file) == fileName)
+            {
                 return file;
+            }
         }
-        foreach (var sub in Sorted(Directory.GetDirectories(directory)))
+        foreach (string sub in Sorted(Directory.GetDirectories(directory)))
         {
-            var found = FindFile(fileName, sub);
+            string? found = FindFile(fileName, sub);
             if (!string.IsNullOrEmpty(found))
+            {
                 return found;
+            }
         }
         return null;
     }
@@ -67,15 +79,20 @@ public static partial class Utilities
     {
         var files = new List<string>();
         if (!Directory.Exists(path))
+        {
             return files;
+        }
+
         var queue = new Queue<string>();
         queue.Enqueue(path);
         while (queue.Count > 0)
         {
-            var dir = queue.Dequeue();
+            string dir = queue.Dequeue();
             files.AddRange(Sorted(Directory.GetFiles(dir, searchPattern)));
-            foreach (var sub in Sorted(Directory.GetDirectories(dir)))
+            foreach (string sub in Sorted(Directory.GetDirectories(dir)))
+            {
                 queue.Enqueue(sub);
+            }
         }
         return files;
     }

@@ -10,9 +10,9 @@ public static class Vector2Extension
     /// <summary>Rotates counter-clockwise (y up) by <paramref name="degrees"/>.</summary>
     public static Vector2 Rotate(this Vector2 v, float degrees)
     {
-        var r = degrees * DegToRad;
-        var sin = MathF.Sin(r);
-        var cos = MathF.Cos(r);
+        float r = degrees * DegToRad;
+        float sin = MathF.Sin(r);
+        float cos = MathF.Cos(r);
         return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
     }
 }

@@ -32,7 +32,9 @@ public abstract class Worker
         get
         {
             lock (stopLock)
+            {
                 return stopping;
+            }
         }
     }
 
@@ -41,7 +43,9 @@ public abstract class Worker
         get
         {
             lock (stopLock)
+            {
                 return stopped;
+            }
         }
     }
 
@@ -51,12 +55,16 @@ public abstract class Worker
         get
         {
             lock (progressLock)
+            {
                 return progress;
+            }
         }
         set
         {
             lock (progressLock)
+            {
                 progress = value;
+            }
         }
     }
 
@@ -81,7 +89,9 @@ public abstract class Worker
     public void Stop()
     {
         lock (stopLock)
+        {
             stopping = true;
+        }
     }
 
     private void Run()
@@ -91,7 +101,9 @@ public abstract class Worker
         {
             Begin();
             while (!Stopping)
+            {
                 DoWork();
+            }
         }
         catch (Exception e)
         {
@@ -106,7 +118,10 @@ public abstract class Worker
     protected virtual void SetStopped()
     {
         lock (stopLock)
+        {
             stopped = true;
+        }
+
         OnStopped?.Invoke();
     }
 }

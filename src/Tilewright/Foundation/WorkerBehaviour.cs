@@ -22,7 +22,7 @@ public sealed class WorkerBehaviour : Component
     public static WorkerBehaviour StartWorker(Worker worker, Action<Worker> finishedCallback, World? world = null)
     {
         world ??= World.Current ?? throw new InvalidOperationException("A worker needs a world whose frames poll it");
-        var behaviour = world.CreateNode("worker").AddComponent<WorkerBehaviour>();
+        WorkerBehaviour behaviour = world.CreateNode("worker").AddComponent<WorkerBehaviour>();
         behaviour.Run(worker, finishedCallback);
         return behaviour;
     }
@@ -47,14 +47,19 @@ public sealed class WorkerBehaviour : Component
 
     protected override void Update()
     {
-        if (worker == null || !worker.Stopped)
+        if (worker is null || !worker.Stopped)
+        {
             return;
-        var finished = worker;
+        }
+
+        Worker finished = worker;
         worker = null;
         // Destruction is deferred to the end of the frame, so a callback that throws cannot make
         // the job be reported twice.
         Destroy(Node);
         if (!aborted)
+        {
             finishedCallback?.Invoke(finished);
+        }
     }
 }

@@ -45,23 +45,37 @@ public class DailyGiftManager : SingletonComponent<DailyGiftManager>, ISaveable
     {
         base.Awake();
         if (!IsInstance)
+        {
             return;
+        }
+
         if (SaveManager.Exists())
+        {
             SaveManager.Instance!.Register(this);
+        }
         // The first start counts as today's gift: the first box is offered tomorrow.
         if (!LoadSave())
+        {
             SetTimestamp();
+        }
     }
 
     protected override void Start()
     {
         if (!IsInstance)
+        {
             return;
+        }
         // Nothing to draw from: no popup, and the stamp stays, so a later list still pays today.
         if (giftInfos.Count == 0)
+        {
             return;
+        }
+
         if ((CheckTimestamp() || Debug_ShowPopup) && PopupManager.Exists())
+        {
             PopupManager.Instance!.Show(PopupId);
+        }
     }
 
     public Dictionary<string, object> Save() => new() { ["timestamp"] = lastGiftTimestamp };
@@ -70,7 +84,9 @@ public class DailyGiftManager : SingletonComponent<DailyGiftManager>, ISaveable
     {
         JsonNode? section = SaveManager.Exists() ? SaveManager.Instance!.LoadSave(this) : null;
         if (section is null)
+        {
             return false;
+        }
         // A damaged or missing stamp is kept as read: CheckTimestamp counts it as due.
         JsonNode stamp = section["timestamp"];
         lastGiftTimestamp = stamp.IsString || stamp.IsNumber ? stamp.AsString() : "";
@@ -87,7 +103,10 @@ public class DailyGiftManager : SingletonComponent<DailyGiftManager>, ISaveable
     public bool CheckTimestamp()
     {
         if (!DateOnly.TryParseExact(lastGiftTimestamp, StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateOnly stamp))
+        {
             return true;
+        }
+
         DateOnly today = Today;
         if (stamp > today)
         {
@@ -102,14 +121,21 @@ public class DailyGiftManager : SingletonComponent<DailyGiftManager>, ISaveable
     public GiftInfo? PickGift()
     {
         if (giftInfos.Count == 0)
+        {
             return null;
+        }
+
         GiftInfo gift = giftInfos[World!.Random.Range(0, giftInfos.Count)];
         if (GameManager.Exists())
         {
             if (gift.giftId == "coin")
+            {
                 GameManager.Instance!.AddCoins(gift.giftAmount, false);
+            }
             else
+            {
                 GameManager.Instance!.AddHint(gift.giftId, gift.giftAmount);
+            }
         }
         SetTimestamp();
         return gift;

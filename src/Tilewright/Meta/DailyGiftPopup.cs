@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Larkfield.Engine;
 using Larkfield.Engine.Curves;
 using Larkfield.Engine.Scene;
@@ -27,12 +28,17 @@ public class DailyGiftPopup : Popup
     public void OnGiftSelected(int index)
     {
         if (picked is not null || index < 0 || index >= giftBoxes.Count || !DailyGiftManager.Exists())
+        {
             return;
+        }
+
         GiftBox box = giftBoxes[index];
         foreach (GiftBox each in giftBoxes)
         {
             if (each.Button is { } button)
+            {
                 button.Interactable = false;
+            }
             // The others step back, so the chosen box opens alone at the centre.
             if (each != box)
             {
@@ -44,17 +50,22 @@ public class DailyGiftPopup : Popup
         // The gift is the player's now: the back key must not cut its showing short.
         canAndroidBackClose = false;
         if (giftAnimMarker.IsAlive())
+        {
             box.Node.SetParent(giftAnimMarker.Node, worldPositionStays: true);
+        }
+
         picked = DailyGiftManager.Instance!.PickGift();
         if (picked is not null)
+        {
             StartRoutine(AnimateGift(box, picked));
+        }
     }
 
     public IEnumerator AnimateGift(GiftBox giftBox, DailyGiftManager.GiftInfo giftInfo)
     {
         RectTransform rect = giftBox.RectTransform;
         // Under the marker the box ends at the marker's own scale: its local scale goes to one.
-        var scale = System.Numerics.Vector2.One;
+        Vector2 scale = System.Numerics.Vector2.One;
         bool still = Motion.IsReduced(this);
         UIAnimation[] flight =
         [
@@ -72,17 +83,25 @@ public class DailyGiftPopup : Popup
         }
         UIAnimation last = flight[^1];
         while (last.IsAlive() && last.IsPlaying)
+        {
             yield return Wait.NextFrame;
+        }
 
         if (giftBox.giftImage.IsAlive())
+        {
             giftBox.giftImage.Color = giftInfo.giftColorId is { } id && ThemeManager.Exists()
                 ? ThemeManager.Instance!.GetColor(id, giftInfo.giftColor)
                 : giftInfo.giftColor;
+        }
+
         yield return giftBox.PlayOpenAnimation(giftInfo.giftImage, giftInfo.giftAmount);
         yield return Wait.Seconds(showGiftDuration);
 
         if (giftInfo.giftId == "coin")
+        {
             FlyCoins(giftBox, giftInfo.giftAmount);
+        }
+
         Hide(false);
     }
 
@@ -91,14 +110,19 @@ public class DailyGiftPopup : Popup
         base.OnHiding();
         // Closed before the coins flew (the window lost the popup some other way): the counter still ends on the balance.
         if (picked is { giftId: "coin" } && !coinsStarted && CoinAnimationManager.Exists() && GameManager.Exists())
+        {
             CoinAnimationManager.Instance!.SetCoinsText(GameManager.Instance!.NumCoins);
+        }
     }
 
     private void FlyCoins(GiftBox box, int amount)
     {
         coinsStarted = true;
         if (!CoinAnimationManager.Exists() || !GameManager.Exists() || box.CoinMarker is not { } from)
+        {
             return;
+        }
+
         int coins = GameManager.Instance!.NumCoins;
         CoinAnimationManager.Instance!.AnimateCoins(coins - amount, coins, from, 200f, 0f);
     }

@@ -31,11 +31,19 @@ public class GiftBox : Component
     public IEnumerator PlayOpenAnimation(Sprite? giftSprite, int giftAmount)
     {
         if (giftImage.IsAlive() && giftSprite is not null)
+        {
             giftImage.Sprite = giftSprite;
+        }
+
         if (giftAmountText.IsAlive())
+        {
             giftAmountText.Content = "x" + giftAmount.ToString(CultureInfo.InvariantCulture);
+        }
+
         if (SoundManager.Exists())
+        {
             SoundManager.Instance!.Play(SoundIds.GiftOpen);
+        }
 
         if (giftTop.IsAlive())
         {
@@ -43,7 +51,9 @@ public class GiftBox : Component
             Ease(UIAnimation.PositionY(giftTop, lidRise, Motion.Duration(this, openDuration))).Play();
             UIAnimation lidFade = FadeOut(giftTop.Node);
             while (lidFade.IsAlive() && lidFade.IsPlaying)
+            {
                 yield return Wait.NextFrame;
+            }
         }
 
         if (giftContainer.IsAlive())
@@ -58,7 +68,9 @@ public class GiftBox : Component
         {
             UIAnimation bodyFade = FadeOut(giftBase.Node);
             while (bodyFade.IsAlive() && bodyFade.IsPlaying)
+            {
                 yield return Wait.NextFrame;
+            }
         }
     }
 

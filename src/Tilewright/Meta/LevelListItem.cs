@@ -34,18 +34,29 @@ public class LevelListItem : Component
         int n = levelData.LevelNumber;
         Node.Name = "level_row_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (levelNumberText is not null)
+        {
             levelNumberText.Content = "Level " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         if (!levelData.IsLevelFileLoaded)
+        {
             levelData.LoadLevelFile();
+        }
+
         if (levelHintText is not null)
+        {
             levelHintText.Content = levelData.Hint;
+        }
 
         GameManager? game = GameManager.Exists() ? GameManager.Instance : null;
         int last = game?.LastCompletedLevel ?? 0;
         bool locked = game?.IsLevelLocked(n) ?? n > last + 1;
         bool completed = n <= last;
         if (itemButton is not null)
+        {
             itemButton.Interactable = !locked;
+        }
+
         playIcon?.SetActive(!locked);
         levelHintText?.Node.SetActive(!locked);
         lockedIcon?.SetActive(locked);
@@ -67,13 +78,18 @@ public class LevelListItem : Component
     public void OnClicked()
     {
         if (OnLevelItemSelected is { } selected && levelData is not null)
+        {
             selected(levelData);
+        }
     }
 
     protected override void Awake()
     {
         if (listening || itemButton is null)
+        {
             return;
+        }
+
         listening = true;
         itemButton.OnClick.AddListener(OnClicked);
     }

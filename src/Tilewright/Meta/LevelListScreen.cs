@@ -1,4 +1,5 @@
 using Larkfield.Engine.Controls;
+using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright.Meta;
@@ -28,15 +29,20 @@ public class LevelListScreen : Screen
     {
         base.Initialize();
         if (packListScrollRect is null || packListContainer is null || packListItemTemplate is null || levelListItemTemplate is null || !GameManager.Exists())
+        {
             Logger.LogError("LevelListScreen", "The level list is missing its parts or the game manager; it stays empty.");
+        }
     }
 
     private void MakeList()
     {
         if (expandableListHandler is not null || packListScrollRect is null || packListContainer is null || packListItemTemplate is null
             || levelListItemTemplate is null || !GameManager.Exists())
+        {
             return;
-        var container = ObjectPool.CreatePoolContainer(Node, "pool_container");
+        }
+
+        SceneNode container = ObjectPool.CreatePoolContainer(Node, "pool_container");
         levelListItemPool = new ObjectPool(levelListItemTemplate.Node, 1, container);
         expandableListHandler = new ExpandableListHandler<PackInfo>(GameManager.Instance!.PackInfos, packListItemTemplate, packListContainer,
             packListScrollRect, expandAnimDuration);
@@ -50,7 +56,9 @@ public class LevelListScreen : Screen
         MakeList();
         base.Show(back, immediate);
         if (expandableListHandler is null)
+        {
             return;
+        }
         // Reduced motion: packs open and close at once.
         expandableListHandler.ExpandAnimDuration = MotionSettings.Of(World!).ReduceMotion ? 0f : expandAnimDuration;
         if (!back)

@@ -18,7 +18,10 @@ public class MainScreen : Screen
     public void SetPlayButtonText()
     {
         if (!GameManager.Exists() || playButtonText is null)
+        {
             return;
+        }
+
         GameManager game = GameManager.Instance!;
         int last = game.LastCompletedLevel;
         if (last == 0)
@@ -27,15 +30,22 @@ public class MainScreen : Screen
             return;
         }
         if (game.GetPackAndLevel(last + 1, out _, out LevelData? level))
+        {
             playButtonText.Content = "LEVEL " + level!.LevelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         else
+        {
             playButton?.SetActive(false);
+        }
     }
 
     public void OnPlayButtonClicked()
     {
         if (!GameManager.Exists())
+        {
             return;
+        }
+
         GameManager game = GameManager.Instance!;
         int last = game.LastCompletedLevel;
         // A new player's first level comes without an interstitial.
@@ -45,7 +55,10 @@ public class MainScreen : Screen
             return;
         }
         if (!game.GetPackAndLevel(last + 1, out PackInfo? pack, out LevelData? level))
+        {
             return;
+        }
+
         game.TryShowInterstitialAd(null);
         game.StartLevel(pack!, level!);
     }

@@ -22,13 +22,18 @@ public class MotionSettingsManager : SingletonComponent<MotionSettingsManager>, 
     {
         base.Awake();
         if (!IsInstance)
+        {
             return;
+        }
+
         if (SaveManager.Exists())
         {
             SaveManager.Instance!.Register(this);
             JsonNode? section = SaveManager.Instance.LoadSave(this);
             if (section is not null && section[Key] is { IsBoolean: true } value)
+            {
                 ReduceMotion = value.AsBool();
+            }
         }
     }
 

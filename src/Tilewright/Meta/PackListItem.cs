@@ -41,9 +41,14 @@ public class PackListItem : ExpandableListItem<PackInfo>
         packInfo = dataObject;
         Node.Name = "pack_row_" + Index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (packNameText is not null)
+        {
             packNameText.Content = dataObject.displayName.ToUpperInvariant();
+        }
+
         if (levelRangeText is not null)
+        {
             levelRangeText.Content = $"Levels {dataObject.FromLevelNumber}–{dataObject.ToLevelNumber}";
+        }
 
         GameManager? game = GameManager.Exists() ? GameManager.Instance : null;
         int last = game?.LastCompletedLevel ?? 0;
@@ -59,10 +64,14 @@ public class PackListItem : ExpandableListItem<PackInfo>
         int done = Math.Clamp(last - dataObject.FromLevelNumber + 1, 0, count);
         progressRing?.SetProgress(count == 0 ? 0f : (float)done / count);
         if (progressText is not null)
+        {
             progressText.Content = $"{done}/{count}";
+        }
 
         if (isExpanded)
+        {
             SetupLevelListItems();
+        }
     }
 
     public override void Collapsed() => ReturnLevelListItemsToPool();
@@ -105,14 +114,19 @@ public class PackListItem : ExpandableListItem<PackInfo>
     private void PointChevron(bool open)
     {
         if (openIcon is not null)
+        {
             openIcon.RectTransform.LocalEulerZ = open ? -90f : 0f;
+        }
     }
 
     public void SetupLevelListItems()
     {
         ReturnLevelListItemsToPool();
         if (packInfo is null || levelListItemPool is null || levelListContent is null)
+        {
             return;
+        }
+
         foreach (LevelData level in packInfo.LevelDatas)
         {
             LevelListItem row = levelListItemPool.GetObject<LevelListItem>(levelListContent.Node);
@@ -135,7 +149,10 @@ public class PackListItem : ExpandableListItem<PackInfo>
     public void OnLevelItemSelected(LevelData levelData)
     {
         if (!GameManager.Exists() || packInfo is null)
+        {
             return;
+        }
+
         GameManager.Instance!.TryShowInterstitialAd(null);
         GameManager.Instance.StartLevel(packInfo, levelData);
     }
@@ -143,7 +160,10 @@ public class PackListItem : ExpandableListItem<PackInfo>
     protected override void Awake()
     {
         if (listening || itemButton is null)
+        {
             return;
+        }
+
         listening = true;
         itemButton.OnClick.AddListener(OnItemClicked);
     }

@@ -33,7 +33,9 @@ public class RewardAdButton : Larkfield.Engine.Scene.Component
             ads.OnRewardAdClosed += OnRewardAdClosed;
         }
         if (testMode || (ads is not null && ads.IsRewardAdLoaded))
+        {
             Node.SetActive(true);
+        }
     }
 
     protected override void OnDestroy()
@@ -48,13 +50,17 @@ public class RewardAdButton : Larkfield.Engine.Scene.Component
     public void OnRewardAdLoaded()
     {
         if (this.IsAlive())
+        {
             Node.SetActive(true);
+        }
     }
 
     public void OnRewardAdClosed()
     {
         if (this.IsAlive() && !testMode && !(ads is not null && ads.IsRewardAdLoaded))
+        {
             Node.SetActive(false);
+        }
     }
 
     public void OnClick()
@@ -65,7 +71,10 @@ public class RewardAdButton : Larkfield.Engine.Scene.Component
             return;
         }
         if (ads is not null && ads.IsRewardAdLoaded && ads.ShowRewardAd(OnRewardAdClosed, OnRewardAdGranted))
+        {
             return;
+        }
+
         Node.SetActive(false);
         Logger.LogError(Tag, "The reward button was clicked but there is no ad loaded to show.");
     }
@@ -77,8 +86,13 @@ public class RewardAdButton : Larkfield.Engine.Scene.Component
     public static void Grant(int coins)
     {
         if (GameManager.Exists())
+        {
             GameManager.Instance!.AddCoins(coins, false);
+        }
+
         if (PopupManager.Exists())
+        {
             PopupManager.Instance!.Show(GrantedPopupId, [coins]);
+        }
     }
 }

@@ -19,9 +19,14 @@ public class RewardAdGrantedPopup : Popup
         base.OnShowing(inData);
         coinsRewarded = inData is [int coins, ..] ? Math.Max(0, coins) : 0;
         if (coinsRewardedText.IsAlive())
+        {
             coinsRewardedText.Content = "x " + coinsRewarded.ToString(CultureInfo.InvariantCulture);
+        }
+
         if (coinMarker.IsAlive())
+        {
             coinMarker.Node.SetActive(true);
+        }
     }
 
     public void OnClaimButtonClicked() => Hide(false);
@@ -35,6 +40,8 @@ public class RewardAdGrantedPopup : Popup
             CoinAnimationManager.Instance!.AnimateCoins(balance - coinsRewarded, balance, coinMarker, 100f, 0f);
         }
         if (coinMarker.IsAlive())
+        {
             coinMarker.Node.SetActive(false);
+        }
     }
 }

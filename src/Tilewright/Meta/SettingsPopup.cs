@@ -14,11 +14,19 @@ public class SettingsPopup : Popup
     {
         base.Initialize();
         if (musicToggle is not null)
+        {
             musicToggle.OnValueChanged = OnMusicValueChanged;
+        }
+
         if (soundToggle is not null)
+        {
             soundToggle.OnValueChanged = OnSoundEffectsValueChanged;
+        }
+
         if (reducedMotionToggle is not null)
+        {
             reducedMotionToggle.OnValueChanged = OnReducedMotionValueChanged;
+        }
     }
 
     // The switches show the saved choice each time, without raising a change: a toggle's own
@@ -32,7 +40,9 @@ public class SettingsPopup : Popup
             Apply(soundToggle, SoundManager.Instance!.IsSoundEffectsOn);
         }
         if (World is not null)
+        {
             Apply(reducedMotionToggle, MotionSettings.Of(World).ReduceMotion);
+        }
     }
 
     public void OnMusicValueChanged(bool isOn) => Switch(SoundType.Music, isOn);
@@ -42,7 +52,9 @@ public class SettingsPopup : Popup
     public void OnReducedMotionValueChanged(bool isOn)
     {
         if (World is not null)
+        {
             MotionSettings.Of(World).ReduceMotion = isOn;
+        }
     }
 
     /// <summary>Asks the ads question again, above this popup; the answer is saved as at start-up.</summary>
@@ -50,13 +62,18 @@ public class SettingsPopup : Popup
     {
         MobileAdsManager? ads = MobileAdsManager.Exists() ? MobileAdsManager.Instance : null;
         if (ads is not null && ads.consentPopupId.Length > 0 && PopupManager.Exists())
+        {
             PopupManager.Instance!.Show(ads.consentPopupId);
+        }
     }
 
     private static void Apply(ToggleSlider? toggle, bool on)
     {
         if (toggle is null)
+        {
             return;
+        }
+
         Action<bool>? handler = toggle.OnValueChanged;
         toggle.OnValueChanged = null;
         toggle.SetToggle(on, false);
@@ -66,6 +83,8 @@ public class SettingsPopup : Popup
     private static void Switch(SoundType type, bool on)
     {
         if (SoundManager.Exists())
+        {
             SoundManager.Instance!.SetSoundTypeOnOff(type, on);
+        }
     }
 }

@@ -27,7 +27,10 @@ public abstract class ThemeBehaviour : Component, IThemeBehaviour
         ThemeManager? manager = registeredWith;
         // With no themes at all the manager has said so once; every component keeps its look.
         if (manager?.ActiveTheme is null)
+        {
             return;
+        }
+
         if (!manager.GetThemeItem(id, out ThemeManager.ThemeItem item, out ThemeManager.ItemId itemId))
         {
             Logger.LogError("ThemeBehaviour", $"Could not find theme id \"{id}\", sceneNode: {Node.Name}");
@@ -44,7 +47,10 @@ public abstract class ThemeBehaviour : Component, IThemeBehaviour
     protected override void Start()
     {
         if (!ThemeManager.Exists() || ThemeManager.Instance is not { ThemesEnabled: true } manager)
+        {
             return;
+        }
+
         registeredWith = manager;
         manager.Register(this);
         SetTheme();

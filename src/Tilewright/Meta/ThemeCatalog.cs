@@ -35,7 +35,9 @@ public static class ThemeCatalog
         {
             ThemeManager.Theme? theme = ReadTheme(node, ids, problems);
             if (theme is not null)
+            {
                 themes.Add(theme);
+            }
         }
         return problems;
     }
@@ -63,14 +65,20 @@ public static class ThemeCatalog
             },
         };
         if (node["price"].AsInt() < 0)
+        {
             problems.Add($"Theme \"{name}\" has a negative price; it costs nothing instead.");
+        }
+
         JsonNode items = node["items"];
         foreach (ThemeManager.ItemId id in ids)
         {
             JsonNode value = items[id.id];
             ThemeManager.ThemeItem? item = value.IsString ? ReadItem(id, value.AsString(), theme) : null;
             if (item is null)
+            {
                 problems.Add($"Theme \"{name}\" has no usable {id.type} for \"{id.id}\" ({(value.IsMissing ? "missing" : value.ToString())}); components using it keep their look.");
+            }
+
             theme.themeItems.Add(item);
         }
         theme.listItemImage = ThemePreview.Paint(theme, ids);
@@ -85,18 +93,32 @@ public static class ThemeCatalog
                 return Color.TryParseHex(value, out Color color) ? new ThemeManager.ThemeItem { color = color } : null;
             case ThemeManager.Type.Image:
                 if (value == "none")
+                {
                     return new ThemeManager.ThemeItem();
+                }
+
                 if (!value.StartsWith("gradient:", StringComparison.Ordinal))
+                {
                     return null;
+                }
+
                 string[] stops = value["gradient:".Length..].Split(',');
                 if (stops.Length != 2 || !Color.TryParseHex(stops[0].Trim(), out Color top) || !Color.TryParseHex(stops[1].Trim(), out Color bottom))
+                {
                     return null;
+                }
+
                 if (id.id == ThemeIds.Background)
+                {
                     theme.clearColor = bottom;
+                }
+
                 return new ThemeManager.ThemeItem { image = Sprites.Gradient(top, bottom) };
             default:
                 if (value == "none")
+                {
                     return new ThemeManager.ThemeItem();
+                }
                 // Decoration sets come from another part of the game; until one is registered
                 // under this name, the theme simply has no decorations.
                 return new ThemeManager.ThemeItem { template = ThemeTemplates.Create(value) };

@@ -22,13 +22,17 @@ public class ThemeColorBehaviour : ThemeBehaviour
     {
         Graphic? target = graphic ?? Node.GetComponent<Graphic>();
         if (target is not null)
+        {
             target.Color = new Engine.Color(color.R * shade, color.G * shade, color.B * shade, color.A * alpha);
+        }
     }
 
     protected override void Awake()
     {
         graphic = Node.GetComponent<Graphic>();
         if (graphic is null)
+        {
             Logger.LogError("ThemeColorBehaviour", "There is no Graphic component attached to this SceneNode, sceneNode.name: " + Node.Name);
+        }
     }
 }

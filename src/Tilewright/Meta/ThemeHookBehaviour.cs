@@ -19,13 +19,18 @@ public class ThemeHookBehaviour : Component, IThemeBehaviour
     public virtual void NotifyThemeChanged()
     {
         if (registeredWith?.ActiveTheme is not null)
+        {
             apply?.Invoke(registeredWith);
+        }
     }
 
     protected override void Start()
     {
         if (!ThemeManager.Exists() || ThemeManager.Instance is not { ThemesEnabled: true } manager)
+        {
             return;
+        }
+
         registeredWith = manager;
         manager.Register(this);
         NotifyThemeChanged();

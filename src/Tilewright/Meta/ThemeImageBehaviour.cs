@@ -12,13 +12,17 @@ public class ThemeImageBehaviour : ThemeBehaviour
     public override void SetTheme(ThemeManager.ThemeItem item)
     {
         if (image is not null)
+        {
             image.Sprite = item.image;
+        }
     }
 
     protected override void Awake()
     {
         image = Node.GetComponent<Image>();
         if (image is null)
+        {
             Logger.LogError("ThemeImageBehaviour", "There is no Image component attached to this SceneNode, sceneNode.name: " + Node.Name);
+        }
     }
 }

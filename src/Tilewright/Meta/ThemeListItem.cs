@@ -24,14 +24,22 @@ public class ThemeListItem : ClickableListItem
     public void Setup(ThemeManager.Theme theme)
     {
         if (themeImage is not null)
+        {
             themeImage.Sprite = theme.listItemImage;
+        }
+
         if (themeNameText is not null)
+        {
             themeNameText.Content = theme.name;
+        }
+
         bool locked = ThemeManager.Exists() && ThemeManager.Instance!.IsThemeLocked(theme);
         lockedContainer?.SetActive(locked);
         lockIcon?.SetActive(locked);
         if (coinsAmountText is not null)
+        {
             coinsAmountText.Content = theme.coinsToUnlock.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     public void SetSelected(bool isSelected)
@@ -40,7 +48,10 @@ public class ThemeListItem : ClickableListItem
         selectedBadge?.SetActive(isSelected);
         // A theme shown for one run may still be locked: "In use" takes the price's place.
         if (isSelected)
+        {
             lockedContainer?.SetActive(false);
+        }
+
         if (borderColor is not null)
         {
             borderColor.alpha = isSelected ? 1f : 0.3f;

@@ -115,7 +115,10 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
         for (int i = 0; i < ids.Count; i++)
         {
             if (ids[i].id != id)
+            {
                 continue;
+            }
+
             if (ActiveTheme is { } theme && i < theme.themeItems.Count && theme.themeItems[i] is { } item)
             {
                 themeItem = item;
@@ -151,7 +154,10 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
     {
         JsonNode? section = SaveStore()?.LoadSave(this);
         if (section is null)
+        {
             return false;
+        }
+
         JsonNode index = section["active_theme_index"];
         activeThemeIndex = index.IsNumber ? index.AsInt(0) : 0;
         JsonNode unlocked = section["unlocked_themes"];
@@ -160,7 +166,9 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
             foreach (JsonNode name in unlocked.Items)
             {
                 if (name.IsString)
+                {
                     unlockedThemes.Add(name.AsString());
+                }
             }
         }
         return true;
@@ -170,14 +178,23 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
     {
         base.Awake();
         if (!IsInstance)
+        {
             return;
+        }
+
         unlockedThemes = new HashSet<string>(StringComparer.Ordinal);
         themeBehaviours = [];
         if (ids.Count == 0 && themes.Count == 0 && themesFile.Length > 0)
+        {
             LoadContent();
+        }
+
         SaveStore()?.Register(this);
         if (!LoadSave())
+        {
             activeThemeIndex = 0;
+        }
+
         CheckSavedIndex();
         World!.Control.AddStateField("theme", () => Utilities.ConvertToJsonString(ActiveTheme?.name ?? "", false));
         World.Control.RegisterVerb("theme", SwitchFromControl);
@@ -217,7 +234,9 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
             return;
         }
         foreach (string problem in ThemeCatalog.Read(text, ids, themes))
+        {
             Logger.LogWarning(Tag, problem);
+        }
     }
 
     private void NotifyAll()
@@ -227,7 +246,10 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
         foreach (IThemeBehaviour behaviour in themeBehaviours.ToArray())
         {
             if (behaviour is Component c && (!c.IsAlive() || c.IsDestroyRequested))
+            {
                 continue;
+            }
+
             behaviour.NotifyThemeChanged();
         }
     }
@@ -236,7 +258,10 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
     {
         int index = themes.FindIndex(t => string.Equals(t.name, name, StringComparison.OrdinalIgnoreCase));
         if (index < 0)
+        {
             return $"error no theme named {name}";
+        }
+
         SetActiveTheme(index);
         return $"theme {themes[index].name}";
     }

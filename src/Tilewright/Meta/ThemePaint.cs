@@ -11,7 +11,10 @@ public static class ThemePaint
     public static void Set(ThemeColorBehaviour? behaviour, string id, Color fallback)
     {
         if (behaviour is null)
+        {
             return;
+        }
+
         behaviour.id = id;
         Color c = ThemeManager.Exists() && ThemeManager.Instance!.ActiveTheme is not null ? ThemeManager.Instance.GetColor(id, fallback) : fallback;
         behaviour.Paint(c);

@@ -14,7 +14,9 @@ public static class ThemePreview
             for (int i = 0; i < ids.Count; i++)
             {
                 if (ids[i].id == id)
+                {
                     return i < theme.themeItems.Count && theme.themeItems[i] is { } item && ids[i].type == ThemeManager.Type.Color ? item.color : fallback;
+                }
             }
             return fallback;
         }
@@ -52,7 +54,9 @@ public static class ThemePreview
         for (int i = 0; i < ids.Count; i++)
         {
             if (ids[i].id == id)
+            {
                 return i;
+            }
         }
         return -1;
     }

@@ -33,17 +33,26 @@ public class ThemeScreen : Screen
     {
         base.Show(back, immediate);
         if (!back && themeListContainer is not null)
+        {
             themeListContainer.AnchoredPosition = System.Numerics.Vector2.Zero;
+        }
+
         UpdateUI();
     }
 
     public void UpdateUI()
     {
         if (themeListItemPool is null || !ThemeManager.Exists())
+        {
             return;
+        }
+
         themeListItemPool.ReturnAllObjectsToPool();
         foreach (PoolObject parked in themeListItemPool.PoolObjects)
+        {
             parked.Node.Name = "theme_row";
+        }
+
         ThemeManager themes = ThemeManager.Instance!;
         for (int i = 0; i < themes.Themes.Count; i++)
         {
@@ -61,10 +70,16 @@ public class ThemeScreen : Screen
     public void OnThemeListItemSelected(int index, object? data)
     {
         if (!ThemeManager.Exists())
+        {
             return;
+        }
+
         ThemeManager themes = ThemeManager.Instance!;
         if ((uint)index >= (uint)themes.Themes.Count)
+        {
             return;
+        }
+
         ThemeManager.Theme theme = themes.Themes[index];
         if (!themes.IsThemeLocked(theme))
         {
@@ -77,7 +92,9 @@ public class ThemeScreen : Screen
             PopupManager.Instance!.Show(UnlockPopupId, [theme.listItemImage!, theme.coinsToUnlock], (cancelled, _) =>
             {
                 if (!cancelled)
+                {
                     UnlockTheme(theme);
+                }
             });
         }
     }
@@ -85,7 +102,10 @@ public class ThemeScreen : Screen
     public void UnlockTheme(ThemeManager.Theme theme)
     {
         if (!GameManager.Exists() || !ThemeManager.Exists())
+        {
             return;
+        }
+
         GameManager game = GameManager.Instance!;
         // Prices are never negative (the theme file is checked on load), so buying never pays the player.
         int price = Math.Max(0, theme.coinsToUnlock);

@@ -14,6 +14,8 @@ public class ThemeSpriteBehaviour : ThemeHookBehaviour
     public override void NotifyThemeChanged()
     {
         if (RegisteredWith is { } manager && paint is not null && Node.GetComponent<Image>() is { } image)
+        {
             image.Sprite = paint(manager);
+        }
     }
 }

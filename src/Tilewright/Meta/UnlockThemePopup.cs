@@ -18,6 +18,8 @@ public class UnlockThemePopup : Popup
             listItemImage.Enabled = sprite is not null;
         }
         if (costText is not null)
+        {
             costText.Content = inData is { Length: > 1 } && inData[1] is int cost ? cost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        }
     }
 }

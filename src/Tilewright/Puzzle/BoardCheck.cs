@@ -10,26 +10,42 @@ public static class BoardCheck
     public static string? FindShapeFault(BoardData data)
     {
         if (data.board.Length != data.rows)
+        {
             return $"{data.board.Length} rows stored, {data.rows} declared";
-        for (var r = 0; r < data.rows; r++)
+        }
+
+        for (int r = 0; r < data.rows; r++)
         {
             if (data.board[r].Length != data.cols)
+            {
                 return $"row {r} has {data.board[r].Length} cells, {data.cols} declared";
+            }
         }
         if (data.rows == 0 && data.cols > 0)
+        {
             return $"no rows but {data.cols} columns";
-        for (var c = 0; c < data.cols; c++)
+        }
+
+        for (int c = 0; c < data.cols; c++)
         {
             if (data.board[0][c] == BoardData.Blank)
+            {
                 return $"blank bottom cell in column {c}";
-            for (var r = 1; r < data.rows; r++)
+            }
+
+            for (int r = 1; r < data.rows; r++)
             {
                 if (data.board[r][c] != BoardData.Blank && data.board[r - 1][c] == BoardData.Blank)
+                {
                     return $"blank cell below the letter at row {r} column {c}";
+                }
             }
         }
         if (data.rows > 0 && Array.TrueForAll(data.board[data.rows - 1], ch => ch == BoardData.Blank))
+        {
             return "blank top row";
+        }
+
         return null;
     }
 
@@ -37,19 +53,27 @@ public static class BoardCheck
     public static bool HasExactLetters(BoardData data, IEnumerable<string> words)
     {
         var counts = new Dictionary<char, int>();
-        foreach (var word in words)
+        foreach (string word in words)
         {
-            foreach (var ch in word)
+            foreach (char ch in word)
+            {
                 counts[ch] = counts.GetValueOrDefault(ch) + 1;
+            }
         }
-        foreach (var row in data.board)
+        foreach (char[] row in data.board)
         {
-            foreach (var ch in row)
+            foreach (char ch in row)
             {
                 if (ch == BoardData.Blank)
+                {
                     continue;
+                }
+
                 if (counts.GetValueOrDefault(ch) == 0)
+                {
                     return false;
+                }
+
                 counts[ch]--;
             }
         }

@@ -24,14 +24,17 @@ public static partial class BoardCreator
     {
         world ??= World.Current ?? throw new InvalidOperationException("A board request needs a world whose frames poll it");
         Abort(world);
-        var active = world.GetLocal<ActiveRequest>();
+        ActiveRequest active = world.GetLocal<ActiveRequest>();
         // A copy, so the caller may change its list while the generator reads this one.
         var worker = new BoardCreatorWorker { Words = [.. words], Rows = preferredRows, Cols = preferredCols, Seed = seed };
         WorkerBehaviour? behaviour = null;
         behaviour = WorkerBehaviour.StartWorker(worker, w =>
         {
             if (ReferenceEquals(active.Behaviour, behaviour))
+            {
                 active.Behaviour = null;
+            }
+
             finishedCallback(((BoardCreatorWorker)w).FinishedBoardDada);
         }, world);
         active.Behaviour = behaviour;
@@ -42,10 +45,16 @@ public static partial class BoardCreator
     {
         world ??= World.Current;
         if (world is null)
+        {
             return;
-        var active = world.GetLocal<ActiveRequest>();
+        }
+
+        ActiveRequest active = world.GetLocal<ActiveRequest>();
         if (active.Behaviour.IsAlive())
+        {
             active.Behaviour!.Abort();
+        }
+
         active.Behaviour = null;
     }
 }

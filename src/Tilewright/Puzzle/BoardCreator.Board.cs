@@ -60,7 +60,7 @@ public static partial class BoardCreator
             this.rand = rand;
             grid = new char[xCells][];
             cellStamps = new int[xCells][];
-            for (var x = 0; x < xCells; x++)
+            for (int x = 0; x < xCells; x++)
             {
                 grid[x] = new char[yCells];
                 cellStamps[x] = new int[yCells];
@@ -75,7 +75,10 @@ public static partial class BoardCreator
         public List<Placement> CandidateList(int index)
         {
             while (candidates.Count <= index)
+            {
                 candidates.Add([]);
+            }
+
             return candidates[index];
         }
     }

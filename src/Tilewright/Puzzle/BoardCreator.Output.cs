@@ -9,31 +9,39 @@ public static partial class BoardCreator
     internal static BoardData CreateBoardData(Board board)
     {
         var keptCols = new List<int>(board.xCells);
-        for (var c = 0; c < board.xCells; c++)
+        for (int c = 0; c < board.xCells; c++)
         {
             if (board.yCells > 0 && board.grid[c][0] != BoardData.Blank)
+            {
                 keptCols.Add(c);
+            }
         }
 
-        var rows = board.yCells;
+        int rows = board.yCells;
         while (rows > 0 && !RowHasLetter(board, keptCols, rows - 1))
+        {
             rows--;
+        }
 
         var data = new BoardData(rows, keptCols.Count);
-        for (var r = 0; r < rows; r++)
+        for (int r = 0; r < rows; r++)
         {
-            for (var i = 0; i < keptCols.Count; i++)
+            for (int i = 0; i < keptCols.Count; i++)
+            {
                 data.board[r][i] = board.grid[keptCols[i]][r];
+            }
         }
         return data;
     }
 
     private static bool RowHasLetter(Board board, List<int> cols, int y)
     {
-        foreach (var c in cols)
+        foreach (int c in cols)
         {
             if (board.grid[c][y] != BoardData.Blank)
+            {
                 return true;
+            }
         }
         return false;
     }
@@ -42,10 +50,12 @@ public static partial class BoardCreator
     internal static void PrintCells(Board board, string desc)
     {
         var data = new BoardData(board.yCells, board.xCells);
-        for (var y = 0; y < board.yCells; y++)
+        for (int y = 0; y < board.yCells; y++)
         {
-            for (var x = 0; x < board.xCells; x++)
+            for (int x = 0; x < board.xCells; x++)
+            {
                 data.board[y][x] = board.grid[x][y];
+            }
         }
         Log.Info(FormatCells(data, desc));
     }
@@ -57,15 +67,20 @@ public static partial class BoardCreator
     public static string FormatCells(BoardData data, string desc)
     {
         var text = new StringBuilder(desc);
-        for (var y = data.rows - 1; y >= 0; y--)
+        for (int y = data.rows - 1; y >= 0; y--)
         {
             text.Append('\n').Append(y);
-            for (var x = 0; x < data.cols; x++)
+            for (int x = 0; x < data.cols; x++)
+            {
                 text.Append(data.board[y][x] == BoardData.Blank ? '_' : data.board[y][x]);
+            }
         }
         text.Append('\n').Append(' ');
-        for (var x = 0; x < data.cols; x++)
+        for (int x = 0; x < data.cols; x++)
+        {
             text.Append(x);
+        }
+
         return text.ToString();
     }
 }

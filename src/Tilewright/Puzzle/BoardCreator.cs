@@ -36,9 +36,12 @@ public static partial class BoardCreator
     /// </summary>
     public static (int Rows, int Cols) PreferredSize(IReadOnlyCollection<string> words)
     {
-        var longest = 0;
-        foreach (var word in words)
+        int longest = 0;
+        foreach (string word in words)
+        {
             longest = Math.Max(longest, word.Length);
+        }
+
         return (Math.Max(words.Count, longest + 2), longest);
     }
 
@@ -50,39 +53,48 @@ public static partial class BoardCreator
         // A negative size cannot be made; the attempts grow from an empty grid instead.
         preferredRows = Math.Max(0, preferredRows);
         preferredCols = Math.Max(0, preferredCols);
-        var letters = 0L;
-        var longest = 0;
-        foreach (var word in words)
+        long letters = 0L;
+        int longest = 0;
+        foreach (string word in words)
         {
             letters += word.Length;
             longest = Math.Max(longest, word.Length);
         }
-        var leadingOneLetter = 0;
+        int leadingOneLetter = 0;
         while (leadingOneLetter < words.Count && words[leadingOneLetter].Length == 1)
-            leadingOneLetter++;
-
-        for (var k = 0; k < MaxAttempts; k++)
         {
-            var rows = preferredRows + k;
-            var cols = preferredCols + k;
+            leadingOneLetter++;
+        }
+
+        for (int k = 0; k < MaxAttempts; k++)
+        {
+            int rows = preferredRows + k;
+            int cols = preferredCols + k;
             attempts = k + 1;
             if (k >= 1)
+            {
                 Log.Warning($"[BoardCreator] Could not create valid board with rows:{rows - 1} cols:{cols - 1}... Trying again with rows:{rows} cols{cols}");
+            }
             // A size that cannot hold the letters or the longest word fails without searching. So does
             // one too low for the one-letter words that come first: they can never widen the board (a
             // new column needs lettered columns on both sides, a row must reach past the block), so
             // they stack in one column.
             if (letters > (long)rows * cols || longest > Math.Max(rows, cols) || leadingOneLetter > rows)
+            {
                 continue;
-            var board = CreateBoard(cols, rows, rand);
+            }
+
+            Board board = CreateBoard(cols, rows, rand);
             // On top of the budget, room for a straight descent, so that a large board with many
             // words can still be filled and growing always ends in success.
             board.workBudget = workBudget + 2L * words.Count * Math.Max(1, rows * cols);
             if (PlaceWords(board, words, 0))
             {
-                var data = CreateBoardData(board);
+                BoardData data = CreateBoardData(board);
                 if (BoardCheck.HasExactLetters(data, words))
+                {
                     return data;
+                }
                 // A board that lost or gained a letter could never be cleared: better none at all.
                 Log.Error($"[BoardCreator] The board made for {string.Join(",", words)} does not hold exactly their letters; it is dropped.");
                 return null;
@@ -99,10 +111,10 @@ public static partial class BoardCreator
     internal static IReadOnlyList<string> PlaceableWords(IReadOnlyList<string> words)
     {
         List<string>? kept = null;
-        for (var i = 0; i < words.Count; i++)
+        for (int i = 0; i < words.Count; i++)
         {
-            var word = words[i];
-            var usable = !string.IsNullOrEmpty(word) && !word.Contains(BoardData.Blank, StringComparison.Ordinal);
+            string word = words[i];
+            bool usable = !string.IsNullOrEmpty(word) && !word.Contains(BoardData.Blank, StringComparison.Ordinal);
             if (usable)
             {
                 kept?.Add(word);
@@ -119,16 +131,21 @@ public static partial class BoardCreator
     internal static bool PlaceWords(Board board, IReadOnlyList<string> words, int index)
     {
         if (index >= words.Count)
+        {
             return true;
-        if (board.BudgetExhausted)
-            return false;
+        }
 
-        var word = words[index];
+        if (board.BudgetExhausted)
+        {
+            return false;
+        }
+
+        string word = words[index];
         board.work += Math.Max(1, board.xCells * board.yCells);
-        var list = board.CandidateList(index);
-        GetPossibleStartingPlacements(board, word.Length, index == 0, out var h, list);
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
+        List<Placement> list = board.CandidateList(index);
+        GetPossibleStartingPlacements(board, word.Length, index == 0, out int h, list);
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
         {
             int r;
             if (h == 0)
@@ -145,15 +162,20 @@ public static partial class BoardCreator
                 r = board.rand.Range(0, h);
             }
             (list[r], list[i]) = (list[i], list[r]);
-            var candidate = list[i];
+            Placement candidate = list[i];
 
             BeginUndo(board);
             PlaceWordAt(board, word, candidate);
             if (PlaceWords(board, words, index + 1))
+            {
                 return true;
+            }
+
             UndoChanges(board);
             if (board.BudgetExhausted)
+            {
                 return false;
+            }
         }
         return false;
     }
@@ -165,52 +187,69 @@ public static partial class BoardCreator
     internal static void GetPossibleStartingPlacements(Board board, int len, bool firstWord, out int numHorizontal, List<Placement> list)
     {
         list.Clear();
-        var front = board.front;
+        List<Placement> front = board.front;
         front.Clear();
         numHorizontal = 0;
-        var emptyCount = board.emptyCount;
+        int[] emptyCount = board.emptyCount;
         Array.Clear(emptyCount);
-        var grid = board.grid;
-        var xCells = board.xCells;
+        char[][] grid = board.grid;
+        int xCells = board.xCells;
 
-        var blanksInRow0 = 0;
-        for (var x = 0; x < xCells; x++)
+        int blanksInRow0 = 0;
+        for (int x = 0; x < xCells; x++)
         {
             if (board.yCells > 0 && grid[x][0] == BoardData.Blank)
+            {
                 blanksInRow0++;
+            }
         }
 
-        for (var y = board.yCells - 1; y >= 0; y--)
+        for (int y = board.yCells - 1; y >= 0; y--)
         {
-            var consec = 0;
-            var run = y == 0 ? -1 : 1;
-            var blanksSeen = 0;
-            for (var x = xCells - 1; x >= 0; x--)
+            int consec = 0;
+            int run = y == 0 ? -1 : 1;
+            int blanksSeen = 0;
+            for (int x = xCells - 1; x >= 0; x--)
             {
-                var blank = grid[x][y] == BoardData.Blank;
+                bool blank = grid[x][y] == BoardData.Blank;
                 if (blank)
                 {
                     emptyCount[x]++;
                     if (y == 0)
+                    {
                         blanksSeen++;
+                    }
                 }
                 else if (y == 0 && board.yCells >= len)
                 {
                     if (blanksSeen > 0 && x > 0 && grid[x - 1][0] != BoardData.Blank)
+                    {
                         front.Add(new Placement(x, y, Placement.Type.ShiftRight));
+                    }
+
                     if (blanksInRow0 - blanksSeen > 0 && x < xCells - 1 && grid[x + 1][0] != BoardData.Blank)
+                    {
                         front.Add(new Placement(x, y, Placement.Type.ShiftLeft));
+                    }
                 }
 
                 if (emptyCount[x] >= 1 && (y == 0 || grid[x][y - 1] != BoardData.Blank))
+                {
                     consec++;
+                }
                 else
+                {
                     consec = 0;
+                }
 
                 if (firstWord || !blank)
+                {
                     run = 1;
+                }
                 else if (run != -1)
+                {
                     run++;
+                }
 
                 if (run != -1 && run <= len && consec >= len)
                 {
@@ -219,7 +258,9 @@ public static partial class BoardCreator
                 }
 
                 if (!board.placedVerticals[x] && emptyCount[x] >= len && (!blank || (firstWord && y == 0)))
+                {
                     front.Add(new Placement(x, y, Placement.Type.Vertical));
+                }
             }
         }
 
@@ -230,9 +271,9 @@ public static partial class BoardCreator
 
     internal static void PlaceWordAt(Board board, string word, Placement placement)
     {
-        var x0 = placement.x;
-        var y0 = placement.y;
-        var len = word.Length;
+        int x0 = placement.x;
+        int y0 = placement.y;
+        int len = word.Length;
         switch (placement.type)
         {
             case Placement.Type.ShiftRight:
@@ -248,40 +289,52 @@ public static partial class BoardCreator
                 break;
         }
 
-        var d = board.rand.Range(0, 2);
-        var horizontal = placement.type == Placement.Type.Horizontal;
-        for (var i = 0; i < len; i++)
+        int d = board.rand.Range(0, 2);
+        bool horizontal = placement.type == Placement.Type.Horizontal;
+        for (int i = 0; i < len; i++)
         {
-            var x = horizontal ? x0 + i : x0;
-            var y = horizontal ? y0 : y0 + i;
+            int x = horizontal ? x0 + i : x0;
+            int y = horizontal ? y0 : y0 + i;
             if (horizontal)
+            {
                 PushLettersUp(board, x, y0, 1);
+            }
+
             ChangeCellLetter(board, x, y, d == 1 ? word[i] : word[len - 1 - i]);
         }
 
         if (!horizontal)
+        {
             ChangePlacedVertical(board, x0, true);
+        }
     }
 
     /// <summary>Moves the stack of letters from (x, y) upward by n cells; (x, y) keeps its letter.</summary>
     internal static void PushLettersUp(Board board, int x, int y, int n)
     {
-        var top = y;
+        int top = y;
         while (top < board.yCells && board.grid[x][top] != BoardData.Blank)
+        {
             top++;
-        for (var yy = top - 1; yy >= y; yy--)
+        }
+
+        for (int yy = top - 1; yy >= y; yy--)
+        {
             ChangeCellLetter(board, x, yy + n, board.grid[x][yy]);
+        }
     }
 
     internal static void ShiftColumnsLeft(Board board, int colX)
     {
-        for (var c = 1; c <= colX; c++)
+        for (int c = 1; c <= colX; c++)
         {
-            for (var y = 0; y < board.yCells; y++)
+            for (int y = 0; y < board.yCells; y++)
             {
                 ChangeCellLetter(board, c - 1, y, board.grid[c][y]);
                 if (c == colX)
+                {
                     ChangeCellLetter(board, c, y, BoardData.Blank);
+                }
             }
             ChangePlacedVertical(board, c - 1, board.placedVerticals[c]);
         }
@@ -289,13 +342,15 @@ public static partial class BoardCreator
 
     internal static void ShiftColumnsRight(Board board, int colX)
     {
-        for (var c = board.xCells - 2; c >= colX; c--)
+        for (int c = board.xCells - 2; c >= colX; c--)
         {
-            for (var y = 0; y < board.yCells; y++)
+            for (int y = 0; y < board.yCells; y++)
             {
                 ChangeCellLetter(board, c + 1, y, board.grid[c][y]);
                 if (c == colX)
+                {
                     ChangeCellLetter(board, c, y, BoardData.Blank);
+                }
             }
             ChangePlacedVertical(board, c + 1, board.placedVerticals[c]);
         }
@@ -306,7 +361,10 @@ public static partial class BoardCreator
         GetCell(board, x, y);
         // An unchanged cell needs neither a write nor an undo entry.
         if (board.grid[x][y] == letter)
+        {
             return;
+        }
+
         SetUndoForCell(board, x, y);
         board.grid[x][y] = letter;
     }
@@ -314,7 +372,10 @@ public static partial class BoardCreator
     internal static void ChangePlacedVertical(Board board, int index, bool value)
     {
         if (board.placedVerticals[index] == value)
+        {
             return;
+        }
+
         SetUndoForPV(board, index);
         board.placedVerticals[index] = value;
     }
@@ -328,7 +389,10 @@ public static partial class BoardCreator
     internal static void SetUndoForCell(Board board, int x, int y)
     {
         if (board.cellStamps[x][y] == board.placementSerial)
+        {
             return;
+        }
+
         board.cellStamps[x][y] = board.placementSerial;
         board.undos.Add(new Undo(Undo.Type.Cell, x, y, board.grid[x][y], false));
     }
@@ -336,7 +400,10 @@ public static partial class BoardCreator
     internal static void SetUndoForPV(Board board, int index)
     {
         if (board.flagStamps[index] == board.placementSerial)
+        {
             return;
+        }
+
         board.flagStamps[index] = board.placementSerial;
         board.undos.Add(new Undo(Undo.Type.PlacedVertical, index, 0, BoardData.Blank, board.placedVerticals[index]));
     }
@@ -344,15 +411,19 @@ public static partial class BoardCreator
     /// <summary>Reverts the most recent placement and drops its log entries.</summary>
     internal static void UndoChanges(Board board)
     {
-        var start = board.undoStarts[^1];
+        int start = board.undoStarts[^1];
         board.undoStarts.RemoveAt(board.undoStarts.Count - 1);
-        for (var i = board.undos.Count - 1; i >= start; i--)
+        for (int i = board.undos.Count - 1; i >= start; i--)
         {
-            var undo = board.undos[i];
+            Undo undo = board.undos[i];
             if (undo.type == Undo.Type.Cell)
+            {
                 board.grid[undo.x][undo.y] = undo.letter;
+            }
             else
+            {
                 board.placedVerticals[undo.x] = undo.value;
+            }
         }
         board.undos.RemoveRange(start, board.undos.Count - start);
         // The stamps of the reverted placement must not hide changes made by the next one.
@@ -364,8 +435,8 @@ public static partial class BoardCreator
     {
         if (y >= board.yCells)
         {
-            var newRows = y + 1;
-            for (var c = 0; c < board.xCells; c++)
+            int newRows = y + 1;
+            for (int c = 0; c < board.xCells; c++)
             {
                 Array.Resize(ref board.grid[c], newRows);
                 Array.Resize(ref board.cellStamps[c], newRows);

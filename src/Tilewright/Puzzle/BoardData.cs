@@ -16,19 +16,24 @@ public sealed class BoardData
         this.rows = rows;
         this.cols = cols;
         board = new char[rows][];
-        for (var r = 0; r < rows; r++)
+        for (int r = 0; r < rows; r++)
+        {
             board[r] = new char[cols];
+        }
     }
 
     /// <summary>Rows listed from row 0 up, '_' for a blank cell (the tools' text form).</summary>
     public string[] ToRowStrings()
     {
-        var result = new string[rows];
-        for (var r = 0; r < rows; r++)
+        string[] result = new string[rows];
+        for (int r = 0; r < rows; r++)
         {
-            var chars = new char[cols];
-            for (var c = 0; c < cols; c++)
+            char[] chars = new char[cols];
+            for (int c = 0; c < cols; c++)
+            {
                 chars[c] = board[r][c] == Blank ? '_' : board[r][c];
+            }
+
             result[r] = new string(chars);
         }
         return result;
@@ -37,14 +42,19 @@ public sealed class BoardData
     /// <summary>Parses rows in the form of <see cref="ToRowStrings"/>; null when the rows differ in length.</summary>
     public static BoardData? FromRowStrings(IReadOnlyList<string> rowTexts)
     {
-        var cols = rowTexts.Count == 0 ? 0 : rowTexts[0].Length;
+        int cols = rowTexts.Count == 0 ? 0 : rowTexts[0].Length;
         var data = new BoardData(rowTexts.Count, cols);
-        for (var r = 0; r < rowTexts.Count; r++)
+        for (int r = 0; r < rowTexts.Count; r++)
         {
             if (rowTexts[r].Length != cols)
+            {
                 return null;
-            for (var c = 0; c < cols; c++)
+            }
+
+            for (int c = 0; c < cols; c++)
+            {
                 data.board[r][c] = rowTexts[r][c] == '_' ? Blank : rowTexts[r][c];
+            }
         }
         return data;
     }

@@ -39,7 +39,7 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
     {
         base.Awake();
         World?.Control.AddBusySource(() => this.IsAlive() && IsAnimating);
-        if (coinTemplate.IsAlive() && coinPool == null)
+        if (coinTemplate.IsAlive() && coinPool is null)
         {
             var container = new SceneNode("pool_container");
             container.SetParent(Node, worldPositionStays: false);
@@ -50,30 +50,42 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
     public void SetCoinsText(int coins)
     {
         if (coinsText.IsAlive())
+        {
             coinsText.Content = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>Flies a reward of <paramref name="toCoinAmount"/> − <paramref name="fromCoinAmount"/> coins (never fewer than none).</summary>
     public void AnimateCoins(int fromCoinAmount, int toCoinAmount, RectTransform fromRect, float explodeForce, float startDelay)
     {
         if (numCoinsAnimating == 0)
+        {
             animCoinsAmount = fromCoinAmount;
-        var perCoin = Math.Max(1, amountPerCoin);
+        }
+
+        int perCoin = Math.Max(1, amountPerCoin);
         // A negative amount flies nothing, so the count of coins in flight never drops below zero.
         // Reduced motion flies none either: the counter shows the new balance at once.
-        var count = Motion.IsReduced(this) ? 0 : Math.Max(0, (int)MathF.Ceiling((toCoinAmount - fromCoinAmount) / (float)perCoin));
+        int count = Motion.IsReduced(this) ? 0 : Math.Max(0, (int)MathF.Ceiling((toCoinAmount - fromCoinAmount) / (float)perCoin));
         numCoinsAnimating += count;
-        for (var i = 0; i < count; i++)
+        for (int i = 0; i < count; i++)
+        {
             StartRoutine(FlyCoin(fromRect, startDelay, explodeForce));
+        }
+
         GridSound.Play("coins-awarded", startDelay);
         if (count == 0 && numCoinsAnimating == 0)
+        {
             SetCoinsText(NumCoins);
+        }
     }
 
     public void AnimateExtraWordsCoins(int fromCoinAmount, int toCoinAmount)
     {
         if (extraWordsMarker.IsAlive())
+        {
             AnimateCoins(fromCoinAmount, toCoinAmount, extraWordsMarker, 0f, delayBeforeExtraWordsCoins);
+        }
     }
 
     private int NumCoins => numCoinsSource?.Invoke() ?? animCoinsAmount;
@@ -81,33 +93,38 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
     private IEnumerator FlyCoin(RectTransform fromRect, float startDelay, float explodeForce)
     {
         if (startDelay > 0f)
+        {
             yield return Wait.Seconds(startDelay);
-        if (coinPool == null || !animationContainer.IsAlive() || !animateToMarker.IsAlive())
+        }
+
+        if (coinPool is null || !animationContainer.IsAlive() || !animateToMarker.IsAlive())
         {
             IncCoinTextForAnimation();
             yield break;
         }
-        var coin = coinPool.GetObject(animationContainer.Node).RectTransform;
+        RectTransform coin = coinPool.GetObject(animationContainer.Node).RectTransform;
         UIAnimation.DestroyAllAnimations(coin.Node);
         coin.AnchorMin = coin.AnchorMax = new Vector2(0.5f, 0.5f);
         coin.AnchoredPosition = Utilities.SwitchToRect(fromRect, animationContainer);
         coin.SizeDelta = fromRect.Size;
 
-        var rng = World!.Random;
+        Rng rng = World!.Random;
         var direction = new Vector2(rng.Range(-1f, 1f), rng.Range(-1f, 1f));
         direction = direction == Vector2.Zero ? Vector2.UnitY : Vector2.Normalize(direction);
-        var target = coin.AnchoredPosition + direction * (explodeForce + rng.Range(0f, explodeForceOffset));
+        Vector2 target = coin.AnchoredPosition + direction * (explodeForce + rng.Range(0f, explodeForceOffset));
         var burstX = UIAnimation.PositionX(coin, target.X, explodeAnimationDuration + rng.Range(-0.05f, 0.05f));
         var burstY = UIAnimation.PositionY(coin, target.Y, explodeAnimationDuration + rng.Range(-0.05f, 0.05f));
         burstX.style = burstY.style = UIAnimation.Style.EaseOut;
         burstX.Play();
         burstY.Play();
         while (burstY.IsPlaying && burstY.IsAlive() && !burstY.IsDestroyRequested)
+        {
             yield return Wait.NextFrame;
+        }
 
-        var t = animationDuration + rng.Range(-0.1f, 0.1f);
-        var end = Utilities.SwitchToRect(animateToMarker, animationContainer);
-        foreach (var tween in (ReadOnlySpan<UIAnimation>)[
+        float t = animationDuration + rng.Range(-0.1f, 0.1f);
+        Vector2 end = Utilities.SwitchToRect(animateToMarker, animationContainer);
+        foreach (UIAnimation tween in (ReadOnlySpan<UIAnimation>)[
             UIAnimation.PositionX(coin, end.X, t), UIAnimation.PositionY(coin, end.Y, t),
             UIAnimation.Width(coin, animateToMarker.Size.X, t), UIAnimation.Height(coin, animateToMarker.Size.Y, t)])
         {
@@ -126,7 +143,7 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
         animCoinsAmount += amountPerCoin;
         // The rest scale is fixed, so punches that overlap never leave the icon enlarged.
         animateToMarker?.Node.GetComponent<UIElement>()?.Pulse(System.Numerics.Vector2.One, 1, landPunchScale, landPunchDuration);
-        var balance = NumCoins;
+        int balance = NumCoins;
         SetCoinsText(numCoinsAnimating > 0 && animCoinsAmount <= balance ? animCoinsAmount : balance);
     }
 }

@@ -8,15 +8,18 @@ public sealed class DirectoryContentSource(string root) : IContentSource
 
     public string? ReadText(string name)
     {
-        var path = Path.Combine(root, name.Replace('/', Path.DirectorySeparatorChar) + ".txt");
+        string path = Path.Combine(root, name.Replace('/', Path.DirectorySeparatorChar) + ".txt");
         return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 
     public IReadOnlyList<string> List(string folder)
     {
-        var dir = Path.Combine(root, folder.Replace('/', Path.DirectorySeparatorChar));
+        string dir = Path.Combine(root, folder.Replace('/', Path.DirectorySeparatorChar));
         if (!Directory.Exists(dir))
+        {
             return [];
+        }
+
         return [.. Directory.EnumerateFiles(dir)
             .Where(p => !p.EndsWith(".md", StringComparison.OrdinalIgnoreCase))
             .Select(p => folder + "/" + Path.GetFileNameWithoutExtension(p))

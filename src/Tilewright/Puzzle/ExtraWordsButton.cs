@@ -34,16 +34,22 @@ public partial class ExtraWordsButton : UIElement
 
     private static float Percentage()
     {
-        var m = GameManager.Instance;
+        GameManager? m = GameManager.Instance;
         if (!m.IsAlive() || m.ExtraWordsAmount <= 0)
+        {
             return 0f;
+        }
+
         return (float)m.NumExtraWordLettersFound / m.ExtraWordsAmount;
     }
 
     protected override void Awake()
     {
-        if (settingsName == null || Utilities.LoadSettingsObject(World, settingsName, nameof(ExtraWordsButton)) is not { } root)
+        if (settingsName is null || Utilities.LoadSettingsObject(World, settingsName, nameof(ExtraWordsButton)) is not { } root)
+        {
             return;
+        }
+
         ringAnimDuration = Math.Max(0f, root["ring_anim_duration"].AsFloat(ringAnimDuration));
         pulseAmount = Math.Max(0, root["pulse_amount"].AsInt(pulseAmount));
         pulseForce = root["pulse_force"].AsFloat(pulseForce);
@@ -66,7 +72,9 @@ public partial class ExtraWordsButton : UIElement
     protected override void OnDestroy()
     {
         if (subscribed && GameManager.Exists())
+        {
             GameManager.Instance!.OnExtraWordFound -= OnExtraWordFound;
+        }
     }
 
     private void OnExtraWordFound()
@@ -81,11 +89,17 @@ public partial class ExtraWordsButton : UIElement
     protected override void Update()
     {
         if (!isAnimating)
+        {
             return;
+        }
+
         timer += Time.DeltaTime;
         if (timer >= ringAnimDuration)
+        {
             isAnimating = false;
-        var t = ringAnimDuration <= 0f ? 1f : Math.Min(1f, timer / ringAnimDuration);
+        }
+
+        float t = ringAnimDuration <= 0f ? 1f : Math.Min(1f, timer / ringAnimDuration);
         SetRing(prevPercent + (currentPercent - prevPercent) * t);
         if (!isAnimating && currentPercent >= 1f)
         {
@@ -103,7 +117,7 @@ public partial class ExtraWordsButton : UIElement
     /// <summary>Pulses the button around its rest scale; a pulse still running is stopped first.</summary>
     public void Pulse()
     {
-        var rest = restScale ??= RectT.LocalScale;
+        Vector2 rest = restScale ??= RectT.LocalScale;
         Pulse(rest, pulseAmount, pulseForce, pulseAnimDuration);
     }
 

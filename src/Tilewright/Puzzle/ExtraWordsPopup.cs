@@ -26,34 +26,45 @@ public class ExtraWordsPopup : Popup
     public override void Initialize()
     {
         base.Initialize();
-        if (extraWordsTextTemplate.IsAlive() && extraWordsListContainer.IsAlive() && extraWordsTextPool == null)
+        if (extraWordsTextTemplate.IsAlive() && extraWordsListContainer.IsAlive() && extraWordsTextPool is null)
+        {
             extraWordsTextPool = new ObjectPool(extraWordsTextTemplate.Node, 1, extraWordsListContainer.Node, PoolBehaviour.SceneNode);
+        }
     }
 
     public override void OnShowing(object[]? inData)
     {
-        var reward = inData is [int r, ..] ? r : 0;
-        var progress = inData is [_, float p, ..] ? p : 0f;
-        var found = inData is [_, _, IEnumerable<string> words, ..] ? words : [];
+        int reward = inData is [int r, ..] ? r : 0;
+        float progress = inData is [_, float p, ..] ? p : 0f;
+        IEnumerable<string> found = inData is [_, _, IEnumerable<string> words, ..] ? words : [];
         // Ordinal, so the order is the same on every machine whatever its culture.
         var list = found.ToList();
         list.Sort(StringComparer.Ordinal);
 
         progressSlider?.SetValueWithoutNotify(Math.Clamp(progress, 0f, 1f));
         if (rewardAmountText.IsAlive())
+        {
             rewardAmountText.Content = "x" + reward.ToString(CultureInfo.InvariantCulture);
+        }
+
         noWordsContainer?.SetActive(list.Count == 0);
         extraWordsTextPool?.ReturnAllObjectsToPool();
-        if (extraWordsTextPool == null || !extraWordsListContainer.IsAlive())
+        if (extraWordsTextPool is null || !extraWordsListContainer.IsAlive())
+        {
             return;
+        }
+
         extraWordsListContainer.SizeDelta = new Vector2(extraWordsListContainer.SizeDelta.X, list.Count * rowHeight);
         extraWordsListContainer.AnchoredPosition = new Vector2(extraWordsListContainer.AnchoredPosition.X, 0f);
-        for (var i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var row = extraWordsTextPool.GetObject(extraWordsListContainer.Node);
+            SceneNode row = extraWordsTextPool.GetObject(extraWordsListContainer.Node);
             if (row.GetComponent<Text>() is { } text)
+            {
                 text.Content = list[i];
-            var rt = row.RectTransform;
+            }
+
+            RectTransform rt = row.RectTransform;
             rt.AnchorMin = new Vector2(0f, 1f);
             rt.AnchorMax = new Vector2(1f, 1f);
             rt.Pivot = new Vector2(0.5f, 1f);

@@ -8,17 +8,24 @@ public partial class GameController
     internal void OnGridHandlerWordSelected(string word, List<int[]> gridCellPositions)
     {
         if (CurrentScreenId != "game")
+        {
             return;
-        if (activeLevelSaveData == null || activeLevelComplete || IsBoardRequestPending)
+        }
+
+        if (activeLevelSaveData is null || activeLevelComplete || IsBoardRequestPending)
         {
             SelectedWordFadeOut();
             return;
         }
 
         if (IsWordInLevel(word))
+        {
             OnLevelWordSelected(word, gridCellPositions);
+        }
         else if (IsExtraWord(word))
+        {
             OnExtraWordSelected(word, gridCellPositions);
+        }
         else
         {
             SelectedWordShakeAndFadeOut();
@@ -48,17 +55,21 @@ public partial class GameController
         {
             GridNotifyLevelCompleted();
             activeLevelComplete = true;
-            var levelNumber = activeLevelData!.LevelNumber;
-            var advanced = GameManager.Exists() && GameManager.Instance!.LevelCompleted(levelNumber);
+            int levelNumber = activeLevelData!.LevelNumber;
+            bool advanced = GameManager.Exists() && GameManager.Instance!.LevelCompleted(levelNumber);
             ShowLevelComplete(levelNumber, advanced);
             return;
         }
 
         UpdateSelectableWords();
         if (selectableWords.Count > 0)
+        {
             GridUpdateTileHints(true);
+        }
         else
+        {
             RequestReshuffle();
+        }
     }
 
     private void OnExtraWordSelected(string word, List<int[]> gridCellPositions)
@@ -72,7 +83,10 @@ public partial class GameController
             return;
         }
         if (GameManager.Exists())
+        {
             GameManager.Instance!.ExtraWordFound(word);
+        }
+
         AnimateLettersToExtraWords(word, gridCellPositions);
         PlaySound("word_extra");
     }

@@ -17,22 +17,28 @@ public partial class GameController
 
     private void AnimateLettersToWordList(string word, List<int[]> positions)
     {
-        var gridTiles = gridHandler?.GetLetterTiles(positions);
-        var wordTiles = wordListHandler?.GetLetterTiles(word);
-        if (gridTiles == null || wordTiles == null || !animationContainer.IsAlive())
+        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(positions);
+        List<LetterTile>? wordTiles = wordListHandler?.GetLetterTiles(word);
+        if (gridTiles is null || wordTiles is null || !animationContainer.IsAlive())
+        {
             return;
+        }
+
         if (word.Length == 0 || word.Length != gridTiles.Count || word.Length != wordTiles.Count)
         {
             Log.Error("[GridController] AnimateLettersToWordList: The word length does not match!!");
             return;
         }
-        for (var i = 0; i < gridTiles.Count; i++)
+        for (int i = 0; i < gridTiles.Count; i++)
         {
-            var text = TakeFlyingLetter(gridTiles[i]);
+            Text? text = TakeFlyingLetter(gridTiles[i]);
             if (!text.IsAlive())
+            {
                 return;
-            var target = wordTiles[i].RectT;
-            var (position, scale) = PlaceInContainer(target);
+            }
+
+            RectTransform target = wordTiles[i].RectT;
+            (Vector2 position, float scale) = PlaceInContainer(target);
             scale *= wordTiles[i].LetterText.FontSize / Math.Max(1f, text.FontSize);
             Fly(text, position, scale, i, returnOnArrival: true);
         }
@@ -40,21 +46,27 @@ public partial class GameController
 
     private void AnimateLettersToExtraWords(string word, List<int[]> positions)
     {
-        var gridTiles = gridHandler?.GetLetterTiles(positions);
-        if (gridTiles == null || !animationContainer.IsAlive() || !extraWordsMarker.IsAlive())
+        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(positions);
+        if (gridTiles is null || !animationContainer.IsAlive() || !extraWordsMarker.IsAlive())
+        {
             return;
+        }
+
         if (word.Length == 0 || word.Length != gridTiles.Count)
         {
             Log.Error("[GridController] AnimateLettersToExtraWords: The word length does not match!!");
             return;
         }
-        var (position, scale) = PlaceInContainer(extraWordsMarker);
-        for (var i = 0; i < gridTiles.Count; i++)
+        (Vector2 position, float scale) = PlaceInContainer(extraWordsMarker);
+        for (int i = 0; i < gridTiles.Count; i++)
         {
-            var text = TakeFlyingLetter(gridTiles[i]);
+            Text? text = TakeFlyingLetter(gridTiles[i]);
             if (!text.IsAlive())
+            {
                 return;
-            var (duration, delay) = Flight(i);
+            }
+
+            (float duration, float delay) = Flight(i);
             Fly(text, position, scale, i, returnOnArrival: false);
             // Fades over the last third, so it vanishes as it lands.
             var fade = UIAnimation.Alpha(text.Node, 0f, duration / 3f);
@@ -68,28 +80,34 @@ public partial class GameController
     /// <summary>A pooled letter text over the grid tile's letter, at its place and size on screen.</summary>
     private Text? TakeFlyingLetter(LetterTile tile)
     {
-        if (tileLetterTextPool == null)
+        if (tileLetterTextPool is null)
         {
-            var template = World!.Instantiate(tile.LetterText.Node, Node);
+            SceneNode template = World!.Instantiate(tile.LetterText.Node, Node);
             template.Name = "letter_tile_text_template";
             template.SetActive(false);
-            var poolContainer = ObjectPool.CreatePoolContainer(Node, "letter_tile_text_pool_container");
+            SceneNode poolContainer = ObjectPool.CreatePoolContainer(Node, "letter_tile_text_pool_container");
             tileLetterTextPool = new ObjectPool(template, 10, poolContainer, PoolBehaviour.SceneNode);
         }
-        var node = tileLetterTextPool.GetObject(animationContainer!.Node);
+        SceneNode node = tileLetterTextPool.GetObject(animationContainer!.Node);
         UIAnimation.DestroyAllAnimations(node);
         if (node.GetComponent<OpacityGroup>() is { } group)
+        {
             group.Alpha = 1f;
-        var text = node.GetComponent<Text>();
+        }
+
+        Text? text = node.GetComponent<Text>();
         if (!text.IsAlive())
+        {
             return null;
+        }
+
         text.Content = tile.LetterText.Content;
         text.RaycastTarget = false;
-        var rt = node.RectTransform;
+        RectTransform rt = node.RectTransform;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = tile.LetterText.RectTransform.Size;
         rt.LocalEulerZ = 0f;
-        var (position, scale) = PlaceInContainer(tile.LetterText.RectTransform);
+        (Vector2 position, float scale) = PlaceInContainer(tile.LetterText.RectTransform);
         rt.AnchoredPosition = position;
         rt.LocalScale = new Vector2(scale, scale);
         numLettersFlying++;
@@ -98,14 +116,17 @@ public partial class GameController
 
     private void Fly(Text text, Vector2 position, float scale, int index, bool returnOnArrival)
     {
-        var rt = text.RectTransform;
-        var (duration, delay) = Flight(index);
+        RectTransform rt = text.RectTransform;
+        (float duration, float delay) = Flight(index);
         Start(UIAnimation.PositionX(rt, position.X, duration), delay);
         Start(UIAnimation.PositionY(rt, position.Y, duration), delay);
         Start(UIAnimation.ScaleX(rt, scale, duration), delay);
         var last = UIAnimation.ScaleY(rt, scale, duration);
         if (returnOnArrival)
+        {
             last.OnAnimationFinished = ReturnFlyingLetter;
+        }
+
         Start(last, delay);
     }
 
@@ -133,16 +154,16 @@ public partial class GameController
     /// </summary>
     private (Vector2 Position, float Scale) PlaceInContainer(RectTransform target)
     {
-        var container = animationContainer!;
-        var worldCentre = target.TransformPoint(target.Rect.Center);
-        var local = container.InverseTransformPoint(worldCentre) - container.Rect.Center;
-        var scale = WorldScale(target) / Math.Max(1e-6f, WorldScale(container));
+        RectTransform container = animationContainer!;
+        Vector2 worldCentre = target.TransformPoint(target.Rect.Center);
+        Vector2 local = container.InverseTransformPoint(worldCentre) - container.Rect.Center;
+        float scale = WorldScale(target) / Math.Max(1e-6f, WorldScale(container));
         return (local, scale);
     }
 
     private static float WorldScale(RectTransform rt)
     {
-        var m = rt.LocalToWorldMatrix;
+        Matrix3x2 m = rt.LocalToWorldMatrix;
         return new Vector2(m.M11, m.M12).Length();
     }
 }

@@ -19,8 +19,11 @@ public partial class GameController
     public void NextLevel()
     {
         if (IsFading || !GameManager.Exists())
+        {
             return;
-        var manager = GameManager.Instance!;
+        }
+
+        GameManager manager = GameManager.Instance!;
         if (manager.AllLevelsCompleted)
         {
             PlaySound("btn-click");
@@ -28,7 +31,10 @@ public partial class GameController
             return;
         }
         if (!manager.TryShowInterstitialAd(null))
+        {
             PlaySound("btn-click");
+        }
+
         nextLevelRoutine = StartRoutine(NextLevelAnimations(manager));
     }
 
@@ -44,7 +50,10 @@ public partial class GameController
     private void FadeBoard(float to, UIAnimation.Style style)
     {
         if (!boardContainer.IsAlive())
+        {
             return;
+        }
+
         var fade = UIAnimation.Alpha(boardContainer.Node, to, fadeDuration);
         fade.style = style;
         fade.Play();

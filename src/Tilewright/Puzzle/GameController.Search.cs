@@ -12,10 +12,13 @@ public partial class GameController
     internal void UpdateSelectableWords()
     {
         selectableWords.Clear();
-        var levelData = activeLevelData;
-        var saveData = activeLevelSaveData;
-        if (levelData == null || saveData?.boardData == null)
+        LevelData? levelData = activeLevelData;
+        LevelSaveData? saveData = activeLevelSaveData;
+        if (levelData is null || saveData?.boardData is null)
+        {
             return;
+        }
+
         FindSelectableWords(levelData.Words, saveData.foundLevelWords, saveData.boardData, selectableWords);
     }
 
@@ -27,24 +30,32 @@ public partial class GameController
     {
         result.Clear();
         var search = new WordSearch(boardData, result);
-        foreach (var word in levelWords)
+        foreach (string word in levelWords)
         {
             // An empty word can be neither keyed nor read.
             if (word.Length == 0 || foundWords.Contains(word))
+            {
                 continue;
+            }
+
             Append(search.remainingWords, word[0], word);
             Append(search.remainingWordsReversed, word[^1], word);
         }
 
-        for (var row = 0; row < boardData.rows; row++)
+        for (int row = 0; row < boardData.rows; row++)
         {
-            for (var col = 0; col < boardData.cols; col++)
+            for (int col = 0; col < boardData.cols; col++)
             {
-                var letter = boardData.board[row][col];
+                char letter = boardData.board[row][col];
                 if (search.HasKey(letter))
+                {
                     search.CheckForWords(row, col, false);
+                }
+
                 if (search.HasKey(letter))
+                {
                     search.CheckForWords(row, col, true);
+                }
             }
         }
     }
@@ -59,8 +70,11 @@ public partial class GameController
 
     private static void Append(Dictionary<char, List<string>> map, char letter, string word)
     {
-        if (!map.TryGetValue(letter, out var list))
+        if (!map.TryGetValue(letter, out List<string>? list))
+        {
             map[letter] = list = [];
+        }
+
         list.Add(word);
     }
 
@@ -76,19 +90,22 @@ public partial class GameController
     {
         hintWord = null;
         hintIndex = int.MaxValue;
-        foreach (var s in candidates)
+        foreach (SelectableWord s in candidates)
         {
             // The map may come from an edited save: no entry may turn into a negative letter index,
             // neither a negative one nor one that overflows.
-            var next = hintIndicies.TryGetValue(s.word, out var last) ? Math.Max(0L, last + 1L) : 0L;
+            long next = hintIndicies.TryGetValue(s.word, out int last) ? Math.Max(0L, last + 1L) : 0L;
             if (next < s.word.Length && next < hintIndex)
             {
                 hintWord = s;
                 hintIndex = (int)next;
             }
         }
-        if (hintWord == null)
+        if (hintWord is null)
+        {
             return false;
+        }
+
         hintIndicies[hintWord.word] = hintIndex;
         return true;
     }
@@ -104,26 +121,29 @@ public partial class GameController
 
         public void CheckForWords(int row, int col, bool isVertical)
         {
-            var letter = boardData.board[row][col];
-            var forward = remainingWords.TryGetValue(letter, out var f) ? new List<string>(f) : null;
-            var reversed = remainingWordsReversed.TryGetValue(letter, out var r) ? new List<string>(r) : null;
+            char letter = boardData.board[row][col];
+            List<string>? forward = remainingWords.TryGetValue(letter, out List<string>? f) ? new List<string>(f) : null;
+            List<string>? reversed = remainingWordsReversed.TryGetValue(letter, out List<string>? r) ? new List<string>(r) : null;
 
             // A one-letter word is read at the first tile that holds its letter, as a forward reading.
-            if (TakeOneLetterWord(forward, out var single) || TakeOneLetterWord(reversed, out single))
+            if (TakeOneLetterWord(forward, out string? single) || TakeOneLetterWord(reversed, out single))
             {
                 Found(single, row, col, isVertical, false);
                 return;
             }
 
-            for (var k = 1; ; k++)
+            for (int k = 1; ; k++)
             {
-                var rr = isVertical ? row + k : row;
-                var cc = isVertical ? col : col + k;
+                int rr = isVertical ? row + k : row;
+                int cc = isVertical ? col : col + k;
                 if (rr >= boardData.rows || cc >= boardData.cols)
+                {
                     return;
-                var boardLetter = boardData.board[rr][cc];
+                }
 
-                if (forward is { Count: > 0 } && CheckWords(forward, boardLetter, k, false, out var word))
+                char boardLetter = boardData.board[rr][cc];
+
+                if (forward is { Count: > 0 } && CheckWords(forward, boardLetter, k, false, out string? word))
                 {
                     Found(word, row, col, isVertical, false);
                     return;
@@ -134,16 +154,21 @@ public partial class GameController
                     return;
                 }
                 if (forward is not { Count: > 0 } && reversed is not { Count: > 0 })
+                {
                     return;
+                }
             }
         }
 
         private static bool TakeOneLetterWord(List<string>? words, out string word)
         {
             word = "";
-            if (words == null)
+            if (words is null)
+            {
                 return false;
-            foreach (var w in words)
+            }
+
+            foreach (string w in words)
             {
                 if (w.Length == 1)
                 {
@@ -173,11 +198,11 @@ public partial class GameController
     internal static bool CheckWords(List<string> words, char boardLetter, int letterIndex, bool reverse, out string wordOnBoard)
     {
         wordOnBoard = "";
-        var i = 0;
+        int i = 0;
         while (i < words.Count)
         {
-            var w = words[i];
-            var letter = reverse ? w[w.Length - 1 - letterIndex] : w[letterIndex];
+            string w = words[i];
+            char letter = reverse ? w[w.Length - 1 - letterIndex] : w[letterIndex];
             if (letter == boardLetter)
             {
                 if (letterIndex == w.Length - 1)
@@ -197,10 +222,15 @@ public partial class GameController
 
     internal static void RemoveWordHelper(string word, char letter, Dictionary<char, List<string>> map)
     {
-        if (!map.TryGetValue(letter, out var list))
+        if (!map.TryGetValue(letter, out List<string>? list))
+        {
             return;
+        }
+
         list.Remove(word);
         if (list.Count == 0)
+        {
             map.Remove(letter);
+        }
     }
 }

@@ -12,20 +12,26 @@ public partial class GameController
     private void SubscribeToScreens()
     {
         if (ScreenManager.Instance is { } screens)
+        {
             screens.OnSwitchingScreens += OnSwitchingScreens;
+        }
     }
 
     // The screen manager may outlive the play screen; a dead controller must not abort a later board request.
     private void UnsubscribeFromScreens()
     {
         if (ScreenManager.Instance is { } screens)
+        {
             screens.OnSwitchingScreens -= OnSwitchingScreens;
+        }
     }
 
     private static void GoHome()
     {
         if (ScreenManager.Exists())
+        {
             ScreenManager.Instance!.Home();
+        }
     }
 
     private static void PlaySound(string soundId) => GridSound.Play(soundId);
@@ -58,7 +64,9 @@ public partial class GameController
         wordListHandler?.Setup(levelData, levelSaveData);
         // The grid's area must have its final size before the tiles are sized.
         if (boardContainer.IsAlive())
+        {
             World?.Layout.RebuildImmediate(boardContainer);
+        }
     }
 
     private void SetupGrid(LevelSaveData levelSaveData) => gridHandler?.Setup(levelSaveData);

@@ -46,10 +46,16 @@ public partial class GameController : Component
     public void Initialize()
     {
         if (initialized)
+        {
             return;
+        }
+
         initialized = true;
-        if (settingsName != null)
+        if (settingsName is not null)
+        {
             ApplySettings(settingsName);
+        }
+
         InitializeViews();
         // The level-complete overlay and the coin counter report their own motion.
         World?.Control.AddBusySource(() => IsBoardRequestPending || IsFading || NumLettersFlying > 0);
@@ -70,12 +76,18 @@ public partial class GameController : Component
         activeLevelSaveData = levelSaveData;
         activeLevelComplete = false;
         if (levelNumberText.IsAlive())
+        {
             levelNumberText.Content = "LEVEL " + levelData.LevelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         if (levelHintText.IsAlive())
+        {
             levelHintText.Content = "HINT: " + levelData.Hint;
+        }
+
         ResetViews(levelData, levelSaveData);
 
-        if (levelSaveData.boardData == null)
+        if (levelSaveData.boardData is null)
         {
             RequestInitialBoard();
             return;
@@ -84,13 +96,15 @@ public partial class GameController : Component
         SetupGrid(levelSaveData);
         // A stored board nobody can play on (a reshuffle cut short by a quit) is replaced for free.
         if (selectableWords.Count == 0 && !IsLevelComplete())
+        {
             RequestReshuffle();
+        }
     }
 
     private void RequestInitialBoard()
     {
-        var words = activeLevelData!.Words;
-        var (rows, cols) = BoardCreator.PreferredSize(words);
+        List<string> words = activeLevelData!.Words;
+        (int rows, int cols) = BoardCreator.PreferredSize(words);
         boardRequestPending = true;
         BoardCreator.CreateBoardAsync(words, rows, cols, 0, OnBoardCreated, World);
     }
@@ -98,9 +112,12 @@ public partial class GameController : Component
     private void OnBoardCreated(BoardData? boardData)
     {
         boardRequestPending = false;
-        if (activeLevelSaveData == null || activeLevelData == null)
+        if (activeLevelSaveData is null || activeLevelData is null)
+        {
             return;
-        if (boardData == null)
+        }
+
+        if (boardData is null)
         {
             Log.Error($"[GameController] No board could be made for level {activeLevelData.LevelNumber}; a plain one is used.");
             boardData = FallbackBoard(activeLevelData.Words);
@@ -117,12 +134,14 @@ public partial class GameController : Component
     internal static BoardData FallbackBoard(IEnumerable<string> words)
     {
         var sorted = words.Where(w => w.Length > 0).OrderByDescending(w => w.Length).ToList();
-        var cols = sorted.Count == 0 ? 1 : sorted[0].Length;
+        int cols = sorted.Count == 0 ? 1 : sorted[0].Length;
         var board = new BoardData(Math.Max(1, sorted.Count), cols);
-        for (var r = 0; r < sorted.Count; r++)
+        for (int r = 0; r < sorted.Count; r++)
         {
-            for (var c = 0; c < sorted[r].Length; c++)
+            for (int c = 0; c < sorted[r].Length; c++)
+            {
                 board.board[r][c] = sorted[r][c];
+            }
         }
         return board;
     }
@@ -132,17 +151,22 @@ public partial class GameController : Component
     public bool IsExtraWord(string word) => GameManager.Exists() && GameManager.Instance!.ExtraWords.Contains(word);
 
     public bool IsWordFound(string word) =>
-        activeLevelSaveData != null && (activeLevelSaveData.foundLevelWords.Contains(word) || activeLevelSaveData.foundExtraWords.Contains(word));
+        activeLevelSaveData is not null && (activeLevelSaveData.foundLevelWords.Contains(word) || activeLevelSaveData.foundExtraWords.Contains(word));
 
     /// <summary>True when every word of the level is found; a level without words is complete.</summary>
     public bool IsLevelComplete()
     {
-        if (activeLevelData == null || activeLevelSaveData == null)
+        if (activeLevelData is null || activeLevelSaveData is null)
+        {
             return false;
-        foreach (var word in activeLevelData.Words)
+        }
+
+        foreach (string word in activeLevelData.Words)
         {
             if (!activeLevelSaveData.foundLevelWords.Contains(word))
+            {
                 return false;
+            }
         }
         return true;
     }
@@ -151,7 +175,10 @@ public partial class GameController : Component
     private void OnSwitchingScreens(string fromScreenId, string toScreenId)
     {
         if (fromScreenId != "game")
+        {
             return;
+        }
+
         BoardCreator.Abort();
         boardRequestPending = false;
         reshufflePending = false;
@@ -160,7 +187,10 @@ public partial class GameController : Component
     private void ApplySettings(string name)
     {
         if (Utilities.LoadSettingsObject(World, name, nameof(GameController)) is not { } root)
+        {
             return;
+        }
+
         letterAnimDuration = Math.Max(0f, root["letter_anim_duration"].AsFloat(letterAnimDuration));
         delayBetweenLetters = Math.Max(0f, root["delay_between_letters"].AsFloat(delayBetweenLetters));
         fadeDuration = Math.Max(0f, root["fade_duration"].AsFloat(fadeDuration));

@@ -9,7 +9,10 @@ public partial class GameManager
     private void ApplySettings(string name)
     {
         if (Utilities.LoadSettingsObject(World, name, nameof(GameManager)) is not { } root)
+        {
             return;
+        }
+
         startingCoins = root["starting_coins"].AsInt(startingCoins);
         packCompleteReward = root["pack_complete_reward"].AsInt(packCompleteReward);
         extraWordsAmount = root["extra_words_amount"].AsInt(extraWordsAmount);
@@ -21,15 +24,18 @@ public partial class GameManager
         freeHints = root["free_hints"].AsBool(freeHints);
         startOnLevel = root["start_on_level"].AsInt(startOnLevel);
         startWithCoins = root["start_with_coins"].AsInt(startWithCoins);
-        var hints = root["hints"];
+        JsonNode hints = root["hints"];
         if (hints.IsArray)
         {
             hintInfos = [];
-            foreach (var h in hints.Items)
+            foreach (JsonNode h in hints.Items)
             {
-                var id = h["id"].AsString();
+                string id = h["id"].AsString();
                 if (id.Length == 0 || hintInfos.Exists(x => x.id == id))
+                {
                     continue;
+                }
+
                 hintInfos.Add(new HintInfo { id = id, startAmount = h["start_amount"].AsInt(), cost = Math.Max(0, h["cost"].AsInt()) });
             }
         }
@@ -45,18 +51,24 @@ public partial class GameManager
     private void CreateLevelDatas()
     {
         LevelDatas.Clear();
-        if (packInfos.Count == 0 && World != null)
+        if (packInfos.Count == 0 && World is not null)
+        {
             packInfos = PackList.Load(new WorldContentSource(World));
+        }
+
         Func<string, string?> load = name => World?.Resources.LoadText(name);
-        var n = 1;
-        foreach (var pack in packInfos)
+        int n = 1;
+        foreach (PackInfo pack in packInfos)
         {
             pack.FromLevelNumber = n;
             pack.ToLevelNumber = n + pack.levelFiles.Count - 1;
             pack.LevelDatas = [];
             LevelDatas.Add(pack.LevelDatas);
-            for (var j = 0; j < pack.levelFiles.Count; j++)
+            for (int j = 0; j < pack.levelFiles.Count; j++)
+            {
                 pack.LevelDatas.Add(new LevelData(pack.levelFiles[j], n + j, load));
+            }
+
             n += pack.levelFiles.Count;
         }
     }
@@ -70,10 +82,13 @@ public partial class GameManager
     /// </summary>
     private Task<WordSet>? LoadExtraWords()
     {
-        if (extraWords != null || extraWordsFile == null)
+        if (extraWords is not null || extraWordsFile is null)
+        {
             return extraWords;
-        var text = World?.Resources.LoadText(extraWordsFile);
-        if (text == null)
+        }
+
+        string? text = World?.Resources.LoadText(extraWordsFile);
+        if (text is null)
         {
             Logger.LogError(nameof(GameManager), $"The extra-words file \"{extraWordsFile}\" could not be read.");
             extraWords = Task.FromResult(WordSet.Empty);

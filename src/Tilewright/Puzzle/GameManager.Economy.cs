@@ -14,11 +14,20 @@ public partial class GameManager
     {
         useCoins = false;
         if (Debug_FreeHints)
+        {
             return true;
+        }
+
         if (HintAmounts.GetValueOrDefault(hintInfo.id) > 0)
+        {
             return true;
+        }
+
         if (NumCoins < hintInfo.cost)
+        {
             return false;
+        }
+
         useCoins = true;
         return true;
     }
@@ -26,13 +35,13 @@ public partial class GameManager
     /// <summary>Applies a hint for the player; charges an owned hint or its cost only when it took effect.</summary>
     public void UseHint(string hintId)
     {
-        var info = GetHintInfo(hintId);
-        if (info == null)
+        HintInfo? info = GetHintInfo(hintId);
+        if (info is null)
         {
             Log.Error("[GameManager] There is no hint with the given hint id: " + hintId);
             return;
         }
-        if (!CanUseHint(info, out var useCoins))
+        if (!CanUseHint(info, out bool useCoins))
         {
             ShowPopup("not_enough_coins", null);
             return;
@@ -55,19 +64,26 @@ public partial class GameManager
                 return;
         }
         if (!applied)
+        {
             return;
+        }
 
         if (useCoins)
+        {
             AddCoins(-info.cost, true);
+        }
         else if (!Debug_FreeHints)
+        {
             HintAmounts[hintId] = HintAmounts.GetValueOrDefault(hintId) - 1;
+        }
+
         OnHintAmountUpdated?.Invoke(hintId);
         PlaySound("hint_used");
     }
 
     public void AddHint(string hintId, int amount)
     {
-        if (!HintAmounts.TryGetValue(hintId, out var owned))
+        if (!HintAmounts.TryGetValue(hintId, out int owned))
         {
             Log.Error("[GameManager] AddHint: Unknown hint id: " + hintId);
             return;
@@ -82,13 +98,15 @@ public partial class GameManager
     {
         NumCoins = ClampCoins((long)NumCoins + amount);
         if (setCoinText)
+        {
             SetCoinText();
+        }
     }
 
     /// <summary>Credits the coins at once, so a quit while they fly keeps them; the counter follows the animation.</summary>
     public void AddCoinsAnimate(int amount, Engine.Ui.RectTransform fromRect, float startDelay)
     {
-        var to = ClampCoins((long)NumCoins + amount);
+        int to = ClampCoins((long)NumCoins + amount);
         AnimateCoins(NumCoins, to, fromRect, startDelay);
         NumCoins = to;
     }
@@ -102,17 +120,20 @@ public partial class GameManager
         NumExtraWordLettersFound += word.Length;
         OnExtraWordFound?.Invoke();
         if (NumExtraWordLettersFound < extraWordsAmount)
+        {
             return;
+        }
+
         NumExtraWordLettersFound %= extraWordsAmount;
-        var to = ClampCoins((long)NumCoins + extraWordsReward);
+        int to = ClampCoins((long)NumCoins + extraWordsReward);
         AnimateExtraWordsCoins(NumCoins, to);
         NumCoins = to;
     }
 
     public void ShowExtraWords()
     {
-        var progress = extraWordsAmount <= 0 ? 0f : (float)NumExtraWordLettersFound / extraWordsAmount;
-        var found = ActiveLevelSaveData?.foundExtraWords ?? [];
+        float progress = extraWordsAmount <= 0 ? 0f : (float)NumExtraWordLettersFound / extraWordsAmount;
+        HashSet<string> found = ActiveLevelSaveData?.foundExtraWords ?? [];
         ShowPopup("extra_words", [extraWordsReward, progress, found]);
     }
 }

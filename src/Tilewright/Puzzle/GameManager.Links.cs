@@ -10,13 +10,17 @@ public partial class GameManager
     private static void ShowScreen(string screenId)
     {
         if (ScreenManager.Instance is { } screens)
+        {
             screens.Show(screenId);
+        }
     }
 
     private static void ShowPopup(string popupId, object[]? inData)
     {
         if (PopupManager.Instance is { } popups)
+        {
             popups.Show(popupId, inData);
+        }
     }
 
     private static void PlaySound(string soundId) => GridSound.Play(soundId);
@@ -24,38 +28,52 @@ public partial class GameManager
     private void SetCoinText()
     {
         if (CoinAnimationManager.Exists())
+        {
             CoinAnimationManager.Instance!.SetCoinsText(NumCoins);
+        }
     }
 
     private static void AnimateCoins(int from, int to, RectTransform fromRect, float startDelay)
     {
         if (CoinAnimationManager.Exists())
+        {
             CoinAnimationManager.Instance!.AnimateCoins(from, to, fromRect, 100f, startDelay);
+        }
     }
 
     private static void AnimateExtraWordsCoins(int from, int to)
     {
         if (CoinAnimationManager.Exists())
+        {
             CoinAnimationManager.Instance!.AnimateExtraWordsCoins(from, to);
+        }
     }
 
     // While an interstitial opens, a blocker keeps taps from reaching the game under it.
     private void SubscribeToAds()
     {
         if (!MobileAdsManager.Exists())
+        {
             return;
-        var ads = MobileAdsManager.Instance!;
+        }
+
+        MobileAdsManager ads = MobileAdsManager.Instance!;
         ads.OnInterstitialAdShowing += () =>
         {
             if (!adShowingIntercept.IsAlive())
+            {
                 return;
+            }
+
             adShowingIntercept.SetActive(true);
             UIAnimation.Alpha(adShowingIntercept, 0f, 1f, 0.2f).Play();
         };
         ads.OnInterstitialAdShown += () =>
         {
             if (adShowingIntercept.IsAlive())
+            {
                 adShowingIntercept.SetActive(false);
+            }
         };
     }
 
@@ -66,9 +84,15 @@ public partial class GameManager
     public bool TryShowInterstitialAd(Action? onAdFinished)
     {
         if (NumLevelsTillNextAd > 0 || NextAdAt > NowMilliseconds)
+        {
             return false;
+        }
+
         if (!ShowInterstitial(onAdFinished))
+        {
             return false;
+        }
+
         NumLevelsTillNextAd = minLevelsTillNextAd;
         NextAdAt = NowMilliseconds + timeBetweenAds * 1000.0;
         return true;
@@ -76,5 +100,5 @@ public partial class GameManager
 
     // Without an ads manager no ad is ever shown.
     private static bool ShowInterstitial(Action? onAdFinished) =>
-        MobileAdsManager.Exists() && MobileAdsManager.Instance!.ShowInterstitialAd(onAdFinished == null ? null : () => onAdFinished());
+        MobileAdsManager.Exists() && MobileAdsManager.Instance!.ShowInterstitialAd(onAdFinished is null ? null : () => onAdFinished());
 }

@@ -10,8 +10,11 @@ public partial class GameManager
     public Dictionary<string, object> Save()
     {
         var levels = new List<object>(levelSaveDatas.Count);
-        foreach (var (number, record) in levelSaveDatas)
+        foreach ((int number, LevelSaveData? record) in levelSaveDatas)
+        {
             levels.Add(SaveLevel(number, record));
+        }
+
         return new Dictionary<string, object>
         {
             ["last_level_completed"] = LastCompletedLevel,
@@ -37,11 +40,14 @@ public partial class GameManager
         if (record.boardData is { } board)
         {
             var grid = new List<object>(board.rows);
-            for (var r = 0; r < board.rows; r++)
+            for (int r = 0; r < board.rows; r++)
             {
                 var row = new List<object>(board.cols);
-                for (var c = 0; c < board.cols; c++)
+                for (int c = 0; c < board.cols; c++)
+                {
                     row.Add(board.board[r][c] == BoardData.Blank ? '-' : board.board[r][c]);
+                }
+
                 grid.Add(row);
             }
             level["board_data"] = new Dictionary<string, object> { ["rows"] = board.rows, ["cols"] = board.cols, ["grid"] = grid };
@@ -52,8 +58,11 @@ public partial class GameManager
     private static List<object> KeyValueList(Dictionary<string, int> map)
     {
         var list = new List<object>(map.Count);
-        foreach (var (key, value) in map)
+        foreach ((string? key, int value) in map)
+        {
             list.Add(new Dictionary<string, object> { ["key"] = key, ["value"] = value });
+        }
+
         return list;
     }
 
@@ -65,29 +74,39 @@ public partial class GameManager
     /// </summary>
     private bool LoadSave()
     {
-        var section = SaveManager.Instance?.LoadSave(this);
-        if (section == null || !section.IsObject)
+        JsonNode? section = SaveManager.Instance?.LoadSave(this);
+        if (section is null || !section.IsObject)
+        {
             return false;
+        }
 
         LastCompletedLevel = Math.Clamp(section["last_level_completed"].AsInt(), 0, TotalLevels);
         NumCoins = Math.Max(0, section["num_coins"].AsInt());
-        var adCeiling = Math.Max(numLevelsTillFirstAd, minLevelsTillNextAd);
+        int adCeiling = Math.Max(numLevelsTillFirstAd, minLevelsTillNextAd);
         NumLevelsTillNextAd = Math.Clamp(section["num_levels_till_next_ad"].AsInt(adCeiling), -1_000_000, adCeiling);
         NumExtraWordLettersFound = Math.Clamp(section["extra_letters"].AsInt(), 0, extraWordsAmount - 1);
 
-        var saved = ReadKeyValueList(section["hint_amounts"]);
+        Dictionary<string, int> saved = ReadKeyValueList(section["hint_amounts"]);
         HintAmounts.Clear();
-        foreach (var info in hintInfos)
-            HintAmounts.TryAdd(info.id, Math.Max(0, saved.TryGetValue(info.id, out var n) ? n : info.startAmount));
+        foreach (HintInfo info in hintInfos)
+        {
+            HintAmounts.TryAdd(info.id, Math.Max(0, saved.TryGetValue(info.id, out int n) ? n : info.startAmount));
+        }
 
         levelSaveDatas.Clear();
-        foreach (var level in section["level_save_data"].Items)
+        foreach (JsonNode level in section["level_save_data"].Items)
         {
             if (!level.IsObject)
+            {
                 continue;
-            var number = level["level_number"].AsInt();
+            }
+
+            int number = level["level_number"].AsInt();
             if (number < 1 || (TotalLevels > 0 && number > TotalLevels))
+            {
                 continue;
+            }
+
             levelSaveDatas[number] = ReadLevel(level);
         }
         return true;
@@ -96,29 +115,40 @@ public partial class GameManager
     private static LevelSaveData ReadLevel(JsonNode level)
     {
         var record = new LevelSaveData();
-        foreach (var w in level["words_in_level"].Items)
+        foreach (JsonNode w in level["words_in_level"].Items)
         {
-            var word = w.AsString();
+            string word = w.AsString();
             if (word.Length > 0)
+            {
                 record.wordsInLevel.Add(word);
+            }
         }
         var words = new HashSet<string>(record.wordsInLevel, StringComparer.Ordinal);
-        foreach (var w in SplitWords(level["found_words"].AsString()))
+        foreach (string w in SplitWords(level["found_words"].AsString()))
         {
             if (words.Contains(w))
+            {
                 record.foundLevelWords.Add(w);
+            }
         }
-        foreach (var w in SplitWords(level["found_extra_words"].AsString()))
+        foreach (string w in SplitWords(level["found_extra_words"].AsString()))
+        {
             record.foundExtraWords.Add(w);
-        foreach (var (w, index) in ReadKeyValueList(level["letter_hints"]))
-        {
-            if (words.Contains(w))
-                record.letterHints[w] = index;
         }
-        foreach (var (w, index) in ReadKeyValueList(level["tile_hints"]))
+
+        foreach ((string? w, int index) in ReadKeyValueList(level["letter_hints"]))
         {
             if (words.Contains(w))
+            {
+                record.letterHints[w] = index;
+            }
+        }
+        foreach ((string? w, int index) in ReadKeyValueList(level["tile_hints"]))
+        {
+            if (words.Contains(w))
+            {
                 record.tileHints[w] = index;
+            }
         }
 
         // A level whose words are all found was completed, which resets the record.
@@ -130,11 +160,13 @@ public partial class GameManager
             return record;
         }
 
-        if (level.TryGetValue("board_data", out var boardNode))
+        if (level.TryGetValue("board_data", out JsonNode? boardNode))
         {
-            var board = ReadBoard(boardNode);
-            if (board != null && HoldsExactly(board, record))
+            BoardData? board = ReadBoard(boardNode);
+            if (board is not null && HoldsExactly(board, record))
+            {
                 record.boardData = board;
+            }
         }
         return record;
     }
@@ -145,11 +177,13 @@ public partial class GameManager
     private static Dictionary<string, int> ReadKeyValueList(JsonNode list)
     {
         var map = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var item in list.Items)
+        foreach (JsonNode item in list.Items)
         {
-            var key = item["key"].AsString();
+            string key = item["key"].AsString();
             if (key.Length > 0 && item["value"].IsNumber)
+            {
                 map[key] = item["value"].AsInt();
+            }
         }
         return map;
     }
@@ -157,29 +191,44 @@ public partial class GameManager
     /// <summary>The board, or null when its size or any cell is not what the game writes.</summary>
     private static BoardData? ReadBoard(JsonNode node)
     {
-        var rows = node["rows"].AsInt();
-        var cols = node["cols"].AsInt();
-        var grid = node["grid"];
+        int rows = node["rows"].AsInt();
+        int cols = node["cols"].AsInt();
+        JsonNode grid = node["grid"];
         if (rows < 1 || rows > MaxBoardSide || cols < 1 || cols > MaxBoardSide || !grid.IsArray || grid.Count != rows)
-            return null;
-        var board = new BoardData(rows, cols);
-        for (var r = 0; r < rows; r++)
         {
-            var row = grid[r];
+            return null;
+        }
+
+        var board = new BoardData(rows, cols);
+        for (int r = 0; r < rows; r++)
+        {
+            JsonNode row = grid[r];
             if (!row.IsArray || row.Count != cols)
-                return null;
-            for (var c = 0; c < cols; c++)
             {
-                var cell = row[c].AsString();
+                return null;
+            }
+
+            for (int c = 0; c < cols; c++)
+            {
+                string cell = row[c].AsString();
                 if (cell.Length != 1)
+                {
                     return null;
-                var ch = cell[0];
+                }
+
+                char ch = cell[0];
                 if (ch == '-')
+                {
                     board.board[r][c] = BoardData.Blank;
+                }
                 else if (ch is >= 'A' and <= 'Z')
+                {
                     board.board[r][c] = ch;
+                }
                 else
+                {
                     return null;
+                }
             }
         }
         return board;

@@ -75,7 +75,10 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     protected override void Awake()
     {
         if (!SetInstance())
+        {
             return;
+        }
+
         SaveManager.Instance?.Register(this);
         Initialize();
         World?.Control.AddStateField("level", () => ActiveLevelData is { } level && IsPlaying ? level.LevelNumber.ToString(CultureInfo.InvariantCulture) : "null");
@@ -87,7 +90,10 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     protected override void Start()
     {
         if (!IsInstance)
+        {
             return;
+        }
+
         gameController ??= World?.FindObjectOfType<GameController>(includeInactive: true);
         gameController?.Initialize();
         SubscribeToAds();
@@ -95,12 +101,14 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     }
 
     /// <summary>True while the "game" screen shows the active level.</summary>
-    private bool IsPlaying => ActiveLevelData != null && ScreenManager.Exists() && ScreenManager.Instance!.CurrentScreenId == "game";
+    private bool IsPlaying => ActiveLevelData is not null && ScreenManager.Exists() && ScreenManager.Instance!.CurrentScreenId == "game";
 
     private void Initialize()
     {
-        if (settingsName != null)
+        if (settingsName is not null)
+        {
             ApplySettings(settingsName);
+        }
         // The levels come first so that the loaded records can be checked against them.
         CreateLevelDatas();
         extraWords = null;
@@ -110,16 +118,23 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
             NumCoins = startingCoins;
             NumLevelsTillNextAd = numLevelsTillFirstAd;
             HintAmounts.Clear();
-            foreach (var info in hintInfos)
+            foreach (HintInfo info in hintInfos)
+            {
                 HintAmounts.TryAdd(info.id, Math.Max(0, info.startAmount));
+            }
         }
         NextAdAt = NowMilliseconds + timeBetweenAds * 1000.0;
         if (App.IsDevelopmentBuild)
         {
             if (startOnLevel > 0)
+            {
                 LastCompletedLevel = Math.Min(startOnLevel - 1, TotalLevels);
+            }
+
             if (startWithCoins > 0)
+            {
                 NumCoins = startWithCoins;
+            }
         }
     }
 
@@ -150,8 +165,11 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     /// <summary>Opens the first level not yet completed; false when every level is completed.</summary>
     public bool StartNextLevel()
     {
-        if (!GetPackAndLevel(LastCompletedLevel + 1, out var pack, out var level))
+        if (!GetPackAndLevel(LastCompletedLevel + 1, out PackInfo? pack, out LevelData? level))
+        {
             return false;
+        }
+
         StartLevel(pack!, level!);
         return true;
     }
@@ -161,15 +179,24 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
         packInfo = null;
         levelData = null;
         if (levelNumber < 1)
-            return false;
-        for (var i = 0; i < packInfos.Count; i++)
         {
-            var pack = packInfos[i];
+            return false;
+        }
+
+        for (int i = 0; i < packInfos.Count; i++)
+        {
+            PackInfo pack = packInfos[i];
             if (pack.ToLevelNumber < levelNumber)
+            {
                 continue;
-            var index = levelNumber - pack.FromLevelNumber;
+            }
+
+            int index = levelNumber - pack.FromLevelNumber;
             if (index < 0 || index >= LevelDatas[i].Count)
+            {
                 return false;
+            }
+
             packInfo = pack;
             levelData = LevelDatas[i][index];
             return true;
@@ -185,10 +212,13 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     /// </summary>
     public bool LevelCompleted(int levelNumber)
     {
-        var advanced = LastCompletedLevel + 1 == levelNumber;
+        bool advanced = LastCompletedLevel + 1 == levelNumber;
         if (advanced)
+        {
             LastCompletedLevel++;
-        if (levelSaveDatas.TryGetValue(levelNumber, out var record))
+        }
+
+        if (levelSaveDatas.TryGetValue(levelNumber, out LevelSaveData? record))
         {
             record.foundLevelWords.Clear();
             record.letterHints.Clear();
@@ -201,8 +231,11 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     /// <summary>The level's record, or a fresh one when there is none or the level's words have changed.</summary>
     public LevelSaveData GetLevelSaveData(LevelData levelData)
     {
-        if (levelSaveDatas.TryGetValue(levelData.LevelNumber, out var record) && SameWords(record.wordsInLevel, levelData.Words))
+        if (levelSaveDatas.TryGetValue(levelData.LevelNumber, out LevelSaveData? record) && SameWords(record.wordsInLevel, levelData.Words))
+        {
             return record;
+        }
+
         record = new LevelSaveData();
         record.wordsInLevel.AddRange(levelData.Words);
         levelSaveDatas[levelData.LevelNumber] = record;
@@ -212,14 +245,23 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     private static bool SameWords(List<string> saved, List<string> current)
     {
         if (saved.Count != current.Count)
-            return false;
-        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var w in saved)
-            counts[w] = counts.GetValueOrDefault(w) + 1;
-        foreach (var w in current)
         {
-            if (!counts.TryGetValue(w, out var n) || n == 0)
+            return false;
+        }
+
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (string w in saved)
+        {
+            counts[w] = counts.GetValueOrDefault(w) + 1;
+        }
+
+        foreach (string w in current)
+        {
+            if (!counts.TryGetValue(w, out int n) || n == 0)
+            {
                 return false;
+            }
+
             counts[w] = n - 1;
         }
         return true;

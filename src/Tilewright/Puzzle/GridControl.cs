@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Larkfield.Engine;
+using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 
 namespace Larkfield.Tilewright.Puzzle;
@@ -20,7 +21,7 @@ public sealed class GridControl : Component
 
     protected override void Awake()
     {
-        var control = World!.Control;
+        ControlRegistry control = World!.Control;
         control.RegisterVerb("board", _ => Board());
         control.RegisterVerb("cell", Cell);
         control.AddBusySource(() => this.IsAlive() && Grid is { } grid && grid.IsBusy);
@@ -29,31 +30,43 @@ public sealed class GridControl : Component
     public string Board()
     {
         if (Grid?.ShownBoard is not { } board)
+        {
             return "error no board";
+        }
+
         var text = new StringBuilder("board {\"rows\":");
         text.Append(board.rows.ToString(CultureInfo.InvariantCulture)).Append(",\"cols\":")
             .Append(board.cols.ToString(CultureInfo.InvariantCulture)).Append(",\"grid\":[");
-        var rows = board.ToRowStrings();
-        for (var r = 0; r < rows.Length; r++)
+        string[] rows = board.ToRowStrings();
+        for (int r = 0; r < rows.Length; r++)
+        {
             text.Append(r == 0 ? "\"" : ",\"").Append(rows[r]).Append('"');
+        }
+
         return text.Append("]}").ToString();
     }
 
     public string Cell(string argument)
     {
-        var parts = argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var row)
-            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var col))
+        string[] parts = argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int row)
+            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int col))
+        {
             return "error usage: cell ROW COL";
+        }
+
         if (Grid is not { gridContainer: { } container } grid || grid.CellAt(row, col) is not { isBlank: false })
+        {
             return $"error no tile at {row} {col}";
-        var centre = container.TransformPoint(grid.GetCellPosition(row, col));
-        var half = grid.activeTileSize / 2f;
-        var corner = container.TransformPoint(grid.GetCellPosition(row, col) + new Vector2(half, half));
-        var w = 2f * MathF.Abs(corner.X - centre.X);
-        var h = 2f * MathF.Abs(corner.Y - centre.Y);
-        var left = centre.X - w / 2f;
-        var top = World!.Display.Height - (centre.Y + h / 2f);
+        }
+
+        Vector2 centre = container.TransformPoint(grid.GetCellPosition(row, col));
+        float half = grid.activeTileSize / 2f;
+        Vector2 corner = container.TransformPoint(grid.GetCellPosition(row, col) + new Vector2(half, half));
+        float w = 2f * MathF.Abs(corner.X - centre.X);
+        float h = 2f * MathF.Abs(corner.Y - centre.Y);
+        float left = centre.X - w / 2f;
+        float top = World!.Display.Height - (centre.Y + h / 2f);
         return string.Create(CultureInfo.InvariantCulture,
             $"rect {(int)MathF.Round(left)} {(int)MathF.Round(top)} {(int)MathF.Round(w)} {(int)MathF.Round(h)}");
     }

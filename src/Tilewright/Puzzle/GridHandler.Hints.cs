@@ -7,7 +7,7 @@ public partial class GridHandler
     /// <summary>The {row, col} of letter <paramref name="letterIndex"/> of a readable word.</summary>
     public static int[] GetHintTileRowCol(GameController.SelectableWord selectableWord, int letterIndex)
     {
-        var i = selectableWord.isReversed ? selectableWord.word.Length - 1 - letterIndex : letterIndex;
+        int i = selectableWord.isReversed ? selectableWord.word.Length - 1 - letterIndex : letterIndex;
         return selectableWord.isVertical
             ? [selectableWord.startRow + i, selectableWord.startCol]
             : [selectableWord.startRow, selectableWord.startCol + i];
@@ -15,38 +15,51 @@ public partial class GridHandler
 
     public void ShowHint(GameController.SelectableWord selectableWord, int letterIndex, bool animate)
     {
-        var pos = GetHintTileRowCol(selectableWord, letterIndex);
+        int[] pos = GetHintTileRowCol(selectableWord, letterIndex);
         CellAt(pos[0], pos[1])?.letterTile?.ShowHint(animate);
     }
 
     /// <summary>Highlights exactly the tiles of letters 0..n of every tile-hinted word that can be read now.</summary>
     public void UpdateTileHints(bool animate)
     {
-        var state = activeLevelSaveData;
-        if (state == null || state.tileHints.Count == 0)
-            return;
-        hintedPlaces.Clear();
-        foreach (var selectable in selectableWords ?? [])
+        LevelSaveData? state = activeLevelSaveData;
+        if (state is null || state.tileHints.Count == 0)
         {
-            if (!state.tileHints.TryGetValue(selectable.word, out var n))
-                continue;
-            for (var i = 0; i <= n && i < selectable.word.Length; i++)
+            return;
+        }
+
+        hintedPlaces.Clear();
+        foreach (GameController.SelectableWord selectable in selectableWords ?? [])
+        {
+            if (!state.tileHints.TryGetValue(selectable.word, out int n))
             {
-                var pos = GetHintTileRowCol(selectable, i);
+                continue;
+            }
+
+            for (int i = 0; i <= n && i < selectable.word.Length; i++)
+            {
+                int[] pos = GetHintTileRowCol(selectable, i);
                 hintedPlaces.Add(pos[0] * 1024 + pos[1]);
             }
         }
-        foreach (var row in grid)
+        foreach (List<GridCell> row in grid)
         {
-            foreach (var cell in row)
+            foreach (GridCell cell in row)
             {
                 if (cell.letterTile is not { } tile)
+                {
                     continue;
-                var hinted = hintedPlaces.Contains(cell.row * 1024 + cell.col);
+                }
+
+                bool hinted = hintedPlaces.Contains(cell.row * 1024 + cell.col);
                 if (hinted && !tile.IsHintDisplayed)
+                {
                     tile.ShowHint(animate);
+                }
                 else if (!hinted && tile.IsHintDisplayed)
+                {
                     tile.HideHint(animate);
+                }
             }
         }
     }

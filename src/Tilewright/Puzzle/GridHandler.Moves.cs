@@ -10,14 +10,18 @@ public partial class GridHandler
 
     public void NotifyWordNotValid(List<int[]> gridCellPositions)
     {
-        foreach (var pos in gridCellPositions)
+        foreach (int[] pos in gridCellPositions)
+        {
             CellAt(pos)?.letterTile?.Shake();
+        }
     }
 
     public void NotifyWordAlreadyFound(List<int[]> gridCellPositions)
     {
-        foreach (var pos in gridCellPositions)
+        foreach (int[] pos in gridCellPositions)
+        {
             CellAt(pos)?.letterTile?.Twist();
+        }
     }
 
     /// <summary>
@@ -26,14 +30,20 @@ public partial class GridHandler
     /// </summary>
     public void NotifyWordFound(List<int[]> gridCellPositions)
     {
-        var board = activeLevelSaveData?.boardData;
-        if (board == null)
+        BoardData? board = activeLevelSaveData?.boardData;
+        if (board is null)
+        {
             return;
+        }
+
         int startRow = int.MaxValue, endRow = -1, startCol = int.MaxValue, endCol = -1;
-        foreach (var pos in gridCellPositions)
+        foreach (int[] pos in gridCellPositions)
         {
             if (CellAt(pos) is not { isBlank: false, letterTile: { } tile } cell)
+            {
                 continue;
+            }
+
             numTilesFading++;
             tile.Remove(OnTileRemoved);
             cell.SetBlank();
@@ -44,7 +54,9 @@ public partial class GridHandler
             endCol = Math.Max(endCol, cell.col);
         }
         if (endRow >= 0)
+        {
             RepositionTiles(startCol, endCol, startRow, endRow);
+        }
     }
 
     public void NotifyNewBoardData()
@@ -63,9 +75,12 @@ public partial class GridHandler
 
     private void RepositionTiles(int startCol, int endCol, int startRow, int endRow)
     {
-        for (var col = startCol; col <= endCol; col++)
+        for (int col = startCol; col <= endCol; col++)
+        {
             DropTiles(col, endRow + 1, endRow - startRow + 1);
-        if ((startRow == 0 || endRow == 0) && IsShiftNeeded(out var first, out var last))
+        }
+
+        if ((startRow == 0 || endRow == 0) && IsShiftNeeded(out int first, out int last))
         {
             ShiftTiles(first, last, setBoardData: true);
             StopRoutine(shiftRoutine);
@@ -75,12 +90,15 @@ public partial class GridHandler
 
     private void DropTiles(int col, int startRow, int dropAmount)
     {
-        var board = activeLevelSaveData!.boardData!.board;
-        for (var row = startRow; row < Rows; row++)
+        char[][] board = activeLevelSaveData!.boardData!.board;
+        for (int row = startRow; row < Rows; row++)
         {
-            var cell = grid[row][col];
+            GridCell cell = grid[row][col];
             if (cell.isBlank)
+            {
                 break;
+            }
+
             board[row - dropAmount][col] = board[row][col];
             board[row][col] = BoardData.Blank;
             numTilesMoving++;
@@ -90,7 +108,7 @@ public partial class GridHandler
 
     private void MoveTile(GridCell from, GridCell to, bool settle, float? duration = null)
     {
-        var tile = from.letterTile!;
+        GridLetterTile tile = from.letterTile!;
         to.SetTile(from.letter, tile);
         from.SetBlank();
         tile.Move(GetCellPosition(to.row, to.col), OnTileMoved, settle, duration);
@@ -100,18 +118,25 @@ public partial class GridHandler
     {
         firstNonBlankCol = -1;
         lastNonBlankCol = -1;
-        var firstBlank = -1;
+        int firstBlank = -1;
         if (Rows == 0)
+        {
             return false;
-        var bottom = grid[0];
-        for (var col = 0; col < bottom.Count; col++)
+        }
+
+        List<GridCell> bottom = grid[0];
+        for (int col = 0; col < bottom.Count; col++)
         {
             if (!bottom[col].isBlank)
             {
                 if (firstNonBlankCol < 0)
+                {
                     firstNonBlankCol = col;
+                }
                 else
+                {
                     lastNonBlankCol = col;
+                }
             }
             else if (firstNonBlankCol >= 0 && firstBlank < 0)
             {
@@ -124,12 +149,12 @@ public partial class GridHandler
     private void ShiftTiles(int firstNonBlankCol, int lastNonBlankCol, bool setBoardData)
     {
         // Gaps close towards the side with the narrower empty margin, so the board stays near the centre.
-        var stepDown = Cols - lastNonBlankCol > firstNonBlankCol + 1;
-        var step = stepDown ? -1 : 1;
-        var from = stepDown ? lastNonBlankCol : firstNonBlankCol;
-        var to = stepDown ? firstNonBlankCol : lastNonBlankCol;
-        var emptyMet = 0;
-        for (var col = from; stepDown ? col >= to : col <= to; col += step)
+        bool stepDown = Cols - lastNonBlankCol > firstNonBlankCol + 1;
+        int step = stepDown ? -1 : 1;
+        int from = stepDown ? lastNonBlankCol : firstNonBlankCol;
+        int to = stepDown ? firstNonBlankCol : lastNonBlankCol;
+        int emptyMet = 0;
+        for (int col = from; stepDown ? col >= to : col <= to; col += step)
         {
             if (grid[0][col].isBlank)
             {
@@ -137,18 +162,23 @@ public partial class GridHandler
                 continue;
             }
             if (emptyMet > 0)
+            {
                 ShiftColumn(col, stepDown ? emptyMet : -emptyMet, setBoardData);
+            }
         }
     }
 
     private void ShiftColumn(int col, int shiftAmount, bool setBoardData)
     {
-        var board = activeLevelSaveData!.boardData!.board;
-        for (var row = 0; row < Rows; row++)
+        char[][] board = activeLevelSaveData!.boardData!.board;
+        for (int row = 0; row < Rows; row++)
         {
-            var cell = grid[row][col];
+            GridCell cell = grid[row][col];
             if (cell.isBlank)
+            {
                 break;
+            }
+
             if (setBoardData)
             {
                 board[row][col + shiftAmount] = board[row][col];
@@ -166,10 +196,16 @@ public partial class GridHandler
     {
         shiftPending = true;
         while (numTilesMoving > 0)
+        {
             yield return Wait.EndOfFrame;
+        }
+
         ShiftTiles(first, last, setBoardData: false);
         while (numTilesMoving > 0)
+        {
             yield return Wait.EndOfFrame;
+        }
+
         shiftPending = false;
         UpdateTileHints(true);
     }
@@ -178,9 +214,12 @@ public partial class GridHandler
     {
         shufflePending = true;
         while (numTilesMoving > 0 || shiftPending)
+        {
             yield return Wait.EndOfFrame;
-        var board = activeLevelSaveData?.boardData;
-        if (board == null)
+        }
+
+        BoardData? board = activeLevelSaveData?.boardData;
+        if (board is null)
         {
             shufflePending = false;
             yield break;
@@ -196,40 +235,52 @@ public partial class GridHandler
         ShuffleBoard(board);
         GridSound.Play("shuffle");
         while (numTilesMoving > 0)
+        {
             yield return Wait.EndOfFrame;
+        }
+
         shufflePending = false;
         UpdateTileHints(true);
     }
 
     private void ShuffleBoard(BoardData board)
     {
-        foreach (var list in tilesByLetter)
-            list.Clear();
-        foreach (var row in grid)
+        foreach (List<GridLetterTile> list in tilesByLetter)
         {
-            foreach (var cell in row)
+            list.Clear();
+        }
+
+        foreach (List<GridCell> row in grid)
+        {
+            foreach (GridCell cell in row)
             {
                 if (cell.isBlank)
+                {
                     continue;
+                }
+
                 tilesByLetter[cell.letter - 'A'].Add(cell.letterTile!);
                 cell.SetBlank();
             }
         }
-        for (var row = 0; row < board.rows; row++)
+        for (int row = 0; row < board.rows; row++)
         {
-            for (var col = 0; col < board.cols; col++)
+            for (int col = 0; col < board.cols; col++)
             {
-                var letter = board.board[row][col];
+                char letter = board.board[row][col];
                 if (letter == BoardData.Blank)
+                {
                     continue;
-                var list = tilesByLetter[letter - 'A'];
-                var tile = list[0];
+                }
+
+                List<GridLetterTile> list = tilesByLetter[letter - 'A'];
+                GridLetterTile tile = list[0];
                 list.RemoveAt(0);
                 // The rest scale comes from the cell size, never from a tile caught mid-pulse.
                 tile.StopMotion();
                 SetLetterTileScale(tile);
                 tile.Setup(letter);
-                var cell = grid[row][col];
+                GridCell cell = grid[row][col];
                 cell.SetTile(letter, tile);
                 numTilesMoving++;
                 tile.Move(GetCellPosition(row, col), OnTileMoved, settle: false, shuffleMoveDuration);
@@ -241,33 +292,47 @@ public partial class GridHandler
     private bool FitsTiles(BoardData board)
     {
         if (board.rows > Rows || board.cols > Cols)
-            return false;
-        Span<int> counts = stackalloc int[26];
-        foreach (var row in grid)
         {
-            foreach (var cell in row)
+            return false;
+        }
+
+        Span<int> counts = stackalloc int[26];
+        foreach (List<GridCell> row in grid)
+        {
+            foreach (GridCell cell in row)
             {
                 if (!cell.isBlank && cell.letter is >= 'A' and <= 'Z')
+                {
                     counts[cell.letter - 'A']++;
+                }
                 else if (!cell.isBlank)
+                {
                     return false;
+                }
             }
         }
-        for (var row = 0; row < board.rows; row++)
+        for (int row = 0; row < board.rows; row++)
         {
-            for (var col = 0; col < board.cols; col++)
+            for (int col = 0; col < board.cols; col++)
             {
-                var letter = board.board[row][col];
+                char letter = board.board[row][col];
                 if (letter == BoardData.Blank)
+                {
                     continue;
+                }
+
                 if (letter is < 'A' or > 'Z' || --counts[letter - 'A'] < 0)
+                {
                     return false;
+                }
             }
         }
-        foreach (var count in counts)
+        foreach (int count in counts)
         {
             if (count != 0)
+            {
                 return false;
+            }
         }
         return true;
     }
@@ -275,8 +340,11 @@ public partial class GridHandler
     private static List<GridLetterTile>[] NewLetterLists()
     {
         var lists = new List<GridLetterTile>[26];
-        for (var i = 0; i < lists.Length; i++)
+        for (int i = 0; i < lists.Length; i++)
+        {
             lists[i] = [];
+        }
+
         return lists;
     }
 }

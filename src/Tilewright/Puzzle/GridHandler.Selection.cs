@@ -10,7 +10,7 @@ public partial class GridHandler
     private readonly List<GridCell> previousSelection = [];
     private readonly char[] wordBuffer = new char[64];
 
-    private bool IgnoresInput => numTilesMoving > 0 || shiftPending || shufflePending || activeLevelSaveData == null;
+    private bool IgnoresInput => numTilesMoving > 0 || shiftPending || shufflePending || activeLevelSaveData is null;
 
     // The selection starts with the first movement, not after the engine's drag threshold.
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
@@ -19,7 +19,9 @@ public partial class GridHandler
     {
         // Only the left mouse button (-1) and touches (0..) select; right and middle buttons never do.
         if (IgnoresInput || !eventData.IsPrimary)
+        {
             return;
+        }
         // The newest press owns the run, whichever pointer made the one before.
         activePointerId = eventData.PointerId;
         UpdateSelected(eventData.Position);
@@ -28,14 +30,20 @@ public partial class GridHandler
     public void OnDrag(PointerEventData eventData)
     {
         if (IgnoresInput || eventData.PointerId != activePointerId)
+        {
             return;
+        }
+
         UpdateSelected(eventData.Position);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         if (eventData.PointerId != activePointerId)
+        {
             return;
+        }
+
         if (IgnoresInput || eventData.IsCancelled)
         {
             // A release that cannot be judged (tiles on the move, focus lost) still ends the run, so the
@@ -47,12 +55,12 @@ public partial class GridHandler
         if (selectState == SelectState.Selecting)
         {
             var positions = new List<int[]>(selectedGridCells.Count);
-            foreach (var cell in selectedGridCells)
+            foreach (GridCell cell in selectedGridCells)
             {
                 cell.letterTile?.SetSelected(false, false);
                 positions.Add([cell.row, cell.col]);
             }
-            var word = selectedWord;
+            string word = selectedWord;
             ClearSelection(fadeTrail: true);
             OnWordSelected?.Invoke(word, positions);
             return;
@@ -62,20 +70,30 @@ public partial class GridHandler
 
     private void CancelSelection()
     {
-        var hadLetters = selectedGridCells.Count > 0;
-        foreach (var cell in selectedGridCells)
+        bool hadLetters = selectedGridCells.Count > 0;
+        foreach (GridCell cell in selectedGridCells)
+        {
             cell.letterTile?.SetSelected(false, false);
+        }
+
         ClearSelection();
         if (hadLetters)
+        {
             OnSelectedWordChanged?.Invoke("");
+        }
     }
 
     private void ClearSelection(bool fadeTrail = false)
     {
         if (fadeTrail)
+        {
             FadeOutTrail();
+        }
         else
+        {
             ClearTrail();
+        }
+
         selectState = SelectState.None;
         selectStart = null;
         selectEnd = null;
@@ -85,29 +103,39 @@ public partial class GridHandler
 
     private void UpdateSelected(Vector2 screenPosition)
     {
-        if (!gridContainer.IsAlive() || !gridContainer.ScreenPointToLocalPoint(screenPosition, out var local))
+        if (!gridContainer.IsAlive() || !gridContainer.ScreenPointToLocalPoint(screenPosition, out Vector2 local))
+        {
             return;
+        }
+
         if (selectState == SelectState.None && GetGridCellAt(local) is { isBlank: false } start)
         {
             selectStart = start;
             selectState = SelectState.Selecting;
         }
         if (selectState == SelectState.Selecting)
+        {
             SetSelectEnd(local);
-        if (selectStart != null)
+        }
+
+        if (selectStart is not null)
+        {
             UpdateSelectedTiles();
+        }
     }
 
     private GridCell? GetGridCellAt(Vector2 local)
     {
-        var half = activeTileSize / 2f;
-        foreach (var row in grid)
+        float half = activeTileSize / 2f;
+        foreach (List<GridCell> row in grid)
         {
-            foreach (var cell in row)
+            foreach (GridCell cell in row)
             {
-                var centre = GetCellPosition(cell.row, cell.col);
+                Vector2 centre = GetCellPosition(cell.row, cell.col);
                 if (MathF.Abs(local.X - centre.X) <= half && MathF.Abs(local.Y - centre.Y) <= half)
+                {
                     return cell;
+                }
             }
         }
         return null;
@@ -116,12 +144,12 @@ public partial class GridHandler
     private GridCell? GetClosestGridCell(Vector2 local)
     {
         GridCell? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var row in grid)
+        float bestDistance = float.MaxValue;
+        foreach (List<GridCell> row in grid)
         {
-            foreach (var cell in row)
+            foreach (GridCell cell in row)
             {
-                var distance = Vector2.DistanceSquared(local, GetCellPosition(cell.row, cell.col));
+                float distance = Vector2.DistanceSquared(local, GetCellPosition(cell.row, cell.col));
                 if (distance < bestDistance)
                 {
                     bestDistance = distance;
@@ -134,56 +162,73 @@ public partial class GridHandler
 
     private void SetSelectEnd(Vector2 local)
     {
-        if (selectStart == null || GetClosestGridCell(local) is not { } nearest)
+        if (selectStart is null || GetClosestGridCell(local) is not { } nearest)
+        {
             return;
+        }
+
         if (nearest.row == selectStart.row || nearest.col == selectStart.col)
         {
             selectEnd = nearest;
             return;
         }
-        var dr = Math.Abs(nearest.row - selectStart.row);
-        var dc = Math.Abs(nearest.col - selectStart.col);
+        int dr = Math.Abs(nearest.row - selectStart.row);
+        int dc = Math.Abs(nearest.col - selectStart.col);
         selectEnd = dr > dc ? grid[nearest.row][selectStart.col] : grid[selectStart.row][nearest.col];
     }
 
     private void UpdateSelectedTiles()
     {
-        if (selectStart == null)
+        if (selectStart is null)
+        {
             return;
-        var end = selectEnd ?? selectStart;
+        }
+
+        GridCell end = selectEnd ?? selectStart;
         previousSelection.Clear();
         previousSelection.AddRange(selectedGridCells);
         selectedGridCells.Clear();
 
-        var rowStep = Math.Sign(end.row - selectStart.row);
-        var colStep = Math.Sign(end.col - selectStart.col);
-        var row = selectStart.row;
-        var col = selectStart.col;
+        int rowStep = Math.Sign(end.row - selectStart.row);
+        int colStep = Math.Sign(end.col - selectStart.col);
+        int row = selectStart.row;
+        int col = selectStart.col;
         while (true)
         {
-            var cell = grid[row][col];
+            GridCell cell = grid[row][col];
             if (cell.isBlank)
+            {
                 break;
+            }
+
             selectedGridCells.Add(cell);
             if (cell == end)
+            {
                 break;
+            }
+
             row += rowStep;
             col += colStep;
         }
 
         // Only tiles that leave or join the run change their look, so a move within a tile touches none.
-        var unchanged = selectedGridCells.Count == previousSelection.Count;
-        for (var i = 0; i < previousSelection.Count; i++)
+        bool unchanged = selectedGridCells.Count == previousSelection.Count;
+        for (int i = 0; i < previousSelection.Count; i++)
         {
             if (!selectedGridCells.Contains(previousSelection[i]))
+            {
                 previousSelection[i].letterTile?.SetSelected(false, false);
+            }
         }
-        for (var i = 0; i < selectedGridCells.Count; i++)
+        for (int i = 0; i < selectedGridCells.Count; i++)
         {
-            var cell = selectedGridCells[i];
+            GridCell cell = selectedGridCells[i];
             unchanged &= i < previousSelection.Count && previousSelection[i] == cell;
             if (previousSelection.Contains(cell))
+            {
                 continue;
+            }
+
             cell.letterTile?.Node.SetAsLastSibling();
             cell.letterTile?.SetSelected(true, true);
         }
@@ -194,32 +239,45 @@ public partial class GridHandler
         }
 
         if (selectedGridCells.Count > previousSelection.Count)
+        {
             GridSound.Play("tile-selected");
+        }
         else if (selectedGridCells.Count < previousSelection.Count)
+        {
             GridSound.Play("tile-deselected");
+        }
+
         OnSelectedWordChanged?.Invoke(selectedWord);
     }
 
     private void DrawTrail()
     {
         if (!trail.IsAlive() || selectedGridCells.Count == 0)
+        {
             return;
+        }
         // A new run takes the trail back from a fade still under way.
         UIAnimation.DestroyAllAnimations(trail.Node);
         trail.thickness = 0.08f * activeTileSize;
-        var points = trail.LinePoints;
+        List<Vector2> points = trail.LinePoints;
         points.Clear();
         points.Add(GetCellPosition(selectStart!.row, selectStart.col));
-        var last = selectedGridCells[^1];
+        GridCell last = selectedGridCells[^1];
         if (last != selectStart)
+        {
             points.Add(GetCellPosition(last.row, last.col));
+        }
+
         trail.LinePointsUpdated();
     }
 
     private void ClearTrail()
     {
         if (!trail.IsAlive())
+        {
             return;
+        }
+
         UIAnimation.DestroyAllAnimations(trail.Node);
         ClearTrailPoints(trail.Node);
     }
@@ -227,7 +285,10 @@ public partial class GridHandler
     private void ClearTrailPoints(SceneNode node)
     {
         if (!trail.IsAlive() || trail.LinePoints.Count == 0)
+        {
             return;
+        }
+
         trail.LinePoints.Clear();
         trail.LinePointsUpdated();
     }
@@ -236,7 +297,10 @@ public partial class GridHandler
     private void FadeOutTrail()
     {
         if (!trail.IsAlive() || trail.LinePoints.Count == 0)
+        {
             return;
+        }
+
         var fade = UIAnimation.Alpha(trail.Node, 1f, 0f, trailFadeDuration);
         fade.style = UIAnimation.Style.EaseOut;
         fade.startOnFirstFrame = true;
@@ -247,9 +311,12 @@ public partial class GridHandler
     // A new string only when the selection changed, so a drag within a tile allocates nothing.
     private string BuildWord()
     {
-        var count = Math.Min(selectedGridCells.Count, wordBuffer.Length);
-        for (var i = 0; i < count; i++)
+        int count = Math.Min(selectedGridCells.Count, wordBuffer.Length);
+        for (int i = 0; i < count; i++)
+        {
             wordBuffer[i] = selectedGridCells[i].letter;
+        }
+
         return new string(wordBuffer, 0, count);
     }
 }

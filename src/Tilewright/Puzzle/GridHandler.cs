@@ -61,7 +61,10 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
     public void Initialize()
     {
         if (gridContainer.IsAlive())
+        {
             return;
+        }
+
         var container = new SceneNode("grid_container");
         container.SetParent(Node, worldPositionStays: false);
         gridContainer = container.RectTransform;
@@ -98,10 +101,12 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
         shuffleRoutine = null;
         shiftPending = false;
         shufflePending = false;
-        foreach (var poolObject in letterTilePool?.PoolObjects ?? [])
+        foreach (PoolObject poolObject in letterTilePool?.PoolObjects ?? [])
         {
             if (poolObject.IsAlive() && poolObject.GetComponent<GridLetterTile>() is { } tile)
+            {
                 tile.StopMotion();
+            }
         }
         letterTilePool?.ReturnAllObjectsToPool();
         grid.Clear();
@@ -118,10 +123,12 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
     public List<GridLetterTile> GetLetterTiles(List<int[]> gridCellPositions)
     {
         var tiles = new List<GridLetterTile>(gridCellPositions.Count);
-        foreach (var pos in gridCellPositions)
+        foreach (int[] pos in gridCellPositions)
         {
             if (CellAt(pos) is { letterTile: { } tile })
+            {
                 tiles.Add(tile);
+            }
         }
         return tiles;
     }
@@ -129,7 +136,7 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
     /// <summary>Centre of a cell relative to the grid container's centre.</summary>
     public Vector2 GetCellPosition(int row, int col)
     {
-        var containerHeight = gridContainer?.Size.Y ?? 0f;
+        float containerHeight = gridContainer?.Size.Y ?? 0f;
         return new Vector2(
             -activeTileSize * (Cols - 1) / 2f + activeTileSize * col,
             activeTileSize / 2f - containerHeight / 2f + activeTileSize * row);
@@ -142,29 +149,37 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
 
     private void SetupGrid()
     {
-        var board = activeLevelSaveData?.boardData;
-        if (board == null || letterTilePool == null || !letterTileTemplate.IsAlive())
+        BoardData? board = activeLevelSaveData?.boardData;
+        if (board is null || letterTilePool is null || !letterTileTemplate.IsAlive())
+        {
             return;
-        var rows = board.rows;
-        var cols = board.cols;
-        var template = letterTileTemplate.RectT.SizeDelta;
-        var area = RectT.Size;
+        }
+
+        int rows = board.rows;
+        int cols = board.cols;
+        Vector2 template = letterTileTemplate.RectT.SizeDelta;
+        Vector2 area = RectT.Size;
         activeTileSize = MathF.Min(MathF.Min(template.X, area.X / Math.Max(1, cols)), MathF.Min(template.Y, area.Y / Math.Max(1, rows)));
-        for (var row = 0; row < rows; row++)
+        for (int row = 0; row < rows; row++)
         {
             var cells = new List<GridCell>(cols);
             grid.Add(cells);
-            for (var col = 0; col < cols; col++)
-                cells.Add(new GridCell(row, col, board.board[row][col]));
-        }
-        for (var row = 0; row < rows; row++)
-        {
-            for (var col = 0; col < cols; col++)
+            for (int col = 0; col < cols; col++)
             {
-                var cell = grid[row][col];
+                cells.Add(new GridCell(row, col, board.board[row][col]));
+            }
+        }
+        for (int row = 0; row < rows; row++)
+        {
+            for (int col = 0; col < cols; col++)
+            {
+                GridCell cell = grid[row][col];
                 if (cell.isBlank)
+                {
                     continue;
-                var tile = TakeTile();
+                }
+
+                GridLetterTile tile = TakeTile();
                 tile.RectT.AnchoredPosition = GetCellPosition(row, col);
                 SetLetterTileScale(tile);
                 tile.Setup(cell.letter);
@@ -175,15 +190,15 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
 
     private GridLetterTile TakeTile()
     {
-        var tile = letterTilePool!.GetObject<GridLetterTile>(gridContainer!.Node);
+        GridLetterTile tile = letterTilePool!.GetObject<GridLetterTile>(gridContainer!.Node);
         tile.RectT.AnchorMin = tile.RectT.AnchorMax = new Vector2(0.5f, 0.5f);
         return tile;
     }
 
     private void SetLetterTileScale(GridLetterTile tile)
     {
-        var size = tile.RectT.Size;
-        var s = MathF.Min(activeTileSize / size.X, activeTileSize / size.Y);
+        Vector2 size = tile.RectT.Size;
+        float s = MathF.Min(activeTileSize / size.X, activeTileSize / size.Y);
         tile.RectT.LocalScale = new Vector2(s, s);
     }
 }

@@ -64,7 +64,7 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     public bool IsSelected => isSelected;
 
     /// <summary>True from a <see cref="Move"/> until its tween has ended.</summary>
-    public bool IsMoving => pendingMoveFinished != null;
+    public bool IsMoving => pendingMoveFinished is not null;
 
     public override void Setup(char letter)
     {
@@ -72,9 +72,15 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         {
             initialized = true;
             if (face.IsAlive())
+            {
                 faceRest = face.AnchoredPosition;
+            }
+
             if (ThemeManager.Exists())
+            {
                 ThemeManager.Instance!.Register(this);
+            }
+
             ReadColors();
         }
         base.Setup(letter);
@@ -92,9 +98,14 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         StopColorTweens();
         Paint();
         if (face.IsAlive())
+        {
             face.AnchoredPosition = isSelected ? faceRest - new Vector2(0f, pressDepth * 0.6f) : faceRest;
+        }
+
         if (justSelected)
+        {
             Pulse(scale, pulseAmount, pulseForce, pulseAnimDuration);
+        }
     }
 
     public void ShowHint(bool animate)
@@ -102,7 +113,9 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         isHintDisplayed = true;
         hintMark?.SetActive(true);
         if (!isSelected)
+        {
             ColorTo(hintBkgColor, hintLetterColor, hintEdgeColor, animate);
+        }
     }
 
     public void HideHint(bool animate)
@@ -110,7 +123,9 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         isHintDisplayed = false;
         hintMark?.SetActive(false);
         if (!isSelected)
+        {
             ColorTo(normalBkgColor, normalLetterColor, normalEdgeColor, animate);
+        }
     }
 
     // The force is in the template's units, so small tiles shake less far.
@@ -142,10 +157,10 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         RectT.LocalScale = scale;
         position = toPos;
         pendingMoveFinished = animFinished;
-        var time = Motion.Duration(this, duration ?? moveAnimDuration);
+        float time = Motion.Duration(this, duration ?? moveAnimDuration);
         var x = UIAnimation.PositionX(RectT, toPos.X, time);
         var y = UIAnimation.PositionY(RectT, toPos.Y, time);
-        foreach (var tween in (ReadOnlySpan<UIAnimation>)[x, y])
+        foreach (UIAnimation tween in (ReadOnlySpan<UIAnimation>)[x, y])
         {
             tween.style = settle ? UIAnimation.Style.Custom : UIAnimation.Style.EaseOut;
             tween.animationCurve = settle ? Settle : null;
@@ -169,7 +184,9 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     {
         ReadColors();
         if (initialized)
+        {
             Paint();
+        }
     }
 
     // Without a theme manager (or with themes off) the default palette stays: plain white would hide
@@ -177,8 +194,11 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     private void ReadColors()
     {
         if (!ThemeManager.Exists() || !ThemeManager.Instance!.ThemesEnabled)
+        {
             return;
-        var themes = ThemeManager.Instance;
+        }
+
+        ThemeManager themes = ThemeManager.Instance;
         ReadColor(themes, normalBkgColorThemeId, ref normalBkgColor);
         ReadColor(themes, normalLetterColorThemeId, ref normalLetterColor);
         ReadColor(themes, selectedBkgColorThemeId, ref selectedBkgColor);
@@ -192,7 +212,7 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
 
     private static void ReadColor(ThemeManager themes, string id, ref Color color)
     {
-        if (!themes.GetThemeItem(id, out var item, out var itemId))
+        if (!themes.GetThemeItem(id, out ThemeManager.ThemeItem? item, out ThemeManager.ItemId? itemId))
         {
             Log.Error($"[GridLettTile] Could not find theme id \"{id}\"");
             return;
@@ -209,27 +229,38 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
 
     private void FinishPendingMove()
     {
-        var finished = pendingMoveFinished;
+        Action<SceneNode>? finished = pendingMoveFinished;
         pendingMoveFinished = null;
         finished?.Invoke(Node);
     }
 
     private void Paint()
     {
-        var (bkg, letter, edge) = isSelected
+        (Color bkg, Color letter, Color edge) = isSelected
             ? (selectedBkgColor, selectedLetterColor, selectedEdgeColor)
             : isHintDisplayed
                 ? (hintBkgColor, hintLetterColor, hintEdgeColor)
                 : (normalBkgColor, normalLetterColor, normalEdgeColor);
         if (bkgImage.IsAlive())
+        {
             bkgImage.Color = bkg;
+        }
+
         if (letterText.IsAlive())
+        {
             letterText.Color = letter;
+        }
+
         if (edgeImage.IsAlive())
+        {
             edgeImage.Color = edge;
+        }
+
         hintMark?.SetActive(isHintDisplayed);
         if (hintMark?.GetComponent<Image>() is { } dot)
+        {
             dot.Color = hintEdgeColor;
+        }
     }
 
     private void ColorTo(Color bkg, Color letter, Color edge, bool animate)
@@ -241,11 +272,19 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
             return;
         }
         if (bkgImage.IsAlive())
+        {
             UIAnimation.Color(bkgImage, bkg, hintAnimDuration).Play();
+        }
+
         if (letterText.IsAlive())
+        {
             UIAnimation.Color(letterText, letter, hintAnimDuration).Play();
+        }
+
         if (edgeImage.IsAlive())
+        {
             UIAnimation.Color(edgeImage, edge, hintAnimDuration).Play();
+        }
     }
 
     private void StopColorTweens()
@@ -258,6 +297,8 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     private static void StopColorTween(Graphic? graphic)
     {
         if (graphic.IsAlive() && UIAnimation.GetAnimation(graphic.Node, UIAnimation.Type.Color) is { } tween)
+        {
             tween.Stop();
+        }
     }
 }

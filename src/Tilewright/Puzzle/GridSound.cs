@@ -25,6 +25,8 @@ public static class GridSound
     {
         World.Current?.GetLocal<Hook>().Listener?.Invoke(id, delay);
         if (SoundManager.Exists())
+        {
             SoundManager.Instance!.Play(id, false, delay);
+        }
     }
 }

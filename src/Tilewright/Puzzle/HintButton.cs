@@ -20,11 +20,17 @@ public class HintButton : Component
     protected override void Start()
     {
         if (!GameManager.Exists())
+        {
             return;
-        var manager = GameManager.Instance!;
+        }
+
+        GameManager manager = GameManager.Instance!;
         hintInfo = manager.GetHintInfo(hintId);
-        if (hintInfo == null)
+        if (hintInfo is null)
+        {
             Log.Error("[HintButton] There is no hint info with id: " + hintId);
+        }
+
         UpdateUI();
         manager.OnHintAmountUpdated += OnHintAmountUpdated;
         subscribed = true;
@@ -33,25 +39,37 @@ public class HintButton : Component
     protected override void OnDestroy()
     {
         if (subscribed && GameManager.Exists())
+        {
             GameManager.Instance!.OnHintAmountUpdated -= OnHintAmountUpdated;
+        }
     }
 
     private void OnHintAmountUpdated(string id)
     {
         if (id == hintId)
+        {
             UpdateUI();
+        }
     }
 
     public void UpdateUI()
     {
-        if (hintInfo == null || !GameManager.Exists())
+        if (hintInfo is null || !GameManager.Exists())
+        {
             return;
-        var amount = GameManager.Instance!.HintAmounts.GetValueOrDefault(hintId);
+        }
+
+        int amount = GameManager.Instance!.HintAmounts.GetValueOrDefault(hintId);
         costContainer?.SetActive(amount < 1);
         amountContainer?.SetActive(amount > 0);
         if (costText.IsAlive())
+        {
             costText.Content = hintInfo.cost.ToString(CultureInfo.InvariantCulture);
+        }
+
         if (amountText.IsAlive())
+        {
             amountText.Content = amount.ToString(CultureInfo.InvariantCulture);
+        }
     }
 }

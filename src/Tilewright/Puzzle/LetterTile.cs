@@ -16,11 +16,18 @@ public class LetterTile : UIElement
     public virtual void Setup(char letter)
     {
         if (letterText.IsAlive())
+        {
             letterText.Content = LetterString(letter);
+        }
+
         if (letter == BoardData.Blank)
+        {
             SetBlank();
+        }
         else
+        {
             SetShown();
+        }
     }
 
     public virtual void SetBlank() => letterTileObj?.SetActive(false);
@@ -35,9 +42,12 @@ public class LetterTile : UIElement
 
     private static string[] BuildLetters()
     {
-        var letters = new string[26];
-        for (var i = 0; i < 26; i++)
+        string[] letters = new string[26];
+        for (int i = 0; i < 26; i++)
+        {
             letters[i] = ((char)('A' + i)).ToString();
+        }
+
         return letters;
     }
 }

@@ -41,7 +41,7 @@ public class LevelCompleteHandler : Component
     public bool IsShown { get; private set; }
 
     /// <summary>True while the overlay fades in or its bar moves.</summary>
-    public bool IsAnimating => showRoutine != null;
+    public bool IsAnimating => showRoutine is not null;
 
     protected override void Awake() => World?.Control.AddBusySource(() => this.IsAlive() && IsAnimating);
 
@@ -60,7 +60,7 @@ public class LevelCompleteHandler : Component
 
     public void ShowLevelComplete(int completedLevelNumber, bool nextLevelCompleted)
     {
-        if (progressSource == null)
+        if (progressSource is null)
         {
             Log.Warning("[LevelCompleteHandler] No progress source; the overlay shows nothing.");
             return;
@@ -73,9 +73,12 @@ public class LevelCompleteHandler : Component
         Hide();
         IsShown = true;
         if (nextLevelText.IsAlive())
+        {
             nextLevelText.Content = info.AllLevelsComplete ? AllCompleteText : "LEVEL " + info.NextLevelNumber;
+        }
+
         GridSound.Play("level_complete");
-        var bar = rewardProgressSlider?.Node;
+        SceneNode? bar = rewardProgressSlider?.Node;
         if (!nextLevelCompleted)
         {
             bar?.SetActive(false);
@@ -86,22 +89,37 @@ public class LevelCompleteHandler : Component
         bar?.SetActive(true);
         coinContainer?.SetActive(true);
         if (coinContainer.IsAlive())
+        {
             UIAnimation.DestroyAllAnimations(coinContainer);
+        }
+
         if (coinContainer?.GetComponent<OpacityGroup>() is { } coinGroup)
+        {
             coinGroup.Alpha = 1f;
+        }
+
         if (coinAmountText.IsAlive())
+        {
             coinAmountText.Content = "x" + info.PackCompleteReward;
-        var total = Math.Max(1, info.NumLevelsInPack);
-        var n = Math.Clamp(completedLevelNumber - info.PackFromLevelNumber + 1, 1, total);
+        }
+
+        int total = Math.Max(1, info.NumLevelsInPack);
+        int n = Math.Clamp(completedLevelNumber - info.PackFromLevelNumber + 1, 1, total);
         if (rewardProgressText.IsAlive())
+        {
             rewardProgressText.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} / {1}", n, total);
+        }
+
         rewardProgressSlider?.SetValueWithoutNotify((n - 1) / (float)total);
         showRoutine = StartRoutine(Run(PlayLevelCompleteAnimation(n, total)));
         if (n == total)
         {
-            var delay = fadeInAnimDuration + progressBarAnimDuration;
+            float delay = fadeInAnimDuration + progressBarAnimDuration;
             if (coinMarker.IsAlive())
+            {
                 payPackReward?.Invoke(info.PackCompleteReward, coinMarker, delay);
+            }
+
             if (coinContainer.IsAlive())
             {
                 var fade = UIAnimation.Alpha(coinContainer, 0f, progressBarAnimDuration);
@@ -116,16 +134,24 @@ public class LevelCompleteHandler : Component
     {
         // Enter or Space presses NEXT once the overlay takes input.
         if (!IsShown || !Group.Interactable || !nextLevelButton.IsAlive())
+        {
             return;
+        }
+
         if (Input.ConsumeKeyDown(Key.Enter) || Input.ConsumeKeyDown(Key.Space))
+        {
             OnNextPressed();
+        }
     }
 
     /// <summary>The NEXT button's own handler: the overlay stops taking input at once, so a double click starts one level.</summary>
     public void OnNextPressed()
     {
         if (!IsShown || !Group.Interactable)
+        {
             return;
+        }
+
         Group.Interactable = false;
         onNextLevel?.Invoke();
     }
@@ -133,7 +159,10 @@ public class LevelCompleteHandler : Component
     private IEnumerator Run(IEnumerator body)
     {
         while (body.MoveNext())
+        {
             yield return body.Current;
+        }
+
         showRoutine = null;
     }
 
@@ -147,19 +176,24 @@ public class LevelCompleteHandler : Component
 
     private IEnumerator PlayLevelCompleteAnimation(int n, int total)
     {
-        var fadeIn = FadeIn();
+        IEnumerator fadeIn = FadeIn();
         while (fadeIn.MoveNext())
+        {
             yield return fadeIn.Current;
-        var from = (n - 1) / (float)total;
-        var to = n / (float)total;
-        var timer = 0f;
+        }
+
+        float from = (n - 1) / (float)total;
+        float to = n / (float)total;
+        float timer = 0f;
         while (true)
         {
             yield return Wait.EndOfFrame;
             timer += Time.DeltaTime;
             rewardProgressSlider?.SetValueWithoutNotify(from + (to - from) * MathF.Min(1f, timer / progressBarAnimDuration));
             if (timer >= progressBarAnimDuration)
+            {
                 break;
+            }
         }
     }
 }

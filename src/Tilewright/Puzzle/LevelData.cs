@@ -41,7 +41,10 @@ public sealed class LevelData
         get
         {
             if (!isLevelFileLoaded)
+            {
                 LoadLevelFile();
+            }
+
             return hint;
         }
     }
@@ -52,7 +55,10 @@ public sealed class LevelData
         get
         {
             if (!isLevelFileLoaded)
+            {
                 LoadLevelFile();
+            }
+
             return words;
         }
     }
@@ -63,9 +69,12 @@ public sealed class LevelData
         {
             if (numLettersInLevel == -1)
             {
-                var sum = 0;
-                foreach (var word in Words)
+                int sum = 0;
+                foreach (string word in Words)
+                {
                     sum += word.Length;
+                }
+
                 numLettersInLevel = sum;
             }
             return numLettersInLevel;
@@ -80,9 +89,12 @@ public sealed class LevelData
             // A separate flag: -1 cannot mark "unknown" when the answer for no words is int.MinValue.
             if (!maxWordLengthKnown)
             {
-                var max = int.MinValue;
-                foreach (var word in Words)
+                int max = int.MinValue;
+                foreach (string word in Words)
+                {
                     max = Math.Max(max, word.Length);
+                }
+
                 maxWordLength = max;
                 maxWordLengthKnown = true;
             }
@@ -92,10 +104,12 @@ public sealed class LevelData
 
     public bool IsWordInLevel(string word)
     {
-        foreach (var w in Words)
+        foreach (string w in Words)
         {
             if (string.Equals(w, word, StringComparison.Ordinal))
+            {
                 return true;
+            }
         }
         return false;
     }
@@ -104,21 +118,24 @@ public sealed class LevelData
     {
         // Set first so a file that fails to parse is not read again on every access.
         isLevelFileLoaded = true;
-        var text = loadText(levelFile);
-        if (text == null)
+        string? text = loadText(levelFile);
+        if (text is null)
         {
             Log.Error($"[LevelData] The level file \"{levelFile}\" could not be read.");
             text = "";
         }
 
-        var lines = text.Split('\n');
+        string[] lines = text.Split('\n');
         hint = lines[0].Replace("\r", "", StringComparison.Ordinal).Trim();
         var list = new List<string>(lines.Length);
-        for (var i = 1; i < lines.Length; i++)
+        for (int i = 1; i < lines.Length; i++)
         {
-            var word = lines[i].Replace("\r", "", StringComparison.Ordinal).Trim();
+            string word = lines[i].Replace("\r", "", StringComparison.Ordinal).Trim();
             if (word.Length == 0)
+            {
                 continue;
+            }
+
             if (word.Contains(BoardData.Blank, StringComparison.Ordinal))
             {
                 // NUL marks a blank cell on the board, so such a word could never be placed or found.

@@ -15,15 +15,18 @@ public static class PackList
     public static List<Entry> Parse(string text, List<string>? problems = null)
     {
         var entries = new List<Entry>();
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
         {
-            var line = lines[i].Replace("\r", "", StringComparison.Ordinal).Trim();
+            string line = lines[i].Replace("\r", "", StringComparison.Ordinal).Trim();
             if (line.Length == 0 || line.StartsWith('#'))
+            {
                 continue;
-            var bar = line.IndexOf('|', StringComparison.Ordinal);
-            var folder = bar < 0 ? "" : line[..bar].Trim();
-            var name = bar < 0 ? "" : line[(bar + 1)..].Trim();
+            }
+
+            int bar = line.IndexOf('|', StringComparison.Ordinal);
+            string folder = bar < 0 ? "" : line[..bar].Trim();
+            string name = bar < 0 ? "" : line[(bar + 1)..].Trim();
             if (folder.Length == 0 || name.Length == 0 || !IsFolderName(folder))
             {
                 problems?.Add($"packs line {i + 1}: expected \"folder | Display Name\", got \"{line}\"");
@@ -42,21 +45,28 @@ public static class PackList
     /// <summary>The resource names of a pack's levels: the two-digit files of its folder, in numeric order.</summary>
     public static List<string> LevelFiles(IContentSource source, string folder, List<string>? problems = null)
     {
-        var prefix = "levels/" + folder + "/";
+        string prefix = "levels/" + folder + "/";
         var numbered = new SortedDictionary<int, string>();
-        foreach (var name in source.List("levels/" + folder))
+        foreach (string name in source.List("levels/" + folder))
         {
-            var file = name[prefix.Length..];
+            string file = name[prefix.Length..];
             if (file.Length == 2 && char.IsAsciiDigit(file[0]) && char.IsAsciiDigit(file[1]) && file != "00")
+            {
                 numbered[int.Parse(file, System.Globalization.CultureInfo.InvariantCulture)] = name;
+            }
             else
+            {
                 problems?.Add($"{name}: not a level file name (expected 01, 02, ...)");
+            }
         }
-        var expected = 1;
-        foreach (var number in numbered.Keys)
+        int expected = 1;
+        foreach (int number in numbered.Keys)
         {
             if (number != expected)
+            {
                 problems?.Add($"levels/{folder}: level {expected:00} is missing (next is {number:00})");
+            }
+
             expected = number + 1;
         }
         return [.. numbered.Values];
@@ -69,20 +79,23 @@ public static class PackList
     /// </summary>
     public static List<PackInfo> Load(IContentSource source, List<string>? problems = null)
     {
-        var text = source.ReadText(ResourceName);
-        if (text == null)
+        string? text = source.ReadText(ResourceName);
+        if (text is null)
         {
             problems?.Add($"no pack list \"{ResourceName}\" in {source.Description}");
             return [];
         }
 
         var packs = new List<PackInfo>();
-        var n = 1;
-        foreach (var entry in Parse(text, problems))
+        int n = 1;
+        foreach (Entry entry in Parse(text, problems))
         {
-            var files = LevelFiles(source, entry.Folder, problems);
+            List<string> files = LevelFiles(source, entry.Folder, problems);
             if (files.Count == 0)
+            {
                 problems?.Add($"pack \"{entry.Folder}\" has no level files");
+            }
+
             var pack = new PackInfo
             {
                 folder = entry.Folder,
@@ -91,8 +104,11 @@ public static class PackList
                 FromLevelNumber = n,
                 ToLevelNumber = n + files.Count - 1,
             };
-            for (var j = 0; j < files.Count; j++)
+            for (int j = 0; j < files.Count; j++)
+            {
                 pack.LevelDatas.Add(new LevelData(files[j], n + j, source.ReadText));
+            }
+
             n += files.Count;
             packs.Add(pack);
         }

@@ -30,12 +30,15 @@ public class SelectedWordHandler : Component
     private Color? flashRestColor;
 
     /// <summary>True while the letters fade or shake.</summary>
-    public bool IsAnimating => shakeRoutine != null || (container.IsAlive() && UIAnimation.GetAnimation(container.Node, UIAnimation.Type.Alpha) is { IsPlaying: true });
+    public bool IsAnimating => shakeRoutine is not null || (container.IsAlive() && UIAnimation.GetAnimation(container.Node, UIAnimation.Type.Alpha) is { IsPlaying: true });
 
     public void Initialize()
     {
         if (!container.IsAlive())
+        {
             return;
+        }
+
         container.Alpha = 0f;
         container.Node.SetActive(true);
     }
@@ -46,21 +49,31 @@ public class SelectedWordHandler : Component
         shakeRoutine = null;
         EndFlash();
         if (!container.IsAlive())
+        {
             return;
+        }
+
         UIAnimation.DestroyAllAnimations(container.Node);
         // An empty selection (a cancelled drag) shows nothing rather than an empty pill.
         container.Alpha = selectedLetters.Length == 0 ? 0f : 1f;
         container.RectTransform.AnchoredPosition = Vector2.Zero;
         if (selectedLettersText.IsAlive())
+        {
             selectedLettersText.Content = selectedLetters;
+        }
+
         if (pill.IsAlive() && selectedLettersText.IsAlive() && selectedLetters.Length > 0)
+        {
             pill.SizeDelta = new Vector2(MathF.Max(pillMinWidth, selectedLettersText.PreferredWidth + pillPadding), pill.SizeDelta.Y);
+        }
     }
 
     public void FadeOut()
     {
         if (container.IsAlive())
+        {
             UIAnimation.Alpha(container.Node, 0f, fadeAnimDuration).Play();
+        }
     }
 
     public void ShakeAndFadeOut()
@@ -75,7 +88,10 @@ public class SelectedWordHandler : Component
         shakeRoutine = null;
         EndFlash();
         if (!container.IsAlive())
+        {
             return;
+        }
+
         UIAnimation.DestroyAllAnimations(container.Node);
         container.Alpha = 0f;
         container.RectTransform.AnchoredPosition = Vector2.Zero;
@@ -88,7 +104,10 @@ public class SelectedWordHandler : Component
     public IEnumerator StartShake()
     {
         if (!container.IsAlive())
+        {
             yield break;
+        }
+
         if (Motion.IsReduced(this))
         {
             yield return Flash();
@@ -96,12 +115,17 @@ public class SelectedWordHandler : Component
             FadeOut();
             yield break;
         }
-        for (var i = 0; i < shakeAmount; i++)
+        for (int i = 0; i < shakeAmount; i++)
         {
             if (i % 2 == 0)
+            {
                 ShakeLeft(shakeAnimDuration);
+            }
             else
+            {
                 ShakeRight(shakeAnimDuration);
+            }
+
             yield return Wait.Seconds(shakeAnimDuration);
         }
         UIAnimation.PositionX(container.RectTransform, 0f, shakeAnimDuration).Play();
@@ -113,7 +137,10 @@ public class SelectedWordHandler : Component
     private IEnumerator Flash()
     {
         if (!selectedLettersText.IsAlive())
+        {
             yield break;
+        }
+
         flashRestColor = selectedLettersText.Color;
         selectedLettersText.Color = ThemeManager.Exists()
             ? ThemeManager.Instance!.GetColor(ThemeIds.TileHintEdge, GridTilePalette.HintEdge)
@@ -125,7 +152,10 @@ public class SelectedWordHandler : Component
     private void EndFlash()
     {
         if (flashRestColor is { } rest && selectedLettersText.IsAlive())
+        {
             selectedLettersText.Color = rest;
+        }
+
         flashRestColor = null;
     }
 }

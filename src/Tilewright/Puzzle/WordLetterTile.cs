@@ -1,6 +1,7 @@
 using System.Collections;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright.Puzzle;
 
@@ -59,7 +60,10 @@ public class WordLetterTile : LetterTile
         letterTileObj?.SetActive(true);
         bkgImage?.Node.SetActive(false);
         if (letterText.IsAlive())
+        {
             letterText.Color = hintLetterColor;
+        }
+
         shownAsHint = true;
         if (animate)
         {
@@ -74,9 +78,15 @@ public class WordLetterTile : LetterTile
         letterTileObj?.SetActive(true);
         bkgImage?.Node.SetActive(true);
         if (!letterText.IsAlive() || !bkgImage.IsAlive())
+        {
             return;
+        }
+
         if (!shownAsHint)
+        {
             letterText.Node.SetActive(false);
+        }
+
         FadeIn(bkgImage.Node, fadeAnimDuration, startDelay * index, OnRevealed);
     }
 
@@ -93,16 +103,19 @@ public class WordLetterTile : LetterTile
     {
         blankTileObj?.SetActive(false);
         if (!letterText.IsAlive())
+        {
             return;
+        }
+
         letterText.Node.SetActive(true);
         letterText.Color = foundLetterColor;
     }
 
     public IEnumerator PlayShowHintAnimation()
     {
-        var half = hintAnimDuration / 2f;
-        var text = letterText!.RectTransform;
-        var pulseScale = Motion.Pick(this, hintPulseScale, 1f);
+        float half = hintAnimDuration / 2f;
+        RectTransform text = letterText!.RectTransform;
+        float pulseScale = Motion.Pick(this, hintPulseScale, 1f);
         UIAnimation.Alpha(letterText.Node, 0f, 1f, half).Play();
         UIAnimation.ScaleX(text, pulseScale, half).Play();
         UIAnimation.ScaleY(text, pulseScale, half).Play();

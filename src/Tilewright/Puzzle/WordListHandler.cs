@@ -54,8 +54,11 @@ public class WordListHandler : UIElement
 
     public void Initialize()
     {
-        if (letterTilePool != null)
+        if (letterTilePool is not null)
+        {
             return;
+        }
+
         if (letterTileTemplate.IsAlive())
         {
             letterTilePool = new ObjectPool(letterTileTemplate.Node, 1, ObjectPool.CreatePoolContainer(Node, "letter_tile_pool"), cloneName: "word_tile");
@@ -73,20 +76,23 @@ public class WordListHandler : UIElement
     public void Setup(LevelData levelData, LevelSaveData levelSaveData)
     {
         Clear();
-        if (letterTilePool == null || tilePlacementPool == null || tileRowPool == null)
+        if (letterTilePool is null || tilePlacementPool is null || tileRowPool is null)
+        {
             return;
-        var words = levelData.Words;
+        }
+
+        List<string> words = levelData.Words;
         tileSize = GetTileSize(words.Count);
-        var listWidth = RectT.Size.X;
-        var row = TakeRow();
-        var used = 0f;
-        var rowHasWord = false;
+        float listWidth = RectT.Size.X;
+        RectTransform row = TakeRow();
+        float used = 0f;
+        bool rowHasWord = false;
         // Between two words of a row: the word gap plus the letter spacing on either side of it. A word
         // fits when its drawn width does, so no row is ever wider than the list.
-        var wordGap = spaceBetweenWords + 2f * spaceBetweenLetters;
-        foreach (var word in words)
+        float wordGap = spaceBetweenWords + 2f * spaceBetweenLetters;
+        foreach (string word in words)
         {
-            var width = tileSize * word.Length + spaceBetweenLetters * (word.Length - 1);
+            float width = tileSize * word.Length + spaceBetweenLetters * (word.Length - 1);
             if (rowHasWord && used + wordGap + width > listWidth)
             {
                 FinishRow(used);
@@ -98,12 +104,15 @@ public class WordListHandler : UIElement
             {
                 Log.Warning($"The word \"{word}\" is to large to fit in the tileContainer using a size of {tileSize}");
             }
-            var x = rowHasWord ? used + wordGap : 0f;
+            float x = rowHasWord ? used + wordGap : 0f;
             var cells = new List<LetterCell>(word.Length);
-            var found = levelSaveData.foundLevelWords.Contains(word);
-            var hasHint = levelSaveData.letterHints.TryGetValue(word, out var hinted);
-            for (var j = 0; j < word.Length; j++)
+            bool found = levelSaveData.foundLevelWords.Contains(word);
+            bool hasHint = levelSaveData.letterHints.TryGetValue(word, out int hinted);
+            for (int j = 0; j < word.Length; j++)
+            {
                 cells.Add(PlaceCell(row, x + j * (tileSize + spaceBetweenLetters), word[j], found, hasHint && j <= hinted));
+            }
+
             wordLetterCells[word] = cells;
             used = x + width;
             rowHasWord = true;
@@ -113,12 +122,12 @@ public class WordListHandler : UIElement
 
     private LetterCell PlaceCell(RectTransform row, float x, char letter, bool found, bool hinted)
     {
-        var placement = tilePlacementPool!.GetObject(row.Node).RectTransform;
+        RectTransform placement = tilePlacementPool!.GetObject(row.Node).RectTransform;
         placement.AnchorMin = placement.AnchorMax = new Vector2(0f, 0.5f);
         placement.Pivot = new Vector2(0f, 0.5f);
         placement.SizeDelta = new Vector2(tileSize, tileSize);
         placement.AnchoredPosition = new Vector2(x, 0f);
-        var tile = letterTilePool!.GetObject<WordLetterTile>(placement.Node);
+        WordLetterTile tile = letterTilePool!.GetObject<WordLetterTile>(placement.Node);
         tile.RectT.AnchorMin = tile.RectT.AnchorMax = new Vector2(0.5f, 0.5f);
         tile.RectT.AnchoredPosition = Vector2.Zero;
         tile.Setup(letter);
@@ -130,7 +139,9 @@ public class WordListHandler : UIElement
         {
             tile.SetBlank();
             if (hinted)
+            {
                 tile.ShowAsHint(false);
+            }
         }
         SetLetterTileScale(tile.RectT);
         return new LetterCell(placement, tile);
@@ -149,44 +160,62 @@ public class WordListHandler : UIElement
     public List<LetterTile> GetLetterTiles(string word)
     {
         var tiles = new List<LetterTile>();
-        if (wordLetterCells.TryGetValue(word, out var cells))
+        if (wordLetterCells.TryGetValue(word, out List<LetterCell>? cells))
         {
-            foreach (var cell in cells)
+            foreach (LetterCell cell in cells)
+            {
                 tiles.Add(cell.letterTile);
+            }
         }
         return tiles;
     }
 
     public void NotifyWordFound(string word)
     {
-        if (!wordLetterCells.TryGetValue(word, out var cells))
+        if (!wordLetterCells.TryGetValue(word, out List<LetterCell>? cells))
+        {
             return;
-        for (var i = 0; i < cells.Count; i++)
+        }
+
+        for (int i = 0; i < cells.Count; i++)
+        {
             cells[i].letterTile.Show(i);
+        }
     }
 
     public void ShowLetterAsHint(string word, int letterIndex)
     {
-        if (wordLetterCells.TryGetValue(word, out var cells) && letterIndex >= 0 && letterIndex < cells.Count)
+        if (wordLetterCells.TryGetValue(word, out List<LetterCell>? cells) && letterIndex >= 0 && letterIndex < cells.Count)
+        {
             cells[letterIndex].letterTile.ShowAsHint(true);
+        }
     }
 
     /// <summary>The entry with exactly that many words, else the nearer neighbour (the larger on a tie); 50 without entries.</summary>
     public float GetTileSize(int numWordsInLevel)
     {
         if (tileSizes.Count == 0)
-            return 50f;
-        var sorted = tileSizes.OrderBy(t => t.numWordsInLevel).ToList();
-        for (var i = 0; i < sorted.Count; i++)
         {
-            var entry = sorted[i];
+            return 50f;
+        }
+
+        var sorted = tileSizes.OrderBy(t => t.numWordsInLevel).ToList();
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            TileSizeInfo entry = sorted[i];
             if (entry.numWordsInLevel == numWordsInLevel)
+            {
                 return entry.tileSizeToUse;
+            }
+
             if (entry.numWordsInLevel > numWordsInLevel)
             {
                 if (i == 0)
+                {
                     return entry.tileSizeToUse;
-                var before = sorted[i - 1];
+                }
+
+                TileSizeInfo before = sorted[i - 1];
                 return numWordsInLevel - before.numWordsInLevel < entry.numWordsInLevel - numWordsInLevel
                     ? before.tileSizeToUse
                     : entry.tileSizeToUse;
@@ -197,14 +226,14 @@ public class WordListHandler : UIElement
 
     public void SetLetterTileScale(RectTransform letterTileRectT)
     {
-        var size = letterTileRectT.Size;
-        var s = MathF.Min(tileSize / size.X, tileSize / size.Y);
+        Vector2 size = letterTileRectT.Size;
+        float s = MathF.Min(tileSize / size.X, tileSize / size.Y);
         letterTileRectT.LocalScale = new Vector2(s, s);
     }
 
     private RectTransform TakeRow()
     {
-        var row = tileRowPool!.GetObject(Node).RectTransform;
+        RectTransform row = tileRowPool!.GetObject(Node).RectTransform;
         row.AnchorMin = new Vector2(0.5f, 1f);
         row.AnchorMax = new Vector2(0.5f, 1f);
         row.Pivot = new Vector2(0.5f, 1f);

@@ -31,23 +31,26 @@ public sealed class WordSet : IReadOnlyCollection<string>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static WordSet FromLines(string text)
     {
-        var span = text.AsSpan();
+        ReadOnlySpan<char> span = text.AsSpan();
         // Sized once from the line count: growing lists would double the garbage at start-up.
         int capacity = span.Count('\n') + 1, count = 0;
-        var starts = new int[capacity];
-        var lengths = new int[capacity];
-        var sorted = true;
+        int[] starts = new int[capacity];
+        int[] lengths = new int[capacity];
+        bool sorted = true;
         for (int at = 0; at < span.Length;)
         {
             int end = span[at..].IndexOf('\n');
             end = end < 0 ? span.Length : at + end;
-            var line = span[at..end];
+            ReadOnlySpan<char> line = span[at..end];
             int lead = line.Length - line.TrimStart().Length;
-            var word = line.Trim();
+            ReadOnlySpan<char> word = line.Trim();
             if (word.Length > 0)
             {
                 if (count > 0)
+                {
                     sorted &= word.SequenceCompareTo(span.Slice(starts[count - 1], lengths[count - 1])) > 0;
+                }
+
                 starts[count] = at + lead;
                 lengths[count] = word.Length;
                 count++;
@@ -57,17 +60,22 @@ public sealed class WordSet : IReadOnlyCollection<string>
         Array.Resize(ref starts, count);
         Array.Resize(ref lengths, count);
         if (sorted)
+        {
             return new WordSet(text, starts, lengths);
+        }
 
         // Another order (a content override): sort the positions, then drop repeats.
-        var order = Enumerable.Range(0, count).ToArray();
+        int[] order = Enumerable.Range(0, count).ToArray();
         Array.Sort(order, (a, b) => text.AsSpan(starts[a], lengths[a]).SequenceCompareTo(text.AsSpan(starts[b], lengths[b])));
         var keptStarts = new List<int>(order.Length);
         var keptLengths = new List<int>(order.Length);
         foreach (int i in order)
         {
             if (keptStarts.Count > 0 && text.AsSpan(starts[i], lengths[i]).SequenceEqual(text.AsSpan(keptStarts[^1], keptLengths[^1])))
+            {
                 continue;
+            }
+
             keptStarts.Add(starts[i]);
             keptLengths.Add(lengths[i]);
         }
@@ -80,7 +88,9 @@ public sealed class WordSet : IReadOnlyCollection<string>
     public IEnumerator<string> GetEnumerator()
     {
         for (int i = 0; i < starts.Length; i++)
+        {
             yield return text.Substring(starts[i], lengths[i]);
+        }
     }
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
@@ -93,11 +103,18 @@ public sealed class WordSet : IReadOnlyCollection<string>
             int mid = lo + (hi - lo) / 2;
             int c = text.AsSpan(starts[mid], lengths[mid]).SequenceCompareTo(word);
             if (c == 0)
+            {
                 return true;
+            }
+
             if (c < 0)
+            {
                 lo = mid + 1;
+            }
             else
+            {
                 hi = mid - 1;
+            }
         }
         return false;
     }

@@ -16,7 +16,10 @@ public static class AdsBuilder
         MobileAdsManager manager = MobileAdsManager.Create(scene.World, scene.Managers);
         // The banner's band shortens the screens; their columns shrink to stay above it.
         foreach (Screen screen in scene.ScreenManager.screens)
+        {
             screen.Node.Find("column")?.AddComponent<FitColumnToScreen>();
+        }
+
         ConsentPopupBuilder.Build(scene);
         // The control channel's rewarded video pays as the reward button does: the coins, then the popup that flies them.
         AdsControl.Register(scene.World, manager, (_, _) => RewardAdButton.Grant(RewardCoins));

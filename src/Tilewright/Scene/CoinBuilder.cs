@@ -11,10 +11,10 @@ public static class CoinBuilder
 {
     public static SceneNode Build(SceneNode? parent, string name, float size)
     {
-        var root = !parent.IsAlive() ? new SceneNode(name) : Node(parent, name);
+        SceneNode root = !parent.IsAlive() ? new SceneNode(name) : Node(parent, name);
         root.RectTransform.SizeDelta = new Vector2(size, size);
         // The sprite also holds the coin's under-rim, so it is a little larger than the coin.
-        var pad = (Sprites.CoinFrame - 1f) / 2f;
+        float pad = (Sprites.CoinFrame - 1f) / 2f;
         Node(root, "coin_image").PlaceFraction(-pad, -pad, 1f + 2f * pad, 1f + 2f * pad).AddComponent<Image>(i =>
         {
             i.Sprite = Sprites.Coin();
@@ -27,7 +27,7 @@ public static class CoinBuilder
     /// <summary>The template of one flying coin (kept out of the scene and cloned by the coin pool).</summary>
     public static RectTransform BuildTemplate(float size = 72f)
     {
-        var coin = Build(null, "flying_coin", size);
+        SceneNode coin = Build(null, "flying_coin", size);
         coin.RectTransform.AnchorMin = coin.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
         return coin.RectTransform;
     }

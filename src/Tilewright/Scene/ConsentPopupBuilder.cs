@@ -1,3 +1,4 @@
+using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright.Scene;
@@ -15,7 +16,7 @@ public static class ConsentPopupBuilder
         Popup popup = scene.AddPopup<Popup>(Id, 984f);
         popup.canAndroidBackClose = false;
         PopupParts.Title(popup, "Ads and your privacy");
-        var panel = PopupParts.Panel(popup);
+        SceneNode panel = PopupParts.Panel(popup);
         UiParts.Label(panel, "body_text",
             "Tilewright shows an ad between some levels and offers optional videos for coins. In this desktop build every ad is a " +
             "test ad drawn by the game itself, and nothing is sent to any ad company. Which kind of ads do you allow?",

@@ -78,11 +78,13 @@ public static class GalleryScene
         Icon(column, IconKind.Star, 760, 280, 150, ThemeIds.Accent);
 
         SceneNode icons = Panel(column, "IconPanel", 48, 470, 984, 384);
-        var kinds = Enum.GetValues<IconKind>();
+        IconKind[] kinds = Enum.GetValues<IconKind>();
         for (int i = 0; i < kinds.Length; i++)
+        {
             Icon(icons, kinds[i], 24 + i % 8 * 120, 24 + i / 8 * 120, 96, ThemeIds.PanelText);
+        }
         // The decorations are white; on the panel they show in its ink.
-        var decorations = Enum.GetValues<DecorationKind>();
+        DecorationKind[] decorations = Enum.GetValues<DecorationKind>();
         for (int i = 0; i < decorations.Length; i++)
         {
             SceneNode d = Picture(icons, "Decoration" + decorations[i], Sprites.Decoration(decorations[i]), 32 + i * 104, 268, 88);
@@ -116,7 +118,10 @@ public static class GalleryScene
             {
                 Color fill = m.GetColor(ThemeIds.TileSelectedEdge, Color.White);
                 foreach (Image part in ring.Node.GetComponentsInChildren<Image>(includeInactive: true))
+                {
                     part.Color = fill;
+                }
+
                 ring.Node.GetComponent<Image>()!.Color = m.GetColor(ThemeIds.PanelText, Color.Black).WithAlpha(0.15f);
             });
             Label(rings, $"RingValue{i}", $"{v * 100:0}%", 36, x - 20, 164, 176, 44, ThemeIds.PanelText);
@@ -140,7 +145,7 @@ public static class GalleryScene
         SceneNode tile = Picture(parent, "Tile" + letter, null, x + (Tile - s * Sprites.TileFrame) / 2, y + (Tile - s * Sprites.TileFrame) / 2, s * Sprites.TileFrame);
         tile.AddComponent<ThemeSpriteBehaviour>(b => b.paint = m => Sprites.Tile(m.GetTileLook(state, pressed)));
         // The letter sits on the face, which sinks when pressed.
-        var (_, faceY, _, faceH) = Sprites.TileFace(new TileLook { Pressed = pressed || state is TileState.Selected or TileState.SelectedHinted });
+        (float _, float faceY, float _, float faceH) = Sprites.TileFace(new TileLook { Pressed = pressed || state is TileState.Selected or TileState.SelectedHinted });
         float inset = (Tile - s) / 2;
         string letterColour = state switch
         {
@@ -165,7 +170,10 @@ public static class GalleryScene
             toggle.handleOffColor = m.GetColor(ThemeIds.PanelText, ToggleBuilder.Off).WithAlpha(0.35f);
             // On the accent, the caption reads in the button ink (dark on warm accents, white on cool ones).
             if (toggle.onText is { } caption)
+            {
                 caption.Color = m.GetColor(ThemeIds.ButtonText, Color.White).WithAlpha(caption.Color.A);
+            }
+
             toggle.SetUI(toggle.IsOn ? 1f : 0f);
         });
     }
@@ -218,7 +226,10 @@ public static class GalleryScene
             i.CornerRadius = radius;
         });
         if (colourId is not null)
+        {
             node.AddComponent<ThemeColorBehaviour>(b => b.id = colourId);
+        }
+
         return node;
     }
 
@@ -236,7 +247,10 @@ public static class GalleryScene
             t.RaycastTarget = false;
         });
         if (colourId is not null)
+        {
             node.AddComponent<ThemeColorBehaviour>(b => b.id = colourId);
+        }
+
         return node;
     }
 

@@ -80,7 +80,9 @@ public sealed class GameScene
         ThemeScreenBuilder.Build(scene);
         GameScreenBuilder.Build(scene);
         if (world.App.IsDevelopmentBuild)
+        {
             GalleryScene.AddTo(scene);
+        }
 
         OverlayBuilder.Build(scene);
 
@@ -99,7 +101,9 @@ public sealed class GameScene
         AdsBuilder.Build(scene);
 
         if (options.ButtonSpam)
+        {
             ButtonSpamBuilder.Build(scene);
+        }
 
         scene.Wake();
         return scene;

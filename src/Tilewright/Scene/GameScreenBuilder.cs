@@ -23,8 +23,8 @@ public static class GameScreenBuilder
     /// <summary>The screen "game" (it fades rather than swipes); the coin counter goes to the shared overlay.</summary>
     public static GameScreenParts Build(GameScene scene)
     {
-        var screen = scene.AddScreen<Screen>("game", TransitionInfo.Fade(0.30f), TransitionInfo.Fade(0.30f));
-        var parts = BuildContent(screen.Node, scene.Overlay);
+        Screen screen = scene.AddScreen<Screen>("game", TransitionInfo.Fade(0.30f), TransitionInfo.Fade(0.30f));
+        GameScreenParts parts = BuildContent(screen.Node, scene.Overlay);
         GameScreenWiring.Wire(parts);
         return parts;
     }
@@ -36,20 +36,20 @@ public static class GameScreenBuilder
     /// </summary>
     public static GameScreenParts BuildContent(SceneNode screen, SceneNode? overlay = null)
     {
-        var column = Node(screen, "column").Centre(1080f, 1920f);
-        var header = Node(column, "header").Place(0f, 0f, 1080f, 240f);
-        var coinLayer = overlay ?? screen;
-        var coins = BuildCoinCounter(!overlay.IsAlive() ? header : Node(overlay, "coin_column").Centre(1080f, 1920f));
-        var levelNumber = Label(header, "level_number_text", "LEVEL 1", 60f, TextOnBackground, bold: true).Themed(ThemeIds.Text);
+        SceneNode column = Node(screen, "column").Centre(1080f, 1920f);
+        SceneNode header = Node(column, "header").Place(0f, 0f, 1080f, 240f);
+        SceneNode coinLayer = overlay ?? screen;
+        CoinAnimationManager coins = BuildCoinCounter(!overlay.IsAlive() ? header : Node(overlay, "coin_column").Centre(1080f, 1920f));
+        Text levelNumber = Label(header, "level_number_text", "LEVEL 1", 60f, TextOnBackground, bold: true).Themed(ThemeIds.Text);
         levelNumber.Node.Place(176f, 52f, 580f, 80f);
-        var levelHint = Label(header, "level_hint_text", "HINT:", 40f, TextOnBackground).Themed(ThemeIds.Text);
+        Text levelHint = Label(header, "level_hint_text", "HINT:", 40f, TextOnBackground).Themed(ThemeIds.Text);
         levelHint.Node.Place(48f, 168f, 984f, 52f);
 
         // Everything that fades between levels; the letters fly inside it, from the grid to the list.
-        var board = Node(column, "board_container").Place(0f, 0f, 1080f, 1920f);
+        SceneNode board = Node(column, "board_container").Place(0f, 0f, 1080f, 1920f);
         board.AddComponent<OpacityGroup>();
 
-        var wordList = Node(board, "word_list").Place(48f, 236f, 984f, 480f).AddComponent<WordListHandler>(w =>
+        WordListHandler wordList = Node(board, "word_list").Place(48f, 236f, 984f, 480f).AddComponent<WordListHandler>(w =>
         {
             w.letterTileTemplate = WordTileBuilder.Build();
             w.spaceBetweenLetters = 8f;
@@ -59,16 +59,16 @@ public static class GameScreenBuilder
             w.tileSizes = [new(3, 120), new(4, 104), new(5, 80), new(6, 64), new(7, 62), new(8, 56), new(9, 56)];
         });
 
-        var grid = BuildGrid(board);
-        var selected = BuildSelectedWord(board);
+        GridHandler grid = BuildGrid(board);
+        SelectedWordHandler selected = BuildSelectedWord(board);
 
-        var bar = Node(column, "bottom_bar").Place(48f, 1680f, 984f, 192f);
-        var extra = BuildExtraWordsButton(bar, out var extraMarker);
-        var letterHint = HintButton(bar, "hint_button_letter", 344f, IconKind.LetterHint);
-        var tileHint = HintButton(bar, "hint_button_tile", 564f, IconKind.TileHint);
-        var shuffle = HintButton(bar, "hint_button_shuffle", 784f, IconKind.Shuffle);
+        SceneNode bar = Node(column, "bottom_bar").Place(48f, 1680f, 984f, 192f);
+        Button extra = BuildExtraWordsButton(bar, out RectTransform? extraMarker);
+        Button letterHint = HintButton(bar, "hint_button_letter", 344f, IconKind.LetterHint);
+        Button tileHint = HintButton(bar, "hint_button_tile", 564f, IconKind.TileHint);
+        Button shuffle = HintButton(bar, "hint_button_shuffle", 784f, IconKind.Shuffle);
 
-        var complete = BuildLevelComplete(screen, out var next);
+        LevelCompleteHandler complete = BuildLevelComplete(screen, out Button? next);
         coins.extraWordsMarker = extraMarker;
         coins.animationContainer = Node(coinLayer, "coin_animation_container").Fill().RectTransform;
 
@@ -95,12 +95,12 @@ public static class GameScreenBuilder
     /// <summary>The coin pill: a coin icon (where flying coins land) and the count.</summary>
     public static CoinAnimationManager BuildCoinCounter(SceneNode parent)
     {
-        var pill = Box(parent, "coin_pill", new Color(0f, 0f, 0f, 0.28f), 48f);
+        Image pill = Box(parent, "coin_pill", new Color(0f, 0f, 0f, 0.28f), 48f);
         pill.Node.Place(772f, 56f, 260f, 96f);
-        var icon = CoinBuilder.Build(pill.Node, "coin_icon", 72f);
+        SceneNode icon = CoinBuilder.Build(pill.Node, "coin_icon", 72f);
         icon.Place(12f, 12f, 72f, 72f);
         icon.AddComponent<UIElement>();
-        var text = Label(pill.Node, "coins_text", "0", 48f, TextOnBackground, bold: true).Themed(ThemeIds.Text);
+        Text text = Label(pill.Node, "coins_text", "0", 48f, TextOnBackground, bold: true).Themed(ThemeIds.Text);
         text.Node.Place(92f, 0f, 150f, 96f);
         return pill.Node.AddComponent<CoinAnimationManager>(m =>
         {
@@ -112,7 +112,7 @@ public static class GameScreenBuilder
 
     private static GridHandler BuildGrid(SceneNode board)
     {
-        var node = Node(board, "grid").Place(48f, 872f, 984f, 784f);
+        SceneNode node = Node(board, "grid").Place(48f, 872f, 984f, 784f);
         // A see-through catcher over the whole area, so presses on empty places arrive too.
         node.AddComponent<Image>(i =>
         {
@@ -121,7 +121,7 @@ public static class GameScreenBuilder
         });
         node.AddComponent<GridControl>();
         // Behind the tiles: the grid's container of tiles is added after it.
-        var trail = Node(node, "trail").Fill().AddComponent<UILine>(l =>
+        UILine trail = Node(node, "trail").Fill().AddComponent<UILine>(l =>
         {
             l.Color = GridTilePalette.Accent.WithAlpha(0.55f);
             l.lineRoundness = 8;
@@ -138,19 +138,19 @@ public static class GameScreenBuilder
     private static SelectedWordHandler BuildSelectedWord(SceneNode board)
     {
         // The pill sits centred in its area; the shake moves it sideways from that centre.
-        var area = Node(board, "selected_word_area").Place(0f, 796f - 56f, 1080f, 112f);
-        var pill = Box(area, "selected_word", GridTilePalette.SelectedEdge, 56f).Themed(ThemeIds.TileSelectedEdge);
+        SceneNode area = Node(board, "selected_word_area").Place(0f, 796f - 56f, 1080f, 112f);
+        Image pill = Box(area, "selected_word", GridTilePalette.SelectedEdge, 56f).Themed(ThemeIds.TileSelectedEdge);
         pill.Node.Centre(160f, 112f);
-        var group = pill.Node.AddComponent<OpacityGroup>(g =>
+        OpacityGroup group = pill.Node.AddComponent<OpacityGroup>(g =>
         {
             g.Alpha = 0f;
             g.BlocksRaycasts = false;
             g.Interactable = false;
         });
-        var face = Box(pill.Node, "face", ButtonFace, 56f).Themed(ThemeIds.TileSelectedBkg);
+        Image face = Box(pill.Node, "face", ButtonFace, 56f).Themed(ThemeIds.TileSelectedBkg);
         face.Node.Fill();
         face.RectTransform.OffsetMin = new System.Numerics.Vector2(0f, 6f);
-        var text = Label(face.Node, "selected_letters_text", "", 76f, GridTilePalette.SelectedLetter, bold: true).Themed(ThemeIds.TileSelectedLetter);
+        Text text = Label(face.Node, "selected_letters_text", "", 76f, GridTilePalette.SelectedLetter, bold: true).Themed(ThemeIds.TileSelectedLetter);
         text.Node.Fill();
         return area.AddComponent<SelectedWordHandler>(h =>
         {
@@ -166,9 +166,9 @@ public static class GameScreenBuilder
 
     private static Button BuildExtraWordsButton(SceneNode bar, out RectTransform marker)
     {
-        var edge = Disc(bar, "extra_words_button", GridTilePalette.Hex(0xB9802A), raycast: true).Themed(ThemeIds.Button, shade: 0.78f);
+        Image edge = Disc(bar, "extra_words_button", GridTilePalette.Hex(0xB9802A), raycast: true).Themed(ThemeIds.Button, shade: 0.78f);
         edge.Node.Place(0f, 8f, 176f, 176f);
-        var face = Disc(edge.Node, "face", ButtonFace).Themed(ThemeIds.Button);
+        Image face = Disc(edge.Node, "face", ButtonFace).Themed(ThemeIds.Button);
         face.Node.PlaceFraction(0.06f, 0.04f, 0.88f, 0.88f);
         Label(face.Node, "label", "ABC", 44f, ButtonText, bold: true).Themed(ThemeIds.ButtonText).Node.Fill();
         ProgressRing.Create(edge.Node, "ring", 176f, GridTilePalette.Accent, Color.White.WithAlpha(0.25f), 0.86f);
@@ -178,18 +178,18 @@ public static class GameScreenBuilder
 
     private static Button HintButton(SceneNode bar, string name, float x, IconKind icon)
     {
-        var edge = Box(bar, name, GridTilePalette.Hex(0xB9802A), 40f, raycast: true).Themed(ThemeIds.Button, shade: 0.78f);
+        Image edge = Box(bar, name, GridTilePalette.Hex(0xB9802A), 40f, raycast: true).Themed(ThemeIds.Button, shade: 0.78f);
         edge.Node.Place(x, 8f, 200f, 176f);
-        var face = Box(edge.Node, "face", ButtonFace, 40f).Themed(ThemeIds.Button);
+        Image face = Box(edge.Node, "face", ButtonFace, 40f).Themed(ThemeIds.Button);
         face.Node.PlaceFraction(0f, 0f, 1f, 1f);
         face.RectTransform.OffsetMin = new System.Numerics.Vector2(0f, 10f);
         Icon(face.Node, "icon", Sprites.Icon(icon), ButtonText).Themed(ThemeIds.ButtonText).Node.Place(56f, 20f, 88f, 88f);
 
-        var cost = Node(face.Node, "cost_container").Place(20f, 118f, 160f, 44f);
+        SceneNode cost = Node(face.Node, "cost_container").Place(20f, 118f, 160f, 44f);
         CoinBuilder.Build(cost, "coin", 36f).Place(28f, 4f, 36f, 36f);
         Label(cost, "cost_text", "0", 36f, ButtonText, bold: true, TextAnchor.MiddleLeft).Themed(ThemeIds.ButtonText).Node.Place(72f, 0f, 88f, 44f);
 
-        var amount = Disc(edge.Node, "amount_container", GridTilePalette.Hex(0xE8596E));
+        Image amount = Disc(edge.Node, "amount_container", GridTilePalette.Hex(0xE8596E));
         amount.Node.Place(152f, -16f, 64f, 64f);
         Label(amount.Node, "amount_text", "0", 36f, Color.White, bold: true).Node.Fill();
         return edge.Node.AddComponent<Button>(b => b.TargetGraphic = face);
@@ -197,7 +197,7 @@ public static class GameScreenBuilder
 
     private static LevelCompleteHandler BuildLevelComplete(SceneNode screen, out Button next)
     {
-        var overlay = Node(screen, "level_complete").Fill();
+        SceneNode overlay = Node(screen, "level_complete").Fill();
         overlay.AddComponent<Image>(i =>
         {
             i.Color = GridTilePalette.Hex(0x0A121C, 0.6f);
@@ -210,44 +210,44 @@ public static class GameScreenBuilder
             g.Interactable = false;
             g.BlocksRaycasts = false;
         });
-        var column = Node(overlay, "column").Centre(1080f, 1920f);
-        var panel = Box(column, "panel", PanelFace, 56f, raycast: true).Themed(ThemeIds.Panel);
+        SceneNode column = Node(overlay, "column").Centre(1080f, 1920f);
+        Image panel = Box(column, "panel", PanelFace, 56f, raycast: true).Themed(ThemeIds.Panel);
         panel.Node.Place(100f, 400f, 880f, 1040f);
         Label(panel.Node, "title_text", "Well done!", 72f, PanelText, bold: true).Themed(ThemeIds.PanelText).Node.Place(0f, 72f, 880f, 90f);
         Icon(panel.Node, "star", Sprites.Icon(IconKind.Star), ButtonFace).Themed(ThemeIds.Button).Node.Place(340f, 180f, 200f, 200f);
-        var nextText = Label(panel.Node, "next_level_text", "LEVEL 2", 88f, PanelText, bold: true).Themed(ThemeIds.PanelText);
+        Text nextText = Label(panel.Node, "next_level_text", "LEVEL 2", 88f, PanelText, bold: true).Themed(ThemeIds.PanelText);
         nextText.Node.Place(0f, 420f, 880f, 110f);
 
-        var progressText = Label(panel.Node, "reward_progress_text", "1 / 1", 40f, PanelText).Themed(ThemeIds.PanelText);
-        var sliderNode = Node(panel.Node, "reward_progress_bar").Place(80f, 600f, 720f, 48f);
+        Text progressText = Label(panel.Node, "reward_progress_text", "1 / 1", 40f, PanelText).Themed(ThemeIds.PanelText);
+        SceneNode sliderNode = Node(panel.Node, "reward_progress_bar").Place(80f, 600f, 720f, 48f);
         progressText.Node.SetParent(sliderNode, worldPositionStays: false);
         progressText.Node.Place(0f, -56f, 720f, 50f);
         Box(sliderNode, "track", PanelText.WithAlpha(0.12f), 24f).Themed(ThemeIds.PanelText, alpha: 0.12f).Node.Fill();
-        var fillArea = Node(sliderNode, "fill_area").Fill();
-        var fill = Box(fillArea, "fill", GridTilePalette.SelectedEdge, 24f).Themed(ThemeIds.TileSelectedEdge);
+        SceneNode fillArea = Node(sliderNode, "fill_area").Fill();
+        Image fill = Box(fillArea, "fill", GridTilePalette.SelectedEdge, 24f).Themed(ThemeIds.TileSelectedEdge);
         fill.Node.Fill();
-        var slider = sliderNode.AddComponent<Slider>(s =>
+        Slider slider = sliderNode.AddComponent<Slider>(s =>
         {
             s.FillRect = fill.RectTransform;
             s.Interactable = false;
         });
 
-        var coinContainer = Node(panel.Node, "coin_container").Place(290f, 680f, 300f, 100f);
+        SceneNode coinContainer = Node(panel.Node, "coin_container").Place(290f, 680f, 300f, 100f);
         coinContainer.AddComponent<OpacityGroup>();
-        var marker = CoinBuilder.Build(coinContainer, "coin_marker", 80f);
+        SceneNode marker = CoinBuilder.Build(coinContainer, "coin_marker", 80f);
         marker.Place(0f, 10f, 80f, 80f);
-        var amount = Label(coinContainer, "coin_amount_text", "x100", 56f, PanelText, bold: true, TextAnchor.MiddleLeft).Themed(ThemeIds.PanelText);
+        Text amount = Label(coinContainer, "coin_amount_text", "x100", 56f, PanelText, bold: true, TextAnchor.MiddleLeft).Themed(ThemeIds.PanelText);
         amount.Node.Place(100f, 0f, 200f, 100f);
 
-        var nextEdge = Box(panel.Node, "next_level_button", GridTilePalette.Hex(0xB9802A), 72f, raycast: true).Themed(ThemeIds.Button, shade: 0.78f);
+        Image nextEdge = Box(panel.Node, "next_level_button", GridTilePalette.Hex(0xB9802A), 72f, raycast: true).Themed(ThemeIds.Button, shade: 0.78f);
         nextEdge.Node.Place(160f, 840f, 560f, 144f);
-        var nextFace = Box(nextEdge.Node, "face", ButtonFace, 72f).Themed(ThemeIds.Button);
+        Image nextFace = Box(nextEdge.Node, "face", ButtonFace, 72f).Themed(ThemeIds.Button);
         nextFace.Node.PlaceFraction(0f, 0f, 1f, 1f);
         nextFace.RectTransform.OffsetMin = new System.Numerics.Vector2(0f, 12f);
         Label(nextFace.Node, "label", "NEXT", 56f, ButtonText, bold: true).Themed(ThemeIds.ButtonText).Node.Fill();
         next = nextEdge.Node.AddComponent<Button>(b => b.TargetGraphic = nextFace);
 
-        var handler = overlay.AddComponent<LevelCompleteHandler>(h =>
+        LevelCompleteHandler handler = overlay.AddComponent<LevelCompleteHandler>(h =>
         {
             h.nextLevelText = nextText;
             h.rewardProgressText = progressText;

@@ -10,7 +10,7 @@ internal static class GameScreenNodes
     /// <summary>A box given in fractions of the parent (from its top left), so it scales with the parent.</summary>
     public static SceneNode PlaceFraction(this SceneNode node, float x, float y, float w, float h)
     {
-        var rt = node.RectTransform;
+        RectTransform rt = node.RectTransform;
         rt.AnchorMin = new Vector2(x, 1f - y - h);
         rt.AnchorMax = new Vector2(x + w, 1f - y);
         rt.OffsetMin = Vector2.Zero;

@@ -10,8 +10,8 @@ public static class GameScreenWiring
 {
     public static GameController Wire(GameScreenParts parts)
     {
-        var extra = parts.ExtraWordsButton.Node.AddComponent<ExtraWordsButton>();
-        var controller = parts.Root.AddComponent<GameController>(c =>
+        ExtraWordsButton extra = parts.ExtraWordsButton.Node.AddComponent<ExtraWordsButton>();
+        GameController controller = parts.Root.AddComponent<GameController>(c =>
         {
             c.boardContainer = parts.BoardContainer;
             c.wordListHandler = parts.WordList;
@@ -36,7 +36,7 @@ public static class GameScreenWiring
 
     private static void Hint(Engine.Controls.Button button, string hintId)
     {
-        var node = button.Node;
+        SceneNode node = button.Node;
         node.AddComponent<HintButton>(h =>
         {
             h.hintId = hintId;
@@ -66,8 +66,11 @@ public static class GameScreenWiring
     private static LevelCompleteInfo Progress()
     {
         if (GameManager.Instance is not { } m)
+        {
             return default;
-        var pack = m.ActivePackInfo;
+        }
+
+        PackInfo? pack = m.ActivePackInfo;
         return new LevelCompleteInfo(
             m.AllLevelsCompleted ? 0 : m.LastCompletedLevel + 1,
             pack?.FromLevelNumber ?? 1,

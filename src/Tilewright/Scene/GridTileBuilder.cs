@@ -21,20 +21,20 @@ public static class GridTileBuilder
         root.AddComponent<OpacityGroup>();
 
         // The drawn tile is a little smaller than its cell, which leaves the gutters.
-        var s = 0.93f * TemplateSize;
-        var d = 0.09f * s;
-        var r = 0.2f * s;
-        var visual = Node(root, "visual").Centre(s, s);
+        float s = 0.93f * TemplateSize;
+        float d = 0.09f * s;
+        float r = 0.2f * s;
+        SceneNode visual = Node(root, "visual").Centre(s, s);
         Box(visual, "shadow", new Color(0f, 0f, 0f, 0.18f), r).Node.Place(0f, 0.05f * s, s, s);
-        var edge = Box(visual, "edge", GridTilePalette.NormalEdge, r);
+        Image edge = Box(visual, "edge", GridTilePalette.NormalEdge, r);
         edge.Node.Place(0f, 0f, s, s);
-        var face = Box(visual, "face", GridTilePalette.NormalBkg, r);
+        Image face = Box(visual, "face", GridTilePalette.NormalBkg, r);
         face.Node.Place(0f, 0f, s, s - d);
         Box(face.Node, "shine", new Color(1f, 1f, 1f, 0.22f), 0.05f * s).Node.Place(0.08f * s, 0.05f * s, 0.84f * s, 0.1f * s);
-        var letter = Node(face.Node, "letter").Fill();
-        var text = Label(letter, "letter_text", "A", 0.56f * s, GridTilePalette.NormalLetter, bold: true);
+        SceneNode letter = Node(face.Node, "letter").Fill();
+        Text text = Label(letter, "letter_text", "A", 0.56f * s, GridTilePalette.NormalLetter, bold: true);
         text.Node.Fill();
-        var hint = Disc(visual, "hint_mark", GridTilePalette.HintEdge);
+        Image hint = Disc(visual, "hint_mark", GridTilePalette.HintEdge);
         hint.Node.Place(0.82f * s - 0.07f * s, 0.18f * s - 0.07f * s, 0.14f * s, 0.14f * s);
         hint.Node.SetActive(false);
 

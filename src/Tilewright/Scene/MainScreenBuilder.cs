@@ -1,3 +1,4 @@
+using Larkfield.Engine.Controls;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
@@ -15,11 +16,13 @@ public static class MainScreenBuilder
         string logo = "TILE";
         float left = (1080f - (logo.Length * tile + (logo.Length - 1) * gap)) / 2f;
         for (int i = 0; i < logo.Length; i++)
+        {
             LogoTile(column, logo[i], left + i * (tile + gap), 300f, tile, lifted: i == 1);
+        }
 
         UiParts.Label(column, "title_text", "TILEWRIGHT", 120f, Palette.TextOnBackground, bold: true).Themed(ThemeIds.Text).Node.Place(0f, 470f, 1080f, 150f);
 
-        var play = UiParts.PillButton(column, "play_button", Palette.Button, 100f, 16f, () => screen.OnPlayButtonClicked(), ThemeIds.Button);
+        Button play = UiParts.PillButton(column, "play_button", Palette.Button, 100f, 16f, () => screen.OnPlayButtonClicked(), ThemeIds.Button);
         play.Node.Place(190f, 1020f, 700f, 200f);
         SceneNode face = UiParts.FaceOf(play);
         UiParts.Icon(face, "icon", Sprites.Icon(IconKind.Play, 128), Palette.ButtonText).Themed(ThemeIds.ButtonText).Node.Place(120f, 44f, 96f, 96f);
@@ -45,7 +48,10 @@ public static class MainScreenBuilder
     {
         float d = 0.09f * s, r = 0.2f * s;
         if (lifted)
+        {
             y -= 0.25f * s;
+        }
+
         UiParts.Box(parent, $"logo_shadow_{letter}", new Engine.Color(0f, 0f, 0f, 0.18f), r).Node.Place(x, y + 0.05f * s, s, s);
         Image edge = UiParts.Box(parent, $"logo_tile_{letter}", lifted ? Palette.SelectedEdge : Palette.TileEdge, r)
             .Themed(lifted ? ThemeIds.TileSelectedEdge : ThemeIds.TileEdge);

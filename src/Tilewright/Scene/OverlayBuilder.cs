@@ -1,3 +1,5 @@
+using Larkfield.Engine.Controls;
+using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright.Scene;
@@ -7,8 +9,8 @@ public static class OverlayBuilder
 {
     public static void Build(GameScene scene)
     {
-        var column = UiParts.Column(scene.Overlay);
-        var back = UiParts.IconButton(column, "back_button", Sprites.Icon(IconKind.Back, 128), 80f, Palette.Button, Palette.ButtonText, 8f, () => { },
+        SceneNode column = UiParts.Column(scene.Overlay);
+        Button back = UiParts.IconButton(column, "back_button", Sprites.Icon(IconKind.Back, 128), 80f, Palette.Button, Palette.ButtonText, 8f, () => { },
             ThemeIds.Button, ThemeIds.ButtonText);
         back.Node.Place(48f, 48f, 112f, 112f);
         back.Node.AddComponent<OpacityGroup>();

@@ -1,3 +1,4 @@
+using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright.Scene;
@@ -10,7 +11,7 @@ public static class SaveNoticePopupBuilder
         SaveNoticePopup popup = scene.AddPopup<SaveNoticePopup>(SaveNoticePopup.Id, 760f);
         PopupParts.Title(popup, "NOT SAVING");
         PopupParts.CloseButton(popup);
-        var panel = PopupParts.Panel(popup);
+        SceneNode panel = PopupParts.Panel(popup);
         UiParts.Label(panel, "body_text", "Your progress can't be saved in this folder:", 40f, Palette.PanelText, anchor: TextAnchor.UpperCenter)
             .Themed(ThemeIds.PanelText).Node.Place(56f, 168f, 768f, 60f);
         popup.folderText = UiParts.Label(panel, "folder_text", "", 36f, Palette.PanelText, bold: true, TextAnchor.UpperCenter).Themed(ThemeIds.PanelText);

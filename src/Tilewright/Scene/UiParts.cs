@@ -46,7 +46,7 @@ public static class UiParts
 
     public static Image Box(SceneNode parent, string name, Color color, float radius = 0f, bool raycast = false)
     {
-        var node = Node(parent, name);
+        SceneNode node = Node(parent, name);
         return node.AddComponent<Image>(i =>
         {
             i.Color = color;
@@ -58,7 +58,7 @@ public static class UiParts
 
     public static Image Disc(SceneNode parent, string name, Color color, bool raycast = false)
     {
-        var node = Node(parent, name);
+        SceneNode node = Node(parent, name);
         return node.AddComponent<Image>(i =>
         {
             i.Color = color;
@@ -70,7 +70,7 @@ public static class UiParts
     public static Text Label(SceneNode parent, string name, string text, float size, Color color, bool bold = false,
         TextAnchor anchor = TextAnchor.MiddleCenter)
     {
-        var node = Node(parent, name);
+        SceneNode node = Node(parent, name);
         return node.AddComponent<Text>(t =>
         {
             t.Content = text;
@@ -84,7 +84,7 @@ public static class UiParts
 
     public static Image Icon(SceneNode parent, string name, Sprite sprite, Color color)
     {
-        var node = Node(parent, name);
+        SceneNode node = Node(parent, name);
         return node.AddComponent<Image>(i =>
         {
             i.Sprite = sprite;
@@ -102,7 +102,10 @@ public static class UiParts
     {
         Image edge = Box(parent, name, Palette.EdgeOf(face), radius, raycast: true);
         if (faceTheme is not null)
+        {
             edge.Themed(faceTheme, Palette.EdgeShade);
+        }
+
         SceneNode faceNode = Node(edge.Node, "face");
         RectTransform f = faceNode.RectTransform;
         f.AnchorMin = Vector2.Zero;
@@ -118,7 +121,10 @@ public static class UiParts
             i.RaycastTarget = false;
         });
         if (faceTheme is not null)
+        {
             faceImage.Themed(faceTheme);
+        }
+
         edge.Node.AddComponent<ButtonSound>();
         edge.Node.AddComponent<ButtonPress>(p =>
         {
@@ -143,7 +149,10 @@ public static class UiParts
         Text label = Label(FaceOf(button), "label", caption, fontSize, ink, bold: true);
         label.Node.Fill();
         if (inkTheme is not null)
+        {
             label.Themed(inkTheme);
+        }
+
         return button;
     }
 
@@ -153,11 +162,17 @@ public static class UiParts
     {
         Button button = PillButton(parent, name, face, 0f, depth, onClick, faceTheme);
         foreach (Image image in button.Node.GetComponentsInChildren<Image>(includeInactive: true))
+        {
             image.Shape = ImageShape.Circle;
+        }
+
         Image glyph = Icon(FaceOf(button), "icon", icon, ink);
         glyph.Node.Centre(iconSize, iconSize);
         if (inkTheme is not null)
+        {
             glyph.Themed(inkTheme);
+        }
+
         return button;
     }
 }

@@ -17,22 +17,22 @@ public static class WordTileBuilder
 
     public static WordLetterTile Build()
     {
-        var c = TemplateSize;
-        var r = 0.2f * c;
+        float c = TemplateSize;
+        float r = 0.2f * c;
         var root = new SceneNode("word_tile");
         root.RectTransform.SizeDelta = new Vector2(c, c);
 
-        var blank = Box(root, "blank", GridTilePalette.NormalEdge.WithAlpha(0.6f), r).Themed(ThemeIds.TileEdge, alpha: 0.6f);
+        Image blank = Box(root, "blank", GridTilePalette.NormalEdge.WithAlpha(0.6f), r).Themed(ThemeIds.TileEdge, alpha: 0.6f);
         blank.Node.Fill();
         Box(blank.Node, "slot", GridTilePalette.EmptyCell, r * 0.85f).Themed(ThemeIds.EmptyCell).Node.Place(0.04f * c, 0.04f * c, 0.92f * c, 0.92f * c);
 
-        var found = Box(root, "found", GridTilePalette.NormalEdge, r).Themed(ThemeIds.TileEdge);
+        Image found = Box(root, "found", GridTilePalette.NormalEdge, r).Themed(ThemeIds.TileEdge);
         found.Node.Fill();
-        var depth = 0.06f * c;
+        float depth = 0.06f * c;
         Box(found.Node, "face", GridTilePalette.NormalBkg, r).Themed(ThemeIds.TileBkg).Node.Place(0f, 0f, c, c - depth);
 
-        var letter = Node(root, "letter").Fill();
-        var text = Label(letter, "letter_text", "A", 0.6f * c, GridTilePalette.NormalLetter, bold: true);
+        SceneNode letter = Node(root, "letter").Fill();
+        Text text = Label(letter, "letter_text", "A", 0.6f * c, GridTilePalette.NormalLetter, bold: true);
         text.Node.Place(0f, 0f, c, c - depth);
 
         return root.AddComponent<WordLetterTile>(t =>

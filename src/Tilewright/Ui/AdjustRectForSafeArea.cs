@@ -18,7 +18,10 @@ public class AdjustRectForSafeArea : UIElement
         Display display = Display;
         float scale = Utilities.GetCanvas(Node)?.ScaleFactor ?? 1f;
         if (scale <= 0f)
+        {
             scale = 1f;
+        }
+
         Rect safe = display.SafeArea;
         fittedFor = (safe, display.Height, scale);
 
@@ -37,6 +40,8 @@ public class AdjustRectForSafeArea : UIElement
     {
         float scale = Utilities.GetCanvas(Node)?.ScaleFactor ?? 1f;
         if (fittedFor != (Display.SafeArea, Display.Height, scale))
+        {
             AdjustScreen();
+        }
     }
 }

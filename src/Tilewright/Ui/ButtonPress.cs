@@ -22,29 +22,46 @@ public class ButtonPress : UIElement, IPointerDownHandler, IPointerUpHandler
     protected override void Awake()
     {
         if (face is not null)
+        {
             restPosition = face.AnchoredPosition;
+        }
     }
 
     public void OnPointerDown(PointerEventData eventData)
     {
         // Buttons answer only the left button or a touch, so only those sink them.
         if (!eventData.IsPrimary)
+        {
             return;
+        }
+
         if (GetComponent<Button>() is { } button && !button.IsInteractable())
+        {
             return;
+        }
+
         sunk = true;
         if (face is not null)
+        {
             face.AnchoredPosition = restPosition - new Vector2(0f, 0.6f * depth);
+        }
+
         Scale(Motion.Pick(this, pressedScale, 1f), Motion.Duration(this, 0.08f));
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         if (!sunk)
+        {
             return;
+        }
+
         sunk = false;
         if (face is not null)
+        {
             face.AnchoredPosition = restPosition;
+        }
+
         Scale(1f, Motion.Duration(this, 0.12f));
     }
 

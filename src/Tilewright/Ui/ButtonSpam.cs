@@ -42,7 +42,9 @@ public class ButtonSpam : Component
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.X))
+        {
             running = false;
+        }
     }
 
     private IEnumerator ClickButtons()
@@ -68,11 +70,16 @@ public class ButtonSpam : Component
             foreach (SceneNode screen in screenObjs)
             {
                 if (screen.GetComponent<OpacityGroup>() is not { } group || group.Interactable)
+                {
                     candidates.Add(screen);
+                }
             }
         }
         foreach (SceneNode candidate in candidates)
+        {
             log.Append('\n').Append(candidate.Name);
+        }
+
         log.Append("\n===");
 
         try

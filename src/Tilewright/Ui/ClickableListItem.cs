@@ -18,16 +18,24 @@ public class ClickableListItem : UIElement
     protected override void Start()
     {
         if (UIButton is { } button)
+        {
             button.OnClick.AddListener(OnButtonClicked);
+        }
         else
+        {
             Logger.LogError("ClickableListItem", "There is no Button component on this SceneNode.");
+        }
     }
 
     public void OnButtonClicked()
     {
         if (OnListItemClicked is { } clicked)
+        {
             clicked(Index, Data);
+        }
         else
+        {
             Logger.LogWarning("ClickableListItem", "OnListItemClicked has not been set on object " + Name);
+        }
     }
 }

@@ -16,9 +16,15 @@ public partial class ExpandableListHandler<T>
     public void ExpandListItem(int index, float extraHeight)
     {
         if (IsExpandingOrCollapsing || (uint)index >= (uint)listItemPlaceholders.Count)
+        {
             return;
+        }
+
         if (expandedItemIndex != -1 && expandedItemIndex != index)
+        {
             CollapseListItem(expandedItemIndex, true);
+        }
+
         IsExpandingOrCollapsing = true;
 
         RectTransform placeholder = listItemPlaceholders[index];
@@ -33,7 +39,9 @@ public partial class ExpandableListHandler<T>
         Play(anim);
         RoutineStarter.Launch(UpdateListWhileAnimating());
         if (RowIn(placeholder) is { } row)
+        {
             row.IsExpanded = true;
+        }
     }
 
     /// <summary>
@@ -43,7 +51,10 @@ public partial class ExpandableListHandler<T>
     public void CollapseListItem(int index, bool isExpandingNewItem)
     {
         if (IsExpandingOrCollapsing || index != expandedItemIndex || (uint)index >= (uint)listItemPlaceholders.Count)
+        {
             return;
+        }
+
         IsExpandingOrCollapsing = true;
         RectTransform placeholder = listItemPlaceholders[index];
         UIAnimation anim = UIAnimation.Height(placeholder, BaseHeight, ExpandAnimDuration);
@@ -60,7 +71,9 @@ public partial class ExpandableListHandler<T>
         }
         Play(anim);
         if (RowIn(placeholder) is { } row)
+        {
             row.IsExpanded = false;
+        }
     }
 
     private void ScrollToMiddle(RectTransform placeholder, float height, int index)
@@ -69,7 +82,10 @@ public partial class ExpandableListHandler<T>
         // The depth of the row's centre once it has its new height, its top edge where it is.
         float centre = height / 2f - (py + ph / 2f);
         if (expandedItemIndex != -1 && expandedItemIndex < index)
+        {
             centre -= expandedHeight - BaseHeight;
+        }
+
         float delta = height > vh ? centre - height / 2f - cy : centre - (cy + vh / 2f);
         // Within the list as it will be once every animation has ended, never past either end.
         float target = Math.Clamp(cy + delta, 0f, Math.Max(0f, FinalContentHeight(index, height) - vh));
@@ -86,7 +102,10 @@ public partial class ExpandableListHandler<T>
     {
         float total = listContainer.Rect.Height;
         for (int i = 0; i < listItemPlaceholders.Count; i++)
+        {
             total += (i == index ? height : BaseHeight) - listItemPlaceholders[i].SizeDelta.Y;
+        }
+
         return total;
     }
 

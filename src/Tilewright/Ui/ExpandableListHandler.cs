@@ -139,7 +139,10 @@ public partial class ExpandableListHandler<T>
     private void UpdateList(bool reset)
     {
         if (listItemPlaceholders.Count == 0)
+        {
             return;
+        }
+
         if (reset)
         {
             topItemIndex = 0;
@@ -158,9 +161,15 @@ public partial class ExpandableListHandler<T>
         {
             RectTransform placeholder = listItemPlaceholders[i];
             if (!IsVisible(placeholder))
+            {
                 return last;
+            }
+
             if (RowIn(placeholder) is null)
+            {
                 AddListItem(i, placeholder, step == -1);
+            }
+
             last = i;
         }
         return last;
@@ -172,7 +181,10 @@ public partial class ExpandableListHandler<T>
         {
             RectTransform placeholder = listItemPlaceholders[i];
             if (IsVisible(placeholder))
+            {
                 break;
+            }
+
             RemoveListItem(placeholder);
             topItemIndex++;
         }
@@ -180,12 +192,17 @@ public partial class ExpandableListHandler<T>
         {
             RectTransform placeholder = listItemPlaceholders[i];
             if (IsVisible(placeholder))
+            {
                 break;
+            }
+
             RemoveListItem(placeholder);
             bottomItemIndex--;
         }
         if (topItemIndex <= bottomItemIndex)
+        {
             return;
+        }
 
         // Nothing in view is bound (a long jump): find the first visible place from where the range was.
         int k = topItemIndex < listItemPlaceholders.Count ? topItemIndex : bottomItemIndex;
@@ -227,11 +244,17 @@ public partial class ExpandableListHandler<T>
     {
         // A place whose height is animating keeps the animation's value.
         if (UIAnimation.GetAnimation(placeholder.Node, UIAnimation.Type.Height) is { IsPlaying: true })
+        {
             return;
+        }
+
         float h = index == expandedItemIndex ? expandedHeight : BaseHeight;
         // Rows above the view changing height must not shift what is on screen.
         if (addingOnTop)
+        {
             listContainer.AnchoredPosition += new Vector2(0f, h - placeholder.SizeDelta.Y);
+        }
+
         placeholder.SizeDelta = placeholder.SizeDelta with { Y = h };
         LayoutRebuilder.MarkLayoutForRebuild(listContainer);
     }
@@ -239,7 +262,10 @@ public partial class ExpandableListHandler<T>
     private void RemoveListItem(RectTransform placeholder)
     {
         if (RowIn(placeholder) is not { } row)
+        {
             return;
+        }
+
         ObjectPool.ReturnObjectToPool(row.Node);
         row.Removed();
     }
@@ -249,7 +275,9 @@ public partial class ExpandableListHandler<T>
         foreach (SceneNode child in placeholder.Node.Children)
         {
             if (child.GetComponent<ExpandableListItem<T>>() is { } row)
+            {
                 return row;
+            }
         }
         return null;
     }

@@ -10,12 +10,16 @@ public class OpenLinkButton : UIElement
     protected override void Awake()
     {
         if (GetComponent<ButtonSpamIgnore>() is null)
+        {
             AddComponent<ButtonSpamIgnore>();
+        }
     }
 
     protected override void Start()
     {
         if (GetComponent<Button>() is { } button)
+        {
             button.OnClick.AddListener(() => App.OpenUrl(url));
+        }
     }
 }

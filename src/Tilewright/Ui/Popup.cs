@@ -62,7 +62,9 @@ public class Popup : UIElement
     public virtual bool Show(object[]? inData, PopupClosed? popupClosed)
     {
         if (state is State.Shown or State.Showing)
+        {
             return false;
+        }
 
         bool reopening = state == State.Hidding;
         callback = popupClosed;
@@ -118,7 +120,10 @@ public class Popup : UIElement
     public virtual void Hide(bool cancelled, object[]? outData)
     {
         if (state is State.Hidden or State.Hidding)
+        {
             return;
+        }
+
         if (state == State.Showing)
         {
             // The content keeps the scale it reached; only the fade runs from here.
@@ -150,7 +155,9 @@ public class Popup : UIElement
     private static void PlaySound(string id)
     {
         if (SoundManager.Exists())
+        {
             SoundManager.Instance!.Play(id);
+        }
     }
 
     public virtual void OnShowing(object[]? inData)
@@ -160,6 +167,8 @@ public class Popup : UIElement
     public virtual void OnHiding()
     {
         if (PopupManager.Exists())
+        {
             PopupManager.Instance!.OnPopupHiding(this);
+        }
     }
 }

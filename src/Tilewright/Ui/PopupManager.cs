@@ -36,12 +36,18 @@ public class PopupManager : SingletonComponent<PopupManager>
     {
         base.Awake();
         if (!IsInstance)
+        {
             return;
+        }
+
         activePopups = [];
         foreach (PopupInfo info in popupInfos)
         {
             if (info.popup is null)
+            {
                 continue;
+            }
+
             info.popup.PopupId = info.popupId;
             info.popup.Initialize();
         }
@@ -68,7 +74,9 @@ public class PopupManager : SingletonComponent<PopupManager>
             return;
         }
         if (popup.Show(inData, popupClosed))
+        {
             activePopups.Add(popup);
+        }
     }
 
     /// <summary>
@@ -78,10 +86,16 @@ public class PopupManager : SingletonComponent<PopupManager>
     public bool CloseActivePopup()
     {
         if (activePopups.Count == 0)
+        {
             return false;
+        }
+
         Popup top = activePopups[^1];
         if (top.CanAndroidBackClose)
+        {
             top.Hide(true);
+        }
+
         return true;
     }
 
@@ -89,7 +103,9 @@ public class PopupManager : SingletonComponent<PopupManager>
     {
         int index = activePopups.LastIndexOf(popup);
         if (index >= 0)
+        {
             activePopups.RemoveAt(index);
+        }
     }
 
     public Popup? GetPopupById(string id)
@@ -97,7 +113,9 @@ public class PopupManager : SingletonComponent<PopupManager>
         foreach (PopupInfo info in popupInfos)
         {
             if (info.popupId == id)
+            {
                 return info.popup;
+            }
         }
         return null;
     }

@@ -33,10 +33,15 @@ public class ProgressRing : Component
         Progress = Math.Clamp(float.IsNaN(percent) ? 0f : percent, 0f, 1f);
         painter?.Paint(Progress, Color.White, Clear);
         if (!fill.IsAlive())
+        {
             return;
+        }
         // A clone starts out showing its template's sprite; it shows its own from the first paint.
         if (painter is not null && !ReferenceEquals(fill.Sprite, painter.Sprite))
+        {
             fill.Sprite = painter.Sprite;
+        }
+
         fill.Enabled = Progress > 0f;
     }
 

@@ -19,36 +19,50 @@ public class SaveNoticePopup : Popup
     public static void Notify(string folder)
     {
         if (PopupManager.Exists() && PopupManager.Instance!.GetPopupById(Id) is SaveNoticePopup notice)
+        {
             notice.ShowOnce(folder);
+        }
     }
 
     public override void Initialize()
     {
         base.Initialize();
         if (World is not { } world)
+        {
             return;
+        }
+
         SaveManager.UnavailableNotice notice = SaveManager.NoticeIn(world);
         notice.Raised += ShowOnce;
         if (notice.Folder is string known)
+        {
             ShowOnce(known);
+        }
     }
 
     public override void OnShowing(object[]? inData)
     {
         if (folderText is not null && inData is [string folder, ..])
+        {
             folderText.Content = folder;
+        }
     }
 
     protected override void OnDestroy()
     {
         if (World is { } world)
+        {
             SaveManager.NoticeIn(world).Raised -= ShowOnce;
+        }
     }
 
     private void ShowOnce(string folder)
     {
         if (shownThisRun)
+        {
             return;
+        }
+
         shownThisRun = true;
         // The scene may be built while another world is current: this popup's own world decides.
         PopupManager.In(World)?.Show(Id, [folder]);

@@ -47,7 +47,9 @@ public class Screen : AdjustRectForSafeArea
             anim.OnAnimationFinished = show ? null : _ => SetVisible(false);
             anim.Play();
             if (immediate && !show)
+            {
                 SetVisible(false);
+            }
         }
         else
         {

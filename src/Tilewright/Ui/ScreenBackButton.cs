@@ -15,26 +15,37 @@ public class ScreenBackButton : UIElement
     protected override void Start()
     {
         if (GetComponent<Button>() is { } button)
+        {
             button.OnClick.AddListener(() => ScreenManager.Instance?.Back());
+        }
+
         SetShown(false);
         CG.Alpha = 0f;
         if (ScreenManager.Instance is { } manager)
+        {
             manager.OnSwitchingScreens += OnSwitchingScreens;
+        }
     }
 
     protected override void OnDestroy()
     {
         if (ScreenManager.Exists())
+        {
             ScreenManager.Instance!.OnSwitchingScreens -= OnSwitchingScreens;
+        }
     }
 
     private void OnSwitchingScreens(string fromScreenId, string toScreenId)
     {
         string home = ScreenManager.Instance?.HomeScreenId ?? "main";
         if (toScreenId == home)
+        {
             Fade(1f, 0f, shown: false);
+        }
         else if (fromScreenId == home)
+        {
             Fade(0f, 1f, shown: true);
+        }
     }
 
     private void Fade(float from, float to, bool shown)

@@ -43,7 +43,10 @@ public class ScreenManager : SingletonComponent<ScreenManager>
     {
         base.Awake();
         if (!IsInstance)
+        {
             return;
+        }
+
         backStack = [];
         foreach (Screen screen in screens)
         {
@@ -60,7 +63,10 @@ public class ScreenManager : SingletonComponent<ScreenManager>
         if (Input.ConsumeKeyDown(Key.Escape))
         {
             if (PopupManager.Exists() && PopupManager.Instance!.CloseActivePopup())
+            {
                 return;
+            }
+
             if (CurrentScreenId == homeScreenId)
             {
                 Logger.Log(Tag, "Back key on the home screen: quitting");
@@ -75,7 +81,10 @@ public class ScreenManager : SingletonComponent<ScreenManager>
         {
             // Going back under an open popup would leave it acting on a screen no longer shown.
             if (PopupManager.Exists() && PopupManager.Instance!.CloseActivePopup())
+            {
                 return;
+            }
+
             Back();
         }
     }
@@ -83,7 +92,10 @@ public class ScreenManager : SingletonComponent<ScreenManager>
     public void Show(string screenId)
     {
         if (screenId == CurrentScreenId)
+        {
             return;
+        }
+
         Show(screenId, false, false);
     }
 
@@ -101,7 +113,10 @@ public class ScreenManager : SingletonComponent<ScreenManager>
         {
             currentScreen.Hide(back, immediate);
             if (!back)
+            {
                 backStack.Add(currentScreen.Id);
+            }
+
             OnSwitchingScreens?.Invoke(currentScreen.Id, screenId);
         }
 
@@ -125,7 +140,10 @@ public class ScreenManager : SingletonComponent<ScreenManager>
     public void Home()
     {
         if (CurrentScreenId == homeScreenId)
+        {
             return;
+        }
+
         Show(homeScreenId, true, false);
         ClearBackStack();
     }
@@ -137,7 +155,9 @@ public class ScreenManager : SingletonComponent<ScreenManager>
         foreach (Screen screen in screens)
         {
             if (screen.Id == id)
+            {
                 return screen;
+            }
         }
         Logger.LogError("ScreenTransitionController", "No Screen exists with the id " + id);
         return null;

@@ -84,7 +84,10 @@ public partial class SoundManager
                 break;
             case ["play", string id]:
                 if (Find(id) is null)
+                {
                     return "error no sound with the id " + id;
+                }
+
                 Play(id);
                 break;
             default:
@@ -104,7 +107,10 @@ public partial class SoundManager
         foreach (PlayingSound p in loopingAudioSources.Concat(playingAudioSources))
         {
             if (!first)
+            {
                 sb.Append(',');
+            }
+
             first = false;
             sb.Append('"').Append(p.soundInfo.id).Append('"');
         }

@@ -1,5 +1,6 @@
 using Larkfield.Engine;
 using Larkfield.Engine.Audio;
+using Larkfield.Engine.Json;
 using Larkfield.Engine.Scene;
 
 namespace Larkfield.Tilewright.Ui;
@@ -58,14 +59,19 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
         }
         AudioClip? clip = PickClip(info);
         if (!IsOn(info.type))
+        {
             return;
+        }
+
         if (clip is null && !loop)
         {
             Logger.LogWarning(Tag, $"The sound {id} is not ready yet, so it is skipped.");
             return;
         }
         if (!loop && info.maxVoices > 0)
+        {
             MakeRoomFor(info);
+        }
 
         SceneNode child = World!.CreateNode("sound_" + id, Node);
         AudioSource source = child.AddComponent<AudioSource>();
@@ -74,11 +80,18 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
         source.Volume = info.clipVolume;
         var playing = new PlayingSound(info, source);
         if (loop)
+        {
             loopingAudioSources.Add(playing);
+        }
         else
+        {
             playingAudioSources.Add(playing);
+        }
+
         if (clip is not null)
+        {
             Begin(playing, playDelay);
+        }
     }
 
     /// <summary>Stops and removes every playback of <paramref name="id"/>, one-shot and looping.</summary>
@@ -94,16 +107,27 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
     public void SetSoundTypeOnOff(SoundType type, bool isOn)
     {
         if (IsOn(type) == isOn)
+        {
             return;
+        }
+
         if (type == SoundType.Music)
+        {
             IsMusicOn = isOn;
+        }
         else
+        {
             IsSoundEffectsOn = isOn;
+        }
 
         if (isOn)
+        {
             PlayAtStart(type);
+        }
         else
+        {
             Stop(type);
+        }
     }
 
     /// <summary>Starts, looping and at once, every sound of <paramref name="type"/> marked to loop from launch, in catalogue order.</summary>
@@ -112,7 +136,9 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
         foreach (SoundInfo info in Catalogue.ToArray())
         {
             if (info.type == type && info.playAndLoopOnStart)
+            {
                 Play(info.id, true, 0f);
+            }
         }
     }
 
@@ -143,13 +169,15 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
     {
         base.Awake();
         if (!IsInstance)
+        {
             return;
+        }
         // Looked up without the singleton's warning: a scene without a save store just keeps nothing.
         SaveManager? store = SaveManager.Exists() ? SaveManager.Instance : World?.FindObjectOfType<SaveManager>();
         store?.Register(this);
         playingAudioSources = [];
         loopingAudioSources = [];
-        var section = store?.LoadSave(this);
+        JsonNode? section = store?.LoadSave(this);
         // A missing section is a first launch; a missing key is a default too, and sound is on by default.
         IsMusicOn = section is null || section[MusicKey].AsBool(true);
         IsSoundEffectsOn = section is null || section[EffectsKey].AsBool(true);
@@ -158,11 +186,16 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
     protected override void Start()
     {
         if (!IsInstance)
+        {
             return;
+        }
+
         foreach (SoundInfo info in Catalogue.ToArray())
         {
             if (info.playAndLoopOnStart)
+            {
                 Play(info.id, true, 0f);
+            }
         }
     }
 
@@ -184,7 +217,9 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
             }
         }
         foreach (PlayingSound p in loopingAudioSources)
+        {
             FadeIn(p, Time.UnscaledDeltaTime);
+        }
     }
 
     private SoundInfo? Find(string id)
@@ -192,7 +227,9 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
         foreach (SoundInfo info in Catalogue)
         {
             if (info.id == id)
+            {
                 return info;
+            }
         }
         return null;
     }
@@ -207,20 +244,29 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
             playing.audioSource.Volume = 0f;
         }
         if (playDelay > 0f)
+        {
             playing.audioSource.PlayDelayed(playDelay);
+        }
         else
+        {
             playing.audioSource.Play();
+        }
     }
 
     private void FadeIn(PlayingSound p, float delta)
     {
         if (p.fadeElapsed < 0f || !p.audioSource.IsAlive())
+        {
             return;
+        }
+
         p.fadeElapsed += delta;
         float t = Math.Clamp(p.fadeElapsed / musicFadeInSeconds, 0f, 1f);
         p.audioSource.Volume = p.soundInfo.clipVolume * t;
         if (t >= 1f)
+        {
             p.fadeElapsed = -1f;
+        }
     }
 
     /// <summary>The take to play: the drag's pitch step for the tile sounds, otherwise the next in turn.</summary>
@@ -228,9 +274,15 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
     {
         AudioClip[] takes = info.variants;
         if (info.id.StartsWith("word_", StringComparison.Ordinal))
+        {
             tileStep = 0;
+        }
+
         if (takes.Length == 0)
+        {
             return info.audioClip;
+        }
+
         switch (info.id)
         {
             case SoundIds.TileSelected:
@@ -258,7 +310,10 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
         {
             PlayingSound p = playingAudioSources[i];
             if (p.soundInfo != info)
+            {
                 continue;
+            }
+
             p.audioSource.Stop();
             RemoveNode(p);
             playingAudioSources.RemoveAt(i--);
@@ -274,9 +329,15 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
             {
                 PlayingSound p = list[i];
                 if (!matches(p))
+                {
                     continue;
+                }
+
                 if (p.audioSource.IsAlive())
+                {
                     p.audioSource.Stop();
+                }
+
                 RemoveNode(p);
                 list.RemoveAt(i--);
             }
@@ -286,6 +347,8 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
     private static void RemoveNode(PlayingSound p)
     {
         if (p.audioSource.IsAlive())
+        {
             Destroy(p.audioSource.Node);
+        }
     }
 }

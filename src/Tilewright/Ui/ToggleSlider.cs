@@ -46,7 +46,9 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
     protected override void LateUpdate()
     {
         if ((isHandleMoving || isHandleAnimating) && handle is not null && Width > 0f)
+        {
             SetUI((handle.AnchoredPosition.X + 0.5f * Width) / Width);
+        }
     }
 
     public void SetToggle(bool on, bool animate)
@@ -54,7 +56,9 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
         IsOn = on;
         OnValueChanged?.Invoke(on);
         if (handle is null)
+        {
             return;
+        }
 
         float target = (on ? 0.5f : -0.5f) * Width;
         float duration = Motion.Duration(this, handleAnimSpeed);
@@ -81,44 +85,68 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
     {
         t = Math.Clamp(t, 0f, 1f);
         if (handleColorGraphic is not null)
+        {
             handleColorGraphic.Color = Color.Lerp(handleOffColor, handleOnColor, t);
+        }
+
         if (onText is not null)
+        {
             onText.Color = onText.Color.WithAlpha(t);
+        }
+
         if (offText is not null)
+        {
             offText.Color = offText.Color.WithAlpha(1f - t);
+        }
     }
 
     public void OnPointerDown(PointerEventData eventData)
     {
         if (!eventData.IsPrimary)
+        {
             return;
+        }
+
         isHandleMoving = true;
         if (SoundManager.Exists())
+        {
             SoundManager.Instance!.Play(SoundIds.ButtonClick);
+        }
+
         UpdateHandlePosition(eventData.Position, false, pressed: true);
     }
 
     public void OnDrag(PointerEventData eventData)
     {
         if (eventData.IsPrimary)
+        {
             UpdateHandlePosition(eventData.Position, false);
+        }
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         if (!eventData.IsPrimary)
+        {
             return;
+        }
+
         isHandleMoving = false;
         // A switch that decides on the press has decided already: deciding again on release
         // would report one tap twice.
         if (handleFollowsMouse)
+        {
             UpdateHandlePosition(eventData.Position, true);
+        }
     }
 
     private void UpdateHandlePosition(Vector2 screenPosition, bool dragEnded, bool pressed = false)
     {
         if (handle is null || handleSlideArea is null || !handleSlideArea.ScreenPointToLocalPoint(screenPosition, out Vector2 local))
+        {
             return;
+        }
+
         float half = 0.5f * Width;
         float x = Math.Clamp(local.X, -half, half);
         if (!dragEnded && handleFollowsMouse)
@@ -130,13 +158,22 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
         }
         // Dragging over the side it is already on changes nothing; a press there reports again.
         if (!dragEnded && !pressed && (x > 0f) == IsOn)
+        {
             return;
+        }
+
         if (x > 0f)
+        {
             SetToggle(true, true);
+        }
         else if (IsOn)
+        {
             SetToggle(false, true);
+        }
         else if (handleFollowsMouse)
+        {
             SlideBack();
+        }
     }
 
     // Released on the off side of a switch that is off: nothing changes, but a knob that followed
@@ -144,7 +181,10 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
     private void SlideBack()
     {
         if (handle is null)
+        {
             return;
+        }
+
         float duration = Motion.Duration(this, handleAnimSpeed);
         if (duration <= 0f)
         {

@@ -33,7 +33,9 @@ public static class UiControl
         foreach (Canvas canvas in world.SortedCanvases())
         {
             if (canvas.IsActiveAndEnabled)
+            {
                 Walk(canvas.Node, canvas.Node.Name, world.Display.Height, lines);
+            }
         }
         lines.Add("end");
         return string.Join("\n", lines);
@@ -42,13 +44,21 @@ public static class UiControl
     private static void Walk(SceneNode node, string path, int screenHeight, List<string> lines)
     {
         if (!node.ActiveInHierarchy)
+        {
             return;
+        }
+
         Graphic? graphic = node.GetComponent<Graphic>();
         Button? button = node.GetComponent<Button>();
         if ((graphic is { Enabled: true }) || button is not null)
+        {
             lines.Add(Line(node, path, graphic, button, screenHeight));
+        }
+
         foreach (SceneNode child in node.Children)
+        {
             Walk(child, path + "/" + child.Name, screenHeight, lines);
+        }
     }
 
     private static string Line(SceneNode node, string path, Graphic? graphic, Button? button, int screenHeight)
@@ -58,7 +68,7 @@ public static class UiControl
         bool catches = OpacityGroup.BlocksRaycastsInHierarchy(node);
         bool interactable = catches && (button is not null ? button.IsInteractable() : OpacityGroup.IsInteractableInHierarchy(node));
         string text = graphic is Text t ? Quote(t.Content) : "null";
-        var line = new StringBuilder("node {\"path\":").Append(Quote(path))
+        StringBuilder line = new StringBuilder("node {\"path\":").Append(Quote(path))
             .Append(",\"text\":").Append(text)
             .Append(",\"rect\":[").Append(Int(r.X)).Append(',').Append(Int(top)).Append(',')
             .Append(Int(r.Width)).Append(',').Append(Int(r.Height)).Append(']')

@@ -20,7 +20,10 @@ public sealed class AdsWorld : IDisposable
         });
         Log = Larkfield.Engine.Log.Capture();
         if (withSave)
+        {
             Host.World.CreateNode("save_manager").AddComponent<SaveManager>();
+        }
+
         Sdk = Host.World.CreateNode("TestAdSdk").AddComponent<TestAdSdk>();
         Manager = MobileAdsManager.Create(Host.World);
     }
@@ -66,7 +69,10 @@ public sealed class AdsWorld : IDisposable
         for (float t = 0; t < seconds; t += frame)
         {
             if (condition())
+            {
                 return true;
+            }
+
             Host.Step(frame);
         }
         return condition();
@@ -76,7 +82,9 @@ public sealed class AdsWorld : IDisposable
     public void Run(float seconds, float frame = 1f / 30f)
     {
         for (float t = 0; t < seconds - 1e-4f; t += frame)
+        {
             Host.Step(frame);
+        }
     }
 
     /// <summary>Steps with real time passing too (the location request runs on the thread pool), at most 10 s.</summary>
@@ -86,7 +94,10 @@ public sealed class AdsWorld : IDisposable
         while (clock.Elapsed < TimeSpan.FromSeconds(10))
         {
             if (condition())
+            {
                 return true;
+            }
+
             Host.Step();
             Thread.Sleep(2);
         }

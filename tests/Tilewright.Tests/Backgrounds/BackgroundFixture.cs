@@ -48,6 +48,8 @@ public sealed class BackgroundFixture : IDisposable
     public static void Hold(SceneNode node)
     {
         foreach (UIAnimation tween in node.GetComponentsInChildren<UIAnimation>())
+        {
             tween.Stop();
+        }
     }
 }

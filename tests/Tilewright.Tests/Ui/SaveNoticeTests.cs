@@ -24,7 +24,7 @@ public sealed class SaveNoticeTests : IDisposable
         });
         Directory.Delete(blocked);
         File.WriteAllText(blocked, "");
-        using var errors = host.ExpectErrors();
+        using Log.LogCapture errors = host.ExpectErrors();
         var scene = GameScene.Build(host.World, new AppOptions());
 
         host.StepSeconds(0.5f);

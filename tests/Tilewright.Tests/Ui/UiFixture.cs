@@ -32,7 +32,9 @@ public sealed class UiFixture : IDisposable
         screens.RectTransform.Stretch();
         Screens = screens.AddComponent<ScreenManager>();
         foreach (string id in new[] { "main", "a", "b" })
+        {
             Screens.screens.Add(AddScreen(screens, id, id == "b" ? TransitionInfo.Type.Fade : TransitionInfo.Type.Swipe));
+        }
 
         BackButton = new SceneNode("back_button", canvas);
         BackButton.RectTransform.AnchorMin = BackButton.RectTransform.AnchorMax = new Vector2(0f, 1f);
@@ -46,7 +48,9 @@ public sealed class UiFixture : IDisposable
         popups.RectTransform.Stretch();
         Popups = popups.AddComponent<PopupManager>();
         foreach (string id in new[] { "one", "two", "locked" })
+        {
             Popups.popupInfos.Add(new PopupManager.PopupInfo { popupId = id, popup = AddPopup(popups, id, id != "locked") });
+        }
 
         Screens.OnSwitchingScreens += (from, to) => Events.Add($"switch {from}>{to}");
         Screens.OnShowingScreen += id => Events.Add($"showing {id}");

@@ -18,12 +18,18 @@ public class ButtonSound : Component
     private void Hook(bool warn)
     {
         if (hooked)
+        {
             return;
+        }
+
         Button? button = GetComponent<Button>();
         if (button is null)
         {
             if (warn)
+            {
                 Logger.LogWarning("ButtonSound", $"No button on {Node.Name}, so no sound is played.");
+            }
+
             return;
         }
         button.OnClick.AddListener(OnClick);
@@ -33,6 +39,8 @@ public class ButtonSound : Component
     private void OnClick()
     {
         if (SoundManager.Exists())
+        {
             SoundManager.Instance!.Play(soundId);
+        }
     }
 }

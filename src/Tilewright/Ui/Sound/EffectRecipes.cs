@@ -17,13 +17,16 @@ public static class EffectRecipes
 
     public static float[] ButtonClick()
     {
-        var b = Buffer(60);
+        float[] b = Buffer(60);
         Synth.Add(b, new Tone { Frequency = 880f, GlideTo = 660f, GlideSamples = Synth.Samples(30), Level = 1f, Envelope = Adsr.Pluck(1, 45) });
-        var tick = new float[Synth.Samples(3)];
+        float[] tick = new float[Synth.Samples(3)];
         Synth.AddNoise(tick, 0, tick.Length, 0.5f, 0xC11C4u);
         Synth.HighPass(tick, 2000f);
         for (int i = 0; i < tick.Length; i++)
+        {
             b[i] += tick[i];
+        }
+
         return Finish(b);
     }
 
@@ -40,7 +43,7 @@ public static class EffectRecipes
 
     public static float[] WordCorrect()
     {
-        var b = Buffer(600);
+        float[] b = Buffer(600);
         float[] notes = [Synth.Note("C6"), Synth.Note("E6"), Synth.Note("G6")];
         for (int i = 0; i < notes.Length; i++)
         {
@@ -54,7 +57,7 @@ public static class EffectRecipes
 
     public static float[] WordInvalid()
     {
-        var b = Buffer(300);
+        float[] b = Buffer(300);
         Synth.Add(b, new Tone { Table = Wavetable.Triangle, Frequency = 220f, Level = 1f, Envelope = Adsr.Pluck(5, 150) });
         Synth.Add(b, new Tone { Table = Wavetable.Triangle, Start = Synth.Samples(110), Frequency = 174.6f, Level = 1f, Envelope = Adsr.Pluck(5, 150) });
         Synth.LowPass(b, 1200f);
@@ -63,15 +66,18 @@ public static class EffectRecipes
 
     public static float[] WordAlreadyFound()
     {
-        var b = Buffer(150);
+        float[] b = Buffer(150);
         for (int i = 0; i < 2; i++)
+        {
             Synth.Add(b, new Tone { Start = Synth.Samples(70 * i), Frequency = 523.3f, Level = 1f, Envelope = Adsr.Pluck(2, 55) });
+        }
+
         return Finish(b);
     }
 
     public static float[] WordExtra()
     {
-        var b = Buffer(450);
+        float[] b = Buffer(450);
         float[] notes = [1568f, 1760f, 2093f, 2349f];
         for (int i = 0; i < notes.Length; i++)
         {
@@ -88,7 +94,7 @@ public static class EffectRecipes
 
     public static float[] HintUsed()
     {
-        var b = Buffer(500);
+        float[] b = Buffer(500);
         Synth.Add(b, new Tone
         {
             Table = Shimmer, Frequency = 600f, GlideTo = 1200f, GlideSamples = Synth.Samples(250),
@@ -101,7 +107,7 @@ public static class EffectRecipes
     /// <summary>Noise through a band-pass whose centre climbs 400→2400 Hz and settles to 800 Hz.</summary>
     public static float[] Shuffle()
     {
-        var b = Buffer(450);
+        float[] b = Buffer(450);
         var noise = new XorShift32(0x5F0FFu);
         int attack = Synth.Samples(80), gate = Synth.Samples(200), release = Synth.Samples(250);
         int half = b.Length / 2;
@@ -127,7 +133,7 @@ public static class EffectRecipes
 
     public static float[] CoinsAwarded()
     {
-        var b = Buffer(400);
+        float[] b = Buffer(400);
         Synth.Add(b, new Tone { Table = SoftSquare, Frequency = 1975.5f, Level = 1f, Envelope = Adsr.Ring(2, 250) });
         Synth.Add(b, new Tone { Table = SoftSquare, Start = Synth.Samples(70), Frequency = 2637f, Level = 1f, Envelope = Adsr.Ring(2, 250) });
         return Finish(b);
@@ -138,10 +144,10 @@ public static class EffectRecipes
 
     public static float[] Coin(int variant)
     {
-        var b = Buffer(180);
+        float[] b = Buffer(180);
         float f = Synth.Note(CoinNotes[variant]);
         (float ratio, float level, float tauMs)[] partials = [(1f, 1f, 120f), (2.4f, 0.3f, 60f), (3.9f, 0.15f, 40f)];
-        foreach (var (ratio, level, tauMs) in partials)
+        foreach ((float ratio, float level, float tauMs) in partials)
         {
             // The partial's own decay and the overall 150 ms ring, combined into one exponential.
             float combinedTau = 1f / (1f / tauMs + 3f / 150f);
@@ -152,12 +158,14 @@ public static class EffectRecipes
 
     public static float[] LevelComplete()
     {
-        var b = Buffer(1800);
+        float[] b = Buffer(1800);
         float[] chord = [Synth.Note("C5"), Synth.Note("E5"), Synth.Note("G5"), Synth.Note("C6")];
         for (int i = 0; i < chord.Length; i++)
+        {
             Synth.Add(b, new Tone { Table = Pluck, Start = Synth.Samples(120 * i), Frequency = chord[i], Level = 0.6f, Envelope = Adsr.Ring(5, 500) });
+        }
 
-        var pad = Buffer(1800);
+        float[] pad = Buffer(1800);
         foreach (float f in chord)
         {
             foreach (float cents in (ReadOnlySpan<float>)[-6f, 6f])
@@ -171,13 +179,16 @@ public static class EffectRecipes
         }
         Synth.LowPass(pad, 3000f);
         for (int i = 0; i < b.Length; i++)
+        {
             b[i] += pad[i];
+        }
+
         return Finish(b);
     }
 
     public static float[] GiftOpen()
     {
-        var b = Buffer(800);
+        float[] b = Buffer(800);
         Synth.Add(b, new Tone { Frequency = 140f, GlideTo = 60f, GlideSamples = Synth.Samples(80), Level = 1f, Envelope = Adsr.Pluck(1, 90) });
         Synth.AddNoise(b, 0, Synth.Samples(15), 0.35f, 0x61F7u);
         string[] sparkle = ["E6", "G6", "C7", "E7"];
@@ -201,7 +212,7 @@ public static class EffectRecipes
 
     private static float[] Single(float ms, Tone tone)
     {
-        var b = Buffer(ms);
+        float[] b = Buffer(ms);
         Synth.Add(b, tone);
         return Finish(b);
     }

@@ -151,8 +151,8 @@ public static class MusicRecipe
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddBells(Span<float> loop)
     {
-        var bell = new float[Synth.SamplesOfSeconds(1.2, Rate)];
-        foreach (var (bar, slot, pitch) in Bells)
+        float[] bell = new float[Synth.SamplesOfSeconds(1.2, Rate)];
+        foreach ((int bar, int slot, string? pitch) in Bells)
         {
             Array.Clear(bell);
             Synth.Add(bell, rate: Rate, t: new Tone
@@ -169,7 +169,9 @@ public static class MusicRecipe
                 {
                     loop[at] += level * bell[i];
                     if (++at == loop.Length)
+                    {
                         at = 0;
+                    }
                 }
                 start += EchoDelay;
             }
@@ -193,10 +195,15 @@ public static class MusicRecipe
         {
             int i = n % loop.Length;
             if (i % block == 0)
+            {
                 a = Synth.OnePole(1800f + 600f * MathF.Sin(2f * MathF.PI * (i % period) / period), Rate);
+            }
+
             y += a * (loop[i] - y);
             if (n >= loop.Length)
+            {
                 loop[i] = y;
+            }
         }
     }
 }

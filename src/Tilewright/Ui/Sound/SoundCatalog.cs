@@ -74,7 +74,10 @@ public static class SoundCatalog
     {
         var clips = new AudioClip[count];
         for (int i = 0; i < count; i++)
+        {
             clips[i] = AudioClip.Create(i == 0 ? id : $"{id}.{i}", render(i), 1, Synth.Rate);
+        }
+
         return clips;
     }
 }

@@ -50,10 +50,15 @@ public static class Synth
         int room = wrap ? buffer.Length : buffer.Length - t.Start;
         int length = sustained ? t.Gate + release : e.ExponentialDecay ? room : attack + decay;
         if (t.MaxLength > 0)
+        {
             length = Math.Min(length, t.MaxLength);
+        }
+
         length = Math.Min(length, room);
         if (length <= 0 || t.Start < 0)
+        {
             return;
+        }
 
         float expFactor = MathF.Exp(-3f / decay);
         float falling = 1f;
@@ -73,7 +78,10 @@ public static class Synth
         for (int i = 0; i < length; i++, at++)
         {
             if (at == buffer.Length)
+            {
                 at = 0;
+            }
+
             if (sustained && i >= t.Gate)
             {
                 if (!releasing)
@@ -100,25 +108,37 @@ public static class Synth
 
             float level = env;
             if (i >= tailFrom)
+            {
                 level *= (length - i) / (float)t.TailFade;
+            }
 
             if (i < glideEnd)
+            {
                 freq *= glideMul;
+            }
+
             if (t.StepTo > 0f && i == t.StepAt)
+            {
                 freq = t.StepTo;
+            }
+
             float f = freq;
             if (vibInc > 0f)
             {
                 f *= 1f + vibDepth * sine.At(vibPhase);
                 vibPhase += vibInc;
                 if (vibPhase >= 1f)
+                {
                     vibPhase -= 1f;
+                }
             }
 
             buffer[at] += table.At(phase) * level * t.Level;
             phase += f / samplesPerSecond;
             if (phase >= 1f)
+            {
                 phase -= 1f;
+            }
         }
     }
 
@@ -172,14 +192,16 @@ public static class Synth
     {
         // Only the last `delay` samples of the echo are ever read back, so a ring of that size
         // stands in for a second buffer as long as the sound (seconds of music at start-up).
-        var ring = new float[delay];
+        float[] ring = new float[delay];
         for (int i = 0, at = 0; i < samples.Length; i++)
         {
             float wet = ring[at];
             ring[at] = samples[i] + feedback * wet;
             samples[i] += mix * wet;
             if (++at == delay)
+            {
                 at = 0;
+            }
         }
     }
 
@@ -188,12 +210,20 @@ public static class Synth
     {
         float peak = 0f;
         foreach (float s in samples)
+        {
             peak = MathF.Max(peak, MathF.Abs(s));
+        }
+
         if (peak <= 0f)
+        {
             return;
+        }
+
         float gain = PeakLevel / peak;
         for (int i = 0; i < samples.Length; i++)
+        {
             samples[i] *= gain;
+        }
     }
 
     /// <summary>A linear fade to silence over the last <paramref name="ms"/> milliseconds, so no clip ends on a step.</summary>
@@ -201,6 +231,8 @@ public static class Synth
     {
         int n = Math.Min(samples.Length, Samples(ms));
         for (int i = 0; i < n; i++)
+        {
             samples[samples.Length - 1 - i] *= i / (float)n;
+        }
     }
 }

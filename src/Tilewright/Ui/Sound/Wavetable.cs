@@ -19,8 +19,11 @@ public sealed class Wavetable
         {
             double x = 2 * Math.PI * i / Size;
             double v = 0;
-            foreach (var (harmonic, amplitude) in partials)
+            foreach ((int harmonic, float amplitude) in partials)
+            {
                 v += amplitude * Math.Sin(harmonic * x);
+            }
+
             table[i] = (float)v;
         }
         table[Size] = table[0];
