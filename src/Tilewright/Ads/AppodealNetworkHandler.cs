@@ -39,7 +39,7 @@ public sealed partial class AppodealNetworkHandler(MobileAdsManager manager, Mob
     {
         Log("Game Id: " + GameId);
         isInitialized = true;
-        CreateappodealAdsEventListener();
+        CreateAppodealAdsEventListener();
         sdk!.BannerPosition = GetSdkBannerPosition();
         if (bannerAdsEnabled)
         {
@@ -93,7 +93,7 @@ public sealed partial class AppodealNetworkHandler(MobileAdsManager manager, Mob
         return Enum.IsDefined(position) ? position : MobileAdsSettings.BannerPosition.Bottom;
     }
 
-    private void CreateappodealAdsEventListener()
+    private void CreateAppodealAdsEventListener()
     {
         sdk = TestAdSdk.Find();
         SceneNode node = manager.World!.CreateNode("appodealAdsEventListener");

@@ -23,7 +23,7 @@ public class BubbleImage : Decoration
 
     public float RiseDuration { get; private set; }
 
-    protected override void Wire() => OnFinished(UIAnimation.Type.PositionY, _ => Retire());
+    protected override void Wire() => OnFinished(UIAnimation.Property.PositionY, _ => Retire());
 
     protected override void OnSpawned()
     {
@@ -31,7 +31,7 @@ public class BubbleImage : Decoration
         RiseDuration = maxDuration + (minDuration - maxDuration) * (maxSize > 0f ? s / maxSize : 1f);
         RectT.SizeDelta = new Vector2(s, s);
         Vector2 start = Position;
-        Animate(UIAnimation.Type.PositionY, start.Y, H / 2f + s, RiseDuration, curve: floatAnimCurve);
-        Animate(UIAnimation.Type.PositionX, start.X - s, start.X + s, swayDuration, UIAnimation.LoopType.Reverse, swayAnimCurve);
+        Animate(UIAnimation.Property.PositionY, start.Y, H / 2f + s, RiseDuration, curve: floatAnimCurve);
+        Animate(UIAnimation.Property.PositionX, start.X - s, start.X + s, swayDuration, UIAnimation.LoopType.Reverse, swayAnimCurve);
     }
 }

@@ -19,7 +19,7 @@ public class CircleImage : Decoration
 
     private float fade;
 
-    protected override void Wire() => OnFinished(UIAnimation.Type.Color, _ => FadeOutNow(fade));
+    protected override void Wire() => OnFinished(UIAnimation.Property.Color, _ => FadeOutNow(fade));
 
     protected override void OnSpawned()
     {
@@ -36,8 +36,8 @@ public class CircleImage : Decoration
         var start = new Vector2(Random.Range(-W / 2f, W / 2f), Random.Range(-H / 2f, H / 2f));
         Vector2 end = start + UnitDirection(Random) * distance;
         Position = start;
-        Animate(UIAnimation.Type.PositionX, start.X, end.X, t + fade);
-        Animate(UIAnimation.Type.PositionY, start.Y, end.Y, t + fade);
+        Animate(UIAnimation.Property.PositionX, start.X, end.X, t + fade);
+        Animate(UIAnimation.Property.PositionY, start.Y, end.Y, t + fade);
         AnimateColor(c1, c2, t);
     }
 }

@@ -20,7 +20,7 @@ public class CloudImage : Decoration
     /// <summary>The duration drawn for a full crossing in this run; for tests.</summary>
     public float CrossingDuration { get; private set; }
 
-    protected override void Wire() => OnFinished(UIAnimation.Type.PositionX, _ => Retire());
+    protected override void Wire() => OnFinished(UIAnimation.Property.PositionX, _ => Retire());
 
     protected override void OnSpawned()
     {
@@ -39,7 +39,7 @@ public class CloudImage : Decoration
         float t = CrossingDuration * MathF.Abs(start.X - endX) / MathF.Max(1f, W + w);
         float fade = MathF.Min(t / 3f, maxFadeDuration);
         FadeInNow(fade);
-        Animate(UIAnimation.Type.PositionX, start.X, endX, t);
+        Animate(UIAnimation.Property.PositionX, start.X, endX, t);
         FadeOutAfter(t - fade, fade, retire: false);
     }
 }

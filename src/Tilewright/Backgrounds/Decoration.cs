@@ -41,7 +41,7 @@ public abstract class Decoration : SpawnObject
         if (!wired)
         {
             wired = true;
-            OnFinished(UIAnimation.Type.Alpha, AlphaFinished);
+            OnFinished(UIAnimation.Property.Alpha, AlphaFinished);
             Wire();
         }
         StopMotion();
@@ -91,7 +91,7 @@ public abstract class Decoration : SpawnObject
     }
 
     /// <summary>This decoration's tween of <paramref name="type"/>, made on first use and never removed.</summary>
-    protected UIAnimation Tween(UIAnimation.Type type)
+    protected UIAnimation Tween(UIAnimation.Property type)
     {
         tweens ??= new UIAnimation?[TweenTypes];
         UIAnimation? tween = tweens[(int)type];
@@ -105,7 +105,7 @@ public abstract class Decoration : SpawnObject
     }
 
     /// <summary>Runs a tween from <paramref name="from"/> to <paramref name="to"/>, applying the start value at once.</summary>
-    protected UIAnimation Animate(UIAnimation.Type type, float from, float to, float duration,
+    protected UIAnimation Animate(UIAnimation.Property type, float from, float to, float duration,
         UIAnimation.LoopType loop = UIAnimation.LoopType.None, EasingCurve? curve = null)
     {
         UIAnimation tween = Tween(type);
@@ -119,7 +119,7 @@ public abstract class Decoration : SpawnObject
 
     protected UIAnimation AnimateColor(Color from, Color to, float duration, EasingCurve? curve = null)
     {
-        UIAnimation tween = Tween(UIAnimation.Type.Color);
+        UIAnimation tween = Tween(UIAnimation.Property.Color);
         tween.Stop();
         tween.fromColor = from;
         tween.toColor = to;
@@ -133,7 +133,7 @@ public abstract class Decoration : SpawnObject
     {
         CG.Alpha = 0f;
         retireAfterFade = false;
-        Animate(UIAnimation.Type.Alpha, 0f, 1f, duration);
+        Animate(UIAnimation.Property.Alpha, 0f, 1f, duration);
     }
 
     /// <summary>Fades from the current opacity to nothing; with <paramref name="retire"/> it then goes back to the pool.</summary>
@@ -141,7 +141,7 @@ public abstract class Decoration : SpawnObject
     {
         fadeOutIn = -1f;
         retireAfterFade = retire;
-        Animate(UIAnimation.Type.Alpha, CG.Alpha, 0f, duration);
+        Animate(UIAnimation.Property.Alpha, CG.Alpha, 0f, duration);
     }
 
     /// <summary>Fades out after <paramref name="delay"/> seconds of game time.</summary>
@@ -153,7 +153,7 @@ public abstract class Decoration : SpawnObject
     }
 
     /// <summary>Hooks the end of the <paramref name="type"/> tween; call from <see cref="Wire"/>.</summary>
-    protected void OnFinished(UIAnimation.Type type, Action<SceneNode> handler) => Tween(type).OnAnimationFinished = handler;
+    protected void OnFinished(UIAnimation.Property type, Action<SceneNode> handler) => Tween(type).OnAnimationFinished = handler;
 
     private void StopMotion()
     {

@@ -18,7 +18,7 @@ public class DotImage : Decoration
 
     public float Duration { get; private set; }
 
-    protected override void Wire() => OnFinished(UIAnimation.Type.PositionY, _ => Arrive());
+    protected override void Wire() => OnFinished(UIAnimation.Property.PositionY, _ => Arrive());
 
     protected override void OnSpawned()
     {
@@ -37,8 +37,8 @@ public class DotImage : Decoration
         Position = StartPoint;
         CG.Alpha = 0f;
         FadeInNow(fadeDuration);
-        Animate(UIAnimation.Type.PositionX, StartPoint.X, EndPoint.X, Duration);
-        Animate(UIAnimation.Type.PositionY, StartPoint.Y, EndPoint.Y, Duration);
+        Animate(UIAnimation.Property.PositionX, StartPoint.X, EndPoint.X, Duration);
+        Animate(UIAnimation.Property.PositionY, StartPoint.Y, EndPoint.Y, Duration);
         FadeOutAfter(Duration - fadeDuration, fadeDuration, retire: false);
     }
 

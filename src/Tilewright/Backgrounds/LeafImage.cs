@@ -28,7 +28,7 @@ public class LeafImage : Decoration
 
     public float FallTime { get; private set; }
 
-    protected override void Wire() => OnFinished(UIAnimation.Type.PositionY, _ => Retire());
+    protected override void Wire() => OnFinished(UIAnimation.Property.PositionY, _ => Retire());
 
     protected override void OnSpawned()
     {
@@ -57,8 +57,8 @@ public class LeafImage : Decoration
         Position = new Vector2(x, y0);
         float q = k > 0f ? 1f / k : 1f;
         FallTime = q * fallDuration;
-        Animate(UIAnimation.Type.RotationZ, rotationAmount * q, -rotationAmount * q, q * rotationDuration, UIAnimation.LoopType.Reverse, rotationAnimCurve);
-        Animate(UIAnimation.Type.PositionX, x, x + drift, FallTime);
-        Animate(UIAnimation.Type.PositionY, y0, -H / 2f - h, FallTime);
+        Animate(UIAnimation.Property.RotationZ, rotationAmount * q, -rotationAmount * q, q * rotationDuration, UIAnimation.LoopType.Reverse, rotationAnimCurve);
+        Animate(UIAnimation.Property.PositionX, x, x + drift, FallTime);
+        Animate(UIAnimation.Property.PositionY, y0, -H / 2f - h, FallTime);
     }
 }

@@ -46,7 +46,7 @@ public class PhaseImage : Component
         }
 
         tween = Node.AddComponent<UIAnimation>();
-        tween.type = UIAnimation.Type.Color;
+        tween.type = UIAnimation.Property.Color;
         tween.OnAnimationFinished = _ => NextPhase(0f);
         NextPhase(startDelay);
     }

@@ -10,13 +10,13 @@ public class RainDropFast : Decoration
     public float minScale = 0.5f;
     public float maxScale = 1f;
 
-    protected override void Wire() => OnFinished(UIAnimation.Type.PositionY, _ => Retire());
+    protected override void Wire() => OnFinished(UIAnimation.Property.PositionY, _ => Retire());
 
     protected override void OnSpawned()
     {
         float s = Random.Range(minScale, maxScale);
         RectT.LocalScale = new Vector2(s, s);
         Position = new Vector2(Random.Range(-W / 2f, W / 2f), H / 2f);
-        Animate(UIAnimation.Type.PositionY, H / 2f, -H / 2f, Random.Range(minDuration, maxDuration));
+        Animate(UIAnimation.Property.PositionY, H / 2f, -H / 2f, Random.Range(minDuration, maxDuration));
     }
 }

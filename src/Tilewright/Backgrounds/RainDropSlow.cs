@@ -41,14 +41,14 @@ public class RainDropSlow : Decoration
     /// <summary>Trail drops still showing.</summary>
     public int TrailCount => activeDrops.Count;
 
-    protected override void Wire() => OnFinished(UIAnimation.Type.PositionY, _ => Stop());
+    protected override void Wire() => OnFinished(UIAnimation.Property.PositionY, _ => Stop());
 
     protected override void OnSpawned()
     {
         float s = Random.Range(minSize, maxSize);
         RectT.SizeDelta = new Vector2(s, s);
         Position = new Vector2(Random.Range(-W / 2f, W / 2f), (s + H) / 2f);
-        Animate(UIAnimation.Type.PositionY, (s + H) / 2f, (-H - s) / 2f, Random.Range(minDuration, maxDuration));
+        Animate(UIAnimation.Property.PositionY, (s + H) / 2f, (-H - s) / 2f, Random.Range(minDuration, maxDuration));
         startDropping = true;
         waitForDrops = false;
         nextDropTimer = 0f;
@@ -81,7 +81,7 @@ public class RainDropSlow : Decoration
         RectT.SizeDelta = size;
         if (size.X <= minShrinkSize)
         {
-            Tween(UIAnimation.Type.PositionY).Stop();
+            Tween(UIAnimation.Property.PositionY).Stop();
             Stop();
         }
         nextDropTimer += dt;

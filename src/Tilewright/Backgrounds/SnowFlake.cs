@@ -29,7 +29,7 @@ public class SnowFlake : Decoration
 
     public float FallDuration { get; private set; }
 
-    protected override void Wire() => OnFinished(UIAnimation.Type.PositionY, _ => Retire());
+    protected override void Wire() => OnFinished(UIAnimation.Property.PositionY, _ => Retire());
 
     protected override void OnSpawned()
     {
@@ -44,12 +44,12 @@ public class SnowFlake : Decoration
 
         float x = Random.Range(-W / 2f, W / 2f);
         Position = new Vector2(x, s + H / 2f);
-        Animate(UIAnimation.Type.PositionY, s + H / 2f, -H / 2f - s, FallDuration);
+        Animate(UIAnimation.Property.PositionY, s + H / 2f, -H / 2f - s, FallDuration);
 
         float amount = minSwayAmount + (maxSwayAmount - minSwayAmount) * r;
         float sign = Random.Range(0, 2) == 0 ? -1f : 1f;
         float d = Random.Range(minSwayDuration, maxSwayDuration);
-        UIAnimation sway = Animate(UIAnimation.Type.PositionX, x - amount * sign, x + amount * sign, d, UIAnimation.LoopType.Reverse, swayAnimCurve);
+        UIAnimation sway = Animate(UIAnimation.Property.PositionX, x - amount * sign, x + amount * sign, d, UIAnimation.LoopType.Reverse, swayAnimCurve);
         // Each flake joins its sway part-way, so flakes spawned together do not swing in step.
         sway.elapsedTime = Random.Range(0f, d);
     }

@@ -13,7 +13,7 @@ public class StarImage : Decoration
     private float duration;
     private bool growing;
 
-    protected override void Wire() => OnFinished(UIAnimation.Type.ScaleY, _ => Shrink());
+    protected override void Wire() => OnFinished(UIAnimation.Property.ScaleY, _ => Shrink());
 
     protected override void OnSpawned()
     {
@@ -23,8 +23,8 @@ public class StarImage : Decoration
         RectT.SizeDelta = new Vector2(size, size);
         duration = Random.Range(minDuration, maxDuration);
         FadeInNow(duration);
-        Animate(UIAnimation.Type.ScaleX, 0f, 1f, duration);
-        Animate(UIAnimation.Type.ScaleY, 0f, 1f, duration);
+        Animate(UIAnimation.Property.ScaleX, 0f, 1f, duration);
+        Animate(UIAnimation.Property.ScaleY, 0f, 1f, duration);
         growing = true;
     }
 
@@ -38,7 +38,7 @@ public class StarImage : Decoration
 
         growing = false;
         FadeOutNow(duration);
-        Animate(UIAnimation.Type.ScaleX, 1f, 0f, duration);
-        Animate(UIAnimation.Type.ScaleY, 1f, 0f, duration);
+        Animate(UIAnimation.Property.ScaleX, 1f, 0f, duration);
+        Animate(UIAnimation.Property.ScaleY, 1f, 0f, duration);
     }
 }

@@ -22,7 +22,7 @@ public sealed class TrailDrop : Component
         if (fade is null)
         {
             fade = Node.AddComponent<UIAnimation>();
-            fade.type = UIAnimation.Type.Color;
+            fade.type = UIAnimation.Property.Color;
             fade.destroyOnFinish = false;
             fade.OnAnimationFinished = _ => Done();
         }

@@ -9,39 +9,39 @@ public partial class UIAnimation
     // Each factory has a to-only form (the start is read from the node when Play runs) and a
     // from-to form. None of them starts the tween.
 
-    public static UIAnimation PositionX(RectTransform target, float to, float duration) => CreateAnimation(Type.PositionX, target.Node, true, 0f, to, duration);
+    public static UIAnimation PositionX(RectTransform target, float to, float duration) => CreateAnimation(Property.PositionX, target.Node, true, 0f, to, duration);
 
-    public static UIAnimation PositionX(RectTransform target, float from, float to, float duration) => CreateAnimation(Type.PositionX, target.Node, false, from, to, duration);
+    public static UIAnimation PositionX(RectTransform target, float from, float to, float duration) => CreateAnimation(Property.PositionX, target.Node, false, from, to, duration);
 
-    public static UIAnimation PositionY(RectTransform target, float to, float duration) => CreateAnimation(Type.PositionY, target.Node, true, 0f, to, duration);
+    public static UIAnimation PositionY(RectTransform target, float to, float duration) => CreateAnimation(Property.PositionY, target.Node, true, 0f, to, duration);
 
-    public static UIAnimation PositionY(RectTransform target, float from, float to, float duration) => CreateAnimation(Type.PositionY, target.Node, false, from, to, duration);
+    public static UIAnimation PositionY(RectTransform target, float from, float to, float duration) => CreateAnimation(Property.PositionY, target.Node, false, from, to, duration);
 
-    public static UIAnimation ScaleX(RectTransform target, float to, float duration) => CreateAnimation(Type.ScaleX, target.Node, true, 0f, to, duration);
+    public static UIAnimation ScaleX(RectTransform target, float to, float duration) => CreateAnimation(Property.ScaleX, target.Node, true, 0f, to, duration);
 
-    public static UIAnimation ScaleX(RectTransform target, float from, float to, float duration) => CreateAnimation(Type.ScaleX, target.Node, false, from, to, duration);
+    public static UIAnimation ScaleX(RectTransform target, float from, float to, float duration) => CreateAnimation(Property.ScaleX, target.Node, false, from, to, duration);
 
-    public static UIAnimation ScaleY(RectTransform target, float to, float duration) => CreateAnimation(Type.ScaleY, target.Node, true, 0f, to, duration);
+    public static UIAnimation ScaleY(RectTransform target, float to, float duration) => CreateAnimation(Property.ScaleY, target.Node, true, 0f, to, duration);
 
-    public static UIAnimation ScaleY(RectTransform target, float from, float to, float duration) => CreateAnimation(Type.ScaleY, target.Node, false, from, to, duration);
+    public static UIAnimation ScaleY(RectTransform target, float from, float to, float duration) => CreateAnimation(Property.ScaleY, target.Node, false, from, to, duration);
 
-    public static UIAnimation RotationZ(RectTransform target, float to, float duration) => CreateAnimation(Type.RotationZ, target.Node, true, 0f, to, duration);
+    public static UIAnimation RotationZ(RectTransform target, float to, float duration) => CreateAnimation(Property.RotationZ, target.Node, true, 0f, to, duration);
 
-    public static UIAnimation RotationZ(RectTransform target, float from, float to, float duration) => CreateAnimation(Type.RotationZ, target.Node, false, from, to, duration);
+    public static UIAnimation RotationZ(RectTransform target, float from, float to, float duration) => CreateAnimation(Property.RotationZ, target.Node, false, from, to, duration);
 
-    public static UIAnimation Width(RectTransform target, float to, float duration) => CreateAnimation(Type.Width, target.Node, true, 0f, to, duration);
+    public static UIAnimation Width(RectTransform target, float to, float duration) => CreateAnimation(Property.Width, target.Node, true, 0f, to, duration);
 
-    public static UIAnimation Width(RectTransform target, float from, float to, float duration) => CreateAnimation(Type.Width, target.Node, false, from, to, duration);
+    public static UIAnimation Width(RectTransform target, float from, float to, float duration) => CreateAnimation(Property.Width, target.Node, false, from, to, duration);
 
-    public static UIAnimation Height(RectTransform target, float to, float duration) => CreateAnimation(Type.Height, target.Node, true, 0f, to, duration);
+    public static UIAnimation Height(RectTransform target, float to, float duration) => CreateAnimation(Property.Height, target.Node, true, 0f, to, duration);
 
-    public static UIAnimation Height(RectTransform target, float from, float to, float duration) => CreateAnimation(Type.Height, target.Node, false, from, to, duration);
+    public static UIAnimation Height(RectTransform target, float from, float to, float duration) => CreateAnimation(Property.Height, target.Node, false, from, to, duration);
 
-    public static UIAnimation Alpha(SceneNode target, float to, float duration) => CreateAnimation(Type.Alpha, target, true, 0f, to, duration);
+    public static UIAnimation Alpha(SceneNode target, float to, float duration) => CreateAnimation(Property.Alpha, target, true, 0f, to, duration);
 
-    public static UIAnimation Alpha(SceneNode target, float from, float to, float duration) => CreateAnimation(Type.Alpha, target, false, from, to, duration);
+    public static UIAnimation Alpha(SceneNode target, float from, float to, float duration) => CreateAnimation(Property.Alpha, target, false, from, to, duration);
 
-    public static UIAnimation CreateAnimation(Type type, SceneNode node, bool useCurrentFrom, float from, float to, float duration)
+    public static UIAnimation CreateAnimation(Property type, SceneNode node, bool useCurrentFrom, float from, float to, float duration)
     {
         UIAnimation anim = CreateUIAnimation(node, type, duration, useCurrentFrom);
         anim.toValue = to;
@@ -55,7 +55,7 @@ public partial class UIAnimation
 
     public static UIAnimation CreateColorAnimation(SceneNode node, bool useCurrentFrom, Color from, Color to, float duration)
     {
-        UIAnimation anim = CreateUIAnimation(node, Type.Color, duration, useCurrentFrom);
+        UIAnimation anim = CreateUIAnimation(node, Property.Color, duration, useCurrentFrom);
         anim.toColor = to;
         if (!useCurrentFrom)
         {
@@ -66,7 +66,7 @@ public partial class UIAnimation
     }
 
     /// <summary>The node's live tween of this type (or a new one) with the duration and start rule set and removal on finish turned on; nothing else is reset.</summary>
-    public static UIAnimation CreateUIAnimation(SceneNode node, Type type, float duration, bool useCurrentFrom)
+    public static UIAnimation CreateUIAnimation(SceneNode node, Property type, float duration, bool useCurrentFrom)
     {
         UIAnimation anim = GetUIAnimation(node, type);
         anim.duration = duration;
@@ -76,7 +76,7 @@ public partial class UIAnimation
     }
 
     /// <summary>The first tween of this type on the node that is not on its way out; a new one when there is none.</summary>
-    public static UIAnimation GetUIAnimation(SceneNode node, Type type)
+    public static UIAnimation GetUIAnimation(SceneNode node, Property type)
     {
         foreach (Component c in node.Components)
         {
@@ -90,7 +90,7 @@ public partial class UIAnimation
     }
 
     /// <summary>The first tween of this type on the node, even one that is on its way out; null when there is none.</summary>
-    public static UIAnimation? GetAnimation(SceneNode node, Type type)
+    public static UIAnimation? GetAnimation(SceneNode node, Property type)
     {
         foreach (Component c in node.Components)
         {

@@ -21,13 +21,13 @@ public partial class UIAnimation
     {
         switch (type)
         {
-            case Type.PositionX or Type.PositionY or Type.Width or Type.Height:
+            case Property.PositionX or Property.PositionY or Property.Width or Property.Height:
                 rectT = Node.RectTransform;
                 break;
-            case Type.Color:
+            case Property.Color:
                 graphic = Node.GetComponent<Graphic>();
                 break;
-            case Type.Alpha:
+            case Property.Alpha:
                 ResolveOpacityGroup();
                 break;
         }
@@ -51,9 +51,9 @@ public partial class UIAnimation
     {
         string? missing = type switch
         {
-            Type.PositionX or Type.PositionY or Type.Width or Type.Height when rectT is null => "UI rectangle",
-            Type.Color when !graphic.IsAlive() => "graphic",
-            Type.Alpha when !canvasGroup.IsAlive() => "opacity group",
+            Property.PositionX or Property.PositionY or Property.Width or Property.Height when rectT is null => "UI rectangle",
+            Property.Color when !graphic.IsAlive() => "graphic",
+            Property.Alpha when !canvasGroup.IsAlive() => "opacity group",
             _ => null,
         };
         if (missing is null)
@@ -67,7 +67,7 @@ public partial class UIAnimation
 
     private void SetFromValue()
     {
-        if (type == Type.Color)
+        if (type == Property.Color)
         {
             fromColor = graphic!.Color;
         }
@@ -82,14 +82,14 @@ public partial class UIAnimation
         RectTransform rect = Node.RectTransform;
         return type switch
         {
-            Type.PositionX => rect.AnchoredPosition.X,
-            Type.PositionY => rect.AnchoredPosition.Y,
-            Type.ScaleX => rect.LocalScale.X,
-            Type.ScaleY => rect.LocalScale.Y,
-            Type.RotationZ => rect.LocalEulerZ,
-            Type.Width => rect.SizeDelta.X,
-            Type.Height => rect.SizeDelta.Y,
-            Type.Alpha => canvasGroup?.Alpha ?? 1f,
+            Property.PositionX => rect.AnchoredPosition.X,
+            Property.PositionY => rect.AnchoredPosition.Y,
+            Property.ScaleX => rect.LocalScale.X,
+            Property.ScaleY => rect.LocalScale.Y,
+            Property.RotationZ => rect.LocalEulerZ,
+            Property.Width => rect.SizeDelta.X,
+            Property.Height => rect.SizeDelta.Y,
+            Property.Alpha => canvasGroup?.Alpha ?? 1f,
             _ => 0f,
         };
     }
@@ -100,7 +100,7 @@ public partial class UIAnimation
         float c = MathF.Min(time, duration);
         float t = duration == 0f ? 1f : c / duration;
         float e = Ease(t);
-        if (type == Type.Color)
+        if (type == Property.Color)
         {
             float k = Math.Clamp(e, 0f, 1f);
             SetColor(new Color(
@@ -126,28 +126,28 @@ public partial class UIAnimation
         RectTransform rect = Node.RectTransform;
         switch (type)
         {
-            case Type.PositionX:
+            case Property.PositionX:
                 rect.AnchoredPosition = new Vector2(v, rect.AnchoredPosition.Y);
                 break;
-            case Type.PositionY:
+            case Property.PositionY:
                 rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, v);
                 break;
-            case Type.ScaleX:
+            case Property.ScaleX:
                 rect.LocalScale = new Vector2(v, rect.LocalScale.Y);
                 break;
-            case Type.ScaleY:
+            case Property.ScaleY:
                 rect.LocalScale = new Vector2(rect.LocalScale.X, v);
                 break;
-            case Type.RotationZ:
+            case Property.RotationZ:
                 rect.LocalEulerZ = v;
                 break;
-            case Type.Width:
+            case Property.Width:
                 rect.SizeDelta = new Vector2(v, rect.SizeDelta.Y);
                 break;
-            case Type.Height:
+            case Property.Height:
                 rect.SizeDelta = new Vector2(rect.SizeDelta.X, v);
                 break;
-            case Type.Alpha:
+            case Property.Alpha:
                 SetAlpha(v);
                 break;
         }

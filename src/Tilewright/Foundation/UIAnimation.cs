@@ -18,7 +18,7 @@ namespace Larkfield.Tilewright.Foundation;
 /// </summary>
 public partial class UIAnimation : Component, IWaitable
 {
-    public enum Type
+    public enum Property
     {
         PositionX = 0,
         PositionY = 1,
@@ -47,7 +47,7 @@ public partial class UIAnimation : Component, IWaitable
     }
 
     public string? id;
-    public Type type = Type.PositionX;
+    public Property type = Property.PositionX;
     public LoopType loopType = LoopType.None;
     public Style style = Style.Linear;
     public float duration;

@@ -17,7 +17,7 @@ public abstract class ThemeBehaviour : Component, IThemeBehaviour
     public virtual void NotifyThemeChanged() => SetTheme();
 
     /// <summary>The kind of item this component can apply.</summary>
-    public abstract ThemeManager.Type ItemType { get; }
+    public abstract ThemeManager.ItemType ItemType { get; }
 
     public abstract void SetTheme(ThemeManager.ThemeItem item);
 

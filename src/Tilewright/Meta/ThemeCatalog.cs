@@ -24,7 +24,7 @@ public static class ThemeCatalog
         foreach (JsonNode node in root["ids"].Items)
         {
             string id = node["id"].AsString();
-            if (id.Length == 0 || !Enum.TryParse(node["type"].AsString(), out ThemeManager.Type type) || !Enum.IsDefined(type))
+            if (id.Length == 0 || !Enum.TryParse(node["type"].AsString(), out ThemeManager.ItemType type) || !Enum.IsDefined(type))
             {
                 problems.Add($"The theme id entry {node} needs an id and a type of Color, Image or Template; it is skipped.");
                 continue;
@@ -89,9 +89,9 @@ public static class ThemeCatalog
     {
         switch (id.type)
         {
-            case ThemeManager.Type.Color:
+            case ThemeManager.ItemType.Color:
                 return Color.TryParseHex(value, out Color color) ? new ThemeManager.ThemeItem { color = color } : null;
-            case ThemeManager.Type.Image:
+            case ThemeManager.ItemType.Image:
                 if (value == "none")
                 {
                     return new ThemeManager.ThemeItem();

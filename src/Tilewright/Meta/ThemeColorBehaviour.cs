@@ -13,7 +13,7 @@ public class ThemeColorBehaviour : ThemeBehaviour
     /// <summary>Multiplies the colour's alpha: a faint track or outline in a theme colour.</summary>
     public float alpha = 1f;
 
-    public override ThemeManager.Type ItemType => ThemeManager.Type.Color;
+    public override ThemeManager.ItemType ItemType => ThemeManager.ItemType.Color;
 
     public override void SetTheme(ThemeManager.ThemeItem item) => Paint(item.color);
 

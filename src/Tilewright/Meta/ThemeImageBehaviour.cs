@@ -7,7 +7,7 @@ public class ThemeImageBehaviour : ThemeBehaviour
 {
     public Image? image;
 
-    public override ThemeManager.Type ItemType => ThemeManager.Type.Image;
+    public override ThemeManager.ItemType ItemType => ThemeManager.ItemType.Image;
 
     public override void SetTheme(ThemeManager.ThemeItem item)
     {

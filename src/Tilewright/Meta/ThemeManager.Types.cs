@@ -7,7 +7,7 @@ namespace Larkfield.Tilewright.Meta;
 public partial class ThemeManager
 {
     /// <summary>What a theme item id stands for; stored as its number.</summary>
-    public enum Type
+    public enum ItemType
     {
         Color = 0,
         Image = 1,
@@ -18,7 +18,7 @@ public partial class ThemeManager
     public sealed class ItemId
     {
         public string id = "";
-        public Type type;
+        public ItemType type;
     }
 
     /// <summary>One theme's value for one id; only the field matching the id's type is read.</summary>

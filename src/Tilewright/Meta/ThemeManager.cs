@@ -134,7 +134,7 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
 
     /// <summary>The active theme's colour for <paramref name="id"/>, or <paramref name="fallback"/> when it has none.</summary>
     public Color GetColor(string id, Color fallback) =>
-        GetThemeItem(id, out ThemeItem item, out ItemId itemId) && itemId.type == Type.Color ? item.color : fallback;
+        GetThemeItem(id, out ThemeItem item, out ItemId itemId) && itemId.type == ItemType.Color ? item.color : fallback;
 
     public bool IsThemeLocked(int index) => (uint)index >= (uint)themes.Count || IsThemeLocked(themes[index]);
 

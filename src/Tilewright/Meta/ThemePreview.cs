@@ -15,7 +15,7 @@ public static class ThemePreview
             {
                 if (ids[i].id == id)
                 {
-                    return i < theme.themeItems.Count && theme.themeItems[i] is { } item && ids[i].type == ThemeManager.Type.Color ? item.color : fallback;
+                    return i < theme.themeItems.Count && theme.themeItems[i] is { } item && ids[i].type == ThemeManager.ItemType.Color ? item.color : fallback;
                 }
             }
             return fallback;

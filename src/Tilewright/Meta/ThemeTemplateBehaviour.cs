@@ -10,7 +10,7 @@ public class ThemeTemplateBehaviour : ThemeBehaviour
 {
     public SceneNode? instantiatedObj;
 
-    public override ThemeManager.Type ItemType => ThemeManager.Type.Template;
+    public override ThemeManager.ItemType ItemType => ThemeManager.ItemType.Template;
 
     public override void SetTheme(ThemeManager.ThemeItem item)
     {

@@ -35,7 +35,7 @@ public static partial class BoardCreator
                 active.Behaviour = null;
             }
 
-            finishedCallback(((BoardCreatorWorker)w).FinishedBoardDada);
+            finishedCallback(((BoardCreatorWorker)w).FinishedBoardData);
         }, world);
         active.Behaviour = behaviour;
     }

@@ -5,9 +5,9 @@ namespace Larkfield.Tilewright.Puzzle;
 public static partial class BoardCreator
 {
     /// <summary>Where a word starts and how it is inserted.</summary>
-    internal readonly record struct Placement(int x, int y, Placement.Type type)
+    internal readonly record struct Placement(int x, int y, Placement.PlacementKind type)
     {
-        internal enum Type
+        internal enum PlacementKind
         {
             Horizontal = 0,
             Vertical = 1,
@@ -17,9 +17,9 @@ public static partial class BoardCreator
     }
 
     /// <summary>One recorded change: the value a cell or column flag held before the current placement.</summary>
-    internal readonly record struct Undo(Undo.Type type, int x, int y, char letter, bool value)
+    internal readonly record struct Undo(Undo.UndoKind type, int x, int y, char letter, bool value)
     {
-        internal enum Type
+        internal enum UndoKind
         {
             Cell = 0,
             PlacedVertical = 1,

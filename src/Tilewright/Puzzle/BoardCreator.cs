@@ -224,12 +224,12 @@ public static partial class BoardCreator
                 {
                     if (blanksSeen > 0 && x > 0 && grid[x - 1][0] != BoardData.Blank)
                     {
-                        front.Add(new Placement(x, y, Placement.Type.ShiftRight));
+                        front.Add(new Placement(x, y, Placement.PlacementKind.ShiftRight));
                     }
 
                     if (blanksInRow0 - blanksSeen > 0 && x < xCells - 1 && grid[x + 1][0] != BoardData.Blank)
                     {
-                        front.Add(new Placement(x, y, Placement.Type.ShiftLeft));
+                        front.Add(new Placement(x, y, Placement.PlacementKind.ShiftLeft));
                     }
                 }
 
@@ -253,13 +253,13 @@ public static partial class BoardCreator
 
                 if (run != -1 && run <= len && consec >= len)
                 {
-                    list.Add(new Placement(x, y, Placement.Type.Horizontal));
+                    list.Add(new Placement(x, y, Placement.PlacementKind.Horizontal));
                     numHorizontal++;
                 }
 
                 if (!board.placedVerticals[x] && emptyCount[x] >= len && (!blank || (firstWord && y == 0)))
                 {
-                    front.Add(new Placement(x, y, Placement.Type.Vertical));
+                    front.Add(new Placement(x, y, Placement.PlacementKind.Vertical));
                 }
             }
         }
@@ -276,21 +276,21 @@ public static partial class BoardCreator
         int len = word.Length;
         switch (placement.type)
         {
-            case Placement.Type.ShiftRight:
+            case Placement.PlacementKind.ShiftRight:
                 ShiftColumnsRight(board, x0);
                 break;
-            case Placement.Type.ShiftLeft:
+            case Placement.PlacementKind.ShiftLeft:
                 ShiftColumnsLeft(board, x0);
                 break;
-            case Placement.Type.Vertical:
+            case Placement.PlacementKind.Vertical:
                 PushLettersUp(board, x0, y0, len);
                 break;
-            case Placement.Type.Horizontal:
+            case Placement.PlacementKind.Horizontal:
                 break;
         }
 
         int d = board.rand.Range(0, 2);
-        bool horizontal = placement.type == Placement.Type.Horizontal;
+        bool horizontal = placement.type == Placement.PlacementKind.Horizontal;
         for (int i = 0; i < len; i++)
         {
             int x = horizontal ? x0 + i : x0;
@@ -394,7 +394,7 @@ public static partial class BoardCreator
         }
 
         board.cellStamps[x][y] = board.placementSerial;
-        board.undos.Add(new Undo(Undo.Type.Cell, x, y, board.grid[x][y], false));
+        board.undos.Add(new Undo(Undo.UndoKind.Cell, x, y, board.grid[x][y], false));
     }
 
     internal static void SetUndoForPV(Board board, int index)
@@ -405,7 +405,7 @@ public static partial class BoardCreator
         }
 
         board.flagStamps[index] = board.placementSerial;
-        board.undos.Add(new Undo(Undo.Type.PlacedVertical, index, 0, BoardData.Blank, board.placedVerticals[index]));
+        board.undos.Add(new Undo(Undo.UndoKind.PlacedVertical, index, 0, BoardData.Blank, board.placedVerticals[index]));
     }
 
     /// <summary>Reverts the most recent placement and drops its log entries.</summary>
@@ -416,7 +416,7 @@ public static partial class BoardCreator
         for (int i = board.undos.Count - 1; i >= start; i--)
         {
             Undo undo = board.undos[i];
-            if (undo.type == Undo.Type.Cell)
+            if (undo.type == Undo.UndoKind.Cell)
             {
                 board.grid[undo.x][undo.y] = undo.letter;
             }

@@ -9,7 +9,7 @@ public sealed class BoardCreatorWorker : Worker
     public int Seed { get; init; }
 
     /// <summary>The result; read it only after the worker has stopped.</summary>
-    public BoardData? FinishedBoardDada { get; private set; }
+    public BoardData? FinishedBoardData { get; private set; }
 
     protected override void Begin()
     {
@@ -17,7 +17,7 @@ public sealed class BoardCreatorWorker : Worker
 
     protected override void DoWork()
     {
-        FinishedBoardDada = BoardCreator.Create(Words, Rows, Cols, Seed);
+        FinishedBoardData = BoardCreator.Create(Words, Rows, Cols, Seed);
         Stop();
     }
 }

@@ -217,9 +217,9 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
             Log.Error($"[GridLettTile] Could not find theme id \"{id}\"");
             return;
         }
-        if (itemId.type != ThemeManager.Type.Color)
+        if (itemId.type != ThemeManager.ItemType.Color)
         {
-            Log.Error($"[GridLettTile] The theme id \"{id}\" is set to type \"{itemId.type}\" but we were expecting it to be \"{ThemeManager.Type.Color}\"");
+            Log.Error($"[GridLettTile] The theme id \"{id}\" is set to type \"{itemId.type}\" but we were expecting it to be \"{ThemeManager.ItemType.Color}\"");
             return;
         }
         color = item.color;
@@ -296,7 +296,7 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
 
     private static void StopColorTween(Graphic? graphic)
     {
-        if (graphic.IsAlive() && UIAnimation.GetAnimation(graphic.Node, UIAnimation.Type.Color) is { } tween)
+        if (graphic.IsAlive() && UIAnimation.GetAnimation(graphic.Node, UIAnimation.Property.Color) is { } tween)
         {
             tween.Stop();
         }

@@ -30,7 +30,7 @@ public class SelectedWordHandler : Component
     private Color? flashRestColor;
 
     /// <summary>True while the letters fade or shake.</summary>
-    public bool IsAnimating => shakeRoutine is not null || (container.IsAlive() && UIAnimation.GetAnimation(container.Node, UIAnimation.Type.Alpha) is { IsPlaying: true });
+    public bool IsAnimating => shakeRoutine is not null || (container.IsAlive() && UIAnimation.GetAnimation(container.Node, UIAnimation.Property.Alpha) is { IsPlaying: true });
 
     public void Initialize()
     {

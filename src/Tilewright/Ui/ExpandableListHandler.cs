@@ -243,7 +243,7 @@ public partial class ExpandableListHandler<T>
     private void SetPlaceholderSize(int index, RectTransform placeholder, bool addingOnTop)
     {
         // A place whose height is animating keeps the animation's value.
-        if (UIAnimation.GetAnimation(placeholder.Node, UIAnimation.Type.Height) is { IsPlaying: true })
+        if (UIAnimation.GetAnimation(placeholder.Node, UIAnimation.Property.Height) is { IsPlaying: true })
         {
             return;
         }

@@ -18,7 +18,7 @@ public class Popup : UIElement
         Shown = 0,
         Hidden = 1,
         Showing = 2,
-        Hidding = 3,
+        Hiding = 3,
     }
 
     /// <summary>Called once per opening with (cancelled, outData).</summary>
@@ -66,7 +66,7 @@ public class Popup : UIElement
             return false;
         }
 
-        bool reopening = state == State.Hidding;
+        bool reopening = state == State.Hiding;
         callback = popupClosed;
         state = State.Showing;
         UIAnimation.DestroyAllAnimations(Node);
@@ -119,7 +119,7 @@ public class Popup : UIElement
     /// </summary>
     public virtual void Hide(bool cancelled, object[]? outData)
     {
-        if (state is State.Hidden or State.Hidding)
+        if (state is State.Hidden or State.Hiding)
         {
             return;
         }
@@ -131,7 +131,7 @@ public class Popup : UIElement
             UIAnimation.DestroyAllAnimations(Container.Node);
         }
 
-        state = State.Hidding;
+        state = State.Hiding;
         // A closing popup lets clicks through at once: the player's next tap is meant for the screen.
         CG.Interactable = false;
         CG.BlocksRaycasts = false;

@@ -20,7 +20,7 @@ public class PopupManager : SingletonComponent<PopupManager>
     public List<Popup> activePopups = [];
 
     /// <summary>True while any popup is opening or closing.</summary>
-    public bool IsAnimating => popupInfos.Exists(p => p.popup?.CurrentState is Popup.State.Showing or Popup.State.Hidding);
+    public bool IsAnimating => popupInfos.Exists(p => p.popup?.CurrentState is Popup.State.Showing or Popup.State.Hiding);
 
     public bool IsAnyOpen => activePopups.Count > 0;
 

@@ -19,8 +19,8 @@ public class Screen : AdjustRectForSafeArea
 
     /// <summary>True while this screen's fade or swipe is running.</summary>
     public bool IsTransitioning =>
-        UIAnimation.GetAnimation(Node, UIAnimation.Type.Alpha) is { IsPlaying: true }
-        || UIAnimation.GetAnimation(Node, UIAnimation.Type.PositionX) is { IsPlaying: true };
+        UIAnimation.GetAnimation(Node, UIAnimation.Property.Alpha) is { IsPlaying: true }
+        || UIAnimation.GetAnimation(Node, UIAnimation.Property.PositionX) is { IsPlaying: true };
 
     public virtual void Initialize()
     {
@@ -37,7 +37,7 @@ public class Screen : AdjustRectForSafeArea
             SetVisible(true);
             bool reduced = Motion.IsReduced(this);
             float duration = immediate ? 0f : Motion.Pick(this, info.animationDuration, ReducedFadeDuration);
-            UIAnimation anim = info.animationType == TransitionInfo.Type.Swipe && !reduced
+            UIAnimation anim = info.animationType == TransitionInfo.TransitionKind.Swipe && !reduced
                 ? Swipe(back, show, duration)
                 : Fade(show, duration);
             anim.style = reduced ? UIAnimation.Style.EaseOut : info.animationStyle;
@@ -61,7 +61,7 @@ public class Screen : AdjustRectForSafeArea
     private UIAnimation Fade(bool show, float duration)
     {
         // A screen last swiped away sits a width off to the side; a fade shows it in place.
-        UIAnimation.GetAnimation(Node, UIAnimation.Type.PositionX)?.Stop();
+        UIAnimation.GetAnimation(Node, UIAnimation.Property.PositionX)?.Stop();
         RectT.AnchoredPosition = RectT.AnchoredPosition with { X = 0f };
         return UIAnimation.Alpha(Node, show ? 0f : 1f, show ? 1f : 0f, duration);
     }

@@ -6,7 +6,7 @@ namespace Larkfield.Tilewright.Ui;
 /// <summary>How a screen comes into view or leaves it.</summary>
 public sealed class TransitionInfo
 {
-    public enum Type
+    public enum TransitionKind
     {
         Fade = 0,
         Swipe = 1,
@@ -14,7 +14,7 @@ public sealed class TransitionInfo
 
     /// <summary>False shows or hides the screen at once.</summary>
     public bool animate;
-    public Type animationType;
+    public TransitionKind animationType;
     public float animationDuration;
     public UIAnimation.Style animationStyle = UIAnimation.Style.EaseOut;
 
@@ -27,14 +27,14 @@ public sealed class TransitionInfo
     public static TransitionInfo Swipe(float duration) => new()
     {
         animate = true,
-        animationType = Type.Swipe,
+        animationType = TransitionKind.Swipe,
         animationDuration = duration,
     };
 
     public static TransitionInfo Fade(float duration) => new()
     {
         animate = true,
-        animationType = Type.Fade,
+        animationType = TransitionKind.Fade,
         animationDuration = duration,
     };
 }

@@ -117,15 +117,15 @@ public sealed class UIAnimationTests : IDisposable
         Assert.Equal(Color.White, image.Color);
     }
 
-    public static TheoryData<UIAnimation.Type> ScalarTypes => new()
+    public static TheoryData<UIAnimation.Property> ScalarTypes => new()
     {
-        UIAnimation.Type.PositionX, UIAnimation.Type.PositionY, UIAnimation.Type.ScaleX, UIAnimation.Type.ScaleY,
-        UIAnimation.Type.RotationZ, UIAnimation.Type.Width, UIAnimation.Type.Height, UIAnimation.Type.Alpha,
+        UIAnimation.Property.PositionX, UIAnimation.Property.PositionY, UIAnimation.Property.ScaleX, UIAnimation.Property.ScaleY,
+        UIAnimation.Property.RotationZ, UIAnimation.Property.Width, UIAnimation.Property.Height, UIAnimation.Property.Alpha,
     };
 
     [Theory]
     [MemberData(nameof(ScalarTypes))]
-    public void Each_type_drives_its_own_property_and_keeps_the_others(UIAnimation.Type type)
+    public void Each_type_drives_its_own_property_and_keeps_the_others(UIAnimation.Property type)
     {
         Rect.AnchoredPosition = new Vector2(1, 2);
         Rect.LocalScale = new Vector2(3, 4);
@@ -140,7 +140,7 @@ public sealed class UIAnimationTests : IDisposable
         host.Step();
 
         float[] expected = before.ToArray();
-        int slot = type == UIAnimation.Type.Alpha ? 7 : (int)type;
+        int slot = type == UIAnimation.Property.Alpha ? 7 : (int)type;
         expected[slot] = (before[slot] + 0.25f) / 2f;
         Assert.Equal(expected, Read());
     }
@@ -359,7 +359,7 @@ public sealed class UIAnimationTests : IDisposable
         }
         host.Step();
         UIAnimation.DestroyAllAnimations(node);
-        Assert.NotNull(UIAnimation.GetAnimation(node, UIAnimation.Type.PositionX));
+        Assert.NotNull(UIAnimation.GetAnimation(node, UIAnimation.Property.PositionX));
         host.Steps(6);
 
         Assert.Equal(0, calls);
@@ -398,7 +398,7 @@ public sealed class UIAnimationTests : IDisposable
     {
         UIAnimation anim = node.AddComponent<UIAnimation>(a =>
         {
-            a.type = UIAnimation.Type.RotationZ;
+            a.type = UIAnimation.Property.RotationZ;
             a.toValue = 90f;
             a.duration = 0.25f;
             a.playOnStart = true;

@@ -53,10 +53,10 @@ public sealed class UIElementTests : IDisposable
         element.Pulse(Vector2.One, 1, 2f, 1f);
         host.Step();
         Assert.Equal(1.5f, element.RectT.LocalScale.X);
-        var scaleTween = UIAnimation.GetAnimation(element.Node, UIAnimation.Type.ScaleX);
+        var scaleTween = UIAnimation.GetAnimation(element.Node, UIAnimation.Property.ScaleX);
 
         element.Pulse(Vector2.One, 1, 2f, 1f);
-        Assert.Same(scaleTween, UIAnimation.GetAnimation(element.Node, UIAnimation.Type.ScaleX));
+        Assert.Same(scaleTween, UIAnimation.GetAnimation(element.Node, UIAnimation.Property.ScaleX));
 
         // From 1.5 up to 2 in half a second, then back down to 1.
         Assert.Equal([1.75f, 2f, 1.5f, 1f, 1f], Sample(5, () => element.RectT.LocalScale.X));

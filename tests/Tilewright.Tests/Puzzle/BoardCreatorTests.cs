@@ -129,9 +129,9 @@ public class BoardCreatorTests
         Assert.Equal(2, h);
         Assert.Equal(
             [
-                new(0, 0, BoardCreator.Placement.Type.Vertical), new(1, 0, BoardCreator.Placement.Type.Vertical),
-                new(2, 0, BoardCreator.Placement.Type.Vertical), new(3, 0, BoardCreator.Placement.Type.Vertical),
-                new(1, 0, BoardCreator.Placement.Type.Horizontal), new(0, 0, BoardCreator.Placement.Type.Horizontal),
+                new(0, 0, BoardCreator.Placement.PlacementKind.Vertical), new(1, 0, BoardCreator.Placement.PlacementKind.Vertical),
+                new(2, 0, BoardCreator.Placement.PlacementKind.Vertical), new(3, 0, BoardCreator.Placement.PlacementKind.Vertical),
+                new(1, 0, BoardCreator.Placement.PlacementKind.Horizontal), new(0, 0, BoardCreator.Placement.PlacementKind.Horizontal),
             ],
             list);
     }
@@ -151,10 +151,10 @@ public class BoardCreatorTests
         Assert.Equal(3, h);
         Assert.Equal(
             [
-                new(1, 0, BoardCreator.Placement.Type.Vertical), new(1, 0, BoardCreator.Placement.Type.ShiftLeft),
-                new(2, 0, BoardCreator.Placement.Type.Vertical), new(2, 0, BoardCreator.Placement.Type.ShiftRight),
-                new(2, 0, BoardCreator.Placement.Type.Horizontal), new(1, 0, BoardCreator.Placement.Type.Horizontal),
-                new(0, 0, BoardCreator.Placement.Type.Horizontal),
+                new(1, 0, BoardCreator.Placement.PlacementKind.Vertical), new(1, 0, BoardCreator.Placement.PlacementKind.ShiftLeft),
+                new(2, 0, BoardCreator.Placement.PlacementKind.Vertical), new(2, 0, BoardCreator.Placement.PlacementKind.ShiftRight),
+                new(2, 0, BoardCreator.Placement.PlacementKind.Horizontal), new(1, 0, BoardCreator.Placement.PlacementKind.Horizontal),
+                new(0, 0, BoardCreator.Placement.PlacementKind.Horizontal),
             ],
             list);
     }

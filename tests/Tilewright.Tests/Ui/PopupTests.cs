@@ -46,7 +46,7 @@ public sealed class PopupTests : IDisposable
         Assert.Equal((false, true), (answer.Cancelled, answer.StillListed));
         Assert.Equal(["bought"], answer.Out!);
         Assert.Empty(ui.Popups.activePopups);
-        Assert.Equal(Popup.State.Hidding, ui.Popup("one").CurrentState);
+        Assert.Equal(Popup.State.Hiding, ui.Popup("one").CurrentState);
         ui.Popup("one").Hide(true);
         Assert.Single(answers);
         ui.Seconds(1.25f);

@@ -33,7 +33,7 @@ public sealed class UiFixture : IDisposable
         Screens = screens.AddComponent<ScreenManager>();
         foreach (string id in new[] { "main", "a", "b" })
         {
-            Screens.screens.Add(AddScreen(screens, id, id == "b" ? TransitionInfo.Type.Fade : TransitionInfo.Type.Swipe));
+            Screens.screens.Add(AddScreen(screens, id, id == "b" ? TransitionInfo.TransitionKind.Fade : TransitionInfo.TransitionKind.Swipe));
         }
 
         BackButton = new SceneNode("back_button", canvas);
@@ -78,7 +78,7 @@ public sealed class UiFixture : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private Screen AddScreen(SceneNode parent, string id, TransitionInfo.Type type)
+    private Screen AddScreen(SceneNode parent, string id, TransitionInfo.TransitionKind type)
     {
         var node = new SceneNode("screen_" + id, parent);
         node.RectTransform.Stretch();
