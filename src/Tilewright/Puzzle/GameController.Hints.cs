@@ -65,6 +65,7 @@ public partial class GameController
             boardData = FallbackBoard(activeLevelData.Words.Where(w => !activeLevelSaveData.foundLevelWords.Contains(w)));
         }
         activeLevelSaveData.boardData = boardData;
+        SaveManager.MarkDirty(World);
         UpdateSelectableWords();
         GridShowNewBoard(boardData);
     }

@@ -45,6 +45,7 @@ public partial class GameController
         }
 
         activeLevelSaveData!.foundLevelWords.Add(word);
+        SaveManager.MarkDirty(World);
         // The flights read the grid's tiles, so they start before the grid takes them away.
         AnimateLettersToWordList(word, gridCellPositions);
         WordListNotifyWordFound(word);

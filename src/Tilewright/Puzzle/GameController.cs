@@ -123,6 +123,7 @@ public partial class GameController : Component
             boardData = FallbackBoard(activeLevelData.Words);
         }
         activeLevelSaveData.boardData = boardData;
+        SaveManager.MarkDirty(World);
         UpdateSelectableWords();
         SetupGrid(activeLevelSaveData);
     }

@@ -79,6 +79,7 @@ public partial class GameManager
 
         OnHintAmountUpdated?.Invoke(hintId);
         PlaySound("hint_used");
+        SaveManager.MarkDirty(World);
     }
 
     public void AddHint(string hintId, int amount)
@@ -89,6 +90,7 @@ public partial class GameManager
             return;
         }
         HintAmounts[hintId] = (int)Math.Clamp((long)owned + amount, 0, int.MaxValue);
+        SaveManager.MarkDirty(World);
         OnHintAmountUpdated?.Invoke(hintId);
     }
 
@@ -97,6 +99,7 @@ public partial class GameManager
     public void AddCoins(int amount, bool setCoinText)
     {
         NumCoins = ClampCoins((long)NumCoins + amount);
+        SaveManager.MarkDirty(World);
         if (setCoinText)
         {
             SetCoinText();
@@ -109,6 +112,7 @@ public partial class GameManager
         int to = ClampCoins((long)NumCoins + amount);
         AnimateCoins(NumCoins, to, fromRect, startDelay);
         NumCoins = to;
+        SaveManager.MarkDirty(World);
     }
 
     private static int ClampCoins(long coins) => (int)Math.Clamp(coins, 0, int.MaxValue);
@@ -118,6 +122,7 @@ public partial class GameManager
     {
         ActiveLevelSaveData?.foundExtraWords.Add(word);
         NumExtraWordLettersFound += word.Length;
+        SaveManager.MarkDirty(World);
         OnExtraWordFound?.Invoke();
         if (NumExtraWordLettersFound < extraWordsAmount)
         {

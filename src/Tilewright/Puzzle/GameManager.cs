@@ -83,6 +83,9 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
         Initialize();
         World?.Control.AddStateField("level", () => ActiveLevelData is { } level && IsPlaying ? level.LevelNumber.ToString(CultureInfo.InvariantCulture) : "null");
         World?.Control.AddStateField("coins", () => NumCoins.ToString(CultureInfo.InvariantCulture));
+        // The level words found so far in the level on screen.
+        World?.Control.AddStateField("found", () => Utilities.ConvertToJsonString(
+            ActiveLevelSaveData is { } record && IsPlaying ? record.foundLevelWords.ToList() : [], false));
     }
 
     // The play screen wakes after the managers, so the controller is set up before the first frame
@@ -160,6 +163,7 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
         gameController?.SetupGame(levelData, ActiveLevelSaveData);
         ShowScreen("game");
         NumLevelsTillNextAd -= 1;
+        SaveManager.MarkDirty(World);
     }
 
     /// <summary>Opens the first level not yet completed; false when every level is completed.</summary>
@@ -225,6 +229,7 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
             record.tileHints.Clear();
             record.boardData = null;
         }
+        SaveManager.MarkDirty(World);
         return advanced;
     }
 
