@@ -15,9 +15,9 @@ public partial class GameController
 
     private int NumLettersFlying => numLettersFlying;
 
-    private void AnimateLettersToWordList(string word, List<int[]> positions)
+    private void AnimateLettersToWordList(string word, Run run)
     {
-        var gridTiles = gridHandler?.GetLetterTiles(positions);
+        var gridTiles = gridHandler?.GetLetterTiles(run);
         var wordTiles = wordListHandler?.GetLetterTiles(word);
         if (gridTiles == null || wordTiles == null || !animationContainer.IsAlive())
             return;
@@ -38,9 +38,9 @@ public partial class GameController
         }
     }
 
-    private void AnimateLettersToExtraWords(string word, List<int[]> positions)
+    private void AnimateLettersToExtraWords(string word, Run run)
     {
-        var gridTiles = gridHandler?.GetLetterTiles(positions);
+        var gridTiles = gridHandler?.GetLetterTiles(run);
         if (gridTiles == null || !animationContainer.IsAlive() || !extraWordsMarker.IsAlive())
             return;
         if (word.Length == 0 || word.Length != gridTiles.Count)
