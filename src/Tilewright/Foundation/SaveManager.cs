@@ -13,7 +13,7 @@ namespace Larkfield.Tilewright.Foundation;
 /// </summary>
 public class SaveManager : SingletonComponent<SaveManager>
 {
-    private const string Tag = "SaveManager";
+    private const string Tag = nameof(SaveManager);
 
     /// <summary>
     /// What a world knows of a save folder that cannot be created or written: <see cref="Raised"/>

@@ -61,7 +61,7 @@ public partial class GameController
 
         if (boardData is null)
         {
-            Engine.Log.Error($"[GameController] No new board could be made for level {activeLevelData.LevelNumber}; a plain one is used.");
+            Logger.LogError(nameof(GameController), $"No new board could be made for level {activeLevelData.LevelNumber}; a plain one is used.");
             boardData = FallbackBoard(activeLevelData.Words.Where(w => !activeLevelSaveData.foundLevelWords.Contains(w)));
         }
         activeLevelSaveData.boardData = boardData;

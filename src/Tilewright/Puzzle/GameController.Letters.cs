@@ -9,6 +9,9 @@ namespace Larkfield.Tilewright.Puzzle;
 // to the extra-words button.
 public partial class GameController
 {
+    // Letter flights were the grid's job once; their lines keep the tag players' logs know.
+    private const string Tag = "GridController";
+
     public RectTransform? animationContainer;
     internal ObjectPool? tileLetterTextPool;
     private int numLettersFlying;
@@ -26,7 +29,7 @@ public partial class GameController
 
         if (word.Length == 0 || word.Length != gridTiles.Count || word.Length != wordTiles.Count)
         {
-            Log.Error("[GridController] AnimateLettersToWordList: The word length does not match!!");
+            Logger.LogError(Tag, "AnimateLettersToWordList: The word length does not match!!");
             return;
         }
         for (int i = 0; i < gridTiles.Count; i++)
@@ -54,7 +57,7 @@ public partial class GameController
 
         if (word.Length == 0 || word.Length != gridTiles.Count)
         {
-            Log.Error("[GridController] AnimateLettersToExtraWords: The word length does not match!!");
+            Logger.LogError(Tag, "AnimateLettersToExtraWords: The word length does not match!!");
             return;
         }
         (Vector2 position, float scale) = PlaceInContainer(extraWordsMarker);

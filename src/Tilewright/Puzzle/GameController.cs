@@ -119,7 +119,7 @@ public partial class GameController : Component
 
         if (boardData is null)
         {
-            Log.Error($"[GameController] No board could be made for level {activeLevelData.LevelNumber}; a plain one is used.");
+            Logger.LogError(nameof(GameController), $"No board could be made for level {activeLevelData.LevelNumber}; a plain one is used.");
             boardData = FallbackBoard(activeLevelData.Words);
         }
         activeLevelSaveData.boardData = boardData;
