@@ -6,18 +6,18 @@ public class LevelSessionTests
     // Boards are rows from the bottom up, '_' for an empty place. A run is "row,col Direction length".
     private static Run ParseRun(string text)
     {
-        var parts = text.Split(' ');
-        var cell = parts[0].Split(',');
+        string[] parts = text.Split(' ');
+        string[] cell = parts[0].Split(',');
         return new Run(new Cell(int.Parse(cell[0]), int.Parse(cell[1])), Enum.Parse<Direction>(parts[1]), int.Parse(parts[2]));
     }
 
     private static LevelSession Session(string[] rows, string words, string found = "", string extra = "")
     {
         var state = new LevelSaveData { boardData = BoardData.FromRowStrings(rows) };
-        var list = words.Split(',', StringSplitOptions.RemoveEmptyEntries).ToList();
+        List<string> list = words.Split(',', StringSplitOptions.RemoveEmptyEntries).ToList();
         state.wordsInLevel.AddRange(list);
         state.foundLevelWords.UnionWith(found.Split(',', StringSplitOptions.RemoveEmptyEntries));
-        var extras = extra.Split(',', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        HashSet<string> extras = extra.Split(',', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
         return new LevelSession(list, state, extras.Contains);
     }
 
@@ -50,9 +50,9 @@ public class LevelSessionTests
     public void A_submitted_run_is_judged_and_its_moves_change_the_board_at_once(
         string[] board, string words, string found, string run, SubmitOutcome outcome, string[] boardAfter, string moves)
     {
-        var session = Session(board, words, found, extra: "CA");
+        LevelSession session = Session(board, words, found, extra: "CA");
 
-        var result = session.Submit(ParseRun(run));
+        SubmitResult result = session.Submit(ParseRun(run));
 
         Assert.Equal(outcome, result.Outcome);
         Assert.Equal(boardAfter, session.Board!.ToRowStrings());
@@ -62,11 +62,11 @@ public class LevelSessionTests
     [Fact]
     public void Found_words_and_extra_words_are_recorded_once_and_an_extra_word_found_again_says_so()
     {
-        var session = Session(["CAT", "DOG"], "CAT,DOG", extra: "CA,DO");
+        LevelSession session = Session(["CAT", "DOG"], "CAT,DOG", extra: "CA,DO");
         var ca = new Run(new Cell(0, 0), Direction.Right, 2);
 
         Assert.Equal((SubmitOutcome.ExtraWord, true), (session.Submit(ca).Outcome, session.FoundExtraWords.Contains("CA")));
-        var again = session.Submit(ca);
+        SubmitResult again = session.Submit(ca);
         Assert.Equal((SubmitOutcome.AlreadyFound, true), (again.Outcome, again.IsExtraWord));
         Assert.Equal(SubmitOutcome.LevelWord, session.Submit(new Run(new Cell(0, 0), Direction.Right, 3)).Outcome);
         Assert.Equal(["CAT"], session.FoundWords);
@@ -94,8 +94,8 @@ public class LevelSessionTests
     [Fact]
     public void Every_listed_run_submits_as_the_word_and_every_readable_word_reads_along_its_run()
     {
-        var session = Session(["TOPW", "NAPO", "___K"], "POT,PAN,WOK");
-        foreach (var readable in session.ReadableWords())
+        LevelSession session = Session(["TOPW", "NAPO", "___K"], "POT,PAN,WOK");
+        foreach (GameController.SelectableWord readable in session.ReadableWords())
         {
             Assert.Equal(readable.word, session.WordAt(readable.Run));
             Assert.Contains(readable.Run, session.RunsSpelling(readable.word));
@@ -108,13 +108,15 @@ public class LevelSessionTests
     public void Letter_and_tile_hints_are_chosen_apart_and_only_among_readable_words()
     {
         // DOG's letters are on the board, but it cannot be read.
-        var session = Session(["CAT", "D_O", "G__"], "CAT,DOG");
+        LevelSession session = Session(["CAT", "D_O", "G__"], "CAT,DOG");
         var letters = new List<string>();
-        while (session.TakeLetterHint(out var word, out var index))
+        while (session.TakeLetterHint(out GameController.SelectableWord? word, out int index))
+        {
             letters.Add($"{word!.word}{index}");
+        }
 
         Assert.Equal(["CAT0", "CAT1", "CAT2"], letters);
-        Assert.True(session.TakeTileHint(out var tile, out var tileIndex));
+        Assert.True(session.TakeTileHint(out GameController.SelectableWord? tile, out int tileIndex));
         Assert.Equal(("CAT", 0), (tile!.word, tileIndex));
         Assert.Equal(new Dictionary<string, int> { ["CAT"] = 2 }, session.LetterHints);
         Assert.Equal(new Dictionary<string, int> { ["CAT"] = 0 }, session.TileHints);
@@ -123,11 +125,11 @@ public class LevelSessionTests
     [Fact]
     public void A_reshuffle_sends_each_tile_of_a_letter_to_that_letters_place_in_order_and_a_board_that_does_not_fit_asks_for_a_rebuild()
     {
-        var session = Session(["ABA", "CBA", "___"], "AB");
-        var request = session.ReshuffleRequest();
+        LevelSession session = Session(["ABA", "CBA", "___"], "AB");
+        BoardRequest request = session.ReshuffleRequest();
         Assert.Equal(("AB", 3, 3, 0), (string.Join(",", request.Words), request.Rows, request.Cols, request.Seed));
 
-        var moves = session.Reshuffle(BoardData.FromRowStrings(["AB", "AA", "CB"])!);
+        List<TileMove>? moves = session.Reshuffle(BoardData.FromRowStrings(["AB", "AA", "CB"])!);
         Assert.Equal("Shuffle 0,0>0,0|Shuffle 0,1>0,1|Shuffle 0,2>1,0|Shuffle 1,2>1,1|Shuffle 1,0>2,0|Shuffle 1,1>2,1", string.Join("|", moves!));
         Assert.Equal((3, 3), (session.Rows, session.Cols));
 
@@ -150,9 +152,9 @@ public class LevelSessionTests
     [Fact]
     public void A_snapshot_keeps_the_state_it_was_taken_in()
     {
-        var session = Session(["POT", "PAN"], "POT,PAN");
+        LevelSession session = Session(["POT", "PAN"], "POT,PAN");
         session.TakeLetterHint(out _, out _);
-        var snapshot = session.Snapshot();
+        LevelSaveData snapshot = session.Snapshot();
 
         session.Submit(new Run(new Cell(0, 0), Direction.Right, 3));
         session.TakeLetterHint(out _, out _);

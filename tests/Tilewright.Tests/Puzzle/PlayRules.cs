@@ -20,22 +20,30 @@ internal static class PlayRules
     private static bool CanClear(char[][] board, List<string> remaining, HashSet<string> dead)
     {
         if (remaining.Count == 0)
+        {
             return board.All(r => r.All(ch => ch == BoardData.Blank));
-        var key = Key(board) + "#" + string.Join(",", remaining);
+        }
+
+        string key = Key(board) + "#" + string.Join(",", remaining);
         if (dead.Contains(key))
+        {
             return false;
+        }
+
         var runs = new List<Run>();
-        foreach (var word in remaining.Distinct())
+        foreach (string? word in remaining.Distinct())
         {
             LevelSession.RunsSpelling(Wrap(board), word, runs);
-            foreach (var run in runs.ToList())
+            foreach (Run run in runs.ToList())
             {
-                var next = Copy(board);
+                char[][] next = Copy(board);
                 LevelSession.RemoveRun(Wrap(next), run, next[0].Length);
                 var rest = new List<string>(remaining);
                 rest.Remove(word);
                 if (CanClear(next, rest, dead))
+                {
                     return true;
+                }
             }
         }
         dead.Add(key);
