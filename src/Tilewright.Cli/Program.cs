@@ -33,8 +33,11 @@ public static class Program
         try
         {
             if (args.Count == 0)
+            {
                 throw new UsageException("no command given");
-            var rest = args.Skip(1);
+            }
+
+            IEnumerable<string> rest = args.Skip(1);
             switch (args[0])
             {
                 case "board":
@@ -47,7 +50,10 @@ public static class Program
                     return WordsCommand.Run(rest, stdout);
                 case "levels":
                     if (args.Count < 2 || args[1] != "check")
+                    {
                         throw new UsageException("levels: the only subcommand is \"check\"");
+                    }
+
                     return LevelsCheckCommand.Run(args.Skip(2), stdout);
                 case "help" or "--help" or "-h":
                     stdout.WriteLine(Usage);
