@@ -67,7 +67,7 @@ internal static class WordsCheckCommand
         int levels = 0;
         foreach (PackInfo pack in PackList.Load(source, errors))
         {
-            foreach (var packLevel in pack.LevelDatas)
+            foreach (LevelData packLevel in pack.LevelDatas)
             {
                 levels++;
                 string[] lines = (source.ReadText(packLevel.LevelFile) ?? "").Split('\n');
