@@ -10,6 +10,9 @@ namespace Larkfield.Tilewright.Ads;
 /// </summary>
 public sealed class AppodealAdsEventListener : Component, IInterstitialAdListener, IRewardedVideoAdListener
 {
+    // The callbacks are logged under the network's name, as the network's own listener lines read.
+    private const string Tag = "Appodeal";
+
     private static readonly Action Nothing = static () => { };
 
     public Action<Action>? OnInterstitialAdFinished;
@@ -54,13 +57,13 @@ public sealed class AppodealAdsEventListener : Component, IInterstitialAdListene
 
     public void OnRewardedVideoFinished(double amount, string name)
     {
-        Logger.Log("Appodeal", "onRewardedVideoFinished");
+        Logger.Log(Tag, "onRewardedVideoFinished");
         OnRewardAdFinished?.Invoke(name);
     }
 
     public void OnRewardedVideoClosed(bool finished)
     {
-        Logger.Log("Appodeal", "onRewardedVideoClosed");
+        Logger.Log(Tag, "onRewardedVideoClosed");
         if (!finished)
         {
             OnRewardAdClosedEarly?.Invoke();
@@ -69,5 +72,5 @@ public sealed class AppodealAdsEventListener : Component, IInterstitialAdListene
 
     public void OnRewardedVideoExpired() => OnRewardAdLost?.Invoke("expired");
 
-    public void OnRewardedVideoClicked() => Logger.Log("Appodeal", "onRewardedVideoClicked");
+    public void OnRewardedVideoClicked() => Logger.Log(Tag, "onRewardedVideoClicked");
 }

@@ -26,7 +26,7 @@ public sealed partial class MobileAdsManager : SingletonComponent<MobileAdsManag
         NotInEEA = 2,
     }
 
-    public const string LogTag = "MobileAdsManager";
+    public const string LogTag = nameof(MobileAdsManager);
 
     public bool retryLoadIfFailed = true;
     public float retryWaitTime = 3f;

@@ -27,7 +27,7 @@ public class InvokeOnMainThread : Component
         World? world = World.Current;
         if (world is null)
         {
-            Log.Error("[InvokeOnMainThread] There is no world to create the queue in.");
+            Logger.LogError(nameof(InvokeOnMainThread), "There is no world to create the queue in.");
             return;
         }
         Slot slot = world.GetLocal<Slot>();
@@ -52,7 +52,7 @@ public class InvokeOnMainThread : Component
         InvokeOnMainThread? queue = Instance;
         if (!queue.IsAlive())
         {
-            Log.Error("[InvokeOnMainThread] Action queued before CreateInstance; it is dropped.");
+            Logger.LogError(nameof(InvokeOnMainThread), "Action queued before CreateInstance; it is dropped.");
             return;
         }
         queue!.QueueAction(action, arg);
@@ -94,7 +94,7 @@ public class InvokeOnMainThread : Component
                 }
                 catch (Exception e)
                 {
-                    Log.Error($"[InvokeOnMainThread] A queued action threw: {e}");
+                    Logger.LogError(nameof(InvokeOnMainThread), $"A queued action threw: {e}");
                 }
             }
         }

@@ -101,7 +101,7 @@ public class ObjectPool
         PoolObject? poolObject = node.GetComponent<PoolObject>();
         if (poolObject?.pool is null)
         {
-            Log.Warning("[ObjectPool] ReturnToPool: The sceneNode " + node.Name + " does not belong to any pool.");
+            Logger.LogWarning(nameof(ObjectPool), "ReturnToPool: The sceneNode " + node.Name + " does not belong to any pool.");
             return;
         }
         poolObject.pool.ReturnObjectToPool(poolObject);

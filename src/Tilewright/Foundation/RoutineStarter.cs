@@ -15,7 +15,7 @@ public class RoutineStarter : Component
         World? world = World.Current;
         if (world is null)
         {
-            Log.Error("[RoutineStarter] There is no world to run the routine in.");
+            Logger.LogError(nameof(RoutineStarter), "There is no world to run the routine in.");
             return null;
         }
         RoutineStarter starter = world.CreateNode("routine").AddComponent<RoutineStarter>();

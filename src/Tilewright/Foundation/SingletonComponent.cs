@@ -33,7 +33,7 @@ public abstract class SingletonComponent<T> : Component
 
         if (slot is null || !IsInstanceIn(slot.Instance, world))
         {
-            Log.Warning($"[SingletonComponent] Returning null instance for component of type {typeof(T).Name}.");
+            Logger.LogWarning(nameof(SingletonComponent<T>), $"Returning null instance for component of type {typeof(T).Name}.");
             if (slot is not null)
             {
                 slot.Instance = null;
@@ -58,13 +58,13 @@ public abstract class SingletonComponent<T> : Component
         World? world = World;
         if (world is null)
         {
-            Log.Warning($"[SingletonComponent] A {typeof(T).Name} outside any world cannot be the instance.");
+            Logger.LogWarning(nameof(SingletonComponent<T>), $"A {typeof(T).Name} outside any world cannot be the instance.");
             return false;
         }
         Slot slot = world.GetLocal<Slot>();
         if (IsInstanceIn(slot.Instance, world) && !ReferenceEquals(slot.Instance, this))
         {
-            Log.Warning("[SingletonComponent] Instance already set for type " + typeof(T).Name);
+            Logger.LogWarning(nameof(SingletonComponent<T>), "Instance already set for type " + typeof(T).Name);
             return false;
         }
         slot.Instance = (T)this;

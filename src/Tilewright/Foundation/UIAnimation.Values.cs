@@ -61,7 +61,7 @@ public partial class UIAnimation
             return true;
         }
 
-        Log.Error($"[UIAnimation] Cannot play {type} animation on {Node.Name}: it has no {missing}.");
+        Logger.LogError(nameof(UIAnimation), $"Cannot play {type} animation on {Node.Name}: it has no {missing}.");
         return false;
     }
 
@@ -162,7 +162,7 @@ public partial class UIAnimation
 
         if (!canvasGroup.IsAlive())
         {
-            Log.Error($"[UIAnimation] Cannot set the alpha of {Node.Name}: it has no opacity group.");
+            Logger.LogError(nameof(UIAnimation), $"Cannot set the alpha of {Node.Name}: it has no opacity group.");
             return;
         }
         canvasGroup.Alpha = v;

@@ -66,7 +66,7 @@ public static partial class Utilities
 
     /// <summary>The desktop has no host activity; the call is logged and ignored.</summary>
     public static void CallExternalAndroid(string methodName, params object[] args) =>
-        Log.Info($"[Utilities] Host call {methodName} with {args.Length} argument(s) ignored on the desktop.");
+        Logger.Log(nameof(Utilities), $"Host call {methodName} with {args.Length} argument(s) ignored on the desktop.");
 
     /// <summary>Destroys every child of <paramref name="parent"/>, last child first.</summary>
     public static void DestroyAllChildren(SceneNode parent)

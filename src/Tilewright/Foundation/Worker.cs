@@ -110,7 +110,7 @@ public abstract class Worker
             // An exception escaping a thread would end the whole game; the job ends instead and
             // its watcher still hears that it stopped.
             Failure = e;
-            Log.Error($"[Worker] {GetType().Name} failed: {e.Message}");
+            Logger.LogError(nameof(Worker), $"{GetType().Name} failed: {e.Message}");
         }
         SetStopped();
     }

@@ -13,7 +13,7 @@ namespace Larkfield.Tilewright.Meta;
 public class DailyGiftManager : SingletonComponent<DailyGiftManager>, ISaveable
 {
     public const string PopupId = "daily_gift";
-    private const string Tag = "DailyGiftManager";
+    private const string Tag = nameof(DailyGiftManager);
     private const string StampFormat = "yyyyMMdd";
 
     /// <summary>One possible gift: coins ("coin") or a hint id, its amount and its picture.</summary>

@@ -30,7 +30,7 @@ public class LevelListScreen : Screen
         base.Initialize();
         if (packListScrollRect is null || packListContainer is null || packListItemTemplate is null || levelListItemTemplate is null || !GameManager.Exists())
         {
-            Logger.LogError("LevelListScreen", "The level list is missing its parts or the game manager; it stays empty.");
+            Logger.LogError(nameof(LevelListScreen), "The level list is missing its parts or the game manager; it stays empty.");
         }
     }
 

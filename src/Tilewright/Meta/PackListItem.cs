@@ -11,7 +11,7 @@ namespace Larkfield.Tilewright.Meta;
 /// </summary>
 public class PackListItem : ExpandableListItem<PackInfo>
 {
-    private const string Tag = "LevelListScreen";
+    private const string Tag = nameof(LevelListScreen);
 
     public Button? itemButton;
     public Text? packNameText;

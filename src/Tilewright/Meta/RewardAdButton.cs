@@ -12,7 +12,7 @@ namespace Larkfield.Tilewright.Meta;
 public class RewardAdButton : Larkfield.Engine.Scene.Component
 {
     public const string GrantedPopupId = "reward_ad_granted";
-    private const string Tag = "RewardAdButton";
+    private const string Tag = nameof(RewardAdButton);
 
     public int coinsToReward = 25;
     public bool testMode;

@@ -33,12 +33,12 @@ public abstract class ThemeBehaviour : Component, IThemeBehaviour
 
         if (!manager.GetThemeItem(id, out ThemeManager.ThemeItem item, out ThemeManager.ItemId itemId))
         {
-            Logger.LogError("ThemeBehaviour", $"Could not find theme id \"{id}\", sceneNode: {Node.Name}");
+            Logger.LogError(nameof(ThemeBehaviour), $"Could not find theme id \"{id}\", sceneNode: {Node.Name}");
             return;
         }
         if (itemId.type != ItemType)
         {
-            Logger.LogError("ThemeBehaviour", $"The theme id \"{id}\" is set to type \"{itemId.type}\" but we were expecting it to be \"{ItemType}\"");
+            Logger.LogError(nameof(ThemeBehaviour), $"The theme id \"{id}\" is set to type \"{itemId.type}\" but we were expecting it to be \"{ItemType}\"");
             return;
         }
         SetTheme(item);

@@ -32,7 +32,7 @@ public class ThemeColorBehaviour : ThemeBehaviour
         graphic = Node.GetComponent<Graphic>();
         if (graphic is null)
         {
-            Logger.LogError("ThemeColorBehaviour", "There is no Graphic component attached to this SceneNode, sceneNode.name: " + Node.Name);
+            Logger.LogError(nameof(ThemeColorBehaviour), "There is no Graphic component attached to this SceneNode, sceneNode.name: " + Node.Name);
         }
     }
 }

@@ -22,7 +22,7 @@ public class ThemeImageBehaviour : ThemeBehaviour
         image = Node.GetComponent<Image>();
         if (image is null)
         {
-            Logger.LogError("ThemeImageBehaviour", "There is no Image component attached to this SceneNode, sceneNode.name: " + Node.Name);
+            Logger.LogError(nameof(ThemeImageBehaviour), "There is no Image component attached to this SceneNode, sceneNode.name: " + Node.Name);
         }
     }
 }

@@ -13,7 +13,7 @@ namespace Larkfield.Tilewright.Meta;
 /// </summary>
 public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
 {
-    private const string Tag = "ThemeManager";
+    private const string Tag = nameof(ThemeManager);
 
     public bool themesEnabled = true;
     public bool debugUnlockAllThemes;

@@ -23,7 +23,7 @@ public class ThemeScreen : Screen
         base.Initialize();
         if (themeListItemTemplate is null || themeListContainer is null)
         {
-            Logger.LogError("ThemeScreen", "The theme list is missing its row template or its container.");
+            Logger.LogError(nameof(ThemeScreen), "The theme list is missing its row template or its container.");
             return;
         }
         themeListItemPool = new ObjectPool(themeListItemTemplate.Node, 1, themeListContainer.Node);

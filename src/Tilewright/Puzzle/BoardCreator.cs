@@ -73,7 +73,7 @@ public static partial class BoardCreator
             attempts = k + 1;
             if (k >= 1)
             {
-                Log.Warning($"[BoardCreator] Could not create valid board with rows:{rows - 1} cols:{cols - 1}... Trying again with rows:{rows} cols{cols}");
+                Logger.LogWarning(nameof(BoardCreator), $"Could not create valid board with rows:{rows - 1} cols:{cols - 1}... Trying again with rows:{rows} cols{cols}");
             }
             // A size that cannot hold the letters or the longest word fails without searching. So does
             // one too low for the one-letter words that come first: they can never widen the board (a
@@ -96,11 +96,11 @@ public static partial class BoardCreator
                     return data;
                 }
                 // A board that lost or gained a letter could never be cleared: better none at all.
-                Log.Error($"[BoardCreator] The board made for {string.Join(",", words)} does not hold exactly their letters; it is dropped.");
+                Logger.LogError(nameof(BoardCreator), $"The board made for {string.Join(",", words)} does not hold exactly their letters; it is dropped.");
                 return null;
             }
         }
-        Log.Error("[BoardCreator] Failed creating a board with teh given input");
+        Logger.LogError(nameof(BoardCreator), "Failed creating a board with teh given input");
         return null;
     }
 
@@ -120,7 +120,7 @@ public static partial class BoardCreator
                 kept?.Add(word);
                 continue;
             }
-            Log.Warning($"[BoardCreator] Word {i + 1} has {(string.IsNullOrEmpty(word) ? "no letters" : "a NUL character")} and is left off the board.");
+            Logger.LogWarning(nameof(BoardCreator), $"Word {i + 1} has {(string.IsNullOrEmpty(word) ? "no letters" : "a NUL character")} and is left off the board.");
             kept ??= [.. words.Take(i)];
         }
         return kept ?? words;

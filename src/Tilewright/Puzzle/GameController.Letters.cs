@@ -9,15 +9,18 @@ namespace Larkfield.Tilewright.Puzzle;
 // to the extra-words button.
 public partial class GameController
 {
+    // Letter flights were the grid's job once; their lines keep the tag players' logs know.
+    private const string Tag = "GridController";
+
     public RectTransform? animationContainer;
     internal ObjectPool? tileLetterTextPool;
     private int numLettersFlying;
 
     private int NumLettersFlying => numLettersFlying;
 
-    private void AnimateLettersToWordList(string word, List<int[]> positions)
+    private void AnimateLettersToWordList(string word, Run run)
     {
-        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(positions);
+        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(run);
         List<LetterTile>? wordTiles = wordListHandler?.GetLetterTiles(word);
         if (gridTiles is null || wordTiles is null || !animationContainer.IsAlive())
         {
@@ -26,7 +29,7 @@ public partial class GameController
 
         if (word.Length == 0 || word.Length != gridTiles.Count || word.Length != wordTiles.Count)
         {
-            Log.Error("[GridController] AnimateLettersToWordList: The word length does not match!!");
+            Logger.LogError(Tag, "AnimateLettersToWordList: The word length does not match!!");
             return;
         }
         for (int i = 0; i < gridTiles.Count; i++)
@@ -44,9 +47,9 @@ public partial class GameController
         }
     }
 
-    private void AnimateLettersToExtraWords(string word, List<int[]> positions)
+    private void AnimateLettersToExtraWords(string word, Run run)
     {
-        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(positions);
+        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(run);
         if (gridTiles is null || !animationContainer.IsAlive() || !extraWordsMarker.IsAlive())
         {
             return;
@@ -54,7 +57,7 @@ public partial class GameController
 
         if (word.Length == 0 || word.Length != gridTiles.Count)
         {
-            Log.Error("[GridController] AnimateLettersToExtraWords: The word length does not match!!");
+            Logger.LogError(Tag, "AnimateLettersToExtraWords: The word length does not match!!");
             return;
         }
         (Vector2 position, float scale) = PlaceInContainer(extraWordsMarker);

@@ -38,7 +38,7 @@ public partial class GameManager
         HintInfo? info = GetHintInfo(hintId);
         if (info is null)
         {
-            Log.Error("[GameManager] There is no hint with the given hint id: " + hintId);
+            Logger.LogError(nameof(GameManager), "There is no hint with the given hint id: " + hintId);
             return;
         }
         if (!CanUseHint(info, out bool useCoins))
@@ -60,7 +60,7 @@ public partial class GameManager
                 applied = gameController?.ShowTileHint() ?? false;
                 break;
             default:
-                Log.Error("[GameManager] UseHint: Unknown hint id: " + hintId);
+                Logger.LogError(nameof(GameManager), "UseHint: Unknown hint id: " + hintId);
                 return;
         }
         if (!applied)
@@ -86,7 +86,7 @@ public partial class GameManager
     {
         if (!HintAmounts.TryGetValue(hintId, out int owned))
         {
-            Log.Error("[GameManager] AddHint: Unknown hint id: " + hintId);
+            Logger.LogError(nameof(GameManager), "AddHint: Unknown hint id: " + hintId);
             return;
         }
         HintAmounts[hintId] = (int)Math.Clamp((long)owned + amount, 0, int.MaxValue);

@@ -12,6 +12,9 @@ namespace Larkfield.Tilewright.Puzzle;
 /// </summary>
 public class GridLetterTile : LetterTile, IThemeBehaviour
 {
+    // The tag players' logs have always shown for tiles (sic).
+    private const string Tag = "GridLettTile";
+
     public string normalBkgColorThemeId = ThemeIds.TileBkg;
     public string normalLetterColorThemeId = ThemeIds.TileLetter;
     public string selectedBkgColorThemeId = ThemeIds.TileSelectedBkg;
@@ -214,12 +217,12 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     {
         if (!themes.GetThemeItem(id, out ThemeManager.ThemeItem? item, out ThemeManager.ItemId? itemId))
         {
-            Log.Error($"[GridLettTile] Could not find theme id \"{id}\"");
+            Logger.LogError(Tag, $"Could not find theme id \"{id}\"");
             return;
         }
         if (itemId.type != ThemeManager.ItemType.Color)
         {
-            Log.Error($"[GridLettTile] The theme id \"{id}\" is set to type \"{itemId.type}\" but we were expecting it to be \"{ThemeManager.ItemType.Color}\"");
+            Logger.LogError(Tag, $"The theme id \"{id}\" is set to type \"{itemId.type}\" but we were expecting it to be \"{ThemeManager.ItemType.Color}\"");
             return;
         }
         color = item.color;

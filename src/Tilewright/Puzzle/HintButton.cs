@@ -28,7 +28,7 @@ public class HintButton : Component
         hintInfo = manager.GetHintInfo(hintId);
         if (hintInfo is null)
         {
-            Log.Error("[HintButton] There is no hint info with id: " + hintId);
+            Logger.LogError(nameof(HintButton), "There is no hint info with id: " + hintId);
         }
 
         UpdateUI();

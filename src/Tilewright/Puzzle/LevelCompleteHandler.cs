@@ -62,7 +62,7 @@ public class LevelCompleteHandler : Component
     {
         if (progressSource is null)
         {
-            Log.Warning("[LevelCompleteHandler] No progress source; the overlay shows nothing.");
+            Logger.LogWarning(nameof(LevelCompleteHandler), "No progress source; the overlay shows nothing.");
             return;
         }
         Show(completedLevelNumber, nextLevelCompleted, progressSource());

@@ -121,7 +121,7 @@ public sealed class LevelData
         string? text = loadText(levelFile);
         if (text is null)
         {
-            Log.Error($"[LevelData] The level file \"{levelFile}\" could not be read.");
+            Logger.LogError(nameof(LevelData), $"The level file \"{levelFile}\" could not be read.");
             text = "";
         }
 
@@ -139,12 +139,12 @@ public sealed class LevelData
             if (word.Contains(BoardData.Blank, StringComparison.Ordinal))
             {
                 // NUL marks a blank cell on the board, so such a word could never be placed or found.
-                Log.Warning($"[LevelData] The word on line {i + 1} of level \"{levelFile}\" holds a NUL character and is skipped.");
+                Logger.LogWarning(nameof(LevelData), $"The word on line {i + 1} of level \"{levelFile}\" holds a NUL character and is skipped.");
                 continue;
             }
             if (list.Contains(word, StringComparer.Ordinal))
             {
-                Log.Warning($"[LevelData] The word \"{word}\" is duplicated in level \"{levelFile}\", removing one of the duplicates.");
+                Logger.LogWarning(nameof(LevelData), $"The word \"{word}\" is duplicated in level \"{levelFile}\", removing one of the duplicates.");
                 continue;
             }
             list.Add(word);

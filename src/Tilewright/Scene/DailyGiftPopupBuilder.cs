@@ -70,7 +70,7 @@ public static class DailyGiftPopupBuilder
         string? text = world.Resources.LoadText(GiftsResource);
         if (text is null || !JsonReader.TryParse(text, out JsonNode? root, out string? error) || !root["gifts"].IsArray)
         {
-            Log.Error($"[DailyGiftManager] The gift list {GiftsResource} is missing or unreadable; no gifts are offered.");
+            Logger.LogError(nameof(DailyGiftManager), $"The gift list {GiftsResource} is missing or unreadable; no gifts are offered.");
             return gifts;
         }
         Sprite coin = Sprites.Coin(256);
@@ -80,7 +80,7 @@ public static class DailyGiftPopupBuilder
             int amount = entry["amount"].IsNumber ? entry["amount"].AsInt() : 0;
             if (id.Length == 0 || amount < 1)
             {
-                Log.Warning($"[DailyGiftManager] A gift without an id or with an amount below 1 is left out of {GiftsResource}.");
+                Logger.LogWarning(nameof(DailyGiftManager), $"A gift without an id or with an amount below 1 is left out of {GiftsResource}.");
                 continue;
             }
             gifts.Add(id switch

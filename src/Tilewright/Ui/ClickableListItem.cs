@@ -23,7 +23,7 @@ public class ClickableListItem : UIElement
         }
         else
         {
-            Logger.LogError("ClickableListItem", "There is no Button component on this SceneNode.");
+            Logger.LogError(nameof(ClickableListItem), "There is no Button component on this SceneNode.");
         }
     }
 
@@ -35,7 +35,7 @@ public class ClickableListItem : UIElement
         }
         else
         {
-            Logger.LogWarning("ClickableListItem", "OnListItemClicked has not been set on object " + Name);
+            Logger.LogWarning(nameof(ClickableListItem), "OnListItemClicked has not been set on object " + Name);
         }
     }
 }

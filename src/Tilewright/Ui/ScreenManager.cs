@@ -10,7 +10,9 @@ namespace Larkfield.Tilewright.Ui;
 /// </summary>
 public class ScreenManager : SingletonComponent<ScreenManager>
 {
+    // Players' logs and log readers know these two names from older builds.
     private const string Tag = "ScreenController";
+    private const string TransitionTag = "ScreenTransitionController";
 
     public string homeScreenId = "main";
     public List<Screen> screens = [];
@@ -159,7 +161,7 @@ public class ScreenManager : SingletonComponent<ScreenManager>
                 return screen;
             }
         }
-        Logger.LogError("ScreenTransitionController", "No Screen exists with the id " + id);
+        Logger.LogError(TransitionTag, "No Screen exists with the id " + id);
         return null;
     }
 }

@@ -12,7 +12,7 @@ namespace Larkfield.Tilewright.Ui;
 /// </summary>
 public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
 {
-    private const string Tag = "SoundManager";
+    private const string Tag = nameof(SoundManager);
     private const string MusicKey = "is_music_on";
     private const string EffectsKey = "is_sound_effects_on";
 

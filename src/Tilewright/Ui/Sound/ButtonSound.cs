@@ -27,7 +27,7 @@ public class ButtonSound : Component
         {
             if (warn)
             {
-                Logger.LogWarning("ButtonSound", $"No button on {Node.Name}, so no sound is played.");
+                Logger.LogWarning(nameof(ButtonSound), $"No button on {Node.Name}, so no sound is played.");
             }
 
             return;
