@@ -55,4 +55,43 @@ public sealed class SaveWindowTests(XServer x)
         }
         Directory.Delete(data, recursive: true);
     }
+
+    [WindowFact]
+    public void A_second_game_on_the_same_folder_shows_the_notice_and_exits_with_3_while_the_first_keeps_its_save()
+    {
+        string data = Directory.CreateTempSubdirectory("tilewright-twice").FullName;
+        string savePath = Path.Combine(data, "save.json");
+        string logPath = Path.Combine(data, "tilewright.log");
+        File.WriteAllText(savePath, """{"game_manager":{"last_level_completed":3,"num_coins":123}}""");
+        using (var first = GameProcess.StartIn(x.Display, data))
+        {
+            // The first game rewrites the older file in today's form; after that the folder is still.
+            Assert.True(GameProcess.WaitFor(() => File.ReadAllText(savePath).StartsWith("{\"version\"", StringComparison.Ordinal)));
+            first.WaitFrames(30);
+            byte[] saved = File.ReadAllBytes(savePath);
+            string firstLog = File.ReadAllText(logPath);
+
+            using (var second = GameProcess.StartIn(x.Display, data))
+            {
+                second.Locate("already_running_notice");
+                var play = new PlayDriver(second);
+                play.Click(second.Locate("ok_button"));
+                Assert.Equal(3, second.WaitForExit(TimeSpan.FromSeconds(20)));
+                Assert.Contains("already running with this save", second.Log);
+            }
+
+            Assert.False(first.HasExited);
+            Assert.Equal(saved, File.ReadAllBytes(savePath));
+            Assert.StartsWith(firstLog, File.ReadAllText(logPath));
+            Assert.False(File.Exists(logPath + ".1"));
+            Assert.Equal("123", new PlayDriver(first).State().GetProperty("coins").ToString());
+            first.Send("quit");
+            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(30)));
+        }
+        using (JsonDocument save = JsonDocument.Parse(File.ReadAllBytes(savePath)))
+        {
+            Assert.Equal(123, save.RootElement.GetProperty("game_manager").GetProperty("num_coins").GetInt32());
+        }
+        Directory.Delete(data, recursive: true);
+    }
 }
