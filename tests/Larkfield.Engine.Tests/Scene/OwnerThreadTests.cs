@@ -112,11 +112,11 @@ public class OwnerThreadTests
         World? onThread = OnThread("started", () => World.Current);
         World? inTask = Finish(Task.Run(() => World.Current));
         World? inContinuation = Finish(Task.Delay(1).ContinueWith(_ => World.Current, TaskScheduler.Default));
-        World? unflowed = null;
-        using (ExecutionContext.SuppressFlow())
-        {
-            unflowed = Finish(Task.Run(() => World.Current));
-        }
+        // A thread started without the context (a native callback, say) has no world.
+        World? unflowed = world;
+        var bare = new Thread(() => unflowed = World.Current);
+        bare.UnsafeStart();
+        bare.Join();
 
         Assert.Equal([world, world, world], new[] { onThread, inTask, inContinuation });
         Assert.Null(unflowed);
