@@ -63,7 +63,9 @@ public sealed class SaveDamageTests : IDisposable
         File.WriteAllText(game.SavePath, legacy);
         game.Start();
 
-        SaveManager.Instance!.Save();
+        // Rewritten in today's form by itself, the file as it was becoming the backup.
+        game.Host.StepSeconds(1f);
+        Assert.True(SaveManager.Instance!.WaitForWrites(TimeSpan.FromSeconds(10)));
         Assert.Empty(Directory.GetFiles(game.folder, "save.json.broken-*"));
         Assert.Equal(legacy, File.ReadAllText(BackupPath));
         Assert.Equal(40, JsonReader.Parse(File.ReadAllText(game.SavePath))!["game_manager"]["num_coins"].AsInt());
