@@ -158,7 +158,7 @@ public sealed class GameFlowMoreTests : IDisposable
             game.Drag(game.CellsOf(game.Controller.SelectableWords[0].word));
             game.Settle();
         }
-        Assert.Equal(("LEVEL 26", "25 / 25"), (game.Text("next_level_text"), game.Text("reward_progress_text")));
+        Assert.Equal(("Level 25 complete", "Next: Level 26", "Kitchen 25/25"), (game.Text("level_complete_title"), game.Text("level_complete_next_label"), game.Text("reward_progress_text")));
         Assert.Equal(200, game.Manager.NumCoins);
         game.Settle();
         Assert.Equal("200", game.Text("coins_text"));
