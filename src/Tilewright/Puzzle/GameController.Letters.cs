@@ -21,9 +21,9 @@ public partial class GameController
     /// <summary>Seconds from the last found level word until its last letter lands in the list.</summary>
     internal float LastFlightSeconds { get; private set; }
 
-    private void AnimateLettersToWordList(string word, List<int[]> positions)
+    private void AnimateLettersToWordList(string word, Run run)
     {
-        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(positions);
+        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(run);
         List<LetterTile>? wordTiles = wordListHandler?.GetLetterTiles(word);
         if (gridTiles is null || wordTiles is null || !animationContainer.IsAlive())
         {
@@ -52,9 +52,9 @@ public partial class GameController
         }
     }
 
-    private void AnimateLettersToExtraWords(string word, List<int[]> positions)
+    private void AnimateLettersToExtraWords(string word, Run run)
     {
-        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(positions);
+        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(run);
         if (gridTiles is null || !animationContainer.IsAlive() || !extraWordsMarker.IsAlive())
         {
             return;
