@@ -9,13 +9,15 @@ namespace Larkfield.Tilewright.Puzzle;
 
 /// <summary>
 /// The popup "extra_words": the extra words found in this level, the coins a full bar pays, and the
-/// progress towards it. Input data: reward (int), progress 0..1 (float), found words (set of string).
+/// progress towards it with its count ("12 / 30 letters"). Input data: reward (int), progress 0..1
+/// (float), found words (set of string), and optionally the letters found and needed (int, int).
 /// </summary>
 public class ExtraWordsPopup : Popup
 {
     public const string Id = "extra_words";
 
     public Text? rewardAmountText;
+    public Text? countText;
     public Slider? progressSlider;
     public SceneNode? noWordsContainer;
     public RectTransform? extraWordsListContainer;
@@ -32,11 +34,19 @@ public class ExtraWordsPopup : Popup
         }
     }
 
+    /// <summary>What a full bar pays.</summary>
+    public static string RewardText(int reward) => string.Create(CultureInfo.InvariantCulture, $"{reward} coins when full");
+
+    /// <summary>The bar's count: letters of extra words towards the next reward.</summary>
+    public static string CountText(int have, int need) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Math.Clamp(have, 0, Math.Max(0, need))} / {need} letters");
+
     public override void OnShowing(object[]? inData)
     {
         int reward = inData is [int r, ..] ? r : 0;
         float progress = inData is [_, float p, ..] ? p : 0f;
         IEnumerable<string> found = inData is [_, _, IEnumerable<string> words, ..] ? words : [];
+        (int have, int need) = inData is [_, _, _, int h, int n, ..] ? (h, n) : ((int)MathF.Round(progress * 100f), 100);
         // Ordinal, so the order is the same on every machine whatever its culture.
         var list = found.ToList();
         list.Sort(StringComparer.Ordinal);
@@ -44,7 +54,12 @@ public class ExtraWordsPopup : Popup
         progressSlider?.SetValueWithoutNotify(Math.Clamp(progress, 0f, 1f));
         if (rewardAmountText.IsAlive())
         {
-            rewardAmountText.Content = "x" + reward.ToString(CultureInfo.InvariantCulture);
+            rewardAmountText.Content = RewardText(reward);
+        }
+
+        if (countText.IsAlive())
+        {
+            countText.Content = CountText(have, need);
         }
 
         noWordsContainer?.SetActive(list.Count == 0);

@@ -134,6 +134,6 @@ public partial class GameManager
     {
         float progress = extraWordsAmount <= 0 ? 0f : (float)NumExtraWordLettersFound / extraWordsAmount;
         HashSet<string> found = ActiveLevelSaveData?.foundExtraWords ?? [];
-        ShowPopup("extra_words", [extraWordsReward, progress, found]);
+        ShowPopup("extra_words", [extraWordsReward, progress, found, NumExtraWordLettersFound, extraWordsAmount]);
     }
 }
