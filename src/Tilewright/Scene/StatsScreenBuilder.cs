@@ -36,12 +36,12 @@ public static class StatsScreenBuilder
 
         float y0 = 200f + panelHeight + 20f;
         screen.predatesText = UiParts.Label(column, "stats_predates_text", StatsScreen.PredatesText, 36f, Palette.TextOnBackground).Themed(ThemeIds.Text);
-        screen.predatesText.Node.Place(48f, y0, 984f, 52f);
+        screen.predatesText.Node.Place(48f, y0, 984f, 96f);
         screen.predatesText.Node.SetActive(false);
 
         UiParts.Label(column, "stats_word_book_title", "Word book", 52f, Palette.TextOnBackground, bold: true).Themed(ThemeIds.Text)
-            .Node.Place(48f, y0 + 64f, 984f, 72f);
-        float bookTop = y0 + 148f;
+            .Node.Place(48f, y0 + 100f, 984f, 72f);
+        float bookTop = y0 + 184f;
         SceneNode book = UiParts.Box(column, "stats_word_book", Palette.Panel, 40f, raycast: true).Themed(ThemeIds.Panel).Node
             .Place(48f, bookTop, 984f, 1872f - bookTop);
         SceneNode viewport = UiParts.Node(book, "viewport").Place(24f, 16f, 936f, 1872f - bookTop - 32f);
@@ -68,6 +68,7 @@ public static class StatsScreenBuilder
     private static Text BookColumn(SceneNode content, string name, float inset, TextAnchor anchor, bool bold)
     {
         Text text = UiParts.Label(content, name, "", 40f, Palette.PanelText, bold, anchor).Themed(ThemeIds.PanelText);
+        text.LineSpacing = 1.4f;
         RectTransform rt = text.RectTransform;
         rt.AnchorMin = new Vector2(0f, 0f);
         rt.AnchorMax = new Vector2(1f, 1f);
