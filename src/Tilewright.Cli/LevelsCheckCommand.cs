@@ -22,18 +22,18 @@ internal static class LevelsCheckCommand
         return Check(source, stdout);
     }
 
-    private static DirectoryContentSource FromDirectory(string dir)
+    internal static DirectoryContentSource FromDirectory(string dir, string command = "levels check")
     {
         if (!Directory.Exists(dir))
         {
-            throw new UsageException($"levels check: no such directory \"{dir}\"");
+            throw new UsageException($"{command}: no such directory \"{dir}\"");
         }
 
         return new DirectoryContentSource(Path.GetFullPath(dir));
     }
 
     /// <summary>The content folder of the repository around us, else the content built into the game.</summary>
-    private static IContentSource DefaultSource()
+    internal static IContentSource DefaultSource()
     {
         foreach (string? start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
         {

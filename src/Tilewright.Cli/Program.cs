@@ -14,6 +14,11 @@ public static class Program
           words --grid ROW0,ROW1,... --words W1,W2,...
               List the words that can be read on the board (rows from the bottom up, '_' blank):
               one line per word, "WORD row col H|V forward|reversed", in the game's order.
+          words check [DIR] [--denylist FILE]
+              Report every word of the extra-words dictionary and of the level files under DIR
+              (default: the game's content folder) that is on the denylist (default:
+              tools/wordlist/denylist.txt, rebuilt with the dictionary by tools/wordlist/build.sh).
+              Exit code 1 when any is found.
           levels check [DIR]
               Check the pack list and every level file under DIR (default: the game's content
               folder). Exit code 1 when anything is wrong.
@@ -38,6 +43,10 @@ public static class Program
                 case "board":
                     return BoardCommand.Run(rest, stdout, stderr);
                 case "words":
+                    if (args.Count >= 2 && args[1] == "check")
+                    {
+                        return WordsCheckCommand.Run(args.Skip(2), stdout);
+                    }
                     return WordsCommand.Run(rest, stdout);
                 case "levels":
                     if (args.Count < 2 || args[1] != "check")
