@@ -24,7 +24,8 @@ public static class LayoutParts
             placement.landscapeFontSize = fontSize;
         }
 
-        placement.portrait.ApplyTo(rt);
+        placement.configured = true;
+        placement.Apply(ScreenLayout.Current);
         return node;
     }
 
@@ -32,9 +33,10 @@ public static class LayoutParts
     public static SceneNode OnlyIn(this SceneNode node, LayoutKind kind)
     {
         LayoutPlacement placement = PlacementOf(node);
-        if (placement.landscape == default)
+        if (!placement.configured)
         {
             placement.portrait = placement.landscape = LayoutPlacement.Box.Of(node.RectTransform);
+            placement.configured = true;
         }
 
         placement.keepsActive = false;
@@ -47,9 +49,10 @@ public static class LayoutParts
     public static Text LandscapeFont(this Text text, float fontSize)
     {
         LayoutPlacement placement = PlacementOf(text.Node);
-        if (placement.landscape == default)
+        if (!placement.configured)
         {
             placement.portrait = placement.landscape = LayoutPlacement.Box.Of(text.RectTransform);
+            placement.configured = true;
         }
 
         placement.portraitFontSize = text.FontSize;

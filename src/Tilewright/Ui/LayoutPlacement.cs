@@ -41,8 +41,16 @@ public sealed class LayoutPlacement : Component
     /// <summary>Set when the node's own show/hide belongs to someone else: then only its box changes.</summary>
     public bool keepsActive = true;
 
+    /// <summary>False until a builder gave both boxes (a placement added to a live node wakes before that).</summary>
+    public bool configured;
+
     public void Apply(LayoutKind kind)
     {
+        if (!configured)
+        {
+            return;
+        }
+
         bool landscapeNow = kind == LayoutKind.Landscape;
         (landscapeNow ? landscape : portrait).ApplyTo(RectTransform);
         float size = landscapeNow ? landscapeFontSize : portraitFontSize;
