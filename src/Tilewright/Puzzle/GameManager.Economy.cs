@@ -113,10 +113,12 @@ public partial class GameManager
 
     private static int ClampCoins(long coins) => (int)Math.Clamp(coins, 0, int.MaxValue);
 
-    /// <summary>Counts a new extra word of the active level; pays one reward when the progress passes the amount.</summary>
+    /// <summary>
+    /// Counts a new extra word of the active level (the level model has recorded it in the level's state);
+    /// pays one reward when the progress passes the amount.
+    /// </summary>
     public void ExtraWordFound(string word)
     {
-        ActiveLevelSaveData?.foundExtraWords.Add(word);
         NumExtraWordLettersFound += word.Length;
         OnExtraWordFound?.Invoke();
         if (NumExtraWordLettersFound < extraWordsAmount)
@@ -134,6 +136,9 @@ public partial class GameManager
     {
         float progress = extraWordsAmount <= 0 ? 0f : (float)NumExtraWordLettersFound / extraWordsAmount;
         HashSet<string> found = ActiveLevelSaveData?.foundExtraWords ?? [];
-        ShowPopup("extra_words", [extraWordsReward, progress, found]);
+        if (PopupManager.Instance is { } popups)
+        {
+            popups.Show(ExtraWordsPopup.Key, new ExtraWordsPopup.Content(extraWordsReward, progress, [.. found]));
+        }
     }
 }
