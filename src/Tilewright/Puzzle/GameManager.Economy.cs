@@ -138,7 +138,7 @@ public partial class GameManager
         HashSet<string> found = ActiveLevelSaveData?.foundExtraWords ?? [];
         if (PopupManager.Instance is { } popups)
         {
-            popups.Show(ExtraWordsPopup.Key, new ExtraWordsPopup.Content(extraWordsReward, progress, [.. found]));
+            popups.Show(ExtraWordsPopup.Key, new ExtraWordsPopup.Content(extraWordsReward, progress, [.. found], NumExtraWordLettersFound, extraWordsAmount));
         }
     }
 }
