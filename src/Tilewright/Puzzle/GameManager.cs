@@ -44,8 +44,11 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     public string SaveId => "game_manager";
 
     public List<List<LevelData>> LevelDatas { get; } = [];
-    /// <summary>The extra-words dictionary: read when the first level starts (or on first use) and indexed off the main thread, so the first use may wait for it.</summary>
-    public WordSet ExtraWords => LoadExtraWords()?.Result ?? WordSet.Empty;
+    /// <summary>The extra-words dictionary, ready from the first level's start (which waits for it); empty before.</summary>
+    public WordSet ExtraWords { get; private set; } = WordSet.Empty;
+
+    /// <summary>The extra-words index being made: started by the first level's start (or by asking here), off the main thread; never waits.</summary>
+    public Task<WordSet> ExtraWordsIndex => LoadExtraWords();
     public PackInfo? ActivePackInfo { get; private set; }
     public LevelData? ActiveLevelData { get; private set; }
     public LevelSaveData? ActiveLevelSaveData { get; private set; }
@@ -153,10 +156,13 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
 
     public void StartLevel(PackInfo packInfo, LevelData levelData)
     {
+        // The index is made on another thread while the level's record is found, and waited for
+        // here, at the level's start: the words must be known before the first move.
+        Task<WordSet> index = LoadExtraWords();
         ActivePackInfo = packInfo;
         ActiveLevelData = levelData;
         ActiveLevelSaveData = GetLevelSaveData(levelData);
-        LoadExtraWords();
+        ExtraWords = index.GetAwaiter().GetResult();
         gameController?.SetupGame(levelData, ActiveLevelSaveData);
         ShowScreen("game");
         NumLevelsTillNextAd -= 1;
