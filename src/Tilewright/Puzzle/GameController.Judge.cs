@@ -71,6 +71,7 @@ public partial class GameController
         wordListHandler?.NotifyWordFound(result.Word);
         gridHandler?.NotifyWordFound(result.Moves);
         PlaySound("word_correct");
+        GameManager.Instance?.LevelWordFound(result.Word);
 
         if (result.Outcome == SubmitOutcome.LevelComplete)
         {

@@ -78,6 +78,7 @@ public partial class GameManager
         }
 
         OnHintAmountUpdated?.Invoke(hintId);
+        OnHintUsed?.Invoke(hintId);
         PlaySound("hint_used");
         SaveManager.MarkDirty(World);
     }
@@ -98,8 +99,7 @@ public partial class GameManager
 
     public void AddCoins(int amount, bool setCoinText)
     {
-        NumCoins = ClampCoins((long)NumCoins + amount);
-        SaveManager.MarkDirty(World);
+        SetCoins(ClampCoins((long)NumCoins + amount));
         if (setCoinText)
         {
             SetCoinText();
@@ -111,8 +111,18 @@ public partial class GameManager
     {
         int to = ClampCoins((long)NumCoins + amount);
         AnimateCoins(NumCoins, to, fromRect, startDelay);
-        NumCoins = to;
+        SetCoins(to);
+    }
+
+    private void SetCoins(int coins)
+    {
+        int delta = coins - NumCoins;
+        NumCoins = coins;
         SaveManager.MarkDirty(World);
+        if (delta != 0)
+        {
+            OnCoinsChanged?.Invoke(delta);
+        }
     }
 
     private static int ClampCoins(long coins) => (int)Math.Clamp(coins, 0, int.MaxValue);
@@ -123,6 +133,7 @@ public partial class GameManager
     /// </summary>
     public void ExtraWordFound(string word)
     {
+        OnExtraWordCounted?.Invoke(word, ActiveLevelData?.LevelNumber ?? 0);
         NumExtraWordLettersFound += word.Length;
         SaveManager.MarkDirty(World);
         OnExtraWordFound?.Invoke();
@@ -134,7 +145,7 @@ public partial class GameManager
         NumExtraWordLettersFound %= extraWordsAmount;
         int to = ClampCoins((long)NumCoins + extraWordsReward);
         AnimateExtraWordsCoins(NumCoins, to);
-        NumCoins = to;
+        SetCoins(to);
     }
 
     public void ShowExtraWords()
