@@ -53,6 +53,13 @@ public class SettingsPopup : Popup
             PopupManager.Instance!.Show(ads.consentPopupId);
     }
 
+    /// <summary>Opens the how-to-play popup over the settings.</summary>
+    public void OnHowToPlayClicked()
+    {
+        if (PopupManager.Exists())
+            PopupManager.Instance!.Show(HowToPlayPopupBuilder.Id);
+    }
+
     private static void Apply(ToggleSlider? toggle, bool on)
     {
         if (toggle is null)
