@@ -14,6 +14,7 @@ public sealed class Input
     private readonly List<(Key Key, bool Down)> pendingKeys = [];
     private readonly HashSet<Key> held = [];
     private readonly HashSet<Key> pressed = [];
+    private readonly List<Key> pressOrder = [];
     private readonly HashSet<Key> released = [];
     private readonly List<TouchState> touches = [];
     private readonly HashSet<int> heldMouseButtons = [];
@@ -56,6 +57,12 @@ public sealed class Input
         int i = IndexOfTouch(pointerId);
         return i >= 0 && touches[i].Phase != TouchPhase.Ended;
     }
+
+    /// <summary>
+    /// The keys that went down this frame, in the order they went down (typing needs the order when
+    /// two letters land in one frame). A consumed key stays listed: ask <see cref="GetKeyDown"/> too.
+    /// </summary>
+    public IReadOnlyList<Key> KeysPressed => pressOrder;
 
     /// <summary>True only in the frame the key went down, unless a reader earlier in the frame consumed it.</summary>
     public bool GetKeyDown(Key key) => pressed.Contains(key);
@@ -134,6 +141,7 @@ public sealed class Input
         WheelDelta = pendingWheel;
         pendingWheel = Vector2.Zero;
         pressed.Clear();
+        pressOrder.Clear();
         released.Clear();
         foreach (var (key, down) in pendingKeys)
         {
@@ -142,6 +150,7 @@ public sealed class Input
                 if (held.Add(key))
                 {
                     pressed.Add(key);
+                    pressOrder.Add(key);
                 }
             }
             else if (held.Remove(key))

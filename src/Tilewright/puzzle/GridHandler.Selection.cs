@@ -22,7 +22,9 @@ public partial class GridHandler
             return;
         // The newest press owns the run, whichever pointer made the one before.
         activePointerId = eventData.PointerId;
+        BeginPress();
         UpdateSelected(eventData.Position);
+        pressCell = selectState == SelectState.Selecting ? selectStart : null;
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -30,6 +32,7 @@ public partial class GridHandler
         if (IgnoresInput || eventData.PointerId != activePointerId)
             return;
         UpdateSelected(eventData.Position);
+        NoteDrag();
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -44,6 +47,14 @@ public partial class GridHandler
             return;
         }
         UpdateSelected(eventData.Position);
+        if (EndPressAsClick())
+            return;
+        JudgeSelection();
+    }
+
+    /// <summary>Judges the run shown, exactly as a release over it: the word and its cells go to <see cref="OnWordSelected"/>.</summary>
+    private void JudgeSelection()
+    {
         if (selectState == SelectState.Selecting)
         {
             var positions = new List<int[]>(selectedGridCells.Count);
@@ -81,6 +92,7 @@ public partial class GridHandler
         selectEnd = null;
         selectedWord = "";
         selectedGridCells.Clear();
+        ForgetKeyboardRun();
     }
 
     private void UpdateSelected(Vector2 screenPosition)

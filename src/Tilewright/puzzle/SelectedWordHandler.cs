@@ -69,6 +69,13 @@ public class SelectedWordHandler : Component
         shakeRoutine = StartRoutine(StartShake());
     }
 
+    /// <summary>Shakes the letters where they are and leaves them shown (a typed letter refused).</summary>
+    public void Shake()
+    {
+        StopRoutine(shakeRoutine);
+        shakeRoutine = StartRoutine(StartShake(fadeAfter: false));
+    }
+
     public void Clear()
     {
         StopRoutine(shakeRoutine);
@@ -85,7 +92,7 @@ public class SelectedWordHandler : Component
 
     public void ShakeRight(float animDuration) => UIAnimation.PositionX(container!.RectTransform, shakeForce, animDuration).Play();
 
-    public IEnumerator StartShake()
+    public IEnumerator StartShake(bool fadeAfter = true)
     {
         if (!container.IsAlive())
             yield break;
@@ -93,7 +100,8 @@ public class SelectedWordHandler : Component
         {
             yield return Flash();
             shakeRoutine = null;
-            FadeOut();
+            if (fadeAfter)
+                FadeOut();
             yield break;
         }
         for (var i = 0; i < shakeAmount; i++)
@@ -107,7 +115,8 @@ public class SelectedWordHandler : Component
         UIAnimation.PositionX(container.RectTransform, 0f, shakeAnimDuration).Play();
         yield return Wait.Seconds(shakeAnimDuration);
         shakeRoutine = null;
-        FadeOut();
+        if (fadeAfter)
+            FadeOut();
     }
 
     private IEnumerator Flash()

@@ -26,6 +26,16 @@ public static class GameScreenBuilder
         var screen = scene.AddScreen<Screen>("game", TransitionInfo.Fade(0.30f), TransitionInfo.Fade(0.30f));
         var parts = BuildContent(screen.Node, scene.Overlay);
         GameScreenWiring.Wire(parts);
+        // Typing and the number keys, read by the focus manager while this screen is on top.
+        screen.Node.AddComponent<GameKeys>(k =>
+        {
+            k.grid = parts.Grid;
+            k.selectedWord = parts.SelectedWord;
+            k.letterHint = parts.HintButtonLetter;
+            k.tileHint = parts.HintButtonTile;
+            k.shuffle = parts.HintButtonShuffle;
+            k.extraWords = parts.ExtraWordsButton;
+        });
         return parts;
     }
 
