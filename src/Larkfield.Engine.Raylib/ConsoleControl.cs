@@ -26,7 +26,9 @@ public sealed class ConsoleControl
             try
             {
                 while (input.ReadLine() is string line)
+                {
                     commands.Enqueue(line.Trim());
+                }
             }
             catch (IOException)
             {
@@ -95,7 +97,10 @@ public sealed class ConsoleControl
     private static string Locate(World world, string name)
     {
         if (world.Find(name) is not { } node)
+        {
             return $"error no active node named '{name}'";
+        }
+
         Rect r = node.RectTransform.GetWorldRect();
         int top = (int)MathF.Round(world.Display.Height - (r.Y + r.Height));
         return string.Create(CultureInfo.InvariantCulture, $"rect {(int)MathF.Round(r.X)} {top} {(int)MathF.Round(r.Width)} {(int)MathF.Round(r.Height)}");

@@ -39,11 +39,16 @@ public sealed class RaylibInput
     {
         PumpTouches(input, screenHeight);
         if (touches.Count == 0)
+        {
             PumpMouse(input, screenHeight);
+        }
 
         Vector2 wheel = GlfwEvents.Installed ? GlfwEvents.Wheel : RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
+        {
             input.PushWheel(wheel);
+        }
+
         GlfwEvents.Clear();
         PumpKeys(input);
         PumpPad(input);
@@ -74,7 +79,9 @@ public sealed class RaylibInput
         for (int i = 0; i < Keys.Length; i++)
         {
             if (Keys[i].Key == key)
+            {
                 return pressedNow[i];
+            }
         }
         return false;
     }
@@ -88,7 +95,10 @@ public sealed class RaylibInput
         {
             int i = IndexOfKey(native);
             if (i >= 0)
+            {
                 pressedNow[i] = true;
+            }
+
             if (i >= 0 && !keyHeld[i])
             {
                 input.PushKey(Keys[i].Key, true);
@@ -114,14 +124,16 @@ public sealed class RaylibInput
             for (int i = 0; i < Buttons.Length; i++)
             {
                 if (held[i] || i == 0)
+                {
                     input.PushPointer(Buttons[i].Id, PointerPhase.Move, position);
+                }
             }
             lastMouse = position;
         }
         for (int i = 0; i < Buttons.Length; i++)
         {
             bool down = RL.IsMouseButtonDown(Buttons[i].Button);
-            var (presses, releases) = GlfwEvents.Button(i);
+            (int presses, int releases) = GlfwEvents.Button(i);
             int id = Buttons[i].Id;
             if (down && !held[i])
             {
@@ -158,9 +170,14 @@ public sealed class RaylibInput
             var position = new Vector2(raw.X, screenHeight - raw.Y);
             gone.Remove(id);
             if (!touches.TryGetValue(id, out Vector2 last))
+            {
                 input.PushPointer(id, PointerPhase.Down, position);
+            }
             else if (last != position)
+            {
                 input.PushPointer(id, PointerPhase.Move, position);
+            }
+
             touches[id] = position;
         }
         foreach (int id in gone)
@@ -175,7 +192,9 @@ public sealed class RaylibInput
         for (int i = 0; i < Keys.Length; i++)
         {
             if ((int)Keys[i].Native == native)
+            {
                 return i;
+            }
         }
         return -1;
     }
@@ -186,7 +205,10 @@ public sealed class RaylibInput
         for (int i = 0; i < Buttons.Length; i++)
         {
             if (held[i])
+            {
                 input.PushPointer(Buttons[i].Id, PointerPhase.Cancel, lastMouse);
+            }
+
             held[i] = false;
         }
     }
@@ -201,11 +223,20 @@ public sealed class RaylibInput
             (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
         };
         for (int i = 0; i < 12; i++)
+        {
             map.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        }
+
         for (int i = 0; i < 26; i++)
+        {
             map.Add((KeyboardKey.A + i, Key.A + i));
+        }
+
         for (int i = 0; i < 10; i++)
+        {
             map.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+        }
+
         return [.. map];
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -70,7 +71,10 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         while (true)
         {
             if (RL.WindowShouldClose())
+            {
                 break;
+            }
+
             if (Signals?.Requested == true)
             {
                 reason = $"{Signals.Signal} received";
@@ -86,7 +90,10 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             world.Display.Dpi = 96f * MathF.Max(1f, RL.GetWindowScaleDPI().X);
             input.Pump(world.Input, window.Height);
             if (input.WasPressed(Key.F11))
+            {
                 window.ToggleFullscreen();
+            }
+
             TrackPause();
             audio.Update();
 
@@ -116,14 +123,23 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                 Control!.Reply(ok ? $"saved {capture}" : $"error cannot write {capture}");
             }
             if (last && FinalScreenshot is not null && !Screenshot.Capture(FinalScreenshot))
+            {
                 exitCode = 1;
+            }
+
             RL.EndDrawing();
 
             // The start-up benchmark times process start to this line.
             if (frame == 1)
+            {
                 Log.Info("First frame presented");
+            }
+
             if (frame == 2)
+            {
                 AnnounceReady();
+            }
+
             if (last)
             {
                 reason = $"{frame} frames drawn";
@@ -136,7 +152,7 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
 
     private void AnnounceReady()
     {
-        var p = window.Position;
+        Vector2 p = window.Position;
         Control?.Reply($"ready {(int)p.X} {(int)p.Y} {window.Width} {window.Height}");
     }
 
@@ -148,7 +164,10 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         if (paused != world.App.IsPaused)
         {
             if (paused)
+            {
                 input.CancelHeld(world.Input);
+            }
+
             world.SetPaused(paused);
         }
     }

@@ -143,7 +143,7 @@ public sealed class Input
         pressed.Clear();
         pressOrder.Clear();
         released.Clear();
-        foreach (var (key, down) in pendingKeys)
+        foreach ((Key key, bool down) in pendingKeys)
         {
             if (down)
             {
@@ -166,7 +166,7 @@ public sealed class Input
     private void BeginPadFrame()
     {
         padPressed.Clear();
-        foreach (var (button, down) in pendingPad)
+        foreach ((PadButton button, bool down) in pendingPad)
         {
             if (down)
             {

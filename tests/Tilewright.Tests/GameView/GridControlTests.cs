@@ -1,4 +1,4 @@
-namespace Tilewright.Tests.GameView;
+namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class GridControlTests : IDisposable
 {

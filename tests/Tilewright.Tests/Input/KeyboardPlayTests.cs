@@ -1,4 +1,5 @@
 using Larkfield.Engine;
+using Larkfield.Engine.Scene;
 using Larkfield.Tilewright.Tests.Game;
 
 namespace Larkfield.Tilewright.Tests.Input;
@@ -37,11 +38,16 @@ public sealed class KeyboardPlayTests : IDisposable
                 : name.Length == 1 && char.IsDigit(name[0]) ? Key.Digit0 + (name[0] - '0')
                 : Enum.Parse<Key>(name);
             if (shift)
+            {
                 game.Host.World.Input.PushKey(Key.LeftShift, true);
+            }
+
             game.Host.PressKey(key);
             game.Host.Step();
             if (shift)
+            {
                 game.Host.World.Input.PushKey(Key.LeftShift, false);
+            }
         }
     }
 
@@ -79,14 +85,16 @@ public sealed class KeyboardPlayTests : IDisposable
 
         Assert.Equal((typed, shown, found), (Grid.Typed, Shown(), Found()));
         if (typed.Length > 0)
+        {
             Assert.Equal(typed, game.Text("selected_letters_text"));
+        }
     }
 
     [Fact]
     public void A_refused_letter_shakes_the_pill_and_a_non_word_buzzes_as_after_a_drag()
     {
         Keys("P O");
-        var pill = game.Host.Find("selected_word")!;
+        SceneNode pill = game.Host.Find("selected_word")!;
         Keys("Z");
         game.Host.StepSeconds(0.09f);
         Assert.NotEqual(0f, pill.RectTransform.AnchoredPosition.X);

@@ -15,20 +15,25 @@ internal static class PlayRules
     /// <summary>Every straight run that spells the word, read either way.</summary>
     public static IEnumerable<Reading> Readings(char[][] board, string word)
     {
-        var rows = board.Length;
-        var cols = rows == 0 ? 0 : board[0].Length;
-        var reversed = new string(word.Reverse().ToArray());
-        for (var r = 0; r < rows; r++)
+        int rows = board.Length;
+        int cols = rows == 0 ? 0 : board[0].Length;
+        string reversed = new string(word.Reverse().ToArray());
+        for (int r = 0; r < rows; r++)
         {
-            for (var c = 0; c < cols; c++)
+            for (int c = 0; c < cols; c++)
             {
-                foreach (var vertical in new[] { false, true })
+                foreach (bool vertical in new[] { false, true })
                 {
                     if ((vertical ? r : c) + word.Length > (vertical ? rows : cols))
+                    {
                         continue;
-                    var text = new string([.. Enumerable.Range(0, word.Length).Select(i => vertical ? board[r + i][c] : board[r][c + i])]);
+                    }
+
+                    string text = new string([.. Enumerable.Range(0, word.Length).Select(i => vertical ? board[r + i][c] : board[r][c + i])]);
                     if (text == word || text == reversed)
+                    {
                         yield return new Reading(r, c, vertical, word.Length);
+                    }
                 }
             }
         }
@@ -36,52 +41,65 @@ internal static class PlayRules
 
     public static void Remove(char[][] board, Reading reading)
     {
-        var rows = board.Length;
-        var startRow = reading.Row;
-        var endRow = reading.Vertical ? reading.Row + reading.Length - 1 : reading.Row;
-        var startCol = reading.Col;
-        var endCol = reading.Vertical ? reading.Col : reading.Col + reading.Length - 1;
-        for (var r = startRow; r <= endRow; r++)
+        int rows = board.Length;
+        int startRow = reading.Row;
+        int endRow = reading.Vertical ? reading.Row + reading.Length - 1 : reading.Row;
+        int startCol = reading.Col;
+        int endCol = reading.Vertical ? reading.Col : reading.Col + reading.Length - 1;
+        for (int r = startRow; r <= endRow; r++)
         {
-            for (var c = startCol; c <= endCol; c++)
+            for (int c = startCol; c <= endCol; c++)
+            {
                 board[r][c] = BoardData.Blank;
+            }
         }
 
-        var drop = endRow - startRow + 1;
-        for (var c = startCol; c <= endCol; c++)
+        int drop = endRow - startRow + 1;
+        for (int c = startCol; c <= endCol; c++)
         {
-            for (var r = endRow + 1; r < rows && board[r][c] != BoardData.Blank; r++)
+            for (int r = endRow + 1; r < rows && board[r][c] != BoardData.Blank; r++)
             {
                 board[r - drop][c] = board[r][c];
                 board[r][c] = BoardData.Blank;
             }
         }
         if (startRow == 0)
+        {
             CloseColumns(board);
+        }
     }
 
     private static void CloseColumns(char[][] board)
     {
-        var cols = board[0].Length;
-        var first = Array.FindIndex(board[0], ch => ch != BoardData.Blank);
+        int cols = board[0].Length;
+        int first = Array.FindIndex(board[0], ch => ch != BoardData.Blank);
         if (first < 0)
+        {
             return;
-        var last = -1;
-        var firstBlank = -1;
-        for (var c = first + 1; c < cols; c++)
+        }
+
+        int last = -1;
+        int firstBlank = -1;
+        for (int c = first + 1; c < cols; c++)
         {
             if (board[0][c] != BoardData.Blank)
+            {
                 last = c;
+            }
             else if (firstBlank < 0)
+            {
                 firstBlank = c;
+            }
         }
         if (firstBlank < 0 || firstBlank >= last)
+        {
             return;
+        }
 
-        var rightward = cols - last > first + 1;
-        var step = rightward ? -1 : 1;
-        var empty = 0;
-        for (var c = rightward ? last : first; rightward ? c >= first : c <= last; c += step)
+        bool rightward = cols - last > first + 1;
+        int step = rightward ? -1 : 1;
+        int empty = 0;
+        for (int c = rightward ? last : first; rightward ? c >= first : c <= last; c += step)
         {
             if (board[0][c] == BoardData.Blank)
             {
@@ -89,9 +107,12 @@ internal static class PlayRules
                 continue;
             }
             if (empty == 0)
+            {
                 continue;
-            var to = c - step * empty;
-            for (var r = 0; r < board.Length && board[r][c] != BoardData.Blank; r++)
+            }
+
+            int to = c - step * empty;
+            for (int r = 0; r < board.Length && board[r][c] != BoardData.Blank; r++)
             {
                 board[r][to] = board[r][c];
                 board[r][c] = BoardData.Blank;
@@ -106,20 +127,28 @@ internal static class PlayRules
     private static bool CanClear(char[][] board, List<string> remaining, HashSet<string> dead)
     {
         if (remaining.Count == 0)
-            return board.All(r => r.All(ch => ch == BoardData.Blank));
-        var key = Key(board) + "#" + string.Join(",", remaining);
-        if (dead.Contains(key))
-            return false;
-        foreach (var word in remaining.Distinct())
         {
-            foreach (var reading in Readings(board, word).ToList())
+            return board.All(r => r.All(ch => ch == BoardData.Blank));
+        }
+
+        string key = Key(board) + "#" + string.Join(",", remaining);
+        if (dead.Contains(key))
+        {
+            return false;
+        }
+
+        foreach (string? word in remaining.Distinct())
+        {
+            foreach (Reading reading in Readings(board, word).ToList())
             {
-                var next = Copy(board);
+                char[][] next = Copy(board);
                 Remove(next, reading);
                 var rest = new List<string>(remaining);
                 rest.Remove(word);
                 if (CanClear(next, rest, dead))
+                {
                     return true;
+                }
             }
         }
         dead.Add(key);

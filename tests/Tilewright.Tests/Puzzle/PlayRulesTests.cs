@@ -8,7 +8,7 @@ public class PlayRulesTests
     [InlineData(new[] { "ABCDE" }, 0, 2, new[] { "ABDE_" })]
     public void An_emptied_middle_column_closes_from_the_narrower_margin(string[] rows, int row, int col, string[] expected)
     {
-        var board = BoardData.FromRowStrings(rows)!.board;
+        char[][] board = BoardData.FromRowStrings(rows)!.board;
         PlayRules.Remove(board, new PlayRules.Reading(row, col, true, 1));
         Assert.Equal(expected, new BoardData(board.Length, board[0].Length) { board = board }.ToRowStrings());
     }
