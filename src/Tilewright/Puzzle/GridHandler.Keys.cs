@@ -228,7 +228,13 @@ public partial class GridHandler : IFocusArea
 
     private void NoteDrag()
     {
-        if (selectedGridCells.Count != 1 || selectedGridCells[0] != pressCell)
+        if (pressCell is null && selectState == SelectState.Selecting)
+        {
+            // Pressed beside the tiles and dragged onto them: a drag from where it reached the first tile.
+            pressCell = selectStart;
+            pressMoved = true;
+        }
+        else if (selectedGridCells.Count != 1 || selectedGridCells[0] != pressCell)
         {
             pressMoved = true;
         }

@@ -105,7 +105,8 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
     public void SetFocus(SceneNode? node)
     {
         focused = node;
-        if (node is not null)
+        // Lists move only for a player on the keys; a mouse player's scroll place is left alone.
+        if (node is not null && ringShown)
         {
             ScrollIntoView(node);
         }
@@ -248,6 +249,11 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
         {
             SetFocus(FirstFocus());
             return;
+        }
+
+        if (wasHidden)
+        {
+            ScrollIntoView(current);
         }
 
         if (confirm)
