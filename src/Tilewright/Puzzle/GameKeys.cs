@@ -62,7 +62,7 @@ public sealed class GameKeys : Component, IKeyScope
         bool typing = grid.Typed.Length > 0;
         if (typing && input.ConsumeKeyDown(Key.Tab))
         {
-            grid.CycleTypedRun(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+            grid.CycleTypedRun(FocusManager.IsShiftDown(input) ? -1 : 1);
         }
 
         if (typing && input.ConsumeKeyDown(Key.Enter))

@@ -222,7 +222,7 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
 
     private void HandleNavigation()
     {
-        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        bool shift = IsShiftDown(Input);
         (int right, int down, bool tab) = ReadMove(shift);
         bool confirm = Input.ConsumeKeyDown(Key.Enter) | Input.ConsumeKeyDown(Key.Space) | Input.ConsumePadButtonDown(PadButton.A);
         bool start = Input.ConsumePadButtonDown(PadButton.Start);
@@ -276,6 +276,10 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
 
         Step(current, right + down > 0 ? 1 : -1, tab);
     }
+
+    /// <summary>Shift held, or pressed in this frame (a quick Shift+Tab can go down and up within one frame).</summary>
+    public static bool IsShiftDown(Input input) =>
+        input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || input.GetKeyUp(Key.LeftShift) || input.GetKeyUp(Key.RightShift);
 
     private (int Right, int Down, bool Tab) ReadMove(bool shift)
     {
