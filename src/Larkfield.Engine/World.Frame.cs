@@ -30,7 +30,11 @@ public sealed partial class World
     public void Step(float unscaledDelta)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
-        current = this;
+        CheckOwner("step");
+        if (!ReferenceEquals(current, this))
+        {
+            Current = this;
+        }
 
         Phase = FramePhase.Input;
         Input.BeginFrame();

@@ -134,7 +134,7 @@ public sealed class PlayDriver(GameProcess game)
         }
 
         GameController.SelectableWord word = readable[0];
-        var cells = Enumerable.Range(0, word.word.Length).Select(i => GridHandler.GetHintTileRowCol(word, i)).ToList();
+        var cells = Enumerable.Range(0, word.word.Length).Select(i => GridHandler.GetHintTileRowCol(word, i)).Select(c => new[] { c.Row, c.Col }).ToList();
         return (word.word, cells);
     }
 

@@ -14,7 +14,7 @@ namespace Larkfield.Benchmarks.Game;
 public class GameScreenFrameBenchmarks
 {
     private GameScreenBench bench = null!;
-    private readonly List<int[]> bottomRow = [.. Enumerable.Range(0, 8).Select(c => new[] { 0, c })];
+    private readonly Run bottomRow = new(new Cell(0, 0), Direction.Right, 8);
     private readonly List<SceneNode> flyingLetters = [];
 
     [GlobalSetup]
@@ -55,7 +55,7 @@ public class GameScreenFrameBenchmarks
             y.Play();
         }
         bench.Parts.WordList.NotifyWordFound(GameScreenBench.Words[0]);
-        bench.Parts.Grid.NotifyWordFound(bottomRow);
+        bench.Parts.Grid.NotifyWordFound(LevelSession.RemoveRun(bench.State.boardData!, bottomRow, bench.Parts.Grid.Cols));
         // A few frames in: every tile is on its way down and the letters are in the air.
         for (int i = 0; i < 6; i++)
         {

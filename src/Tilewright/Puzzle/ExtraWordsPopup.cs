@@ -9,11 +9,16 @@ namespace Larkfield.Tilewright.Puzzle;
 
 /// <summary>
 /// The popup "extra_words": the extra words found in this level, the coins a full bar pays, and the
-/// progress towards it. Input data: reward (int), progress 0..1 (float), found words (set of string).
+/// progress towards it. By position its input is [reward (int), progress 0..1 (float), found words (set of string)].
 /// </summary>
-public class ExtraWordsPopup : Popup
+public class ExtraWordsPopup : TypedPopup<ExtraWordsPopup.Content, NoData>
 {
     public const string Id = "extra_words";
+
+    public static readonly PopupKey<Content, NoData> Key = new(Id);
+
+    /// <summary>The coins a full bar pays, the progress towards it (0..1) and the extra words found in this level.</summary>
+    public sealed record Content(int Reward, float Progress, IReadOnlyCollection<string> FoundWords);
 
     public Text? rewardAmountText;
     public Slider? progressSlider;
@@ -32,13 +37,21 @@ public class ExtraWordsPopup : Popup
         }
     }
 
-    public override void OnShowing(object[]? inData)
+    protected override string ExpectedValues => "[reward (int), progress (float), found words (strings)]";
+
+    protected override Content? FromValues(object[]? values) => values switch
     {
-        int reward = inData is [int r, ..] ? r : 0;
-        float progress = inData is [_, float p, ..] ? p : 0f;
-        IEnumerable<string> found = inData is [_, _, IEnumerable<string> words, ..] ? words : [];
+        [int reward, float progress, IEnumerable<string> words] => new Content(reward, progress, [.. words]),
+        [int reward, double progress, IEnumerable<string> words] => new Content(reward, (float)progress, [.. words]),
+        _ => null,
+    };
+
+    protected override void OnShowing(Content input)
+    {
+        int reward = input.Reward;
+        float progress = input.Progress;
         // Ordinal, so the order is the same on every machine whatever its culture.
-        var list = found.ToList();
+        var list = input.FoundWords.ToList();
         list.Sort(StringComparer.Ordinal);
 
         progressSlider?.SetValueWithoutNotify(Math.Clamp(progress, 0f, 1f));

@@ -18,9 +18,9 @@ public partial class GameController
 
     private int NumLettersFlying => numLettersFlying;
 
-    private void AnimateLettersToWordList(string word, List<int[]> positions)
+    private void AnimateLettersToWordList(string word, Run run)
     {
-        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(positions);
+        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(run);
         List<LetterTile>? wordTiles = wordListHandler?.GetLetterTiles(word);
         if (gridTiles is null || wordTiles is null || !animationContainer.IsAlive())
         {
@@ -47,9 +47,9 @@ public partial class GameController
         }
     }
 
-    private void AnimateLettersToExtraWords(string word, List<int[]> positions)
+    private void AnimateLettersToExtraWords(string word, Run run)
     {
-        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(positions);
+        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(run);
         if (gridTiles is null || !animationContainer.IsAlive() || !extraWordsMarker.IsAlive())
         {
             return;

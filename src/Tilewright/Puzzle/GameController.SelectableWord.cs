@@ -22,6 +22,21 @@ public partial class GameController
             this.isReversed = isReversed;
         }
 
+        /// <summary>The run that reads the word from its first letter.</summary>
+        public Run Run
+        {
+            get
+            {
+                var start = new Cell(startRow, startCol);
+                if (!isReversed)
+                {
+                    return new Run(start, isVertical ? Direction.Up : Direction.Right, word.Length);
+                }
+                Direction back = isVertical ? Direction.Down : Direction.Left;
+                return new Run(start.Step(isVertical ? Direction.Up : Direction.Right, word.Length - 1), back, word.Length);
+            }
+        }
+
         public override string ToString() =>
             string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "{0} row:{1} col{2} isVert:{3} isRev:{4}", word, startRow, startCol, isVertical, isReversed);

@@ -4,7 +4,7 @@ using Larkfield.Engine.Scene;
 
 namespace Larkfield.Tilewright.Puzzle;
 
-// The controller's calls into the views, the screens and the sound, in one place.
+// The controller's set-up of its views and its ties to the screens and the sound.
 public partial class GameController
 {
     private static string CurrentScreenId => ScreenManager.Exists() ? ScreenManager.Instance!.CurrentScreenId : "";
@@ -70,34 +70,4 @@ public partial class GameController
     }
 
     private void SetupGrid(LevelSaveData levelSaveData) => gridHandler?.Setup(levelSaveData);
-
-    /// <summary>The grid's rows and columns, which a reshuffled board must fit.</summary>
-    private (int Rows, int Cols) GridSize(BoardData board) =>
-        gridHandler is { Rows: > 0 } grid ? (grid.Rows, grid.Cols) : (board.rows, board.cols);
-
-    private void GridShowNewBoard(BoardData boardData) => gridHandler?.NotifyNewBoardData();
-
-    private void SetSelectedLetters(string word) => selectedWordHandler?.SetSelectedLetters(word);
-
-    private void SelectedWordFadeOut() => selectedWordHandler?.FadeOut();
-
-    private void SelectedWordShakeAndFadeOut() => selectedWordHandler?.ShakeAndFadeOut();
-
-    private void GridNotifyWordNotValid(List<int[]> positions) => gridHandler?.NotifyWordNotValid(positions);
-
-    private void GridNotifyWordAlreadyFound(List<int[]> positions) => gridHandler?.NotifyWordAlreadyFound(positions);
-
-    private void GridNotifyWordFound(List<int[]> positions) => gridHandler?.NotifyWordFound(positions);
-
-    private void GridNotifyLevelCompleted() => gridHandler?.NotifyLevelCompleted();
-
-    private void GridUpdateTileHints(bool animate) => gridHandler?.UpdateTileHints(animate);
-
-    private void GridShowHint(SelectableWord word, int letterIndex, bool animate) => gridHandler?.ShowHint(word, letterIndex, animate);
-
-    private void WordListNotifyWordFound(string word) => wordListHandler?.NotifyWordFound(word);
-
-    private void WordListShowLetterAsHint(string word, int letterIndex) => wordListHandler?.ShowLetterAsHint(word, letterIndex);
-
-    private void ShowLevelComplete(int levelNumber, bool advanced) => levelCompleteHandler?.ShowLevelComplete(levelNumber, advanced);
 }

@@ -27,9 +27,13 @@ public partial class GameController : Component
 
     public const string SettingsResource = "settings/game_controller";
 
+    /// <summary>Seeds the boards asked for; 0 (the game) asks for boards without a fixed seed.</summary>
+    public int seed;
+
     internal LevelData? activeLevelData;
     internal LevelSaveData? activeLevelSaveData;
     internal bool activeLevelComplete;
+    private LevelSession? session;
 
     // A board is on its way from the generator: the first one of the level, or a reshuffle. While a
     // reshuffle is pending nothing is judged and no hint applies, so the board that arrives still holds
@@ -39,6 +43,8 @@ public partial class GameController : Component
     private bool initialized;
 
     public LevelData? ActiveLevelData => activeLevelData;
+    /// <summary>The rules of the level in play; null before the first level.</summary>
+    public LevelSession? Session => session;
     public bool IsLevelCompleteShown => activeLevelComplete;
     public bool IsBoardRequestPending => boardRequestPending || reshufflePending;
     public IReadOnlyList<SelectableWord> SelectableWords => selectableWords;
@@ -75,6 +81,7 @@ public partial class GameController : Component
         activeLevelData = levelData;
         activeLevelSaveData = levelSaveData;
         activeLevelComplete = false;
+        session = new LevelSession(levelData.Words, levelSaveData, IsExtraWord, seed);
         if (levelNumberText.IsAlive())
         {
             levelNumberText.Content = "LEVEL " + levelData.LevelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -89,30 +96,26 @@ public partial class GameController : Component
 
         if (levelSaveData.boardData is null)
         {
-            RequestInitialBoard();
+            boardRequestPending = true;
+            RequestBoard(session.InitialBoardRequest(), OnBoardCreated);
             return;
         }
         UpdateSelectableWords();
         SetupGrid(levelSaveData);
         // A stored board nobody can play on (a reshuffle cut short by a quit) is replaced for free.
-        if (selectableWords.Count == 0 && !IsLevelComplete())
+        if (selectableWords.Count == 0 && !session.IsComplete)
         {
             RequestReshuffle();
         }
     }
 
-    private void RequestInitialBoard()
-    {
-        List<string> words = activeLevelData!.Words;
-        (int rows, int cols) = BoardCreator.PreferredSize(words);
-        boardRequestPending = true;
-        BoardCreator.CreateBoardAsync(words, rows, cols, 0, OnBoardCreated, World);
-    }
+    private void RequestBoard(BoardRequest request, Action<BoardData?> finished) =>
+        BoardCreator.CreateBoardAsync(request.Words, request.Rows, request.Cols, request.Seed, finished, World);
 
     private void OnBoardCreated(BoardData? boardData)
     {
         boardRequestPending = false;
-        if (activeLevelSaveData is null || activeLevelData is null)
+        if (session is null || activeLevelSaveData is null || activeLevelData is null)
         {
             return;
         }
@@ -122,7 +125,7 @@ public partial class GameController : Component
             Logger.LogError(nameof(GameController), $"No board could be made for level {activeLevelData.LevelNumber}; a plain one is used.");
             boardData = FallbackBoard(activeLevelData.Words);
         }
-        activeLevelSaveData.boardData = boardData;
+        session.SetBoard(boardData);
         UpdateSelectableWords();
         SetupGrid(activeLevelSaveData);
     }
@@ -150,26 +153,10 @@ public partial class GameController : Component
 
     public bool IsExtraWord(string word) => GameManager.Exists() && GameManager.Instance!.ExtraWords.Contains(word);
 
-    public bool IsWordFound(string word) =>
-        activeLevelSaveData is not null && (activeLevelSaveData.foundLevelWords.Contains(word) || activeLevelSaveData.foundExtraWords.Contains(word));
+    public bool IsWordFound(string word) => session?.IsWordFound(word) ?? false;
 
     /// <summary>True when every word of the level is found; a level without words is complete.</summary>
-    public bool IsLevelComplete()
-    {
-        if (activeLevelData is null || activeLevelSaveData is null)
-        {
-            return false;
-        }
-
-        foreach (string word in activeLevelData.Words)
-        {
-            if (!activeLevelSaveData.foundLevelWords.Contains(word))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    public bool IsLevelComplete() => session?.IsComplete ?? false;
 
     /// <summary>Leaving the play screen abandons a board still being made; the level keeps the board it had.</summary>
     private void OnSwitchingScreens(string fromScreenId, string toScreenId)

@@ -134,6 +134,9 @@ public partial class GameManager
     {
         float progress = extraWordsAmount <= 0 ? 0f : (float)NumExtraWordLettersFound / extraWordsAmount;
         HashSet<string> found = ActiveLevelSaveData?.foundExtraWords ?? [];
-        ShowPopup("extra_words", [extraWordsReward, progress, found]);
+        if (PopupManager.Instance is { } popups)
+        {
+            popups.Show(ExtraWordsPopup.Key, new ExtraWordsPopup.Content(extraWordsReward, progress, [.. found]));
+        }
     }
 }

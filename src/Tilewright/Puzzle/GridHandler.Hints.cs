@@ -4,20 +4,12 @@ public partial class GridHandler
 {
     private readonly HashSet<int> hintedPlaces = [];
 
-    /// <summary>The {row, col} of letter <paramref name="letterIndex"/> of a readable word.</summary>
-    public static int[] GetHintTileRowCol(GameController.SelectableWord selectableWord, int letterIndex)
-    {
-        int i = selectableWord.isReversed ? selectableWord.word.Length - 1 - letterIndex : letterIndex;
-        return selectableWord.isVertical
-            ? [selectableWord.startRow + i, selectableWord.startCol]
-            : [selectableWord.startRow, selectableWord.startCol + i];
-    }
+    /// <summary>The cell of letter <paramref name="letterIndex"/> of a readable word.</summary>
+    public static Cell GetHintTileRowCol(GameController.SelectableWord selectableWord, int letterIndex) =>
+        selectableWord.Run[letterIndex];
 
-    public void ShowHint(GameController.SelectableWord selectableWord, int letterIndex, bool animate)
-    {
-        int[] pos = GetHintTileRowCol(selectableWord, letterIndex);
-        CellAt(pos[0], pos[1])?.letterTile?.ShowHint(animate);
-    }
+    public void ShowHint(GameController.SelectableWord selectableWord, int letterIndex, bool animate) =>
+        CellAt(GetHintTileRowCol(selectableWord, letterIndex))?.letterTile?.ShowHint(animate);
 
     /// <summary>Highlights exactly the tiles of letters 0..n of every tile-hinted word that can be read now.</summary>
     public void UpdateTileHints(bool animate)
@@ -38,8 +30,8 @@ public partial class GridHandler
 
             for (int i = 0; i <= n && i < selectable.word.Length; i++)
             {
-                int[] pos = GetHintTileRowCol(selectable, i);
-                hintedPlaces.Add(pos[0] * 1024 + pos[1]);
+                Cell cell = GetHintTileRowCol(selectable, i);
+                hintedPlaces.Add(cell.Row * 1024 + cell.Col);
             }
         }
         foreach (List<GridCell> row in grid)

@@ -8,7 +8,7 @@ namespace Larkfield.Tilewright.Puzzle;
 // path as a release.
 public partial class GridHandler : IFocusArea
 {
-    private readonly List<TypedRun> typedRuns = [];
+    private readonly List<Run> typedRuns = [];
     private string typed = "";
     private int typedIndex;
     private GridCell? clickStart;
@@ -36,9 +36,6 @@ public partial class GridHandler : IFocusArea
     /// <summary>How many runs spell the typed word, and which one is shown.</summary>
     public (int Index, int Count) TypedRunChoice => (typedIndex, typedRuns.Count);
 
-    /// <summary>A run from a start cell: <see cref="DRow"/> and <see cref="DCol"/> are -1, 0 or 1.</summary>
-    public readonly record struct TypedRun(int Row, int Col, int DRow, int DCol, int Length);
-
     /// <summary>
     /// Adds a letter to the typed word when some straight run spells the longer word; otherwise the
     /// letter is refused (<see cref="OnTypingRefused"/>). Ignored while tiles move. True when added.
@@ -52,7 +49,7 @@ public partial class GridHandler : IFocusArea
 
         letter = char.ToUpperInvariant(letter);
         string longer = typed + letter;
-        var runs = new List<TypedRun>();
+        var runs = new List<Run>();
         RunsSpelling(longer, runs);
         if (runs.Count == 0)
         {
@@ -127,59 +124,27 @@ public partial class GridHandler : IFocusArea
         return true;
     }
 
-    /// <summary>Every straight run that spells <paramref name="word"/>: top row first, then left to right; at one cell right, down, left, up.</summary>
-    public void RunsSpelling(string word, List<TypedRun> runs)
+    /// <summary>Every straight run on the board that spells <paramref name="word"/>, in reading order (the model's rule).</summary>
+    public void RunsSpelling(string word, List<Run> runs)
     {
         runs.Clear();
-        if (word.Length == 0)
+        if (activeLevelSaveData?.boardData is { } board)
         {
-            return;
+            LevelSession.RunsSpelling(board, word, runs);
         }
-
-        for (int row = Rows - 1; row >= 0; row--)
-        {
-            for (int col = 0; col < Cols; col++)
-            {
-                if (grid[row][col].isBlank || grid[row][col].letter != word[0])
-                {
-                    continue;
-                }
-
-                if (word.Length == 1)
-                {
-                    runs.Add(new TypedRun(row, col, 0, 1, 1));
-                    continue;
-                }
-                // Right, down, left, up; "down" is towards row 0 at the bottom.
-                foreach ((int dr, int dc) in (ReadOnlySpan<(int, int)>)[(0, 1), (-1, 0), (0, -1), (1, 0)])
-                {
-                    if (Spells(word, row, col, dr, dc))
-                    {
-                        runs.Add(new TypedRun(row, col, dr, dc, word.Length));
-                    }
-                }
-            }
-        }
-    }
-
-    private bool Spells(string word, int row, int col, int dr, int dc)
-    {
-        for (int i = 1; i < word.Length; i++)
-        {
-            if (CellAt(row + dr * i, col + dc * i) is not { isBlank: false } cell || cell.letter != word[i])
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     private void ShowTypedRun()
     {
-        TypedRun run = typedRuns[typedIndex];
-        ShowRun(grid[run.Row][run.Col], grid[run.Row + run.DRow * (run.Length - 1)][run.Col + run.DCol * (run.Length - 1)]);
-        cursorRow = run.Row;
-        cursorCol = run.Col;
+        Run run = typedRuns[typedIndex];
+        if (CellAt(run.Start) is not { } start || CellAt(run.End) is not { } end)
+        {
+            return;
+        }
+
+        ShowRun(start, end);
+        cursorRow = run.Start.Row;
+        cursorCol = run.Start.Col;
     }
 
     /// <summary>Shows the run from <paramref name="start"/> to <paramref name="end"/> (same row or column) as a drag would.</summary>

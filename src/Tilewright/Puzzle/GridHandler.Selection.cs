@@ -12,6 +12,12 @@ public partial class GridHandler
 
     private bool IgnoresInput => numTilesMoving > 0 || shiftPending || shufflePending || activeLevelSaveData is null;
 
+    /// <summary>
+    /// True while a run may be judged: a board is shown and no tile is on its way to a cell it will hold,
+    /// so the model's board and the cells agree.
+    /// </summary>
+    public bool TakesInput => !IgnoresInput;
+
     // The selection starts with the first movement, not after the engine's drag threshold.
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
@@ -63,20 +69,20 @@ public partial class GridHandler
         JudgeSelection();
     }
 
-    /// <summary>Judges the run shown, exactly as a release over it: the word and its cells go to <see cref="OnWordSelected"/>.</summary>
+    /// <summary>Judges the run shown, exactly as a release over it: the word and its run go to <see cref="OnWordSelected"/>.</summary>
     private void JudgeSelection()
     {
-        if (selectState == SelectState.Selecting)
+        if (selectState == SelectState.Selecting && selectStart is not null && selectedGridCells.Count > 0)
         {
-            var positions = new List<int[]>(selectedGridCells.Count);
             foreach (GridCell cell in selectedGridCells)
             {
                 cell.letterTile?.SetSelected(false, false);
-                positions.Add([cell.row, cell.col]);
             }
+            GridCell last = selectedGridCells[^1];
+            Run.TryBetween(new Cell(selectStart.row, selectStart.col), new Cell(last.row, last.col), out Run run);
             string word = selectedWord;
             ClearSelection(fadeTrail: true);
-            OnWordSelected?.Invoke(word, positions);
+            OnWordSelected?.Invoke(word, run);
             return;
         }
         ClearSelection(fadeTrail: true);

@@ -38,8 +38,8 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
     /// <summary>Raised with the selected letters after every update of the selection.</summary>
     public event Action<string>? OnSelectedWordChanged;
 
-    /// <summary>Raised when the finger is lifted over a selection: the word and its cells {row, col}, start to end.</summary>
-    public event Action<string, List<int[]>>? OnWordSelected;
+    /// <summary>Raised when the finger is lifted over a selection: the word and its run, from the pressed tile.</summary>
+    public event Action<string, Run>? OnWordSelected;
 
     private int numTilesFading;
     private Routine? shiftRoutine;
@@ -119,13 +119,13 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
 
     public void NotifyLevelCompleted() => activeLevelSaveData = null;
 
-    /// <summary>The tiles at the positions, in the same order; a blank or unknown place is skipped.</summary>
-    public List<GridLetterTile> GetLetterTiles(List<int[]> gridCellPositions)
+    /// <summary>The tiles along the run, in its order; a blank or unknown place is skipped.</summary>
+    public List<GridLetterTile> GetLetterTiles(Run run)
     {
-        var tiles = new List<GridLetterTile>(gridCellPositions.Count);
-        foreach (int[] pos in gridCellPositions)
+        var tiles = new List<GridLetterTile>(run.Length);
+        for (int i = 0; i < run.Length; i++)
         {
-            if (CellAt(pos) is { letterTile: { } tile })
+            if (CellAt(run[i]) is { letterTile: { } tile })
             {
                 tiles.Add(tile);
             }
@@ -145,7 +145,7 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
     public GridCell? CellAt(int row, int col) =>
         row >= 0 && row < Rows && col >= 0 && col < Cols ? grid[row][col] : null;
 
-    private GridCell? CellAt(int[] pos) => pos.Length == 2 ? CellAt(pos[0], pos[1]) : null;
+    public GridCell? CellAt(Cell cell) => CellAt(cell.Row, cell.Col);
 
     private void SetupGrid()
     {

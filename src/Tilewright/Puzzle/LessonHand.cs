@@ -105,10 +105,10 @@ public sealed class LessonHand : Component
         }
 
         GameController.SelectableWord word = controller.SelectableWords[0];
-        int[] first = GridHandler.GetHintTileRowCol(word, 0);
-        int[] last = GridHandler.GetHintTileRowCol(word, word.word.Length - 1);
-        Vector2 from = parent.RectTransform.InverseTransformPoint(container.TransformPoint(grid.GetCellPosition(first[0], first[1])));
-        Vector2 to = parent.RectTransform.InverseTransformPoint(container.TransformPoint(grid.GetCellPosition(last[0], last[1])));
+        Cell first = GridHandler.GetHintTileRowCol(word, 0);
+        Cell last = GridHandler.GetHintTileRowCol(word, word.word.Length - 1);
+        Vector2 from = parent.RectTransform.InverseTransformPoint(container.TransformPoint(grid.GetCellPosition(first.Row, first.Col)));
+        Vector2 to = parent.RectTransform.InverseTransformPoint(container.TransformPoint(grid.GetCellPosition(last.Row, last.Col)));
         return (from, to);
     }
 

@@ -131,7 +131,8 @@ public sealed class GameFixture : IDisposable
     public void Select(params (int Row, int Col)[] cells)
     {
         string word = new string(cells.Select(c => Board.board[c.Row][c.Col]).ToArray());
-        Controller.OnGridHandlerWordSelected(word, [.. cells.Select(c => new[] { c.Row, c.Col })]);
+        Assert.True(Run.TryBetween(new Cell(cells[0].Row, cells[0].Col), new Cell(cells[^1].Row, cells[^1].Col), out Run run));
+        Controller.OnGridHandlerWordSelected(word, run);
         Host.StepSeconds(1f);
     }
 

@@ -66,7 +66,7 @@ public sealed class GameRulesTests : IDisposable
         Assert.True(game.Controller.ShuffleBoard());
 
         // In the same frame, before the generator can answer.
-        game.Controller.OnGridHandlerWordSelected("POT", [[0, 0], [0, 1], [0, 2]]);
+        game.Controller.OnGridHandlerWordSelected("POT", new Run(new Cell(0, 0), Direction.Right, 3));
         Assert.False(game.Controller.ShowLetterHint());
         Assert.False(game.Controller.ShowTileHint());
         Assert.False(game.Controller.ShuffleBoard());

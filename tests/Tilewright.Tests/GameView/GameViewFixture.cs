@@ -69,6 +69,21 @@ public sealed class GameViewFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>The run from one cell to another in its row or column.</summary>
+    public static Run RunOf((int Row, int Col) start, (int Row, int Col) end)
+    {
+        Assert.True(Run.TryBetween(new Cell(start.Row, start.Col), new Cell(end.Row, end.Col), out Run run));
+        return run;
+    }
+
+    /// <summary>Finds a run as the level model would: its board changes at once, and the grid plays the moves.</summary>
+    public List<TileMove> FindRun(LevelSaveData state, (int Row, int Col) start, (int Row, int Col) end)
+    {
+        List<TileMove> moves = LevelSession.RemoveRun(state.boardData!, RunOf(start, end), Grid.Cols);
+        Grid.NotifyWordFound(moves);
+        return moves;
+    }
+
     public string[] BoardRows(LevelSaveData state) => state.boardData!.ToRowStrings();
 
     public bool StepUntilIdle(int maxFrames = 600) => Host.StepUntil(() => !Grid.IsBusy, maxFrames);

@@ -1,4 +1,3 @@
-
 namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class GridMoveTests : IDisposable
@@ -36,7 +35,7 @@ public sealed class GridMoveTests : IDisposable
     {
         LevelSaveData state = f.SetupGrid(board);
         var positions = cells.Split(' ').Select(p => p.Split(',').Select(int.Parse).ToArray()).ToList();
-        f.Grid.NotifyWordFound(positions);
+        f.FindRun(state, (positions[0][0], positions[0][1]), (positions[^1][0], positions[^1][1]));
 
         Assert.Equal(expected, f.BoardRows(state));
         Assert.True(f.Grid.IsBusy);
@@ -54,7 +53,7 @@ public sealed class GridMoveTests : IDisposable
         string[] board, string[] expected)
     {
         LevelSaveData state = f.SetupGrid(board);
-        f.Grid.NotifyWordFound([[0, 2], [1, 2]]);
+        f.FindRun(state, (0, 2), (1, 2));
 
         Assert.Equal(expected, f.BoardRows(state));
         Assert.True(f.StepUntilIdle());
@@ -69,8 +68,8 @@ public sealed class GridMoveTests : IDisposable
         f.Grid.grid[0][0].letterTile!.SetSelected(true, true);
         f.Grid.grid[1][1].letterTile!.ShowHint(false);
 
-        state.boardData = BoardData.FromRowStrings(["AB", "AA", "CB"]);
-        f.Grid.NotifyNewBoardData();
+        var session = new LevelSession([], state);
+        f.Grid.NotifyNewBoardData(session.Reshuffle(BoardData.FromRowStrings(["AB", "AA", "CB"])!));
         Assert.True(f.StepUntilIdle());
 
         Assert.Contains("shuffle", f.Sounds);
@@ -93,8 +92,9 @@ public sealed class GridMoveTests : IDisposable
     public void A_reshuffled_board_with_other_letters_than_the_tiles_is_built_afresh_instead_of_leaving_ghost_tiles()
     {
         LevelSaveData state = f.SetupGrid("AB");
-        state.boardData = BoardData.FromRowStrings(["AC", "D_"]);
-        f.Grid.NotifyNewBoardData();
+        List<TileMove>? moves = new LevelSession([], state).Reshuffle(BoardData.FromRowStrings(["AC", "D_"])!);
+        Assert.Null(moves);
+        f.Grid.NotifyNewBoardData(moves);
         Assert.True(f.StepUntilIdle());
         Assert.Equal(["AC", "D_"], TileRows());
         Assert.Equal(3, f.Grid.gridContainer!.Node.Children.Count(c => c.GetComponent<GridLetterTile>()!.CG.Alpha > 0f));
@@ -104,9 +104,9 @@ public sealed class GridMoveTests : IDisposable
     public void A_tile_shaking_when_a_move_starts_comes_to_rest_on_its_new_cell()
     {
         LevelSaveData state = f.SetupGrid("ABC");
-        f.Grid.NotifyWordNotValid([[0, 2]]);
+        f.Grid.NotifyWordNotValid(GameViewFixture.RunOf((0, 2), (0, 2)));
         f.Host.Step();
-        f.Grid.NotifyWordFound([[0, 1]]);
+        f.FindRun(state, (0, 1), (0, 1));
         Assert.True(f.StepUntilIdle());
         f.Host.StepSeconds(0.5f);
         Assert.Equal(["AC_"], f.BoardRows(state));
@@ -134,8 +134,8 @@ public sealed class GridMoveTests : IDisposable
     [Fact]
     public void Clearing_the_grid_stops_every_motion_so_the_next_board_starts_still()
     {
-        f.SetupGrid("AB", "CD");
-        f.Grid.NotifyWordFound([[0, 0]]);
+        LevelSaveData first = f.SetupGrid("AB", "CD");
+        f.FindRun(first, (0, 0), (0, 0));
         f.Grid.Clear();
         Assert.False(f.Grid.IsBusy);
         LevelSaveData state = f.SetupGrid("XY");

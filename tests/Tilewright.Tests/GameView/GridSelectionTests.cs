@@ -13,7 +13,7 @@ public sealed class GridSelectionTests : IDisposable
     public GridSelectionTests()
     {
         f.Grid.OnSelectedWordChanged += changes.Add;
-        f.Grid.OnWordSelected += (word, cells) => selected.Add((word, string.Join(" ", cells.Select(c => $"{c[0]},{c[1]}"))));
+        f.Grid.OnWordSelected += (word, run) => selected.Add((word, string.Join(" ", run.Cells.Select(c => $"{c.Row},{c.Col}"))));
     }
 
     public void Dispose() => f.Dispose();
@@ -145,7 +145,7 @@ public sealed class GridSelectionTests : IDisposable
     {
         LevelSaveData state = f.SetupGrid("ABC", "DEF");
         f.Drag(release: false, (1, 0), (1, 1));
-        f.Grid.NotifyWordFound([[0, 2]]); // F drops onto the emptied place: a tile is moving
+        f.FindRun(state, (0, 2), (0, 2)); // F drops onto the emptied place: a tile is moving
         f.Host.PointerUp(f.CellPoint(1, 1));
         f.Host.Step();
         Assert.Empty(selected);
