@@ -30,7 +30,8 @@ public sealed class NavigationWindowTests(XServer x)
         Key(game, "Escape");
         Assert.Equal(("main", "[]"), Ui(game));
         Key(game, "Escape");
-        Click(game, "quit_confirm");
+        // The game ends on this click, so nothing waits for frames after it.
+        Press(game, game.Locate("quit_confirm").Centre);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
         Assert.Contains("[GameScene] destroyed", game.Log);
         string save = File.ReadAllText(Path.Combine(game.DataDir, "save.json"));

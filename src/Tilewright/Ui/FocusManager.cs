@@ -63,7 +63,7 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
             return;
         }
 
-        World?.Control.AddStateField("focus", () => Focused is { } f ? Utilities.ConvertToJsonString(f.Name, false) : "null");
+        World?.Control.AddStateField("focus", () => Focused is { } f ? Utilities.ConvertToJsonString(NameOf(f), false) : "null");
     }
 
     protected override void Update()
@@ -74,12 +74,14 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
             return;
         }
 
-        RefreshScope();
+        // The scope and its first focus settle once a new screen is in place and has laid out its rows.
         ScreenManager? screens = ScreenManager.In(World);
         if (screens is not null && screens.IsTransitioning)
         {
             return;
         }
+
+        RefreshScope();
 
         if (scope is not null && scopeScreen is not null && ReferenceEquals(scope, scopeScreen.Node))
         {
@@ -100,6 +102,25 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
         bool show = IsRingShown && (screens is null || !screens.IsTransitioning) && isBlocked?.Invoke() != true;
         ring.Show(show ? RectOf(focused!) : null, show && OnPanel(focused!));
     }
+
+    /// <summary>
+    /// The name a control goes by: its own, or for a list row whose button is a part ("button",
+    /// "header") the row's name, as tests and the state answer know it.
+    /// </summary>
+    public static string NameOf(SceneNode node)
+    {
+        for (SceneNode? n = node; n is not null; n = n.Parent)
+        {
+            if (!PartNames.Contains(n.Name))
+            {
+                return n.Name;
+            }
+        }
+
+        return node.Name;
+    }
+
+    private static readonly HashSet<string> PartNames = ["button", "header", "face"];
 
     /// <summary>Moves the focus to <paramref name="node"/> (a control in the current scope) and scrolls it into view.</summary>
     public void SetFocus(SceneNode? node)
@@ -203,14 +224,14 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
             return null;
         }
 
-        if (firstFocusResolver?.Invoke() is { } resolved && order.Find(n => n.Name == resolved) is { } found)
+        if (firstFocusResolver?.Invoke() is { } resolved && order.Find(n => NameOf(n) == resolved) is { } found)
         {
             return found;
         }
 
         foreach (string name in firstFocusNames)
         {
-            if (order.Find(n => n.Name == name) is { } named)
+            if (order.Find(n => NameOf(n) == name) is { } named)
             {
                 return named;
             }
