@@ -113,10 +113,12 @@ public partial class GameManager
 
     private static int ClampCoins(long coins) => (int)Math.Clamp(coins, 0, int.MaxValue);
 
-    /// <summary>Counts a new extra word of the active level; pays one reward when the progress passes the amount.</summary>
+    /// <summary>
+    /// Counts a new extra word of the active level (the level model has recorded it in the level's state);
+    /// pays one reward when the progress passes the amount.
+    /// </summary>
     public void ExtraWordFound(string word)
     {
-        ActiveLevelSaveData?.foundExtraWords.Add(word);
         NumExtraWordLettersFound += word.Length;
         OnExtraWordFound?.Invoke();
         if (NumExtraWordLettersFound < extraWordsAmount)
@@ -136,7 +138,7 @@ public partial class GameManager
         HashSet<string> found = ActiveLevelSaveData?.foundExtraWords ?? [];
         if (PopupManager.Instance is { } popups)
         {
-            popups.Show(ExtraWordsPopup.Key, new ExtraWordsPopup.Content(extraWordsReward, progress, [.. found]));
+            popups.Show(ExtraWordsPopup.Key, new ExtraWordsPopup.Content(extraWordsReward, progress, [.. found], NumExtraWordLettersFound, extraWordsAmount));
         }
     }
 }

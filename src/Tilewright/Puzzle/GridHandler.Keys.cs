@@ -274,9 +274,6 @@ public partial class GridHandler : IFocusArea
     // The board cursor, a focus stop of the focus manager.
 
     /// <inheritdoc/>
-    public bool CanFocus => activeLevelSaveData is not null && grid.Count > 0;
-
-    /// <inheritdoc/>
     public Rect FocusRect
     {
         get

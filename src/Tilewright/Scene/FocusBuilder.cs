@@ -13,7 +13,7 @@ public static class FocusBuilder
 {
     /// <summary>Where the focus starts on the screens and popups that have a main control.</summary>
     public static readonly string[] FirstFocusNames =
-        ["play_button", "next_level_button", "gift_box_0", "consent_personalized", QuitStay, "grid"];
+        ["play_button", "next_level_button", "gift_collect_button", "gift_box_0", "consent_personalized", QuitStay, "grid"];
 
     public const string QuitStay = "quit_stay";
 
@@ -28,7 +28,7 @@ public static class FocusBuilder
             f.ring = ring;
             f.sharedRoots.Add(scene.Overlay);
             f.firstFocusNames.AddRange(FirstFocusNames);
-            if (scene.Screens.FindDeep("level_complete") is { } complete)
+            if ((scene.ScreenDims.FindDeep("level_complete") ?? scene.Screens.FindDeep("level_complete")) is { } complete)
             {
                 f.layers.Add(complete);
             }

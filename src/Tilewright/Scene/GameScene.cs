@@ -41,6 +41,7 @@ public sealed class GameScene
         Screens = UiParts.Node(CanvasNode, "screens").Fill();
         ScreenManager = Screens.AddComponent<ScreenManager>();
         Overlay = UiParts.Node(CanvasNode, "overlay").Fill();
+        ScreenDims = UiParts.Node(CanvasNode, "screen_dims").Fill();
         Popups = UiParts.Node(CanvasNode, "popups").Fill();
         PopupManager = Popups.AddComponent<PopupManager>();
     }
@@ -59,6 +60,9 @@ public sealed class GameScene
 
     /// <summary>Drawn above the screens and below the popups: the back button, later the coin counter.</summary>
     public SceneNode Overlay { get; }
+
+    /// <summary>Above the shared overlay and below the popups: a screen's own dimmed panel (level complete), which covers the back button and the coins.</summary>
+    public SceneNode ScreenDims { get; }
 
     /// <summary>Parent of every popup (<c>popup_&lt;id&gt;</c>).</summary>
     public SceneNode Popups { get; }

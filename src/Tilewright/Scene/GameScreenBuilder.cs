@@ -24,7 +24,7 @@ public static class GameScreenBuilder
     public static GameScreenParts Build(GameScene scene)
     {
         Screen screen = scene.AddScreen<Screen>("game", TransitionInfo.Fade(0.30f), TransitionInfo.Fade(0.30f));
-        GameScreenParts parts = BuildContent(screen.Node, scene.Overlay);
+        GameScreenParts parts = BuildContent(screen.Node, scene.Overlay, scene.ScreenDims);
         GameController controller = GameScreenWiring.Wire(parts);
         LessonBuilder.Build(parts, controller);
         // Typing and the number keys, read by the focus manager while this screen is on top.
@@ -43,16 +43,18 @@ public static class GameScreenBuilder
     /// <summary>
     /// Fills <paramref name="screen"/> (a node over the whole canvas) with the game screen. The coin
     /// counter and the flying coins go into <paramref name="overlay"/> when given (above every screen),
-    /// otherwise into the screen itself.
+    /// otherwise into the screen itself; the level-complete panel goes into <paramref name="dims"/>
+    /// when given (above the overlay, so its dim covers the back button and the coins).
     /// </summary>
-    public static GameScreenParts BuildContent(SceneNode screen, SceneNode? overlay = null)
+    public static GameScreenParts BuildContent(SceneNode screen, SceneNode? overlay = null, SceneNode? dims = null)
     {
         SceneNode column = Node(screen, "column").Centre(1080f, 1920f);
         SceneNode header = Node(column, "header").Place(0f, 0f, 1080f, 240f);
         SceneNode coinLayer = overlay ?? screen;
         CoinAnimationManager coins = BuildCoinCounter(!overlay.IsAlive() ? header : Node(overlay, "coin_column").Centre(1080f, 1920f));
         Text levelNumber = Label(header, "level_number_text", "LEVEL 1", 60f, TextOnBackground, bold: true).Themed(ThemeIds.Text);
-        levelNumber.Node.Place(176f, 52f, 580f, 80f);
+        // Centred on the column, like everything under it, in the widest box that clears the back button and the coins.
+        levelNumber.Node.Place(308f, 52f, 464f, 80f);
         Text levelHint = Label(header, "level_hint_text", "HINT:", 40f, TextOnBackground).Themed(ThemeIds.Text);
         levelHint.Node.Place(48f, 168f, 984f, 52f);
 
@@ -79,7 +81,8 @@ public static class GameScreenBuilder
         Button tileHint = HintButton(bar, "hint_button_tile", 564f, IconKind.TileHint);
         Button shuffle = HintButton(bar, "hint_button_shuffle", 784f, IconKind.Shuffle);
 
-        LevelCompleteHandler complete = BuildLevelComplete(screen, out Button? next);
+        SceneNode flourish = BuildFlourish(board);
+        LevelCompleteHandler complete = BuildLevelComplete(dims ?? screen, flourish, out Button? next);
         coins.extraWordsMarker = extraMarker;
         coins.animationContainer = Node(coinLayer, "coin_animation_container").Fill().RectTransform;
 
@@ -206,9 +209,26 @@ public static class GameScreenBuilder
         return edge.Node.AddComponent<Button>(b => b.TargetGraphic = face);
     }
 
-    private static LevelCompleteHandler BuildLevelComplete(SceneNode screen, out Button next)
+    /// <summary>Over the grid's centre: a soft glow and eight sparks for the board-clear flourish, hidden until then.</summary>
+    private static SceneNode BuildFlourish(SceneNode board)
     {
-        SceneNode overlay = Node(screen, "level_complete").Fill();
+        SceneNode node = Node(board, "board_clear_flourish").Place(540f, 1264f, 0f, 0f);
+        Image glow = Disc(node, "glow", Color.White);
+        glow.Node.Centre(560f, 560f);
+        glow.Node.AddComponent<OpacityGroup>(g => g.Alpha = 0f);
+        for (int i = 0; i < 8; i++)
+        {
+            Image spark = Icon(node, "spark", Sprites.Icon(IconKind.Star), GridTilePalette.Accent).Themed(ThemeIds.Accent);
+            spark.Node.Centre(72f, 72f);
+            spark.Node.AddComponent<OpacityGroup>(g => g.Alpha = 0f);
+        }
+        node.SetActive(false);
+        return node;
+    }
+
+    private static LevelCompleteHandler BuildLevelComplete(SceneNode layer, SceneNode flourish, out Button next)
+    {
+        SceneNode overlay = Node(layer, "level_complete").Fill();
         overlay.AddComponent<Image>(i =>
         {
             i.Color = GridTilePalette.Hex(0x0A121C, 0.6f);
@@ -224,48 +244,51 @@ public static class GameScreenBuilder
         SceneNode column = Node(overlay, "column").Centre(1080f, 1920f);
         Image panel = Box(column, "panel", PanelFace, 56f, raycast: true).Themed(ThemeIds.Panel);
         panel.Node.Place(100f, 400f, 880f, 1040f);
-        Label(panel.Node, "title_text", "Well done!", 72f, PanelText, bold: true).Themed(ThemeIds.PanelText).Node.Place(0f, 72f, 880f, 90f);
-        Icon(panel.Node, "star", Sprites.Icon(IconKind.Star), ButtonFace).Themed(ThemeIds.Button).Node.Place(340f, 180f, 200f, 200f);
-        Text nextText = Label(panel.Node, "next_level_text", "LEVEL 2", 88f, PanelText, bold: true).Themed(ThemeIds.PanelText);
-        nextText.Node.Place(0f, 420f, 880f, 110f);
+        Text title = Label(panel.Node, "level_complete_title", "Level 1 complete", 72f, PanelText, bold: true).Themed(ThemeIds.PanelText);
+        title.Node.Place(0f, 72f, 880f, 90f);
+        Image star = Icon(panel.Node, "star", Sprites.Icon(IconKind.Star), ButtonFace).Themed(ThemeIds.Button);
+        star.Node.Place(340f, 196f, 200f, 200f);
+        star.Node.AddComponent<OpacityGroup>();
 
-        Text progressText = Label(panel.Node, "reward_progress_text", "1 / 1", 40f, PanelText).Themed(ThemeIds.PanelText);
-        SceneNode sliderNode = Node(panel.Node, "reward_progress_bar").Place(80f, 600f, 720f, 48f);
+        // The pack's bar: its name and count above, the reward it pays when full below.
+        Text progressText = Label(panel.Node, "reward_progress_text", "Kitchen 1/25", 44f, PanelText, bold: true).Themed(ThemeIds.PanelText);
+        SceneNode sliderNode = Node(panel.Node, "reward_progress_bar").Place(80f, 520f, 720f, 48f);
         progressText.Node.SetParent(sliderNode, worldPositionStays: false);
-        progressText.Node.Place(0f, -56f, 720f, 50f);
-        Box(sliderNode, "track", PanelText.WithAlpha(0.12f), 24f).Themed(ThemeIds.PanelText, alpha: 0.12f).Node.Fill();
-        SceneNode fillArea = Node(sliderNode, "fill_area").Fill();
-        Image fill = Box(fillArea, "fill", GridTilePalette.SelectedEdge, 24f).Themed(ThemeIds.TileSelectedEdge);
-        fill.Node.Fill();
-        Slider slider = sliderNode.AddComponent<Slider>(s =>
+        progressText.Node.Place(0f, -72f, 720f, 56f);
+        Slider slider = ProgressBar(sliderNode);
+
+        SceneNode coinContainer = Node(panel.Node, "coin_container").Place(80f, 600f, 720f, 72f);
+        coinContainer.AddComponent<OpacityGroup>();
+        SceneNode marker = CoinBuilder.Build(coinContainer, "coin_marker", 56f);
+        marker.Centre(56f, 56f);
+        Text amount = Label(coinContainer, "coin_amount_text", "100 coins at 25/25", 40f, PanelText).Themed(ThemeIds.PanelText);
+        amount.Node.Centre(560f, 72f);
+        coinContainer.AddComponent<CentredRow>(r =>
         {
-            s.FillRect = fill.RectTransform;
-            s.Interactable = false;
+            r.icon = marker.RectTransform;
+            r.label = amount;
         });
 
-        SceneNode coinContainer = Node(panel.Node, "coin_container").Place(290f, 680f, 300f, 100f);
-        coinContainer.AddComponent<OpacityGroup>();
-        SceneNode marker = CoinBuilder.Build(coinContainer, "coin_marker", 80f);
-        marker.Place(0f, 10f, 80f, 80f);
-        Text amount = Label(coinContainer, "coin_amount_text", "x100", 56f, PanelText, bold: true, TextAnchor.MiddleLeft).Themed(ThemeIds.PanelText);
-        amount.Node.Place(100f, 0f, 200f, 100f);
-
         Image nextEdge = Box(panel.Node, "next_level_button", GridTilePalette.Hex(0xB9802A), 72f, raycast: true).Themed(ThemeIds.Button, shade: 0.78f);
-        nextEdge.Node.Place(160f, 840f, 560f, 144f);
+        nextEdge.Node.Place(120f, 800f, 640f, 144f);
         Image nextFace = Box(nextEdge.Node, "face", ButtonFace, 72f).Themed(ThemeIds.Button);
         nextFace.Node.PlaceFraction(0f, 0f, 1f, 1f);
         nextFace.RectTransform.OffsetMin = new System.Numerics.Vector2(0f, 12f);
-        Label(nextFace.Node, "label", "NEXT", 56f, ButtonText, bold: true).Themed(ThemeIds.ButtonText).Node.Fill();
+        Text nextLabel = Label(nextFace.Node, "level_complete_next_label", "Next: Level 2", 52f, ButtonText, bold: true).Themed(ThemeIds.ButtonText);
+        nextLabel.Node.Fill();
         next = nextEdge.Node.AddComponent<Button>(b => b.TargetGraphic = nextFace);
 
         LevelCompleteHandler handler = overlay.AddComponent<LevelCompleteHandler>(h =>
         {
-            h.nextLevelText = nextText;
+            h.titleText = title;
+            h.nextLabelText = nextLabel;
             h.rewardProgressText = progressText;
             h.rewardProgressSlider = slider;
             h.coinContainer = coinContainer;
             h.coinMarker = marker.RectTransform;
             h.coinAmountText = amount;
+            h.star = star.RectTransform;
+            h.flourish = flourish;
             h.fadeInAnimDuration = 0.4f;
             h.progressBarAnimDuration = 0.6f;
         });

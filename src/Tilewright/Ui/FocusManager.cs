@@ -26,7 +26,7 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
     /// <summary>A first focus worked out on the spot (the level to play next); asked before <see cref="firstFocusNames"/>.</summary>
     public Func<string?>? firstFocusResolver;
 
-    /// <summary>Nodes that, while shown, take the focus off their screen (the level-complete overlay).</summary>
+    /// <summary>Nodes that, while shown, take the focus off the screens (the level-complete overlay).</summary>
     public List<SceneNode> layers = [];
 
     /// <summary>The focus ring, drawn over everything; optional (no ring, focus still works).</summary>
@@ -157,8 +157,14 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
     private void RefreshScope()
     {
         SceneNode? next = FindScope(out Screen? screen);
-        if (ReferenceEquals(next, scope) && Focused is { } f && IsUsable(f))
+        if (ReferenceEquals(next, scope))
         {
+            // The focused control went away or was switched off: the scope's first focus takes over.
+            if (focused is not null && (Focused is not { } f || !IsUsable(f) || !IsFocusable(f)))
+            {
+                SetFocus(FirstFocus());
+            }
+
             return;
         }
 
@@ -206,8 +212,7 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
 
         foreach (SceneNode layer in layers)
         {
-            if (layer.ActiveInHierarchy && OpacityGroup.BlocksRaycastsInHierarchy(layer) && OpacityGroup.GetInheritedAlpha(layer) > 0.01f
-                && screen is not null && layer.IsChildOf(screen.Node))
+            if (layer.ActiveInHierarchy && OpacityGroup.BlocksRaycastsInHierarchy(layer) && OpacityGroup.GetInheritedAlpha(layer) > 0.01f)
             {
                 return layer;
             }
@@ -243,11 +248,7 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
 
     private void HandleNavigation()
     {
-        bool shift = IsShiftDown(Input);
-        (int right, int down, bool tab) = ReadMove(shift);
-        bool confirm = Input.ConsumeKeyDown(Key.Enter) | Input.ConsumeKeyDown(Key.Space) | Input.ConsumePadButtonDown(PadButton.A);
-        bool start = Input.ConsumePadButtonDown(PadButton.Start);
-        if (start && onStartButton is not null)
+        if (Input.ConsumePadButtonDown(PadButton.Start) && onStartButton is not null)
         {
             onStartButton();
         }
@@ -259,19 +260,32 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
             BackKey.Consume(Input);
         }
 
-        if (right == 0 && down == 0 && !confirm)
+        bool confirm = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.A);
+        bool move = Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Up)
+            || Input.GetKeyDown(Key.Down) || Input.GetPadButtonDown(PadButton.DPadLeft) || Input.GetPadButtonDown(PadButton.DPadRight)
+            || Input.GetPadButtonDown(PadButton.DPadUp) || Input.GetPadButtonDown(PadButton.DPadDown);
+        if (!confirm && !move)
         {
             return;
         }
 
-        bool wasHidden = !ringShown;
-        ringShown = true;
         if (current is null)
         {
             SetFocus(FirstFocus());
+            current = Focused;
+            area = current?.GetComponent<IFocusArea>();
+        }
+
+        // Nothing to focus here: the keys stay for whoever else reads them.
+        if (current is null)
+        {
             return;
         }
 
+        (int right, int down, bool tab) = ReadMove(IsShiftDown(Input));
+        confirm = Input.ConsumeKeyDown(Key.Enter) | Input.ConsumeKeyDown(Key.Space) | Input.ConsumePadButtonDown(PadButton.A);
+        bool wasHidden = !ringShown;
+        ringShown = true;
         if (wasHidden)
         {
             ScrollIntoView(current);
@@ -424,14 +438,15 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
 
     private static bool IsFocusable(SceneNode node)
     {
-        if (node.GetComponent<IFocusArea>() is { } area)
+        // An area (the board) keeps its place while it waits for content, so the focus does not leave it between levels.
+        if (node.GetComponent<IFocusArea>() is not null)
         {
-            return area.CanFocus && OpacityGroup.BlocksRaycastsInHierarchy(node);
+            return OpacityGroup.BlocksRaycastsInHierarchy(node);
         }
 
         bool control = node.GetComponent<Button>() is { } button ? button.IsInteractable()
             : node.GetComponent<ToggleSlider>() is not null && OpacityGroup.IsInteractableInHierarchy(node);
-        return control && OpacityGroup.BlocksRaycastsInHierarchy(node) && OpacityGroup.GetInheritedAlpha(node) > 0.01f;
+        return control && OpacityGroup.BlocksRaycastsInHierarchy(node);
     }
 
     private bool IsUsable(SceneNode node) =>

@@ -8,9 +8,6 @@ namespace Larkfield.Tilewright.Ui;
 /// </summary>
 public interface IFocusArea
 {
-    /// <summary>False while the area has nothing to offer (no board yet); the focus passes it by.</summary>
-    bool CanFocus { get; }
-
     /// <summary>Where the focus ring goes, in screen pixels (y-up).</summary>
     Rect FocusRect { get; }
 

@@ -169,7 +169,7 @@ public sealed class GameRulesTests : IDisposable
             game.Drag(game.CellsOf(game.Controller.SelectableWords[0].word));
             game.Settle();
         }
-        Assert.Equal(LevelCompleteHandler.AllCompleteText, game.Text("next_level_text"));
+        Assert.Equal(LevelCompleteHandler.HomeText, game.Text("level_complete_next_label"));
 
         game.Host.Click(game.Host.Find("next_level_button")!);
         game.Settle();

@@ -46,7 +46,7 @@ public sealed class TypedPopupTests : IDisposable
 
         Popups.Show(ExtraWordsPopup.Key, new ExtraWordsPopup.Content(25, 0.5f, ["TOP", "COT"]));
         ExtraWordsPopup extra = Popup<ExtraWordsPopup>(ExtraWordsPopup.Id);
-        Assert.Equal("x25", extra.rewardAmountText!.Content);
+        Assert.Equal("25 coins when full", extra.rewardAmountText!.Content);
         Assert.Equal(0.5f, extra.progressSlider!.Value);
         Assert.Equal(["COT", "TOP"], extra.extraWordsListContainer!.Node.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<Text>()!.Content));
     }
