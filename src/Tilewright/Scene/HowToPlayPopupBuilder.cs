@@ -11,18 +11,19 @@ public static class HowToPlayPopupBuilder
 
     private static readonly (string Title, string Body)[] Ways =
     [
-        ("Drag", "Drag across a straight run of letters, along a row or down a column."),
-        ("Click", "Click the first letter, then the last one in the same row or column."),
-        ("Type", "Type the word. Tab shows the next run that spells it, Enter checks it, Backspace takes a letter back."),
+        ("Drag", "Drag across a straight run of letters, along a row or a column."),
+        ("Click", "Click the first letter, then the last one in its row or column."),
+        ("Type", "Type the word. Tab shows another run that spells it; Enter checks it."),
     ];
 
     private static readonly string[] Keys =
     [
-        "Arrows and Space: pick letters on the board",
-        "Tab and Enter: move between buttons and press them",
-        "1 letter hint, 2 tile hint, 3 shuffle, 4 extra words",
-        "Esc: clear the word, then go back",
-        "Gamepad: A press, B back, X hint, Y shuffle, Start settings",
+        "Arrows, Space: pick letters on the board",
+        "Tab, Enter: move to a button, press it",
+        "1 letter hint, 2 tile hint, 3 shuffle",
+        "4 extra words; Esc clears, then goes back",
+        "Pad: A press, B back, X hint, Y shuffle",
+        "Pad Start: settings",
     ];
 
     public static Popup Build(GameScene scene)
@@ -34,12 +35,12 @@ public static class HowToPlayPopupBuilder
         float y = 176f;
         foreach ((string title, string body) in Ways)
         {
-            SceneNode row = UiParts.Node(panel, "way_" + title.ToLowerInvariant()).Place(56f, y, 848f, 200f);
+            SceneNode row = UiParts.Node(panel, "way_" + title.ToLowerInvariant()).Place(56f, y, 848f, 176f);
             UiParts.Label(row, "title_text", title, 48f, Palette.PanelText, bold: true, TextAnchor.UpperLeft).Themed(ThemeIds.PanelText)
                 .Node.Place(0f, 0f, 848f, 60f);
             UiParts.Label(row, "body_text", body, 40f, Palette.PanelText, anchor: TextAnchor.UpperLeft).Themed(ThemeIds.PanelText)
-                .Node.Place(0f, 64f, 848f, 136f);
-            y += 216f;
+                .Node.Place(0f, 64f, 848f, 112f);
+            y += 196f;
         }
 
         UiParts.Label(panel, "keys_title", "Keys", 48f, Palette.PanelText, bold: true, TextAnchor.UpperLeft).Themed(ThemeIds.PanelText)
