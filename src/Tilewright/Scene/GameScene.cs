@@ -37,6 +37,8 @@ public sealed class GameScene
             c.MatchMode = ScreenMatchMode.Expand;
         });
         CanvasNode.AddComponent<SceneLifetime>();
+        // Before the screens wake: each placement takes the arrangement decided here.
+        Layout = AddManager<ScreenLayout>("screen_layout", l => l.canvas = Canvas);
         Background = BackgroundBuilder.Build(CanvasNode);
         Screens = UiParts.Node(CanvasNode, "screens").Fill();
         ScreenManager = Screens.AddComponent<ScreenManager>();
@@ -67,6 +69,7 @@ public sealed class GameScene
     /// <summary>Parent of every popup (<c>popup_&lt;id&gt;</c>).</summary>
     public SceneNode Popups { get; }
 
+    public ScreenLayout Layout { get; }
     public SaveManager SaveManager { get; }
     public ThemeManager ThemeManager { get; }
     public SoundManager SoundManager { get; }
@@ -83,6 +86,7 @@ public sealed class GameScene
         LevelListScreenBuilder.Build(scene);
         ThemeScreenBuilder.Build(scene);
         GameScreenBuilder.Build(scene);
+        StatsScreenBuilder.Build(scene);
         if (world.App.IsDevelopmentBuild)
         {
             GalleryScene.AddTo(scene);

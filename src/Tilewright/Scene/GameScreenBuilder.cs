@@ -48,21 +48,26 @@ public static class GameScreenBuilder
     /// </summary>
     public static GameScreenParts BuildContent(SceneNode screen, SceneNode? overlay = null, SceneNode? dims = null)
     {
-        SceneNode column = Node(screen, "column").Centre(1080f, 1920f);
-        SceneNode header = Node(column, "header").Place(0f, 0f, 1080f, 240f);
+        // Portrait: the 1080x1920 column, top to bottom. Landscape: the whole height, the board left
+        // under the header and the word list, the selected word and the buttons in a side column.
+        SceneNode column = Node(screen, "column").Centre(1080f, 1920f).InLandscape(n => n.TallColumn(GameLandscape.Width));
+        SceneNode header = Node(column, "header").Place(0f, 0f, 1080f, 240f).InLandscape(n => n.Place(0f, 0f, GameLandscape.Width, GameLandscape.HeaderHeight));
         SceneNode coinLayer = overlay ?? screen;
-        CoinAnimationManager coins = BuildCoinCounter(!overlay.IsAlive() ? header : Node(overlay, "coin_column").Centre(1080f, 1920f));
+        SceneNode coinParent = !overlay.IsAlive() ? header : Node(overlay, "coin_column").Centre(1080f, 1920f).InLandscape(n => n.TallColumn(GameLandscape.Width));
+        CoinAnimationManager coins = BuildCoinCounter(coinParent);
         Text levelNumber = Label(header, "level_number_text", "LEVEL 1", 60f, TextOnBackground, bold: true).Themed(ThemeIds.Text);
         // Centred on the column, like everything under it, in the widest box that clears the back button and the coins.
-        levelNumber.Node.Place(308f, 52f, 464f, 80f);
+        levelNumber.Node.Place(308f, 52f, 464f, 80f).InLandscape(n => n.Place(360f, 12f, 1200f, 72f));
         Text levelHint = Label(header, "level_hint_text", "HINT:", 40f, TextOnBackground).Themed(ThemeIds.Text);
-        levelHint.Node.Place(48f, 168f, 984f, 52f);
+        levelHint.Node.Place(48f, 168f, 984f, 52f).InLandscape(n => n.Place(360f, 84f, 1200f, 52f));
 
         // Everything that fades between levels; the letters fly inside it, from the grid to the list.
-        SceneNode board = Node(column, "board_container").Place(0f, 0f, 1080f, 1920f);
+        SceneNode board = Node(column, "board_container").Place(0f, 0f, 1080f, 1920f).InLandscape(n => n.Fill());
         board.AddComponent<OpacityGroup>();
 
-        WordListHandler wordList = Node(board, "word_list").Place(48f, 236f, 984f, 480f).AddComponent<WordListHandler>(w =>
+        SceneNode wordListNode = Node(board, "word_list").Place(48f, 236f, 984f, 480f)
+            .InLandscape(n => n.PlaceTall(GameLandscape.SideLeft, GameLandscape.SideWidth, GameLandscape.HeaderHeight, GameLandscape.ListBottom));
+        WordListHandler wordList = wordListNode.AddComponent<WordListHandler>(w =>
         {
             w.letterTileTemplate = WordTileBuilder.Build();
             w.spaceBetweenLetters = 8f;
@@ -75,7 +80,8 @@ public static class GameScreenBuilder
         GridHandler grid = BuildGrid(board);
         SelectedWordHandler selected = BuildSelectedWord(board);
 
-        SceneNode bar = Node(column, "bottom_bar").Place(48f, 1680f, 984f, 192f);
+        SceneNode bar = Node(column, "bottom_bar").Place(48f, 1680f, 984f, 192f)
+            .InLandscape(n => n.PlaceBottom(GameLandscape.SideLeft + (GameLandscape.SideWidth - 984f) / 2f, GameLandscape.BarBottom, 984f, GameLandscape.BarHeight));
         Button extra = BuildExtraWordsButton(bar, out RectTransform? extraMarker);
         Button letterHint = HintButton(bar, "hint_button_letter", 344f, IconKind.LetterHint);
         Button tileHint = HintButton(bar, "hint_button_tile", 564f, IconKind.TileHint);
@@ -110,7 +116,7 @@ public static class GameScreenBuilder
     public static CoinAnimationManager BuildCoinCounter(SceneNode parent)
     {
         Image pill = Box(parent, "coin_pill", new Color(0f, 0f, 0f, 0.28f), 48f);
-        pill.Node.Place(772f, 56f, 260f, 96f);
+        pill.Node.Place(772f, 56f, 260f, 96f).InLandscape(n => n.Place(GameLandscape.Width - GameLandscape.Margin - 260f, 24f, 260f, 96f));
         SceneNode icon = CoinBuilder.Build(pill.Node, "coin_icon", 72f);
         icon.Place(12f, 12f, 72f, 72f);
         icon.AddComponent<UIElement>();
@@ -126,7 +132,8 @@ public static class GameScreenBuilder
 
     private static GridHandler BuildGrid(SceneNode board)
     {
-        SceneNode node = Node(board, "grid").Place(48f, 872f, 984f, 784f);
+        SceneNode node = Node(board, "grid").Place(48f, 872f, 984f, 784f)
+            .InLandscape(n => n.PlaceTall(GameLandscape.BoardLeft, GameLandscape.BoardWidth, GameLandscape.BoardTop, GameLandscape.BoardBottom));
         // A see-through catcher over the whole area, so presses on empty places arrive too.
         node.AddComponent<Image>(i =>
         {
@@ -142,17 +149,20 @@ public static class GameScreenBuilder
             l.RaycastTarget = false;
         });
         trail.Themed(ThemeIds.Accent, alpha: 0.55f);
-        return node.AddComponent<GridHandler>(g =>
+        GridHandler grid = node.AddComponent<GridHandler>(g =>
         {
             g.letterTileTemplate = GridTileBuilder.Build();
             g.trail = trail;
         });
+        node.AddComponent<GridLayoutFollower>(f => f.landscapeMaxTileSize = GameLandscape.MaxTileSize);
+        return grid;
     }
 
     private static SelectedWordHandler BuildSelectedWord(SceneNode board)
     {
         // The pill sits centred in its area; the shake moves it sideways from that centre.
-        SceneNode area = Node(board, "selected_word_area").Place(0f, 796f - 56f, 1080f, 112f);
+        SceneNode area = Node(board, "selected_word_area").Place(0f, 796f - 56f, 1080f, 112f)
+            .InLandscape(n => n.PlaceBottom(GameLandscape.SideLeft, GameLandscape.PillBottom, GameLandscape.SideWidth, GameLandscape.PillHeight));
         Image pill = Box(area, "selected_word", GridTilePalette.SelectedEdge, 56f).Themed(ThemeIds.TileSelectedEdge);
         pill.Node.Centre(160f, 112f);
         OpacityGroup group = pill.Node.AddComponent<OpacityGroup>(g =>
@@ -241,7 +251,13 @@ public static class GameScreenBuilder
             g.Interactable = false;
             g.BlocksRaycasts = false;
         });
-        SceneNode column = Node(overlay, "column").Centre(1080f, 1920f);
+        // The panel's centre sits 40 above the column's; landscape shrinks it to fit the lower canvas.
+        const float landscapeScale = 0.9f;
+        SceneNode column = Node(overlay, "column").Centre(1080f, 1920f).InLandscape(n =>
+        {
+            n.Centre(1080f, 1920f, 0f, -40f * landscapeScale);
+            n.RectTransform.LocalScale = new System.Numerics.Vector2(landscapeScale);
+        });
         Image panel = Box(column, "panel", PanelFace, 56f, raycast: true).Themed(ThemeIds.Panel);
         panel.Node.Place(100f, 400f, 880f, 1040f);
         Text title = Label(panel.Node, "level_complete_title", "Level 1 complete", 72f, PanelText, bold: true).Themed(ThemeIds.PanelText);
