@@ -48,7 +48,7 @@ public sealed class FocusTests : IDisposable
     {
         game.StartScene();
         Assert.Equal("play_button", Focused);
-        Assert.Equal(["play_button", "levels_button", "themes_button", "settings_button"], Order());
+        Assert.Equal(["play_button", "levels_button", "themes_button", "settings_button", "stats_button"], Order());
 
         // The first key only shows the ring where the focus is.
         Assert.False(Focus.IsRingShown);
@@ -58,12 +58,14 @@ public sealed class FocusTests : IDisposable
         Key(Engine.Key.Down);
         Assert.Equal("themes_button", Focused);
         Key(Engine.Key.Tab);
+        Key(Engine.Key.Right);
         Key(Engine.Key.Tab);
         Assert.Equal("play_button", Focused);
         Key(Engine.Key.Tab, shift: true);
-        Assert.Equal("settings_button", Focused);
+        Assert.Equal("stats_button", Focused);
         Key(Engine.Key.Up);
         Key(Engine.Key.Left);
+        Key(Engine.Key.Up);
         Assert.Equal("levels_button", Focused);
     }
 
@@ -73,6 +75,7 @@ public sealed class FocusTests : IDisposable
         game.StartScene();
         Key(Engine.Key.Tab);
         Key(Engine.Key.Tab, shift: true);
+        Key(Engine.Key.Left);
         Assert.Equal("settings_button", Focused);
         Key(Engine.Key.Enter);
         Assert.Equal([SettingsPopupBuilder.Id], game.Scene!.PopupManager.ActivePopupIds);
