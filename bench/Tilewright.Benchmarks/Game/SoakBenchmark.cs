@@ -26,9 +26,28 @@ public static class SoakBenchmark
     {
         int levels = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
         string data = Directory.CreateTempSubdirectory("tilewright-bench-soak").FullName;
+        // The host fails a step on an error its own thread logs; the board generator's worker is watched here.
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        void OnLogged(Larkfield.Engine.LogEntry entry)
+        {
+            if (entry.Level == Larkfield.Engine.LogLevel.Error)
+            {
+                errors.Enqueue(entry.Message);
+            }
+        }
+
+        Larkfield.Engine.Log.Logged += OnLogged;
         try
         {
-            return Play(data, levels);
+            int result = Play(data, levels);
+            if (!errors.IsEmpty)
+            {
+                Console.Error.WriteLine($"soak: {errors.Count} errors were logged, the first: {errors.First()}");
+                return 1;
+            }
+
+            Console.WriteLine("No error logged, on any thread.");
+            return result;
         }
         catch (LoggedErrorException e)
         {
@@ -37,6 +56,7 @@ public static class SoakBenchmark
         }
         finally
         {
+            Larkfield.Engine.Log.Logged -= OnLogged;
             Directory.Delete(data, recursive: true);
         }
     }
@@ -101,7 +121,7 @@ public static class SoakBenchmark
             double managed = Megabytes(LiveManagedBytes());
             using var process = Process.GetCurrentProcess();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"after level {level}: {ms:0.0} ms and {framesSince / (double)levelsSince:0} frames a level; managed {managed:0.0} MB live, {Megabytes(heap):0.0} MB heap before collecting; process working set {Megabytes(process.WorkingSet64):0.0} MB, private {Megabytes(process.PrivateMemorySize64):0.0} MB"));
+                $"after level {level}: {ms:0.0} ms and {framesSince / (double)levelsSince:0} frames a level; managed {managed:0.0} MB live, {Megabytes(heap):0.0} MB heap before collecting; process working set {Megabytes(process.WorkingSet64):0.0} MB, private {Megabytes(process.PrivateMemorySize64):0.0} MB; {CountNodes(host.World.Roots)} scene nodes"));
             if (level == 100)
             {
                 managedAt100 = managed;
@@ -119,7 +139,7 @@ public static class SoakBenchmark
             return 1;
         }
 
-        Console.WriteLine($"Every level cleared ({levels}); no error logged.");
+        Console.WriteLine($"Every level cleared ({levels}).");
         if (managedAt100 is { } at100 && levels > 100)
         {
             double growth = managedLast - at100;
@@ -199,6 +219,18 @@ public static class SoakBenchmark
         }
 
         return frames;
+    }
+
+    // The pools of tiles grow to the largest board and word list met so far, and the scene with them.
+    private static int CountNodes(IReadOnlyList<Larkfield.Engine.Scene.SceneNode> nodes)
+    {
+        int count = nodes.Count;
+        foreach (Larkfield.Engine.Scene.SceneNode node in nodes)
+        {
+            count += CountNodes(node.Children);
+        }
+
+        return count;
     }
 
     private static long LiveManagedBytes()

@@ -69,6 +69,7 @@ public partial class GameController
         wordListHandler?.NotifyWordFound(result.Word);
         gridHandler?.NotifyWordFound(result.Moves);
         PlaySound("word_correct");
+        GameManager.Instance?.LevelWordFound(result.Word);
 
         if (result.Outcome == SubmitOutcome.LevelComplete)
         {

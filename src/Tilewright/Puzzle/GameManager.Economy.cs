@@ -78,6 +78,7 @@ public partial class GameManager
         }
 
         OnHintAmountUpdated?.Invoke(hintId);
+        OnHintUsed?.Invoke(hintId);
         PlaySound("hint_used");
     }
 
@@ -96,7 +97,7 @@ public partial class GameManager
 
     public void AddCoins(int amount, bool setCoinText)
     {
-        NumCoins = ClampCoins((long)NumCoins + amount);
+        SetCoins(ClampCoins((long)NumCoins + amount));
         if (setCoinText)
         {
             SetCoinText();
@@ -108,7 +109,17 @@ public partial class GameManager
     {
         int to = ClampCoins((long)NumCoins + amount);
         AnimateCoins(NumCoins, to, fromRect, startDelay);
-        NumCoins = to;
+        SetCoins(to);
+    }
+
+    private void SetCoins(int coins)
+    {
+        int delta = coins - NumCoins;
+        NumCoins = coins;
+        if (delta != 0)
+        {
+            OnCoinsChanged?.Invoke(delta);
+        }
     }
 
     private static int ClampCoins(long coins) => (int)Math.Clamp(coins, 0, int.MaxValue);
@@ -119,6 +130,7 @@ public partial class GameManager
     /// </summary>
     public void ExtraWordFound(string word)
     {
+        OnExtraWordCounted?.Invoke(word, ActiveLevelData?.LevelNumber ?? 0);
         NumExtraWordLettersFound += word.Length;
         OnExtraWordFound?.Invoke();
         if (NumExtraWordLettersFound < extraWordsAmount)
@@ -129,7 +141,7 @@ public partial class GameManager
         NumExtraWordLettersFound %= extraWordsAmount;
         int to = ClampCoins((long)NumCoins + extraWordsReward);
         AnimateExtraWordsCoins(NumCoins, to);
-        NumCoins = to;
+        SetCoins(to);
     }
 
     public void ShowExtraWords()

@@ -72,6 +72,21 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     public Action<string>? OnHintAmountUpdated { get; set; }
     public Action? OnExtraWordFound { get; set; }
 
+    /// <summary>A level completed (its number), for the statistics.</summary>
+    public Action<int>? OnLevelCleared { get; set; }
+
+    /// <summary>A word of the active level found, for the statistics.</summary>
+    public Action<string>? OnLevelWordFound { get; set; }
+
+    /// <summary>A new extra word counted, with the level it was found in.</summary>
+    public Action<string, int>? OnExtraWordCounted { get; set; }
+
+    /// <summary>A hint applied (its id).</summary>
+    public Action<string>? OnHintUsed { get; set; }
+
+    /// <summary>The balance changed by this many coins (a gain or a spend; loading a save is neither).</summary>
+    public Action<int>? OnCoinsChanged { get; set; }
+
     public bool Debug_DisableLevelLocking => App.IsDevelopmentBuild && disableLevelLocking;
     public bool Debug_FreeHints => App.IsDevelopmentBuild && freeHints;
 
@@ -218,6 +233,7 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     /// </summary>
     public bool LevelCompleted(int levelNumber)
     {
+        OnLevelCleared?.Invoke(levelNumber);
         bool advanced = LastCompletedLevel + 1 == levelNumber;
         if (advanced)
         {
@@ -233,6 +249,9 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
         }
         return advanced;
     }
+
+    /// <summary>Reports a word of the active level found (the play controller calls it).</summary>
+    public void LevelWordFound(string word) => OnLevelWordFound?.Invoke(word);
 
     /// <summary>The level's record, or a fresh one when there is none or the level's words have changed.</summary>
     public LevelSaveData GetLevelSaveData(LevelData levelData)

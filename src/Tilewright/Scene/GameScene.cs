@@ -86,6 +86,7 @@ public sealed class GameScene
         LevelListScreenBuilder.Build(scene);
         ThemeScreenBuilder.Build(scene);
         GameScreenBuilder.Build(scene);
+        StatsScreenBuilder.Build(scene);
         if (world.App.IsDevelopmentBuild)
         {
             GalleryScene.AddTo(scene);
