@@ -174,6 +174,33 @@ public static class UiParts
         return button;
     }
 
+    /// <summary>
+    /// The secondary choice on a panel: the panel's face inside an outline of the selected edge colour
+    /// (8 units, 4 pixels at 540x960), thicker below where the face sinks, and the caption in that colour.
+    /// </summary>
+    public static Button OutlinedButton(SceneNode parent, string name, string caption, float fontSize, float radius, float depth, Action onClick)
+    {
+        const float outline = 8f;
+        Button button = PillButton(parent, name, Palette.Panel, radius, depth, onClick);
+        if (button.Node.GetComponent<Image>() is { } edge)
+        {
+            edge.Color = GridTilePalette.SelectedEdge;
+            edge.Themed(ThemeIds.TileSelectedEdge);
+        }
+
+        RectTransform face = FaceOf(button).RectTransform;
+        face.OffsetMin = new Vector2(outline, depth + outline);
+        face.OffsetMax = new Vector2(-outline, -outline);
+        if (face.Node.GetComponent<Image>() is { } faceImage)
+        {
+            faceImage.CornerRadius = Math.Max(0f, radius - outline);
+            faceImage.Themed(ThemeIds.Panel);
+        }
+
+        Label(FaceOf(button), "label", caption, fontSize, GridTilePalette.SelectedEdge, bold: true).Themed(ThemeIds.TileSelectedEdge).Node.Fill();
+        return button;
+    }
+
     /// <summary>A round button with an icon centred on its face.</summary>
     public static Button IconButton(SceneNode parent, string name, Sprite icon, float iconSize, Color face, Color ink, float depth,
         Action onClick, string? faceTheme = null, string? inkTheme = null)
