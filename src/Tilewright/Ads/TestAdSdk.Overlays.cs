@@ -127,7 +127,7 @@ public sealed partial class TestAdSdk
 
         shownSeconds += dt;
         // The back keys belong to the ad while it covers the window; they must not also reach the screens.
-        bool back = Input.ConsumeKeyDown(Key.Escape) | Input.ConsumeKeyDown(Key.B);
+        bool back = BackKey.Consume(Input);
         if (back && CloseShownAd())
         {
             return;

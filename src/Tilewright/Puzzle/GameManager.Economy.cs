@@ -43,7 +43,7 @@ public partial class GameManager
         }
         if (!CanUseHint(info, out bool useCoins))
         {
-            ShowPopup("not_enough_coins", null);
+            ShowPopup("not_enough_coins");
             return;
         }
 
