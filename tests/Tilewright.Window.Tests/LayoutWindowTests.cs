@@ -103,6 +103,39 @@ public sealed class LayoutWindowTests(XServer x)
     }
 
     /// <summary>
+    /// Turning the window from wide to tall in the middle of a drag: the layout switches at once, the run
+    /// is dropped without being judged (the release finds no word), and the board is laid out anew; back
+    /// to wide, the landscape tiles return.
+    /// </summary>
+    [WindowFact]
+    public void Resizing_mid_drag_switches_the_layout_and_drops_the_run_unjudged()
+    {
+        using var game = GameProcess.Start(x.Display, 1280, 800);
+        PlayDriver play = OpenLevel(game);
+        string[] start = play.BoardRows();
+        int wide = play.Cell(0, 0).Width;
+        (string Word, List<int[]> Cells) first = PlayDriver.NextWord(PlayDriver.WordsOf(1), new HashSet<string>(), start)!.Value;
+        play.Drag(first.Cells, release: false);
+        game.WaitFrames(3);
+
+        Tools.Xdotool(x.Display, "windowsize", $"{game.WindowId}", "540", "960");
+        Assert.True(GameProcess.WaitFor(() => play.State().GetProperty("layout").GetString() == "portrait"), "the layout did not switch");
+        Tools.Xdotool(x.Display, "mouseup", "1");
+        play.WaitIdle();
+        Assert.Equal(start, play.BoardRows());
+        Assert.DoesNotContain(play.WordListRows(), row => row.Contains(first.Word, StringComparison.Ordinal));
+        int tall = play.Cell(0, 0).Width;
+        Assert.True(tall < wide, $"tiles of {tall} px in the tall window, {wide} px in the wide one");
+        Keep(game, "resized-to-540x960");
+
+        Tools.Xdotool(x.Display, "windowsize", $"{game.WindowId}", "1280", "800");
+        Assert.True(GameProcess.WaitFor(() => play.State().GetProperty("layout").GetString() == "landscape"), "the layout did not switch back");
+        play.WaitIdle();
+        Assert.Equal(wide, play.Cell(0, 0).Width);
+        Keep(game, "resized-back-to-1280x800");
+    }
+
+    /// <summary>
     /// With the shipped ads (a banner after consent), nothing on the home screen moves between the
     /// 5th and the 300th frame: the banner's band is kept free from the first frame, so the banner
     /// arriving a few seconds in lands in it.
