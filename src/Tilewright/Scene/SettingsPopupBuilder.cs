@@ -44,15 +44,7 @@ public static class SettingsPopupBuilder
             i.Color = Color.Clear;
             i.RaycastTarget = true;
         });
-        row.AddComponent<Button>(b => b.OnClick.AddListener(() =>
-        {
-            if (SoundManager.Exists())
-            {
-                SoundManager.Instance!.Play(SoundIds.ButtonClick);
-            }
-
-            toggle.SetToggle(!toggle.IsOn, animate: true);
-        }));
+        row.AddComponent<ToggleRow>(r => r.toggle = toggle);
         return toggle;
     }
 

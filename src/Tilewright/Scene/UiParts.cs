@@ -152,6 +152,8 @@ public static class UiParts
         return edge.Node.AddComponent<Button>(b =>
         {
             b.TargetGraphic = faceImage;
+            // Hover lifts and brightens the face (ButtonPress); a darker tint would read as disabled.
+            b.HighlightedColor = Color.White;
             b.PressedColor = Color.FromBytes(236, 236, 236);
             b.OnClick.AddListener(onClick);
         });
