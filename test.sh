@@ -50,8 +50,13 @@ suite() {
 }
 suite "engine tests (headless, seconds)" tests/Larkfield.Engine.Tests "$@"
 suite "game tests (headless, under a minute)" tests/Tilewright.Tests "$@"
-suite "window tests: the real game under Xvfb, about 4 minutes; each test is listed as it ends" \
-  tests/Tilewright.Window.Tests --logger "console;verbosity=normal" "$@"
+# The window tests' own image loading logs through the native library ("INFO: ..."): left out here.
+window_suite() {
+  echo "test.sh: window tests: the real game under Xvfb, about 4 minutes; each test is listed as it ends"
+  dotnet test tests/Tilewright.Window.Tests -c Release --no-build --nologo --logger "console;verbosity=normal" "$@" \
+    | grep --line-buffered -v '^INFO: ' || status=1
+}
+window_suite "$@"
 if [ "$status" -ne 0 ]; then
   echo "test.sh: some tests FAILED (see above)" >&2
 else

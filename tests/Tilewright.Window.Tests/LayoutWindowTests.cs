@@ -53,11 +53,12 @@ public sealed class LayoutWindowTests(XServer x)
     }
 
     /// <summary>
-    /// Level 178 (a 10-row board of 8 columns): portrait keeps the tile it always had (78.4 units, 39 px at
-    /// 540x960); the landscape windows put the board left of the word list with tiles of at least 56 and 80 px.
+    /// Level 178 (a board of 9 or 10 rows, 8 or 9 columns as it is generated): portrait keeps the tile it
+    /// always had (about 39 px at 540x960); the landscape windows put the board left of the word list with
+    /// tiles of at least 56 and 80 px.
     /// </summary>
     [WindowTheory]
-    [InlineData(540, 960, "portrait", 39, 39, 24)]
+    [InlineData(540, 960, "portrait", 36, 48, 24)]
     [InlineData(1280, 800, "landscape", 56, 70, 32)]
     [InlineData(1920, 1080, "landscape", 80, 100, 48)]
     public void A_late_level_gets_the_arrangement_and_the_tile_sizes_of_its_window(int width, int height, string layout, int minTile, int maxTile, int minWordCell)
@@ -71,6 +72,14 @@ public sealed class LayoutWindowTests(XServer x)
 
         ScreenRect tile = play.Cell(0, 0);
         Assert.InRange(tile.Width, minTile, maxTile);
+        if (layout == "portrait")
+        {
+            // Exactly as before there was a landscape layout: the 984x784 grid box at half scale.
+            using JsonDocument board = JsonDocument.Parse(game.Ask("board", "board")["board ".Length..]);
+            int rows = board.RootElement.GetProperty("rows").GetInt32(), cols = board.RootElement.GetProperty("cols").GetInt32();
+            double expected = Math.Min(168.0, Math.Min(984.0 / cols, 784.0 / rows)) * 0.5;
+            Assert.InRange(tile.Width, expected - 1, expected + 1);
+        }
         Assert.Equal(tile.Width, tile.Height);
         int wordCell = TreeRects(game, "/blank").Where(r => r.Width > 0).Min(r => r.Width);
         Assert.True(wordCell >= minWordCell, $"word-list cells are {wordCell} px");
