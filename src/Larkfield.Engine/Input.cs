@@ -62,6 +62,16 @@ public sealed class Input
     /// <summary>True only in the frame the key was released.</summary>
     public bool GetKeyUp(Key key) => released.Contains(key);
 
+    /// <summary>
+    /// True when this frame has any record (pointer, wheel, key down or up) or a key, button or
+    /// touch is held: the next frame is needed too.
+    /// </summary>
+    public bool HasActivity => framePointers.Count > 0 || WheelDelta != Vector2.Zero || pressed.Count > 0 || released.Count > 0
+        || held.Count > 0 || heldMouseButtons.Count > 0 || touches.Count > 0;
+
+    /// <summary>True when records were pushed that the next frame has not taken yet.</summary>
+    public bool HasPending => pendingPointers.Count > 0 || pendingKeys.Count > 0 || pendingWheel != Vector2.Zero;
+
     /// <summary>Queues a pointer record; the next frame's step 1 takes everything queued so far.</summary>
     public void PushPointer(PointerEvent e) => pendingPointers.Add(e);
 

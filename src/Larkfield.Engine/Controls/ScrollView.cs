@@ -273,6 +273,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         var current = Content.AnchoredPosition;
         if (!dragging && (offset != Vector2.Zero || velocity != Vector2.Zero))
         {
+            KeepAwake();
             var position = current;
             for (var axis = 0; axis < 2; axis++)
             {

@@ -114,6 +114,8 @@ public sealed partial class TestAdSdk
         UpdateBannerArea();
         if (ShownAd == ShownAdKind.None)
             return;
+        // The countdown and the progress bar move every frame.
+        KeepAwake();
         shownSeconds += dt;
         // The back keys belong to the ad while it covers the window; they must not also reach the screens.
         bool back = Input.ConsumeKeyDown(Key.Escape) | Input.ConsumeKeyDown(Key.B);

@@ -80,6 +80,7 @@ public abstract class Decoration : SpawnObject
     {
         if (fadeOutIn < 0f)
             return;
+        KeepAwake();
         fadeOutIn -= Time.DeltaTime;
         if (fadeOutIn <= 0f)
             FadeOutNow(fadeOutDuration, retireAfterFade);

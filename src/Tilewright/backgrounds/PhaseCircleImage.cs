@@ -71,6 +71,7 @@ public class PhaseCircleImage : Decoration
         base.Update();
         if (!isMoving)
             return;
+        KeepAwake();
         float step = speed * Time.DeltaTime;
         Position += new Vector2(-step, step);
         Vector2 lead = LeadingEnd;

@@ -49,6 +49,7 @@ public class PhaseImage : Component
     {
         if (waitLeft < 0f)
             return;
+        KeepAwake();
         waitLeft -= Time.DeltaTime;
         if (waitLeft > 0f)
             return;

@@ -41,6 +41,7 @@ public sealed class TrailDrop : Component
     {
         if (stayLeft < 0f)
             return;
+        KeepAwake();
         stayLeft -= Time.DeltaTime;
         if (stayLeft > 0f)
             return;

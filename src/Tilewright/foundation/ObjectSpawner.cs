@@ -26,6 +26,8 @@ public class ObjectSpawner : UIElement
     {
         if (spawnObjectPool is null)
             return;
+        // Spawning is motion too: a background between two spawns still runs at its own rate.
+        KeepAwake();
         timer -= Time.DeltaTime;
         if (timer <= 0f)
         {

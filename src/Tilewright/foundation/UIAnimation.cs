@@ -118,6 +118,7 @@ public partial class UIAnimation : Component, IWaitable
         if (!isPlaying || IsDestroyRequested)
             return;
 
+        KeepAwake();
         elapsedTime += Time.DeltaTime;
         UpdateAnimation(elapsedTime);
         if (elapsedTime < duration)

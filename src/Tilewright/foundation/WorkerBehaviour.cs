@@ -47,8 +47,14 @@ public sealed class WorkerBehaviour : Component
 
     protected override void Update()
     {
-        if (worker == null || !worker.Stopped)
+        if (worker == null)
             return;
+        if (!worker.Stopped)
+        {
+            // The result is polled each frame; a few frames of waiting are cheap next to the job.
+            KeepAwake();
+            return;
+        }
         var finished = worker;
         worker = null;
         // Destruction is deferred to the end of the frame, so a callback that throws cannot make

@@ -82,6 +82,7 @@ public partial class ExtraWordsButton : UIElement
     {
         if (!isAnimating)
             return;
+        KeepAwake();
         timer += Time.DeltaTime;
         if (timer >= ringAnimDuration)
             isAnimating = false;

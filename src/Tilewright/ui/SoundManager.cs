@@ -11,6 +11,7 @@ namespace Larkfield;
 /// </summary>
 public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
 {
+    private double lastUpdate = -1.0;
     private const string Tag = "SoundManager";
     private const string MusicKey = "is_music_on";
     private const string EffectsKey = "is_sound_effects_on";
@@ -183,8 +184,12 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
                 playingAudioSources.RemoveAt(i--);
             }
         }
+        // The fade counts real time, the time a still window slept through between its steps included.
+        double now = Time.UnscaledElapsed;
+        float waited = lastUpdate < 0.0 ? Time.UnscaledDeltaTime : (float)(now - lastUpdate);
+        lastUpdate = now;
         foreach (PlayingSound p in loopingAudioSources)
-            FadeIn(p, Time.UnscaledDeltaTime);
+            FadeIn(p, waited);
     }
 
     private SoundInfo? Find(string id)
@@ -221,6 +226,8 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
         p.audioSource.Volume = p.soundInfo.clipVolume * t;
         if (t >= 1f)
             p.fadeElapsed = -1f;
+        else
+            WakeIn(1.0 / 20.0);
     }
 
     /// <summary>The take to play: the drag's pitch step for the tile sounds, otherwise the next in turn.</summary>

@@ -46,7 +46,10 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
     protected override void LateUpdate()
     {
         if ((isHandleMoving || isHandleAnimating) && handle is not null && Width > 0f)
+        {
+            KeepAwake();
             SetUI((handle.AnchoredPosition.X + 0.5f * Width) / Width);
+        }
     }
 
     public void SetToggle(bool on, bool animate)
