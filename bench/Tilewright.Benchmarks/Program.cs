@@ -8,13 +8,20 @@ public static class Program
     {
         // The frame-cost benchmark needs a real window, which BenchmarkDotNet's child processes cannot share.
         if (args.Length > 0 && args[0] == "window")
+        {
             return Window.WindowFrameBenchmark.Run(args);
+        }
         // Start-up runs whole processes, the game's and a bare window's, side by side.
         if (args.Length > 0 && args[0] == "startup")
+        {
             return Window.StartupBenchmark.Run(args);
+        }
         // The theme backgrounds: a plain measured run over every theme, naming the worst.
         if (args.Length > 0 && args[0] == "backgrounds")
+        {
             return Backgrounds.BackgroundFrameBenchmark.Run(args);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -106,7 +106,10 @@ public sealed class ConsoleControl
     private static string Locate(World world, string name)
     {
         if (world.Find(name) is not { } node)
+        {
             return $"error no active node named '{name}'";
+        }
+
         Rect r = node.RectTransform.GetWorldRect();
         int top = (int)MathF.Round(world.Display.Height - (r.Y + r.Height));
         return string.Create(CultureInfo.InvariantCulture, $"rect {(int)MathF.Round(r.X)} {top} {(int)MathF.Round(r.Width)} {(int)MathF.Round(r.Height)}");

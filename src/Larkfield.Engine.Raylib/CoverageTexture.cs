@@ -24,17 +24,24 @@ public static unsafe class CoverageTexture
         Texture2D texture = Upload(coverage, width, height, levels, PixelFormat.UncompressedGrayscale);
         swizzled = !off && TextureRows.TryShowRedAsAlpha(texture.Id);
         if (swizzled)
+        {
             return texture;
+        }
+
         if (!warned)
         {
             warned = true;
             if (off)
+            {
                 Log.Info($"Textures: glyphs and shapes are sent as grey and alpha ({OffSwitch})");
+            }
             else
+            {
                 Log.Warning("Textures: the driver cannot read one channel as alpha; glyphs and shapes are sent as grey and alpha");
+            }
         }
         RL.UnloadTexture(texture);
-        var both = new byte[coverage.Length * 2];
+        byte[] both = new byte[coverage.Length * 2];
         for (int i = 0; i < coverage.Length; i++)
         {
             both[2 * i] = 255;

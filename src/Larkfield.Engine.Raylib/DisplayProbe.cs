@@ -12,19 +12,31 @@ public static unsafe class DisplayProbe
     public static string? WhyNoDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
             return null;
+        }
+
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
+        {
             return "no display: DISPLAY is not set (run under an X server, e.g. xvfb-run)";
+        }
+
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11))
+        {
             return "no display: the X11 client library (libX11.so.6) is not installed";
+        }
+
         try
         {
             var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
             var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
             IntPtr connection = open(IntPtr.Zero);
             if (connection == IntPtr.Zero)
+            {
                 return $"no display: cannot connect to the X server at DISPLAY={display}";
+            }
+
             close(connection);
             return null;
         }

@@ -30,7 +30,10 @@ public sealed class EarlyStart
         audio = Task.Run(() => new RaylibAudioDevice());
         masks = Task.Run(ShapeTextures.Compute);
         if (OperatingSystem.IsLinux())
+        {
             _ = Task.Run(GlfwEvents.Prepare);
+        }
+
         scene = Task.Run(BuildScene);
         // Code only the window thread runs, compiled now so the first frame does not wait for it.
         _ = Task.Run(() => Compile(typeof(RaylibRenderer), typeof(QuadBatch), typeof(TextureCache), typeof(WindowLoop),
@@ -113,7 +116,10 @@ public sealed class EarlyStart
             foreach (MethodInfo method in type.GetMethods(all))
             {
                 if (method.IsAbstract || method.ContainsGenericParameters)
+                {
                     continue;
+                }
+
                 try
                 {
                     RuntimeHelpers.PrepareMethod(method.MethodHandle);

@@ -36,7 +36,10 @@ public sealed class ExitSignals : IDisposable
     {
         // A second signal while we are still closing means the user wants out now: let it kill us.
         if (Interlocked.CompareExchange(ref received, (int)context.Signal, 0) != 0)
+        {
             return;
+        }
+
         context.Cancel = true;
         GlfwEvents.Wake();
     }
@@ -44,7 +47,10 @@ public sealed class ExitSignals : IDisposable
     public void Dispose()
     {
         foreach (PosixSignalRegistration r in registrations)
+        {
             r.Dispose();
+        }
+
         registrations.Clear();
     }
 }

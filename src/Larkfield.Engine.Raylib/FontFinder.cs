@@ -34,7 +34,9 @@ public static class FontFinder
         foreach (string path in Candidates(bold))
         {
             if (IsLoadable(path))
+            {
                 return path;
+            }
         }
         return OperatingSystem.IsLinux() ? AskFontconfig(bold ? "sans-serif:bold" : "sans-serif") : null;
     }
@@ -63,7 +65,10 @@ public static class FontFinder
     {
         string ext = Path.GetExtension(path);
         if (!ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) && !ext.Equals(".otf", StringComparison.OrdinalIgnoreCase))
+        {
             return false;
+        }
+
         var info = new FileInfo(path);
         return info.Exists && info.Length > 0;
     }
@@ -80,7 +85,10 @@ public static class FontFinder
             };
             using Process? process = Process.Start(start);
             if (process is null)
+            {
                 return null;
+            }
+
             string output = process.StandardOutput.ReadToEnd().Trim();
             if (!process.WaitForExit(3000))
             {

@@ -18,13 +18,17 @@ public sealed class FramePreloader(RaylibFont regular, RaylibFont? bold = null) 
     public void DrawQuad(in QuadDraw draw)
     {
         if (draw.Sprite is { HasPixels: true } sprite)
+        {
             sprites.Add(sprite);
+        }
     }
 
     public void DrawMesh(in MeshDraw draw)
     {
         if (draw.Texture is { HasPixels: true } texture)
+        {
             sprites.Add(texture);
+        }
     }
 
     /// <summary>Paints the sprites the frame showed and readies their textures' data, in parallel.</summary>

@@ -33,7 +33,10 @@ public sealed unsafe class GameWindow : IDisposable
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         RL.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!RL.IsWindowReady())
+        {
             throw new WindowUnavailableException("no window: the display refused it (is OpenGL 3.3 available?)");
+        }
+
         RL.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
         RL.SetWindowMinSize(200, 300);
@@ -46,7 +49,10 @@ public sealed unsafe class GameWindow : IDisposable
         RL.SetTargetFPS(window.RefreshRate);
         window.FitToMonitor(monitor, settings.Width, settings.Height);
         if (settings.Fullscreen)
+        {
             window.ToggleFullscreen();
+        }
+
         return window;
     }
 
@@ -57,7 +63,9 @@ public sealed unsafe class GameWindow : IDisposable
     {
         int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
         if (mw <= 0 || mh <= 0)
+        {
             return;
+        }
         // Leave room for panels and title bars.
         float scale = MathF.Min(1f, MathF.Min(mw * 0.95f / width, mh * 0.92f / height));
         if (scale < 1f)
@@ -76,7 +84,9 @@ public sealed unsafe class GameWindow : IDisposable
     {
         GlfwEvents.Uninstall();
         if (RL.IsWindowReady())
+        {
             RL.CloseWindow();
+        }
     }
 }
 

@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -35,7 +36,10 @@ public static unsafe class GlfwEvents
     public static void Install()
     {
         if (Installed)
+        {
             return;
+        }
+
         string? why = Environment.GetEnvironmentVariable(OffSwitch) == "1" ? $"event hooks turned off by {OffSwitch}" : TryInstall();
         if (why is null)
         {
@@ -60,8 +64,10 @@ public static unsafe class GlfwEvents
     /// </summary>
     public static void Wake()
     {
-        if (postEmptyEvent != null)
+        if (postEmptyEvent is not null)
+        {
             postEmptyEvent();
+        }
     }
 
     /// <summary>Stops waking the event loop; call before the window closes.</summary>
@@ -89,13 +95,16 @@ public static unsafe class GlfwEvents
     {
         string? path = LoadedLibraryPath("libraylib");
         if (path is null)
+        {
             return (null, null, "cannot find the loaded window library");
+        }
+
         try
         {
             // Mapped, not read: only the pages of the symbol tables are ever touched (a copy of the
             // whole 2.4 MB file would outlive start-up as garbage).
             using var file = System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
-            using var view = file.CreateViewAccessor(0, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+            using MemoryMappedViewAccessor view = file.CreateViewAccessor(0, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
             byte* start = null;
             view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
             try
@@ -117,28 +126,47 @@ public static unsafe class GlfwEvents
     private static string? TryInstall()
     {
         if (!OperatingSystem.IsLinux())
+        {
             return "event hooks are only known for the Linux build of the window library";
-        var (path, symbols, why) = library.Value;
+        }
+
+        (string? path, ElfSymbols? symbols, string? why) = library.Value;
         if (path is null || symbols is null)
+        {
             return why;
+        }
+
         if (!NativeLibrary.TryLoad(path, out IntPtr handle))
+        {
             return $"cannot load {path}";
+        }
         // The load address: where an exported function is, minus where the file says it is.
         // Two exports must agree, or the file on disk is not the one in memory.
         if (Bias(symbols, handle, "InitWindow") is not long bias || Bias(symbols, handle, "EndDrawing") != bias)
+        {
             return "the window library's symbol table does not match the loaded library";
+        }
+
         if (!symbols.Functions.TryGetValue("glfwGetCurrentContext", out ulong current)
             || !symbols.Functions.TryGetValue("glfwSetMouseButtonCallback", out ulong setButton)
             || !symbols.Functions.TryGetValue("glfwSetScrollCallback", out ulong setScroll))
+        {
             return "the window library has no event functions in its symbol table";
+        }
 
         IntPtr window = ((delegate* unmanaged<IntPtr>)(nint)((long)current + bias))();
         if (window == IntPtr.Zero)
+        {
             return "no current window";
+        }
+
         var setButtonFn = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)(nint)((long)setButton + bias);
         var setScrollFn = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, double, double, void>, delegate* unmanaged<IntPtr, double, double, void>>)(nint)((long)setScroll + bias);
         if (symbols.Functions.TryGetValue("glfwPostEmptyEvent", out ulong post))
+        {
             postEmptyEvent = (delegate* unmanaged<void>)(nint)((long)post + bias);
+        }
+
         nextButton = setButtonFn(window, &OnButton);
         nextScroll = setScrollFn(window, &OnScroll);
         return null;
@@ -147,7 +175,10 @@ public static unsafe class GlfwEvents
     private static long? Bias(ElfSymbols symbols, IntPtr handle, string name)
     {
         if (!symbols.Functions.TryGetValue(name, out ulong linked) || !NativeLibrary.TryGetExport(handle, name, out IntPtr loaded))
+        {
             return null;
+        }
+
         return (long)loaded - (long)linked;
     }
 
@@ -159,10 +190,15 @@ public static unsafe class GlfwEvents
             {
                 int slash = line.IndexOf('/');
                 if (slash < 0)
+                {
                     continue;
+                }
+
                 string path = line[slash..];
                 if (Path.GetFileName(path).StartsWith(prefix, StringComparison.Ordinal))
+                {
                     return path;
+                }
             }
         }
         catch (IOException)
@@ -177,19 +213,27 @@ public static unsafe class GlfwEvents
         if ((uint)button < ButtonCount)
         {
             if (action == Press)
+            {
                 presses[button]++;
+            }
             else
+            {
                 releases[button]++;
+            }
         }
-        if (nextButton != null)
+        if (nextButton is not null)
+        {
             nextButton(window, button, action, mods);
+        }
     }
 
     [UnmanagedCallersOnly]
     private static void OnScroll(IntPtr window, double x, double y)
     {
         wheel += new Vector2((float)x, (float)y);
-        if (nextScroll != null)
+        if (nextScroll is not null)
+        {
             nextScroll(window, x, y);
+        }
     }
 }

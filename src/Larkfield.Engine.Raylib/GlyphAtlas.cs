@@ -75,7 +75,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
         while (shelfY + cellH > height || cellW > width)
         {
             if (!Grow())
+            {
                 throw new InvalidOperationException($"The glyph atlas is full at {width}x{height}");
+            }
         }
         int x0 = shelfX, y0 = shelfY;
         shelfX += cellW;
@@ -98,7 +100,10 @@ public sealed unsafe class GlyphAtlas : IDisposable
     public void Upload()
     {
         if (dirty is not { } changed)
+        {
             return;
+        }
+
         dirty = null;
         PrepareMipmaps();
         // A frame that shows new text adds glyphs many times over; a new texture each time cost the
@@ -107,10 +112,14 @@ public sealed unsafe class GlyphAtlas : IDisposable
         {
             inPlace = TextureRows.TryWriteRows(texture.Id, PixelFormat.UncompressedGrayscale, data, levelOffset, width, height, 1, changed.Y0, changed.Y1);
             if (inPlace)
+            {
                 return;
+            }
         }
         if (texture.Id != 0)
+        {
             RL.UnloadTexture(texture);
+        }
         // Rows can be written in place only into the one-channel texture.
         texture = CoverageTexture.Load(data, width, height, levelOffset.Length, out swizzled);
         textureWidth = width;
@@ -122,7 +131,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private void Allocate(int w, int h)
     {
         int levels = 1 + (int)Math.Log2(Math.Max(w, h));
-        var offsets = new int[levels];
+        int[] offsets = new int[levels];
         int total = 0;
         for (int l = 0; l < levels; l++)
         {
@@ -133,7 +142,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
         if (width > 0)
         {
             for (int y = 0; y < height; y++)
+            {
                 Array.Copy(data, y * width, fresh, y * w, width);
+            }
         }
         data = fresh;
         levelOffset = offsets;
@@ -144,12 +155,19 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private bool Grow()
     {
         if (width >= MaxSize && height >= MaxSize)
+        {
             return false;
+        }
         // Taller first, so the rows already packed keep their place.
         if (height <= width)
+        {
             Allocate(width, height * 2);
+        }
         else
+        {
             Allocate(width * 2, height);
+        }
+
         MarkDirty(0, 0, width, height);
         return true;
     }
@@ -158,7 +176,10 @@ public sealed unsafe class GlyphAtlas : IDisposable
     public void PrepareMipmaps()
     {
         if (mipsStale is not { } m)
+        {
             return;
+        }
+
         mipsStale = null;
         UpdateMipmaps(m.X0, m.Y0, m.X1, m.Y1);
     }
@@ -203,7 +224,10 @@ public sealed unsafe class GlyphAtlas : IDisposable
     public void Dispose()
     {
         if (texture.Id != 0)
+        {
             RL.UnloadTexture(texture);
+        }
+
         texture = default;
     }
 }

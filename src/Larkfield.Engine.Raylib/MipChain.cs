@@ -18,7 +18,10 @@ public static class MipChain
     {
         int total = 0;
         for (int l = 0; l < Levels(width, height); l++)
+        {
             total += Math.Max(1, width >> l) * Math.Max(1, height >> l) * channels;
+        }
+
         return total;
     }
 
@@ -45,7 +48,9 @@ public static class MipChain
                     int c0 = Math.Min(2 * x, w - 1) * channels, c1 = Math.Min(2 * x + 1, w - 1) * channels;
                     int o = dst + (y * dw + x) * channels;
                     for (int c = 0; c < channels; c++)
+                    {
                         data[o + c] = (byte)((data[r0 + c0 + c] + data[r0 + c1 + c] + data[r1 + c0 + c] + data[r1 + c1 + c] + 2) >> 2);
+                    }
                 }
             }
             src = dst;

@@ -48,7 +48,10 @@ public sealed class QuadBatch
     {
         uint id = textureId == 0 ? Rlgl.GetTextureIdDefault() : textureId;
         if (id == boundTexture)
+        {
             return;
+        }
+
         End();
         // A texture change flushes when the batch has run out of draw calls.
         long start = Stopwatch.GetTimestamp();
@@ -144,11 +147,16 @@ public sealed class QuadBatch
             Rlgl.DrawRenderBatchActive();
             EndFlush(start);
             if (texture != uint.MaxValue)
+            {
                 Bind(texture);
+            }
         }
         pendingVertices += vertices;
         if (mode == wanted)
+        {
             return;
+        }
+
         End();
         Rlgl.Begin((int)wanted);
         mode = wanted;

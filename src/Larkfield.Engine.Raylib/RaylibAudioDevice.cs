@@ -32,17 +32,27 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         RaylibLog.Muted(RL.InitAudioDevice);
         IsReady = RL.IsAudioDeviceReady();
         if (IsReady)
+        {
             Log.Info("Audio: output device ready");
+        }
         else
+        {
             Log.Info("Audio: no output device could be opened; the game runs without sound");
+        }
     }
 
     public IAudioVoice? Play(AudioClip clip, float volume, bool loop, float offsetSeconds)
     {
         if (!IsReady)
+        {
             return null;
+        }
+
         if (loop)
+        {
             return PlayLooping(clip, volume, offsetSeconds);
+        }
+
         int skip = Math.Clamp((int)(offsetSeconds * clip.Frequency), 0, clip.Frames);
         Sound sound;
         bool ownsSound;
@@ -52,7 +62,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             {
                 sound = Load(clip, 0);
                 if (!RL.IsSoundValid(sound))
+                {
                     return null;
+                }
+
                 sounds[clip] = sound;
             }
             sound = RL.LoadSoundAlias(sound);
@@ -65,7 +78,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             ownsSound = true;
         }
         if (!RL.IsSoundValid(sound))
+        {
             return null;
+        }
+
         var voice = new Voice(sound, ownsSound);
         voice.SetVolume(volume);
         RL.PlaySound(sound);
@@ -93,31 +109,47 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         for (int i = musicVoices.Count - 1; i >= 0; i--)
         {
             if (musicVoices[i].Stopped)
+            {
                 musicVoices.RemoveAt(i);
+            }
             else
+            {
                 RL.UpdateMusicStream(musicVoices[i].Music);
+            }
         }
     }
 
     private MusicVoice? PlayLooping(AudioClip clip, float volume, float offsetSeconds)
     {
         if (clip.Frames == 0)
+        {
             return null;
+        }
+
         Music music;
         RL.SetAudioStreamBufferSizeDefault(MusicBufferFrames);
         // The clip's bytes are on the pinned heap, so the pointer stays good after this block for
         // as long as the voice holds the clip.
         fixed (byte* type = WavType, wav = clip.Wav)
+        {
             music = RL.LoadMusicStreamFromMemory((sbyte*)type, wav, clip.Wav.Length);
+        }
+
         RL.SetAudioStreamBufferSizeDefault(0);
         if (!RL.IsMusicValid(music))
+        {
             return null;
+        }
+
         music.Looping = true;
         var voice = new MusicVoice(music, clip);
         voice.SetVolume(volume);
         RL.PlayMusicStream(music);
         if (offsetSeconds > 0f && clip.Length > 0f)
+        {
             RL.SeekMusicStream(music, offsetSeconds % clip.Length);
+        }
+
         RL.UpdateMusicStream(music);
         musicVoices.Add(voice);
         return voice;
@@ -127,7 +159,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         int frames = clip.Frames - skipFrames;
         if (frames <= 0)
+        {
             return default;
+        }
         // The library copies the samples into a sound of its own, so the clip's are lent, not copied here.
         fixed (short* data = clip.Samples[(skipFrames * clip.Channels)..])
         {
@@ -147,16 +181,27 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Dispose()
     {
         foreach (Voice v in voices)
+        {
             v.Stop();
+        }
+
         voices.Clear();
         foreach (MusicVoice m in musicVoices)
+        {
             m.Stop();
+        }
+
         musicVoices.Clear();
         foreach (Sound s in sounds.Values)
+        {
             RL.UnloadSound(s);
+        }
+
         sounds.Clear();
         if (IsReady)
+        {
             RL.CloseAudioDevice();
+        }
     }
 
     private sealed class Voice(Sound sound, bool ownsSound) : IAudioVoice
@@ -167,19 +212,28 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public void SetVolume(float volume)
         {
             if (!Stopped)
+            {
                 RL.SetSoundVolume(Sound, Math.Clamp(volume, 0f, 1f));
+            }
         }
 
         public void Stop()
         {
             if (Stopped)
+            {
                 return;
+            }
+
             Stopped = true;
             RL.StopSound(Sound);
             if (ownsSound)
+            {
                 RL.UnloadSound(Sound);
+            }
             else
+            {
                 RL.UnloadSoundAlias(Sound);
+            }
         }
     }
 
@@ -194,13 +248,18 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public void SetVolume(float volume)
         {
             if (!Stopped)
+            {
                 RL.SetMusicVolume(Music, Math.Clamp(volume, 0f, 1f));
+            }
         }
 
         public void Stop()
         {
             if (Stopped)
+            {
                 return;
+            }
+
             Stopped = true;
             RL.StopMusicStream(Music);
             RL.UnloadMusicStream(Music);

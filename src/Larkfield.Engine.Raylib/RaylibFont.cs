@@ -59,9 +59,15 @@ public sealed unsafe class RaylibFont : IDisposable
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++)
+        {
             list.Add(c);
+        }
+
         for (int c = 160; c <= 255; c++)
+        {
             list.Add(c);
+        }
+
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192,
             0x2193, 0x2605, 0x2606, 0x2665, 0x266A, 0x2713, 0x2715, 0x25B6, 0x25C0, 0x2212]);
         return [.. list];
@@ -108,7 +114,10 @@ public sealed unsafe class RaylibFont : IDisposable
         if (path is not null)
         {
             if (TryOpen(path, atlas) is RaylibFont face)
+            {
                 return face;
+            }
+
             Log.Warning($"Font: cannot load {path}; using the built-in font");
         }
         else
@@ -127,13 +136,19 @@ public sealed unsafe class RaylibFont : IDisposable
         {
             long length = new FileInfo(path).Length;
             if (length is <= 0 or > int.MaxValue)
+            {
                 return null;
+            }
+
             map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
             view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
             var face = new RaylibFont(atlas, map, view, (int)length, path);
             // A file that cannot render its question mark is no font we can use.
             if (face.Rasterise('?') >= 0)
+            {
                 return face;
+            }
+
             face.Dispose();
             return null;
         }
@@ -152,7 +167,9 @@ public sealed unsafe class RaylibFont : IDisposable
     public void Preload(ReadOnlySpan<char> text)
     {
         for (int i = 0; i < text.Length; i++)
+        {
             GlyphOf(CodepointAt(text, ref i));
+        }
     }
 
     /// <summary>Glyph index of <paramref name="codepoint"/>, or -1 when the face cannot show it.</summary>
@@ -160,7 +177,10 @@ public sealed unsafe class RaylibFont : IDisposable
     {
         int i = codepoint is >= 0 and < 128 ? asciiIndex[codepoint] : indexOf.GetValueOrDefault(codepoint, -1);
         if (i >= 0 || atlas is null || !allowed.Contains(codepoint))
+        {
             return i;
+        }
+
         return Rasterise(codepoint);
     }
 
@@ -168,9 +188,15 @@ public sealed unsafe class RaylibFont : IDisposable
     {
         int i = IndexOf(codepoint);
         if (i >= 0)
+        {
             return i;
+        }
+
         if (fallbackIndex < 0)
+        {
             fallbackIndex = Math.Max(0, IndexOf('?'));
+        }
+
         return fallbackIndex;
     }
 
@@ -178,13 +204,16 @@ public sealed unsafe class RaylibFont : IDisposable
     {
         GlyphInfo* glyph;
         glyph = RL.LoadFontData(file, fileLength, BaseSize, &codepoint, 1, FontType.Default);
-        if (glyph == null)
+        if (glyph is null)
+        {
             return -1;
+        }
+
         try
         {
             Raylib_cs.Image image = glyph->Image;
             int w = image.Width, h = image.Height;
-            Rectangle cell = w > 0 && h > 0 && image.Data != null
+            Rectangle cell = w > 0 && h > 0 && image.Data is not null
                 ? atlas!.Add((byte*)image.Data, w, h)
                 : new Rectangle(0, 0, 0, 0);
             return Remember(codepoint, glyph->AdvanceX != 0 ? glyph->AdvanceX : w, cell,
@@ -205,7 +234,9 @@ public sealed unsafe class RaylibFont : IDisposable
         if (codepoint is >= 0 and < 128)
         {
             if (asciiIndex[codepoint] < 0)
+            {
                 asciiIndex[codepoint] = i;
+            }
         }
         else
         {
@@ -222,7 +253,10 @@ public sealed unsafe class RaylibFont : IDisposable
     {
         float sum = 0f;
         for (int i = 0; i < line.Length; i++)
+        {
             sum += advance[GlyphOf(CodepointAt(line, ref i))];
+        }
+
         return sum * size / LoadedSize;
     }
 
@@ -255,7 +289,10 @@ public sealed unsafe class RaylibFont : IDisposable
     {
         char c = s[i];
         if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
             return char.ConvertToUtf32(c, s[++i]);
+        }
+
         return c;
     }
 
@@ -263,7 +300,10 @@ public sealed unsafe class RaylibFont : IDisposable
     public void Dispose()
     {
         if (view is null || unmapped)
+        {
             return;
+        }
+
         unmapped = true;
         view.SafeMemoryMappedViewHandle.ReleasePointer();
         view.Dispose();

@@ -28,11 +28,16 @@ public sealed class RaylibInput
     {
         PumpTouches(input, screenHeight);
         if (touches.Count == 0)
+        {
             PumpMouse(input, screenHeight);
+        }
 
         Vector2 wheel = GlfwEvents.Installed ? GlfwEvents.Wheel : RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
+        {
             input.PushWheel(wheel);
+        }
+
         GlfwEvents.Clear();
         PumpKeys(input);
     }
@@ -43,7 +48,9 @@ public sealed class RaylibInput
         for (int i = 0; i < Keys.Length; i++)
         {
             if (Keys[i].Key == key)
+            {
                 return pressedNow[i];
+            }
         }
         return false;
     }
@@ -57,7 +64,10 @@ public sealed class RaylibInput
         {
             int i = IndexOfKey(native);
             if (i >= 0)
+            {
                 pressedNow[i] = true;
+            }
+
             if (i >= 0 && !keyHeld[i])
             {
                 input.PushKey(Keys[i].Key, true);
@@ -83,14 +93,16 @@ public sealed class RaylibInput
             for (int i = 0; i < Buttons.Length; i++)
             {
                 if (held[i] || i == 0)
+                {
                     input.PushPointer(Buttons[i].Id, PointerPhase.Move, position);
+                }
             }
             lastMouse = position;
         }
         for (int i = 0; i < Buttons.Length; i++)
         {
             bool down = RL.IsMouseButtonDown(Buttons[i].Button);
-            var (presses, releases) = GlfwEvents.Button(i);
+            (int presses, int releases) = GlfwEvents.Button(i);
             int id = Buttons[i].Id;
             if (down && !held[i])
             {
@@ -127,9 +139,14 @@ public sealed class RaylibInput
             var position = new Vector2(raw.X, screenHeight - raw.Y);
             gone.Remove(id);
             if (!touches.TryGetValue(id, out Vector2 last))
+            {
                 input.PushPointer(id, PointerPhase.Down, position);
+            }
             else if (last != position)
+            {
                 input.PushPointer(id, PointerPhase.Move, position);
+            }
+
             touches[id] = position;
         }
         foreach (int id in gone)
@@ -144,7 +161,9 @@ public sealed class RaylibInput
         for (int i = 0; i < Keys.Length; i++)
         {
             if ((int)Keys[i].Native == native)
+            {
                 return i;
+            }
         }
         return -1;
     }
@@ -155,7 +174,10 @@ public sealed class RaylibInput
         for (int i = 0; i < Buttons.Length; i++)
         {
             if (held[i])
+            {
                 input.PushPointer(Buttons[i].Id, PointerPhase.Cancel, lastMouse);
+            }
+
             held[i] = false;
         }
     }
@@ -169,11 +191,20 @@ public sealed class RaylibInput
             (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         };
         for (int i = 0; i < 12; i++)
+        {
             map.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        }
+
         for (int i = 0; i < 26; i++)
+        {
             map.Add((KeyboardKey.A + i, Key.A + i));
+        }
+
         for (int i = 0; i < 10; i++)
+        {
             map.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+        }
+
         return [.. map];
     }
 }

@@ -40,7 +40,10 @@ public static unsafe class RaylibLog
     private static void OnTrace(int level, sbyte* format, sbyte* args)
     {
         if (muted || level < (int)TraceLogLevel.Warning)
+        {
             return;
+        }
+
         try
         {
             Forward(level, format, args);
@@ -66,9 +69,13 @@ public static unsafe class RaylibLog
             text = n < 0 ? new string(format) : Marshal.PtrToStringUTF8((IntPtr)buffer) ?? "";
         }
         if (level >= (int)TraceLogLevel.Error)
+        {
             Log.Error("[raylib] " + text);
+        }
         else
+        {
             Log.Warning("[raylib] " + text);
+        }
     }
 
     [DllImport("libc", EntryPoint = "vsnprintf", CallingConvention = CallingConvention.Cdecl)]
@@ -77,9 +84,14 @@ public static unsafe class RaylibLog
     private static void SilenceAlsa()
     {
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out IntPtr alsa))
+        {
             return;
+        }
+
         if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out IntPtr setHandler))
+        {
             ((delegate* unmanaged<delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>, int>)setHandler)(&IgnoreAlsa);
+        }
         // The library stays loaded: the handler must outlive the audio device.
     }
 

@@ -81,9 +81,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             uint texture = textures.Get(sprite);
             batch.Bind(texture);
             if (sprite.Border != Vector4.Zero)
+            {
                 NineSlice(toScreen, draw.Local, sprite, color);
+            }
             else
+            {
                 SpriteQuad(toScreen, draw.Local, draw.Uv, color);
+            }
+
             return;
         }
 
@@ -145,14 +150,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ReadOnlySpan<UIVertex> v = draw.Vertices;
         ReadOnlySpan<int> idx = draw.Indices;
         if (v.IsEmpty || idx.Length < 3)
+        {
             return;
+        }
+
         Matrix3x2 toScreen = draw.World * flip;
         batch.Bind(draw.Texture is { HasPixels: true } ? textures.Get(draw.Texture) : 0);
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
             int a = idx[i], b = idx[i + 1], c = idx[i + 2];
             if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length)
+            {
                 continue;
+            }
+
             batch.Triangle(
                 Vector2.Transform(v[a].Position, toScreen), FlipUv(v[a].Uv), ToBytes(v[a].Color * draw.Color),
                 Vector2.Transform(v[b].Position, toScreen), FlipUv(v[b].Uv), ToBytes(v[b].Color * draw.Color),
@@ -169,7 +180,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void PopClip()
     {
         if (clips.Count == 0)
+        {
             return;
+        }
+
         clips.RemoveAt(clips.Count - 1);
         if (clips.Count > 0)
         {
@@ -222,7 +236,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 float w = xs[col + 1] - xs[col], h = ys[row + 1] - ys[row];
                 if (w <= 0f || h <= 0f)
+                {
                     continue;
+                }
+
                 SpriteQuad(toScreen, new Rect(xs[col], ys[row], w, h), new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]), color);
             }
         }
@@ -231,7 +248,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void FillShape(in Matrix3x2 toScreen, Rect local, ImageShape shape, float radius, RColor color)
     {
         if (local.Width <= 0f || local.Height <= 0f)
+        {
             return;
+        }
+
         float pixel = 1f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant())));
         if (shape == ImageShape.Circle)
         {
@@ -262,12 +282,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             float h = ys[row + 1] - ys[row];
             if (h <= 0f)
+            {
                 continue;
+            }
+
             for (int col = 0; col < 3; col++)
             {
                 float w = xs[col + 1] - xs[col];
                 if (w <= 0f)
+                {
                     continue;
+                }
+
                 SpriteQuad(toScreen, new Rect(xs[col], ys[row], w, h), new Rect(uvs[col], uvs[row], uvs[col + 1] - uvs[col], uvs[row + 1] - uvs[row]), color);
             }
         }

@@ -16,7 +16,10 @@ public static class Screenshot
         {
             string full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir)
+            {
                 Directory.CreateDirectory(dir);
+            }
+
             Rlgl.DrawRenderBatchActive();
             Image image = RL.LoadImageFromScreen();
             try
@@ -25,9 +28,14 @@ public static class Screenshot
                 RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
                 bool ok = RL.ExportImage(image, full);
                 if (ok)
+                {
                     Log.Info($"Screenshot: wrote {full}");
+                }
                 else
+                {
                     Log.Error($"Screenshot: cannot write {full}");
+                }
+
                 return ok;
             }
             finally

@@ -79,7 +79,7 @@ public sealed unsafe class ShapeTextures : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static MaskImage Make(int size)
     {
-        var data = new byte[MipChain.TotalBytes(size, size, 1)];
+        byte[] data = new byte[MipChain.TotalBytes(size, size, 1)];
 
         // The mask is symmetric about both axes: work out one quarter and mirror it.
         int half = (size + 1) / 2;
@@ -89,7 +89,10 @@ public sealed unsafe class ShapeTextures : IDisposable
             {
                 byte a = (byte)(Coverage(x, y, size, Radius) * 255f + 0.5f);
                 if (a == 0)
+                {
                     continue;
+                }
+
                 int mx = size - 1 - x, my = size - 1 - y;
                 data[y * size + x] = a;
                 data[y * size + mx] = a;

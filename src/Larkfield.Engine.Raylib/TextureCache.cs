@@ -32,7 +32,10 @@ public sealed unsafe class TextureCache : IDisposable
         {
             entry.LastUsed = frame;
             if (entry.Version == sprite.Version)
+            {
                 return entry.Texture.Id;
+            }
+
             RL.UnloadTexture(entry.Texture);
             entries.Remove(sprite);
         }
@@ -45,12 +48,17 @@ public sealed unsafe class TextureCache : IDisposable
     public void ReleaseUnused()
     {
         if (frame % 60 != 0)
+        {
             return;
+        }
+
         stale.Clear();
-        foreach (var (sprite, entry) in entries)
+        foreach ((Sprite? sprite, Entry? entry) in entries)
         {
             if (frame - entry.LastUsed > UnusedFrames)
+            {
                 stale.Add(sprite);
+            }
         }
         foreach (Sprite sprite in stale)
         {
@@ -87,9 +95,14 @@ public sealed unsafe class TextureCache : IDisposable
         byte[] chain;
         int levels;
         if (ready.TryGetValue(sprite, out Prepared? prepared) && prepared.Version == sprite.Version)
+        {
             (chain, levels) = (prepared.Chain, prepared.Levels);
+        }
         else
+        {
             chain = MakeChain(sprite, out levels);
+        }
+
         ready.Remove(sprite);
         Texture2D texture;
         fixed (byte* data = chain)
@@ -112,7 +125,10 @@ public sealed unsafe class TextureCache : IDisposable
     public void Dispose()
     {
         foreach (Entry entry in entries.Values)
+        {
             RL.UnloadTexture(entry.Texture);
+        }
+
         entries.Clear();
     }
 

@@ -31,8 +31,11 @@ internal static unsafe class TextureRows
         const int One = 1, Red = 0x1903;
         var bind = (delegate* unmanaged<uint, uint, void>)Read(BindTexture);
         var parameter = (delegate* unmanaged<uint, uint, int, void>)Read(TexParameter);
-        if (bind == null || parameter == null || textureId == 0 || Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
+        if (bind is null || parameter is null || textureId == 0 || Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
+        {
             return false;
+        }
+
         bind(Texture2D, textureId);
         parameter(Texture2D, SwizzleR, One);
         parameter(Texture2D, SwizzleG, One);
@@ -52,12 +55,18 @@ internal static unsafe class TextureRows
         var bind = (delegate* unmanaged<uint, uint, void>)Read(BindTexture);
         var store = (delegate* unmanaged<uint, int, void>)Read(PixelStore);
         var write = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Read(TexSubImage);
-        if (bind == null || store == null || write == null || textureId == 0)
+        if (bind is null || store is null || write is null || textureId == 0)
+        {
             return false;
+        }
+
         uint glInternal, glFormat, glType;
         Rlgl.GetGlTextureFormats(format, &glInternal, &glFormat, &glType);
         if (glFormat == 0)
+        {
             return false;
+        }
+
         bind(Texture2D, textureId);
         // Rows of the small levels are a few bytes long: no padding between them.
         store(UnpackAlignment, 1);
@@ -68,7 +77,10 @@ internal static unsafe class TextureRows
                 int w = Math.Max(1, width >> level), h = Math.Max(1, height >> level);
                 int from = Math.Min(h, y0 >> level), to = Math.Min(h, Math.Max(from + 1, (y1 + (1 << level) - 1) >> level));
                 if (to <= from)
+                {
                     continue;
+                }
+
                 write(Texture2D, level, 0, from, w, to - from, glFormat, glType, data + levelOffset[level] + (long)from * w * bytesPerTexel);
             }
         }

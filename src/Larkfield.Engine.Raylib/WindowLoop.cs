@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -88,7 +89,9 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         using var wake = new AutoResetEvent(false);
         world.Frames.WakeHandler = () => wake.Set();
         if (Control is not null)
+        {
             Control.CommandArrived = () => wake.Set();
+        }
 
         // "frames" answers how many frames were drawn and why the last one asked for more.
         if (!world.Control.Knows("frames"))
@@ -106,7 +109,10 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         while (true)
         {
             if (RL.WindowShouldClose())
+            {
                 break;
+            }
+
             if (Signals?.Requested == true)
             {
                 reason = $"{Signals.Signal} received";
@@ -120,13 +126,19 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
 
             input.Pump(world.Input, window.Height);
             if (input.WasPressed(Key.F11))
+            {
                 window.ToggleFullscreen();
+            }
+
             bool pauseChanged = TrackPause();
             audio.Update();
             long now = Stopwatch.GetTimestamp();
             bool inputCame = world.Input.HasPending;
             if (inputCame)
+            {
                 lastInput = now;
+            }
+
             bool resized = window.Width != width || window.Height != height;
             bool urgent = !sleeps || frame < 3 || MaxFrames is not null || inputCame || resized || pauseChanged
                 || world.Frames.IsWoken || Control?.HasWork == true;
@@ -183,7 +195,10 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                 Control!.Reply(ok ? $"saved {capture}" : $"error cannot write {capture}");
             }
             if (last && FinalScreenshot is not null && !Screenshot.Capture(FinalScreenshot))
+            {
                 exitCode = 1;
+            }
+
             RL.EndDrawing();
 
             // Read after the control commands, which may have changed the scene too.
@@ -193,9 +208,15 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
 
             // The start-up benchmark times process start to this line.
             if (frame == 1)
+            {
                 Log.Info("First frame presented");
+            }
+
             if (frame == 2)
+            {
                 AnnounceReady();
+            }
+
             if (last)
             {
                 reason = $"{frame} frames drawn";
@@ -204,7 +225,10 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         }
         world.Frames.WakeHandler = null;
         if (Control is not null)
+        {
             Control.CommandArrived = null;
+        }
+
         return (exitCode, reason);
     }
 
@@ -217,7 +241,10 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
     private double Interval(FrameNeed need, double untilWake, double sinceInput)
     {
         if (RL.IsWindowMinimized())
+        {
             return double.PositiveInfinity;
+        }
+
         double interval = need switch
         {
             FrameNeed.Full => 0.0,
@@ -225,7 +252,10 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             _ => Math.Min(IdleHeartbeatSeconds, untilWake),
         };
         if (hadFocus && !RL.IsWindowFocused())
+        {
             interval = Math.Max(interval, 1.0 / UnfocusedRate);
+        }
+
         return interval;
     }
 
@@ -243,7 +273,7 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
 
     private void AnnounceReady()
     {
-        var p = window.Position;
+        Vector2 p = window.Position;
         Control?.Reply($"ready {(int)p.X} {(int)p.Y} {window.Width} {window.Height}");
     }
 
@@ -254,10 +284,16 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         hadFocus |= focused;
         bool paused = RL.IsWindowMinimized() || (Settings.PauseOnFocusLoss && hadFocus && !focused);
         if (paused == pauseSent)
+        {
             return false;
+        }
+
         pauseSent = paused;
         if (paused)
+        {
             input.CancelHeld(world.Input);
+        }
+
         world.SetPaused(paused);
         return true;
     }

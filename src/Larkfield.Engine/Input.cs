@@ -116,7 +116,7 @@ public sealed class Input
         pendingWheel = Vector2.Zero;
         pressed.Clear();
         released.Clear();
-        foreach (var (key, down) in pendingKeys)
+        foreach ((Key key, bool down) in pendingKeys)
         {
             if (down)
             {

@@ -10,14 +10,17 @@ internal static class BoardCommand
     {
         var options = Options.Parse(args, ["words", "rows", "cols", "seed"], ["json"]);
         options.NoPositional("board");
-        var words = Program.LevelWords(options.List("words"));
-        var longest = words.Max(w => w.Length);
+        List<string> words = Program.LevelWords(options.List("words"));
+        int longest = words.Max(w => w.Length);
         if (longest > MaxSize - 2 || words.Count > MaxSize)
+        {
             throw new UsageException($"at most {MaxSize} words of at most {MaxSize - 2} letters");
-        var preferred = BoardCreator.PreferredSize(words);
-        var rows = options.Int("rows", 1, MaxSize) ?? preferred.Rows;
-        var cols = options.Int("cols", 1, MaxSize) ?? preferred.Cols;
-        var seed = options.Int("seed", int.MinValue, int.MaxValue) ?? 0;
+        }
+
+        (int Rows, int Cols) preferred = BoardCreator.PreferredSize(words);
+        int rows = options.Int("rows", 1, MaxSize) ?? preferred.Rows;
+        int cols = options.Int("cols", 1, MaxSize) ?? preferred.Cols;
+        int seed = options.Int("seed", int.MinValue, int.MaxValue) ?? 0;
         if (seed == 0)
         {
             // Reported so that a board worth keeping can be made again.
@@ -25,10 +28,13 @@ internal static class BoardCommand
             stderr.WriteLine($"seed {seed}");
         }
 
-        var data = BoardCreator.Create(words, rows, cols, seed, out var attempts);
+        BoardData? data = BoardCreator.Create(words, rows, cols, seed, out int attempts);
         if (attempts > 1)
+        {
             stderr.WriteLine($"note: {rows}x{cols} was too small; the board was made at {rows + attempts - 1}x{cols + attempts - 1} before trimming");
-        if (data == null)
+        }
+
+        if (data is null)
         {
             stderr.WriteLine("error: no board could be generated for these words");
             return 1;
@@ -46,8 +52,11 @@ internal static class BoardCommand
             json.WriteNumber("rows", data.rows);
             json.WriteNumber("cols", data.cols);
             json.WriteStartArray("grid");
-            foreach (var row in data.ToRowStrings())
+            foreach (string row in data.ToRowStrings())
+            {
                 json.WriteStringValue(row);
+            }
+
             json.WriteEndArray();
             json.WriteEndObject();
         }

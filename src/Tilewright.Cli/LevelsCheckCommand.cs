@@ -14,28 +14,36 @@ internal static class LevelsCheckCommand
     {
         var options = Options.Parse(args, [], []);
         if (options.Positional.Count > 1)
+        {
             throw new UsageException($"levels check: unexpected argument \"{options.Positional[1]}\"");
-        var source = options.Positional.Count == 1 ? FromDirectory(options.Positional[0]) : DefaultSource();
+        }
+
+        IContentSource source = options.Positional.Count == 1 ? FromDirectory(options.Positional[0]) : DefaultSource();
         return Check(source, stdout);
     }
 
-    private static DirectoryContentSource FromDirectory(string dir)
+    internal static DirectoryContentSource FromDirectory(string dir, string command = "levels check")
     {
         if (!Directory.Exists(dir))
-            throw new UsageException($"levels check: no such directory \"{dir}\"");
+        {
+            throw new UsageException($"{command}: no such directory \"{dir}\"");
+        }
+
         return new DirectoryContentSource(Path.GetFullPath(dir));
     }
 
     /// <summary>The content folder of the repository around us, else the content built into the game.</summary>
-    private static IContentSource DefaultSource()
+    internal static IContentSource DefaultSource()
     {
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        foreach (string? start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
         {
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
             {
-                var content = Path.Combine(dir.FullName, "src", "Tilewright", "content");
+                string content = Path.Combine(dir.FullName, "src", "Tilewright", "content");
                 if (Directory.Exists(content))
+                {
                     return new DirectoryContentSource(content);
+                }
             }
         }
         return new EmbeddedContentSource();
@@ -46,45 +54,58 @@ internal static class LevelsCheckCommand
         stdout.WriteLine($"checking {source.Description}");
         var errors = new List<string>();
         var warnings = new List<string>();
-        var packs = PackList.Load(source, errors);
+        List<PackInfo> packs = PackList.Load(source, errors);
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
 
-        foreach (var pack in packs)
+        foreach (PackInfo pack in packs)
         {
             var wordCounts = new List<int>();
-            var longest = 0;
-            var letters = 0;
-            var grown = 0;
-            foreach (var packLevel in pack.LevelDatas)
+            int longest = 0;
+            int letters = 0;
+            int grown = 0;
+            foreach (LevelData packLevel in pack.LevelDatas)
             {
-                var text = source.ReadText(packLevel.LevelFile) ?? "";
+                string text = source.ReadText(packLevel.LevelFile) ?? "";
                 CheckWords(packLevel.LevelFile, text, errors, warnings);
                 // Parsed from the text in hand, so each file is read once.
                 var level = LevelData.FromText(packLevel.LevelFile, packLevel.LevelNumber, text);
-                var words = level.Words;
+                List<string> words = level.Words;
                 wordCounts.Add(words.Count);
                 letters += level.NumLettersInLevel;
                 if (words.Count == 0)
+                {
                     continue;
+                }
+
                 longest = Math.Max(longest, level.MaxWordLength);
                 grown += CheckBoards(level, errors);
 
-                var key = string.Join(',', words.Order(StringComparer.Ordinal));
-                if (seen.TryGetValue(key, out var other))
+                string key = string.Join(',', words.Order(StringComparer.Ordinal));
+                if (seen.TryGetValue(key, out string? other))
+                {
                     warnings.Add($"{level.LevelFile}: same words as {other}");
+                }
                 else
+                {
                     seen[key] = level.LevelFile;
+                }
             }
-            var range = wordCounts.Count == 0 ? "-" : $"{wordCounts.Min()}-{wordCounts.Max()}";
+            string range = wordCounts.Count == 0 ? "-" : $"{wordCounts.Min()}-{wordCounts.Max()}";
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"pack {pack.folder} \"{pack.displayName}\": levels {pack.LevelDatas.Count}, words {wordCounts.Sum()} ({range} per level), longest word {longest}, letters {letters}, boards grown {grown}/{pack.LevelDatas.Count * SeedsPerLevel}"));
         }
 
-        foreach (var w in warnings)
+        foreach (string w in warnings)
+        {
             stdout.WriteLine("warning: " + w);
-        foreach (var e in errors)
+        }
+
+        foreach (string e in errors)
+        {
             stdout.WriteLine("error: " + e);
-        var levels = packs.Sum(p => p.LevelDatas.Count);
+        }
+
+        int levels = packs.Sum(p => p.LevelDatas.Count);
         stdout.WriteLine($"{packs.Count} packs, {levels} levels, {errors.Count} errors, {warnings.Count} warnings");
         return errors.Count > 0 ? 1 : 0;
     }
@@ -94,45 +115,68 @@ internal static class LevelsCheckCommand
     {
         var lines = text.Split('\n').Select(l => l.Replace("\r", "", StringComparison.Ordinal).Trim()).ToList();
         if (lines[0].Length == 0)
-            warnings.Add($"{name}: empty hint line");
-        var words = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 1; i < lines.Count; i++)
         {
-            var word = lines[i];
+            warnings.Add($"{name}: empty hint line");
+        }
+
+        var words = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 1; i < lines.Count; i++)
+        {
+            string word = lines[i];
             if (word.Length == 0)
+            {
                 continue;
+            }
+
             if (!words.Add(word))
+            {
                 errors.Add($"{name} line {i + 1}: duplicate word \"{word}\"");
+            }
+
             if (!word.All(char.IsAsciiLetterUpper))
+            {
                 errors.Add($"{name} line {i + 1}: \"{word}\" has characters outside A-Z");
+            }
+
             if (word.Length < 2)
+            {
                 errors.Add($"{name} line {i + 1}: \"{word}\" is shorter than two letters");
+            }
             else if (word.Length < 3)
+            {
                 warnings.Add($"{name} line {i + 1}: \"{word}\" is shorter than the three letters the shipped packs keep to");
+            }
         }
         if (words.Count == 0)
+        {
             errors.Add($"{name}: no words");
+        }
     }
 
     /// <summary>Generates the level's first board with several seeds; answers how many had to grow.</summary>
     private static int CheckBoards(LevelData level, List<string> errors)
     {
-        var words = level.Words;
-        var (rows, cols) = BoardCreator.PreferredSize(words);
-        var grown = 0;
-        for (var seed = 1; seed <= SeedsPerLevel; seed++)
+        List<string> words = level.Words;
+        (int rows, int cols) = BoardCreator.PreferredSize(words);
+        int grown = 0;
+        for (int seed = 1; seed <= SeedsPerLevel; seed++)
         {
-            var data = BoardCreator.Create(words, rows, cols, seed, out var attempts);
-            if (data == null)
+            BoardData? data = BoardCreator.Create(words, rows, cols, seed, out int attempts);
+            if (data is null)
             {
                 errors.Add($"{level.LevelFile}: no board within the generator's budget (seed {seed})");
                 return grown;
             }
-            var fault = BoardCheck.FindShapeFault(data);
-            if (fault != null || !BoardCheck.HasExactLetters(data, words))
+            string? fault = BoardCheck.FindShapeFault(data);
+            if (fault is not null || !BoardCheck.HasExactLetters(data, words))
+            {
                 errors.Add($"{level.LevelFile}: generated board is malformed (seed {seed}): {fault ?? "letters differ"}");
+            }
+
             if (attempts > 1)
+            {
                 grown++;
+            }
         }
         return grown;
     }

@@ -15,35 +15,41 @@ public sealed class Options
     public static Options Parse(IEnumerable<string> args, IReadOnlyCollection<string> valued, IReadOnlyCollection<string> flagNames)
     {
         var options = new Options();
-        using var e = args.GetEnumerator();
+        using IEnumerator<string> e = args.GetEnumerator();
         while (e.MoveNext())
         {
-            var arg = e.Current;
+            string arg = e.Current;
             if (!arg.StartsWith("--", StringComparison.Ordinal))
             {
                 options.Positional.Add(arg);
                 continue;
             }
-            var name = arg[2..];
+            string name = arg[2..];
             string? inline = null;
-            var eq = name.IndexOf('=', StringComparison.Ordinal);
+            int eq = name.IndexOf('=', StringComparison.Ordinal);
             if (eq >= 0)
             {
                 inline = name[(eq + 1)..];
                 name = name[..eq];
             }
-            if (flagNames.Contains(name) && inline == null)
+            if (flagNames.Contains(name) && inline is null)
             {
                 options.flags.Add(name);
             }
             else if (valued.Contains(name))
             {
                 if (options.values.ContainsKey(name))
+                {
                     throw new UsageException($"--{name} is given twice");
-                if (inline == null)
+                }
+
+                if (inline is null)
                 {
                     if (!e.MoveNext() || e.Current.StartsWith("--", StringComparison.Ordinal))
+                    {
                         throw new UsageException($"--{name} needs a value");
+                    }
+
                     inline = e.Current;
                 }
                 options.values[name] = inline;
@@ -64,24 +70,35 @@ public sealed class Options
 
     public int? Int(string name, int min, int max)
     {
-        var text = Value(name);
-        if (text == null)
+        string? text = Value(name);
+        if (text is null)
+        {
             return null;
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        }
+
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
             throw new UsageException($"--{name} must be a whole number, got \"{text}\"");
+        }
+
         if (value < min || value > max)
+        {
             throw new UsageException($"--{name} must be between {min} and {max}, got {value}");
+        }
+
         return value;
     }
 
     /// <summary>A comma-separated list; empty entries are a mistake.</summary>
     public List<string> List(string name)
     {
-        var items = Required(name).Split(',');
-        foreach (var item in items)
+        string[] items = Required(name).Split(',');
+        foreach (string item in items)
         {
             if (item.Trim().Length == 0)
+            {
                 throw new UsageException($"--{name} has an empty entry");
+            }
         }
         return [.. items.Select(i => i.Trim())];
     }
@@ -89,6 +106,8 @@ public sealed class Options
     public void NoPositional(string command)
     {
         if (Positional.Count > 0)
+        {
             throw new UsageException($"{command}: unexpected argument \"{Positional[0]}\"");
+        }
     }
 }

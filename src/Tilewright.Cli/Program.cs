@@ -14,6 +14,11 @@ public static class Program
           words --grid ROW0,ROW1,... --words W1,W2,...
               List the words that can be read on the board (rows from the bottom up, '_' blank):
               one line per word, "WORD row col H|V forward|reversed", in the game's order.
+          words check [DIR] [--denylist FILE]
+              Report every word of the extra-words dictionary and of the level files under DIR
+              (default: the game's content folder) that is on the denylist (default:
+              tools/wordlist/denylist.txt, rebuilt with the dictionary by tools/wordlist/build.sh).
+              Exit code 1 when any is found.
           levels check [DIR]
               Check the pack list and every level file under DIR (default: the game's content
               folder). Exit code 1 when anything is wrong.
@@ -28,17 +33,27 @@ public static class Program
         try
         {
             if (args.Count == 0)
+            {
                 throw new UsageException("no command given");
-            var rest = args.Skip(1);
+            }
+
+            IEnumerable<string> rest = args.Skip(1);
             switch (args[0])
             {
                 case "board":
                     return BoardCommand.Run(rest, stdout, stderr);
                 case "words":
+                    if (args.Count >= 2 && args[1] == "check")
+                    {
+                        return WordsCheckCommand.Run(args.Skip(2), stdout);
+                    }
                     return WordsCommand.Run(rest, stdout);
                 case "levels":
                     if (args.Count < 2 || args[1] != "check")
+                    {
                         throw new UsageException("levels: the only subcommand is \"check\"");
+                    }
+
                     return LevelsCheckCommand.Run(args.Skip(2), stdout);
                 case "help" or "--help" or "-h":
                     stdout.WriteLine(Usage);

@@ -6,14 +6,17 @@ internal static class WordsCommand
     {
         var options = Options.Parse(args, ["grid", "words"], []);
         options.NoPositional("words");
-        var board = BoardData.FromRowStrings(options.List("grid"))
+        BoardData board = BoardData.FromRowStrings(options.List("grid"))
             ?? throw new UsageException("--grid rows must all have the same length");
-        var words = Program.LevelWords(options.List("words"));
+        List<string> words = Program.LevelWords(options.List("words"));
 
         var found = new List<GameController.SelectableWord>();
         GameController.FindSelectableWords(words, new HashSet<string>(), board, found);
-        foreach (var s in found)
+        foreach (GameController.SelectableWord s in found)
+        {
             stdout.WriteLine($"{s.word} {s.startRow} {s.startCol} {(s.isVertical ? "V" : "H")} {(s.isReversed ? "reversed" : "forward")}");
+        }
+
         return 0;
     }
 }

@@ -1,6 +1,6 @@
 using Larkfield.Engine;
 
-namespace Larkfield;
+namespace Larkfield.Tilewright;
 
 /// <summary>
 /// Sends every engine log entry to standard error and to a log file in the data directory.
@@ -22,7 +22,10 @@ public sealed class AppLog : IDisposable
             FilePath = Path.Combine(dataDir, FileName);
             // A fresh log per run: the previous one is kept beside it for a bug report.
             if (File.Exists(FilePath))
+            {
                 File.Copy(FilePath, FilePath + ".1", overwrite: true);
+            }
+
             file = new StreamWriter(new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -59,6 +62,8 @@ public sealed class AppLog : IDisposable
     {
         Log.Logged -= Write;
         lock (gate)
+        {
             file?.Dispose();
+        }
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Larkfield;
+namespace Larkfield.Tilewright;
 
 /// <summary>The command line of the game executable, parsed once in <c>Main</c>.</summary>
 public sealed class AppOptions
@@ -66,7 +66,10 @@ public sealed class AppOptions
             string? Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
                     return null;
+                }
+
                 return args[++i];
             }
 
@@ -87,33 +90,54 @@ public sealed class AppOptions
                 case "--data-dir":
                     dataDir = Value();
                     if (string.IsNullOrWhiteSpace(dataDir))
+                    {
                         return Fail("--data-dir needs a directory", out error);
+                    }
+
                     break;
                 case "--cache-dir":
                     cacheDir = Value();
                     if (string.IsNullOrWhiteSpace(cacheDir))
+                    {
                         return Fail("--cache-dir needs a directory", out error);
+                    }
+
                     break;
                 case "--content-dir":
                     contentDir = Value();
                     if (string.IsNullOrWhiteSpace(contentDir))
+                    {
                         return Fail("--content-dir needs a directory", out error);
+                    }
+
                     if (!Directory.Exists(contentDir))
+                    {
                         return Fail($"--content-dir: no directory {contentDir}", out error);
+                    }
+
                     break;
                 case "--screenshot":
                     screenshot = Value();
                     if (string.IsNullOrWhiteSpace(screenshot))
+                    {
                         return Fail("--screenshot needs a file path", out error);
+                    }
+
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
                         return Fail("--frames needs a whole number of at least 1", out error);
+                    }
+
                     frames = n;
                     break;
                 case "--windowed":
                     if (!TryParseSize(Value(), out int w, out int h))
+                    {
                         return Fail("--windowed needs a size such as 540x960 (each side 100 to 8192)", out error);
+                    }
+
                     (width, height) = (w, h);
                     break;
                 case "--gallery":
@@ -122,12 +146,18 @@ public sealed class AppOptions
                 case "--theme":
                     theme = Value();
                     if (string.IsNullOrWhiteSpace(theme))
+                    {
                         return Fail("--theme needs a theme name", out error);
+                    }
+
                     break;
                 case "--dump-sounds":
                     dumpSounds = Value();
                     if (string.IsNullOrWhiteSpace(dumpSounds))
+                    {
                         return Fail("--dump-sounds needs a directory", out error);
+                    }
+
                     break;
                 default:
                     return Fail($"unknown option '{arg}' (try --help)", out error);
@@ -135,9 +165,14 @@ public sealed class AppOptions
         }
 
         if (fullscreen && width is not null)
+        {
             return Fail("--fullscreen and --windowed cannot be combined", out error);
+        }
+
         if (screenshot is not null && frames is null)
+        {
             frames = 30;
+        }
 
         options = new AppOptions
         {
@@ -163,7 +198,10 @@ public sealed class AppOptions
     {
         width = height = 0;
         if (text is null)
+        {
             return false;
+        }
+
         string[] parts = text.Split('x', 'X');
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)

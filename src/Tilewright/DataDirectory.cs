@@ -1,4 +1,4 @@
-namespace Larkfield;
+namespace Larkfield.Tilewright;
 
 /// <summary>Where the save file and the log live when --data-dir does not say, and where caches live.</summary>
 public static class DataDirectory
@@ -8,7 +8,10 @@ public static class DataDirectory
     {
         string root;
         if (OperatingSystem.IsWindows())
+        {
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Larkfield", "Tilewright", "Cache");
+        }
+
         if (OperatingSystem.IsMacOS())
         {
             root = Path.Combine(Home(), "Library", "Caches");

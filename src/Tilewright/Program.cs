@@ -3,9 +3,8 @@ using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Raylib;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
-namespace Larkfield;
+namespace Larkfield.Tilewright;
 
 public static class Program
 {
@@ -24,7 +23,9 @@ public static class Program
         }
         // Sounds are made by code alone, so writing them out needs no display and no data folder.
         if (options.DumpSoundsDir is string soundFolder)
+        {
             return SoundDump.Run(soundFolder, Console.Out, Console.Error);
+        }
 
         string dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
         if (DisplayProbe.WhyNoDisplay() is string why)
@@ -92,7 +93,9 @@ public static class Program
             AfterFrame = frame =>
             {
                 if (frame == 3)
+                {
                     StartupJitProfile.End();
+                }
             },
             FinalScreenshot = options.ScreenshotPath,
             Background = RaylibRenderer.ToBytes(GameScene.Backdrop),
@@ -125,11 +128,19 @@ public static class Program
         });
         // Themes: --gallery shows the art instead of the game; --theme picks a theme for this run only.
         if (options.Gallery)
+        {
             GalleryScene.Build(world);
+        }
         else
+        {
             GameScene.Build(world, options);
+        }
+
         if (options.Theme is string themeName && ThemeManager.Exists())
+        {
             ThemeManager.Instance!.UseThemeForRun(themeName);
+        }
+
         return world;
     }
 
@@ -138,7 +149,10 @@ public static class Program
     {
         var embedded = new EmbeddedResourceProvider(Assembly.GetExecutingAssembly());
         if (options.ContentDir is null)
+        {
             return [embedded];
+        }
+
         var folder = new DirectoryResourceProvider(options.ContentDir);
         Log.Info($"Content overrides from {folder.Folder}");
         return [folder, embedded];

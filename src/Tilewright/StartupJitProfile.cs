@@ -1,7 +1,7 @@
 using System.Runtime;
 using Larkfield.Engine;
 
-namespace Larkfield;
+namespace Larkfield.Tilewright;
 
 /// <summary>
 /// The runtime's start-up profile: the methods compiled while the game last started are compiled
@@ -29,7 +29,10 @@ public static class StartupJitProfile
             string mine = $"startup.{Environment.ProcessId}.jitprofile";
             string shared = Path.Combine(cacheFolder, Shared);
             if (File.Exists(shared))
+            {
                 File.Copy(shared, Path.Combine(cacheFolder, mine), overwrite: true);
+            }
+
             ProfileOptimization.SetProfileRoot(cacheFolder);
             ProfileOptimization.StartProfile(mine);
             (folder, own) = (cacheFolder, mine);
@@ -44,7 +47,10 @@ public static class StartupJitProfile
     public static void End()
     {
         if (folder is null || own is null)
+        {
             return;
+        }
+
         string mine = Path.Combine(folder, own);
         folder = own = null;
         // Stopping writes the recorded profile before it returns.
@@ -67,7 +73,9 @@ public static class StartupJitProfile
             try
             {
                 if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > Stale)
+                {
                     File.Delete(file);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

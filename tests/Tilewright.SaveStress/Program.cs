@@ -1,8 +1,7 @@
-using Larkfield;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 
-namespace Tilewright.SaveStress;
+namespace Larkfield.Tilewright.SaveStress;
 
 /// <summary>
 /// Saves through the game's save manager in an endless loop into the folder given as the only
@@ -21,15 +20,17 @@ public static class Program
 
         using var host = new HeadlessHost(new HeadlessHostOptions { DataPath = args[0], Render = false });
         host.World.CreateNode("save").AddComponent<SaveManager>();
-        var state = host.World.CreateNode("state").AddComponent<StressState>();
+        StressState state = host.World.CreateNode("state").AddComponent<StressState>();
         host.Step();
 
-        for (var first = true; ; first = false)
+        for (bool first = true; ; first = false)
         {
             state.round++;
             SaveManager.Instance!.Save();
             if (first)
+            {
                 Console.WriteLine("saving");
+            }
         }
     }
 }
@@ -45,11 +46,14 @@ public sealed class StressState : Component, ISaveable
     public Dictionary<string, object> Save()
     {
         var board = new List<object>(Rows);
-        for (var r = 0; r < Rows; r++)
+        for (int r = 0; r < Rows; r++)
         {
             var row = new List<object>(40);
-            for (var c = 0; c < 40; c++)
+            for (int c = 0; c < 40; c++)
+            {
                 row.Add((char)('A' + (r + c + round) % 26));
+            }
+
             board.Add(row);
         }
         return new Dictionary<string, object> { ["round"] = round, ["board"] = board, ["check"] = round };

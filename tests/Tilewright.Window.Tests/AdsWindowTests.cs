@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Tilewright.Tests.Ads;
+using Larkfield.Tilewright.Tests.Ads;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class AdsWindowTests(XServer x) : IDisposable
@@ -35,7 +35,7 @@ public sealed class AdsWindowTests(XServer x) : IDisposable
         using var server = LocationServer.Answering(inEea: true);
         WriteSettings(consentSetting: 1, server.Url);
 
-        using var game = Start();
+        using GameProcess game = Start();
         game.WaitForNode("consent_non_personalized");
         Assert.Equal(["/config"], server.Requests);
         // Let the popup finish opening, so the button is where it stays.
@@ -49,7 +49,7 @@ public sealed class AdsWindowTests(XServer x) : IDisposable
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Contains("\"mobile_ads_manager\":{\"consent_status\":2}", File.ReadAllText(Path.Combine(dataDir, "save.json")));
 
-        using var again = Start();
+        using GameProcess again = Start();
         Assert.True(GameProcess.WaitFor(() => again.Log.Contains("[MobileAdsManager] Consent type is set to: NonPersonalized")), again.Log);
         again.WaitFrames(10);
         Assert.DoesNotContain("\"consent\"", again.Ask("state", "state"));
@@ -61,7 +61,7 @@ public sealed class AdsWindowTests(XServer x) : IDisposable
     public void A_rewarded_video_that_runs_to_its_end_pays_and_one_closed_early_pays_nothing()
     {
         WriteSettings(consentSetting: 0, "");
-        using var game = Start();
+        using GameProcess game = Start();
         Assert.True(GameProcess.WaitFor(() => game.Log.Contains("[AppodealAds] Reward Ad loaded")), game.Log);
         int coins = Coins(game);
 
@@ -88,7 +88,7 @@ public sealed class AdsWindowTests(XServer x) : IDisposable
     public void The_screens_and_their_buttons_end_above_the_banner_and_the_interstitial_covers_the_window()
     {
         WriteSettings(consentSetting: 0, "");
-        using var game = Start();
+        using GameProcess game = Start();
         Assert.True(GameProcess.WaitFor(() => game.Log.Contains("[AppodealAds] Banner Ad shown")), game.Log);
         game.WaitFrames(5);
         ScreenRect banner = game.Locate("test_ad_banner");
@@ -111,7 +111,10 @@ public sealed class AdsWindowTests(XServer x) : IDisposable
         int at = state.IndexOf("\"coins\":", StringComparison.Ordinal) + "\"coins\":".Length;
         int end = at;
         while (end < state.Length && char.IsAsciiDigit(state[end]))
+        {
             end++;
+        }
+
         return int.Parse(state[at..end], System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -1,6 +1,6 @@
 using Larkfield.Engine.Raylib;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 public sealed class BackendPieceTests
 {
@@ -39,9 +39,14 @@ public sealed class BackendPieceTests
         string? found = FontFinder.Find();
 
         if (anyKnown)
+        {
             Assert.NotNull(found);
+        }
+
         if (found is not null)
+        {
             Assert.True(FontFinder.IsLoadable(found), found);
+        }
     }
 
     [Theory]
@@ -65,7 +70,7 @@ public sealed class BackendPieceTests
     {
         string library = Directory.GetFiles(AppContext.BaseDirectory, "libraylib.so*", SearchOption.AllDirectories).First();
 
-        var functions = ElfSymbols.Read(File.ReadAllBytes(library)).Functions;
+        IReadOnlyDictionary<string, ulong> functions = ElfSymbols.Read(File.ReadAllBytes(library)).Functions;
 
         Assert.Contains("glfwSetMouseButtonCallback", functions.Keys);
         Assert.Contains("InitWindow", functions.Keys);
@@ -73,7 +78,7 @@ public sealed class BackendPieceTests
 
     private static byte[] ElfHeaderWithSectionTableAt(long offset)
     {
-        var header = new byte[64];
+        byte[] header = new byte[64];
         "\u007fELF"u8.CopyTo(header);
         header[4] = 2;
         header[5] = 1;

@@ -1,4 +1,4 @@
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>
 /// The theme backgrounds in the real window: in every theme, on the home screen and on the game
@@ -13,15 +13,19 @@ public sealed class BackgroundScreenshotTests(XServer x)
     [WindowFact]
     public void Every_theme_moves_behind_the_home_and_game_screens()
     {
-        using var game = Start(540, 960);
+        using GameProcess game = Start(540, 960);
         foreach (string theme in Themes)
+        {
             ShowTheme(game, theme, "main");
+        }
 
         Click(game, game.Locate("play_button").Centre);
         game.WaitFrames(60);
         Assert.Contains("\"screen\":\"game\"", game.Ask("state", "state"));
         foreach (string theme in Themes)
+        {
             ShowTheme(game, theme, "game");
+        }
 
         // Reduced motion: still shapes that do not move.
         Assert.Equal("motion reduce", game.Ask("motion reduce", "motion"));
@@ -35,7 +39,7 @@ public sealed class BackgroundScreenshotTests(XServer x)
     [WindowFact]
     public void A_wide_window_has_decorations_in_its_side_bands()
     {
-        using var game = Start(1280, 800);
+        using GameProcess game = Start(1280, 800);
         ShowTheme(game, "Drizzle", "main-wide");
         Screenshot shot = Screenshot.Load(game.Screenshot("Drizzle-main-wide-late"));
         // Rain falls over the whole window, the bands beside the content column included.

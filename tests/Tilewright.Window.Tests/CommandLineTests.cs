@@ -1,6 +1,5 @@
-using Larkfield;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 public sealed class CommandLineTests
 {
@@ -23,7 +22,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Options_are_read_and_a_screenshot_defaults_to_30_frames()
     {
-        Assert.True(AppOptions.TryParse(["--data-dir", "/tmp/d", "--screenshot", "a.png", "--windowed", "1280x800", "--cache-dir", "/tmp/c"], out var o, out _));
+        Assert.True(AppOptions.TryParse(["--data-dir", "/tmp/d", "--screenshot", "a.png", "--windowed", "1280x800", "--cache-dir", "/tmp/c"], out AppOptions? o, out _));
 
         Assert.Equal(("/tmp/d", "a.png", 30, 1280, 800, false, "/tmp/c"), (o.DataDir, o.ScreenshotPath, o.Frames, o.WindowWidth, o.WindowHeight, o.Fullscreen, o.CacheDir));
     }
@@ -32,7 +31,7 @@ public sealed class CommandLineTests
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_an_error()
     {
         string dataDir = Directory.CreateTempSubdirectory("tilewright-nodisplay").FullName;
-        var run = RunGame(["--data-dir", dataDir], display: "");
+        ToolResult run = RunGame(["--data-dir", dataDir], display: "");
 
         Assert.Equal(3, run.ExitCode);
         string[] lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -46,7 +45,7 @@ public sealed class CommandLineTests
     [InlineData("--windowed huge", 2, "--windowed needs a size")]
     public void The_executable_answers_help_and_bad_options(string args, int exitCode, string text)
     {
-        var run = RunGame(args.Split(' '), display: "");
+        ToolResult run = RunGame(args.Split(' '), display: "");
 
         Assert.Equal(exitCode, run.ExitCode);
         Assert.Contains(text, run.Output + run.Error);

@@ -1,5 +1,5 @@
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class GalleryScreenshotTests(XServer x)
@@ -13,7 +13,7 @@ public sealed class GalleryScreenshotTests(XServer x)
     {
         string dir = Directory.CreateTempSubdirectory("tilewright-gallery").FullName;
         string path = Path.Combine(dir, $"gallery-{theme}-{width}x{height}.png");
-        var run = GameProcess.RunToExit(x.Display, ["--gallery", "--theme", theme, "--screenshot", path, "--frames", "10", "--windowed", $"{width}x{height}", "--data-dir", dir]);
+        ToolResult run = GameProcess.RunToExit(x.Display, ["--gallery", "--theme", theme, "--screenshot", path, "--frames", "10", "--windowed", $"{width}x{height}", "--data-dir", dir]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
         var shot = Screenshot.Load(path);
@@ -36,7 +36,7 @@ public sealed class GalleryScreenshotTests(XServer x)
         Screenshot Shoot(string? off)
         {
             string path = Path.Combine(dir, $"gallery-{off ?? "swizzled"}.png");
-            var run = GameProcess.RunToExit(x.Display, ["--gallery", "--screenshot", path, "--frames", "10", "--windowed", "540x960", "--data-dir", dir],
+            ToolResult run = GameProcess.RunToExit(x.Display, ["--gallery", "--screenshot", path, "--frames", "10", "--windowed", "540x960", "--data-dir", dir],
                 new Dictionary<string, string?> { [Larkfield.Engine.Raylib.CoverageTexture.OffSwitch] = off });
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
             Assert.Equal(off is not null, run.Error.Contains("sent as grey and alpha", StringComparison.Ordinal));
@@ -49,7 +49,9 @@ public sealed class GalleryScreenshotTests(XServer x)
         for (int y = 0; y < swizzled.Height; y++)
         {
             for (int x = 0; x < swizzled.Width; x++)
+            {
                 differing += swizzled[x, y] == greyAndAlpha[x, y] ? 0 : 1;
+            }
         }
         Assert.Equal(0, differing);
         Directory.Delete(dir, recursive: true);
@@ -58,9 +60,9 @@ public sealed class GalleryScreenshotTests(XServer x)
     [Fact]
     public void The_gallery_and_theme_options_are_read_and_a_theme_needs_a_name()
     {
-        Assert.True(Larkfield.AppOptions.TryParse(["--gallery", "--theme", "Frost"], out var options, out _));
+        Assert.True(AppOptions.TryParse(["--gallery", "--theme", "Frost"], out AppOptions? options, out _));
         Assert.Equal((true, "Frost"), (options.Gallery, options.Theme));
-        Assert.False(Larkfield.AppOptions.TryParse(["--theme", "--gallery"], out _, out string error));
+        Assert.False(AppOptions.TryParse(["--theme", "--gallery"], out _, out string error));
         Assert.Contains("--theme needs a theme name", error);
     }
 

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>A window rectangle in screen pixels, origin top-left.</summary>
 public readonly record struct ScreenRect(int X, int Y, int Width, int Height)
@@ -43,7 +43,10 @@ public sealed class GameProcess : IDisposable
         };
         start.ArgumentList.Add(ExecutablePath());
         foreach (string arg in args)
+        {
             start.ArgumentList.Add(arg);
+        }
+
         if (!args.Contains("--content-dir"))
         {
             // Without a content folder of its own a test sees no consent prompt and no test ads, which
@@ -56,15 +59,23 @@ public sealed class GameProcess : IDisposable
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null)
+            {
                 replies.CompleteAdding();
+            }
             else
+            {
                 replies.Add(e.Data);
+            }
         };
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is not null)
+            {
                 lock (log)
+                {
                     log.AppendLine(e.Data);
+                }
+            }
         };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -124,7 +135,10 @@ public sealed class GameProcess : IDisposable
             ToolResult found = Tools.Run("xdotool", ["search", "--onlyvisible", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)], TimeSpan.FromSeconds(5), Display);
             string first = found.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
             if (found.ExitCode == 0 && ulong.TryParse(first.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong id))
+            {
                 return id;
+            }
+
             last = found.Error;
             Thread.Sleep(200);
         }
@@ -136,7 +150,9 @@ public sealed class GameProcess : IDisposable
         get
         {
             lock (log)
+            {
                 return log.ToString();
+            }
         }
     }
 
@@ -184,7 +200,10 @@ public sealed class GameProcess : IDisposable
         while (clock.Elapsed < ReplyTimeout && replies.TryTake(out string? line, ReplyTimeout - clock.Elapsed))
         {
             if (line == endLine)
+            {
                 return lines;
+            }
+
             lines.Add(line);
         }
         throw new TimeoutException($"no '{endLine}' after '{command}' within {ReplyTimeout.TotalSeconds:0}s.\nLog:\n{Log}");
@@ -225,7 +244,10 @@ public sealed class GameProcess : IDisposable
         while (clock.Elapsed < TimeSpan.FromSeconds(15))
         {
             if (condition())
+            {
                 return true;
+            }
+
             Thread.Sleep(50);
         }
         return condition();
@@ -240,7 +262,10 @@ public sealed class GameProcess : IDisposable
     public int WaitForExit(TimeSpan timeout)
     {
         if (!process.WaitForExit(timeout))
+        {
             throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds:0}s.\nLog:\n{Log}");
+        }
+
         process.WaitForExit();
         return process.ExitCode;
     }
@@ -260,7 +285,10 @@ public sealed class GameProcess : IDisposable
         }
         process.Dispose();
         if (keepDataDir)
+        {
             return;
+        }
+
         try
         {
             Directory.Delete(DataDir, recursive: true);
@@ -276,12 +304,20 @@ public sealed class GameProcess : IDisposable
         while (clock.Elapsed < ReplyTimeout)
         {
             if (!replies.TryTake(out string? line, ReplyTimeout - clock.Elapsed))
+            {
                 break;
+            }
+
             string[] parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length > 0 && parts[0] == word)
+            {
                 return parts;
+            }
+
             if (parts.Length > 0 && parts[0] == "error")
+            {
                 throw new InvalidOperationException($"the game answered '{line}'.\nLog:\n{Log}");
+            }
         }
         string state = process.HasExited ? $"exited with code {process.ExitCode}" : "still running";
         throw new TimeoutException($"no '{word}' reply from the game within {ReplyTimeout.TotalSeconds:0}s (process {state}).\nLog:\n{Log}");
@@ -303,13 +339,19 @@ public sealed class GameProcess : IDisposable
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(ExecutablePath());
         foreach (string arg in args)
+        {
             start.ArgumentList.Add(arg);
+        }
+
         start.Environment["DISPLAY"] = display;
-        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        foreach ((string? name, string? value) in environment ?? new Dictionary<string, string?>())
+        {
             start.Environment[name] = value;
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
+        }
+
+        using Process p = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        Task<string> output = p.StandardOutput.ReadToEndAsync();
+        Task<string> error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(60_000))
         {
             p.Kill(entireProcessTree: true);

@@ -1,5 +1,5 @@
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class GameWindowTests(XServer x)
@@ -25,7 +25,7 @@ public sealed class GameWindowTests(XServer x)
     {
         string dir = Directory.CreateTempSubdirectory("tilewright-shot").FullName;
         string path = Path.Combine(dir, "nested", "shot.png");
-        var run = GameProcess.RunToExit(x.Display, ["--screenshot", path, "--frames", "10", "--windowed", $"{width}x{height}", "--data-dir", dir]);
+        ToolResult run = GameProcess.RunToExit(x.Display, ["--screenshot", path, "--frames", "10", "--windowed", $"{width}x{height}", "--data-dir", dir]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
         var shot = Screenshot.Load(path);
@@ -53,7 +53,7 @@ public sealed class GameWindowTests(XServer x)
     [WindowFact]
     public void Clicks_whose_press_and_release_fall_between_two_frames_are_not_lost()
     {
-        using var game = OnPacksScreen();
+        using GameProcess game = OnPacksScreen();
         ScreenRect row = game.Locate("pack_row_0");
         Tools.Xdotool(x.Display, "mousemove", $"{row.Centre.X}", $"{row.Centre.Y}");
         game.WaitFrames(2);
@@ -72,7 +72,7 @@ public sealed class GameWindowTests(XServer x)
     [WindowFact]
     public void Every_notch_of_a_fast_wheel_spin_scrolls_the_list()
     {
-        using var game = OnPacksScreen();
+        using GameProcess game = OnPacksScreen();
         ScreenRect list = game.Locate("pack_list");
         Tools.Xdotool(x.Display, "mousemove", $"{list.Centre.X}", $"{list.Centre.Y}");
         game.WaitFrames(2);
@@ -93,7 +93,7 @@ public sealed class GameWindowTests(XServer x)
     [WindowFact]
     public void Dragging_the_list_scrolls_its_rows()
     {
-        using var game = OnPacksScreen();
+        using GameProcess game = OnPacksScreen();
         ScreenRect list = game.Locate("pack_list");
         // A row low enough to stay in view, and bound, however far the list can go.
         ScreenRect row = game.Locate("pack_row_7");

@@ -1,6 +1,7 @@
 using Larkfield.Engine.Raylib;
+using Raylib_cs;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>The CPU side of text and texture set-up, which start-up runs before any window exists.</summary>
 public sealed unsafe class GlyphAndMipmapTests
@@ -30,13 +31,15 @@ public sealed unsafe class GlyphAndMipmapTests
         fixed (byte* coverage = solid)
         {
             for (int i = 0; i < 20; i++)
+            {
                 cells.Add(atlas.Add(coverage, 300, 300));
+            }
         }
 
         // Twenty 332-texel cells cannot fit in the first 1024x1024 atlas.
         Assert.True(atlas.Width * atlas.Height > 1024 * 1024);
         Assert.True(atlas.IsDirty);
-        foreach (var c in cells)
+        foreach (Rectangle c in cells)
         {
             Assert.Equal(300 + 2 * GlyphAtlas.Padding, c.Width);
             Assert.True(c.X + c.Width <= atlas.Width && c.Y + c.Height <= atlas.Height);
@@ -45,7 +48,7 @@ public sealed unsafe class GlyphAndMipmapTests
         {
             for (int j = i + 1; j < cells.Count; j++)
             {
-                var (a, b) = (cells[i], cells[j]);
+                (Rectangle a, Rectangle b) = (cells[i], cells[j]);
                 bool apart = a.X + a.Width <= b.X || b.X + b.Width <= a.X || a.Y + a.Height <= b.Y || b.Y + b.Height <= a.Y;
                 Assert.True(apart, $"cells {i} and {j} overlap");
             }
@@ -57,7 +60,10 @@ public sealed unsafe class GlyphAndMipmapTests
     {
         string? path = FontFinder.Find();
         if (path is null)
+        {
             return;
+        }
+
         using var atlas = new GlyphAtlas();
         using RaylibFont face = RaylibFont.TryOpen(path, atlas)!;
         int atOpen = atlas.GlyphCount;

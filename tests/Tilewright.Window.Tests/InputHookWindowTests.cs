@@ -1,6 +1,6 @@
 using Larkfield.Engine.Raylib;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class InputHookWindowTests(XServer x)
@@ -13,7 +13,7 @@ public sealed class InputHookWindowTests(XServer x)
     public void The_input_hook_goes_into_the_shipped_window_library_unless_switched_off(string? offSwitch, string expected)
     {
         string dir = Directory.CreateTempSubdirectory("tilewright-hook").FullName;
-        var run = GameProcess.RunToExit(x.Display, ["--screenshot", Path.Combine(dir, "shot.png"), "--frames", "3", "--data-dir", dir],
+        ToolResult run = GameProcess.RunToExit(x.Display, ["--screenshot", Path.Combine(dir, "shot.png"), "--frames", "3", "--data-dir", dir],
             new Dictionary<string, string?> { [GlfwEvents.OffSwitch] = offSwitch });
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");

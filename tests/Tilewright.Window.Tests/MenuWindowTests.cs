@@ -1,4 +1,4 @@
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>The pack list, its level rows and the theme screen, driven by real clicks and the wheel.</summary>
 [Collection(WindowCollection.Name)]
@@ -39,7 +39,7 @@ public sealed class MenuWindowTests(XServer x)
     public void From_a_fresh_start_level_two_opens_from_its_row_only_after_level_one_is_won_and_level_three_stays_locked()
     {
         using var game = GameProcess.Start(x.Display);
-        var play = Start(game);
+        PlayDriver play = Start(game);
         Click(play, "levels_button");
         Click(play, "pack_row_0");
 
@@ -62,7 +62,7 @@ public sealed class MenuWindowTests(XServer x)
     public void The_wheel_scrolls_the_pack_list_down_to_the_last_pack()
     {
         using var game = GameProcess.Start(x.Display);
-        var play = Start(game);
+        PlayDriver play = Start(game);
         Click(play, "levels_button");
         ScreenRect list = game.Locate("pack_list");
         Tools.Xdotool(x.Display, "mousemove", $"{list.Centre.X}", $"{list.Centre.Y}");
@@ -86,15 +86,15 @@ public sealed class MenuWindowTests(XServer x)
         try
         {
             using var game = GameProcess.StartIn(x.Display, dir);
-            var play = Start(game);
+            PlayDriver play = Start(game);
             Click(play, "themes_button");
-            var before = Keep(game, "themes-before");
+            Screenshot before = Keep(game, "themes-before");
 
             Click(play, "theme_row_2");
             Assert.Equal("[\"unlock_theme\"]", play.State().GetProperty("popups").GetRawText());
             Keep(game, "unlock-popup");
             Click(play, "unlock_confirm");
-            var after = Keep(game, "themes-after-buying");
+            Screenshot after = Keep(game, "themes-after-buying");
 
             // Harbor's background is blue over green, Grove's green over blue.
             (int r, int g, int b) was = Margin(before), now = Margin(after);
@@ -120,7 +120,9 @@ public sealed class MenuWindowTests(XServer x)
         for (int y = shot.Height / 2 - 20; y < shot.Height / 2 + 20; y++)
         {
             for (int px = 0; px < 8; px++)
+            {
                 pixels.Add(shot[px, y]);
+            }
         }
         uint c = pixels.GroupBy(p => p).MaxBy(g => g.Count())!.Key;
         return ((int)(c >> 24), (int)((c >> 16) & 0xFF), (int)((c >> 8) & 0xFF));
@@ -132,7 +134,7 @@ public sealed class MenuWindowTests(XServer x)
     public void The_menu_screens_are_drawn_at_both_window_shapes(int width, int height)
     {
         using var game = GameProcess.Start(x.Display, width, height);
-        var play = Start(game);
+        PlayDriver play = Start(game);
         var shots = new List<Screenshot> { Keep(game, $"{width}x{height}-main") };
         Click(play, "levels_button");
         Click(play, "pack_row_0");

@@ -1,4 +1,6 @@
-namespace Tilewright.Window.Tests;
+using System.Text.Json;
+
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>Screens, popups and the back key driven by real clicks and key presses.</summary>
 [Collection(WindowCollection.Name)]
@@ -67,7 +69,7 @@ public sealed class NavigationWindowTests(XServer x)
     {
         string state = game.Ask("state", "state");
         using var json = System.Text.Json.JsonDocument.Parse(state["state ".Length..]);
-        var root = json.RootElement;
+        JsonElement root = json.RootElement;
         return (root.GetProperty("screen").GetString()!, root.GetProperty("popups").GetRawText());
     }
 

@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>
 /// Plays the real game through its window: reads the board with <c>board</c>, aims at tiles with
@@ -35,7 +34,9 @@ public sealed class PlayDriver(GameProcess game)
             {
                 game.WaitFrames(10);
                 if (!State().GetProperty("busy").GetBoolean())
+                {
                     return;
+                }
             }
             game.WaitFrames(5);
         }
@@ -47,7 +48,7 @@ public sealed class PlayDriver(GameProcess game)
     public string[] BoardRows()
     {
         string reply = game.Ask("board", "board");
-        var json = JsonDocument.Parse(reply["board ".Length..]).RootElement;
+        JsonElement json = JsonDocument.Parse(reply["board ".Length..]).RootElement;
         return json.GetProperty("grid").EnumerateArray().Select(r => r.GetString()!).ToArray();
     }
 
@@ -85,17 +86,21 @@ public sealed class PlayDriver(GameProcess game)
         game.WaitFrames(2);
         Tools.Xdotool(game.Display, "mousedown", "1");
         game.WaitFrames(1);
-        for (var i = 1; i < points.Count; i++)
+        for (int i = 1; i < points.Count; i++)
         {
-            var (x0, y0) = points[i - 1];
-            var (x1, y1) = points[i];
-            var steps = Math.Max(4, (int)Math.Ceiling(Math.Max(Math.Abs(x1 - x0), Math.Abs(y1 - y0)) / 12.0));
-            for (var s = 1; s <= steps; s++)
+            (int x0, int y0) = points[i - 1];
+            (int x1, int y1) = points[i];
+            int steps = Math.Max(4, (int)Math.Ceiling(Math.Max(Math.Abs(x1 - x0), Math.Abs(y1 - y0)) / 12.0));
+            for (int s = 1; s <= steps; s++)
+            {
                 Tools.Xdotool(game.Display, "mousemove", $"{x0 + (x1 - x0) * s / steps}", $"{y0 + (y1 - y0) * s / steps}");
+            }
         }
         game.WaitFrames(2);
         if (release)
+        {
             Tools.Xdotool(game.Display, "mouseup", "1");
+        }
     }
 
     /// <summary>The letters the word list shows, row by row from the top, each row read left to right.</summary>
@@ -104,11 +109,14 @@ public sealed class PlayDriver(GameProcess game)
         var cells = new List<(int X, int Y, string Letter)>();
         foreach (string line in game.AskLines("tree", "end"))
         {
-            var node = JsonDocument.Parse(line["node ".Length..]).RootElement;
+            JsonElement node = JsonDocument.Parse(line["node ".Length..]).RootElement;
             if (!node.GetProperty("path").GetString()!.Contains("/word_list/", StringComparison.Ordinal)
                 || node.GetProperty("text").ValueKind != JsonValueKind.String || node.GetProperty("alpha").GetDouble() <= 0)
+            {
                 continue;
-            var rect = node.GetProperty("rect").EnumerateArray().Select(v => v.GetInt32()).ToArray();
+            }
+
+            int[] rect = node.GetProperty("rect").EnumerateArray().Select(v => v.GetInt32()).ToArray();
             cells.Add((rect[0], rect[1], node.GetProperty("text").GetString()!));
         }
         return cells.GroupBy(c => c.Y).OrderBy(g => g.Key).Select(g => string.Concat(g.OrderBy(c => c.X).Select(c => c.Letter))).ToList();
@@ -117,25 +125,28 @@ public sealed class PlayDriver(GameProcess game)
     /// <summary>The cells of one readable remaining word, letter 0 first, or null when none can be read.</summary>
     public static (string Word, List<int[]> Cells)? NextWord(IReadOnlyList<string> words, IReadOnlySet<string> found, string[] rows)
     {
-        var board = BoardData.FromRowStrings(rows)!;
+        BoardData board = BoardData.FromRowStrings(rows)!;
         var readable = new List<GameController.SelectableWord>();
         GameController.FindSelectableWords(words, found, board, readable);
         if (readable.Count == 0)
+        {
             return null;
-        var word = readable[0];
-        var cells = Enumerable.Range(0, word.word.Length).Select(i => GridHandler.GetHintTileRowCol(word, i)).ToList();
+        }
+
+        GameController.SelectableWord word = readable[0];
+        var cells = Enumerable.Range(0, word.word.Length).Select(i => GridHandler.GetHintTileRowCol(word, i)).Select(c => new[] { c.Row, c.Col }).ToList();
         return (word.word, cells);
     }
 
     /// <summary>Drags every word of the level shown, one at a time, reading the board before each; returns the words in order.</summary>
     public List<string> SolveLevel(int levelNumber, IEnumerable<string>? alreadyFound = null, int maxWords = int.MaxValue)
     {
-        var words = WordsOf(levelNumber);
+        List<string> words = WordsOf(levelNumber);
         var found = new HashSet<string>(alreadyFound ?? [], StringComparer.Ordinal);
         while (found.Count < Math.Min(words.Count, maxWords))
         {
             WaitIdle();
-            var next = NextWord(words, found, BoardRows())
+            (string Word, List<int[]> Cells) next = NextWord(words, found, BoardRows())
                 ?? throw new InvalidOperationException($"no readable word on {string.Join("/", BoardRows())}");
             Drag(next.Cells);
             found.Add(next.Word);

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class PlayWindowTests(XServer x)
@@ -35,18 +35,18 @@ public sealed class PlayWindowTests(XServer x)
     public void Level_one_is_played_by_mouse_from_a_fresh_start_to_the_overlay_and_on_into_level_two(int width, int height)
     {
         using var game = GameProcess.Start(x.Display, width, height);
-        var play = Play(game);
+        PlayDriver play = Play(game);
         Assert.Equal(1, play.Level());
         string[] start = play.BoardRows();
         Assert.Equal(Letters(PlayDriver.WordsOf(1)), Letters(start));
         var before = Screenshot.Load(Keep(game, $"{width}x{height}-level-start"));
 
         // The first word by hand, to see the run in the middle of the drag.
-        var first = PlayDriver.NextWord(PlayDriver.WordsOf(1), new HashSet<string>(), start)!.Value;
+        (string Word, List<int[]> Cells) first = PlayDriver.NextWord(PlayDriver.WordsOf(1), new HashSet<string>(), start)!.Value;
         play.Drag(first.Cells, release: false);
         game.WaitFrames(5);
         var during = Screenshot.Load(Keep(game, $"{width}x{height}-mid-drag"));
-        var tile = play.Cell(first.Cells[0][0], first.Cells[0][1]);
+        ScreenRect tile = play.Cell(first.Cells[0][0], first.Cells[0][1]);
         int changed = during.DifferingPixels(before, tile.X - game.Window.X, tile.Y - game.Window.Y, tile.Width, tile.Height);
         Assert.True(changed > tile.Width * tile.Height / 10, $"the pressed tile at {tile} does not look selected: {changed} pixels changed");
         Tools.Xdotool(game.Display, "mouseup", "1");
@@ -73,7 +73,7 @@ public sealed class PlayWindowTests(XServer x)
         string[] left;
         using (var game = GameProcess.StartIn(x.Display, data))
         {
-            var play = Play(game);
+            PlayDriver play = Play(game);
             play.SolveLevel(1, maxWords: 1);
             left = play.BoardRows();
             game.Send("quit");
@@ -81,7 +81,7 @@ public sealed class PlayWindowTests(XServer x)
         }
         using (var game = GameProcess.StartIn(x.Display, data))
         {
-            var play = Play(game);
+            PlayDriver play = Play(game);
             Assert.Equal(1, play.Level());
             Assert.Equal(left, play.BoardRows());
         }
@@ -95,20 +95,20 @@ public sealed class PlayWindowTests(XServer x)
         File.WriteAllText(Path.Combine(data, "save.json"), """{"game_manager":{"last_level_completed":24,"num_coins":100}}""");
         using (var game = GameProcess.StartIn(x.Display, data))
         {
-            var play = Play(game);
+            PlayDriver play = Play(game);
             Assert.Equal(25, play.Level());
-            var words = PlayDriver.WordsOf(25);
+            List<string> words = PlayDriver.WordsOf(25);
             var found = new HashSet<string>(StringComparer.Ordinal);
             while (found.Count < words.Count - 1)
             {
-                var rows = play.BoardRows();
-                var next = PlayDriver.NextWord(words, found, rows)
+                string[] rows = play.BoardRows();
+                (string Word, List<int[]> Cells) next = PlayDriver.NextWord(words, found, rows)
                     ?? throw new InvalidOperationException($"none of {string.Join(",", words)} can be read on {string.Join("/", rows)}");
                 play.Drag(next.Cells);
                 found.Add(next.Word);
                 play.WaitIdle();
             }
-            var last = PlayDriver.NextWord(words, found, play.BoardRows())!.Value;
+            (string Word, List<int[]> Cells) last = PlayDriver.NextWord(words, found, play.BoardRows())!.Value;
             play.Drag(last.Cells);
             // The reward leaves the overlay after its fade-in and bar; close while the coins are in the air.
             game.WaitFrames(75);
@@ -117,7 +117,7 @@ public sealed class PlayWindowTests(XServer x)
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
         }
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "save.json")));
-        var manager = save.RootElement.GetProperty("game_manager");
+        JsonElement manager = save.RootElement.GetProperty("game_manager");
         Assert.Equal(25, manager.GetProperty("last_level_completed").GetInt32());
         Assert.Equal(200, manager.GetProperty("num_coins").GetInt32());
         Directory.Delete(data, recursive: true);

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>
 /// The daily gift, the settings switches and the rewarded video's popup with real clicks, in a
@@ -18,7 +18,9 @@ public sealed class PopupsWindowTests(XServer x) : IDisposable
     {
         Directory.Delete(contentDir, recursive: true);
         if (Directory.Exists(dataDir))
+        {
             Directory.Delete(dataDir, recursive: true);
+        }
     }
 
     [WindowTheory]

@@ -1,6 +1,6 @@
 using RL = Raylib_cs.Raylib;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>The pixels of a PNG the game wrote, decoded with the same library that wrote it.</summary>
 public sealed unsafe class Screenshot
@@ -20,16 +20,25 @@ public sealed unsafe class Screenshot
     public static Screenshot Load(string path)
     {
         if (!File.Exists(path))
+        {
             throw new FileNotFoundException($"no screenshot at {path}");
+        }
+
         Raylib_cs.Image image = RL.LoadImage(path);
         if (image.Width <= 0 || image.Height <= 0)
+        {
             throw new InvalidDataException($"{path} is not a readable PNG");
+        }
+
         try
         {
             Raylib_cs.Color* colors = RL.LoadImageColors(image);
-            var pixels = new uint[image.Width * image.Height];
+            uint[] pixels = new uint[image.Width * image.Height];
             for (int i = 0; i < pixels.Length; i++)
+            {
                 pixels[i] = (uint)(colors[i].R << 24 | colors[i].G << 16 | colors[i].B << 8 | colors[i].A);
+            }
+
             RL.UnloadImageColors(colors);
             return new Screenshot(image.Width, image.Height, pixels);
         }
@@ -60,7 +69,9 @@ public sealed unsafe class Screenshot
             for (int x = Math.Max(0, x0); x < Math.Min(Math.Min(Width, other.Width), x0 + width); x++)
             {
                 if (this[x, y] != other[x, y])
+                {
                     count++;
+                }
             }
         }
         return count;

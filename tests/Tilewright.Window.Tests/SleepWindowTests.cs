@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>A still window stops drawing, and wakes for a command, for input and for motion.</summary>
 [Collection(WindowCollection.Name)]

@@ -1,8 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
-using Larkfield;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 public sealed class SoundDumpTests
 {
@@ -12,10 +11,10 @@ public sealed class SoundDumpTests
         string folder = Directory.CreateTempSubdirectory("tilewright-sounds").FullName;
         try
         {
-            var run = GameProcess.RunToExit("", ["--dump-sounds", folder]);
+            ToolResult run = GameProcess.RunToExit("", ["--dump-sounds", folder]);
             Assert.True(run.ExitCode == 0, run.Error);
 
-            var expected = SoundCatalog.All
+            string[] expected = SoundCatalog.All
                 .SelectMany(e => Enumerable.Range(0, Takes(e)).Select(i => i == 0 ? e.Id : $"{e.Id}.{i}"))
                 .Select(n => n + ".wav").Order().ToArray();
             Assert.Contains("btn-click.wav", expected);
@@ -24,12 +23,14 @@ public sealed class SoundDumpTests
 
             foreach (string file in expected)
             {
-                var (frames, peak, rms) = Measure(File.ReadAllBytes(Path.Combine(folder, file)));
+                (int frames, int peak, double rms) = Measure(File.ReadAllBytes(Path.Combine(folder, file)));
                 Assert.True(frames > 1000, $"{file}: {frames} frames");
                 Assert.True(peak < 32000, $"{file} reaches full scale ({peak})");
                 Assert.True(peak > 16000 && rms > 500, $"{file} is nearly silent (peak {peak}, RMS {rms:0})");
                 if (file == "music.wav")
+                {
                     Assert.Equal(1_058_400, frames);
+                }
             }
         }
         finally

@@ -1,5 +1,5 @@
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class StartupProfileWindowTests(XServer x)
@@ -19,7 +19,7 @@ public sealed class StartupProfileWindowTests(XServer x)
         // The second start reads the first one's profile and replaces it with its own.
         for (int start = 0; start < 2; start++)
         {
-            var run = GameProcess.RunToExit(x.Display, ["--frames", "5", "--data-dir", dir, "--cache-dir", cache]);
+            ToolResult run = GameProcess.RunToExit(x.Display, ["--frames", "5", "--data-dir", dir, "--cache-dir", cache]);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
             Assert.True(new FileInfo(Path.Combine(cache, "startup.jitprofile")).Length > 1000);
         }

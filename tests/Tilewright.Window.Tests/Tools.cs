@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 public readonly record struct ToolResult(int ExitCode, string Output, string Error);
 
@@ -17,14 +17,20 @@ public static class Tools
             UseShellExecute = false,
         };
         if (display is not null)
+        {
             start.Environment["DISPLAY"] = display;
+        }
+
         try
         {
             using var process = Process.Start(start);
             if (process is null)
+            {
                 return new ToolResult(-1, "", $"{tool} did not start");
-            var output = process.StandardOutput.ReadToEndAsync();
-            var error = process.StandardError.ReadToEndAsync();
+            }
+
+            Task<string> output = process.StandardOutput.ReadToEndAsync();
+            Task<string> error = process.StandardError.ReadToEndAsync();
             if (!process.WaitForExit(timeout))
             {
                 process.Kill(entireProcessTree: true);
@@ -43,7 +49,10 @@ public static class Tools
     {
         ToolResult result = Run("xdotool", args, TimeSpan.FromSeconds(15), display);
         if (result.ExitCode != 0)
+        {
             throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({result.ExitCode}): {result.Error.Trim()}");
+        }
+
         return result.Output;
     }
 }

@@ -1,4 +1,4 @@
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>A test that needs an X display; skipped, with the reason, only when none can be had at all.</summary>
 public sealed class WindowFactAttribute : FactAttribute
@@ -6,7 +6,9 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (XServer.WhyUnavailable is string why)
+        {
             Skip = why;
+        }
     }
 }
 
@@ -16,7 +18,9 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     public WindowTheoryAttribute()
     {
         if (XServer.WhyUnavailable is string why)
+        {
             Skip = why;
+        }
     }
 }
 

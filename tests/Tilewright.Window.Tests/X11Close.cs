@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>
 /// Asks a window to close the way a window manager's close button does (a WM_DELETE_WINDOW
@@ -31,14 +31,22 @@ public static unsafe class X11Close
             IntPtr connection = open((byte*)name);
             Marshal.FreeHGlobal(name);
             if (connection == IntPtr.Zero)
+            {
                 throw new InvalidOperationException($"cannot open display {display}");
+            }
+
             try
             {
                 nuint protocols, delete;
                 fixed (byte* p = "WM_PROTOCOLS\0"u8)
+                {
                     protocols = internAtom(connection, p, 0);
+                }
+
                 fixed (byte* d = "WM_DELETE_WINDOW\0"u8)
+                {
                     delete = internAtom(connection, d, 0);
+                }
 
                 // XClientMessageEvent laid out for 64-bit Xlib inside the 192-byte XEvent union.
                 byte* e = stackalloc byte[192];

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Larkfield.Engine.Raylib;
 
-namespace Tilewright.Window.Tests;
+namespace Larkfield.Tilewright.Window.Tests;
 
 /// <summary>
 /// The X display the tests run on: $DISPLAY when it answers, otherwise an Xvfb started here on a
@@ -39,7 +39,7 @@ public sealed class XServer : IDisposable
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             };
-            var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+            Process process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
             process.BeginErrorReadLine();
             process.BeginOutputReadLine();
             if (WaitForDisplay($":{number}", process, TimeSpan.FromSeconds(10)))
@@ -56,7 +56,9 @@ public sealed class XServer : IDisposable
     public void Dispose()
     {
         if (xvfb is not null)
+        {
             Stop(xvfb);
+        }
     }
 
     private static bool WaitForDisplay(string display, Process process, TimeSpan timeout)
@@ -65,7 +67,10 @@ public sealed class XServer : IDisposable
         while (clock.Elapsed < timeout && !process.HasExited)
         {
             if (Tools.Run("xdotool", ["getdisplaygeometry"], TimeSpan.FromSeconds(5), display).ExitCode == 0)
+            {
                 return true;
+            }
+
             Thread.Sleep(100);
         }
         return false;
@@ -76,7 +81,9 @@ public sealed class XServer : IDisposable
         for (int n = 90 + Random.Shared.Next(50); n < 400; n++)
         {
             if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
                 return n;
+            }
         }
         throw new InvalidOperationException("no free X display number");
     }

@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
-using Larkfield.Tilewright;
 
 namespace Larkfield.Benchmarks.Art;
 

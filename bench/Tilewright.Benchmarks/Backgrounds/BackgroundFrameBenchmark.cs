@@ -3,7 +3,6 @@ using System.Globalization;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
-using Larkfield.Tilewright;
 
 namespace Larkfield.Benchmarks.Backgrounds;
 
@@ -54,12 +53,17 @@ public static class BackgroundFrameBenchmark
         {
             host.World.Control.Execute("theme " + theme);
             for (int i = 0; i < SettleSeconds / Frame; i++)
+            {
                 host.World.Step(Frame);
+            }
+
             (double mean, double p99, double max, double bytes) = Measure(host.World, frames);
             Console.WriteLine($"{theme,-10} {Shown(host.World),6} {mean,8:0.000} {p99,8:0.000} {max,8:0.000} {bytes,8:0.#}");
             ok &= mean < 0.5 && bytes == 0;
             if (mean > worstMean)
+            {
                 (worst, worstMean) = (theme, mean);
+            }
         }
         Console.WriteLine($"Worst theme: {worst} at {worstMean:0.000} ms a frame (goal < 0.5 ms, 0 bytes): {(ok ? "met" : "NOT met")}");
         Directory.Delete(data, recursive: true);
@@ -69,13 +73,13 @@ public static class BackgroundFrameBenchmark
     /// <summary>Decorations out of their pools now, so a reader sees the background was really there.</summary>
     private static int Shown(World world)
     {
-        var set = world.FindObjectOfType<DecorationSet>();
+        DecorationSet? set = world.FindObjectOfType<DecorationSet>();
         return set is null ? 0 : set.Node.GetComponentsInChildren<PoolObject>().Count(p => !p.isInPool);
     }
 
     private static (double Mean, double P99, double Max, double Bytes) Measure(World world, int frames)
     {
-        var times = new double[frames];
+        double[] times = new double[frames];
         var clock = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)

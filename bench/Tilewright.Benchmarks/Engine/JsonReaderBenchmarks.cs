@@ -22,13 +22,15 @@ public class JsonReaderBenchmarks
     [Benchmark]
     public int ReadEveryLevel()
     {
-        var root = JsonReader.Parse(save)!;
-        var sum = 0;
-        foreach (var level in root["game_manager"]["level_save_data"].Items)
+        JsonNode root = JsonReader.Parse(save)!;
+        int sum = 0;
+        foreach (JsonNode level in root["game_manager"]["level_save_data"].Items)
         {
             sum += level["level_number"].AsInt();
-            foreach (var row in level["board_data"]["grid"].Items)
+            foreach (JsonNode row in level["board_data"]["grid"].Items)
+            {
                 sum += row.Count;
+            }
         }
         return sum;
     }
@@ -38,20 +40,26 @@ public class JsonReaderBenchmarks
         var sb = new StringBuilder();
         sb.Append("{\"game_manager\":{\"last_level_completed\":").Append(levels).Append(",\"num_coins\":1234,")
             .Append("\"hint_amounts\":[{\"key\":\"letter_hint\",\"value\":3},{\"key\":\"tile_hint\",\"value\":1}],\"level_save_data\":[");
-        for (var i = 1; i <= levels; i++)
+        for (int i = 1; i <= levels; i++)
         {
             if (i > 1)
+            {
                 sb.Append(',');
+            }
+
             sb.Append("{\"level_number\":").Append(i)
                 .Append(",\"words_in_level\":[\"CRANE\",\"NEAR\",\"EARN\",\"CARE\",\"RACE\",\"ACRE\"],")
                 .Append("\"found_words\":\"CRANE,NEAR,CARE\",\"found_extra_words\":\"ARC\",")
                 .Append("\"letter_hints\":[{\"key\":\"EARN\",\"value\":1}],\"tile_hints\":[],")
                 .Append("\"board_data\":{\"rows\":8,\"cols\":8,\"grid\":[");
-            for (var r = 0; r < 8; r++)
+            for (int r = 0; r < 8; r++)
             {
                 sb.Append(r > 0 ? ",[" : "[");
-                for (var c = 0; c < 8; c++)
+                for (int c = 0; c < 8; c++)
+                {
                     sb.Append(c > 0 ? "," : "").Append((r + c + i) % 3 == 0 ? '-' : (char)('A' + (r * 8 + c) % 26));
+                }
+
                 sb.Append(']');
             }
             sb.Append("]}}");

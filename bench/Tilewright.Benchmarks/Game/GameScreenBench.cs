@@ -2,7 +2,6 @@ using System.Numerics;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
 namespace Larkfield.Benchmarks.Game;
 
@@ -20,7 +19,7 @@ internal sealed class GameScreenBench : IDisposable
         {
             Renderer = new DiscardingRenderer(),
         };
-        var canvas = World.CreateNode("canvas");
+        SceneNode canvas = World.CreateNode("canvas");
         canvas.AddComponent<Canvas>();
         var screen = new SceneNode("screen_game", canvas);
         screen.RectTransform.Stretch();
@@ -45,8 +44,10 @@ internal sealed class GameScreenBench : IDisposable
         State = new LevelSaveData { boardData = BoardData.FromRowStrings(Words) };
         Parts.WordList.Setup(Level, State);
         Parts.Grid.Setup(State);
-        for (var i = 0; i < 30; i++)
+        for (int i = 0; i < 30; i++)
+        {
             World.Step(Frame);
+        }
     }
 
     public Vector2 CellPoint(int row, int col) => Parts.Grid.gridContainer!.TransformPoint(Parts.Grid.GetCellPosition(row, col));

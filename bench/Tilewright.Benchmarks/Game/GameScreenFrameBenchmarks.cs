@@ -1,7 +1,7 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
-using Larkfield.Tilewright;
 
 namespace Larkfield.Benchmarks.Game;
 
@@ -14,7 +14,7 @@ namespace Larkfield.Benchmarks.Game;
 public class GameScreenFrameBenchmarks
 {
     private GameScreenBench bench = null!;
-    private readonly List<int[]> bottomRow = [.. Enumerable.Range(0, 8).Select(c => new[] { 0, c })];
+    private readonly Run bottomRow = new(new Cell(0, 0), Direction.Right, 8);
     private readonly List<SceneNode> flyingLetters = [];
 
     [GlobalSetup]
@@ -22,7 +22,7 @@ public class GameScreenFrameBenchmarks
     {
         bench = new GameScreenBench();
         // Stand-ins for the play controller's flying letters: text copies tweened to the list's cells.
-        for (var i = 0; i < 8; i++)
+        for (int i = 0; i < 8; i++)
         {
             var letter = new SceneNode("flying_letter", bench.Parts.BoardContainer.Node);
             letter.AddComponent<Larkfield.Engine.Ui.Text>(t => t.Content = LetterTile.LetterString((char)('A' + i)));
@@ -41,13 +41,13 @@ public class GameScreenFrameBenchmarks
     public void StartDropAndFlight()
     {
         bench.Reset();
-        var cells = bench.Parts.WordList.GetLetterTiles(GameScreenBench.Words[0]);
-        for (var i = 0; i < flyingLetters.Count; i++)
+        List<LetterTile> cells = bench.Parts.WordList.GetLetterTiles(GameScreenBench.Words[0]);
+        for (int i = 0; i < flyingLetters.Count; i++)
         {
-            var letter = flyingLetters[i];
+            SceneNode letter = flyingLetters[i];
             letter.SetActive(true);
             letter.RectTransform.AnchoredPosition = bench.Parts.Grid.GetCellPosition(0, i);
-            var target = Utilities.SwitchToRect(cells[i].RectT, bench.Parts.BoardContainer);
+            Vector2 target = Utilities.SwitchToRect(cells[i].RectT, bench.Parts.BoardContainer);
             var x = UIAnimation.PositionX(letter.RectTransform, target.X, 0.4f);
             var y = UIAnimation.PositionY(letter.RectTransform, target.Y, 0.4f);
             x.startDelay = y.startDelay = 0.06f * i;
@@ -55,10 +55,12 @@ public class GameScreenFrameBenchmarks
             y.Play();
         }
         bench.Parts.WordList.NotifyWordFound(GameScreenBench.Words[0]);
-        bench.Parts.Grid.NotifyWordFound(bottomRow);
+        bench.Parts.Grid.NotifyWordFound(LevelSession.RemoveRun(bench.State.boardData!, bottomRow, bench.Parts.Grid.Cols));
         // A few frames in: every tile is on its way down and the letters are in the air.
-        for (var i = 0; i < 6; i++)
+        for (int i = 0; i < 6; i++)
+        {
             bench.World.Step(GameScreenBench.Frame);
+        }
     }
 
     [Benchmark(OperationsPerInvoke = 1)]

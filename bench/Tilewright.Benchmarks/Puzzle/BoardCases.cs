@@ -1,4 +1,3 @@
-using Larkfield.Tilewright;
 
 namespace Larkfield.Benchmarks.Puzzle;
 
@@ -40,13 +39,13 @@ public static class BoardCases
 
     private static Case GameSize(string[] words)
     {
-        var (rows, cols) = BoardCreator.PreferredSize(words);
+        (int rows, int cols) = BoardCreator.PreferredSize(words);
         return new Case(words, rows, cols, 0);
     }
 
     private static Case Tight(Case c)
     {
-        var board = BoardCreator.Create(c.Words, c.Rows, c.Cols, 1)!;
+        BoardData board = BoardCreator.Create(c.Words, c.Rows, c.Cols, 1)!;
         return c with { Rows = board.rows, Cols = board.cols };
     }
 }

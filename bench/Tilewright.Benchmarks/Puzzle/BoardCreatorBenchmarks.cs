@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Larkfield.Tilewright;
 
 namespace Larkfield.Benchmarks.Puzzle;
 
@@ -28,10 +27,10 @@ public class BoardCreatorBenchmarks
     [Benchmark(OperationsPerInvoke = BoardsPerSet)]
     public int Create()
     {
-        var cells = 0;
-        for (var i = 0; i < BoardsPerSet; i++)
+        int cells = 0;
+        for (int i = 0; i < BoardsPerSet; i++)
         {
-            var c = cases[i % cases.Length];
+            BoardCases.Case c = cases[i % cases.Length];
             cells += BoardCreator.Create(c.Words, c.Rows, c.Cols, c.Seed)?.rows ?? 0;
         }
         return cells;

@@ -3,7 +3,6 @@ using System.Globalization;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using Larkfield.Tilewright;
 
 namespace Larkfield.Benchmarks.Puzzle;
 
@@ -32,9 +31,9 @@ public sealed class PerBoardColumn(string name, double percentile) : IColumn
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
     {
-        var set = benchmarkCase.Parameters["Set"]?.ToString() ?? "";
-        var times = Measure(set);
-        var index = Math.Min(times.Length - 1, (int)Math.Ceiling(percentile * times.Length) - 1);
+        string set = benchmarkCase.Parameters["Set"]?.ToString() ?? "";
+        double[] times = Measure(set);
+        int index = Math.Min(times.Length - 1, (int)Math.Ceiling(percentile * times.Length) - 1);
         return times[Math.Max(0, index)].ToString("0.000", CultureInfo.InvariantCulture) + " ms";
     }
 
@@ -42,20 +41,25 @@ public sealed class PerBoardColumn(string name, double percentile) : IColumn
     {
         lock (Timings)
         {
-            if (Timings.TryGetValue(set, out var cached))
+            if (Timings.TryGetValue(set, out double[]? cached))
+            {
                 return cached;
-            var cases = BoardCases.Get(set);
-            // Enough passes for the JIT to settle on optimised code.
-            for (var pass = 0; pass < 10; pass++)
-            {
-                foreach (var c in cases)
-                    BoardCreator.Create(c.Words, c.Rows, c.Cols, c.Seed);
             }
-            var times = new double[cases.Length];
-            for (var i = 0; i < cases.Length; i++)
+
+            BoardCases.Case[] cases = BoardCases.Get(set);
+            // Enough passes for the JIT to settle on optimised code.
+            for (int pass = 0; pass < 10; pass++)
             {
-                var best = double.MaxValue;
-                for (var run = 0; run < 3; run++)
+                foreach (BoardCases.Case c in cases)
+                {
+                    BoardCreator.Create(c.Words, c.Rows, c.Cols, c.Seed);
+                }
+            }
+            double[] times = new double[cases.Length];
+            for (int i = 0; i < cases.Length; i++)
+            {
+                double best = double.MaxValue;
+                for (int run = 0; run < 3; run++)
                 {
                     var watch = Stopwatch.StartNew();
                     BoardCreator.Create(cases[i].Words, cases[i].Rows, cases[i].Cols, cases[i].Seed);

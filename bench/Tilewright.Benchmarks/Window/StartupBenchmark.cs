@@ -38,7 +38,9 @@ public static class StartupBenchmark
             bareExe = Path.Combine(output, "bare", "BareWindow");
             gameExe = Path.Combine(output, "game", "Tilewright");
             if (!Build(bare, Path.GetDirectoryName(bareExe)) || !Build(game, Path.GetDirectoryName(gameExe)))
+            {
                 return 1;
+            }
         }
         else if (!Build(bare) || !Build(game))
         {
@@ -92,14 +94,19 @@ public static class StartupBenchmark
             UseShellExecute = false,
         };
         foreach (string a in args)
+        {
             info.ArgumentList.Add(a);
+        }
+
         var presented = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
         var clock = Stopwatch.StartNew();
-        using var process = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {exe}");
+        using Process process = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {exe}");
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data?.Contains(Marker, StringComparison.Ordinal) == true)
+            {
                 presented.TrySetResult(clock.Elapsed.TotalMilliseconds);
+            }
         };
         process.OutputDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
@@ -114,7 +121,10 @@ public static class StartupBenchmark
         process.StandardInput.WriteLine("quit");
         process.StandardInput.Close();
         if (!process.WaitForExit(15_000))
+        {
             process.Kill(entireProcessTree: true);
+        }
+
         return new Measure(presented.Task.Result, peak);
     }
 
@@ -124,7 +134,9 @@ public static class StartupBenchmark
         foreach (string line in File.ReadLines($"/proc/{pid}/status"))
         {
             if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+            {
                 return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+            }
         }
         return double.NaN;
     }
@@ -148,12 +160,18 @@ public static class StartupBenchmark
             : ["publish", project, "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
                 "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", publishTo, "--nologo", "-v", "q"];
         foreach (string a in arguments)
+        {
             info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
+        }
+
+        using Process p = Process.Start(info)!;
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0)
+        {
             Console.Error.WriteLine($"building {project} failed:\n{output}");
+        }
+
         return p.ExitCode == 0;
     }
 
@@ -162,7 +180,9 @@ public static class StartupBenchmark
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Tilewright.slnx")))
+            {
                 return dir.FullName;
+            }
         }
         throw new DirectoryNotFoundException("Tilewright.slnx not found above " + AppContext.BaseDirectory);
     }

@@ -54,7 +54,7 @@ public sealed class SwarmMover : Component
 
     protected override void Update()
     {
-        var (position, degrees) = SwarmScene.Pose(Index, (float)Time.Elapsed);
+        (Vector2 position, float degrees) = SwarmScene.Pose(Index, (float)Time.Elapsed);
         RectTransform.AnchoredPosition = position;
         RectTransform.LocalEulerZ = degrees;
     }

@@ -4,7 +4,6 @@ using System.Numerics;
 using Larkfield.Engine;
 using Larkfield.Engine.Raylib;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -88,7 +87,9 @@ public static class WindowFrameBenchmark
             long t3 = Stopwatch.GetTimestamp();
             long flush = renderer.Batch.FlushTicks;
             if (f >= 0)
+            {
                 sample.Add(f, t1 - t0, t2 - t1 - flush, t3 - t2 + flush);
+            }
         }
         return sample;
     }
@@ -110,7 +111,10 @@ public static class WindowFrameBenchmark
         float scale = MathF.Min(w / 1080f, h / 1920f);
         var colours = new Raylib_cs.Color[motes];
         for (int i = 0; i < motes; i++)
+        {
             colours[i] = RaylibRenderer.ToBytes(SwarmScene.ColourOf(i));
+        }
+
         float side = SwarmScene.Size * scale;
         float roundness = 2f * SwarmScene.Radius / SwarmScene.Size;
 
@@ -124,10 +128,13 @@ public static class WindowFrameBenchmark
             time += 1.0 / 60.0;
             long flush = 0;
             foreach (BareOp op in ops)
+            {
                 flush += Replay(op, plain, heavy, h);
+            }
+
             for (int i = 0; i < motes; i++)
             {
-                var (p, degrees) = SwarmScene.Pose(i, (float)time);
+                (Vector2 p, float degrees) = SwarmScene.Pose(i, (float)time);
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(w * 0.5f + p.X * scale, h * 0.5f - p.Y * scale, 0f);
                 Rlgl.Rotatef(-degrees, 0f, 0f, 1f);
@@ -138,12 +145,20 @@ public static class WindowFrameBenchmark
             RL.EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
             if (f >= 0)
+            {
                 sample.Add(f, 0, t1 - t0 - flush, t2 - t1 + flush);
+            }
         }
         if (regularPath is not null)
+        {
             RL.UnloadFont(plain);
+        }
+
         if (boldPath is not null)
+        {
             RL.UnloadFont(heavy);
+        }
+
         return sample;
     }
 

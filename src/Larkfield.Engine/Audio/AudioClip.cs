@@ -59,7 +59,10 @@ public sealed class AudioClip
         byte[] file = NewFile(samples.Length, channels, frequency);
         Span<short> pcm = MemoryMarshal.Cast<byte, short>(file.AsSpan(WavFile.HeaderBytes));
         for (int i = 0; i < samples.Length; i++)
+        {
             pcm[i] = WavFile.ToPcm16(samples[i]);
+        }
+
         return new AudioClip(name, file, channels, frequency);
     }
 
@@ -72,7 +75,10 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(write);
         if (frames < 0 || (long)frames * channels * 2 > int.MaxValue - WavFile.HeaderBytes)
+        {
             throw new ArgumentException($"Clip '{name}': {frames} frames");
+        }
+
         Check(name, frames * channels, channels, frequency);
         byte[] file = NewFile(frames * channels, channels, frequency);
         write(file.AsSpan(WavFile.HeaderBytes));
@@ -89,8 +95,13 @@ public sealed class AudioClip
     private static void Check(string name, int samples, int channels, int frequency)
     {
         if (!BitConverter.IsLittleEndian)
+        {
             throw new PlatformNotSupportedException("Clips hold little-endian samples");
+        }
+
         if (channels is < 1 or > 2 || frequency <= 0 || samples % channels != 0)
+        {
             throw new ArgumentException($"Clip '{name}': {samples} samples, {channels} channels, {frequency} Hz");
+        }
     }
 }

@@ -25,14 +25,19 @@ public sealed class DirectoryResourceProvider : IResourceProvider
     {
         text = string.Empty;
         if (string.IsNullOrWhiteSpace(name) || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
+        {
             return false;
+        }
 
         string normalized = name.Replace('\\', '/').TrimStart('/');
         foreach (string ext in Extensions)
         {
             string path = Path.GetFullPath(Path.Combine(root, normalized + ext));
             if (!path.StartsWith(root, StringComparison.Ordinal) || !File.Exists(path))
+            {
                 continue;
+            }
+
             try
             {
                 text = File.ReadAllText(path);

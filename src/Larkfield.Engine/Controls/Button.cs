@@ -160,7 +160,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
             return;
         }
 
-        var target = !IsInteractable() ? DisabledColor
+        Color target = !IsInteractable() ? DisabledColor
             : pressed ? PressedColor
             : hovered ? HighlightedColor
             : NormalColor;

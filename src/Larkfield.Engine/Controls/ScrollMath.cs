@@ -14,20 +14,23 @@ internal static class ScrollMath
     public static float Rubber(float overStretching, float viewSize)
     {
         if (viewSize <= 0)
+        {
             return 0;
+        }
+
         return (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
     }
 
     /// <summary>Critically damped spring toward <paramref name="target"/> with no speed limit.</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
     {
-        var omega = 2 / MathF.Max(1e-4f, smoothTime);
-        var x = omega * dt;
-        var e = 1 / (1 + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
+        float omega = 2 / MathF.Max(1e-4f, smoothTime);
+        float x = omega * dt;
+        float e = 1 / (1 + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * dt;
         velocity = (velocity - omega * temp) * e;
-        var output = target + (change + temp) * e;
+        float output = target + (change + temp) * e;
         // Never overshoot: a spring that would pass the target stops on it.
         if (target - current > 0 == output > target)
         {
@@ -44,7 +47,7 @@ internal static class ScrollMath
     public static (Vector2 Min, Vector2 Max) PadContent(Vector2 viewSize, Vector2 contentMin, Vector2 contentMax,
         Vector2 contentPivot)
     {
-        var excess = viewSize - (contentMax - contentMin);
+        Vector2 excess = viewSize - (contentMax - contentMin);
         if (excess.X > 0)
         {
             contentMin.X -= excess.X * contentPivot.X;
@@ -65,24 +68,32 @@ internal static class ScrollMath
     public static Vector2 Offset(Vector2 viewMin, Vector2 viewMax, Vector2 contentMin, Vector2 contentMax,
         Vector2 delta, bool horizontal, bool vertical)
     {
-        var offset = Vector2.Zero;
+        Vector2 offset = Vector2.Zero;
         if (horizontal)
         {
-            var min = contentMin.X + delta.X;
-            var max = contentMax.X + delta.X;
+            float min = contentMin.X + delta.X;
+            float max = contentMax.X + delta.X;
             if (viewMin.X - min < -0.001f)
+            {
                 offset.X = viewMin.X - min;
+            }
             else if (viewMax.X - max > 0.001f)
+            {
                 offset.X = viewMax.X - max;
+            }
         }
         if (vertical)
         {
-            var min = contentMin.Y + delta.Y;
-            var max = contentMax.Y + delta.Y;
+            float min = contentMin.Y + delta.Y;
+            float max = contentMax.Y + delta.Y;
             if (viewMax.Y - max > 0.001f)
+            {
                 offset.Y = viewMax.Y - max;
+            }
             else if (viewMin.Y - min < -0.001f)
+            {
                 offset.Y = viewMin.Y - min;
+            }
         }
         return offset;
     }
@@ -91,7 +102,10 @@ internal static class ScrollMath
     public static float Normalized(float viewMin, float viewSize, float contentMin, float contentSize)
     {
         if (contentSize <= viewSize)
+        {
             return viewMin > contentMin ? 1 : 0;
+        }
+
         return (viewMin - contentMin) / (contentSize - viewSize);
     }
 
@@ -100,7 +114,10 @@ internal static class ScrollMath
     {
         velocity *= MathF.Pow(decelerationRate, dt);
         if (MathF.Abs(velocity) < 1)
+        {
             velocity = 0;
+        }
+
         return position + velocity * dt;
     }
 }

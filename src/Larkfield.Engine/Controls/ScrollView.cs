@@ -157,18 +157,18 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     public void OnDrag(PointerEventData eventData)
     {
         if (!dragging || !eventData.IsPrimary || !IsActive
-            || !ViewRect.ScreenPointToLocalPoint(eventData.Position, out var local))
+            || !ViewRect.ScreenPointToLocalPoint(eventData.Position, out Vector2 local))
         {
             return;
         }
 
         UpdateBounds();
-        var position = contentStartPosition + (local - pointerStartLocal);
-        var offset = Offset(position - Content!.AnchoredPosition);
+        Vector2 position = contentStartPosition + (local - pointerStartLocal);
+        Vector2 offset = Offset(position - Content!.AnchoredPosition);
         position += offset;
         if (MovementType == MovementType.Elastic)
         {
-            var viewSize = viewMax - viewMin;
+            Vector2 viewSize = viewMax - viewMin;
             if (offset.X != 0)
             {
                 position.X -= ScrollMath.Rubber(offset.X, viewSize.X);
@@ -224,7 +224,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         }
 
         scrolling = true;
-        var position = Content!.AnchoredPosition + delta * ScrollSensitivity;
+        Vector2 position = Content!.AnchoredPosition + delta * ScrollSensitivity;
         if (MovementType == MovementType.Clamped)
         {
             position += Offset(position - Content.AnchoredPosition);
@@ -262,26 +262,26 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
             return;
         }
 
-        var dt = Time.UnscaledDeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         if (dt <= 0)
         {
             return;
         }
 
         UpdateBounds();
-        var offset = Offset(Vector2.Zero);
-        var current = Content.AnchoredPosition;
+        Vector2 offset = Offset(Vector2.Zero);
+        Vector2 current = Content.AnchoredPosition;
         if (!dragging && (offset != Vector2.Zero || velocity != Vector2.Zero))
         {
             KeepAwake();
-            var position = current;
-            for (var axis = 0; axis < 2; axis++)
+            Vector2 position = current;
+            for (int axis = 0; axis < 2; axis++)
             {
-                var v = velocity[axis];
+                float v = velocity[axis];
                 if (MovementType == MovementType.Elastic && offset[axis] != 0)
                 {
-                    var smooth = scrolling ? Elasticity * 3 : Elasticity;
-                    var p = ScrollMath.SmoothDamp(current[axis], current[axis] + offset[axis], ref v, smooth, dt);
+                    float smooth = scrolling ? Elasticity * 3 : Elasticity;
+                    float p = ScrollMath.SmoothDamp(current[axis], current[axis] + offset[axis], ref v, smooth, dt);
                     position = With(position, axis, p);
                     if (MathF.Abs(v) < 1)
                     {
@@ -310,7 +310,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
         if (dragging && Inertia)
         {
-            var follow = (Content.AnchoredPosition - prevPosition) / dt;
+            Vector2 follow = (Content.AnchoredPosition - prevPosition) / dt;
             velocity = Vector2.Lerp(velocity, follow, MathF.Min(1, dt * 10));
         }
 
@@ -331,8 +331,8 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     private void SetContentPosition(Vector2 position)
     {
-        var content = Content!;
-        var current = content.AnchoredPosition;
+        RectTransform content = Content!;
+        Vector2 current = content.AnchoredPosition;
         if (!Horizontal)
         {
             position.X = current.X;
@@ -357,7 +357,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         if (MovementType == MovementType.Clamped && !dragging && IsActiveAndEnabled && Content.IsAlive())
         {
             // Content that shrank may leave a gap at an edge: close it.
-            var gap = Offset(Vector2.Zero);
+            Vector2 gap = Offset(Vector2.Zero);
             if (gap != Vector2.Zero)
             {
                 Content.AnchoredPosition += gap;
@@ -370,8 +370,8 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     /// <summary>The view's and the content's bounds in view space, as they are now; changes nothing.</summary>
     private (Vector2 ViewMin, Vector2 ViewMax, Vector2 ContentMin, Vector2 ContentMax) MeasureBounds()
     {
-        var view = ViewRect;
-        var rect = view.Rect;
+        RectTransform view = ViewRect;
+        Rect rect = view.Rect;
         if (!Content.IsAlive())
         {
             return (rect.Min, rect.Max, rect.Min, rect.Max);
@@ -379,10 +379,10 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
         Span<Vector2> corners = stackalloc Vector2[4];
         Content.GetWorldCorners(corners);
-        var toView = view.WorldToLocalMatrix;
+        Matrix3x2 toView = view.WorldToLocalMatrix;
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
-        foreach (var corner in corners)
+        foreach (Vector2 corner in corners)
         {
             var p = Vector2.Transform(corner, toView);
             min = Vector2.Min(min, p);
@@ -410,7 +410,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     // clamp happens in the frame's late update.
     private float GetNormalized(int axis)
     {
-        var (vMin, vMax, cMin, cMax) = MeasureBounds();
+        (Vector2 vMin, Vector2 vMax, Vector2 cMin, Vector2 cMax) = MeasureBounds();
         return ScrollMath.Normalized(vMin[axis], vMax[axis] - vMin[axis], cMin[axis], cMax[axis] - cMin[axis]);
     }
 
@@ -422,8 +422,8 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         }
 
         UpdateBounds();
-        var hidden = contentMax[axis] - contentMin[axis] - (viewMax[axis] - viewMin[axis]);
-        var move = viewMin[axis] - value * hidden - contentMin[axis];
+        float hidden = contentMax[axis] - contentMin[axis] - (viewMax[axis] - viewMin[axis]);
+        float move = viewMin[axis] - value * hidden - contentMin[axis];
         if (MathF.Abs(move) > 0.01f)
         {
             Content.AnchoredPosition = With(Content.AnchoredPosition, axis, Content.AnchoredPosition[axis] + move);

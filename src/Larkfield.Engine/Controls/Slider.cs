@@ -141,7 +141,7 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
 
         grabOffset = Vector2.Zero;
         if (handleRect is not null && handleRect.ContainsScreenPoint(eventData.Position)
-            && handleRect.ScreenPointToLocalPoint(eventData.Position, out var local))
+            && handleRect.ScreenPointToLocalPoint(eventData.Position, out Vector2 local))
         {
             grabOffset = local - handleRect.Rect.Center;
         }
@@ -174,28 +174,28 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
 
     private void UpdateDrag(Vector2 screenPoint)
     {
-        var area = handleRect?.NodeOrNull?.Parent?.RectTransform ?? fillRect?.NodeOrNull?.Parent?.RectTransform;
-        if (area is null || !area.ScreenPointToLocalPoint(screenPoint, out var local))
+        RectTransform? area = handleRect?.NodeOrNull?.Parent?.RectTransform ?? fillRect?.NodeOrNull?.Parent?.RectTransform;
+        if (area is null || !area.ScreenPointToLocalPoint(screenPoint, out Vector2 local))
         {
             return;
         }
 
-        var axis = AxisIndex;
-        var rect = area.Rect;
-        var length = rect.Size[axis];
+        int axis = AxisIndex;
+        Rect rect = area.Rect;
+        float length = rect.Size[axis];
         if (length <= 0)
         {
             return;
         }
 
-        var along = local[axis] - grabOffset[axis] - rect.Min[axis];
-        var n = Math.Clamp(along / length, 0, 1);
+        float along = local[axis] - grabOffset[axis] - rect.Min[axis];
+        float n = Math.Clamp(along / length, 0, 1);
         NormalizedValue = Reversed ? 1 - n : n;
     }
 
     private void Set(float newValue, bool notify)
     {
-        var clamped = Math.Clamp(newValue, MathF.Min(minValue, maxValue), MathF.Max(minValue, maxValue));
+        float clamped = Math.Clamp(newValue, MathF.Min(minValue, maxValue), MathF.Max(minValue, maxValue));
         if (wholeNumbers)
         {
             clamped = MathF.Round(clamped);
@@ -206,7 +206,7 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
             clamped = minValue;
         }
 
-        var changed = clamped != value;
+        bool changed = clamped != value;
         value = clamped;
         UpdateVisuals();
         if (changed && notify)
@@ -217,12 +217,12 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
 
     private void UpdateVisuals()
     {
-        var n = NormalizedValue;
-        var axis = AxisIndex;
+        float n = NormalizedValue;
+        int axis = AxisIndex;
         if (fillRect is not null)
         {
-            var min = fillRect.AnchorMin;
-            var max = fillRect.AnchorMax;
+            Vector2 min = fillRect.AnchorMin;
+            Vector2 max = fillRect.AnchorMax;
             if (Reversed)
             {
                 min = With(min, axis, 1 - n);
@@ -240,7 +240,7 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
 
         if (handleRect is not null)
         {
-            var at = Reversed ? 1 - n : n;
+            float at = Reversed ? 1 - n : n;
             handleRect.AnchorMin = With(handleRect.AnchorMin, axis, at);
             handleRect.AnchorMax = With(handleRect.AnchorMax, axis, at);
         }

@@ -27,15 +27,15 @@ public sealed class UiEvent : IInstantiateCopy
     /// <summary>Calls every listener on a snapshot taken now: listeners added or removed during the call take effect from the next call.</summary>
     public void Invoke()
     {
-        var count = listeners.Count;
+        int count = listeners.Count;
         if (count == 0)
         {
             return;
         }
 
         // Listeners may add or remove listeners while we run.
-        var snapshot = listeners.ToArray();
-        foreach (var listener in snapshot)
+        Action[] snapshot = listeners.ToArray();
+        foreach (Action listener in snapshot)
         {
             try
             {
@@ -51,7 +51,7 @@ public sealed class UiEvent : IInstantiateCopy
     object IInstantiateCopy.CopyForClone(Func<object, object?> remap)
     {
         var copy = new UiEvent();
-        foreach (var l in listeners)
+        foreach (Action l in listeners)
         {
             copy.listeners.Add(UiEventCopy.Remap(l, remap));
         }
@@ -85,8 +85,8 @@ public sealed class UiEvent<T> : IInstantiateCopy
             return;
         }
 
-        var snapshot = listeners.ToArray();
-        foreach (var listener in snapshot)
+        Action<T>[] snapshot = listeners.ToArray();
+        foreach (Action<T> listener in snapshot)
         {
             try
             {
@@ -102,7 +102,7 @@ public sealed class UiEvent<T> : IInstantiateCopy
     object IInstantiateCopy.CopyForClone(Func<object, object?> remap)
     {
         var copy = new UiEvent<T>();
-        foreach (var l in listeners)
+        foreach (Action<T> l in listeners)
         {
             copy.listeners.Add(UiEventCopy.Remap(l, remap));
         }

@@ -15,8 +15,10 @@ public sealed class EasingCurve : IInstantiateCopy
     /// <summary>A curve through <paramref name="keys"/>, sorted by time (keys with equal times keep their order).</summary>
     public EasingCurve(params ReadOnlySpan<Keyframe> keys)
     {
-        foreach (var key in keys)
+        foreach (Keyframe key in keys)
+        {
             AddKey(key);
+        }
     }
 
     object IInstantiateCopy.CopyForClone(Func<object, object?> copy) =>
@@ -34,9 +36,12 @@ public sealed class EasingCurve : IInstantiateCopy
     /// <summary>Inserts <paramref name="key"/> at its place in time (after keys of the same time) and returns its index.</summary>
     public int AddKey(Keyframe key)
     {
-        var index = keys.Count;
+        int index = keys.Count;
         while (index > 0 && keys[index - 1].Time > key.Time)
+        {
             index--;
+        }
+
         keys.Insert(index, key);
         return index;
     }
@@ -45,27 +50,44 @@ public sealed class EasingCurve : IInstantiateCopy
     public float Evaluate(float time)
     {
         if (keys.Count == 0)
+        {
             return 0f;
-        var first = keys[0];
-        var last = keys[^1];
+        }
+
+        Keyframe first = keys[0];
+        Keyframe last = keys[^1];
         if (keys.Count == 1 || float.IsNaN(time))
+        {
             return first.Value;
+        }
+
         if (time < first.Time)
+        {
             time = Wrap(time, first.Time, last.Time, PreWrapMode);
+        }
         else if (time > last.Time)
+        {
             time = Wrap(time, first.Time, last.Time, PostWrapMode);
+        }
+
         if (time <= first.Time)
+        {
             return first.Value;
+        }
+
         if (time >= last.Time)
+        {
             return last.Value;
-        var i = SegmentStart(time);
+        }
+
+        int i = SegmentStart(time);
         return Hermite(keys[i], keys[i + 1], time);
     }
 
     /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
     public static EasingCurve Linear(float t0 = 0f, float v0 = 0f, float t1 = 1f, float v1 = 1f)
     {
-        var slope = Slope(t0, v0, t1, v1);
+        float slope = Slope(t0, v0, t1, v1);
         return new EasingCurve(new Keyframe(t0, v0, slope, slope), new Keyframe(t1, v1, slope, slope));
     }
 
@@ -76,14 +98,14 @@ public sealed class EasingCurve : IInstantiateCopy
     /// <summary>Starts at rest and speeds up (quadratic).</summary>
     public static EasingCurve EaseIn(float t0 = 0f, float v0 = 0f, float t1 = 1f, float v1 = 1f)
     {
-        var slope = 2f * Slope(t0, v0, t1, v1);
+        float slope = 2f * Slope(t0, v0, t1, v1);
         return new EasingCurve(new Keyframe(t0, v0, 0f, 0f), new Keyframe(t1, v1, slope, 0f));
     }
 
     /// <summary>Starts fast and comes to rest (quadratic).</summary>
     public static EasingCurve EaseOut(float t0 = 0f, float v0 = 0f, float t1 = 1f, float v1 = 1f)
     {
-        var slope = 2f * Slope(t0, v0, t1, v1);
+        float slope = 2f * Slope(t0, v0, t1, v1);
         return new EasingCurve(new Keyframe(t0, v0, 0f, slope), new Keyframe(t1, v1, 0f, 0f));
     }
 
@@ -95,11 +117,15 @@ public sealed class EasingCurve : IInstantiateCopy
         int lo = 0, hi = keys.Count - 1;
         while (hi - lo > 1)
         {
-            var mid = (lo + hi) >>> 1;
+            int mid = (lo + hi) >>> 1;
             if (keys[mid].Time <= time)
+            {
                 lo = mid;
+            }
             else
+            {
                 hi = mid;
+            }
         }
         return lo;
     }
@@ -107,23 +133,29 @@ public sealed class EasingCurve : IInstantiateCopy
     private static float Hermite(Keyframe k0, Keyframe k1, float time)
     {
         if (float.IsInfinity(k0.OutTangent) || float.IsInfinity(k1.InTangent))
+        {
             return k0.Value;
-        var d = k1.Time - k0.Time;
-        var s = (time - k0.Time) / d;
-        var s2 = s * s;
-        var s3 = s2 * s;
-        var m0 = k0.OutTangent * d;
-        var m1 = k1.InTangent * d;
+        }
+
+        float d = k1.Time - k0.Time;
+        float s = (time - k0.Time) / d;
+        float s2 = s * s;
+        float s3 = s2 * s;
+        float m0 = k0.OutTangent * d;
+        float m1 = k1.InTangent * d;
         return (2f * s3 - 3f * s2 + 1f) * k0.Value + (s3 - 2f * s2 + s) * m0
             + (-2f * s3 + 3f * s2) * k1.Value + (s3 - s2) * m1;
     }
 
     private static float Wrap(float time, float start, float end, CurveWrapMode mode)
     {
-        var span = end - start;
+        float span = end - start;
         if (mode == CurveWrapMode.Clamp || !(span > 0f) || float.IsInfinity(time))
+        {
             return time;
-        var offset = time - start;
+        }
+
+        float offset = time - start;
         return mode == CurveWrapMode.Loop
             ? start + Repeat(offset, span)
             : start + span - MathF.Abs(Repeat(offset, 2f * span) - span);

@@ -8,7 +8,7 @@ public sealed partial class EventSystem
     public static SceneNode? GetHandler<T>(SceneNode? node)
         where T : class, IEventHandler
     {
-        for (var n = node; n is not null; n = n.Parent)
+        for (SceneNode? n = node; n is not null; n = n.Parent)
         {
             if (!n.IsDestroyed && HasHandler<T>(n))
             {
@@ -28,10 +28,10 @@ public sealed partial class EventSystem
             return false;
         }
 
-        var components = node.Components;
-        var count = components.Count;
-        var handled = false;
-        for (var i = 0; i < count && i < components.Count; i++)
+        IReadOnlyList<Component> components = node.Components;
+        int count = components.Count;
+        bool handled = false;
+        for (int i = 0; i < count && i < components.Count; i++)
         {
             if (components[i] is T handler && components[i].IsActiveAndEnabled)
             {
@@ -54,7 +54,7 @@ public sealed partial class EventSystem
     public static SceneNode? ExecuteHierarchy<T>(SceneNode? node, PointerEventData data, Action<T, PointerEventData> call)
         where T : class, IEventHandler
     {
-        var target = GetHandler<T>(node);
+        SceneNode? target = GetHandler<T>(node);
         Execute(target, data, call);
         return target;
     }
@@ -62,8 +62,8 @@ public sealed partial class EventSystem
     private static bool HasHandler<T>(SceneNode node)
         where T : class
     {
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is T && components[i].IsActiveAndEnabled)
             {

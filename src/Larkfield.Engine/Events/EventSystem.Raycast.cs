@@ -15,13 +15,13 @@ public sealed partial class EventSystem
     /// </summary>
     public SceneNode? Raycast(Vector2 screenPoint)
     {
-        var canvases = world.SortedCanvases();
-        for (var i = canvases.Count - 1; i >= 0; i--)
+        IReadOnlyList<Canvas> canvases = world.SortedCanvases();
+        for (int i = canvases.Count - 1; i >= 0; i--)
         {
-            var canvas = canvases[i];
+            Canvas canvas = canvases[i];
             if (canvas.IsActiveAndEnabled)
             {
-                var hit = RaycastNode(canvas.Node, screenPoint);
+                SceneNode? hit = RaycastNode(canvas.Node, screenPoint);
                 if (hit is not null)
                 {
                     return hit;
@@ -39,23 +39,23 @@ public sealed partial class EventSystem
             return null;
         }
 
-        var mask = node.mask;
+        RectMask? mask = node.mask;
         if (mask is not null && mask.Enabled && !mask.IsDestroyed && !node.RectTransform.GetWorldRect().Contains(point))
         {
             return null;
         }
 
-        var children = node.Children;
-        for (var i = children.Count - 1; i >= 0; i--)
+        IReadOnlyList<SceneNode> children = node.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastNode(children[i], point);
+            SceneNode? hit = RaycastNode(children[i], point);
             if (hit is not null)
             {
                 return hit;
             }
         }
 
-        var g = node.graphic;
+        Graphic? g = node.graphic;
         if (g is not null && g.RaycastTarget && g.IsActiveAndEnabled && g.ContainsScreenPoint(point)
             && OpacityGroup.BlocksRaycastsInHierarchy(node))
         {

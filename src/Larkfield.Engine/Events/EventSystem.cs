@@ -38,7 +38,7 @@ public sealed partial class EventSystem
     /// <summary>The pointer's state (created on first use); ids as in <see cref="PointerEventData.PointerId"/>.</summary>
     public PointerEventData GetPointer(int pointerId)
     {
-        if (!pointers.TryGetValue(pointerId, out var data))
+        if (!pointers.TryGetValue(pointerId, out PointerEventData? data))
         {
             data = new PointerEventData(pointerId);
             pointers.Add(pointerId, data);
@@ -57,16 +57,16 @@ public sealed partial class EventSystem
             return;
         }
 
-        var records = input.PointerEvents;
-        var anyTouch = false;
-        for (var i = 0; i < records.Count; i++)
+        IReadOnlyList<PointerEvent> records = input.PointerEvents;
+        bool anyTouch = false;
+        for (int i = 0; i < records.Count; i++)
         {
             anyTouch |= records[i].PointerId >= 0;
         }
 
-        for (var i = 0; i < records.Count; i++)
+        for (int i = 0; i < records.Count; i++)
         {
-            var e = records[i];
+            PointerEvent e = records[i];
             if (e.PointerId < 0)
             {
                 if (anyTouch)
@@ -83,7 +83,7 @@ public sealed partial class EventSystem
         if (mouseSeen && !anyTouch)
         {
             // What is under a still mouse changes when content moves under it.
-            var mouse = GetPointer(-1);
+            PointerEventData mouse = GetPointer(-1);
             mouse.Position = input.MousePosition;
             UpdateHover(mouse, Raycast(mouse.Position));
         }
@@ -97,7 +97,7 @@ public sealed partial class EventSystem
     /// <summary>Releases every pressed pointer without clicks, ending drags (focus lost, scene torn down).</summary>
     public void CancelAll()
     {
-        foreach (var data in pointers.Values)
+        foreach (PointerEventData data in pointers.Values)
         {
             if (data.IsPressed)
             {
@@ -108,10 +108,10 @@ public sealed partial class EventSystem
 
     private void Handle(PointerEvent e)
     {
-        var data = GetPointer(e.PointerId);
+        PointerEventData data = GetPointer(e.PointerId);
         data.Delta = data.IsPressed || e.Phase == PointerPhase.Move ? e.Position - data.Position : Vector2.Zero;
         data.Position = e.Position;
-        var hit = e.Phase == PointerPhase.Cancel ? null : Raycast(e.Position);
+        SceneNode? hit = e.Phase == PointerPhase.Cancel ? null : Raycast(e.Position);
         switch (e.Phase)
         {
             case PointerPhase.Down:
@@ -154,11 +154,11 @@ public sealed partial class EventSystem
         data.PressPosition = data.Position;
         data.PressRaycastTarget = hit;
 
-        var pressed = ExecuteHierarchy<IPointerDownHandler>(hit, data, static (h, d) => h.OnPointerDown(d));
-        var click = GetHandler<IPointerClickHandler>(hit);
+        SceneNode? pressed = ExecuteHierarchy<IPointerDownHandler>(hit, data, static (h, d) => h.OnPointerDown(d));
+        SceneNode? click = GetHandler<IPointerClickHandler>(hit);
         pressed ??= click;
 
-        var now = world.Time.UnscaledElapsed;
+        double now = world.Time.UnscaledElapsed;
         data.ClickCount = pressed is not null && pressed == data.LastPressed && now - data.LastPressTime < 0.3f
             ? data.ClickCount + 1
             : 1;
@@ -187,7 +187,7 @@ public sealed partial class EventSystem
 
         if (data.PointerPress is not null && data.PointerPress != data.PointerDrag)
         {
-            var press = data.PointerPress;
+            SceneNode press = data.PointerPress;
             data.PointerPress = null;
             data.EligibleForClick = false;
             Execute<IPointerUpHandler>(press, data, static (h, d) => h.OnPointerUp(d));
@@ -198,10 +198,10 @@ public sealed partial class EventSystem
 
     private void Release(PointerEventData data, SceneNode? hit, bool cancelled)
     {
-        var press = data.PointerPress;
-        var click = data.PointerClick;
-        var drag = data.PointerDrag;
-        var dragging = data.IsDragging;
+        SceneNode? press = data.PointerPress;
+        SceneNode? click = data.PointerClick;
+        SceneNode? drag = data.PointerDrag;
+        bool dragging = data.IsDragging;
         data.IsPressed = false;
         data.IsCancelled = cancelled;
 
@@ -227,17 +227,17 @@ public sealed partial class EventSystem
 
     private void Scroll(Vector2 wheel, Vector2 position)
     {
-        var data = GetPointer(-1);
+        PointerEventData data = GetPointer(-1);
         data.Position = position;
         data.ScrollDelta = wheel;
-        var hit = Raycast(position);
+        SceneNode? hit = Raycast(position);
         ExecuteHierarchy<IScrollHandler>(hit, data, static (h, d) => h.OnScroll(d));
         data.ScrollDelta = Vector2.Zero;
     }
 
     private static void UpdateHover(PointerEventData data, SceneNode? hit)
     {
-        var old = data.Hovered;
+        SceneNode? old = data.Hovered;
         if (old is not null && old.IsDestroyed)
         {
             old = null;
@@ -249,13 +249,13 @@ public sealed partial class EventSystem
         }
 
         data.Hovered = hit;
-        var common = CommonAncestor(old, hit);
-        for (var n = old; n is not null && !ReferenceEquals(n, common); n = n.Parent)
+        SceneNode? common = CommonAncestor(old, hit);
+        for (SceneNode? n = old; n is not null && !ReferenceEquals(n, common); n = n.Parent)
         {
             Execute<IPointerExitHandler>(n, data, static (h, d) => h.OnPointerExit(d));
         }
 
-        for (var n = hit; n is not null && !ReferenceEquals(n, common); n = n.Parent)
+        for (SceneNode? n = hit; n is not null && !ReferenceEquals(n, common); n = n.Parent)
         {
             Execute<IPointerEnterHandler>(n, data, static (h, d) => h.OnPointerEnter(d));
         }
@@ -263,9 +263,9 @@ public sealed partial class EventSystem
 
     private static SceneNode? CommonAncestor(SceneNode? a, SceneNode? b)
     {
-        for (var x = a; x is not null; x = x.Parent)
+        for (SceneNode? x = a; x is not null; x = x.Parent)
         {
-            for (var y = b; y is not null; y = y.Parent)
+            for (SceneNode? y = b; y is not null; y = y.Parent)
             {
                 if (ReferenceEquals(x, y))
                 {

@@ -34,9 +34,13 @@ public sealed class ControlRegistry
     {
         int index = stateFields.FindIndex(f => f.Name == name);
         if (index >= 0)
+        {
             stateFields[index] = (name, json);
+        }
         else
+        {
             stateFields.Add((name, json));
+        }
     }
 
     /// <summary>Adds a source of "busy": the state's <c>busy</c> field is true while any source says so.</summary>
@@ -50,7 +54,9 @@ public sealed class ControlRegistry
             foreach (Func<bool> source in busySources)
             {
                 if (source())
+                {
                     return true;
+                }
             }
             return false;
         }
@@ -70,7 +76,10 @@ public sealed class ControlRegistry
         string verb = space < 0 ? line : line[..space];
         string argument = space < 0 ? "" : line[(space + 1)..].Trim();
         if (!verbs.TryGetValue(verb, out Func<string, string>? handler))
+        {
             return null;
+        }
+
         try
         {
             return handler(argument);
@@ -85,7 +94,10 @@ public sealed class ControlRegistry
     {
         var text = new StringBuilder("state {");
         foreach ((string name, Func<string> json) in stateFields)
+        {
             text.Append('"').Append(name).Append("\":").Append(json()).Append(',');
+        }
+
         text.Append("\"busy\":").Append(IsBusy ? "true" : "false").Append('}');
         return text.ToString();
     }

@@ -108,7 +108,9 @@ public sealed class HeadlessHost : IDisposable
             expectedErrorScopes--;
             // What the scope saw was expected, wherever it was logged.
             if (Environment.CurrentManagedThreadId == creatingThread)
+            {
                 checkedUpTo = sinceCreated.Entries.Count;
+            }
         };
         return capture;
     }
@@ -254,7 +256,9 @@ public sealed class HeadlessHost : IDisposable
         {
             // The step's own lines are judged below, whatever happens to them.
             if (Environment.CurrentManagedThreadId == creatingThread)
+            {
                 checkedUpTo = sinceCreated.Entries.Count;
+            }
         }
         if (allowLoggedErrors || expectedErrorScopes > 0)
         {
@@ -271,20 +275,30 @@ public sealed class HeadlessHost : IDisposable
     private void FailOnErrorsBetweenSteps()
     {
         if (Environment.CurrentManagedThreadId != creatingThread)
+        {
             return;
+        }
+
         IReadOnlyList<LogEntry> entries = sinceCreated.Entries;
         int from = checkedUpTo;
         checkedUpTo = entries.Count;
         if (allowLoggedErrors || expectedErrorScopes > 0)
+        {
             return;
+        }
+
         List<LogEntry> errors = [];
         for (int i = from; i < entries.Count; i++)
         {
             if (entries[i].Level == LogLevel.Error)
+            {
                 errors.Add(entries[i]);
+            }
         }
         if (errors.Count > 0)
+        {
             throw new LoggedErrorException(errors, betweenSteps: true);
+        }
     }
 
     /// <summary>
@@ -295,7 +309,10 @@ public sealed class HeadlessHost : IDisposable
     {
         World.Dispose();
         if (Environment.CurrentManagedThreadId == creatingThread)
+        {
             sinceCreated.Dispose();
+        }
+
         if (ownDataPath is not null)
         {
             try

@@ -43,16 +43,22 @@ public sealed partial class JsonNode
     private static JsonNode[] CreateSmallIntegers()
     {
         var nodes = new JsonNode[CachedIntegers];
-        for (var i = 0; i < nodes.Length; i++)
+        for (int i = 0; i < nodes.Length; i++)
+        {
             nodes[i] = new JsonNode((long)i);
+        }
+
         return nodes;
     }
 
     private static JsonNode[] CreateSingleChars()
     {
         var nodes = new JsonNode[CachedChars];
-        for (var i = 0; i < nodes.Length; i++)
+        for (int i = 0; i < nodes.Length; i++)
+        {
             nodes[i] = new JsonNode(((char)i).ToString());
+        }
+
         return nodes;
     }
 }

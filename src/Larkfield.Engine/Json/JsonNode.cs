@@ -90,7 +90,7 @@ public sealed partial class JsonNode
     /// The value of <paramref name="key"/> (compared ordinally; the last one wins when a key repeats),
     /// or <see cref="Missing"/> when absent or when this is not an object.
     /// </summary>
-    public JsonNode this[string key] => TryGetValue(key, out var value) ? value : Missing;
+    public JsonNode this[string key] => TryGetValue(key, out JsonNode? value) ? value : Missing;
 
     /// <summary>The array item at <paramref name="index"/>, or <see cref="Missing"/> when out of range or not an array.</summary>
     public JsonNode this[int index] => ItemArray is not null && (uint)index < (uint)ItemArray.Length ? ItemArray[index] : Missing;
@@ -103,10 +103,13 @@ public sealed partial class JsonNode
     {
         value = Missing;
         if (MemberArray is null || key is null)
+        {
             return false;
+        }
+
         if (MemberArray.Length <= LinearLookupLimit)
         {
-            for (var i = MemberArray.Length - 1; i >= 0; i--)
+            for (int i = MemberArray.Length - 1; i >= 0; i--)
             {
                 if (string.Equals(MemberArray[i].Key, key, StringComparison.Ordinal))
                 {
@@ -116,8 +119,11 @@ public sealed partial class JsonNode
             }
             return false;
         }
-        if (!(keyIndex ??= BuildKeyIndex(MemberArray)).TryGetValue(key, out var index))
+        if (!(keyIndex ??= BuildKeyIndex(MemberArray)).TryGetValue(key, out int index))
+        {
             return false;
+        }
+
         value = MemberArray[index].Value;
         return true;
     }
@@ -128,7 +134,7 @@ public sealed partial class JsonNode
     /// </summary>
     public int AsInt(int defaultValue = 0)
     {
-        var value = AsLong(long.MinValue);
+        long value = AsLong(long.MinValue);
         return value is >= int.MinValue and <= int.MaxValue ? (int)value : defaultValue;
     }
 
@@ -138,12 +144,17 @@ public sealed partial class JsonNode
         if (Kind == JsonKind.Number)
         {
             if (isInteger)
+            {
                 return Integer;
+            }
             // The bounds are exactly representable; NaN fails both tests.
             return Number >= -9223372036854775808.0 && Number < 9223372036854775808.0 ? (long)Number : defaultValue;
         }
-        if (Kind == JsonKind.String && long.TryParse(Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed))
+        if (Kind == JsonKind.String && long.TryParse(Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long parsed))
+        {
             return parsed;
+        }
+
         return defaultValue;
     }
 
@@ -151,9 +162,15 @@ public sealed partial class JsonNode
     public double AsDouble(double defaultValue = 0)
     {
         if (Kind == JsonKind.Number)
+        {
             return Number;
-        if (Kind == JsonKind.String && double.TryParse(Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
+        }
+
+        if (Kind == JsonKind.String && double.TryParse(Text, NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed))
+        {
             return parsed;
+        }
+
         return defaultValue;
     }
 
@@ -181,8 +198,11 @@ public sealed partial class JsonNode
     private static Dictionary<string, int> BuildKeyIndex(JsonMember[] members)
     {
         var index = new Dictionary<string, int>(members.Length, StringComparer.Ordinal);
-        for (var i = 0; i < members.Length; i++)
+        for (int i = 0; i < members.Length; i++)
+        {
             index[members[i].Key] = i;
+        }
+
         return index;
     }
 }

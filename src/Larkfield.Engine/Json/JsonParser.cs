@@ -27,17 +27,26 @@ internal ref struct JsonParser
     {
         root = null;
         if (text.Length > 0 && text[0] == '\uFEFF')
+        {
             pos = 1;
+        }
+
         SkipWhitespace();
         if (pos >= text.Length)
+        {
             Fail("The text holds no value");
-        else if (TryParseValue(out var value))
+        }
+        else if (TryParseValue(out JsonNode? value))
         {
             SkipWhitespace();
             if (pos < text.Length)
+            {
                 Fail($"Unexpected '{text[pos]}' after the end of the value");
+            }
             else
+            {
                 root = value;
+            }
         }
         message = error;
         return root is not null;
@@ -47,7 +56,10 @@ internal ref struct JsonParser
     {
         value = JsonNode.Missing;
         if (pos >= text.Length)
+        {
             return Fail("The text ends where a value should be");
+        }
+
         switch (text[pos])
         {
             case '{':
@@ -55,8 +67,11 @@ internal ref struct JsonParser
             case '[':
                 return TryParseArray(out value);
             case '"':
-                if (!TryParseString(intern: false, out var s))
+                if (!TryParseString(intern: false, out string? s))
+                {
                     return false;
+                }
+
                 value = JsonNode.FromString(s);
                 return true;
             case ',' or ']' or '}' or ':':
@@ -71,7 +86,10 @@ internal ref struct JsonParser
     {
         value = JsonNode.Missing;
         if (++depth > JsonReader.MaxDepth)
+        {
             return Fail($"Arrays and objects are nested deeper than {JsonReader.MaxDepth} levels");
+        }
+
         pos++;
         SkipWhitespace();
         if (pos < text.Length && text[pos] == ']')
@@ -81,22 +99,34 @@ internal ref struct JsonParser
             value = JsonNode.FromArray([]);
             return true;
         }
-        var stack = itemStack ??= [];
-        var start = stack.Count;
+        List<JsonNode> stack = itemStack ??= [];
+        int start = stack.Count;
         while (true)
         {
             SkipWhitespace();
-            if (!TryParseValue(out var item))
+            if (!TryParseValue(out JsonNode? item))
+            {
                 return false;
+            }
+
             stack.Add(item);
             SkipWhitespace();
             if (pos >= text.Length)
+            {
                 return Fail("The text ends inside an array");
-            var c = text[pos];
+            }
+
+            char c = text[pos];
             if (c == ']')
+            {
                 break;
+            }
+
             if (c != ',')
+            {
                 return Fail($"Unexpected '{c}' in an array, expected ',' or ']'");
+            }
+
             pos++;
         }
         pos++;
@@ -110,7 +140,10 @@ internal ref struct JsonParser
     {
         value = JsonNode.Missing;
         if (++depth > JsonReader.MaxDepth)
+        {
             return Fail($"Arrays and objects are nested deeper than {JsonReader.MaxDepth} levels");
+        }
+
         pos++;
         SkipWhitespace();
         if (pos < text.Length && text[pos] == '}')
@@ -120,31 +153,52 @@ internal ref struct JsonParser
             value = JsonNode.FromObject([]);
             return true;
         }
-        var stack = memberStack ??= [];
-        var start = stack.Count;
+        List<JsonMember> stack = memberStack ??= [];
+        int start = stack.Count;
         while (true)
         {
             SkipWhitespace();
-            if (!TryParseKey(out var key))
+            if (!TryParseKey(out string? key))
+            {
                 return false;
+            }
+
             SkipWhitespace();
             if (pos >= text.Length)
+            {
                 return Fail("The text ends inside an object");
+            }
+
             if (text[pos] != ':')
+            {
                 return Fail($"Unexpected '{text[pos]}' after a key, expected ':'");
+            }
+
             pos++;
             SkipWhitespace();
-            if (!TryParseValue(out var member))
+            if (!TryParseValue(out JsonNode? member))
+            {
                 return false;
+            }
+
             stack.Add(new JsonMember(key, member));
             SkipWhitespace();
             if (pos >= text.Length)
+            {
                 return Fail("The text ends inside an object");
-            var c = text[pos];
+            }
+
+            char c = text[pos];
             if (c == '}')
+            {
                 break;
+            }
+
             if (c != ',')
+            {
                 return Fail($"Unexpected '{c}' in an object, expected ',' or '}}'");
+            }
+
             pos++;
         }
         pos++;
@@ -158,12 +212,21 @@ internal ref struct JsonParser
     {
         key = string.Empty;
         if (pos >= text.Length)
+        {
             return Fail("The text ends where a key should be");
-        var c = text[pos];
+        }
+
+        char c = text[pos];
         if (c == '"')
+        {
             return TryParseString(intern: true, out key);
+        }
+
         if (BareStops.Contains(c))
+        {
             return Fail($"Unexpected '{c}' where a key should be");
+        }
+
         key = Intern(ReadBareToken());
         return true;
     }
@@ -171,19 +234,22 @@ internal ref struct JsonParser
     private bool TryParseString(bool intern, out string value)
     {
         value = string.Empty;
-        var open = pos++;
-        var rest = text[pos..];
-        var stop = rest.IndexOfAny(StringStops);
+        int open = pos++;
+        ReadOnlySpan<char> rest = text[pos..];
+        int stop = rest.IndexOfAny(StringStops);
         if (stop < 0)
+        {
             return FailAt(open, "A string is not closed");
+        }
+
         if (rest[stop] == '"')
         {
-            var plain = rest[..stop];
+            ReadOnlySpan<char> plain = rest[..stop];
             value = intern ? Intern(plain) : plain.ToString();
             pos += stop + 1;
             return true;
         }
-        var sb = builder ??= new StringBuilder();
+        StringBuilder sb = builder ??= new StringBuilder();
         sb.Clear();
         while (true)
         {
@@ -196,10 +262,15 @@ internal ref struct JsonParser
                 return true;
             }
             if (!TryAppendEscape(sb, open))
+            {
                 return false;
+            }
+
             stop = text[pos..].IndexOfAny(StringStops);
             if (stop < 0)
+            {
                 return FailAt(open, "A string is not closed");
+            }
         }
     }
 
@@ -207,8 +278,11 @@ internal ref struct JsonParser
     private bool TryAppendEscape(StringBuilder sb, int open)
     {
         if (pos + 1 >= text.Length)
+        {
             return FailAt(open, "A string is not closed");
-        var c = text[pos + 1];
+        }
+
+        char c = text[pos + 1];
         pos += 2;
         switch (c)
         {
@@ -225,14 +299,14 @@ internal ref struct JsonParser
                 pos -= 2;
                 return Fail($"Unknown escape '\\{c}' in a string");
         }
-        if (!TryReadHex(pos, out var unit))
+        if (!TryReadHex(pos, out char unit))
         {
             pos -= 2;
             return Fail("A \\u escape needs four hex digits");
         }
         pos += 4;
         if (char.IsHighSurrogate(unit) && pos + 5 < text.Length && text[pos] == '\\' && text[pos + 1] == 'u'
-            && TryReadHex(pos + 2, out var low) && char.IsLowSurrogate(low))
+            && TryReadHex(pos + 2, out char low) && char.IsLowSurrogate(low))
         {
             sb.Append(unit).Append(low);
             pos += 6;
@@ -249,34 +323,46 @@ internal ref struct JsonParser
     {
         unit = '\0';
         if (at + 4 > text.Length
-            || !ushort.TryParse(text.Slice(at, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code))
+            || !ushort.TryParse(text.Slice(at, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ushort code))
+        {
             return false;
+        }
+
         unit = (char)code;
         return true;
     }
 
     private JsonNode ParseBareToken()
     {
-        var token = ReadBareToken();
+        ReadOnlySpan<char> token = ReadBareToken();
         switch (token)
         {
             case "true": return JsonNode.True;
             case "false": return JsonNode.False;
             case "null": return JsonNode.Null;
         }
-        if (!IsNumber(token, out var integral))
+        if (!IsNumber(token, out bool integral))
+        {
             return JsonNode.FromChars(token);
-        if (integral && long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
+        }
+
+        if (integral && long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long whole))
+        {
             return JsonNode.FromInteger(whole);
+        }
+
         return JsonNode.FromDouble(double.Parse(token, NumberStyles.Float, CultureInfo.InvariantCulture));
     }
 
     private ReadOnlySpan<char> ReadBareToken()
     {
-        var rest = text[pos..];
-        var end = rest.IndexOfAny(BareStops);
+        ReadOnlySpan<char> rest = text[pos..];
+        int end = rest.IndexOfAny(BareStops);
         if (end < 0)
+        {
             end = rest.Length;
+        }
+
         pos += end;
         return rest[..end];
     }
@@ -285,44 +371,63 @@ internal ref struct JsonParser
     private static bool IsNumber(ReadOnlySpan<char> s, out bool integral)
     {
         integral = true;
-        var i = 0;
+        int i = 0;
         if (i < s.Length && s[i] == '-')
+        {
             i++;
+        }
+
         if (!SkipDigits(s, ref i))
+        {
             return false;
+        }
+
         if (i < s.Length && s[i] == '.')
         {
             i++;
             integral = false;
             if (!SkipDigits(s, ref i))
+            {
                 return false;
+            }
         }
         if (i < s.Length && (s[i] == 'e' || s[i] == 'E'))
         {
             i++;
             integral = false;
             if (i < s.Length && (s[i] == '+' || s[i] == '-'))
+            {
                 i++;
+            }
+
             if (!SkipDigits(s, ref i))
+            {
                 return false;
+            }
         }
         return i == s.Length;
     }
 
     private static bool SkipDigits(ReadOnlySpan<char> s, ref int i)
     {
-        var start = i;
+        int start = i;
         while (i < s.Length && char.IsAsciiDigit(s[i]))
+        {
             i++;
+        }
+
         return i > start;
     }
 
     private string Intern(ReadOnlySpan<char> chars)
     {
-        var lookup = (keys ??= new Dictionary<string, string>(StringComparer.Ordinal)).GetAlternateLookup<ReadOnlySpan<char>>();
-        if (lookup.TryGetValue(chars, out var known))
+        Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> lookup = (keys ??= new Dictionary<string, string>(StringComparer.Ordinal)).GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(chars, out string? known))
+        {
             return known;
-        var key = chars.ToString();
+        }
+
+        string key = chars.ToString();
         keys.Add(key, key);
         return key;
     }
@@ -330,16 +435,18 @@ internal ref struct JsonParser
     private void SkipWhitespace()
     {
         while (pos < text.Length && text[pos] is ' ' or '\t' or '\n' or '\r')
+        {
             pos++;
+        }
     }
 
     private bool Fail(string message) => FailAt(pos, message);
 
     private bool FailAt(int at, string message)
     {
-        var before = text[..Math.Min(at, text.Length)];
-        var line = before.Count('\n') + 1;
-        var column = at - (before.LastIndexOf('\n') + 1) + 1;
+        ReadOnlySpan<char> before = text[..Math.Min(at, text.Length)];
+        int line = before.Count('\n') + 1;
+        int column = at - (before.LastIndexOf('\n') + 1) + 1;
         error = $"{message} at line {line}, column {column}";
         return false;
     }

@@ -14,7 +14,7 @@ public static class JsonReader
     public const int MaxDepth = 256;
 
     /// <summary>The root node of <paramref name="text"/>, or null when it is not readable JSON.</summary>
-    public static JsonNode? Parse(ReadOnlySpan<char> text) => TryParse(text, out var root, out _) ? root : null;
+    public static JsonNode? Parse(ReadOnlySpan<char> text) => TryParse(text, out JsonNode? root, out _) ? root : null;
 
     /// <summary>
     /// Parses a whole document. On failure <paramref name="root"/> is null and

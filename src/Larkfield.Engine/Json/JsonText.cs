@@ -28,21 +28,27 @@ internal static class JsonText
                 break;
             case JsonKind.Array:
                 sb.Append('[');
-                for (var i = 0; i < node.Count; i++)
+                for (int i = 0; i < node.Count; i++)
                 {
                     if (i > 0)
+                    {
                         sb.Append(',');
+                    }
+
                     Append(sb, node[i]);
                 }
                 sb.Append(']');
                 break;
             case JsonKind.Object:
                 sb.Append('{');
-                var first = true;
-                foreach (var member in node.Members)
+                bool first = true;
+                foreach (JsonMember member in node.Members)
                 {
                     if (!first)
+                    {
                         sb.Append(',');
+                    }
+
                     first = false;
                     AppendQuoted(sb, member.Key);
                     sb.Append(':');
@@ -56,7 +62,7 @@ internal static class JsonText
     private static void AppendQuoted(StringBuilder sb, string s)
     {
         sb.Append('"');
-        foreach (var c in s)
+        foreach (char c in s)
         {
             switch (c)
             {

@@ -83,7 +83,7 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
             return;
         }
 
-        var size = mode == FitMode.MinSize
+        float size = mode == FitMode.MinSize
             ? LayoutUtility.GetMinSize(RectTransform, axis)
             : LayoutUtility.GetPreferredSize(RectTransform, axis);
         RectTransform.SetSizeWithCurrentAnchors(axis, size);

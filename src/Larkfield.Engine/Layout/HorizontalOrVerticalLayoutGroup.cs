@@ -103,16 +103,16 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     private LayoutSizes Measure(Axis axis)
     {
-        var children = Gather(axis);
+        Span<AxisChild> children = Gather(axis);
         return LayoutAxisMath.Totals(children, Padding.Total((int)axis), spacing, Along(axis));
     }
 
     private void Place(Axis axis)
     {
-        var children = Gather(axis);
-        var size = RectTransform.Size[(int)axis];
-        var align = AlignmentOnAxis(axis);
-        var control = Control(axis);
+        Span<AxisChild> children = Gather(axis);
+        float size = RectTransform.Size[(int)axis];
+        float align = AlignmentOnAxis(axis);
+        bool control = Control(axis);
         if (Along(axis))
         {
             LayoutAxisMath.PlaceAlong(children, size, GetTotals(axis), Padding.Start((int)axis), spacing, align, control);
@@ -122,7 +122,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             LayoutAxisMath.PlaceAcross(children, size, Padding.Start((int)axis), Padding.Total((int)axis), align, control);
         }
 
-        for (var i = 0; i < children.Length; i++)
+        for (int i = 0; i < children.Length; i++)
         {
             SetChildAlongAxis(rectChildren[i], axis, children[i].Position, control ? children[i].Size : null, children[i].Scale);
         }
@@ -135,14 +135,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             scratch = new AxisChild[Math.Max(rectChildren.Count, scratch.Length * 2)];
         }
 
-        var control = Control(axis);
-        var expand = axis == Axis.Horizontal ? childForceExpandWidth : childForceExpandHeight;
-        var useScale = axis == Axis.Horizontal ? childScaleWidth : childScaleHeight;
-        var span = scratch.AsSpan(0, rectChildren.Count);
-        for (var i = 0; i < span.Length; i++)
+        bool control = Control(axis);
+        bool expand = axis == Axis.Horizontal ? childForceExpandWidth : childForceExpandHeight;
+        bool useScale = axis == Axis.Horizontal ? childScaleWidth : childScaleHeight;
+        Span<AxisChild> span = scratch.AsSpan(0, rectChildren.Count);
+        for (int i = 0; i < span.Length; i++)
         {
-            var rect = rectChildren[i];
-            ref var c = ref span[i];
+            RectTransform rect = rectChildren[i];
+            ref AxisChild c = ref span[i];
             c = default;
             c.Current = rect.SizeDelta[(int)axis];
             c.Scale = rect.LocalScale[(int)axis];

@@ -31,9 +31,14 @@ internal static class LayoutAxisMath
             c.Flexible = 0;
         }
         if (forceExpand)
+        {
             c.Flexible = MathF.Max(c.Flexible, 1);
+        }
+
         if (!useScale)
+        {
             c.Scale = 1;
+        }
         else
         {
             c.Min *= c.Scale;
@@ -46,9 +51,9 @@ internal static class LayoutAxisMath
     public static LayoutSizes Totals(ReadOnlySpan<AxisChild> children, float padding, float spacing, bool alongAxis)
     {
         float min = 0, pref = 0, flex = 0;
-        for (var i = 0; i < children.Length; i++)
+        for (int i = 0; i < children.Length; i++)
         {
-            var c = children[i];
+            AxisChild c = children[i];
             if (alongAxis)
             {
                 min += c.Min;
@@ -83,24 +88,28 @@ internal static class LayoutAxisMath
     public static void PlaceAlong(Span<AxisChild> children, float size, LayoutSizes totals, float padStart,
         float spacing, float align, bool controlSize)
     {
-        var pos = padStart;
-        var flexUnit = 0f;
-        var surplus = size - totals.Preferred;
+        float pos = padStart;
+        float flexUnit = 0f;
+        float surplus = size - totals.Preferred;
         if (surplus > 0)
         {
             if (totals.Flexible == 0)
+            {
                 pos = padStart + surplus * align;
+            }
             else
+            {
                 flexUnit = surplus / totals.Flexible;
+            }
         }
-        var t = totals.Min == totals.Preferred
+        float t = totals.Min == totals.Preferred
             ? 0
             : Math.Clamp((size - totals.Min) / (totals.Preferred - totals.Min), 0, 1);
-        for (var i = 0; i < children.Length; i++)
+        for (int i = 0; i < children.Length; i++)
         {
-            ref var c = ref children[i];
+            ref AxisChild c = ref children[i];
             // Min/preferred/flexible already include the child's scale; the child's own size does not.
-            var cell = c.Min + (c.Preferred - c.Min) * t + c.Flexible * flexUnit;
+            float cell = c.Min + (c.Preferred - c.Min) * t + c.Flexible * flexUnit;
             if (controlSize)
             {
                 c.Size = c.Scale == 0 ? c.Current : cell / c.Scale;
@@ -119,13 +128,13 @@ internal static class LayoutAxisMath
     public static void PlaceAcross(Span<AxisChild> children, float size, float padStart, float padTotal,
         float align, bool controlSize)
     {
-        var inner = size - padTotal;
-        for (var i = 0; i < children.Length; i++)
+        float inner = size - padTotal;
+        for (int i = 0; i < children.Length; i++)
         {
-            ref var c = ref children[i];
-            var max = c.Flexible > 0 ? size : c.Preferred;
-            var required = inner < c.Min ? c.Min : inner > max ? max : inner;
-            var start = padStart + (size - (required + padTotal)) * align;
+            ref AxisChild c = ref children[i];
+            float max = c.Flexible > 0 ? size : c.Preferred;
+            float required = inner < c.Min ? c.Min : inner > max ? max : inner;
+            float start = padStart + (size - (required + padTotal)) * align;
             if (controlSize)
             {
                 c.Size = c.Scale == 0 ? c.Current : required / c.Scale;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
@@ -57,10 +58,10 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     public virtual void CalculateLayoutInputHorizontal()
     {
         rectChildren.Clear();
-        var children = Node.Children;
-        for (var i = 0; i < children.Count; i++)
+        IReadOnlyList<SceneNode> children = Node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var child = children[i];
+            SceneNode child = children[i];
             if (child.ActiveInHierarchy && !LayoutUtility.IsIgnored(child))
             {
                 rectChildren.Add(child.RectTransform);
@@ -96,15 +97,15 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     /// <summary>Writes a child's place, with positions measured from the left / top edge.</summary>
     private protected static void SetChildAlongAxis(RectTransform child, Axis axis, float pos, float? size, float scale)
     {
-        var anchorMin = child.AnchorMin;
-        var anchorMax = child.AnchorMax;
-        var anchored = child.AnchoredPosition;
-        var sizeDelta = child.SizeDelta;
+        Vector2 anchorMin = child.AnchorMin;
+        Vector2 anchorMax = child.AnchorMax;
+        Vector2 anchored = child.AnchoredPosition;
+        Vector2 sizeDelta = child.SizeDelta;
         if (axis == Axis.Horizontal)
         {
             anchorMin.X = 0;
             anchorMax.X = 0;
-            var s = size ?? sizeDelta.X;
+            float s = size ?? sizeDelta.X;
             sizeDelta.X = s;
             anchored.X = pos + s * child.Pivot.X * scale;
         }
@@ -112,7 +113,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
         {
             anchorMin.Y = 1;
             anchorMax.Y = 1;
-            var s = size ?? sizeDelta.Y;
+            float s = size ?? sizeDelta.Y;
             sizeDelta.Y = s;
             anchored.Y = -pos - s * (1 - child.Pivot.Y) * scale;
         }

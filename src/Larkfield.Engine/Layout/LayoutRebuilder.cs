@@ -33,14 +33,14 @@ public sealed class LayoutRebuilder
     /// <summary>Marks the layout containing <paramref name="rect"/> for the deferred rebuild.</summary>
     public void MarkForRebuild(RectTransform rect)
     {
-        var node = rect.NodeOrNull;
+        SceneNode? node = rect.NodeOrNull;
         if (node is null || node.IsDestroyed)
         {
             return;
         }
 
-        var root = node;
-        for (var parent = node.Parent; parent is not null && HasActiveGroup(parent); parent = parent.Parent)
+        SceneNode root = node;
+        for (SceneNode? parent = node.Parent; parent is not null && HasActiveGroup(parent); parent = parent.Parent)
         {
             root = parent;
         }
@@ -62,7 +62,7 @@ public sealed class LayoutRebuilder
     /// </summary>
     public void RebuildImmediate(RectTransform root)
     {
-        var wasRebuilding = IsRebuilding;
+        bool wasRebuilding = IsRebuilding;
         IsRebuilding = true;
         try
         {
@@ -90,7 +90,7 @@ public sealed class LayoutRebuilder
         IsRebuilding = true;
         try
         {
-            foreach (var rect in batch)
+            foreach (RectTransform rect in batch)
             {
                 if (!rect.IsDestroyed && rect.NodeOrNull is not null)
                 {
@@ -115,7 +115,7 @@ public sealed class LayoutRebuilder
 
     private static void Rebuild(RectTransform root)
     {
-        var node = root.Node;
+        SceneNode node = root.Node;
         CalculateInputs(node, Axis.Horizontal);
         Control(node, Axis.Horizontal);
         CalculateInputs(node, Axis.Vertical);
@@ -129,14 +129,14 @@ public sealed class LayoutRebuilder
             return;
         }
 
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
+        IReadOnlyList<SceneNode> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
             CalculateInputs(children[i], axis);
         }
 
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is ILayoutElement element && components[i].IsActiveAndEnabled)
             {
@@ -159,11 +159,11 @@ public sealed class LayoutRebuilder
             return;
         }
 
-        var components = node.Components;
+        IReadOnlyList<Component> components = node.Components;
         // Self controllers size the rect before the groups on it place the children inside.
-        for (var pass = 0; pass < 2; pass++)
+        for (int pass = 0; pass < 2; pass++)
         {
-            for (var i = 0; i < components.Count; i++)
+            for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is ILayoutController controller && components[i].IsActiveAndEnabled
                     && (controller is ILayoutSelfController) == (pass == 0))
@@ -180,8 +180,8 @@ public sealed class LayoutRebuilder
             }
         }
 
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
+        IReadOnlyList<SceneNode> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
             Control(children[i], axis);
         }
@@ -194,8 +194,8 @@ public sealed class LayoutRebuilder
             return false;
         }
 
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is ILayoutGroup && components[i].IsActiveAndEnabled)
             {
@@ -208,8 +208,8 @@ public sealed class LayoutRebuilder
 
     private static bool HasActiveController(SceneNode node)
     {
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is ILayoutController && components[i].IsActiveAndEnabled)
             {
@@ -222,10 +222,10 @@ public sealed class LayoutRebuilder
 
     private static bool HasLayoutComponent(SceneNode node)
     {
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            var c = components[i];
+            Component c = components[i];
             if ((c is ILayoutElement or ILayoutController) && c.IsActiveAndEnabled)
             {
                 return true;
@@ -237,8 +237,8 @@ public sealed class LayoutRebuilder
 
     private static int Depth(RectTransform rect)
     {
-        var depth = 0;
-        for (var n = rect.NodeOrNull?.Parent; n is not null; n = n.Parent)
+        int depth = 0;
+        for (SceneNode? n = rect.NodeOrNull?.Parent; n is not null; n = n.Parent)
         {
             depth++;
         }

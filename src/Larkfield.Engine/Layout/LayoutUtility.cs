@@ -25,9 +25,9 @@ public static class LayoutUtility
 
     internal static bool IsIgnored(SceneNode node)
     {
-        var components = node.Components;
-        var any = false;
-        for (var i = 0; i < components.Count; i++)
+        IReadOnlyList<Component> components = node.Components;
+        bool any = false;
+        for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is ILayoutIgnorer ignorer && !components[i].IsDestroyed)
             {
@@ -45,12 +45,12 @@ public static class LayoutUtility
 
     private static float Resolve(SceneNode node, Axis axis, Property property)
     {
-        var best = 0f;
-        var bestPriority = int.MinValue;
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        float best = 0f;
+        int bestPriority = int.MinValue;
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            var c = components[i];
+            Component c = components[i];
             if (!c.IsActiveAndEnabled)
             {
                 continue;

@@ -106,8 +106,11 @@ public sealed class HttpGetRequest : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (Interlocked.Exchange(ref started, 1) != 0)
+        {
             return;
-        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        }
+
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Finish(networkFailure: true, $"Not an http or https address: \"{Url}\"");
             return;
@@ -132,9 +135,9 @@ public sealed class HttpGetRequest : IDisposable
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
             // One request per use: close the connection rather than leave it idle in the pool.
             request.Headers.ConnectionClose = true;
-            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            using HttpResponseMessage response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             statusCode = (int)response.StatusCode;
-            var text = await ReadBodyAsync(response.Content, token).ConfigureAwait(false);
+            string? text = await ReadBodyAsync(response.Content, token).ConfigureAwait(false);
             if (text is null)
             {
                 Finish(networkFailure: true, $"The answer is larger than the limit of {MaxBodyBytes} bytes");
@@ -142,9 +145,13 @@ public sealed class HttpGetRequest : IDisposable
             }
             body = text;
             if (response.IsSuccessStatusCode)
+            {
                 Finish(networkFailure: false, string.Empty);
+            }
             else
+            {
                 Finish(networkFailure: false, $"HTTP {statusCode} {response.ReasonPhrase}".TrimEnd());
+            }
         }
         catch (OperationCanceledException) when (disposed)
         {
@@ -164,15 +171,21 @@ public sealed class HttpGetRequest : IDisposable
     private async Task<string?> ReadBodyAsync(HttpContent content, CancellationToken token)
     {
         if (content.Headers.ContentLength > MaxBodyBytes)
+        {
             return null;
-        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        }
+
+        using Stream stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
         using var bytes = new MemoryStream();
-        var buffer = new byte[Math.Min(16 * 1024, MaxBodyBytes + 1)];
+        byte[] buffer = new byte[Math.Min(16 * 1024, MaxBodyBytes + 1)];
         int read;
         while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
             if (bytes.Length + read > MaxBodyBytes)
+            {
                 return null;
+            }
+
             bytes.Write(buffer, 0, read);
         }
         bytes.Position = 0;
@@ -182,9 +195,12 @@ public sealed class HttpGetRequest : IDisposable
 
     private static Encoding EncodingOf(HttpContent content)
     {
-        var charset = content.Headers.ContentType?.CharSet?.Trim('"', ' ');
+        string? charset = content.Headers.ContentType?.CharSet?.Trim('"', ' ');
         if (string.IsNullOrEmpty(charset))
+        {
             return Encoding.UTF8;
+        }
+
         try
         {
             return Encoding.GetEncoding(charset);
@@ -201,7 +217,10 @@ public sealed class HttpGetRequest : IDisposable
         httpError = !networkFailure && message.Length > 0;
         error = message;
         if (networkFailure)
+        {
             body = string.Empty;
+        }
+
         Interlocked.Exchange(ref cancel, null)?.Dispose();
         done = true;
         completion.TrySetResult();

@@ -151,7 +151,7 @@ internal sealed class CloneCopy
 
         copies[closure] = closure; // until known otherwise; a closure may reach itself
         FieldInfo[] fields = closure.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        var values = new object?[fields.Length];
+        object?[] values = new object?[fields.Length];
         bool changed = false;
         for (int i = 0; i < fields.Length; i++)
         {

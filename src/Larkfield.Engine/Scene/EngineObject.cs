@@ -70,7 +70,7 @@ public abstract class EngineObject
 
     internal abstract World? OwnerWorld { get; }
 
-    // These exist only to reject `obj == null` / `obj != null` at compile time: a null literal binds
+    // These exist only to reject `obj is null` / `obj is not null` at compile time: a null literal binds
     // to the more specific NullLiteral parameter. Comparisons of two objects use the built-in
     // reference equality, since no overload here accepts two engine objects.
 #pragma warning disable CS1591 // compile-time rejections of null comparisons, never called: the message says what to write instead

@@ -35,7 +35,9 @@ public sealed class Sprite
         Shape = shape;
         CornerRadius = cornerRadius;
         if (paint is not null)
+        {
             painted = new Lazy<byte[]>(() => Checked(name, Width, Height, paint()), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
     }
 
     /// <summary>A name for logs and the backend's texture cache.</summary>
@@ -119,7 +121,7 @@ public sealed class Sprite
         ArgumentNullException.ThrowIfNull(paint);
         return Deferred(name, width, height, () =>
         {
-            var rgba = new byte[width * height * 4];
+            byte[] rgba = new byte[width * height * 4];
             for (int y = 0; y < height; y++)
             {
                 for (int x = 0; x < width; x++)

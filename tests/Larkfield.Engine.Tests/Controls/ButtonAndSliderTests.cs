@@ -13,12 +13,12 @@ public class ButtonAndSliderTests
     public void Button_clicks_only_while_interactable_and_shows_pressed_and_disabled_tints()
     {
         using var host = new HeadlessHost();
-        var canvas = host.AddCanvas();
-        var node = Box(canvas.Node, "button", Vector2.Zero, new Vector2(300, 100));
-        var button = node.AddComponent<Button>(b => b.FadeDuration = 0);
-        var clicks = 0;
+        Canvas canvas = host.AddCanvas();
+        SceneNode node = Box(canvas.Node, "button", Vector2.Zero, new Vector2(300, 100));
+        Button button = node.AddComponent<Button>(b => b.FadeDuration = 0);
+        int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
-        var image = node.GetComponent<Image>()!;
+        Image image = node.GetComponent<Image>()!;
 
         host.PointerDown(At());
         host.Step();
@@ -27,7 +27,7 @@ public class ButtonAndSliderTests
         host.Step();
         Assert.Equal(1, clicks);
 
-        var group = canvas.Node.AddComponent<OpacityGroup>();
+        OpacityGroup group = canvas.Node.AddComponent<OpacityGroup>();
         group.Interactable = false;
         host.Click(At());
         button.Press();
@@ -52,9 +52,9 @@ public class ButtonAndSliderTests
     public void Right_and_middle_mouse_buttons_do_not_click()
     {
         using var host = new HeadlessHost();
-        var canvas = host.AddCanvas();
-        var button = Box(canvas.Node, "button", Vector2.Zero, new Vector2(300, 100)).AddComponent<Button>();
-        var clicks = 0;
+        Canvas canvas = host.AddCanvas();
+        Button button = Box(canvas.Node, "button", Vector2.Zero, new Vector2(300, 100)).AddComponent<Button>();
+        int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
         host.Click(At(), pointerId: -2);
@@ -66,14 +66,14 @@ public class ButtonAndSliderTests
     public void A_cloned_button_calls_the_clone_of_its_listener()
     {
         using var host = new HeadlessHost();
-        var canvas = host.AddCanvas();
+        Canvas canvas = host.AddCanvas();
         var template = new SceneNode("row");
         template.RectTransform.SizeDelta = new Vector2(300, 100);
         template.AddComponent<Image>();
-        var counter = template.AddComponent<ClickCounter>();
+        ClickCounter counter = template.AddComponent<ClickCounter>();
         template.AddComponent<Button>().OnClick.AddListener(counter.Count);
 
-        var clone = host.World.Instantiate(template, canvas.Node);
+        SceneNode clone = host.World.Instantiate(template, canvas.Node);
         host.Step();
         host.Click(At());
 
@@ -85,7 +85,7 @@ public class ButtonAndSliderTests
     public void Slider_jumps_to_the_press_follows_the_drag_without_threshold_and_reports_changes_only()
     {
         using var host = new HeadlessHost();
-        var slider = MakeSlider(host, out var fill);
+        Slider slider = MakeSlider(host, out RectTransform? fill);
         var values = new List<float>();
         slider.OnValueChanged.AddListener(values.Add);
 
@@ -110,7 +110,7 @@ public class ButtonAndSliderTests
     public void Slider_clamps_rounds_whole_numbers_and_ignores_input_when_not_interactable()
     {
         using var host = new HeadlessHost();
-        var slider = MakeSlider(host, out var fill);
+        Slider slider = MakeSlider(host, out RectTransform? fill);
         slider.MaxValue = 10;
         slider.WholeNumbers = true;
         slider.Value = 3.6f;
@@ -130,7 +130,7 @@ public class ButtonAndSliderTests
     public void Grabbing_the_handle_off_centre_keeps_the_value_until_the_drag_moves_it()
     {
         using var host = new HeadlessHost();
-        var slider = MakeSlider(host, out _);
+        Slider slider = MakeSlider(host, out _);
         var handle = new SceneNode("handle", slider.Node);
         handle.RectTransform.SizeDelta = new Vector2(40, 40);
         handle.AddComponent<Image>();
@@ -153,14 +153,14 @@ public class ButtonAndSliderTests
 
     private static Slider MakeSlider(HeadlessHost host, out RectTransform fill)
     {
-        var canvas = host.AddCanvas();
-        var node = Box(canvas.Node, "slider", Vector2.Zero, new Vector2(400, 40));
+        Canvas canvas = host.AddCanvas();
+        SceneNode node = Box(canvas.Node, "slider", Vector2.Zero, new Vector2(400, 40));
         var fillNode = new SceneNode("fill", node);
         fillNode.RectTransform.Stretch();
         fillNode.AddComponent<Image>();
         fill = fillNode.RectTransform;
-        var f = fill;
-        var slider = node.AddComponent<Slider>(s => s.FillRect = f);
+        RectTransform f = fill;
+        Slider slider = node.AddComponent<Slider>(s => s.FillRect = f);
         host.Step();
         return slider;
     }

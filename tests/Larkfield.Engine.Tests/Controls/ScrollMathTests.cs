@@ -19,8 +19,8 @@ public class ScrollMathTests
     public void Smooth_damp_reaches_the_target_without_passing_it()
     {
         float pos = 0, v = 0;
-        var previous = pos;
-        for (var i = 0; i < 120; i++)
+        float previous = pos;
+        for (int i = 0; i < 120; i++)
         {
             pos = ScrollMath.SmoothDamp(pos, 100, ref v, 0.1f, 1 / 60f);
             Assert.True(pos <= 100 && pos >= previous);
@@ -33,11 +33,17 @@ public class ScrollMathTests
     public void Glide_keeps_13_5_percent_of_the_velocity_per_second_and_stops_below_one()
     {
         float v = 1000, pos = 0;
-        for (var i = 0; i < 60; i++)
+        for (int i = 0; i < 60; i++)
+        {
             pos = ScrollMath.Glide(pos, ref v, 0.135f, 1 / 60f);
+        }
+
         Assert.Equal(135, v, 0);
-        for (var i = 0; i < 600; i++)
+        for (int i = 0; i < 600; i++)
+        {
             pos = ScrollMath.Glide(pos, ref v, 0.135f, 1 / 60f);
+        }
+
         Assert.Equal(0, v);
         // Total travel approaches v0 / ln(1 / rate).
         Assert.InRange(pos, 480, 1000 / MathF.Log(1 / 0.135f));
@@ -56,7 +62,7 @@ public class ScrollMathTests
     [InlineData(-200, 100, -30, 30)]
     public void Offset_brings_content_back_inside_the_view(float contentMin, float contentMax, float delta, float expected)
     {
-        var off = ScrollMath.Offset(Vector2.Zero, new Vector2(100, 100), new Vector2(0, contentMin),
+        Vector2 off = ScrollMath.Offset(Vector2.Zero, new Vector2(100, 100), new Vector2(0, contentMin),
             new Vector2(100, contentMax), new Vector2(0, delta), horizontal: false, vertical: true);
         Assert.Equal(expected, off.Y, 3);
         Assert.Equal(0, off.X);

@@ -14,15 +14,15 @@ public class ScrollViewTests
     // its anchored y is the scroll offset (0 at the top, 600 at the end).
     private static ScrollView List(HeadlessHost host, MovementType movement, float contentHeight = 1000)
     {
-        var canvas = host.AddCanvas();
-        var viewport = Box(canvas.Node, "viewport", Vector2.Zero, new Vector2(600, 400));
+        Canvas canvas = host.AddCanvas();
+        SceneNode viewport = Box(canvas.Node, "viewport", Vector2.Zero, new Vector2(600, 400));
         viewport.AddComponent<RectMask>();
         var content = new SceneNode("content", viewport);
         content.RectTransform.AnchorMin = new Vector2(0, 1);
         content.RectTransform.AnchorMax = new Vector2(1, 1);
         content.RectTransform.Pivot = new Vector2(0.5f, 1);
         content.RectTransform.SizeDelta = new Vector2(0, contentHeight);
-        var scroll = viewport.AddComponent<ScrollView>(s =>
+        ScrollView scroll = viewport.AddComponent<ScrollView>(s =>
         {
             s.Content = content.RectTransform;
             s.Horizontal = false;
@@ -38,7 +38,7 @@ public class ScrollViewTests
     public void A_disabled_clamped_view_leaves_shrunk_content_where_it_is_until_enabled()
     {
         using var host = new HeadlessHost();
-        var scroll = List(host, MovementType.Clamped);
+        ScrollView scroll = List(host, MovementType.Clamped);
         scroll.VerticalNormalizedPosition = 0;
         host.Step();
         Assert.Equal(600, OffsetY(scroll), 3);
@@ -58,7 +58,7 @@ public class ScrollViewTests
     public void Reading_the_position_of_a_clamped_view_never_moves_the_content_the_frame_closes_the_gap()
     {
         using var host = new HeadlessHost();
-        var scroll = List(host, MovementType.Clamped);
+        ScrollView scroll = List(host, MovementType.Clamped);
         scroll.VerticalNormalizedPosition = 0;
         host.Step();
         scroll.Content!.SizeDelta = new Vector2(0, 500);
@@ -78,15 +78,15 @@ public class ScrollViewTests
     public void A_fast_drag_glides_on_after_release_and_stops_at_the_clamped_end()
     {
         using var host = new HeadlessHost();
-        var scroll = List(host, MovementType.Clamped);
+        ScrollView scroll = List(host, MovementType.Clamped);
 
         host.Drag(At(0, -150), At(0, 150), moves: 5);
-        var released = OffsetY(scroll);
+        float released = OffsetY(scroll);
         Assert.InRange(released, 200, 300);
         Assert.True(scroll.Velocity.Y > 1000, $"velocity {scroll.Velocity.Y}");
 
-        var max = 0f;
-        for (var i = 0; i < 120; i++)
+        float max = 0f;
+        for (int i = 0; i < 120; i++)
         {
             host.Step();
             max = MathF.Max(max, OffsetY(scroll));
@@ -100,11 +100,11 @@ public class ScrollViewTests
     public void A_slow_glide_decays_with_the_deceleration_rate_and_a_press_stops_it()
     {
         using var host = new HeadlessHost();
-        var scroll = List(host, MovementType.Clamped, contentHeight: 5000);
+        ScrollView scroll = List(host, MovementType.Clamped, contentHeight: 5000);
         scroll.Velocity = new Vector2(0, 1000);
         host.StepSeconds(1);
         Assert.InRange(scroll.Velocity.Y, 120, 150);
-        var moved = OffsetY(scroll);
+        float moved = OffsetY(scroll);
         Assert.InRange(moved, 400, 440);
 
         host.PointerDown(At());
@@ -118,7 +118,7 @@ public class ScrollViewTests
     public void Elastic_overshoot_is_rubber_banded_while_held_and_springs_back_after_release()
     {
         using var host = new HeadlessHost();
-        var scroll = List(host, MovementType.Elastic);
+        ScrollView scroll = List(host, MovementType.Elastic);
 
         host.PointerDown(At(0, 100));
         host.Step();
@@ -131,8 +131,8 @@ public class ScrollViewTests
         Assert.Equal(-86.27f, OffsetY(scroll), 1);
 
         host.PointerUp(At(0, -110));
-        var highest = float.NegativeInfinity;
-        for (var i = 0; i < 60; i++)
+        float highest = float.NegativeInfinity;
+        for (int i = 0; i < 60; i++)
         {
             host.Step();
             highest = MathF.Max(highest, OffsetY(scroll));
@@ -146,7 +146,7 @@ public class ScrollViewTests
     public void Wheel_moves_by_the_sensitivity_and_reports_the_normalized_position()
     {
         using var host = new HeadlessHost();
-        var scroll = List(host, MovementType.Clamped);
+        ScrollView scroll = List(host, MovementType.Clamped);
         scroll.ScrollSensitivity = 50;
         var reported = new List<float>();
         scroll.OnValueChanged.AddListener(p => reported.Add(p.Y));
@@ -166,7 +166,7 @@ public class ScrollViewTests
     public void Normalized_position_maps_the_top_to_one_and_the_end_to_zero()
     {
         using var host = new HeadlessHost();
-        var scroll = List(host, MovementType.Clamped);
+        ScrollView scroll = List(host, MovementType.Clamped);
         scroll.Velocity = new Vector2(0, 500);
 
         Assert.Equal(1, scroll.VerticalNormalizedPosition, 4);
@@ -181,17 +181,17 @@ public class ScrollViewTests
     public void Layout_growth_does_not_report_a_scroll_but_moving_the_content_does()
     {
         using var host = new HeadlessHost();
-        var scroll = List(host, MovementType.Clamped, contentHeight: 0);
-        var content = scroll.Content!.Node;
+        ScrollView scroll = List(host, MovementType.Clamped, contentHeight: 0);
+        SceneNode content = scroll.Content!.Node;
         content.AddComponent<VerticalLayoutGroup>(g => g.ChildForceExpandHeight = false);
         content.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
-        var reports = 0;
+        int reports = 0;
         scroll.OnValueChanged.AddListener(_ => reports++);
         host.Step();
         host.Step();
         reports = 0;
 
-        for (var i = 0; i < 8; i++)
+        for (int i = 0; i < 8; i++)
         {
             new SceneNode($"row{i}", content).AddComponent<LayoutElement>(e => e.PreferredHeight = 100);
         }
@@ -209,10 +209,10 @@ public class ScrollViewTests
     public void A_disabled_scroll_view_stops_at_once_and_ignores_drags_until_enabled()
     {
         using var host = new HeadlessHost();
-        var scroll = List(host, MovementType.Clamped);
+        ScrollView scroll = List(host, MovementType.Clamped);
         scroll.Velocity = new Vector2(0, 2000);
         host.Step();
-        var at = OffsetY(scroll);
+        float at = OffsetY(scroll);
 
         scroll.Enabled = false;
         host.Drag(At(0, -150), At(0, 150), moves: 5);
@@ -229,13 +229,13 @@ public class ScrollViewTests
     public void A_button_in_the_list_clicks_on_a_tap_but_not_when_the_list_is_dragged()
     {
         using var host = new HeadlessHost();
-        var scroll = List(host, MovementType.Clamped);
-        var row = Box(scroll.Content!.Node, "row", new Vector2(0, 400), new Vector2(500, 100));
-        var clicks = 0;
-        var button = row.AddComponent<Button>();
+        ScrollView scroll = List(host, MovementType.Clamped);
+        SceneNode row = Box(scroll.Content!.Node, "row", new Vector2(0, 400), new Vector2(500, 100));
+        int clicks = 0;
+        Button button = row.AddComponent<Button>();
         button.OnClick.AddListener(() => clicks++);
         host.Step();
-        var centre = host.ScreenRect(row).Center;
+        Vector2 centre = host.ScreenRect(row).Center;
 
         host.Click(centre);
         Assert.Equal(1, clicks);

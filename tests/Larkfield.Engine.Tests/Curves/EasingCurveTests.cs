@@ -28,7 +28,7 @@ public class EasingCurveTests
     [InlineData("out", 4.5f, 19.375f)]
     public void Factories_span_the_given_times_and_values(string shape, float t, float expected)
     {
-        var curve = shape switch
+        EasingCurve curve = shape switch
         {
             "linear" => EasingCurve.Linear(3f, 10f, 5f, 20f),
             "in" => EasingCurve.EaseIn(3f, 10f, 5f, 20f),

@@ -12,9 +12,9 @@ public class EventSystemTests
     public void A_drag_sends_down_potential_begin_drags_then_up_click_and_end_in_order()
     {
         using var host = new HeadlessHost();
-        var canvas = host.AddCanvas();
-        var box = Box(canvas.Node, "box", Vector2.Zero, new Vector2(400, 400));
-        var rec = box.AddComponent<EventRecorder>();
+        Canvas canvas = host.AddCanvas();
+        SceneNode box = Box(canvas.Node, "box", Vector2.Zero, new Vector2(400, 400));
+        EventRecorder rec = box.AddComponent<EventRecorder>();
 
         host.PointerDown(At());
         host.Step();
@@ -38,13 +38,13 @@ public class EventSystemTests
     public void Events_bubble_from_a_label_to_the_first_parent_with_a_handler()
     {
         using var host = new HeadlessHost();
-        var canvas = host.AddCanvas();
-        var button = Box(canvas.Node, "button", Vector2.Zero, new Vector2(400, 200));
-        var rec = button.AddComponent<ClickRecorder>();
+        Canvas canvas = host.AddCanvas();
+        SceneNode button = Box(canvas.Node, "button", Vector2.Zero, new Vector2(400, 200));
+        ClickRecorder rec = button.AddComponent<ClickRecorder>();
         var label = new SceneNode("label", button);
         label.RectTransform.SizeDelta = new Vector2(300, 100);
         label.AddComponent<Text>(t => t.Content = "PLAY");
-        var disabled = label.AddComponent<ClickRecorder>();
+        ClickRecorder disabled = label.AddComponent<ClickRecorder>();
         disabled.Enabled = false;
 
         host.Click(At());
@@ -57,9 +57,9 @@ public class EventSystemTests
     public void Release_away_from_the_pressed_object_sends_up_but_no_click()
     {
         using var host = new HeadlessHost();
-        var canvas = host.AddCanvas();
-        var a = Box(canvas.Node, "a", new Vector2(-300, 0), new Vector2(200, 200));
-        var b = Box(canvas.Node, "b", new Vector2(300, 0), new Vector2(200, 200));
+        Canvas canvas = host.AddCanvas();
+        SceneNode a = Box(canvas.Node, "a", new Vector2(-300, 0), new Vector2(200, 200));
+        SceneNode b = Box(canvas.Node, "b", new Vector2(300, 0), new Vector2(200, 200));
         var log = new List<string>();
         a.AddComponent<ClickRecorder>().Log = log;
         b.AddComponent<ClickRecorder>().Log = log;
@@ -73,7 +73,7 @@ public class EventSystemTests
     public void Two_touches_at_once_each_drive_their_own_target_and_the_mouse_waits()
     {
         using var host = new HeadlessHost();
-        var canvas = host.AddCanvas();
+        Canvas canvas = host.AddCanvas();
         var log = new List<string>();
         Box(canvas.Node, "left", new Vector2(-300, 0), new Vector2(300, 300)).AddComponent<EventRecorder>().Log = log;
         Box(canvas.Node, "right", new Vector2(300, 0), new Vector2(300, 300)).AddComponent<EventRecorder>().Log = log;
@@ -98,8 +98,8 @@ public class EventSystemTests
     public void A_cancelled_touch_ends_its_drag_without_a_click()
     {
         using var host = new HeadlessHost();
-        var canvas = host.AddCanvas();
-        var rec = Box(canvas.Node, "box", Vector2.Zero, new Vector2(400, 400)).AddComponent<EventRecorder>();
+        Canvas canvas = host.AddCanvas();
+        EventRecorder rec = Box(canvas.Node, "box", Vector2.Zero, new Vector2(400, 400)).AddComponent<EventRecorder>();
 
         host.PointerDown(At(), pointerId: 3);
         host.Step();
@@ -115,9 +115,9 @@ public class EventSystemTests
     public void Wheel_goes_to_the_first_scroll_handler_above_the_hovered_object()
     {
         using var host = new HeadlessHost();
-        var canvas = host.AddCanvas();
-        var list = Box(canvas.Node, "list", Vector2.Zero, new Vector2(600, 600));
-        var rec = list.AddComponent<EventRecorder>();
+        Canvas canvas = host.AddCanvas();
+        SceneNode list = Box(canvas.Node, "list", Vector2.Zero, new Vector2(600, 600));
+        EventRecorder rec = list.AddComponent<EventRecorder>();
         Box(list, "row", Vector2.Zero, new Vector2(500, 100));
 
         host.PointerMove(At());
@@ -131,8 +131,8 @@ public class EventSystemTests
     public void Going_to_the_background_releases_a_held_drag_and_drops_input_until_resumed()
     {
         using var host = new HeadlessHost();
-        var canvas = host.AddCanvas();
-        var rec = Box(canvas.Node, "box", Vector2.Zero, new Vector2(400, 400)).AddComponent<EventRecorder>();
+        Canvas canvas = host.AddCanvas();
+        EventRecorder rec = Box(canvas.Node, "box", Vector2.Zero, new Vector2(400, 400)).AddComponent<EventRecorder>();
         host.PointerDown(At());
         host.Step();
         host.PointerMove(At(50));

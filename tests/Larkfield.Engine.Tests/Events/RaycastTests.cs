@@ -17,7 +17,7 @@ public class RaycastTests
         { "not blocking lets the pointer through", p => p.AddComponent<OpacityGroup>().BlocksRaycasts = false, "board" },
         { "a disabled group counts for nothing", p =>
             {
-                var g = p.AddComponent<OpacityGroup>();
+                OpacityGroup g = p.AddComponent<OpacityGroup>();
                 g.BlocksRaycasts = false;
                 g.Enabled = false;
             }, "popup" },
@@ -28,12 +28,12 @@ public class RaycastTests
         { "a child ignoring its parent group blocks again", p =>
             {
                 p.Parent!.AddComponent<OpacityGroup>().BlocksRaycasts = false;
-                var child = Box(p, "child", Vector2.Zero, new Vector2(100, 100));
+                SceneNode child = Box(p, "child", Vector2.Zero, new Vector2(100, 100));
                 child.AddComponent<OpacityGroup>().IgnoreParentGroups = true;
             }, "child" },
         { "a child clipped away by a mask is not hit", p =>
             {
-                var viewport = Box(p, "viewport", new Vector2(0, 400), new Vector2(100, 100));
+                SceneNode viewport = Box(p, "viewport", new Vector2(0, 400), new Vector2(100, 100));
                 viewport.AddComponent<RectMask>();
                 Box(viewport, "item", new Vector2(0, -400), new Vector2(100, 100));
             }, "popup" },
@@ -44,11 +44,11 @@ public class RaycastTests
     public void Pointer_hits_the_topmost_target_that_takes_it(string name, Action<SceneNode> change, string? expected)
     {
         using var host = new HeadlessHost();
-        var canvas = host.AddCanvas();
+        Canvas canvas = host.AddCanvas();
         var layer = new SceneNode("layer", canvas.Node);
         layer.RectTransform.Stretch();
         Box(layer, "board", Vector2.Zero, new Vector2(800, 800));
-        var popup = Box(layer, "popup", Vector2.Zero, new Vector2(400, 400));
+        SceneNode popup = Box(layer, "popup", Vector2.Zero, new Vector2(400, 400));
         change(popup);
         host.Step();
 
@@ -59,9 +59,9 @@ public class RaycastTests
     public void A_later_canvas_covers_an_earlier_one_and_sorting_order_beats_both()
     {
         using var host = new HeadlessHost();
-        var low = host.AddCanvas("low", sortingOrder: 5);
-        var first = host.AddCanvas("first");
-        var second = host.AddCanvas("second");
+        Canvas low = host.AddCanvas("low", sortingOrder: 5);
+        Canvas first = host.AddCanvas("first");
+        Canvas second = host.AddCanvas("second");
         Box(low.Node, "on-low", Vector2.Zero, new Vector2(100, 100));
         Box(first.Node, "on-first", Vector2.Zero, new Vector2(100, 100));
         Box(second.Node, "on-second", Vector2.Zero, new Vector2(100, 100));

@@ -1,4 +1,5 @@
 using Larkfield.Engine;
+using Larkfield.Engine.Scene;
 
 namespace Larkfield.Engine.Tests.Hosting;
 
@@ -51,11 +52,14 @@ public class ClockAndKeyTests
     {
         using var host = new Larkfield.Engine.Hosting.HeadlessHost();
         bool? first = null, second = null;
-        var node = host.World.CreateNode("reader");
+        SceneNode node = host.World.CreateNode("reader");
         node.AddComponent<KeyProbe>().OnFrame = input =>
         {
             if (!input.GetKeyDown(Key.Escape))
+            {
                 return;
+            }
+
             first = input.ConsumeKeyDown(Key.Escape);
             second = input.GetKeyDown(Key.Escape);
         };

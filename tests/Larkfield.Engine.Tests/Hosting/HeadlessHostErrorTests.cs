@@ -1,6 +1,7 @@
 using System.Numerics;
 using Larkfield.Engine.Controls;
 using Larkfield.Engine.Hosting;
+using Larkfield.Engine.Ui;
 using static Larkfield.Engine.Tests.Events.UiFixture;
 
 namespace Larkfield.Engine.Tests.Hosting;
@@ -11,14 +12,14 @@ public class HeadlessHostErrorTests
     public void A_click_handler_that_throws_fails_the_step_unless_the_test_expects_errors()
     {
         using var host = new HeadlessHost();
-        var canvas = host.AddCanvas();
-        var button = Box(canvas.Node, "button", Vector2.Zero, new Vector2(300, 100)).AddComponent<Button>();
+        Canvas canvas = host.AddCanvas();
+        Button button = Box(canvas.Node, "button", Vector2.Zero, new Vector2(300, 100)).AddComponent<Button>();
         button.OnClick.AddListener(() => throw new InvalidOperationException("handler broke"));
 
-        var failure = Assert.Throws<LoggedErrorException>(() => host.Click(At()));
+        LoggedErrorException failure = Assert.Throws<LoggedErrorException>(() => host.Click(At()));
         Assert.Contains("handler broke", failure.Message);
 
-        using (var expected = host.ExpectErrors())
+        using (Log.LogCapture expected = host.ExpectErrors())
         {
             host.Click(At());
             Assert.True(expected.Contains(LogLevel.Error, "handler broke"));
@@ -34,7 +35,7 @@ public class HeadlessHostErrorTests
         // A component that logs while the test builds its scene, before any step.
         host.World.CreateNode("broken").AddComponent<LogsInAwake>();
 
-        var failure = Assert.Throws<LoggedErrorException>(() => host.Step());
+        LoggedErrorException failure = Assert.Throws<LoggedErrorException>(() => host.Step());
         Assert.Contains("Since the last step", failure.Message);
         Assert.Contains("built wrong", failure.Message);
         host.Step();
@@ -43,7 +44,10 @@ public class HeadlessHostErrorTests
         Assert.Throws<LoggedErrorException>(() => host.ExpectErrors());
 
         using (host.ExpectErrors())
+        {
             host.World.CreateNode("expected").AddComponent<LogsInAwake>();
+        }
+
         host.Step();
     }
 
@@ -56,8 +60,8 @@ public class HeadlessHostErrorTests
     public void A_host_made_to_allow_errors_steps_through_them()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { AllowLoggedErrors = true });
-        var canvas = host.AddCanvas();
-        var button = Box(canvas.Node, "button", Vector2.Zero, new Vector2(300, 100)).AddComponent<Button>();
+        Canvas canvas = host.AddCanvas();
+        Button button = Box(canvas.Node, "button", Vector2.Zero, new Vector2(300, 100)).AddComponent<Button>();
         button.OnClick.AddListener(() => throw new InvalidOperationException("handler broke"));
         host.Click(At());
     }

@@ -9,7 +9,7 @@ public class JsonNodeTests
     [Fact]
     public void Missing_keys_and_indexes_read_as_defaults_through_any_chain()
     {
-        var root = Parse("{\"a\":{\"b\":[1,2]},\"n\":null}");
+        JsonNode root = Parse("{\"a\":{\"b\":[1,2]},\"n\":null}");
 
         Assert.True(root["nope"].IsMissing);
         Assert.True(root["a"]["b"][5].IsMissing);
@@ -48,7 +48,7 @@ public class JsonNodeTests
     [InlineData("1e300", -1, 1e300, "1E+300", false)]
     public void Readers_convert_what_they_can_and_default_the_rest(string text, int asInt, double asDouble, string asString, bool asBool)
     {
-        var node = Parse(text);
+        JsonNode node = Parse(text);
 
         Assert.Equal(asInt, node.AsInt(-1));
         Assert.Equal(asDouble, node.AsDouble(-1), 9);
@@ -60,7 +60,7 @@ public class JsonNodeTests
     [Fact]
     public void Large_integers_keep_every_digit()
     {
-        var root = Parse("[9007199254740993,-9223372036854775808,99999999999999999999]");
+        JsonNode root = Parse("[9007199254740993,-9223372036854775808,99999999999999999999]");
 
         Assert.Equal(9007199254740993L, root[0].AsLong());
         Assert.Equal("9007199254740993", root[0].AsString());
@@ -72,7 +72,7 @@ public class JsonNodeTests
     [Fact]
     public void Members_keep_document_order_and_the_last_repeat_of_a_key_wins()
     {
-        var root = Parse("{\"z\":1,\"a\":2,\"m\":3,\"a\":4}");
+        JsonNode root = Parse("{\"z\":1,\"a\":2,\"m\":3,\"a\":4}");
 
         Assert.Equal(["z", "a", "m", "a"], root.Members.Select(m => m.Key));
         Assert.Equal(4, root["a"].AsInt());
@@ -82,20 +82,23 @@ public class JsonNodeTests
     [Fact]
     public void Large_objects_find_every_key_including_repeats()
     {
-        var keys = Enumerable.Range(0, 50).Select(i => $"\"k{i}\":{i}");
-        var root = Parse("{" + string.Join(",", keys) + ",\"k7\":700}");
+        IEnumerable<string> keys = Enumerable.Range(0, 50).Select(i => $"\"k{i}\":{i}");
+        JsonNode root = Parse("{" + string.Join(",", keys) + ",\"k7\":700}");
 
-        for (var i = 0; i < 50; i++)
+        for (int i = 0; i < 50; i++)
+        {
             Assert.Equal(i == 7 ? 700 : i, root[$"k{i}"].AsInt(-1));
+        }
+
         Assert.True(root["k50"].IsMissing);
-        Assert.True(root.TryGetValue("k49", out var last));
+        Assert.True(root.TryGetValue("k49", out JsonNode? last));
         Assert.Equal(49, last.AsInt());
     }
 
     [Fact]
     public void Keys_are_case_sensitive()
     {
-        var root = Parse("{\"Key\":1}");
+        JsonNode root = Parse("{\"Key\":1}");
 
         Assert.True(root["key"].IsMissing);
         Assert.Equal(1, root["Key"].AsInt());
@@ -104,7 +107,7 @@ public class JsonNodeTests
     [Fact]
     public void A_location_answer_reads_as_the_game_checks_it()
     {
-        var root = Parse("{\"is_request_in_eea_or_unknown\":false,\"other\":\"x\"}");
+        JsonNode root = Parse("{\"is_request_in_eea_or_unknown\":false,\"other\":\"x\"}");
 
         Assert.True(root.IsObject);
         Assert.True(root.HasKey("is_request_in_eea_or_unknown"));
@@ -116,7 +119,7 @@ public class JsonNodeTests
     [Fact]
     public void Parsed_nodes_print_as_compact_json_with_escapes()
     {
-        var root = Parse("{ \"a b\" : [ \"q\\\"\\\\\\n\\u0001\" , 1.5 ] }");
+        JsonNode root = Parse("{ \"a b\" : [ \"q\\\"\\\\\\n\\u0001\" , 1.5 ] }");
 
         Assert.Equal("{\"a b\":[\"q\\\"\\\\\\n\\u0001\",1.5]}", root.ToString());
         Assert.Equal("", JsonNode.Missing.ToString());

@@ -17,17 +17,17 @@ public class JsonReaderTests
     [InlineData("{\"a\":{\"b\":{\"c\":\"d\"}}}", "{\"a\":{\"b\":{\"c\":\"d\"}}}")]
     public void Standard_json_reads_to_the_same_values(string text, string compact)
     {
-        Assert.True(JsonReader.TryParse(text, out var root, out var error), error);
+        Assert.True(JsonReader.TryParse(text, out JsonNode? root, out string? error), error);
         Assert.Equal(compact, root.ToString());
     }
 
     [Fact]
     public void A_saved_board_reads_its_bare_cells_as_one_letter_texts()
     {
-        var root = JsonReader.Parse("{\"rows\":2,\"cols\":3,\"grid\":[[C,A,-],[T,-,x]]}");
+        JsonNode? root = JsonReader.Parse("{\"rows\":2,\"cols\":3,\"grid\":[[C,A,-],[T,-,x]]}");
 
         Assert.NotNull(root);
-        var grid = root["grid"];
+        JsonNode grid = root["grid"];
         Assert.Equal(2, grid.Count);
         Assert.All(grid.Items, row => Assert.All(row.Items, cell => Assert.True(cell.IsString)));
         Assert.Equal(["C", "A", "-"], grid[0].Items.Select(c => c.AsString()));
@@ -53,7 +53,7 @@ public class JsonReaderTests
     [InlineData("[\"12\"]", JsonKind.String, "12")]
     public void Bare_tokens_read_as_literals_numbers_or_text(string text, JsonKind kind, string asString)
     {
-        var item = JsonReader.Parse(text)![0];
+        JsonNode item = JsonReader.Parse(text)![0];
 
         Assert.Equal(kind, item.Kind);
         Assert.Equal(asString, item.AsString());
@@ -62,7 +62,7 @@ public class JsonReaderTests
     [Fact]
     public void Bare_keys_and_a_byte_order_mark_are_accepted()
     {
-        var root = JsonReader.Parse("\uFEFF{level_number:4, words:[CAT,ACT]}");
+        JsonNode? root = JsonReader.Parse("\uFEFF{level_number:4, words:[CAT,ACT]}");
 
         Assert.NotNull(root);
         Assert.Equal(4, root["level_number"].AsInt());
@@ -81,7 +81,7 @@ public class JsonReaderTests
     [InlineData("\"raw \U0001F600 stays\"", "raw \U0001F600 stays")]
     public void String_escapes_decode_to_their_characters(string text, string expected)
     {
-        Assert.True(JsonReader.TryParse(text, out var root, out var error), error);
+        Assert.True(JsonReader.TryParse(text, out JsonNode? root, out string? error), error);
         Assert.Equal(expected, root.AsString());
     }
 
@@ -112,7 +112,7 @@ public class JsonReaderTests
     [InlineData("}", "where a value should be")]
     public void Malformed_text_fails_with_a_clear_message(string text, string expected)
     {
-        Assert.False(JsonReader.TryParse(text, out var root, out var error));
+        Assert.False(JsonReader.TryParse(text, out JsonNode? root, out string? error));
         Assert.Null(root);
         Assert.Contains(expected, error);
         Assert.Matches("at line \\d+, column \\d+$", error);
@@ -122,7 +122,7 @@ public class JsonReaderTests
     [Fact]
     public void The_error_names_the_line_and_column_of_the_fault()
     {
-        JsonReader.TryParse("{\n  \"a\": 1,\n  \"b\" 2\n}", out _, out var error);
+        JsonReader.TryParse("{\n  \"a\": 1,\n  \"b\" 2\n}", out _, out string? error);
 
         Assert.Equal("Unexpected '2' after a key, expected ':' at line 3, column 7", error);
     }
@@ -135,10 +135,10 @@ public class JsonReaderTests
             + "\"board_data\":{\"rows\":1,\"cols\":3,\"grid\":[[C,A,T]]}}]},\"sound_manager\":{\"is_music_on\":true}}";
         Assert.NotNull(JsonReader.Parse(save));
 
-        for (var length = 0; length < save.Length; length++)
+        for (int length = 0; length < save.Length; length++)
         {
-            var cut = save[..length];
-            Assert.False(JsonReader.TryParse(cut, out _, out var error), $"accepted: {cut}");
+            string cut = save[..length];
+            Assert.False(JsonReader.TryParse(cut, out _, out string? error), $"accepted: {cut}");
             Assert.False(string.IsNullOrEmpty(error));
         }
     }
@@ -154,7 +154,7 @@ public class JsonReaderTests
 
         Assert.NotNull(JsonReader.Parse(Nest(JsonReader.MaxDepth)));
 
-        Assert.False(JsonReader.TryParse(Nest(JsonReader.MaxDepth + 1), out _, out var error));
+        Assert.False(JsonReader.TryParse(Nest(JsonReader.MaxDepth + 1), out _, out string? error));
         Assert.Contains("nested deeper than 256", error);
 
         Assert.Null(JsonReader.Parse(Nest(100_000)));
@@ -164,9 +164,9 @@ public class JsonReaderTests
     [Fact]
     public void Mixed_deep_nesting_counts_arrays_and_objects_together()
     {
-        var text = string.Concat(Enumerable.Repeat("[{\"k\":", 129)) + "0" + string.Concat(Enumerable.Repeat("}]", 129));
+        string text = string.Concat(Enumerable.Repeat("[{\"k\":", 129)) + "0" + string.Concat(Enumerable.Repeat("}]", 129));
 
-        Assert.False(JsonReader.TryParse(text, out _, out var error));
+        Assert.False(JsonReader.TryParse(text, out _, out string? error));
         Assert.Contains("nested deeper", error);
     }
 }

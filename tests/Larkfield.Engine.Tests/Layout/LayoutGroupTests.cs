@@ -33,8 +33,8 @@ public class LayoutGroupTests
         TextAnchor alignment, bool control, bool expand, float[] expectedA, float[] expectedB)
     {
         using var host = new HeadlessHost();
-        var group = Fixture(host, vertical, width, height, out var a, out var b);
-        var g = group.GetComponent<HorizontalOrVerticalLayoutGroup>()!;
+        SceneNode group = Fixture(host, vertical, width, height, out SceneNode? a, out SceneNode? b);
+        HorizontalOrVerticalLayoutGroup g = group.GetComponent<HorizontalOrVerticalLayoutGroup>()!;
         g.Padding = Padding.All(padding);
         g.Spacing = padding / 2;
         g.ChildAlignment = alignment;
@@ -50,15 +50,15 @@ public class LayoutGroupTests
     public void Ignored_and_inactive_children_keep_their_own_rect_and_take_no_room()
     {
         using var host = new HeadlessHost();
-        var group = Fixture(host, vertical: true, 400, 300, out var a, out var b);
-        var g = group.GetComponent<VerticalLayoutGroup>()!;
+        SceneNode group = Fixture(host, vertical: true, 400, 300, out SceneNode? a, out SceneNode? b);
+        VerticalLayoutGroup g = group.GetComponent<VerticalLayoutGroup>()!;
         g.ChildForceExpandWidth = g.ChildForceExpandHeight = false;
-        var ignored = host.World.CreateNode("ignored", group);
+        SceneNode ignored = host.World.CreateNode("ignored", group);
         ignored.RectTransform.SizeDelta = new Vector2(77, 77);
         // A disabled ignorer still takes the child out.
         ignored.AddComponent<LayoutElement>(e => e.IgnoreLayout = true).Enabled = false;
         ignored.SetAsFirstSibling();
-        var hidden = host.World.CreateNode("hidden", group);
+        SceneNode hidden = host.World.CreateNode("hidden", group);
         hidden.AddComponent<LayoutElement>(e => e.PreferredHeight = 500);
         hidden.SetActive(false);
         hidden.SetSiblingIndex(1);
@@ -74,8 +74,8 @@ public class LayoutGroupTests
     public void Reversed_arrangement_and_child_scale_change_the_order_and_the_cells()
     {
         using var host = new HeadlessHost();
-        var group = Fixture(host, vertical: false, 400, 300, out var a, out var b);
-        var g = group.GetComponent<HorizontalLayoutGroup>()!;
+        SceneNode group = Fixture(host, vertical: false, 400, 300, out SceneNode? a, out SceneNode? b);
+        HorizontalLayoutGroup g = group.GetComponent<HorizontalLayoutGroup>()!;
         g.ChildForceExpandWidth = g.ChildForceExpandHeight = false;
         g.ReverseArrangement = true;
         g.ChildScaleWidth = true;
@@ -91,10 +91,10 @@ public class LayoutGroupTests
     public void Marked_layout_waits_for_the_frame_but_an_immediate_rebuild_applies_at_once()
     {
         using var host = new HeadlessHost();
-        var group = Fixture(host, vertical: true, 400, 300, out var a, out _);
+        SceneNode group = Fixture(host, vertical: true, 400, 300, out SceneNode? a, out _);
         group.GetComponent<VerticalLayoutGroup>()!.ChildForceExpandHeight = false;
         host.Step();
-        var element = a.GetComponent<LayoutElement>()!;
+        LayoutElement element = a.GetComponent<LayoutElement>()!;
 
         element.PreferredHeight = 70;
         Assert.Equal(30, a.RectTransform.Size.Y);
@@ -110,18 +110,18 @@ public class LayoutGroupTests
     public void A_graphic_child_resized_by_code_moves_its_siblings_next_frame()
     {
         using var host = new HeadlessHost();
-        var canvas = host.AddCanvas();
-        var group = host.World.CreateNode("group", canvas.Node);
+        Canvas canvas = host.AddCanvas();
+        SceneNode group = host.World.CreateNode("group", canvas.Node);
         group.RectTransform.SizeDelta = new Vector2(400, 300);
         group.AddComponent<VerticalLayoutGroup>(g =>
         {
             g.ChildControlWidth = g.ChildControlHeight = false;
             g.ChildForceExpandWidth = g.ChildForceExpandHeight = false;
         });
-        var a = host.World.CreateNode("A", group);
+        SceneNode a = host.World.CreateNode("A", group);
         a.RectTransform.SizeDelta = new Vector2(60, 40);
         a.AddComponent<Image>();
-        var b = host.World.CreateNode("B", group);
+        SceneNode b = host.World.CreateNode("B", group);
         b.RectTransform.SizeDelta = new Vector2(60, 40);
         b.AddComponent<Image>();
         host.Step();
@@ -137,9 +137,9 @@ public class LayoutGroupTests
     public void Content_fitter_grows_a_nested_list_downward_from_its_top()
     {
         using var host = new HeadlessHost();
-        var canvas = host.AddCanvas();
-        var content = host.World.CreateNode("content", canvas.Node);
-        var rt = content.RectTransform;
+        Canvas canvas = host.AddCanvas();
+        SceneNode content = host.World.CreateNode("content", canvas.Node);
+        RectTransform rt = content.RectTransform;
         rt.AnchorMin = new Vector2(0, 1);
         rt.AnchorMax = new Vector2(1, 1);
         rt.Pivot = new Vector2(0.5f, 1);
@@ -150,11 +150,11 @@ public class LayoutGroupTests
             g.ChildForceExpandHeight = false;
         });
         content.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
-        for (var i = 0; i < 3; i++)
+        for (int i = 0; i < 3; i++)
         {
-            var row = host.World.CreateNode($"row{i}", content);
+            SceneNode row = host.World.CreateNode($"row{i}", content);
             row.AddComponent<HorizontalLayoutGroup>(g => g.Padding = new Padding(0, 0, 5, 5));
-            var label = host.World.CreateNode("label", row);
+            SceneNode label = host.World.CreateNode("label", row);
             label.AddComponent<Text>(t =>
             {
                 t.FontSize = 40;
@@ -165,8 +165,8 @@ public class LayoutGroupTests
         host.Step();
 
         // Each row: 5 + one line of text + 5; the column: three rows and two gaps.
-        var line = host.World.FontMetrics.LineHeight(40);
-        var rowHeight = line + 10;
+        float line = host.World.FontMetrics.LineHeight(40);
+        float rowHeight = line + 10;
         Assert.Equal(3 * rowHeight + 20, rt.Size.Y, 3);
         Assert.Equal(1920, host.ScreenRect(content).YMax, 3);
         Assert.Equal(1920 - 2 * (rowHeight + 10), host.ScreenRect(content.GetChild(2)).YMax, 3);
@@ -174,8 +174,8 @@ public class LayoutGroupTests
 
     private static SceneNode Fixture(HeadlessHost host, bool vertical, float width, float height, out SceneNode a, out SceneNode b)
     {
-        var canvas = host.AddCanvas();
-        var group = host.World.CreateNode("group", canvas.Node);
+        Canvas canvas = host.AddCanvas();
+        SceneNode group = host.World.CreateNode("group", canvas.Node);
         group.RectTransform.SizeDelta = new Vector2(width, height);
         if (vertical)
         {
@@ -193,7 +193,7 @@ public class LayoutGroupTests
 
     private static SceneNode Child(HeadlessHost host, SceneNode parent, string name, float minW, float prefW, float minH, float prefH)
     {
-        var node = host.World.CreateNode(name, parent);
+        SceneNode node = host.World.CreateNode(name, parent);
         node.RectTransform.SizeDelta = new Vector2(60, 40);
         node.AddComponent<LayoutElement>(e =>
         {
@@ -207,14 +207,14 @@ public class LayoutGroupTests
 
     private static float[] Relative(HeadlessHost host, SceneNode group, SceneNode child)
     {
-        var g = host.ScreenRect(group);
-        var c = host.ScreenRect(child);
+        Rect g = host.ScreenRect(group);
+        Rect c = host.ScreenRect(child);
         return [c.XMin - g.XMin, g.YMax - c.YMax, c.Width, c.Height];
     }
 
     private static bool Matches(HeadlessHost host, SceneNode group, SceneNode child, float[] expected)
     {
-        var actual = Relative(host, group, child);
+        float[] actual = Relative(host, group, child);
         return actual.Zip(expected).All(p => MathF.Abs(p.First - p.Second) < 0.01f);
     }
 

@@ -45,23 +45,29 @@ internal sealed class FakeHttpServer : IAsyncDisposable
 
     private async Task ServeAsync(string? response, bool waitForRelease)
     {
-        using var client = await listener.AcceptTcpClientAsync();
-        var stream = client.GetStream();
+        using TcpClient client = await listener.AcceptTcpClientAsync();
+        NetworkStream stream = client.GetStream();
         var head = new StringBuilder();
-        var buffer = new byte[4096];
+        byte[] buffer = new byte[4096];
         while (!head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
         {
-            var read = await stream.ReadAsync(buffer);
+            int read = await stream.ReadAsync(buffer);
             if (read == 0)
+            {
                 break;
+            }
+
             head.Append(Encoding.ASCII.GetString(buffer, 0, read));
         }
         RequestHead.TrySetResult(head.ToString());
         if (waitForRelease)
+        {
             await release.Task;
+        }
+
         if (response is not null)
         {
-            var bytes = Encoding.UTF8.GetBytes(response);
+            byte[] bytes = Encoding.UTF8.GetBytes(response);
             await stream.WriteAsync(bytes);
             client.Client.Shutdown(SocketShutdown.Send);
         }

@@ -19,7 +19,7 @@ public class HttpGetRequestTests
         Assert.False(request.IsStarted);
 
         request.Start();
-        var head = await server.RequestHead.Task.WaitAsync(Patience);
+        string head = await server.RequestHead.Task.WaitAsync(Patience);
 
         Assert.StartsWith("GET /config?x=1 HTTP/1.1\r\n", head);
         Assert.True(request.IsStarted);
@@ -60,7 +60,7 @@ public class HttpGetRequestTests
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         using var request = HttpGetRequest.Send($"http://127.0.0.1:{port}/");
 
@@ -109,8 +109,8 @@ public class HttpGetRequestTests
     [InlineData(false)]
     public async Task A_body_over_the_limit_is_a_network_error(bool declared)
     {
-        var body = new string('x', 5000);
-        var answer = declared
+        string body = new string('x', 5000);
+        string answer = declared
             ? FakeHttpServer.Answer(200, "OK", body)
             : "HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n" + body;
         await using var server = new FakeHttpServer(answer);
@@ -126,7 +126,7 @@ public class HttpGetRequestTests
     [Fact]
     public async Task A_body_exactly_at_the_limit_is_accepted()
     {
-        var body = new string('y', 4096);
+        string body = new string('y', 4096);
         await using var server = new FakeHttpServer("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n" + body);
         using var request = HttpGetRequest.Send(server.Url, maxBodyBytes: 4096);
 

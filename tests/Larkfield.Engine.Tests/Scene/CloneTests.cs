@@ -162,7 +162,7 @@ public class CloneTests
         using var host = new HeadlessHost();
         var template = new SceneNode("T");
         Holder holder = template.AddComponent<Holder>();
-        using var logs = Log.Capture();
+        using Log.LogCapture logs = Log.Capture();
 
         Holder copy = host.World.Instantiate(template).GetComponent<Holder>()!;
 

@@ -26,7 +26,7 @@ public class FrameDemandTests
     public void A_still_world_is_idle_and_motion_asks_for_frames_at_the_rate_of_where_it_is()
     {
         (HeadlessHost host, Probe probe) = Settled();
-        using var _ = host;
+        using HeadlessHost _ = host;
         Assert.Equal(FrameNeed.Idle, host.World.Frames.Need);
         Assert.True(double.IsPositiveInfinity(host.World.Frames.WakeAt));
 
@@ -58,7 +58,7 @@ public class FrameDemandTests
     public void Input_new_components_and_changed_graphics_ask_for_the_next_frame()
     {
         (HeadlessHost host, Probe probe) = Settled();
-        using var _ = host;
+        using HeadlessHost _ = host;
 
         host.World.Input.PushPointer(-1, PointerPhase.Move, new Vector2(5, 5));
         Assert.True(host.World.Input.HasPending);
@@ -85,7 +85,7 @@ public class FrameDemandTests
     public void Routines_ask_for_the_next_frame_or_for_the_time_they_wait_for()
     {
         (HeadlessHost host, Probe probe) = Settled();
-        using var _ = host;
+        using HeadlessHost _ = host;
         foreach (object? wait in new object?[] { null, Wait.NextFrame, Wait.EndOfFrame, Wait.Until(() => false) })
         {
             Routine r = probe.StartRoutine(Yielding(wait));
@@ -109,7 +109,7 @@ public class FrameDemandTests
     public void Time_slept_through_passes_on_the_clocks_but_not_into_the_frames_delta()
     {
         (HeadlessHost host, Probe probe) = Settled();
-        using var _ = host;
+        using HeadlessHost _ = host;
         bool resumed = false;
         IEnumerator Body()
         {

@@ -140,7 +140,7 @@ public class LifecycleTests
     public void A_throwing_update_is_logged_and_the_frame_goes_on()
     {
         using var host = new HeadlessHost();
-        using var logs = host.ExpectErrors();
+        using Log.LogCapture logs = host.ExpectErrors();
         AddProbe(host.World.CreateNode("bad"), "a").OnUpdate = _ => throw new InvalidOperationException("boom");
         AddProbe(host.World.CreateNode("good"), "b");
         host.Step();

@@ -32,7 +32,7 @@ public class RoutineTests
     public void A_routine_runs_to_its_first_yield_at_once_and_a_null_yield_resumes_after_next_frames_updates()
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
+        using HeadlessHost _ = host;
         probe.StartRoutine(Mark("begin", null, "end"));
         Assert.Equal(["begin"], journal);
         host.Step();
@@ -43,7 +43,7 @@ public class RoutineTests
     public void A_next_frame_wait_yielded_during_update_does_not_resume_in_the_same_frame()
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
+        using HeadlessHost _ = host;
         bool started = false;
         probe.OnUpdate = p =>
         {
@@ -67,7 +67,7 @@ public class RoutineTests
     public void A_seconds_wait_resumes_in_the_first_frame_where_enough_scaled_time_passed(float seconds, float frame, int expectedFrames)
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
+        using HeadlessHost _ = host;
         probe.StartRoutine(Mark("begin", Wait.Seconds(seconds), "end"));
         int frames = 0;
         while (!journal.Contains("end") && frames < 1000)
@@ -83,7 +83,7 @@ public class RoutineTests
     public void Scaled_waits_freeze_at_time_scale_zero_while_realtime_waits_go_on()
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
+        using HeadlessHost _ = host;
         host.World.Time.TimeScale = 0f;
         probe.StartRoutine(Mark("s", Wait.Seconds(0.1f), "scaled done"));
         probe.StartRoutine(Mark("r", Wait.SecondsRealtime(0.1f), "realtime done"));
@@ -99,7 +99,7 @@ public class RoutineTests
     public void A_until_wait_is_checked_from_the_next_frame_even_when_already_true()
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
+        using HeadlessHost _ = host;
         bool flag = true;
         probe.StartRoutine(Mark("begin", Wait.Until(() => flag), "end"));
         Assert.DoesNotContain("end", journal);
@@ -120,7 +120,7 @@ public class RoutineTests
     public void An_end_of_frame_wait_resumes_after_late_update_of_the_same_frame()
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
+        using HeadlessHost _ = host;
         bool started = false;
         probe.OnUpdate = p =>
         {
@@ -139,7 +139,7 @@ public class RoutineTests
     public void An_end_of_frame_wait_yielded_after_rendering_waits_for_the_next_frame()
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
+        using HeadlessHost _ = host;
         IEnumerator Twice()
         {
             yield return Wait.EndOfFrame;
@@ -166,7 +166,7 @@ public class RoutineTests
     public void A_nested_routine_runs_at_once_and_the_outer_continues_right_after_it_ends()
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
+        using HeadlessHost _ = host;
         IEnumerator Inner()
         {
             journal.Add("inner start");
@@ -191,7 +191,7 @@ public class RoutineTests
     public void Yielding_a_routine_handle_waits_for_that_routine_to_finish()
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
+        using HeadlessHost _ = host;
         Routine slow = probe.StartRoutine(Mark("slow", Wait.Seconds(0.5f), "slow done"));
         probe.StartRoutine(Mark("waiter", slow, "waiter done"));
         host.Steps(3, 0.1f);
@@ -212,7 +212,7 @@ public class RoutineTests
     public void A_waitable_holds_the_routine_until_it_stops_waiting_or_is_destroyed()
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
+        using HeadlessHost _ = host;
         Gate direct = probe.Node.AddComponent<Gate>();
         Gate viaFor = probe.Node.AddComponent<Gate>();
         Gate destroyed = probe.Node.AddComponent<Gate>();
@@ -242,8 +242,8 @@ public class RoutineTests
     public void Yielding_something_that_is_not_a_wait_is_an_error_and_waits_one_frame(object notAWait)
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
-        using var errors = host.ExpectErrors();
+        using HeadlessHost _ = host;
+        using Log.LogCapture errors = host.ExpectErrors();
         probe.StartRoutine(Mark("start", notAWait, "end"));
         Assert.True(errors.Contains(LogLevel.Error, "which is not a wait"));
         host.Step();
@@ -254,7 +254,7 @@ public class RoutineTests
     public void Deactivating_the_node_stops_its_routines_for_good_but_disabling_the_component_does_not()
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
+        using HeadlessHost _ = host;
         Routine r = probe.StartRoutine(Mark("a", null, "a end"));
         probe.Enabled = false;
         host.Step();
@@ -273,7 +273,7 @@ public class RoutineTests
     public void Stop_routine_and_stop_all_end_routines_and_starting_on_an_inactive_node_is_refused()
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
+        using HeadlessHost _ = host;
         Routine a = probe.StartRoutine(Mark("a", null, "a end"));
         probe.StartRoutine(Mark("b", null, "b end"));
         probe.StopRoutine(a);
@@ -286,7 +286,7 @@ public class RoutineTests
         host.Steps(70);
         Assert.DoesNotContain("c end", journal);
 
-        using var logs = Log.Capture();
+        using Log.LogCapture logs = Log.Capture();
         probe.Node.SetActive(false);
         Routine refused = probe.StartRoutine(Mark("d", null, "d end"));
         Assert.True(refused.IsDone);
@@ -298,8 +298,8 @@ public class RoutineTests
     public void A_routine_that_throws_is_logged_and_stopped()
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
-        using var logs = host.ExpectErrors();
+        using HeadlessHost _ = host;
+        using Log.LogCapture logs = host.ExpectErrors();
         IEnumerator Bad()
         {
             yield return null;
@@ -329,7 +329,7 @@ public class RoutineTests
     public void A_stopped_routine_runs_its_finally_blocks_inner_first_and_a_self_stop_releases_after_its_step()
     {
         (HeadlessHost host, Probe probe) = Setup(journal);
-        using var _ = host;
+        using HeadlessHost _ = host;
 
         IEnumerator Outer()
         {
@@ -350,7 +350,7 @@ public class RoutineTests
 
         journal.Clear();
         (HeadlessHost host2, Probe probe2) = Setup(journal);
-        using var __ = host2;
+        using HeadlessHost __ = host2;
         Routine self = null!;
         IEnumerator StopsItself()
         {

@@ -85,7 +85,7 @@ public class SceneNodeTests
         using var host = new HeadlessHost();
         SceneNode node = host.World.CreateNode("n");
         Image image = node.AddComponent<Image>();
-        using var logs = Log.Capture();
+        using Log.LogCapture logs = Log.Capture();
         Assert.Throws<InvalidOperationException>(() => node.AddComponent<Text>());
         Assert.Same(image, node.AddComponent<Image>());
         EngineObject.Destroy(node.RectTransform);
@@ -135,7 +135,7 @@ public class SceneNodeTests
         SceneNode node = host.World.CreateNode("n");
         SceneNode foreign = other.World.CreateNode("f");
         var template = new SceneNode("t");
-        using var logs = Log.Capture();
+        using Log.LogCapture logs = Log.Capture();
         node.SetParent(foreign);
         node.SetParent(template);
         Assert.Null(node.Parent);

@@ -182,7 +182,7 @@ public class ServicesTests
     [Fact]
     public void Log_capture_sees_only_its_own_threads_entries()
     {
-        using var logs = Log.Capture();
+        using Log.LogCapture logs = Log.Capture();
         Log.Info("here");
         Thread other = new(() => Log.Warning("elsewhere"));
         other.Start();
@@ -258,7 +258,9 @@ public class DirectoryResourceProviderTests
             Assert.Equal("Hint\nPOT", resources.LoadText("levels/kitchen/01"));
             Assert.Equal("built-in", resources.LoadText("packs"));
             foreach (string escape in new[] { "../outside", "/etc/hostname", "levels/../../outside" })
+            {
                 Assert.False(provider.TryLoadText(escape, out _), escape);
+            }
         }
         finally
         {

@@ -32,7 +32,7 @@ public sealed class DeferredSpriteTests
     public void A_painter_that_returns_the_wrong_amount_of_bytes_is_reported_by_name()
     {
         var sprite = Sprite.Deferred("short", 2, 2, () => new byte[3]);
-        var e = Assert.Throws<InvalidOperationException>(() => sprite.Pixels);
+        InvalidOperationException e = Assert.Throws<InvalidOperationException>(() => sprite.Pixels);
         Assert.Contains("'short'", e.Message, StringComparison.Ordinal);
     }
 }

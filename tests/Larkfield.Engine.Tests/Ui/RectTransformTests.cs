@@ -94,7 +94,7 @@ public class RectTransformTests
         child.RectTransform.Stretch(10, 10, 10, 10);
         using var host = new HeadlessHost();
         host.World.AddRoot(parent);
-        var watcher = child.AddComponent<SizeWatcher>();
+        SizeWatcher watcher = child.AddComponent<SizeWatcher>();
 
         parent.RectTransform.SizeDelta = new Vector2(200, 100);
 
@@ -180,7 +180,7 @@ public class RectTransformTests
         Assert.Equal(["c", "b", "a"], p.Children.Select(n => n.Name));
         Assert.Equal(2, a.SiblingIndex);
 
-        using var logs = Log.Capture();
+        using Log.LogCapture logs = Log.Capture();
         p.SetParent(a);
         Assert.Null(p.Parent);
         Assert.True(logs.Contains(LogLevel.Error, "own child"));

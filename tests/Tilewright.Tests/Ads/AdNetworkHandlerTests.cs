@@ -1,8 +1,7 @@
-using Larkfield;
 using Larkfield.Engine;
-using static Larkfield.AdNetworkHandler;
+using static Larkfield.Tilewright.Ads.AdNetworkHandler;
 
-namespace Tilewright.Tests.Ads;
+namespace Larkfield.Tilewright.Tests.Ads;
 
 public sealed class AdNetworkHandlerTests
 {
@@ -104,7 +103,7 @@ public sealed class AdNetworkHandlerTests
     public void Requests_are_refused_with_their_own_line_when_not_initialized_or_not_selected(string request, string notInitialized)
     {
         var fresh = new RecordingHandler { bannerAdsEnabled = true, interstitialAdsEnabled = true, rewardAdsEnabled = true };
-        using (var log = Log.Capture())
+        using (Log.LogCapture log = Log.Capture())
         {
             Assert.False(Request(fresh, request));
             Assert.True(log.Contains(LogLevel.Error, "[Recording] " + notInitialized), string.Join("\n", log.Entries));
@@ -115,7 +114,7 @@ public sealed class AdNetworkHandlerTests
         string kind = request.Split(' ')[1];
         string selectedLine = notInitialized.Replace("network handler has not been initialized",
             kind switch { "banner" => "banner ads", "interstitial" => "interstitial ads", _ => "reward ads" } + " have not been selected for this ad network");
-        using (var log = Log.Capture())
+        using (Log.LogCapture log = Log.Capture())
         {
             Assert.False(Request(unselected, request));
             Assert.True(log.Contains(LogLevel.Error, "[Recording] " + selectedLine), string.Join("\n", log.Entries));
@@ -140,13 +139,16 @@ public sealed class AdNetworkHandlerTests
     {
         RecordingHandler handler = Ready();
         handler.SetInterstitial(state);
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
 
         Assert.Equal(shows, handler.ShowInterstitialAd());
 
         Assert.True(log.Contains(LogLevel.Info, "[Recording] Showing interstitial ad"));
         if (line is not null)
+        {
             Assert.True(log.Contains(LogLevel.Info, "[Recording] " + line), string.Join("\n", log.Entries));
+        }
+
         Assert.Equal(call is null ? [] : [call], handler.calls);
     }
 
@@ -160,12 +162,15 @@ public sealed class AdNetworkHandlerTests
     {
         RecordingHandler handler = Ready();
         handler.SetReward(state);
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
 
         Assert.Equal(shows, handler.ShowRewardAd());
 
         if (line is not null)
+        {
             Assert.True(log.Contains(LogLevel.Info, "[Recording] " + line), string.Join("\n", log.Entries));
+        }
+
         Assert.Equal(call is null ? [] : [call], handler.calls);
     }
 
@@ -177,7 +182,7 @@ public sealed class AdNetworkHandlerTests
         RecordingHandler handler = Ready();
         handler.SetReward(showing);
         handler.SetInterstitial(AdState.Loaded);
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
 
         Assert.False(handler.ShowInterstitialAd());
         Assert.True(log.Contains(LogLevel.Info, "[Recording] Interstitial ad will not show because the reward ad is showing"));
@@ -195,7 +200,7 @@ public sealed class AdNetworkHandlerTests
         RecordingHandler handler = Ready();
         handler.SetInterstitial(AdState.Loading);
         handler.SetReward(AdState.Loaded);
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
 
         Assert.False(handler.LoadInterstitialAd());
         Assert.False(handler.LoadRewardAd());
@@ -230,9 +235,11 @@ public sealed class AdNetworkHandlerTests
     public void Notifications_move_the_states(string notifications, AdState interstitial, AdState reward)
     {
         RecordingHandler handler = Ready();
-        using var errors = Log.Capture();
+        using Log.LogCapture errors = Log.Capture();
         foreach (string n in notifications.Split(','))
+        {
             handler.Report(n);
+        }
 
         Assert.Equal((interstitial, reward, AdState.None), (handler.InterstitialAdState, handler.RewardAdState, handler.BannerAdState));
     }
@@ -244,7 +251,7 @@ public sealed class AdNetworkHandlerTests
         var seen = new List<string>();
         handler.OnInterstitialAdFailedToLoad += () => seen.Add("failed in " + handler.InterstitialAdState);
         handler.OnRewardAdGranted += (id, amount) => seen.Add($"granted {id} {amount}");
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
 
         handler.Report("interstitial loading");
         handler.Report("interstitial failed");
@@ -280,7 +287,7 @@ public sealed class AdNetworkHandlerTests
         var settings = MobileAdsSettings.FromJson("""{"adMobConfig":{"androidConfig":{"appId":"app-1"}}}""");
         var adMob = new AdMobNetworkHandler(settings) { interstitialAdsEnabled = true };
         var third = new ThirdNetworkHandler(settings) { rewardAdsEnabled = true };
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
 
         adMob.Initialize();
         third.Initialize();

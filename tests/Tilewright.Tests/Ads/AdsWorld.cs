@@ -1,9 +1,8 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 
-namespace Tilewright.Tests.Ads;
+namespace Larkfield.Tilewright.Tests.Ads;
 
 /// <summary>
 /// A headless world with a save store, our test-ad network and the ads manager, reading the
@@ -21,7 +20,10 @@ public sealed class AdsWorld : IDisposable
         });
         Log = Larkfield.Engine.Log.Capture();
         if (withSave)
+        {
             Host.World.CreateNode("save_manager").AddComponent<SaveManager>();
+        }
+
         Sdk = Host.World.CreateNode("TestAdSdk").AddComponent<TestAdSdk>();
         Manager = MobileAdsManager.Create(Host.World);
     }
@@ -67,7 +69,10 @@ public sealed class AdsWorld : IDisposable
         for (float t = 0; t < seconds; t += frame)
         {
             if (condition())
+            {
                 return true;
+            }
+
             Host.Step(frame);
         }
         return condition();
@@ -77,7 +82,9 @@ public sealed class AdsWorld : IDisposable
     public void Run(float seconds, float frame = 1f / 30f)
     {
         for (float t = 0; t < seconds - 1e-4f; t += frame)
+        {
             Host.Step(frame);
+        }
     }
 
     /// <summary>Steps with real time passing too (the location request runs on the thread pool), at most 10 s.</summary>
@@ -87,7 +94,10 @@ public sealed class AdsWorld : IDisposable
         while (clock.Elapsed < TimeSpan.FromSeconds(10))
         {
             if (condition())
+            {
                 return true;
+            }
+
             Host.Step();
             Thread.Sleep(2);
         }

@@ -1,4 +1,4 @@
-namespace Tilewright.Tests.Ads;
+namespace Larkfield.Tilewright.Tests.Ads;
 
 /// <summary>
 /// Tests that wait on a real request to a local server run alone: the rest of the suite steps

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tilewright.Tests.Ads;
+namespace Larkfield.Tilewright.Tests.Ads;
 
 /// <summary>
 /// A stand-in for the location service on 127.0.0.1: every request gets the chosen status and
@@ -38,7 +38,9 @@ public sealed class LocationServer : IDisposable
         get
         {
             lock (paths)
+            {
                 return [.. paths];
+            }
         }
     }
 
@@ -71,17 +73,23 @@ public sealed class LocationServer : IDisposable
             {
                 NetworkStream stream = client.GetStream();
                 var head = new StringBuilder();
-                var buffer = new byte[4096];
+                byte[] buffer = new byte[4096];
                 while (!head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
                 {
                     int read = await stream.ReadAsync(buffer, stop.Token);
                     if (read == 0)
+                    {
                         return;
+                    }
+
                     head.Append(Encoding.ASCII.GetString(buffer, 0, read));
                 }
                 string[] requestLine = head.ToString().Split("\r\n")[0].Split(' ');
                 lock (paths)
+                {
                     paths.Add(requestLine.Length > 1 ? requestLine[1] : "");
+                }
+
                 if (hold)
                 {
                     await Task.Delay(Timeout.Infinite, stop.Token);

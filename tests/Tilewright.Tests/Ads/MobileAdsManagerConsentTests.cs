@@ -1,10 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 
-namespace Tilewright.Tests.Ads;
+namespace Larkfield.Tilewright.Tests.Ads;
 
 [Collection(LocalNetworkCollection.Name)]
 public sealed class MobileAdsManagerConsentTests
@@ -149,7 +148,7 @@ public sealed class MobileAdsManagerConsentTests
     {
         using var ads = AdsWorld.Start(AdsWorld.Settings(consent: 2));
         ads.Host.Step();
-        using var errors = ads.Host.ExpectErrors();
+        using Log.LogCapture errors = ads.Host.ExpectErrors();
 
         ads.Manager.SetConsentStatus(2);
 
@@ -177,7 +176,7 @@ public sealed class MobileAdsManagerConsentTests
         using var ads = AdsWorld.Start(AdsWorld.Settings(consent: 0, network: "Nope"));
         bool initialized = false;
         ads.Manager.OnInitialized += () => initialized = true;
-        using var errors = ads.Host.ExpectErrors();
+        using Log.LogCapture errors = ads.Host.ExpectErrors();
 
         ads.Host.Steps(2);
 
@@ -190,7 +189,7 @@ public sealed class MobileAdsManagerConsentTests
     public void Asking_for_the_manager_where_there_is_none_makes_one_that_serves_no_ads_yet()
     {
         using var host = new Larkfield.Engine.Hosting.HeadlessHost(new Larkfield.Engine.Hosting.HeadlessHostOptions { Render = false });
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
 
         MobileAdsManager manager = MobileAdsManager.Instance!;
 

@@ -1,7 +1,6 @@
-using Larkfield;
 using Larkfield.Engine;
 
-namespace Tilewright.Tests.Ads;
+namespace Larkfield.Tilewright.Tests.Ads;
 
 public sealed class MobileAdsManagerRetryTests
 {
@@ -15,10 +14,10 @@ public sealed class MobileAdsManagerRetryTests
     [Fact]
     public void A_failed_load_is_retried_once_after_the_wait()
     {
-        using var ads = Failing("\"interstitial\":1");
+        using AdsWorld ads = Failing("\"interstitial\":1");
         int failed = 0;
         ads.Manager.OnInterstitialAdFailedToLoad += () => failed++;
-        using var errors = ads.Host.ExpectErrors();
+        using Log.LogCapture errors = ads.Host.ExpectErrors();
 
         ads.Run(0.3f);
         Assert.Equal(1, failed);
@@ -36,10 +35,10 @@ public sealed class MobileAdsManagerRetryTests
     [Fact]
     public void Endless_failures_give_one_attempt_per_wait_and_never_two_pending()
     {
-        using var ads = Failing("\"rewarded\":1000");
+        using AdsWorld ads = Failing("\"rewarded\":1000");
         int failed = 0;
         ads.Manager.OnRewardAdFailedToLoad += () => failed++;
-        using var errors = ads.Host.ExpectErrors();
+        using Log.LogCapture errors = ads.Host.ExpectErrors();
 
         ads.Run(10f, 0.05f);
 
@@ -51,8 +50,8 @@ public sealed class MobileAdsManagerRetryTests
     [Fact]
     public void A_load_asked_for_during_the_wait_replaces_the_pending_retry()
     {
-        using var ads = Failing("\"interstitial\":2");
-        using var errors = ads.Host.ExpectErrors();
+        using AdsWorld ads = Failing("\"interstitial\":2");
+        using Log.LogCapture errors = ads.Host.ExpectErrors();
         ads.Run(1f);
 
         ads.Manager.LoadInterstitialAd();
@@ -67,9 +66,9 @@ public sealed class MobileAdsManagerRetryTests
     [Fact]
     public void A_retry_wait_below_a_second_is_taken_as_one_second()
     {
-        using var ads = Failing("\"interstitial\":1");
+        using AdsWorld ads = Failing("\"interstitial\":1");
         ads.Manager.retryWaitTime = 0f;
-        using var errors = ads.Host.ExpectErrors();
+        using Log.LogCapture errors = ads.Host.ExpectErrors();
 
         ads.Run(0.9f);
         Assert.Equal(1, ads.Sdk.LoadAttempts(TestAdSdk.Interstitial));
@@ -83,7 +82,7 @@ public sealed class MobileAdsManagerRetryTests
         using var ads = AdsWorld.Start(AdsWorld.Settings(consent: 0), AdsWorld.SdkSettings(",\"loadSeconds\":{\"banner\":1000}"));
         int failed = 0;
         ads.Manager.OnBannerAdFailedToLoad += () => failed++;
-        using var errors = ads.Host.ExpectErrors();
+        using Log.LogCapture errors = ads.Host.ExpectErrors();
 
         ads.Run(30.2f, 0.1f);
         Assert.Equal(1, failed);

@@ -1,9 +1,8 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
-using static Larkfield.AdNetworkHandler;
+using static Larkfield.Tilewright.Ads.AdNetworkHandler;
 
-namespace Tilewright.Tests.Ads;
+namespace Larkfield.Tilewright.Tests.Ads;
 
 public sealed class TestAdNetworkTests
 {
@@ -17,7 +16,9 @@ public sealed class TestAdNetworkTests
         protected override void Update()
         {
             if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.B))
+            {
                 presses++;
+            }
         }
     }
 
@@ -25,7 +26,10 @@ public sealed class TestAdNetworkTests
     {
         string settings = AdsWorld.Settings(consent: 0);
         if (!showBannerOnStart)
+        {
             settings = settings.Replace("\"showBannerOnAppStart\": true", "\"showBannerOnAppStart\": false", StringComparison.Ordinal);
+        }
+
         var ads = AdsWorld.Start(settings, AdsWorld.SdkSettings(extraSdk));
         ads.Host.Step();
         return ads;
@@ -34,7 +38,7 @@ public sealed class TestAdNetworkTests
     [Fact]
     public void The_first_banner_waits_three_seconds_then_shows_and_keeps_the_safe_area_clear_of_its_band()
     {
-        using var ads = Started();
+        using AdsWorld ads = Started();
         Assert.True(ads.Logged(Tag + "Banner ads are enabled, placement: 0"));
         Assert.True(ads.Logged(Tag + "Interstitial ads are enabled, placement: default"));
         Assert.True(ads.Sdk.IsTesting);
@@ -60,7 +64,7 @@ public sealed class TestAdNetworkTests
     [Fact]
     public void A_banner_hidden_during_its_load_stays_hidden_and_one_shown_during_its_load_shows_at_the_end()
     {
-        using (var ads = Started())
+        using (AdsWorld ads = Started())
         {
             ads.Manager.HideBannerAd();
             ads.Run(4f);
@@ -68,7 +72,7 @@ public sealed class TestAdNetworkTests
             Assert.Equal(AdState.Loaded, ads.Manager.BannerAdState);
             Assert.False(ads.Sdk.IsBannerShown);
         }
-        using (var ads = Started(showBannerOnStart: false))
+        using (AdsWorld ads = Started(showBannerOnStart: false))
         {
             ads.Manager.ShowBannerAd();
             ads.Run(4f);
@@ -82,8 +86,8 @@ public sealed class TestAdNetworkTests
     [Fact]
     public void An_interstitial_covers_the_window_keeps_the_back_keys_and_closes_only_after_its_countdown()
     {
-        using var ads = Started();
-        var reader = ads.World.CreateNode("reader").AddComponent<BackKeyReader>();
+        using AdsWorld ads = Started();
+        BackKeyReader reader = ads.World.CreateNode("reader").AddComponent<BackKeyReader>();
         ads.Run(0.3f);
 
         Assert.True(ads.Manager.ShowInterstitialAd());
@@ -110,7 +114,7 @@ public sealed class TestAdNetworkTests
     [Fact]
     public void Each_load_reports_loaded_once_though_both_the_poll_and_the_callback_see_it()
     {
-        using var ads = Started();
+        using AdsWorld ads = Started();
         int loaded = 0;
         ads.Manager.OnInterstitialAdLoaded += () => loaded++;
         ads.Run(0.5f);
@@ -126,7 +130,7 @@ public sealed class TestAdNetworkTests
     [Fact]
     public void A_click_on_the_close_button_closes_the_ad()
     {
-        using var ads = Started();
+        using AdsWorld ads = Started();
         ads.Run(0.3f);
         Assert.True(ads.Manager.ShowRewardAd());
         ads.Host.Step();
@@ -139,7 +143,7 @@ public sealed class TestAdNetworkTests
     [Fact]
     public void A_video_closed_early_pays_nothing_and_the_next_one_can_still_show()
     {
-        using var ads = Started();
+        using AdsWorld ads = Started();
         ads.Run(0.3f);
         int granted = 0, closed = 0;
         ads.Manager.OnRewardAdGranted += (_, _) => granted++;
@@ -162,7 +166,7 @@ public sealed class TestAdNetworkTests
     [Fact]
     public void A_paused_app_does_not_watch_the_video()
     {
-        using var ads = Started();
+        using AdsWorld ads = Started();
         ads.Run(0.3f);
         int granted = 0;
         ads.Manager.OnRewardAdGranted += (_, _) => granted++;
@@ -180,11 +184,11 @@ public sealed class TestAdNetworkTests
     [Fact]
     public void Two_full_window_ads_never_show_at_once_even_when_a_late_load_report_arrives()
     {
-        using var ads = Started();
+        using AdsWorld ads = Started();
         ads.Run(0.3f);
         Assert.True(ads.Manager.ShowInterstitialAd());
 
-        var listener = ads.World.FindObjectOfType<AppodealAdsEventListener>()!;
+        AppodealAdsEventListener listener = ads.World.FindObjectOfType<AppodealAdsEventListener>()!;
         listener.OnInterstitialLoaded(false);
         listener.OnInterstitialFailedToLoad();
 
@@ -197,8 +201,8 @@ public sealed class TestAdNetworkTests
     [Fact]
     public void An_expired_ad_goes_back_to_None_and_is_loaded_again()
     {
-        using var ads = Started(",\"expireSeconds\":0.5");
-        using var errors = ads.Host.ExpectErrors();
+        using AdsWorld ads = Started(",\"expireSeconds\":0.5");
+        using Log.LogCapture errors = ads.Host.ExpectErrors();
         ads.Run(0.3f);
         Assert.Equal(AdState.Loaded, ads.Manager.InterstitialAdState);
 
@@ -213,9 +217,9 @@ public sealed class TestAdNetworkTests
     [Fact]
     public void A_show_that_finds_its_cached_ad_gone_reports_a_failed_load_instead_of_sticking()
     {
-        using var ads = Started(",\"loadSeconds\":{\"interstitial\":1000}");
-        using var errors = ads.Host.ExpectErrors();
-        var listener = ads.World.FindObjectOfType<AppodealAdsEventListener>()!;
+        using AdsWorld ads = Started(",\"loadSeconds\":{\"interstitial\":1000}");
+        using Log.LogCapture errors = ads.Host.ExpectErrors();
+        AppodealAdsEventListener listener = ads.World.FindObjectOfType<AppodealAdsEventListener>()!;
         // The network says "loaded" but has nothing: the show must not leave the state at Shown.
         listener.OnInterstitialLoaded(false);
         Assert.Equal(AdState.Loaded, ads.Manager.InterstitialAdState);
@@ -230,7 +234,7 @@ public sealed class TestAdNetworkTests
     public void Loads_stop_at_an_empty_app_key()
     {
         using var ads = AdsWorld.Start(AdsWorld.Settings(consent: 0).Replace("test-key", "", StringComparison.Ordinal));
-        using var errors = ads.Host.ExpectErrors();
+        using Log.LogCapture errors = ads.Host.ExpectErrors();
         ads.Run(0.3f);
 
         Assert.True(errors.Contains(LogLevel.Error, "[TestAdSdk] An app key is needed; no ads will load"));

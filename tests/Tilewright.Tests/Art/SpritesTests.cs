@@ -1,9 +1,8 @@
 using System.Numerics;
 using Larkfield.Engine;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Art;
+namespace Larkfield.Tilewright.Tests.Art;
 
 public sealed class SpritesTests
 {
@@ -35,16 +34,16 @@ public sealed class SpritesTests
     [Fact]
     public void Every_icon_and_decoration_paints_white_inside_its_square_without_touching_the_border()
     {
-        var pictures = Enum.GetValues<IconKind>().Select(k => (k.ToString(), Sprites.Icon(k, 96)))
+        IEnumerable<(string, Sprite)> pictures = Enum.GetValues<IconKind>().Select(k => (k.ToString(), Sprites.Icon(k, 96)))
             .Concat(Enum.GetValues<DecorationKind>().Select(k => (k.ToString(), Sprites.Decoration(k, 96))));
-        foreach (var (kind, icon) in pictures)
+        foreach ((string? kind, Sprite? icon) in pictures)
         {
             int covered = 0;
             for (int y = 0; y < 96; y++)
             {
                 for (int x = 0; x < 96; x++)
                 {
-                    var p = Pixel(icon, x, y);
+                    (byte R, byte G, byte B, byte A) p = Pixel(icon, x, y);
                     if (p.A > 0)
                     {
                         Assert.True(x is > 0 and < 95 && y is > 0 and < 95, $"{kind} is cut off at ({x},{y})");
@@ -113,7 +112,7 @@ public sealed class SpritesTests
     {
         Color face = new(1f, 1f, 1f), edge = new(0.5f, 0.5f, 0.5f);
         var normal = new TileLook(face, edge);
-        var pressed = normal with { Pressed = true };
+        TileLook pressed = normal with { Pressed = true };
         Assert.True(Sprites.TileFace(pressed).Y > Sprites.TileFace(normal).Y);
         Assert.Equal(Sprites.TileFace(normal).Y + Sprites.TileFace(normal).Height, Sprites.TileFace(pressed).Y + Sprites.TileFace(pressed).Height - 0.6f * normal.Depth, 4);
 
@@ -160,8 +159,10 @@ public sealed class SpritesTests
             (Shapes.Arc(new(0f, 0f), 0.9f, 1.1f, -90f, 90f), new(0f, 1f), MathF.Sqrt(2f) - 0.1f),
             (Shapes.Subtract(Shapes.Circle(0f, 0f, 1f), Shapes.Circle(0f, 0f, 0.5f)), new(0f, 0f), 0.5f),
         ];
-        foreach (var (shape, point, distance) in cases)
+        foreach ((Shape? shape, Vector2 point, float distance) in cases)
+        {
             Assert.Equal(distance, shape(point), 4);
+        }
     }
 
     private static (byte, byte, byte) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
-namespace Tilewright.Tests.Backgrounds;
+namespace Larkfield.Tilewright.Tests.Backgrounds;
 
 /// <summary>A 1080x1920 canvas with a full-size "background" node, stepped 1/30 s a frame.</summary>
 public sealed class BackgroundFixture : IDisposable
@@ -48,7 +47,9 @@ public sealed class BackgroundFixture : IDisposable
     /// <summary>Stops every tween of a node, so a test can put it where it wants.</summary>
     public static void Hold(SceneNode node)
     {
-        foreach (Larkfield.UIAnimation tween in node.GetComponentsInChildren<Larkfield.UIAnimation>())
+        foreach (UIAnimation tween in node.GetComponentsInChildren<UIAnimation>())
+        {
             tween.Stop();
+        }
     }
 }

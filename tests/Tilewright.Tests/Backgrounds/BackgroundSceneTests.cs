@@ -1,11 +1,9 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Backgrounds;
+namespace Larkfield.Tilewright.Tests.Backgrounds;
 
 public sealed class BackgroundSceneTests : IDisposable
 {

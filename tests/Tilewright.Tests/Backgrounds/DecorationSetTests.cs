@@ -1,10 +1,8 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Backgrounds;
+namespace Larkfield.Tilewright.Tests.Backgrounds;
 
 public sealed class DecorationSetTests : IDisposable
 {

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Backgrounds;
+namespace Larkfield.Tilewright.Tests.Backgrounds;
 
 public sealed class MotionRuleTests : IDisposable
 {
@@ -23,7 +21,7 @@ public sealed class MotionRuleTests : IDisposable
         ObjectPool pool = f.Pool(BackgroundFixture.Template<DotImage>(d => { d.speed = 200f; d.fadeDuration = 0.5f; }).Node);
         for (int run = 0; run < 12; run++)
         {
-            var dot = pool.GetObject<DotImage>();
+            DotImage dot = pool.GetObject<DotImage>();
             dot.Spawned();
             int from = Side(dot.StartPoint), to = Side(dot.EndPoint);
             Assert.True(from >= 0 && to >= 0 && from != to, $"run {run}: {dot.StartPoint} -> {dot.EndPoint}");
@@ -44,7 +42,7 @@ public sealed class MotionRuleTests : IDisposable
     public void A_dot_handed_out_again_before_its_old_fade_out_is_not_faded_by_it()
     {
         ObjectPool pool = f.Pool(BackgroundFixture.Template<DotImage>(d => { d.speed = 10f; d.fadeDuration = 0.5f; }).Node);
-        var dot = pool.GetObject<DotImage>();
+        DotImage dot = pool.GetObject<DotImage>();
         dot.Spawned();
         // Far from its end: its fade-out is tens of seconds away. Park it and hand it out again.
         f.Host.StepSeconds(1f);
@@ -110,7 +108,7 @@ public sealed class MotionRuleTests : IDisposable
     [Fact]
     public void Streak_lanes_are_spaced_from_the_middle_and_the_left_ones_sit_between_the_right_ones()
     {
-        var lanes = new SceneNode("lanes").AddComponent<PhaseLanes>();
+        PhaseLanes lanes = new SceneNode("lanes").AddComponent<PhaseLanes>();
         lanes.Build(1920f, 150f, 75f);
         Assert.Equal([0f, -300f, 300f, -600f, 600f, -900f, 900f], lanes.startingRightYs);
         Assert.Equal([-75f, -225f, 225f, -525f, 525f, -825f, 825f], lanes.startingLeftYs);
@@ -126,7 +124,7 @@ public sealed class MotionRuleTests : IDisposable
         lanes.startingRightYs.Clear();
         lanes.startingLeftYs.Clear();
 
-        var streak = pool.GetObject<PhaseCircleImage>();
+        PhaseCircleImage streak = pool.GetObject<PhaseCircleImage>();
         streak.Spawned();
         Assert.True(streak.Node.GetComponent<PoolObject>()!.isInPool);
 
@@ -168,7 +166,7 @@ public sealed class MotionRuleTests : IDisposable
             r.rainDropOffset = 5f;
             r.rainDropTemplate = trail;
         }).Node);
-        var drop = pool.GetObject<RainDropSlow>();
+        RainDropSlow drop = pool.GetObject<RainDropSlow>();
         drop.Spawned();
         float x = drop.RectT.AnchoredPosition.X;
         f.Host.StepSeconds(0.5f);
@@ -178,7 +176,9 @@ public sealed class MotionRuleTests : IDisposable
         Assert.All(pieces, p => Assert.InRange(p.RectTransform.SizeDelta.X, 14f * 0.35f - 0.5f, 14f * 0.35f));
         float[] sides = [.. pieces.Select(p => MathF.Sign(p.RectTransform.AnchoredPosition.X - x))];
         for (int i = 1; i < sides.Length; i++)
+        {
             Assert.True(sides[i] != sides[i - 1] || sides[i] == 0f, "the trail does not alternate: " + string.Join(",", sides));
+        }
 
         // Shrinking 2 a second from 14 to 12 takes one second; then it waits for its trail.
         f.Host.StepSeconds(0.6f);
@@ -218,14 +218,22 @@ public sealed class MotionRuleTests : IDisposable
             f.Host.Step();
             time += 1f / 30f;
             if (phase.LastColor != target)
+            {
                 targets.Add(phase.LastColor);
+            }
+
             if (image.Color != seen && changes.Count == 0 || (changes.Count > 0 && image.Color != seen && time - changes[^1] > 4f))
+            {
                 changes.Add(time);
+            }
+
             seen = image.Color;
         }
         Assert.True(targets.Count >= 7);
         for (int i = 1; i < targets.Count; i++)
+        {
             Assert.NotEqual(targets[i - 1], targets[i]);
+        }
         // The first change starts after the start delay and the stay; each phase lasts 3 s plus a 2 s stay.
         Assert.InRange(changes[0], 2.95f, 3.1f);
         Assert.InRange(changes[1] - changes[0], 4.95f, 5.1f);
@@ -251,7 +259,7 @@ public sealed class MotionRuleTests : IDisposable
     [InlineData(0, 0, 1, 1)]
     public void A_bubble_group_takes_sizes_from_its_range_and_an_empty_range_gives_the_minimum(int min, int max, int low, int high)
     {
-        var spawner = new SceneNode("bubbles", f.Background).AddComponent<BubbleSpawner>(s =>
+        BubbleSpawner spawner = new SceneNode("bubbles", f.Background).AddComponent<BubbleSpawner>(s =>
         {
             s.minBubbleGroupSize = min;
             s.maxBubbleGroupSize = max;
@@ -315,7 +323,7 @@ public sealed class MotionRuleTests : IDisposable
         ObjectPool pool = f.Pool(Kind(kind));
         for (int run = 0; run < 4; run++)
         {
-            var decoration = pool.GetObject<Decoration>();
+            Decoration decoration = pool.GetObject<Decoration>();
             PoolObject parked = decoration.Node.GetComponent<PoolObject>()!;
             decoration.Spawned();
             int frames = 0;
@@ -335,7 +343,7 @@ public sealed class MotionRuleTests : IDisposable
     {
         Sprite cloud = DecorationSprites.Cloud(300, 140);
         ObjectPool pool = f.Pool(BackgroundFixture.Template<CloudImage>(c => c.cloudSprites = [cloud]).Node);
-        var image = pool.GetObject<CloudImage>();
+        CloudImage image = pool.GetObject<CloudImage>();
         image.Spawned();
         float x0 = image.RectT.AnchoredPosition.X;
         f.Host.StepSeconds(2f);

@@ -1,7 +1,6 @@
-using Larkfield;
 using Larkfield.Engine.Json;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public class JsonWriterTests
 {
@@ -74,10 +73,10 @@ public class JsonWriterTests
             ["n"] = -3,
         };
 
-        var root = JsonReader.Parse(Utilities.ConvertToJsonString(tree, false));
+        JsonNode? root = JsonReader.Parse(Utilities.ConvertToJsonString(tree, false));
 
         Assert.NotNull(root);
-        var row = root["board"][0];
+        JsonNode row = root["board"][0];
         Assert.Equal(["C", "\0", "-", ",", "7"], row.Items.Select(i => i.AsString()));
         Assert.Equal("quote \" back\\ slash\n", root["name"].AsString());
         Assert.False(root["flags"][1].AsBool(true));

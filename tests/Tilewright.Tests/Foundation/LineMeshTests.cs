@@ -1,7 +1,6 @@
 using System.Numerics;
-using Larkfield;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public class LineMeshTests
 {
@@ -20,19 +19,22 @@ public class LineMeshTests
     [Fact]
     public void A_straight_line_without_roundness_is_one_quad()
     {
-        var mesh = Build(2, 0, new(0, 0), new(10, 0));
+        LineMesh mesh = Build(2, 0, new(0, 0), new(10, 0));
 
         Assert.Equal(4, mesh.Vertices.Count);
         Vector2[] corners = [new(0, 2), new(10, 2), new(10, -2), new(0, -2)];
-        for (var i = 0; i < 4; i++)
+        for (int i = 0; i < 4; i++)
+        {
             AssertNear(corners[i], mesh.Vertices[i]);
+        }
+
         Assert.Equal([0, 1, 2, 2, 3, 0], mesh.Triangles);
     }
 
     [Fact]
     public void Each_end_gets_a_half_disc_fan_of_radius_thickness()
     {
-        var mesh = Build(2, 4, new(0, 0), new(10, 0));
+        LineMesh mesh = Build(2, 4, new(0, 0), new(10, 0));
 
         // Start cap (12 vertices), the quad (4), end cap (12).
         Assert.Equal(12 + 4 + 12, mesh.Vertices.Count);
@@ -40,7 +42,7 @@ public class LineMeshTests
 
         // The start cap faces away from the line, sweeping clockwise from straight down to straight up.
         Vector2[] startRim = [new(0, -2), new(-1.41421f, -1.41421f), new(-2, 0), new(-1.41421f, 1.41421f), new(0, 2)];
-        for (var k = 0; k < 4; k++)
+        for (int k = 0; k < 4; k++)
         {
             AssertNear(startRim[k], mesh.Vertices[k * 3]);
             AssertNear(startRim[k + 1], mesh.Vertices[k * 3 + 1]);
@@ -66,21 +68,21 @@ public class LineMeshTests
     [MemberData(nameof(Bends))]
     public void A_bend_adds_a_fan_on_its_outer_side(Vector2 third, Vector2 outward)
     {
-        var mesh = Build(2, 4, new(0, 0), new(10, 0), third);
+        LineMesh mesh = Build(2, 4, new(0, 0), new(10, 0), third);
 
         // Cap, quad, quad, join fan, cap.
         Assert.Equal(12 + 4 + 4 + 12 + 12, mesh.Vertices.Count);
         var join = mesh.Vertices.Skip(20).Take(12).ToList();
         var corner = new Vector2(10, 0);
-        for (var k = 0; k < 4; k++)
+        for (int k = 0; k < 4; k++)
         {
             AssertNear(corner, join[k * 3 + 2]);
             Assert.Equal(2f, Vector2.Distance(corner, join[k * 3]), 3);
             Assert.True(Vector2.Dot(join[k * 3 + 1] - corner, outward) > 0);
         }
         // The fan closes the gap between the two quads' outer corners.
-        var ends = new[] { join[0], join[10] };
-        var outerFirst = outward.Y < 0 ? new Vector2(10, -2) : new Vector2(10, 2);
+        Vector2[] ends = new[] { join[0], join[10] };
+        Vector2 outerFirst = outward.Y < 0 ? new Vector2(10, -2) : new Vector2(10, 2);
         var outerSecond = new Vector2(12, 0);
         Assert.Contains(ends, v => Vector2.Distance(v, outerFirst) < 1e-3f);
         Assert.Contains(ends, v => Vector2.Distance(v, outerSecond) < 1e-3f);
@@ -89,7 +91,7 @@ public class LineMeshTests
     [Fact]
     public void A_straight_continuation_adds_no_join()
     {
-        var mesh = Build(2, 4, new(0, 0), new(5, 0), new(10, 0));
+        LineMesh mesh = Build(2, 4, new(0, 0), new(5, 0), new(10, 0));
         Assert.Equal(12 + 4 + 4 + 12, mesh.Vertices.Count);
     }
 
@@ -104,7 +106,7 @@ public class LineMeshTests
     [MemberData(nameof(Empty))]
     public void Fewer_than_two_distinct_points_draw_nothing(Vector2[] points)
     {
-        var mesh = Build(2, 4, points);
+        LineMesh mesh = Build(2, 4, points);
         Assert.Empty(mesh.Vertices);
         Assert.Empty(mesh.Triangles);
     }
@@ -112,7 +114,7 @@ public class LineMeshTests
     [Fact]
     public void Repeated_points_are_skipped_and_never_produce_nan()
     {
-        var mesh = Build(2, 4, new(0, 0), new(0, 0), new(10, 0), new(10, 0), new(0, 0));
+        LineMesh mesh = Build(2, 4, new(0, 0), new(0, 0), new(10, 0), new(10, 0), new(0, 0));
         Assert.NotEmpty(mesh.Vertices);
         Assert.All(mesh.Vertices, v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y)));
     }

@@ -1,10 +1,9 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class ObjectPoolTests : IDisposable
 {
@@ -26,14 +25,16 @@ public sealed class ObjectPoolTests : IDisposable
     [InlineData(PoolBehaviour.OpacityGroup)]
     public void Clones_are_handed_out_in_creation_order_and_the_pool_grows_when_empty(PoolBehaviour mode)
     {
-        var parked = ObjectPool.CreatePoolContainer(root, "parked");
+        SceneNode parked = ObjectPool.CreatePoolContainer(root, "parked");
         var pool = new ObjectPool(template, 3, parked, mode);
         Assert.Equal(3, pool.PoolObjects.Count);
         Assert.All(pool.PoolObjects, p => Assert.True(p.isInPool && p.Node.Parent == parked));
 
         var handed = new List<(SceneNode node, bool instantiated)>();
-        for (var i = 0; i < 4; i++)
-            handed.Add((pool.GetObject(out var made), made));
+        for (int i = 0; i < 4; i++)
+        {
+            handed.Add((pool.GetObject(out bool made), made));
+        }
 
         Assert.Equal(pool.PoolObjects.Select(p => p.Node), handed.Select(h => h.node));
         Assert.Equal([false, false, false, true], handed.Select(h => h.instantiated));
@@ -44,7 +45,7 @@ public sealed class ObjectPoolTests : IDisposable
         }
         else
         {
-            var group = handed[0].node.GetComponent<OpacityGroup>()!;
+            OpacityGroup group = handed[0].node.GetComponent<OpacityGroup>()!;
             Assert.Equal((1f, true, true), (group.Alpha, group.Interactable, group.BlocksRaycasts));
         }
     }
@@ -53,9 +54,9 @@ public sealed class ObjectPoolTests : IDisposable
     public void The_earliest_parked_clone_goes_out_first_and_a_double_return_parks_it_once()
     {
         var pool = new ObjectPool(template, 0, root);
-        var a = pool.GetObject();
-        var b = pool.GetObject();
-        var c = pool.GetObject();
+        SceneNode a = pool.GetObject();
+        SceneNode b = pool.GetObject();
+        SceneNode c = pool.GetObject();
 
         ObjectPool.ReturnObjectToPool(c);
         ObjectPool.ReturnObjectToPool(a);
@@ -64,7 +65,7 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.False(a.ActiveSelf);
         Assert.Same(a, pool.GetObject());
         Assert.Same(c, pool.GetObject());
-        Assert.NotSame(a, pool.GetObject(out var made));
+        Assert.NotSame(a, pool.GetObject(out bool made));
         Assert.True(made);
         Assert.True(b.ActiveSelf);
     }
@@ -73,7 +74,7 @@ public sealed class ObjectPoolTests : IDisposable
     public void Parked_opacity_clones_stay_active_but_hidden_and_let_touches_through()
     {
         var pool = new ObjectPool(template, 1, root, PoolBehaviour.OpacityGroup);
-        var clone = pool.PoolObjects[0];
+        PoolObject clone = pool.PoolObjects[0];
         Assert.True(clone.Node.ActiveSelf);
         Assert.Same(clone.Node.GetComponent<OpacityGroup>(), clone.canvasGroup);
         Assert.Equal((0f, false, false), (clone.canvasGroup!.Alpha, clone.canvasGroup.Interactable, clone.canvasGroup.BlocksRaycasts));
@@ -83,9 +84,9 @@ public sealed class ObjectPoolTests : IDisposable
     public void Returning_everything_brings_clones_back_from_other_parents()
     {
         var pool = new ObjectPool(template, 0, root);
-        var elsewhere = host.World.CreateNode("board", root);
-        var tile = pool.GetObject<Image>(elsewhere);
-        var other = pool.GetObject(elsewhere);
+        SceneNode elsewhere = host.World.CreateNode("board", root);
+        Image tile = pool.GetObject<Image>(elsewhere);
+        SceneNode other = pool.GetObject(elsewhere);
         Assert.Equal(elsewhere, tile.Node.Parent);
 
         pool.ReturnAllObjectsToPool();
@@ -100,15 +101,15 @@ public sealed class ObjectPoolTests : IDisposable
     public void Clones_their_users_destroyed_are_never_handed_out_again()
     {
         var pool = new ObjectPool(template, 0, root);
-        var list = host.World.CreateNode("list", root);
-        var rows = new[] { pool.GetObject(list), pool.GetObject(list) };
+        SceneNode list = host.World.CreateNode("list", root);
+        SceneNode[] rows = new[] { pool.GetObject(list), pool.GetObject(list) };
 
         // Clearing a list destroys its rows; the owner then parks everything before refilling.
         Utilities.DestroyAllChildren(list);
         pool.ReturnAllObjectsToPool();
         host.Step();
         pool.ReturnAllObjectsToPool();
-        var next = pool.GetObject(out var instantiated);
+        SceneNode next = pool.GetObject(out bool instantiated);
 
         Assert.True(instantiated);
         Assert.DoesNotContain(next, rows);
@@ -119,8 +120,8 @@ public sealed class ObjectPoolTests : IDisposable
     [Fact]
     public void A_node_from_no_pool_is_left_alone_with_a_warning()
     {
-        var stray = host.World.CreateNode("stray", root);
-        using var capture = Log.Capture();
+        SceneNode stray = host.World.CreateNode("stray", root);
+        using Log.LogCapture capture = Log.Capture();
         ObjectPool.ReturnObjectToPool(stray);
         Assert.True(capture.Contains(LogLevel.Warning, "[ObjectPool] ReturnToPool: The sceneNode stray does not belong to any pool."));
         Assert.True(stray.ActiveSelf);
@@ -130,7 +131,7 @@ public sealed class ObjectPoolTests : IDisposable
     [Fact]
     public void A_pool_container_is_an_inactive_node_under_its_parent()
     {
-        var container = ObjectPool.CreatePoolContainer(root, "Pool");
+        SceneNode container = ObjectPool.CreatePoolContainer(root, "Pool");
         Assert.Equal(("Pool", false), (container.Name, container.ActiveSelf));
         Assert.Equal(root, container.Parent);
     }

@@ -1,9 +1,8 @@
-using Larkfield;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class ObjectSpawnerTests : IDisposable
 {
@@ -28,8 +27,8 @@ public sealed class ObjectSpawnerTests : IDisposable
     private (ObjectSpawner spawner, Func<int> handedOut) NewSpawner(float rate)
     {
         var template = new SceneNode("dot");
-        var spawnTemplate = template.AddComponent<SpawnObject>();
-        var spawner = host.World.CreateNode("spawner", root).AddComponent<ObjectSpawner>(s =>
+        SpawnObject spawnTemplate = template.AddComponent<SpawnObject>();
+        ObjectSpawner spawner = host.World.CreateNode("spawner", root).AddComponent<ObjectSpawner>(s =>
         {
             s.spawnObjectTemplate = spawnTemplate;
             s.spawnRate = rate;
@@ -41,9 +40,9 @@ public sealed class ObjectSpawnerTests : IDisposable
     [Fact]
     public void Spawns_on_the_first_frame_then_every_interval()
     {
-        var (_, handedOut) = NewSpawner(0.5f);
+        (ObjectSpawner _, Func<int>? handedOut) = NewSpawner(0.5f);
         var counts = new List<int>();
-        foreach (var dt in new[] { 0.25f, 0.25f, 0.125f, 0.125f, 0.25f, 0.125f })
+        foreach (float dt in new[] { 0.25f, 0.25f, 0.125f, 0.125f, 0.25f, 0.125f })
         {
             host.Step(dt);
             counts.Add(handedOut());
@@ -54,7 +53,7 @@ public sealed class ObjectSpawnerTests : IDisposable
     [Fact]
     public void A_frame_longer_than_the_interval_spawns_only_once()
     {
-        var (_, handedOut) = NewSpawner(0.1f);
+        (ObjectSpawner _, Func<int>? handedOut) = NewSpawner(0.1f);
         host.Step(0.01f);
         Assert.Equal(1, handedOut());
         // Each of these frames covers three intervals.
@@ -68,8 +67,8 @@ public sealed class ObjectSpawnerTests : IDisposable
     public void Spawned_objects_are_told_and_come_from_an_opacity_pool_under_the_spawner()
     {
         var template = new SceneNode("dot");
-        var spawnTemplate = template.AddComponent<Counted>();
-        var spawner = host.World.CreateNode("spawner", root).AddComponent<ObjectSpawner>(s =>
+        Counted spawnTemplate = template.AddComponent<Counted>();
+        ObjectSpawner spawner = host.World.CreateNode("spawner", root).AddComponent<ObjectSpawner>(s =>
         {
             s.spawnObjectTemplate = spawnTemplate;
             s.spawnRate = 10f;
@@ -78,7 +77,7 @@ public sealed class ObjectSpawnerTests : IDisposable
         host.Steps(2);
 
         Assert.Equal(1, Counted.spawned);
-        var clone = Assert.Single(spawner.Node.Children);
+        SceneNode clone = Assert.Single(spawner.Node.Children);
         Assert.Equal(1f, clone.GetComponent<OpacityGroup>()!.Alpha);
     }
 
@@ -87,7 +86,7 @@ public sealed class ObjectSpawnerTests : IDisposable
     {
         var template = new SceneNode("dot");
         var pool = new ObjectPool(template.AddComponent<SpawnObject>().Node, 0, root, PoolBehaviour.OpacityGroup);
-        var first = pool.GetObject<SpawnObject>();
+        SpawnObject first = pool.GetObject<SpawnObject>();
         first.FadeIn(0.1f);
         Assert.Equal(0f, first.CG.Alpha);
         host.StepSeconds(0.2f);

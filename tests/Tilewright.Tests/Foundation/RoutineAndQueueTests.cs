@@ -1,13 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 using Color = Larkfield.Engine.Color;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class RoutineAndQueueTests : IDisposable
 {
@@ -26,7 +25,7 @@ public sealed class RoutineAndQueueTests : IDisposable
             steps.Add(2);
         }
 
-        var starter = RoutineStarter.Launch(Count())!;
+        RoutineStarter starter = RoutineStarter.Launch(Count())!;
         Assert.Equal("routine", starter.Node.Name);
         Assert.Equal([1], steps);
 
@@ -46,8 +45,8 @@ public sealed class RoutineAndQueueTests : IDisposable
             throw new InvalidOperationException("boom");
         }
 
-        using var capture = host.ExpectErrors();
-        var starter = RoutineStarter.Launch(Fails())!;
+        using Log.LogCapture capture = host.ExpectErrors();
+        RoutineStarter starter = RoutineStarter.Launch(Fails())!;
         host.Steps(2);
 
         Assert.True(capture.Contains(LogLevel.Error, "boom"));
@@ -58,12 +57,12 @@ public sealed class RoutineAndQueueTests : IDisposable
     public void Queued_actions_run_in_order_on_the_next_frame_including_ones_queued_meanwhile()
     {
         InvokeOnMainThread.CreateInstance();
-        var queue = InvokeOnMainThread.Instance!;
+        InvokeOnMainThread queue = InvokeOnMainThread.Instance!;
         Assert.Equal("InvokeOnMainThread", queue.Node.Name);
         Assert.True(queue.Node.SurvivesSceneChanges);
 
         var seen = new List<object?>();
-        var mainThread = Environment.CurrentManagedThreadId;
+        int mainThread = Environment.CurrentManagedThreadId;
         var threads = new List<int>();
         // A plain thread has no world of its own: it holds on to the queue it was given.
         var worker = new Thread(() => queue.QueueAction(a => { seen.Add(a); threads.Add(Environment.CurrentManagedThreadId); }, "from worker"));
@@ -111,26 +110,26 @@ public sealed class RoutineAndQueueTests : IDisposable
     [Fact]
     public void Scene_helpers_find_canvases_convert_between_rects_and_clear_children()
     {
-        var canvas = host.AddCanvas();
-        var panel = host.World.CreateNode("panel", canvas.Node);
-        var a = host.World.CreateNode("a", panel);
-        var b = host.World.CreateNode("b", canvas.Node);
+        Canvas canvas = host.AddCanvas();
+        SceneNode panel = host.World.CreateNode("panel", canvas.Node);
+        SceneNode a = host.World.CreateNode("a", panel);
+        SceneNode b = host.World.CreateNode("b", canvas.Node);
         a.RectTransform.AnchoredPosition = new Vector2(30, 40);
         b.RectTransform.AnchoredPosition = new Vector2(10, 10);
         host.Step();
 
         Assert.Same(canvas, Utilities.GetCanvas(a));
         Assert.Null(Utilities.GetCanvas(new SceneNode("loose")));
-        var local = Utilities.SwitchToRect(a.RectTransform, b.RectTransform);
+        Vector2 local = Utilities.SwitchToRect(a.RectTransform, b.RectTransform);
         Assert.Equal(20f, local.X, 3);
         Assert.Equal(30f, local.Y, 3);
 
-        var image = a.AddComponent<Image>();
+        Image image = a.AddComponent<Image>();
         image.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
         Utilities.SetAlpha(image, 0.5f);
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), image.Color);
 
-        var texture = Utilities.CreateTexture(2, 1, Color.Red);
+        Sprite texture = Utilities.CreateTexture(2, 1, Color.Red);
         Assert.Equal(new byte[] { 255, 0, 0, 255, 255, 0, 0, 255 }, texture.Pixels);
 
         Utilities.DestroyAllChildren(canvas.Node);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Larkfield.Engine.Json;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class SaveCrashSafetyTests : IDisposable
 {
@@ -13,32 +13,32 @@ public sealed class SaveCrashSafetyTests : IDisposable
     private static string StressToolPath()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var tfm = here.Name;
-        var config = here.Parent!.Name;
-        var testsDir = here.Parent.Parent!.Parent!.Parent!.FullName;
+        string tfm = here.Name;
+        string config = here.Parent!.Name;
+        string testsDir = here.Parent.Parent!.Parent!.Parent!.FullName;
         return Path.Combine(testsDir, "Tilewright.SaveStress", "bin", config, tfm, "Tilewright.SaveStress.dll");
     }
 
     [Fact]
     public async Task Killing_the_game_while_it_saves_never_leaves_a_broken_save_file()
     {
-        var tool = StressToolPath();
+        string tool = StressToolPath();
         Assert.True(File.Exists(tool), $"The save stress tool is not built at {tool}");
-        var savePath = Path.Combine(folder, "save.json");
+        string savePath = Path.Combine(folder, "save.json");
         var random = new Random(7);
         var budget = Stopwatch.StartNew();
-        var kills = 0;
-        var lastRound = -1;
+        int kills = 0;
+        int lastRound = -1;
 
         while (kills < 20 && budget.Elapsed < TimeSpan.FromSeconds(15))
         {
-            using var child = Process.Start(new ProcessStartInfo("dotnet", [tool, folder])
+            using Process child = Process.Start(new ProcessStartInfo("dotnet", [tool, folder])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             })!;
-            var first = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            string? first = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
             Assert.Equal("saving", first);
 
             await Task.Delay(random.Next(0, 60));
@@ -46,11 +46,11 @@ public sealed class SaveCrashSafetyTests : IDisposable
             await child.WaitForExitAsync();
             kills++;
 
-            var root = JsonReader.Parse(File.ReadAllText(savePath));
+            JsonNode? root = JsonReader.Parse(File.ReadAllText(savePath));
             Assert.NotNull(root);
-            var section = root["stress"];
+            JsonNode section = root["stress"];
             Assert.True(section.IsObject, "The save file lost its section");
-            var round = section["round"].AsInt(-1);
+            int round = section["round"].AsInt(-1);
             Assert.Equal(round, section["check"].AsInt(-2));
             Assert.Equal(400, section["board"].Count);
             // Each run continues from the round it read, so progress never goes backwards.

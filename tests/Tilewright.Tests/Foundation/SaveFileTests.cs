@@ -1,6 +1,7 @@
-using Larkfield;
 
-namespace Tilewright.Tests.Foundation;
+using Larkfield.Engine.Json;
+
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class SaveFileTests : IDisposable
 {
@@ -33,7 +34,7 @@ public sealed class SaveFileTests : IDisposable
         // A directory where the temporary file goes makes the write fail even for root.
         Directory.CreateDirectory(SaveFile.TempPath(SavePath));
 
-        Assert.False(SaveFile.TryWrite(SavePath, "{\"new\":2}", out var error));
+        Assert.False(SaveFile.TryWrite(SavePath, "{\"new\":2}", out string? error));
         Assert.NotEmpty(error);
         Assert.Equal("{\"old\":1}", File.ReadAllText(SavePath));
         Assert.True(Directory.Exists(SaveFile.TempPath(SavePath)));
@@ -52,9 +53,9 @@ public sealed class SaveFileTests : IDisposable
     public void Moving_aside_keeps_every_broken_file_under_its_own_name()
     {
         File.WriteAllText(SavePath, "first");
-        var one = SaveFile.MoveAside(SavePath, out _);
+        string? one = SaveFile.MoveAside(SavePath, out _);
         File.WriteAllText(SavePath, "second");
-        var two = SaveFile.MoveAside(SavePath, out _);
+        string? two = SaveFile.MoveAside(SavePath, out _);
 
         Assert.NotNull(one);
         Assert.NotNull(two);
@@ -82,11 +83,11 @@ public sealed class SaveFileTests : IDisposable
     {
         File.WriteAllText(SavePath, content);
 
-        Assert.Null(SaveFile.Load(SavePath, out var problem, out var stillInPlace));
+        Assert.Null(SaveFile.Load(SavePath, out string? problem, out bool stillInPlace));
         Assert.Contains("moved to", problem);
         Assert.False(stillInPlace);
         Assert.False(File.Exists(SavePath));
-        var kept = Assert.Single(Directory.GetFiles(folder));
+        string kept = Assert.Single(Directory.GetFiles(folder));
         Assert.Equal(content, File.ReadAllText(kept));
     }
 
@@ -95,7 +96,7 @@ public sealed class SaveFileTests : IDisposable
     {
         File.WriteAllText(SavePath, "{\"a\":{\"row\":[C,A,-]}}");
 
-        var root = SaveFile.Load(SavePath, out var problem, out _);
+        JsonNode? root = SaveFile.Load(SavePath, out string? problem, out _);
         Assert.NotNull(root);
         Assert.Equal("", problem);
         Assert.Equal("-", root["a"]["row"][2].AsString());

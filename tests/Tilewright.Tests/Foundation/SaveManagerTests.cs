@@ -1,10 +1,9 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Json;
 using Larkfield.Engine.Scene;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class SaveManagerTests : IDisposable
 {
@@ -30,7 +29,9 @@ public sealed class SaveManagerTests : IDisposable
             SaveManager.Instance!.Register(this);
             loaded = SaveManager.Instance.LoadSave(this);
             if (loaded is not null)
+            {
                 coins = loaded["coins"].AsInt(coins);
+            }
         }
     }
 
@@ -59,8 +60,11 @@ public sealed class SaveManagerTests : IDisposable
         using (expectErrors ? host.ExpectErrors() : null)
         {
             host.World.CreateNode("save").AddComponent<SaveManager>();
-            foreach (var (id, coins) in participants)
+            foreach ((string? id, int coins) in participants)
+            {
                 host.World.CreateNode(id).AddComponent<Participant>(p => { p.id = id; p.coins = coins; });
+            }
+
             host.Step();
         }
         return host;
@@ -71,7 +75,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void Pausing_writes_one_compact_object_in_registration_order()
     {
-        using var host = NewGame(("game_manager", 5), ("sound_manager", 7));
+        using HeadlessHost host = NewGame(("game_manager", 5), ("sound_manager", 7));
         Assert.False(File.Exists(SavePath));
 
         host.Pause();
@@ -85,7 +89,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void Resuming_does_not_write_and_destroying_the_scene_does()
     {
-        var host = NewGame(("a", 1));
+        HeadlessHost host = NewGame(("a", 1));
         host.Pause();
         host.Step();
         File.Delete(SavePath);
@@ -102,7 +106,7 @@ public sealed class SaveManagerTests : IDisposable
     public void A_second_run_reads_its_sections_and_drops_unclaimed_ones()
     {
         File.WriteAllText(SavePath, "{\"old_feature\":{\"x\":1},\"a\":{\"coins\":42}}");
-        using var host = NewGame(("a", 1), ("b", 2));
+        using HeadlessHost host = NewGame(("a", 1), ("b", 2));
 
         Assert.Equal(42, Get(host, "a").coins);
         Assert.Null(Get(host, "b").loaded);
@@ -117,7 +121,7 @@ public sealed class SaveManagerTests : IDisposable
     public void The_file_is_read_once_and_cached()
     {
         File.WriteAllText(SavePath, "{\"a\":{\"coins\":3}}");
-        using var host = NewGame(("a", 1));
+        using HeadlessHost host = NewGame(("a", 1));
         File.WriteAllText(SavePath, "{\"a\":{\"coins\":99}}");
 
         Assert.Equal(3, SaveManager.Instance!.LoadSave("a")!["coins"].AsInt());
@@ -130,8 +134,8 @@ public sealed class SaveManagerTests : IDisposable
     public void A_corrupt_save_is_kept_aside_and_the_game_starts_from_defaults(string content)
     {
         File.WriteAllText(SavePath, content);
-        using var capture = Log.Capture();
-        using var host = NewGameExpectingErrors(("a", 1));
+        using Log.LogCapture capture = Log.Capture();
+        using HeadlessHost host = NewGameExpectingErrors(("a", 1));
 
         Assert.Null(Get(host, "a").loaded);
         Assert.Equal(1, Get(host, "a").coins);
@@ -140,7 +144,7 @@ public sealed class SaveManagerTests : IDisposable
         host.Pause();
         host.Step();
         Assert.Equal("{\"a\":{\"coins\":1,\"row\":[C,A,-]}}", File.ReadAllText(SavePath));
-        var kept = Assert.Single(Directory.GetFiles(folder), f => f != SavePath);
+        string kept = Assert.Single(Directory.GetFiles(folder), f => f != SavePath);
         Assert.Equal(content, File.ReadAllText(kept));
     }
 
@@ -152,8 +156,11 @@ public sealed class SaveManagerTests : IDisposable
         HeadlessHost host;
         // Another process holding the file (a backup tool, a second copy of the game) makes the read fail.
         using (new FileStream(SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
             host = NewGameExpectingErrors(("a", 1));
-        using var capture = host.ExpectErrors();
+        }
+
+        using Log.LogCapture capture = host.ExpectErrors();
 
         Assert.Equal(1, Get(host, "a").coins);
         host.Pause();
@@ -179,12 +186,12 @@ public sealed class SaveManagerTests : IDisposable
     public void A_participant_that_fails_to_save_keeps_its_section_from_the_file_and_the_others_are_written()
     {
         File.WriteAllText(SavePath, "{\"a\":{\"coins\":42},\"bad\":{\"thing\":[1,2.5,\"x\",true,null]},\"boom\":{\"level\":7}}");
-        using var host = NewGame(("a", 1));
+        using HeadlessHost host = NewGame(("a", 1));
         host.World.CreateNode("bad").AddComponent<BadValueParticipant>();
         host.World.CreateNode("boom").AddComponent<ThrowingParticipant>();
         host.World.CreateNode("new boom").AddComponent<ThrowingParticipant>(p => p.id = "new_boom");
         Get(host, "a").coins = 50;
-        using var capture = Log.Capture();
+        using Log.LogCapture capture = Log.Capture();
 
         SaveManager.Instance!.Save();
 
@@ -214,12 +221,12 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void The_exit_save_reaches_managers_that_are_not_destroyed_yet()
     {
-        var host = NewGame();
+        HeadlessHost host = NewGame();
         host.World.CreateNode("saver").AddComponent<WalletSaver>();
         // Destroyed after the save manager: it must still answer while the world is torn down.
         host.World.CreateNode("wallet").AddComponent<Wallet>(w => w.coins = 12);
         host.Step();
-        using var capture = Log.Capture();
+        using Log.LogCapture capture = Log.Capture();
 
         host.Dispose();
 
@@ -231,10 +238,10 @@ public sealed class SaveManagerTests : IDisposable
     public void A_failed_write_is_logged_and_leaves_the_previous_file()
     {
         File.WriteAllText(SavePath, "{\"a\":{\"coins\":42}}");
-        using var host = NewGame(("a", 1));
+        using HeadlessHost host = NewGame(("a", 1));
         Get(host, "a").coins = 50;
         Directory.CreateDirectory(SavePath + ".tmp");
-        using var capture = host.ExpectErrors();
+        using Log.LogCapture capture = host.ExpectErrors();
 
         host.Pause();
         host.Step();
@@ -246,9 +253,9 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void A_duplicate_save_id_is_logged_and_the_first_section_survives()
     {
-        using var host = NewGame(("first", 1));
+        using HeadlessHost host = NewGame(("first", 1));
         host.World.CreateNode("second").AddComponent<Participant>(p => { p.id = "first"; p.coins = 2; });
-        using var capture = host.ExpectErrors();
+        using Log.LogCapture capture = host.ExpectErrors();
 
         host.Pause();
         host.Step();
@@ -260,16 +267,16 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void The_save_path_is_logged_before_the_first_frame()
     {
-        using var capture = Log.Capture();
-        using var host = NewGame();
+        using Log.LogCapture capture = Log.Capture();
+        using HeadlessHost host = NewGame();
         Assert.True(capture.Contains(LogLevel.Info, "Save file path: " + folder + "/save.json"));
     }
 
     [Fact]
     public void A_surplus_save_manager_never_writes_over_the_real_file()
     {
-        var host = NewGame(("a", 5));
-        var surplus = host.World.CreateNode("second save").AddComponent<SaveManager>();
+        HeadlessHost host = NewGame(("a", 5));
+        SaveManager surplus = host.World.CreateNode("second save").AddComponent<SaveManager>();
         Assert.False(surplus.IsInstance);
         host.Pause();
         host.Step();

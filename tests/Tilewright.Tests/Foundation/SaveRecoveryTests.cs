@@ -1,9 +1,8 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 /// <summary>What the save store does when the file or its folder lets it down.</summary>
 public sealed class SaveRecoveryTests : IDisposable
@@ -32,7 +31,9 @@ public sealed class SaveRecoveryTests : IDisposable
         {
             SaveManager.Instance!.Register(this);
             if (reads)
+            {
                 coins = SaveManager.Instance.LoadSave(this)?["coins"].AsInt(coins) ?? coins;
+            }
         }
     }
 
@@ -55,12 +56,12 @@ public sealed class SaveRecoveryTests : IDisposable
     public void A_write_before_any_section_was_asked_for_still_moves_a_corrupt_file_aside()
     {
         File.WriteAllText(SavePath, "{\"a\":{\"coi");
-        using var host = NewGame(reads: false);
+        using HeadlessHost host = NewGame(reads: false);
 
         SaveManager.Instance!.Save();
 
         Assert.Equal("{\"a\":{\"coins\":1}}", File.ReadAllText(SavePath));
-        var broken = Assert.Single(Directory.GetFiles(folder, "save.json.broken-*"));
+        string broken = Assert.Single(Directory.GetFiles(folder, "save.json.broken-*"));
         Assert.Equal("{\"a\":{\"coi", File.ReadAllText(broken));
     }
 
@@ -68,8 +69,8 @@ public sealed class SaveRecoveryTests : IDisposable
     public void Replacing_a_good_save_keeps_the_previous_one_as_the_backup()
     {
         File.WriteAllText(SavePath, Good);
-        using var host = NewGame();
-        var wallet = WalletOf(host);
+        using HeadlessHost host = NewGame();
+        Wallet wallet = WalletOf(host);
 
         wallet.coins = 50;
         SaveManager.Instance!.Save();
@@ -89,14 +90,17 @@ public sealed class SaveRecoveryTests : IDisposable
     {
         File.WriteAllText(SavePath, "\u0000\u0000");
         if (backup is not null)
+        {
             File.WriteAllText(BackupPath, backup);
-        using var capture = Log.Capture();
+        }
 
-        using var host = NewGame(expectErrors: true);
+        using Log.LogCapture capture = Log.Capture();
+
+        using HeadlessHost host = NewGame(expectErrors: true);
 
         Assert.Equal(coins, WalletOf(host).coins);
         Assert.Equal(backup == Good, capture.Contains(LogLevel.Error, "The game starts from the backup " + BackupPath));
-        var broken = Assert.Single(Directory.GetFiles(folder, "save.json.broken-*"));
+        string broken = Assert.Single(Directory.GetFiles(folder, "save.json.broken-*"));
         Assert.Equal("\u0000\u0000", File.ReadAllText(broken));
     }
 
@@ -112,7 +116,7 @@ public sealed class SaveRecoveryTests : IDisposable
         SaveManager.NoticeIn(host.World).Raised += heard.Add;
         host.World.CreateNode("save").AddComponent<SaveManager>();
         host.World.CreateNode("wallet").AddComponent<Wallet>();
-        using var capture = host.ExpectErrors();
+        using Log.LogCapture capture = host.ExpectErrors();
 
         host.Step();
         Assert.Equal([blocked], heard);

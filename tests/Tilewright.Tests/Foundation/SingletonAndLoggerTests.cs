@@ -1,4 +1,3 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
@@ -7,7 +6,7 @@ using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 using Color = Larkfield.Engine.Color;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class SingletonComponentTests : IDisposable
 {
@@ -29,7 +28,7 @@ public sealed class SingletonComponentTests : IDisposable
     [Fact]
     public void A_missing_manager_warns_and_Exists_says_no()
     {
-        using var capture = Log.Capture();
+        using Log.LogCapture capture = Log.Capture();
         Assert.Null(Manager.Instance);
         Assert.False(Manager.Exists());
         Assert.True(capture.Contains(LogLevel.Warning, "[SingletonComponent] Returning null instance for component of type Manager."));
@@ -38,9 +37,9 @@ public sealed class SingletonComponentTests : IDisposable
     [Fact]
     public void The_first_manager_is_the_instance_and_a_second_one_only_warns()
     {
-        var first = host.World.CreateNode("a").AddComponent<Manager>();
-        using var capture = Log.Capture();
-        var second = host.World.CreateNode("b").AddComponent<Manager>();
+        Manager first = host.World.CreateNode("a").AddComponent<Manager>();
+        using Log.LogCapture capture = Log.Capture();
+        Manager second = host.World.CreateNode("b").AddComponent<Manager>();
 
         Assert.Same(first, Manager.Instance);
         Assert.True(Manager.Exists());
@@ -62,8 +61,8 @@ public sealed class SingletonComponentTests : IDisposable
     {
         // Built detached, then added at once: the caller wakes before the manager does.
         var scene = new SceneNode("scene");
-        var caller = new SceneNode("caller", scene).AddComponent<EarlyCaller>();
-        var manager = new SceneNode("manager", scene).AddComponent<Manager>();
+        EarlyCaller caller = new SceneNode("caller", scene).AddComponent<EarlyCaller>();
+        Manager manager = new SceneNode("manager", scene).AddComponent<Manager>();
         host.World.AddRoot(scene);
 
         Assert.Same(manager, caller.found);
@@ -78,7 +77,7 @@ public sealed class SingletonComponentTests : IDisposable
         host.World.CreateNode("a").AddComponent<Manager>();
         host.Dispose();
         using var next = new HeadlessHost(new HeadlessHostOptions { Render = false });
-        var fresh = next.World.CreateNode("a").AddComponent<Manager>();
+        Manager fresh = next.World.CreateNode("a").AddComponent<Manager>();
         Assert.Same(fresh, Manager.Instance);
     }
 }
@@ -91,7 +90,7 @@ public sealed class LoggerTests : IDisposable
 
     public LoggerTests()
     {
-        var root = host.AddCanvas().Node;
+        SceneNode root = host.AddCanvas().Node;
         screen = host.World.CreateNode("log", root).AddComponent<Text>();
         screen.Content = "earlier";
         logger = host.World.CreateNode("logger").AddComponent<Logger>(l => l.logText = screen);
@@ -102,7 +101,7 @@ public sealed class LoggerTests : IDisposable
     [Fact]
     public void Lines_carry_the_tag_in_brackets_at_the_matching_level_and_are_appended_on_screen()
     {
-        using var capture = Log.Capture();
+        using Log.LogCapture capture = Log.Capture();
         Logger.Log("MobileAdsManager", "Initializing ads");
         Logger.LogWarning("T", "careful");
         Logger.LogError("T", "broken");
@@ -131,8 +130,8 @@ public sealed class LoggerTests : IDisposable
     [Fact]
     public void A_second_logger_warns_and_stays_inert()
     {
-        using var capture = Log.Capture();
-        var other = host.World.CreateNode("other").AddComponent<Logger>();
+        using Log.LogCapture capture = Log.Capture();
+        Logger other = host.World.CreateNode("other").AddComponent<Logger>();
         Assert.True(capture.Contains(LogLevel.Warning, "[Logger] There is more than one Logger in the scene."));
         Assert.Same(logger, Logger.Instance);
         Assert.NotSame(other, Logger.Instance);
@@ -167,7 +166,7 @@ public sealed class SingletonSettingsTests
     public void A_missing_asset_logs_its_creation_and_gives_defaults()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Render = false });
-        using var capture = Log.Capture();
+        using Log.LogCapture capture = Log.Capture();
         var settings = ProbeSettings.GetInstance("ProbeSettings");
         Assert.True(capture.Contains(LogLevel.Info, "Creating Resources/ProbeSettings.asset"));
         Assert.Equal((3, "default"), (settings.amount, settings.label));
@@ -180,7 +179,7 @@ public sealed class SingletonSettingsTests
         provider.Add("ProbeSettings", "{\"amount\":9}");
         using var host = new HeadlessHost(new HeadlessHostOptions { Render = false, ResourceProviders = [provider] });
         ProbeSettings.Forget();
-        var settings = ProbeSettings.Instance;
+        ProbeSettings settings = ProbeSettings.Instance;
         Assert.Equal((9, "default"), (settings.amount, settings.label));
         Assert.Same(settings, ProbeSettings.Instance);
         ProbeSettings.Forget();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Curves;
 using Larkfield.Engine.Hosting;
@@ -7,7 +6,7 @@ using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 using Color = Larkfield.Engine.Color;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class UIAnimationTests : IDisposable
 {
@@ -18,7 +17,7 @@ public sealed class UIAnimationTests : IDisposable
 
     public UIAnimationTests()
     {
-        var canvas = host.AddCanvas();
+        Canvas canvas = host.AddCanvas();
         node = host.World.CreateNode("box", canvas.Node);
         host.Step();
     }
@@ -38,7 +37,7 @@ public sealed class UIAnimationTests : IDisposable
         anim.Play();
 
         var xs = new List<float>();
-        for (var i = 0; i < 4; i++)
+        for (int i = 0; i < 4; i++)
         {
             host.Step();
             xs.Add(Rect.AnchoredPosition.X);
@@ -107,7 +106,7 @@ public sealed class UIAnimationTests : IDisposable
         move.animationCurve = overshoot;
         move.Play();
 
-        var image = node.AddComponent<Image>();
+        Image image = node.AddComponent<Image>();
         var tint = UIAnimation.Color(image, Color.Black, Color.White, 1f);
         tint.style = UIAnimation.Style.Custom;
         tint.animationCurve = overshoot;
@@ -118,30 +117,30 @@ public sealed class UIAnimationTests : IDisposable
         Assert.Equal(Color.White, image.Color);
     }
 
-    public static TheoryData<UIAnimation.Type> ScalarTypes => new()
+    public static TheoryData<UIAnimation.Property> ScalarTypes => new()
     {
-        UIAnimation.Type.PositionX, UIAnimation.Type.PositionY, UIAnimation.Type.ScaleX, UIAnimation.Type.ScaleY,
-        UIAnimation.Type.RotationZ, UIAnimation.Type.Width, UIAnimation.Type.Height, UIAnimation.Type.Alpha,
+        UIAnimation.Property.PositionX, UIAnimation.Property.PositionY, UIAnimation.Property.ScaleX, UIAnimation.Property.ScaleY,
+        UIAnimation.Property.RotationZ, UIAnimation.Property.Width, UIAnimation.Property.Height, UIAnimation.Property.Alpha,
     };
 
     [Theory]
     [MemberData(nameof(ScalarTypes))]
-    public void Each_type_drives_its_own_property_and_keeps_the_others(UIAnimation.Type type)
+    public void Each_type_drives_its_own_property_and_keeps_the_others(UIAnimation.Property type)
     {
         Rect.AnchoredPosition = new Vector2(1, 2);
         Rect.LocalScale = new Vector2(3, 4);
         Rect.LocalEulerZ = 5;
         Rect.SizeDelta = new Vector2(6, 7);
-        var group = node.AddComponent<OpacityGroup>(g => g.Alpha = 0.75f);
+        OpacityGroup group = node.AddComponent<OpacityGroup>(g => g.Alpha = 0.75f);
         float[] Read() => [Rect.AnchoredPosition.X, Rect.AnchoredPosition.Y, Rect.LocalScale.X, Rect.LocalScale.Y, Rect.LocalEulerZ, Rect.SizeDelta.X, Rect.SizeDelta.Y, group.Alpha];
-        var before = Read();
+        float[] before = Read();
 
         // To-only form: the start comes from the node, so half way is the mean of old and new.
         UIAnimation.CreateAnimation(type, node, true, 0f, 0.25f, 0.5f).Play();
         host.Step();
 
-        var expected = before.ToArray();
-        var slot = type == UIAnimation.Type.Alpha ? 7 : (int)type;
+        float[] expected = before.ToArray();
+        int slot = type == UIAnimation.Property.Alpha ? 7 : (int)type;
         expected[slot] = (before[slot] + 0.25f) / 2f;
         Assert.Equal(expected, Read());
     }
@@ -149,8 +148,8 @@ public sealed class UIAnimationTests : IDisposable
     [Fact]
     public void Zero_duration_applies_the_end_on_the_first_frame_and_finishes()
     {
-        var finished = 0;
-        var before = Rect.SizeDelta.X;
+        int finished = 0;
+        float before = Rect.SizeDelta.X;
         var anim = UIAnimation.Width(Rect, 3f, 50f, 0f);
         anim.OnAnimationFinished += _ => finished++;
         anim.Play();
@@ -181,7 +180,7 @@ public sealed class UIAnimationTests : IDisposable
         Assert.True(second.useCurrentFrom);
         Assert.Equal(0f, second.elapsedTime);
 
-        var from = Rect.AnchoredPosition.X;
+        float from = Rect.AnchoredPosition.X;
         host.Step();
         Assert.Equal(from + (10f - from) * 0.125f, Rect.AnchoredPosition.X, 4);
         host.Step();
@@ -230,7 +229,7 @@ public sealed class UIAnimationTests : IDisposable
     [Fact]
     public void Stop_during_a_run_holds_the_value_and_raises_nothing()
     {
-        var finished = false;
+        bool finished = false;
         var anim = UIAnimation.PositionX(Rect, 0f, 4f, 1f);
         anim.OnAnimationFinished += _ => finished = true;
         anim.Play();
@@ -249,12 +248,12 @@ public sealed class UIAnimationTests : IDisposable
         var anim = UIAnimation.PositionX(Rect, 4f, 0.5f);
         anim.loopType = UIAnimation.LoopType.Reverse;
         anim.startDelay = 0.25f;
-        var finished = false;
+        bool finished = false;
         anim.OnAnimationFinished += _ => finished = true;
         anim.Play();
 
         var xs = new List<float>();
-        for (var i = 0; i < 9; i++)
+        for (int i = 0; i < 9; i++)
         {
             host.Step();
             xs.Add(Rect.AnchoredPosition.X);
@@ -293,7 +292,7 @@ public sealed class UIAnimationTests : IDisposable
         fade.OnAnimationFinished += n => groupSeen.Add(n.GetComponent<OpacityGroup>()!.Alpha);
         fade.Play();
 
-        var group = node.GetComponent<OpacityGroup>();
+        OpacityGroup? group = node.GetComponent<OpacityGroup>();
         Assert.NotNull(group);
         Assert.False(group.BlocksRaycasts);
 
@@ -306,7 +305,7 @@ public sealed class UIAnimationTests : IDisposable
     [Fact]
     public void An_alpha_fade_keeps_a_group_the_node_already_had()
     {
-        var own = node.AddComponent<OpacityGroup>();
+        OpacityGroup own = node.AddComponent<OpacityGroup>();
         UIAnimation.Alpha(node, 0f, 0.25f).Play();
         host.Steps(2);
         Assert.Same(own, node.GetComponent<OpacityGroup>());
@@ -327,7 +326,7 @@ public sealed class UIAnimationTests : IDisposable
         host.Step();
         host.Step();
 
-        var group = node.GetComponent<OpacityGroup>();
+        OpacityGroup? group = node.GetComponent<OpacityGroup>();
         Assert.NotNull(group);
         Assert.Equal(0.5f, group.Alpha);
         host.Step();
@@ -352,15 +351,15 @@ public sealed class UIAnimationTests : IDisposable
     [Fact]
     public void Destroying_all_tweens_raises_no_callbacks()
     {
-        var calls = 0;
-        foreach (var anim in new[] { UIAnimation.PositionX(Rect, 1f, 1f), UIAnimation.Alpha(node, 0f, 1f) })
+        int calls = 0;
+        foreach (UIAnimation? anim in new[] { UIAnimation.PositionX(Rect, 1f, 1f), UIAnimation.Alpha(node, 0f, 1f) })
         {
             anim.OnAnimationFinished += _ => calls++;
             anim.Play();
         }
         host.Step();
         UIAnimation.DestroyAllAnimations(node);
-        Assert.NotNull(UIAnimation.GetAnimation(node, UIAnimation.Type.PositionX));
+        Assert.NotNull(UIAnimation.GetAnimation(node, UIAnimation.Property.PositionX));
         host.Steps(6);
 
         Assert.Equal(0, calls);
@@ -371,7 +370,7 @@ public sealed class UIAnimationTests : IDisposable
     [Fact]
     public void A_colour_tween_without_a_graphic_logs_and_does_not_start()
     {
-        using var capture = Log.Capture();
+        using Log.LogCapture capture = Log.Capture();
         var anim = UIAnimation.CreateColorAnimation(node, false, Color.Black, Color.White, 1f);
         anim.Play();
         Assert.False(anim.IsPlaying);
@@ -397,9 +396,9 @@ public sealed class UIAnimationTests : IDisposable
     [Fact]
     public void Play_on_start_runs_a_design_time_tween_that_stays_after_finishing()
     {
-        var anim = node.AddComponent<UIAnimation>(a =>
+        UIAnimation anim = node.AddComponent<UIAnimation>(a =>
         {
-            a.type = UIAnimation.Type.RotationZ;
+            a.type = UIAnimation.Property.RotationZ;
             a.toValue = 90f;
             a.duration = 0.25f;
             a.playOnStart = true;

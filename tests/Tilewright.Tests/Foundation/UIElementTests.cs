@@ -1,10 +1,10 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
 using Color = Larkfield.Engine.Color;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public sealed class UIElementTests : IDisposable
 {
@@ -13,7 +13,7 @@ public sealed class UIElementTests : IDisposable
 
     public UIElementTests()
     {
-        var root = host.AddCanvas().Node;
+        SceneNode root = host.AddCanvas().Node;
         element = host.World.CreateNode("el", root).AddComponent<UIElement>();
         host.Step();
     }
@@ -23,7 +23,7 @@ public sealed class UIElementTests : IDisposable
     private List<float> Sample(int frames, Func<float> read)
     {
         var values = new List<float>();
-        for (var i = 0; i < frames; i++)
+        for (int i = 0; i < frames; i++)
         {
             host.Step();
             values.Add(read());
@@ -53,10 +53,10 @@ public sealed class UIElementTests : IDisposable
         element.Pulse(Vector2.One, 1, 2f, 1f);
         host.Step();
         Assert.Equal(1.5f, element.RectT.LocalScale.X);
-        var scaleTween = UIAnimation.GetAnimation(element.Node, UIAnimation.Type.ScaleX);
+        var scaleTween = UIAnimation.GetAnimation(element.Node, UIAnimation.Property.ScaleX);
 
         element.Pulse(Vector2.One, 1, 2f, 1f);
-        Assert.Same(scaleTween, UIAnimation.GetAnimation(element.Node, UIAnimation.Type.ScaleX));
+        Assert.Same(scaleTween, UIAnimation.GetAnimation(element.Node, UIAnimation.Property.ScaleX));
 
         // From 1.5 up to 2 in half a second, then back down to 1.
         Assert.Equal([1.75f, 2f, 1.5f, 1f, 1f], Sample(5, () => element.RectT.LocalScale.X));
@@ -66,7 +66,7 @@ public sealed class UIElementTests : IDisposable
     [Fact]
     public void CG_adds_an_opacity_group_once()
     {
-        var group = element.CG;
+        OpacityGroup group = element.CG;
         Assert.Same(group, element.CG);
         Assert.Same(group, element.Node.GetComponent<Larkfield.Engine.Ui.OpacityGroup>());
     }
@@ -79,7 +79,7 @@ public sealed class UILineTests : IDisposable
 
     public UILineTests()
     {
-        var root = host.AddCanvas().Node;
+        SceneNode root = host.AddCanvas().Node;
         line = host.World.CreateNode("line", root).AddComponent<UILine>(l =>
         {
             l.thickness = 2f;
@@ -98,7 +98,7 @@ public sealed class UILineTests : IDisposable
         Assert.Equal([new Vector2(0, 0), new Vector2(10, 0)], line.LinePoints);
 
         host.Settle();
-        var verts = line.Mesh.Vertices.ToArray();
+        UIVertex[] verts = line.Mesh.Vertices.ToArray();
         Assert.Equal(4, verts.Length);
         Assert.All(verts, v => Assert.Equal((new Color(1f, 0f, 0f, 0.5f), Vector2.Zero), (v.Color, v.Uv)));
         Assert.Equal([0, 1, 2, 2, 3, 0], line.Mesh.Indices.ToArray());

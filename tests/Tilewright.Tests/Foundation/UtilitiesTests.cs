@@ -1,10 +1,10 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
+using Larkfield.Engine.Json;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 public class UtilitiesTests
 {
@@ -39,7 +39,7 @@ public class UtilitiesTests
     [InlineData(3, 4, 0, 3, 4)]
     public void Rotate_turns_counter_clockwise_in_degrees(float x, float y, float degrees, float ex, float ey)
     {
-        var r = new Vector2(x, y).Rotate(degrees);
+        Vector2 r = new Vector2(x, y).Rotate(degrees);
         Assert.Equal(ex, r.X, 4);
         Assert.Equal(ey, r.Y, 4);
         Assert.Equal(r, Utilities.Rotate(new Vector2(x, y), degrees));
@@ -56,7 +56,7 @@ public class UtilitiesTests
     [Fact]
     public void ParseCSVFile_splits_lines_and_fields_without_quoting()
     {
-        var rows = Utilities.ParseCSVFile("a,b\n\n\"c,d\"", ',');
+        List<string[]> rows = Utilities.ParseCSVFile("a,b\n\n\"c,d\"", ',');
         Assert.Equal(3, rows.Count);
         Assert.Equal(["a", "b"], rows[0]);
         Assert.Equal([""], rows[1]);
@@ -73,7 +73,7 @@ public class UtilitiesTests
     [Fact]
     public void SwapValue_exchanges_two_variables()
     {
-        var (a, b) = ("x", "y");
+        (string? a, string? b) = ("x", "y");
         Utilities.SwapValue(ref a, ref b);
         Assert.Equal(("y", "x"), (a, b));
     }
@@ -81,14 +81,14 @@ public class UtilitiesTests
     [Fact]
     public void System_time_counts_milliseconds_since_1970()
     {
-        var expected = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        long expected = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         Assert.InRange(Utilities.SystemTimeInMilliseconds, expected - 5000, expected + 5000);
     }
 
     [Fact]
     public void File_searches_go_direct_files_first_then_depth_first_or_level_by_level()
     {
-        var root = Directory.CreateTempSubdirectory("tw-files-").FullName;
+        string root = Directory.CreateTempSubdirectory("tw-files-").FullName;
         try
         {
             Directory.CreateDirectory(Path.Combine(root, "a", "deep"));
@@ -103,7 +103,7 @@ public class UtilitiesTests
             Assert.Null(Utilities.FindFile("missing", root));
             Assert.Null(Utilities.FindFile("top", Path.Combine(root, "nowhere")));
 
-            var txt = Utilities.GetFilesRecursively(root, "*.txt");
+            List<string> txt = Utilities.GetFilesRecursively(root, "*.txt");
             Assert.Equal(
                 [Path.Combine(root, "top.txt"), Path.Combine(root, "b", "other.txt"), Path.Combine(root, "a", "deep", "target.txt")],
                 txt);
@@ -123,14 +123,17 @@ public class UtilitiesTests
     public void A_settings_file_is_used_only_when_it_is_a_json_object_and_a_bad_one_is_reported(string? text, bool used, bool reported)
     {
         var content = new MemoryResourceProvider();
-        if (text != null)
+        if (text is not null)
+        {
             content.Add("settings/owner", text);
+        }
+
         using var host = new HeadlessHost(new HeadlessHostOptions { Render = false, ResourceProviders = [content] });
-        using var capture = host.ExpectErrors();
+        using Log.LogCapture capture = host.ExpectErrors();
 
-        var root = Utilities.LoadSettingsObject(host.World, "settings/owner", "Owner");
+        JsonNode? root = Utilities.LoadSettingsObject(host.World, "settings/owner", "Owner");
 
-        Assert.Equal(used, root != null);
+        Assert.Equal(used, root is not null);
         Assert.Equal(reported, capture.Contains(LogLevel.Error, "[Owner] The settings file settings/owner is not a JSON object"));
     }
 }

@@ -1,11 +1,9 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Json;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Foundation;
+namespace Larkfield.Tilewright.Tests.Foundation;
 
 /// <summary>Two scenes running side by side, as parallel tests do, must not reach into each other.</summary>
 public sealed class WorldIsolationTests
@@ -42,21 +40,21 @@ public sealed class WorldIsolationTests
         var content = new MemoryResourceProvider();
         content.Add(nameof(IsolationSettings), "{\"label\":\"" + label + "\"}");
         using var host = new HeadlessHost(new HeadlessHostOptions { Render = false, ResourceProviders = [content] });
-        var manager = host.World.CreateNode("manager").AddComponent<Manager>();
+        Manager manager = host.World.CreateNode("manager").AddComponent<Manager>();
         InvokeOnMainThread.CreateInstance();
         barrier.SignalAndWait();
 
         // Settings first read while the other world is also reading its own.
-        var settingsLabel = IsolationSettings.Instance.label;
+        string settingsLabel = IsolationSettings.Instance.label;
         World? ranIn = null;
         new PostingWorker(_ => ranIn = World.Current).StartWorker();
         BoardData? board = null;
-        var answered = false;
+        bool answered = false;
         BoardCreator.CreateBoardAsync(["CAT", "DOG", "HORSE"], 7, 5, 3, b => (board, answered) = (b, true));
         // Both requests are out before either world steps: a shared "request in progress" would drop one.
         barrier.SignalAndWait();
 
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        DateTime deadline = DateTime.UtcNow.AddSeconds(10);
         while ((!answered || ranIn is null) && DateTime.UtcNow < deadline)
         {
             host.Step();
@@ -74,7 +72,7 @@ public sealed class WorldIsolationTests
         using var barrier = new Barrier(2);
         var results = new Seen?[2];
         var failures = new Exception?[2];
-        var threads = new[] { "left", "right" }.Select((label, i) => new Thread(() =>
+        Thread[] threads = new[] { "left", "right" }.Select((label, i) => new Thread(() =>
         {
             try
             {
@@ -86,15 +84,20 @@ public sealed class WorldIsolationTests
                 barrier.RemoveParticipant();
             }
         })).ToArray();
-        foreach (var t in threads)
+        foreach (Thread? t in threads)
+        {
             t.Start();
-        foreach (var t in threads)
+        }
+
+        foreach (Thread? t in threads)
+        {
             Assert.True(t.Join(TimeSpan.FromSeconds(30)));
+        }
 
         Assert.Equal([null, null], failures);
-        for (var i = 0; i < 2; i++)
+        for (int i = 0; i < 2; i++)
         {
-            var seen = results[i]!;
+            Seen seen = results[i]!;
             Assert.True(seen.OwnManager);
             Assert.Equal(i == 0 ? "left" : "right", seen.Label);
             Assert.True(seen.OwnQueue);

@@ -55,7 +55,7 @@ public sealed class GameFixture : IDisposable
     public HeadlessHost StartScene(Action<GameScene>? beforeFirstFrame = null, bool allowErrors = false, bool developmentBuild = false)
     {
         host = NewHost(developmentBuild, allowErrors);
-        AppOptions.TryParse([], out var options, out _);
+        AppOptions.TryParse([], out AppOptions? options, out _);
         Scene = GameScene.Build(host.World, options);
         beforeFirstFrame?.Invoke(Scene);
         host.Step();
@@ -96,7 +96,7 @@ public sealed class GameFixture : IDisposable
     {
         Host.PointerDown(CellPoint(cells[0].Row, cells[0].Col));
         Host.Step();
-        foreach (var (row, col) in cells.Skip(1))
+        foreach ((int row, int col) in cells.Skip(1))
         {
             Host.PointerMove(CellPoint(row, col));
             Host.Step();
@@ -119,9 +119,9 @@ public sealed class GameFixture : IDisposable
     /// <summary>The board's letters, sorted, and the letters of the level's words not yet found, sorted.</summary>
     public (string OnBoard, string Remaining) Letters()
     {
-        var board = string.Concat(Board.board.SelectMany(r => r).Where(c => c != BoardData.Blank).Order());
-        var record = Manager.ActiveLevelSaveData!;
-        var remaining = string.Concat(record.wordsInLevel.Where(w => !record.foundLevelWords.Contains(w)).SelectMany(w => w).Order());
+        string board = string.Concat(Board.board.SelectMany(r => r).Where(c => c != BoardData.Blank).Order());
+        LevelSaveData record = Manager.ActiveLevelSaveData!;
+        string remaining = string.Concat(record.wordsInLevel.Where(w => !record.foundLevelWords.Contains(w)).SelectMany(w => w).Order());
         return (board, remaining);
     }
 
@@ -130,20 +130,27 @@ public sealed class GameFixture : IDisposable
     /// <summary>Judges the run of cells as if the player had dragged over it and let go.</summary>
     public void Select(params (int Row, int Col)[] cells)
     {
-        var word = new string(cells.Select(c => Board.board[c.Row][c.Col]).ToArray());
-        Controller.OnGridHandlerWordSelected(word, [.. cells.Select(c => new[] { c.Row, c.Col })]);
+        string word = new string(cells.Select(c => Board.board[c.Row][c.Col]).ToArray());
+        Assert.True(Run.TryBetween(new Cell(cells[0].Row, cells[0].Col), new Cell(cells[^1].Row, cells[^1].Col), out Run run));
+        Controller.OnGridHandlerWordSelected(word, run);
         Host.StepSeconds(1f);
     }
 
     /// <summary>Cells of a readable remaining word, start to end, as the search found it.</summary>
     public (int Row, int Col)[] CellsOf(string word)
     {
-        var s = Controller.SelectableWords.First(w => w.word == word);
+        GameController.SelectableWord s = Controller.SelectableWords.First(w => w.word == word);
         var cells = new (int, int)[word.Length];
-        for (var i = 0; i < word.Length; i++)
+        for (int i = 0; i < word.Length; i++)
+        {
             cells[i] = s.isVertical ? (s.startRow + i, s.startCol) : (s.startRow, s.startCol + i);
+        }
+
         if (s.isReversed)
+        {
             Array.Reverse(cells);
+        }
+
         return cells;
     }
 
@@ -161,9 +168,9 @@ public sealed class GameFixture : IDisposable
     /// <summary>The "game_manager" member of the save file as written.</summary>
     public string SavedSection()
     {
-        var text = SaveText = Quit();
+        string text = SaveText = Quit();
         const string key = "\"game_manager\":";
-        var start = text.IndexOf(key, StringComparison.Ordinal);
+        int start = text.IndexOf(key, StringComparison.Ordinal);
         Assert.True(start > 0, "no game_manager section in " + text);
         start += key.Length;
         return text[start..(MatchingBrace(text, start) + 1)];
@@ -171,24 +178,34 @@ public sealed class GameFixture : IDisposable
 
     private static int MatchingBrace(string text, int start)
     {
-        var depth = 0;
-        var inString = false;
-        for (var i = start; i < text.Length; i++)
+        int depth = 0;
+        bool inString = false;
+        for (int i = start; i < text.Length; i++)
         {
-            var ch = text[i];
+            char ch = text[i];
             if (inString)
             {
                 if (ch == '\\')
+                {
                     i++;
+                }
                 else if (ch == '"')
+                {
                     inString = false;
+                }
             }
             else if (ch == '"')
+            {
                 inString = true;
+            }
             else if (ch == '{' || ch == '[')
+            {
                 depth++;
+            }
             else if ((ch == '}' || ch == ']') && --depth == 0)
+            {
                 return i;
+            }
         }
         throw new FormatException("Unbalanced save text.");
     }
@@ -207,7 +224,10 @@ public sealed class GameFixture : IDisposable
         public bool TryLoadText(string name, out string text)
         {
             lock (Names)
+            {
                 Names.Add(name);
+            }
+
             text = "";
             return false;
         }

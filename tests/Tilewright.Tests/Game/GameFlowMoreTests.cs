@@ -109,13 +109,13 @@ public sealed class GameFlowMoreTests : IDisposable
     {
         game.WithSection(Seed("[[P,O,T],[P,A,N],[W,O,K]]", extraLetters: 28)).StartScene();
         game.PlayFromHome();
-        var button = game.Host.Find("extra_words_button")!.GetComponent<ExtraWordsButton>()!;
+        ExtraWordsButton button = game.Host.Find("extra_words_button")!.GetComponent<ExtraWordsButton>()!;
         Assert.Equal(28f / 30f, button.RingValue, 3);
 
         game.Drag((0, 2), (0, 1), (0, 0));
         Assert.Equal((1, 125), (game.Manager.NumExtraWordLettersFound, game.Manager.NumCoins));
-        var peak = 0f;
-        for (var i = 0; i < 30; i++)
+        float peak = 0f;
+        for (int i = 0; i < 30; i++)
         {
             game.Host.Step();
             peak = Math.Max(peak, button.RingValue);
@@ -178,7 +178,9 @@ public sealed class GameFlowMoreTests : IDisposable
         {
             game.Drag(game.CellsOf(game.Controller.SelectableWords[0].word));
             if (!game.Controller.IsLevelCompleteShown)
+            {
                 game.Settle();
+            }
         }
 
         Assert.StartsWith("{\"last_level_completed\":25,\"num_coins\":200,", game.SavedSection());

@@ -1,3 +1,5 @@
+using Larkfield.Engine.Hosting;
+
 namespace Larkfield.Tilewright.Tests.Game;
 
 /// <summary>The game played end to end on the headless scene, from seeded saves where the board matters.</summary>
@@ -19,7 +21,7 @@ public sealed class GameFlowTests : IDisposable
     /// <summary>What a hint button shows: the amount when some are owned, else the cost.</summary>
     private string Badge(string id)
     {
-        var b = Hint(id);
+        HintButton b = Hint(id);
         return b.amountContainer!.ActiveSelf ? b.amountText!.Content : "$" + b.costText!.Content;
     }
 
@@ -27,11 +29,13 @@ public sealed class GameFlowTests : IDisposable
     {
         while (!game.Controller.IsLevelCompleteShown)
         {
-            var word = game.Controller.SelectableWords[0].word;
+            string word = game.Controller.SelectableWords[0].word;
             game.Drag(game.CellsOf(word));
             game.Settle();
             if (!game.Controller.IsLevelCompleteShown)
+            {
                 Assert.Equal(game.Letters().Remaining, game.Letters().OnBoard);
+            }
         }
     }
 
@@ -54,7 +58,7 @@ public sealed class GameFlowTests : IDisposable
 
         Assert.Equal("LEVEL 2", game.Text("next_level_text"));
         Assert.Equal("1 / 25", game.Text("reward_progress_text"));
-        var save = game.SavedSection();
+        string save = game.SavedSection();
         Assert.StartsWith("{\"last_level_completed\":1,\"num_coins\":100,\"num_levels_till_next_ad\":5,", save);
         Assert.Contains("{\"level_number\":1,\"words_in_level\":[\"POT\",\"PAN\",\"WOK\"],\"found_words\":\"\",\"found_extra_words\":\"\",\"letter_hints\":[],\"tile_hints\":[]}", save);
         Assert.DoesNotContain("board_data", save);
@@ -66,7 +70,7 @@ public sealed class GameFlowTests : IDisposable
         game.WithSection(LevelOneBoard).StartScene();
         game.PlayFromHome();
         Assert.Equal(["1", "$40", "$15"], new[] { Badge("letter"), Badge("tile"), Badge("shuffle") });
-        var ring = game.Host.Find("extra_words_button")!.GetComponent<ExtraWordsButton>()!;
+        ExtraWordsButton ring = game.Host.Find("extra_words_button")!.GetComponent<ExtraWordsButton>()!;
 
         game.Sounds.Clear();
         game.Drag((0, 2), (0, 1), (0, 0));
@@ -123,7 +127,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal("game", game.Scene!.ScreenManager.CurrentScreenId);
         Assert.Equal(["main"], game.Scene.ScreenManager.BackStack);
 
-        var save = game.SavedSection();
+        string save = game.SavedSection();
         Assert.StartsWith("{\"last_level_completed\":1,\"num_coins\":60,\"num_levels_till_next_ad\":2,\"extra_letters\":6," +
             "\"hint_amounts\":[{\"key\":\"letter\",\"value\":0},{\"key\":\"tile\",\"value\":0},{\"key\":\"shuffle\",\"value\":0}]," +
             "\"level_save_data\":[{\"level_number\":1,\"words_in_level\":[\"POT\",\"PAN\",\"WOK\"],\"found_words\":\"\"," +
@@ -136,7 +140,7 @@ public sealed class GameFlowTests : IDisposable
     {
         game.WithSection(LevelOneBoard).StartScene();
         game.PlayFromHome();
-        var host = game.Host;
+        HeadlessHost host = game.Host;
         // A mouse click on one tile: judged and rejected.
         host.PointerDown(game.CellPoint(2, 2));
         host.Step();

@@ -19,7 +19,7 @@ public sealed class GameManagerTests : IDisposable
     public void A_new_player_starts_with_the_content_values()
     {
         game.Start();
-        var m = game.Manager;
+        GameManager m = game.Manager;
 
         Assert.Equal(0, m.LastCompletedLevel);
         Assert.Equal(100, m.NumCoins);
@@ -44,15 +44,15 @@ public sealed class GameManagerTests : IDisposable
     public void Levels_are_numbered_across_the_packs_without_gaps()
     {
         game.Start();
-        var m = game.Manager;
+        GameManager m = game.Manager;
 
         Assert.Equal(300, m.TotalLevels);
-        Assert.True(m.GetPackAndLevel(26, out var pack, out var level));
+        Assert.True(m.GetPackAndLevel(26, out PackInfo? pack, out LevelData? level));
         Assert.Equal("animals", pack!.folder);
         Assert.Equal((26, 50), (pack.FromLevelNumber, pack.ToLevelNumber));
         Assert.Equal("levels/animals/01", level!.LevelFile);
         Assert.Equal(26, level.LevelNumber);
-        foreach (var outside in new[] { 0, -3, 301 })
+        foreach (int outside in new[] { 0, -3, 301 })
         {
             Assert.False(m.GetPackAndLevel(outside, out pack, out level));
             Assert.Null(pack);
@@ -64,7 +64,7 @@ public sealed class GameManagerTests : IDisposable
     public void A_saved_section_is_read_and_written_back_unchanged()
     {
         game.WithSection(MidLevelOne).Start();
-        var record = game.Manager.LevelSaveDatas[1];
+        LevelSaveData record = game.Manager.LevelSaveDatas[1];
         Assert.Equal(["PAN", "WOK", "___"], record.boardData!.ToRowStrings());
         Assert.Equal(["POT"], record.foundLevelWords);
         Assert.Equal(["TOP"], record.foundExtraWords);
@@ -85,8 +85,8 @@ public sealed class GameManagerTests : IDisposable
     {
         game.WithSection(MidLevelOne.Replace("\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,K],[-,-,-]]", board, StringComparison.Ordinal)).Start();
 
-        var record = game.Manager.LevelSaveDatas[1];
-        Assert.True(record.boardData == null, fault);
+        LevelSaveData record = game.Manager.LevelSaveDatas[1];
+        Assert.True(record.boardData is null, fault);
         Assert.Equal(["POT"], record.foundLevelWords);
     }
 
@@ -98,7 +98,7 @@ public sealed class GameManagerTests : IDisposable
             "\"hint_amounts\":[{\"key\":\"letter\",\"value\":-5},{\"key\":\"magic\",\"value\":9},{\"key\":\"shuffle\",\"value\":4}]," +
             "\"level_save_data\":[{\"level_number\":1,\"words_in_level\":[\"POT\",\"PAN\",\"WOK\"],\"found_words\":\"POT,CAT,\"}," +
             "{\"level_number\":-2},{\"level_number\":5000},\"junk\"]}").Start();
-        var m = game.Manager;
+        GameManager m = game.Manager;
 
         Assert.Equal(0, m.LastCompletedLevel);
         Assert.Equal(0, m.NumCoins);
@@ -123,11 +123,11 @@ public sealed class GameManagerTests : IDisposable
     public void Completing_resets_the_record_but_only_the_next_level_advances_progress()
     {
         game.WithSection(MidLevelOne.Replace("\"last_level_completed\":0", "\"last_level_completed\":5", StringComparison.Ordinal)).Start();
-        var m = game.Manager;
+        GameManager m = game.Manager;
 
         Assert.False(m.LevelCompleted(1));
         Assert.Equal(5, m.LastCompletedLevel);
-        var record = m.LevelSaveDatas[1];
+        LevelSaveData record = m.LevelSaveDatas[1];
         Assert.Empty(record.foundLevelWords);
         Assert.Empty(record.letterHints);
         Assert.Empty(record.tileHints);
@@ -142,11 +142,11 @@ public sealed class GameManagerTests : IDisposable
     public void A_level_whose_words_changed_gets_a_fresh_record()
     {
         game.WithSection(MidLevelOne.Replace("[\"POT\",\"PAN\",\"WOK\"]", "[\"POT\",\"PAN\",\"PAN\"]", StringComparison.Ordinal)).Start();
-        var m = game.Manager;
-        m.GetPackAndLevel(1, out _, out var level);
-        var stale = m.LevelSaveDatas[1];
+        GameManager m = game.Manager;
+        m.GetPackAndLevel(1, out _, out LevelData? level);
+        LevelSaveData stale = m.LevelSaveDatas[1];
 
-        var record = m.GetLevelSaveData(level!);
+        LevelSaveData record = m.GetLevelSaveData(level!);
 
         Assert.NotSame(stale, record);
         Assert.Equal(["POT", "PAN", "WOK"], record.wordsInLevel);
@@ -162,9 +162,9 @@ public sealed class GameManagerTests : IDisposable
     {
         game.overrides.Add(GameManager.SettingsResource, "{\"extra_words_amount\":10,\"extra_words_reward\":25}");
         game.WithSection($"{{\"num_coins\":40,\"extra_letters\":{before}}}").Start();
-        var m = game.Manager;
-        var raised = 0;
-        var progressSeen = -1;
+        GameManager m = game.Manager;
+        int raised = 0;
+        int progressSeen = -1;
         m.OnExtraWordFound += () => { raised++; progressSeen = m.NumExtraWordLettersFound; };
 
         m.ExtraWordFound(word);
@@ -179,8 +179,8 @@ public sealed class GameManagerTests : IDisposable
     public void No_interstitial_is_shown_without_an_ads_service_and_no_counter_moves()
     {
         game.WithSection("{\"num_levels_till_next_ad\":-3}").Start();
-        var m = game.Manager;
-        var nextAdAt = m.NextAdAt;
+        GameManager m = game.Manager;
+        double nextAdAt = m.NextAdAt;
 
         Assert.False(m.TryShowInterstitialAd(null));
         Assert.Equal(-3, m.NumLevelsTillNextAd);
@@ -195,7 +195,7 @@ public sealed class GameManagerTests : IDisposable
         game.overrides.Add(GameManager.SettingsResource,
             "{\"start_on_level\":10,\"start_with_coins\":999,\"free_hints\":true,\"disable_level_locking\":true}");
         game.Start(developmentBuild: developmentBuild);
-        var m = game.Manager;
+        GameManager m = game.Manager;
 
         Assert.Equal((lastCompleted, coins), (m.LastCompletedLevel, m.NumCoins));
         Assert.Equal(developmentBuild, m.Debug_FreeHints);
@@ -207,25 +207,30 @@ public sealed class GameManagerTests : IDisposable
     {
         var rng = new Random(1234);
         const string tokens = "-0123456789,:[]{}\"PAKX ";
-        for (var run = 0; run < 40; run++)
+        for (int run = 0; run < 40; run++)
         {
-            var text = MidLevelOne.ToCharArray();
-            for (var k = 0; k < 1 + run % 6; k++)
+            char[] text = MidLevelOne.ToCharArray();
+            for (int k = 0; k < 1 + run % 6; k++)
+            {
                 text[rng.Next(text.Length)] = tokens[rng.Next(tokens.Length)];
+            }
+
             using var fuzz = new GameFixture();
             fuzz.WithSection(new string(text)).Start(allowErrors: true);
-            var m = fuzz.Manager;
+            GameManager m = fuzz.Manager;
 
             Assert.InRange(m.LastCompletedLevel, 0, m.TotalLevels);
             Assert.True(m.NumCoins >= 0);
             Assert.InRange(m.NumExtraWordLettersFound, 0, m.ExtraWordsAmount - 1);
             Assert.Equal(["letter", "tile", "shuffle"], m.HintAmounts.Keys);
             Assert.All(m.HintAmounts.Values, v => Assert.True(v >= 0));
-            foreach (var record in m.LevelSaveDatas.Values)
+            foreach (LevelSaveData record in m.LevelSaveDatas.Values)
             {
                 Assert.Subset(record.wordsInLevel.ToHashSet(), record.foundLevelWords);
                 if (record.boardData is { } board)
+                {
                     Assert.True(GameManager.HoldsExactly(board, record));
+                }
             }
             fuzz.Manager.StartNextLevel();
             fuzz.Host.Step();

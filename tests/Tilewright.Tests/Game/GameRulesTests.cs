@@ -40,13 +40,16 @@ public sealed class GameRulesTests : IDisposable
     public void Letter_hints_reveal_letters_in_order_and_cost_nothing_once_every_readable_word_is_revealed()
     {
         PlayLevelOne(coins: 1000, letterHints: 0);
-        for (var i = 0; i < 9; i++)
+        for (int i = 0; i < 9; i++)
+        {
             game.Manager.UseHint("letter");
+        }
+
         Assert.Equal([("POT", 2), ("PAN", 2), ("WOK", 2)], game.Manager.ActiveLevelSaveData!.letterHints.Select(p => (p.Key, p.Value)));
         Assert.Empty(game.Manager.ActiveLevelSaveData.tileHints);
         Assert.Equal(1000 - 9 * 25, game.Manager.NumCoins);
         game.Sounds.Clear();
-        var raised = 0;
+        int raised = 0;
         game.Manager.OnHintAmountUpdated += _ => raised++;
 
         game.Manager.UseHint("letter");
@@ -63,7 +66,7 @@ public sealed class GameRulesTests : IDisposable
         Assert.True(game.Controller.ShuffleBoard());
 
         // In the same frame, before the generator can answer.
-        game.Controller.OnGridHandlerWordSelected("POT", [[0, 0], [0, 1], [0, 2]]);
+        game.Controller.OnGridHandlerWordSelected("POT", new Run(new Cell(0, 0), Direction.Right, 3));
         Assert.False(game.Controller.ShowLetterHint());
         Assert.False(game.Controller.ShowTileHint());
         Assert.False(game.Controller.ShuffleBoard());
@@ -88,12 +91,12 @@ public sealed class GameRulesTests : IDisposable
     public void A_second_press_on_next_during_the_fade_starts_one_level()
     {
         PlayLevelOne();
-        foreach (var word in new[] { "POT", "PAN", "WOK" })
+        foreach (string? word in new[] { "POT", "PAN", "WOK" })
         {
             game.Drag(game.CellsOf(word));
             game.Settle();
         }
-        var adCounter = game.Manager.NumLevelsTillNextAd;
+        int adCounter = game.Manager.NumLevelsTillNextAd;
 
         game.Controller.NextLevel();
         game.Host.Step();
@@ -108,7 +111,7 @@ public sealed class GameRulesTests : IDisposable
     public void Enter_presses_next_once_the_overlay_takes_input()
     {
         PlayLevelOne();
-        foreach (var word in new[] { "POT", "PAN", "WOK" })
+        foreach (string? word in new[] { "POT", "PAN", "WOK" })
         {
             game.Drag(game.CellsOf(word));
             game.Settle();
@@ -125,18 +128,18 @@ public sealed class GameRulesTests : IDisposable
     [Fact]
     public void Interstitials_wait_for_both_the_level_count_and_the_time_and_replace_the_click_sound()
     {
-        game.overrides.Add("MobileAdsSettings", global::Tilewright.Tests.Ads.AdsWorld.Settings());
-        game.overrides.Add("TestAdSdkSettings", global::Tilewright.Tests.Ads.AdsWorld.SdkSettings());
+        game.overrides.Add("MobileAdsSettings", global::Larkfield.Tilewright.Tests.Ads.AdsWorld.Settings());
+        game.overrides.Add("TestAdSdkSettings", global::Larkfield.Tilewright.Tests.Ads.AdsWorld.SdkSettings());
         game.WithSection(GameFlowTests.LevelOneBoard.Replace("\"num_levels_till_next_ad\":5", "\"num_levels_till_next_ad\":1", StringComparison.Ordinal)).StartScene();
         game.PlayFromHome();
-        var m = game.Manager;
+        GameManager m = game.Manager;
         Assert.Equal(0, m.NumLevelsTillNextAd);
         game.Host.StepSeconds(1f);
 
         // Enough levels, not enough time since the start.
         Assert.False(m.TryShowInterstitialAd(null));
         game.Clock.Advance(TimeSpan.FromSeconds(151));
-        foreach (var word in new[] { "POT", "PAN", "WOK" })
+        foreach (string? word in new[] { "POT", "PAN", "WOK" })
         {
             game.Drag(game.CellsOf(word));
             game.Settle();
@@ -180,14 +183,14 @@ public sealed class GameRulesTests : IDisposable
     [InlineData("CAT,CATS,SCATTER,AT,A")]
     public void The_fallback_board_can_always_be_cleared(string words)
     {
-        var list = words.Split(',').ToList();
-        var board = GameController.FallbackBoard(list);
+        List<string> list = words.Split(',').ToList();
+        BoardData board = GameController.FallbackBoard(list);
         Assert.Null(BoardCheck.FindShapeFault(board));
         Assert.True(BoardCheck.HasExactLetters(board, list));
 
         // Taking the top row's word away each time clears it, and every time some word is readable.
         var found = new HashSet<string>();
-        for (var row = board.rows - 1; row >= 0; row--)
+        for (int row = board.rows - 1; row >= 0; row--)
         {
             Assert.True(GameController.FindSelectableWordsCount(list, found, board) > 0);
             found.Add(new string(board.board[row].TakeWhile(c => c != BoardData.Blank).ToArray()));
@@ -199,7 +202,7 @@ public sealed class GameRulesTests : IDisposable
     public void Hint_buttons_flip_between_cost_and_amount_as_hints_are_used_and_gained()
     {
         PlayLevelOne();
-        var letter = game.Host.Find("hint_button_letter")!.GetComponent<HintButton>()!;
+        HintButton letter = game.Host.Find("hint_button_letter")!.GetComponent<HintButton>()!;
         Assert.True(letter.amountContainer!.ActiveSelf);
 
         game.Manager.UseHint("letter");
@@ -213,9 +216,9 @@ public sealed class GameRulesTests : IDisposable
     public void Quick_repeated_pulses_leave_the_extra_words_button_at_its_rest_scale()
     {
         PlayLevelOne();
-        var button = game.Host.Find("extra_words_button")!.GetComponent<ExtraWordsButton>()!;
-        var rest = button.RectT.LocalScale;
-        for (var i = 0; i < 5; i++)
+        ExtraWordsButton button = game.Host.Find("extra_words_button")!.GetComponent<ExtraWordsButton>()!;
+        Vector2 rest = button.RectT.LocalScale;
+        for (int i = 0; i < 5; i++)
         {
             button.Pulse();
             game.Host.Steps(3);
@@ -236,8 +239,11 @@ public sealed class GameRulesTests : IDisposable
         popup.Hide(true);
         game.Host.StepSeconds(0.5f);
 
-        foreach (var w in new[] { "b", "TOP", "a", "NAP", "B" })
+        foreach (string? w in new[] { "b", "TOP", "a", "NAP", "B" })
+        {
             game.Manager.ActiveLevelSaveData!.foundExtraWords.Add(w);
+        }
+
         game.Manager.ShowExtraWords();
         game.Host.StepSeconds(0.5f);
 

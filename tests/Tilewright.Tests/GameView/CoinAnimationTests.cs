@@ -1,6 +1,5 @@
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.GameView;
+namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class CoinAnimationTests : IDisposable
 {
@@ -23,11 +22,17 @@ public sealed class CoinAnimationTests : IDisposable
         f.Host.StepUntil(() =>
         {
             if (seen[^1] != Coins.coinsText.Content)
+            {
                 seen.Add(Coins.coinsText.Content);
+            }
+
             return !Coins.IsAnimating;
         }, 400);
         if (seen[^1] != Coins.coinsText.Content)
+        {
             seen.Add(Coins.coinsText.Content);
+        }
+
         return seen;
     }
 
@@ -66,7 +71,7 @@ public sealed class CoinAnimationTests : IDisposable
         balance = 125;
         Coins.AnimateExtraWordsCoins(110, 125);
         Assert.Equal(5, Coins.numCoinsAnimating);
-        var steps = CounterSteps();
+        List<string> steps = CounterSteps();
         Assert.Equal("125", steps[^1]);
         Assert.Equal(steps.Select(int.Parse).Order(), steps.Select(int.Parse));
         Assert.Equal(0, Coins.numCoinsAnimating);

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.GameView;
+namespace Larkfield.Tilewright.Tests.GameView;
 
 /// <summary>
 /// The game screen built headless at the reference size (1080x1920, so canvas units are pixels),
@@ -15,7 +14,7 @@ public sealed class GameViewFixture : IDisposable
     {
         Host = new HeadlessHost(new HeadlessHostOptions { FrameTime = frameTime, Render = false });
         GridSound.Listen(Host.World, (id, _) => Sounds.Add(id));
-        var canvas = Host.AddCanvas().Node;
+        SceneNode canvas = Host.AddCanvas().Node;
         var screen = new SceneNode("screen_game", canvas);
         screen.RectTransform.Stretch();
         Parts = GameScreenBuilder.BuildContent(screen);
@@ -40,7 +39,7 @@ public sealed class GameViewFixture : IDisposable
 
     public LevelSaveData SetupGrid(params string[] rowsBottomUp)
     {
-        var state = State(rowsBottomUp);
+        LevelSaveData state = State(rowsBottomUp);
         Grid.Setup(state);
         Host.Step();
         return state;
@@ -56,15 +55,33 @@ public sealed class GameViewFixture : IDisposable
     {
         Host.PointerDown(CellPoint(cells[0].Row, cells[0].Col));
         Host.Step();
-        foreach (var (row, col) in cells.Skip(1))
+        foreach ((int row, int col) in cells.Skip(1))
         {
             Host.PointerMove(CellPoint(row, col));
             Host.Step();
         }
         if (!release)
+        {
             return;
+        }
+
         Host.PointerUp(CellPoint(cells[^1].Row, cells[^1].Col));
         Host.Step();
+    }
+
+    /// <summary>The run from one cell to another in its row or column.</summary>
+    public static Run RunOf((int Row, int Col) start, (int Row, int Col) end)
+    {
+        Assert.True(Run.TryBetween(new Cell(start.Row, start.Col), new Cell(end.Row, end.Col), out Run run));
+        return run;
+    }
+
+    /// <summary>Finds a run as the level model would: its board changes at once, and the grid plays the moves.</summary>
+    public List<TileMove> FindRun(LevelSaveData state, (int Row, int Col) start, (int Row, int Col) end)
+    {
+        List<TileMove> moves = LevelSession.RemoveRun(state.boardData!, RunOf(start, end), Grid.Cols);
+        Grid.NotifyWordFound(moves);
+        return moves;
     }
 
     public string[] BoardRows(LevelSaveData state) => state.boardData!.ToRowStrings();

@@ -1,4 +1,4 @@
-namespace Tilewright.Tests.GameView;
+namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class GridControlTests : IDisposable
 {
@@ -28,9 +28,9 @@ public sealed class GridControlTests : IDisposable
     public void The_state_is_busy_while_tiles_drop_and_not_before_or_after()
     {
         string Busy() => Ask("state").Contains("\"busy\":true", StringComparison.Ordinal) ? "busy" : "idle";
-        f.SetupGrid("ABC", "DEF");
+        LevelSaveData state = f.SetupGrid("ABC", "DEF");
         Assert.Equal("idle", Busy());
-        f.Grid.NotifyWordFound([[0, 0], [0, 1], [0, 2]]);
+        f.FindRun(state, (0, 0), (0, 2));
         Assert.Equal("busy", Busy());
         Assert.True(f.StepUntilIdle());
         Assert.Equal("idle", Busy());

@@ -1,7 +1,4 @@
-using Larkfield;
-using Larkfield.Tilewright;
-
-namespace Tilewright.Tests.GameView;
+namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class GridMoveTests : IDisposable
 {
@@ -13,12 +10,12 @@ public sealed class GridMoveTests : IDisposable
     {
         // What the tiles show, read from where they are drawn, to compare with the board data.
         var rows = new List<string>();
-        for (var r = 0; r < f.Grid.Rows; r++)
+        for (int r = 0; r < f.Grid.Rows; r++)
         {
-            var chars = new char[f.Grid.Cols];
-            for (var c = 0; c < f.Grid.Cols; c++)
+            char[] chars = new char[f.Grid.Cols];
+            for (int c = 0; c < f.Grid.Cols; c++)
             {
-                var cell = f.Grid.grid[r][c];
+                GridHandler.GridCell cell = f.Grid.grid[r][c];
                 chars[c] = cell.letterTile is { } tile && Near(tile.RectT.AnchoredPosition, f.Grid.GetCellPosition(r, c))
                     ? tile.LetterText.Content[0]
                     : cell.isBlank ? '_' : '?';
@@ -36,9 +33,9 @@ public sealed class GridMoveTests : IDisposable
     public void A_found_word_drops_the_tiles_above_it_at_once_in_the_board_and_over_the_move_time_on_screen(
         string[] board, string cells, string[] expected)
     {
-        var state = f.SetupGrid(board);
+        LevelSaveData state = f.SetupGrid(board);
         var positions = cells.Split(' ').Select(p => p.Split(',').Select(int.Parse).ToArray()).ToList();
-        f.Grid.NotifyWordFound(positions);
+        f.FindRun(state, (positions[0][0], positions[0][1]), (positions[^1][0], positions[^1][1]));
 
         Assert.Equal(expected, f.BoardRows(state));
         Assert.True(f.Grid.IsBusy);
@@ -55,8 +52,8 @@ public sealed class GridMoveTests : IDisposable
     public void An_emptied_column_between_two_others_closes_in_the_board_at_once_and_on_screen_after_the_drops(
         string[] board, string[] expected)
     {
-        var state = f.SetupGrid(board);
-        f.Grid.NotifyWordFound([[0, 2], [1, 2]]);
+        LevelSaveData state = f.SetupGrid(board);
+        f.FindRun(state, (0, 2), (1, 2));
 
         Assert.Equal(expected, f.BoardRows(state));
         Assert.True(f.StepUntilIdle());
@@ -66,18 +63,18 @@ public sealed class GridMoveTests : IDisposable
     [Fact]
     public void A_reshuffle_sends_the_ith_tile_of_each_letter_to_that_letters_ith_place_and_resets_the_tiles()
     {
-        var state = f.SetupGrid("ABA", "CBA", "___");
+        LevelSaveData state = f.SetupGrid("ABA", "CBA", "___");
         var before = f.Grid.grid.SelectMany(r => r).Where(c => !c.isBlank).Select(c => (c.letter, tile: c.letterTile!)).ToList();
         f.Grid.grid[0][0].letterTile!.SetSelected(true, true);
         f.Grid.grid[1][1].letterTile!.ShowHint(false);
 
-        state.boardData = BoardData.FromRowStrings(["AB", "AA", "CB"]);
-        f.Grid.NotifyNewBoardData();
+        var session = new LevelSession([], state);
+        f.Grid.NotifyNewBoardData(session.Reshuffle(BoardData.FromRowStrings(["AB", "AA", "CB"])!));
         Assert.True(f.StepUntilIdle());
 
         Assert.Contains("shuffle", f.Sounds);
         Assert.Equal(["AB_", "AA_", "CB_"], TileRows());
-        foreach (var letter in "ABC")
+        foreach (char letter in "ABC")
         {
             var oldOrder = before.Where(b => b.letter == letter).Select(b => b.tile).ToList();
             var newOrder = f.Grid.grid.SelectMany(r => r).Where(c => c.letter == letter).Select(c => c.letterTile!).ToList();
@@ -94,9 +91,10 @@ public sealed class GridMoveTests : IDisposable
     [Fact]
     public void A_reshuffled_board_with_other_letters_than_the_tiles_is_built_afresh_instead_of_leaving_ghost_tiles()
     {
-        var state = f.SetupGrid("AB");
-        state.boardData = BoardData.FromRowStrings(["AC", "D_"]);
-        f.Grid.NotifyNewBoardData();
+        LevelSaveData state = f.SetupGrid("AB");
+        List<TileMove>? moves = new LevelSession([], state).Reshuffle(BoardData.FromRowStrings(["AC", "D_"])!);
+        Assert.Null(moves);
+        f.Grid.NotifyNewBoardData(moves);
         Assert.True(f.StepUntilIdle());
         Assert.Equal(["AC", "D_"], TileRows());
         Assert.Equal(3, f.Grid.gridContainer!.Node.Children.Count(c => c.GetComponent<GridLetterTile>()!.CG.Alpha > 0f));
@@ -105,10 +103,10 @@ public sealed class GridMoveTests : IDisposable
     [Fact]
     public void A_tile_shaking_when_a_move_starts_comes_to_rest_on_its_new_cell()
     {
-        var state = f.SetupGrid("ABC");
-        f.Grid.NotifyWordNotValid([[0, 2]]);
+        LevelSaveData state = f.SetupGrid("ABC");
+        f.Grid.NotifyWordNotValid(GameViewFixture.RunOf((0, 2), (0, 2)));
         f.Host.Step();
-        f.Grid.NotifyWordFound([[0, 1]]);
+        f.FindRun(state, (0, 1), (0, 1));
         Assert.True(f.StepUntilIdle());
         f.Host.StepSeconds(0.5f);
         Assert.Equal(["AC_"], f.BoardRows(state));
@@ -118,13 +116,13 @@ public sealed class GridMoveTests : IDisposable
     [Fact]
     public void Tile_hints_light_exactly_letters_zero_to_n_of_each_hinted_word_that_can_be_read()
     {
-        var state = f.SetupGrid("POT", "PAN", "WOK");
+        LevelSaveData state = f.SetupGrid("POT", "PAN", "WOK");
         state.tileHints["PAN"] = 1;
         state.tileHints["WOK"] = 0;
         f.Grid.SetSelectableWords([new("PAN", 1, 0, false, false), new("TOP", 0, 0, false, true)]);
         f.Grid.UpdateTileHints(false);
 
-        var lit = f.Grid.grid.SelectMany(r => r).Where(c => c.letterTile!.IsHintDisplayed).Select(c => $"{c.row},{c.col}");
+        IEnumerable<string> lit = f.Grid.grid.SelectMany(r => r).Where(c => c.letterTile!.IsHintDisplayed).Select(c => $"{c.row},{c.col}");
         Assert.Equal(["1,0", "1,1"], lit);
 
         f.Grid.SetSelectableWords([new("PAN", 0, 0, true, false)]);
@@ -136,11 +134,11 @@ public sealed class GridMoveTests : IDisposable
     [Fact]
     public void Clearing_the_grid_stops_every_motion_so_the_next_board_starts_still()
     {
-        f.SetupGrid("AB", "CD");
-        f.Grid.NotifyWordFound([[0, 0]]);
+        LevelSaveData first = f.SetupGrid("AB", "CD");
+        f.FindRun(first, (0, 0), (0, 0));
         f.Grid.Clear();
         Assert.False(f.Grid.IsBusy);
-        var state = f.SetupGrid("XY");
+        LevelSaveData state = f.SetupGrid("XY");
         f.Host.StepSeconds(0.5f);
         Assert.Equal(["XY"], TileRows());
         Assert.Equal(["XY"], f.BoardRows(state));

@@ -1,6 +1,8 @@
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.GameView;
+using System.Numerics;
+using Larkfield.Engine;
+
+namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class GridSelectionTests : IDisposable
 {
@@ -11,7 +13,7 @@ public sealed class GridSelectionTests : IDisposable
     public GridSelectionTests()
     {
         f.Grid.OnSelectedWordChanged += changes.Add;
-        f.Grid.OnWordSelected += (word, cells) => selected.Add((word, string.Join(" ", cells.Select(c => $"{c[0]},{c[1]}"))));
+        f.Grid.OnWordSelected += (word, run) => selected.Add((word, string.Join(" ", run.Cells.Select(c => $"{c.Row},{c.Col}"))));
     }
 
     public void Dispose() => f.Dispose();
@@ -21,9 +23,9 @@ public sealed class GridSelectionTests : IDisposable
     {
         f.SetupGrid("POT", "PAN", "WOK");
         Assert.Equal(168f, f.Grid.activeTileSize);
-        var area = f.Host.ScreenRect(f.Grid.Node);
-        var bottomLeft = f.CellPoint(0, 0);
-        var topRight = f.CellPoint(2, 2);
+        Rect area = f.Host.ScreenRect(f.Grid.Node);
+        Vector2 bottomLeft = f.CellPoint(0, 0);
+        Vector2 topRight = f.CellPoint(2, 2);
         Assert.Equal(area.Y + 84f, bottomLeft.Y, 3);
         Assert.Equal(area.X + area.Width / 2f, (bottomLeft.X + topRight.X) / 2f, 3);
         Assert.Equal(168f * 2, topRight.Y - bottomLeft.Y, 3);
@@ -139,9 +141,9 @@ public sealed class GridSelectionTests : IDisposable
     [Fact]
     public void A_release_while_tiles_move_ends_the_run_unjudged_and_the_next_press_starts_afresh()
     {
-        var state = f.SetupGrid("ABC", "DEF");
+        LevelSaveData state = f.SetupGrid("ABC", "DEF");
         f.Drag(release: false, (1, 0), (1, 1));
-        f.Grid.NotifyWordFound([[0, 2]]); // F drops onto the emptied place: a tile is moving
+        f.FindRun(state, (0, 2), (0, 2)); // F drops onto the emptied place: a tile is moving
         f.Host.PointerUp(f.CellPoint(1, 1));
         f.Host.Step();
         Assert.Empty(selected);

@@ -1,11 +1,9 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.GameView;
+namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class GridTileThemeTests : IDisposable
 {
@@ -35,8 +33,8 @@ public sealed class GridTileThemeTests : IDisposable
         });
         host.World.CreateNode("themes").AddComponent<ThemeManager>();
         host.Step();
-        var tile = NewTile(host);
-        using var errors = host.ExpectErrors();
+        GridLetterTile tile = NewTile(host);
+        using Log.LogCapture errors = host.ExpectErrors();
         tile.Setup('A');
 
         Assert.Equal(new Color(1f, 0f, 0f), tile.bkgImage!.Color);
@@ -50,14 +48,14 @@ public sealed class GridTileThemeTests : IDisposable
     public void Without_a_theme_manager_a_tile_keeps_distinct_normal_selected_and_hinted_looks()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Render = false });
-        var tile = NewTile(host);
+        GridLetterTile tile = NewTile(host);
         tile.Setup('A');
-        var normal = tile.bkgImage!.Color;
+        Color normal = tile.bkgImage!.Color;
         tile.SetSelected(true, false);
-        var selected = tile.bkgImage.Color;
+        Color selected = tile.bkgImage.Color;
         tile.SetSelected(false, false);
         tile.ShowHint(false);
-        var hinted = tile.bkgImage.Color;
+        Color hinted = tile.bkgImage.Color;
         Assert.Equal(3, new[] { normal, selected, hinted }.Distinct().Count());
         Assert.True(tile.hintMark!.ActiveSelf);
     }

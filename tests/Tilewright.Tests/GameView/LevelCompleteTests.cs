@@ -1,8 +1,7 @@
 using Larkfield.Engine;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.GameView;
+namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class LevelCompleteTests : IDisposable
 {
@@ -53,7 +52,7 @@ public sealed class LevelCompleteTests : IDisposable
     public void Finishing_a_pack_fills_the_bar_and_pays_the_reward_while_the_amount_fades_away()
     {
         Overlay.Show(25, true, new LevelCompleteInfo(26, 1, 25, 100));
-        var delay = Overlay.fadeInAnimDuration + Overlay.progressBarAnimDuration;
+        float delay = Overlay.fadeInAnimDuration + Overlay.progressBarAnimDuration;
         Assert.Equal([(100, delay)], paid);
 
         f.Host.StepSeconds(delay + Overlay.progressBarAnimDuration + 0.1f);

@@ -1,6 +1,5 @@
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.GameView;
+namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class SelectedWordTests : IDisposable
 {
@@ -15,12 +14,12 @@ public sealed class SelectedWordTests : IDisposable
     {
         Display.SetSelectedLetters("XQZ");
         Assert.Equal((1f, "XQZ"), (Display.container!.Alpha, Display.selectedLettersText!.Content));
-        var step = Display.shakeAnimDuration;
-        var force = Display.shakeForce;
+        float step = Display.shakeAnimDuration;
+        float force = Display.shakeForce;
 
         Display.ShakeAndFadeOut();
         var xs = new List<float>();
-        for (var i = 0; i < 4; i++)
+        for (int i = 0; i < 4; i++)
         {
             f.Host.StepSeconds(step);
             xs.Add(MathF.Round(Display.container.RectTransform.AnchoredPosition.X, 1));
@@ -40,7 +39,7 @@ public sealed class SelectedWordTests : IDisposable
     public void The_pill_fits_the_letters_and_an_empty_selection_shows_nothing()
     {
         Display.SetSelectedLetters("P");
-        var narrow = Display.pill!.SizeDelta.X;
+        float narrow = Display.pill!.SizeDelta.X;
         Display.SetSelectedLetters("POTATOES");
         Assert.True(Display.pill.SizeDelta.X > narrow);
         Assert.True(narrow >= Display.pillMinWidth);

@@ -1,8 +1,7 @@
-using Larkfield;
+using System.Numerics;
 using Larkfield.Engine;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.GameView;
+namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class WordListContentTests : IDisposable
 {
@@ -13,19 +12,21 @@ public sealed class WordListContentTests : IDisposable
     [Fact]
     public void Every_shipped_level_fits_its_word_list_area_at_its_cell_size()
     {
-        var list = f.Parts.WordList;
-        var area = list.RectT.Size;
+        WordListHandler list = f.Parts.WordList;
+        Vector2 area = list.RectT.Size;
         var levels = PackList.Load(new EmbeddedContentSource()).SelectMany(p => p.LevelDatas).ToList();
         Assert.Equal(300, levels.Count);
         var misfits = new List<string>();
-        foreach (var level in levels)
+        foreach (LevelData? level in levels)
         {
-            using var log = Log.Capture();
+            using Log.LogCapture log = Log.Capture();
             list.Setup(level, new LevelSaveData());
-            var height = list.Rows.Count * (list.tileSize + list.spaceBetweenRows) - list.spaceBetweenRows;
-            var widest = list.Rows.Max(r => r.SizeDelta.X);
+            float height = list.Rows.Count * (list.tileSize + list.spaceBetweenRows) - list.spaceBetweenRows;
+            float widest = list.Rows.Max(r => r.SizeDelta.X);
             if (log.Entries.Any(e => e.Level >= LogLevel.Warning) || height > area.Y || widest > area.X)
+            {
                 misfits.Add($"level {level.LevelNumber}: {list.Rows.Count} rows of {list.tileSize}, {widest:0} wide");
+            }
         }
         Assert.Empty(misfits);
     }

@@ -1,7 +1,8 @@
-using Larkfield;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.GameView;
+using Larkfield.Engine;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Tilewright.Tests.GameView;
 
 public sealed class WordListTests : IDisposable
 {
@@ -38,13 +39,13 @@ public sealed class WordListTests : IDisposable
         Assert.Same(rows[0], rows[1]);
         Assert.NotSame(rows[0], rows[2]);
         Assert.Equal(120f, List.tileSize);
-        var listRect = f.Host.ScreenRect(List.Node);
-        foreach (var row in List.Rows)
+        Rect listRect = f.Host.ScreenRect(List.Node);
+        foreach (RectTransform row in List.Rows)
         {
-            var r = f.Host.ScreenRect(row.Node);
+            Rect r = f.Host.ScreenRect(row.Node);
             Assert.Equal(listRect.X + listRect.Width / 2f, r.X + r.Width / 2f, 2);
         }
-        var first = f.Host.ScreenRect(List.Rows[0].Node);
+        Rect first = f.Host.ScreenRect(List.Rows[0].Node);
         Assert.Equal(listRect.Y + listRect.Height, first.Y + first.Height, 2);
         // Three cells of 120 with two gaps of 8: the letters of a word sit side by side.
         var pot = List.wordLetterCells["POT"].Select(c => f.Host.ScreenRect(c.placementTile.Node).X).ToList();
@@ -74,8 +75,8 @@ public sealed class WordListTests : IDisposable
         state.letterHints["PAN"] = 0;
         List.Setup(Level("POT", "PAN", "WOK"), state);
         var tiles = List.wordLetterCells["PAN"].Select(c => c.letterTile).ToList();
-        var fade = tiles[0].fadeAnimDuration;
-        var delay = tiles[0].startDelay;
+        float fade = tiles[0].fadeAnimDuration;
+        float delay = tiles[0].startDelay;
 
         List.NotifyWordFound("PAN");
         Assert.Equal([true, false, false], tiles.Select(t => t.LetterText.Node.ActiveInHierarchy));
@@ -95,7 +96,7 @@ public sealed class WordListTests : IDisposable
         state.letterHints["PAN"] = 0;
         List.Setup(Level("POT", "PAN", "WOK"), state);
         var tiles = List.wordLetterCells["PAN"].Select(c => c.letterTile).ToList();
-        var half = tiles[1].hintAnimDuration / 2f;
+        float half = tiles[1].hintAnimDuration / 2f;
 
         List.ShowLetterAsHint("PAN", 1);
         f.Host.StepSeconds(half);

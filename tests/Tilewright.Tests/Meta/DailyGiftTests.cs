@@ -1,6 +1,8 @@
 using System.Globalization;
 using Larkfield.Engine;
 using Larkfield.Engine.Controls;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
 using Larkfield.Tilewright.Tests.Game;
 
 namespace Larkfield.Tilewright.Tests.Meta;
@@ -65,7 +67,7 @@ public sealed class DailyGiftTests : IDisposable
     {
         SeedStamp("20261223");
         game.StartScene();
-        var manager = GameManager.Instance!;
+        GameManager manager = GameManager.Instance!;
         int coins = manager.NumCoins;
         var hints = new Dictionary<string, int>(manager.HintAmounts);
         string counter = game.Text("coins_text");
@@ -121,7 +123,7 @@ public sealed class DailyGiftTests : IDisposable
 
         game.StartScene(scene => DailyGiftManager.Instance!.giftInfos = [new() { giftId = "gold", giftAmount = 5 }]);
         var hints = new Dictionary<string, int>(GameManager.Instance!.HintAmounts);
-        using (var log = game.Host.ExpectErrors())
+        using (Log.LogCapture log = game.Host.ExpectErrors())
         {
             game.Host.Click(game.Host.Find("gift_box_0")!);
             Assert.Contains(log.Entries, e => e.Message == "[GameManager] AddHint: Unknown hint id: gold");
@@ -165,7 +167,7 @@ public sealed class DailyGiftTests : IDisposable
         Assert.NotEqual(Palette.PanelText, ink);
 
         game.Host.Click(game.Host.Find("gift_box_0")!);
-        var image = game.Scene!.CanvasNode.FindDeep("gift_box_0")!.FindDeep("gift_image")!.GetComponent<Engine.Ui.Image>()!;
+        Image image = game.Scene!.CanvasNode.FindDeep("gift_box_0")!.FindDeep("gift_image")!.GetComponent<Engine.Ui.Image>()!;
         Assert.True(game.Host.StepUntil(() => image.Color != Engine.Color.White, 300));
         Assert.Equal(ink, image.Color);
     }
@@ -179,10 +181,10 @@ public sealed class DailyGiftTests : IDisposable
         game.Host.Click(game.Host.Find("gift_box_2")!);
         game.Host.Step();
 
-        var box = game.Scene!.CanvasNode.FindDeep("gift_box_2")!.RectTransform;
+        RectTransform box = game.Scene!.CanvasNode.FindDeep("gift_box_2")!.RectTransform;
         Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (box.AnchoredPosition, box.LocalScale));
         // The lid comes off in place, and the popup still closes by itself.
-        var lid = box.Node.FindDeep("gift_top")!;
+        SceneNode lid = box.Node.FindDeep("gift_top")!;
         Assert.True(game.Host.StepUntil(() => !lid.ActiveSelf, 300));
         Assert.Equal(100f, lid.RectTransform.AnchoredPosition.Y);
         Assert.True(game.Host.StepUntil(() => !GiftOpen, 300));
@@ -198,9 +200,12 @@ public sealed class DailyGiftTests : IDisposable
 
         Assert.Equal(shown, GiftOpen);
         if (!shown)
+        {
             return;
+        }
+
         int coins = GameManager.Instance!.NumCoins;
-        var hints = GameManager.Instance!.HintAmounts.Values.Sum();
+        int hints = GameManager.Instance!.HintAmounts.Values.Sum();
         game.Host.Click(game.Host.Find("gift_box_0")!);
         Assert.True(GameManager.Instance!.NumCoins > coins || GameManager.Instance!.HintAmounts.Values.Sum() > hints);
         Assert.Equal("20261224", DailyGiftManager.Instance!.lastGiftTimestamp);

@@ -2,7 +2,7 @@ using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Hosting;
 using Larkfield.Tilewright.Tests.Game;
-using Tilewright.Tests.Ads;
+using Larkfield.Tilewright.Tests.Ads;
 
 namespace Larkfield.Tilewright.Tests.Meta;
 
@@ -43,9 +43,13 @@ public sealed class MenuSceneTests : IDisposable
         game.WithSection(Progress(last)).StartScene();
 
         if (text is null)
+        {
             Assert.Null(Host.Find("play_button"));
+        }
         else
+        {
             Assert.Equal(text, Host.TextOf(Node("play_button").Find("face/label")!));
+        }
     }
 
     [Theory]
@@ -75,7 +79,7 @@ public sealed class MenuSceneTests : IDisposable
         string[] expected = ["KITCHEN 25/25 done", "ANIMALS 0/25 open", "CLOTHES 0/25 locked"];
         string[] rows = [.. Enumerable.Range(0, 3).Select(i =>
         {
-            var row = Node($"pack_row_{i}").GetComponent<PackListItem>()!;
+            PackListItem row = Node($"pack_row_{i}").GetComponent<PackListItem>()!;
             string state = row.completedIcon!.ActiveSelf ? "done" : row.lockedIcon!.ActiveSelf ? "locked" : "open";
             return $"{row.packNameText!.Content} {row.progressText!.Content} {state}";
         })];
@@ -95,8 +99,8 @@ public sealed class MenuSceneTests : IDisposable
         Click("pack_row_0");
 
         Assert.True(fifth.IsLevelFileLoaded);
-        var open = Node("level_row_1").GetComponent<LevelListItem>()!;
-        var locked = Node("level_row_2").GetComponent<LevelListItem>()!;
+        LevelListItem open = Node("level_row_1").GetComponent<LevelListItem>()!;
+        LevelListItem locked = Node("level_row_2").GetComponent<LevelListItem>()!;
         Assert.Equal(("Level 1", true, true, false), (open.levelNumberText!.Content, open.itemButton!.Interactable, open.levelHintText!.Node.ActiveSelf, open.lockedIcon!.ActiveSelf));
         Assert.Equal(("Level 2", false, false, true), (locked.levelNumberText!.Content, locked.itemButton!.Interactable, locked.levelHintText!.Node.ActiveSelf, locked.lockedIcon!.ActiveSelf));
         Assert.Equal(game.Manager.PackInfos[0].NumLevelsInPack, Node("pack_row_0").GetComponent<PackListItem>()!.ActiveLevelListItems.Count);

@@ -2,7 +2,7 @@ using System.Globalization;
 using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 using Larkfield.Tilewright.Tests.Game;
-using Tilewright.Tests.Ads;
+using Larkfield.Tilewright.Tests.Ads;
 
 namespace Larkfield.Tilewright.Tests.Meta;
 
@@ -115,7 +115,7 @@ public sealed class RewardAdTests : IDisposable
         Assert.False(Button.ActiveInHierarchy);
         Button.SetActive(true);
         int coins = GameManager.Instance!.NumCoins;
-        using (var log = game.Host.ExpectErrors())
+        using (Log.LogCapture log = game.Host.ExpectErrors())
         {
             Button.GetComponent<RewardAdButton>()!.OnClick();
             Assert.Contains(log.Entries, e => e.Message == "[RewardAdButton] The reward button was clicked but there is no ad loaded to show.");

@@ -1,6 +1,6 @@
 using Larkfield.Engine;
 using Larkfield.Tilewright.Tests.Game;
-using Tilewright.Tests.Ads;
+using Larkfield.Tilewright.Tests.Ads;
 
 namespace Larkfield.Tilewright.Tests.Meta;
 

@@ -1,8 +1,7 @@
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Meta;
+namespace Larkfield.Tilewright.Tests.Meta;
 
 /// <summary>The themes the game ships, read the way the game reads them.</summary>
 public sealed class ThemeContentTests
@@ -42,7 +41,7 @@ public sealed class ThemeContentTests
         ];
         foreach (ThemeManager.Theme theme in Shipped.Themes)
         {
-            foreach (var (text, on) in pairs)
+            foreach ((string? text, string? on) in pairs)
             {
                 double ratio = Contrast(ColorOf(theme, text), ColorOf(theme, on));
                 Assert.True(ratio >= 4.5, $"{theme.name}: {text} on {on} is {ratio:0.0}:1");

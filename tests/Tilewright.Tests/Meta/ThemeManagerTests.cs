@@ -1,13 +1,11 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Rendering;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Meta;
+namespace Larkfield.Tilewright.Tests.Meta;
 
 public sealed class ThemeManagerTests : IDisposable
 {
@@ -48,7 +46,10 @@ public sealed class ThemeManagerTests : IDisposable
     private HeadlessHost NewGame(string? save = null, bool development = false, Action<ThemeManager>? configure = null)
     {
         if (save is not null)
+        {
             File.WriteAllText(SavePath, save);
+        }
+
         var host = new HeadlessHost(new HeadlessHostOptions
         {
             DataPath = folder,
@@ -80,7 +81,7 @@ public sealed class ThemeManagerTests : IDisposable
     [Fact]
     public void A_new_player_gets_the_first_theme_and_the_save_lists_only_bought_themes()
     {
-        var host = NewGame();
+        HeadlessHost host = NewGame();
         ThemeManager themes = Themes(host);
 
         Assert.Equal(("Plain", false, true), (themes.ActiveTheme!.name, themes.IsThemeLocked(0), themes.IsThemeLocked(1)));
@@ -101,7 +102,7 @@ public sealed class ThemeManagerTests : IDisposable
     [InlineData("{\"active_theme_index\":\"two\",\"unlocked_themes\":\"Paid\"}", "Plain")]
     public void A_saved_theme_is_used_unless_it_is_out_of_range_or_locked(string section, string expected)
     {
-        using var host = NewGame("{\"theme_manager\":" + section + "}");
+        using HeadlessHost host = NewGame("{\"theme_manager\":" + section + "}");
 
         Assert.Equal(expected, Themes(host).ActiveTheme!.name);
     }
@@ -109,8 +110,8 @@ public sealed class ThemeManagerTests : IDisposable
     [Fact]
     public void Themed_components_show_the_active_theme_on_the_first_frame_and_follow_every_change()
     {
-        using var host = NewGame();
-        var (panel, background, decorations) = AddThemedScreen(host);
+        using HeadlessHost host = NewGame();
+        (Image? panel, Image? background, SceneNode? decorations) = AddThemedScreen(host);
 
         host.Step();
 
@@ -133,8 +134,8 @@ public sealed class ThemeManagerTests : IDisposable
     [Fact]
     public void A_missing_item_unknown_id_or_wrong_type_is_logged_and_the_look_stays()
     {
-        using var host = NewGame();
-        var (panel, background, decorations) = AddThemedScreen(host);
+        using HeadlessHost host = NewGame();
+        (Image? panel, Image? background, SceneNode? decorations) = AddThemedScreen(host);
         var unknown = new SceneNode("Unknown", host.MainCanvas!.Node);
         unknown.AddComponent<Image>(i => i.Color = Color.Blue);
         unknown.AddComponent<ThemeColorBehaviour>(b => b.id = "Panel");
@@ -142,9 +143,11 @@ public sealed class ThemeManagerTests : IDisposable
         wrongType.AddComponent<Image>(i => i.Color = Color.Blue);
         wrongType.AddComponent<ThemeColorBehaviour>(b => b.id = "background");
         using (host.ExpectErrors())
+        {
             host.Step();
+        }
 
-        using var log = host.ExpectErrors();
+        using Log.LogCapture log = host.ExpectErrors();
         Themes(host).SetActiveTheme(2);
         host.Step();
 
@@ -160,13 +163,13 @@ public sealed class ThemeManagerTests : IDisposable
     [Fact]
     public void Destroyed_components_leave_the_registry_and_are_never_told_again()
     {
-        using var host = NewGame();
-        var (panel, _, decorations) = AddThemedScreen(host);
+        using HeadlessHost host = NewGame();
+        (Image? panel, Image _, SceneNode? decorations) = AddThemedScreen(host);
         host.Step();
         ThemeManager themes = Themes(host);
         int registered = themes.ThemeBehaviours.Count;
 
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
         for (int i = 0; i < 50; i++)
         {
             themes.SetActiveTheme(i % 2);
@@ -184,8 +187,8 @@ public sealed class ThemeManagerTests : IDisposable
     [Fact]
     public void With_themes_disabled_nothing_changes_look_but_choices_are_still_saved()
     {
-        var host = NewGame(configure: m => m.themesEnabled = false);
-        var (panel, _, decorations) = AddThemedScreen(host);
+        HeadlessHost host = NewGame(configure: m => m.themesEnabled = false);
+        (Image? panel, Image _, SceneNode? decorations) = AddThemedScreen(host);
         host.Step();
         ThemeManager themes = Themes(host);
 
@@ -201,14 +204,14 @@ public sealed class ThemeManagerTests : IDisposable
     [Fact]
     public void Unlock_all_frees_every_theme_in_a_development_build_only_and_records_nothing()
     {
-        using (var dev = NewGame(development: true, configure: m => m.debugUnlockAllThemes = true))
+        using (HeadlessHost dev = NewGame(development: true, configure: m => m.debugUnlockAllThemes = true))
         {
             Assert.False(Themes(dev).IsThemeLocked(1));
             Themes(dev).SetActiveTheme(1);
         }
         Assert.Contains("\"unlocked_themes\":[]", File.ReadAllText(SavePath));
 
-        using var release = NewGame(configure: m => m.debugUnlockAllThemes = true);
+        using HeadlessHost release = NewGame(configure: m => m.debugUnlockAllThemes = true);
 
         Assert.True(Themes(release).IsThemeLocked(1));
         Assert.Equal("Plain", Themes(release).ActiveTheme!.name);
@@ -217,8 +220,8 @@ public sealed class ThemeManagerTests : IDisposable
     [Fact]
     public void A_theme_for_the_run_is_shown_while_the_save_keeps_the_players_choice_until_they_pick_one()
     {
-        var host = NewGame("{\"theme_manager\":{\"active_theme_index\":2,\"unlocked_themes\":[]}}");
-        var (panel, _, _) = AddThemedScreen(host);
+        HeadlessHost host = NewGame("{\"theme_manager\":{\"active_theme_index\":2,\"unlocked_themes\":[]}}");
+        (Image? panel, Image _, SceneNode _) = AddThemedScreen(host);
         ThemeManager themes = Themes(host);
 
         Assert.True(themes.UseThemeForRun("paid"));
@@ -235,8 +238,8 @@ public sealed class ThemeManagerTests : IDisposable
     [Fact]
     public void The_control_channel_reports_and_switches_the_theme()
     {
-        using var host = NewGame();
-        var (panel, _, _) = AddThemedScreen(host);
+        using HeadlessHost host = NewGame();
+        (Image? panel, Image _, SceneNode _) = AddThemedScreen(host);
         host.Step();
 
         Assert.Contains("\"theme\":\"Plain\"", host.World.Control.Execute("state"));
@@ -250,7 +253,7 @@ public sealed class ThemeManagerTests : IDisposable
     [Fact]
     public void The_state_answer_stays_valid_json_whatever_the_theme_is_called()
     {
-        using var host = NewGame();
+        using HeadlessHost host = NewGame();
         host.Step();
         Themes(host).Themes[0].name = "Tab\there \"quoted\" back\\slash";
 
@@ -263,9 +266,9 @@ public sealed class ThemeManagerTests : IDisposable
     [Fact]
     public void Activating_a_theme_that_is_not_in_the_list_changes_nothing()
     {
-        using var host = NewGame();
+        using HeadlessHost host = NewGame();
         ThemeManager themes = Themes(host);
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
 
         themes.SetActiveTheme(3);
         themes.SetActiveTheme(-1);

@@ -1,12 +1,10 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Meta;
+namespace Larkfield.Tilewright.Tests.Meta;
 
 /// <summary>The theme registry inside the composed game scene and the gallery screen.</summary>
 public sealed class ThemeSceneTests : IDisposable
@@ -18,7 +16,10 @@ public sealed class ThemeSceneTests : IDisposable
     private (HeadlessHost Host, GameScene Scene) Start(bool development = false, string? save = null)
     {
         if (save is not null)
+        {
             File.WriteAllText(Path.Combine(folder, "save.json"), save);
+        }
+
         var host = new HeadlessHost(new HeadlessHostOptions
         {
             ScreenWidth = 540, ScreenHeight = 960, FrameTime = 0.05f, Render = false, DataPath = folder, DevelopmentBuild = development,
@@ -34,7 +35,7 @@ public sealed class ThemeSceneTests : IDisposable
     [Fact]
     public void The_saved_theme_paints_the_background_and_a_theme_for_the_run_is_not_saved()
     {
-        var (host, scene) = Start(save: "{\"theme_manager\":{\"active_theme_index\":1,\"unlocked_themes\":[\"Lagoon\"]}}");
+        (HeadlessHost? host, GameScene? scene) = Start(save: "{\"theme_manager\":{\"active_theme_index\":1,\"unlocked_themes\":[\"Lagoon\"]}}");
 
         Assert.Equal(new byte[] { 0x0C, 0x55, 0x66 }, BackgroundTop(scene));
         Assert.Contains("\"theme\":\"Lagoon\"", host.World.Control.Execute("state"));
@@ -50,7 +51,7 @@ public sealed class ThemeSceneTests : IDisposable
     [Fact]
     public void In_a_development_build_the_home_screen_opens_the_gallery_in_the_active_theme()
     {
-        var (host, scene) = Start(development: true);
+        (HeadlessHost? host, GameScene? scene) = Start(development: true);
         using (host)
         {
             host.Click(host.Find("gallery_button")!);
@@ -60,15 +61,17 @@ public sealed class ThemeSceneTests : IDisposable
             Assert.Equal("Gallery · Harbor", host.TextOf(host.Find("screen_gallery")!.FindDeep("GalleryTitle")!));
             Assert.Equal(Color.FromBytes(0xFB, 0xF8, 0xF2), host.Find("screen_gallery")!.FindDeep("IconPanel")!.GetComponent<Image>()!.Color);
         }
-        var (release, _) = Start();
+        (HeadlessHost? release, GameScene _) = Start();
         using (release)
+        {
             Assert.Null(release.Find("gallery_button"));
+        }
     }
 
     [Fact]
     public void The_home_screen_shows_the_saved_theme_and_follows_a_change_of_theme()
     {
-        var (host, scene) = Start(save: "{\"theme_manager\":{\"active_theme_index\":3,\"unlocked_themes\":[\"Nightfall\"]}}");
+        (HeadlessHost? host, GameScene? scene) = Start(save: "{\"theme_manager\":{\"active_theme_index\":3,\"unlocked_themes\":[\"Nightfall\"]}}");
         using (host)
         {
             SceneNode face = host.Find("play_button")!.Find("face")!;

@@ -101,7 +101,7 @@ public sealed class ThemeScreenTests : IDisposable
     public void Entering_again_starts_at_the_top_and_keeps_one_row_per_theme()
     {
         Start(100);
-        var content = Node("theme_list").Find("content")!.RectTransform;
+        RectTransform content = Node("theme_list").Find("content")!.RectTransform;
         Host.Wheel(new System.Numerics.Vector2(0f, -3f));
         Host.StepSeconds(0.5f);
         Assert.True(content.AnchoredPosition.Y > 0f, "the wheel did not scroll the themes");

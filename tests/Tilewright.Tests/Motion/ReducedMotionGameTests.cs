@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
 using Larkfield.Tilewright.Tests.Game;
 
 namespace Larkfield.Tilewright.Tests.Motion;
@@ -33,31 +34,48 @@ public sealed class ReducedMotionGameTests : IDisposable
     /// </summary>
     private Dictionary<SceneNode, (List<Pose> Poses, int SettledAt)> Sample(Action act, IEnumerable<SceneNode> watched)
     {
-        var flying = new[] { game.Controller.animationContainer!.Node, CoinAnimationManager.Instance!.animationContainer!.Node };
+        SceneNode[] flying = new[] { game.Controller.animationContainer!.Node, CoinAnimationManager.Instance!.animationContainer!.Node };
         var seen = new Dictionary<SceneNode, (List<Pose> Poses, int SettledAt)>();
         void Record(SceneNode node, int frame)
         {
-            if (!seen.TryGetValue(node, out var entry))
+            if (!seen.TryGetValue(node, out (List<Pose> Poses, int SettledAt) entry))
+            {
                 seen[node] = entry = ([], frame);
-            var pose = PoseOf(node);
+            }
+
+            Pose pose = PoseOf(node);
             if (entry.Poses.Count == 0 || entry.Poses[^1] != pose)
             {
                 if (!entry.Poses.Contains(pose))
+                {
                     entry.Poses.Add(pose);
+                }
+
                 seen[node] = (entry.Poses, frame);
             }
         }
         var nodes = watched.ToList();
-        foreach (var node in nodes)
-            Record(node, 0);
-        act();
-        for (var frame = 1; frame <= 60; frame++)
+        foreach (SceneNode? node in nodes)
         {
-            foreach (var node in nodes)
+            Record(node, 0);
+        }
+
+        act();
+        for (int frame = 1; frame <= 60; frame++)
+        {
+            foreach (SceneNode? node in nodes)
+            {
                 Record(node, frame);
-            foreach (var container in flying)
-                foreach (var child in container.Children.Where(c => c.ActiveSelf && !c.Name.Contains("pool", StringComparison.Ordinal)))
+            }
+
+            foreach (SceneNode? container in flying)
+            {
+                foreach (SceneNode? child in container.Children.Where(c => c.ActiveSelf && !c.Name.Contains("pool", StringComparison.Ordinal)))
+                {
                     Record(child, frame);
+                }
+            }
+
             game.Host.Step();
         }
         return seen;
@@ -66,7 +84,7 @@ public sealed class ReducedMotionGameTests : IDisposable
     public static TheoryData<string, bool> Cases()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var name in new[] { "tile select", "invalid word", "already found", "word found", "coins" })
+        foreach (string? name in new[] { "tile select", "invalid word", "already found", "word found", "coins" })
         {
             data.Add(name, false);
             data.Add(name, true);
@@ -94,7 +112,7 @@ public sealed class ReducedMotionGameTests : IDisposable
                 return (() => game.Drag((0, 0), (0, 1), (0, 2)),
                     [Tile(1, 0).Node, Tile(1, 1).Node, Tile(2, 2).Node], 15);
             default:
-                var from = game.Host.Find("coins_text")!.RectTransform;
+                RectTransform from = game.Host.Find("coins_text")!.RectTransform;
                 return (() => CoinAnimationManager.Instance!.AnimateCoins(100, 110, from, 100f, 0f),
                     [CoinAnimationManager.Instance!.animateToMarker!.Node], 0);
         }
@@ -105,26 +123,35 @@ public sealed class ReducedMotionGameTests : IDisposable
     public void Reduced_motion_puts_each_game_animation_at_its_end_with_nothing_in_between(string name, bool reduced)
     {
         StartLevelOne(reduced);
-        var (act, watched, endFrame) = Case(name);
+        (Action? act, SceneNode[]? watched, int endFrame) = Case(name);
 
-        var seen = Sample(act, watched);
+        Dictionary<SceneNode, (List<Pose> Poses, int SettledAt)> seen = Sample(act, watched);
 
         if (!reduced)
         {
             Assert.Contains(seen.Values, s => s.Poses.Count > 2);
             return;
         }
-        foreach (var (node, (poses, settledAt)) in seen)
+        foreach ((SceneNode? node, (List<Pose>? poses, int settledAt)) in seen)
         {
             Assert.True(poses.Count <= 2, $"{node.Name} went through {poses.Count} poses: {string.Join(" ", poses)}");
             Assert.True(settledAt <= endFrame + 2, $"{node.Name} reached its end at frame {settledAt}");
         }
         if (name != "word found")
+        {
             return;
+        }
+
         game.Settle();
-        for (var row = 0; row < game.Grid.Rows; row++)
-            for (var col = 0; col < game.Grid.Cols; col++)
+        for (int row = 0; row < game.Grid.Rows; row++)
+        {
+            for (int col = 0; col < game.Grid.Cols; col++)
+            {
                 if (game.Grid.CellAt(row, col)?.letterTile is { } tile && !game.Grid.CellAt(row, col)!.isBlank)
+                {
                     Assert.Equal(game.Grid.GetCellPosition(row, col), tile.RectT.AnchoredPosition);
+                }
+            }
+        }
     }
 }

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine;
+using Larkfield.Engine.Controls;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
-using Larkfield.Tilewright;
-using Tilewright.Tests.Ui;
+using Larkfield.Engine.Ui;
+using Larkfield.Tilewright.Tests.Ui;
 
-namespace Tilewright.Tests.Motion;
+namespace Larkfield.Tilewright.Tests.Motion;
 
 /// <summary>Screens, popups, buttons and switches with reduced motion: fades stay, travel and scaling go.</summary>
 public sealed class ReducedMotionUiTests : IDisposable
@@ -43,7 +43,7 @@ public sealed class ReducedMotionUiTests : IDisposable
     [Fact]
     public void A_popup_fades_at_full_size_and_the_setting_applies_from_the_next_opening()
     {
-        var popup = ui.Popup("one");
+        RecordingPopup popup = ui.Popup("one");
         ui.Popups.Show("one");
         ui.Seconds(0.5f);
         Reduced = true; // an opening under way keeps its scale-up
@@ -55,7 +55,7 @@ public sealed class ReducedMotionUiTests : IDisposable
         var scales = new List<float>();
         var alphas = new List<float>();
         ui.Popups.Show("one");
-        for (var i = 0; i < 5; i++)
+        for (int i = 0; i < 5; i++)
         {
             scales.Add(popup.animContainer.LocalScale.X);
             alphas.Add(popup.CG.Alpha);
@@ -88,12 +88,12 @@ public sealed class ReducedMotionWidgetTests : IDisposable
     public void A_held_button_sinks_but_shrinks_only_with_full_motion(bool reduced, float heldScale)
     {
         MotionSettings.Of(host.World).ReduceMotion = reduced;
-        var button = UiParts.PillButton(canvas, "pill", Color.White, 20f, 16f, () => { });
+        Button button = UiParts.PillButton(canvas, "pill", Color.White, 20f, 16f, () => { });
         button.Node.Centre(400f, 140f);
         host.Step();
-        var face = UiParts.FaceOf(button).RectTransform;
-        var rest = face.AnchoredPosition;
-        var centre = host.ScreenRect(button.Node).Center;
+        RectTransform face = UiParts.FaceOf(button).RectTransform;
+        Vector2 rest = face.AnchoredPosition;
+        Vector2 centre = host.ScreenRect(button.Node).Center;
 
         host.PointerDown(centre);
         host.Steps(10);
@@ -107,11 +107,11 @@ public sealed class ReducedMotionWidgetTests : IDisposable
     [Fact]
     public void A_switch_knob_jumps_with_reduced_motion_and_glides_without()
     {
-        var toggle = ToggleBuilder.Build(canvas, "toggle");
+        ToggleSlider toggle = ToggleBuilder.Build(canvas, "toggle");
         toggle.Node.Centre(176f, 88f);
         host.Step();
         toggle.SetToggle(false, false);
-        var off = toggle.handle!.AnchoredPosition.X;
+        float off = toggle.handle!.AnchoredPosition.X;
 
         MotionSettings.Of(host.World).ReduceMotion = true;
         toggle.SetToggle(true, true);

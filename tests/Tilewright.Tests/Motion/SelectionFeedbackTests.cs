@@ -29,7 +29,7 @@ public sealed class SelectionFeedbackTests : IDisposable
         game.Drag((0, 0), (1, 0), (2, 0));
         Assert.Equal(2, Trail.LinePoints.Count);
         var alphas = new List<float>();
-        for (var i = 0; i < 6; i++)
+        for (int i = 0; i < 6; i++)
         {
             game.Host.Step();
             alphas.Add(TrailAlpha);
@@ -58,12 +58,15 @@ public sealed class SelectionFeedbackTests : IDisposable
     {
         StartLevelOne();
         if (theme is not null)
+        {
             Assert.True(ThemeManager.Instance!.UseThemeForRun(theme));
+        }
+
         MotionSettings.Of(game.Host.World).ReduceMotion = true;
-        var words = game.Controller.selectedWordHandler!;
-        var text = words.selectedLettersText!;
-        var restColor = text.Color;
-        var flash = ThemeManager.Instance!.GetColor(ThemeIds.TileHintEdge, GridTilePalette.HintEdge);
+        SelectedWordHandler words = game.Controller.selectedWordHandler!;
+        Text text = words.selectedLettersText!;
+        Color restColor = text.Color;
+        Color flash = ThemeManager.Instance!.GetColor(ThemeIds.TileHintEdge, GridTilePalette.HintEdge);
         Assert.NotEqual(restColor, flash);
 
         game.Drag((0, 0), (1, 0), (2, 0));

@@ -19,7 +19,7 @@ public class BoardCheckTests
     public void Reports_declared_sizes_that_the_cells_do_not_have()
     {
         Assert.Equal("no rows but 3 columns", BoardCheck.FindShapeFault(new BoardData(0, 3)));
-        var ragged = BoardData.FromRowStrings(["AB", "CD"])!;
+        BoardData ragged = BoardData.FromRowStrings(["AB", "CD"])!;
         ragged.board[1] = ['C'];
         Assert.Equal("row 1 has 1 cells, 2 declared", BoardCheck.FindShapeFault(ragged));
     }
@@ -31,7 +31,7 @@ public class BoardCheckTests
     [InlineData("CAT,DOT", false)]
     public void Letters_must_match_the_words_one_for_one(string words, bool expected)
     {
-        var board = BoardData.FromRowStrings(["CATDOG"])!;
+        BoardData board = BoardData.FromRowStrings(["CATDOG"])!;
         Assert.Equal(expected, BoardCheck.HasExactLetters(board, words.Split(',')));
     }
 }

@@ -8,16 +8,18 @@ public class BoardCreatorPropertyTests
     public static IEnumerable<(string[] Words, int Seed)> Cases(int count, int baseSeed)
     {
         var random = new Random(baseSeed);
-        for (var i = 0; i < count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var n = random.Next(1, 10);
+            int n = random.Next(1, 10);
             var words = new List<string>();
             while (words.Count < n)
             {
-                var len = random.Next(2, 9);
-                var word = new string([.. Enumerable.Range(0, len).Select(_ => "ABCDEF"[random.Next(6)])]);
+                int len = random.Next(2, 9);
+                string word = new string([.. Enumerable.Range(0, len).Select(_ => "ABCDEF"[random.Next(6)])]);
                 if (!words.Contains(word))
+                {
                     words.Add(word);
+                }
             }
             yield return ([.. words.OrderBy(w => w.Length)], random.Next(1, int.MaxValue));
         }
@@ -26,14 +28,14 @@ public class BoardCreatorPropertyTests
     [Fact]
     public void Every_board_is_well_formed_holds_exactly_the_letters_and_can_be_cleared_by_play()
     {
-        foreach (var (words, seed) in Cases(300, 1234))
+        foreach ((string[]? words, int seed) in Cases(300, 1234))
         {
-            var (rows, cols) = BoardCreator.PreferredSize(words);
-            var data = BoardCreator.Create(words, rows, cols, seed);
-            var context = $"seed {seed}: {string.Join(",", words)}";
+            (int rows, int cols) = BoardCreator.PreferredSize(words);
+            BoardData? data = BoardCreator.Create(words, rows, cols, seed);
+            string context = $"seed {seed}: {string.Join(",", words)}";
 
-            Assert.True(data != null, context);
-            Assert.True(BoardCheck.FindShapeFault(data) == null, context + ": " + BoardCheck.FindShapeFault(data));
+            Assert.True(data is not null, context);
+            Assert.True(BoardCheck.FindShapeFault(data) is null, context + ": " + BoardCheck.FindShapeFault(data));
             Assert.True(BoardCheck.HasExactLetters(data, words), context);
             Assert.True(PlayRules.CanClear(PlayRules.Copy(data.board), words), context + "\n" + string.Join("\n", data.ToRowStrings().Reverse()));
         }
@@ -42,10 +44,10 @@ public class BoardCreatorPropertyTests
     [Fact]
     public void Shuffled_boards_for_the_words_left_fit_the_size_asked_for_or_grow_still_well_formed()
     {
-        foreach (var (words, seed) in Cases(100, 99))
+        foreach ((string[]? words, int seed) in Cases(100, 99))
         {
-            var rest = words.Skip(words.Length / 2).ToArray();
-            var data = BoardCreator.Create(rest, 3, 3, seed)!;
+            string[] rest = words.Skip(words.Length / 2).ToArray();
+            BoardData data = BoardCreator.Create(rest, 3, 3, seed)!;
             Assert.Null(BoardCheck.FindShapeFault(data));
             Assert.True(BoardCheck.HasExactLetters(data, rest));
         }
@@ -54,11 +56,11 @@ public class BoardCreatorPropertyTests
     [Fact]
     public void The_same_seed_gives_the_same_board()
     {
-        foreach (var (words, seed) in Cases(50, 7))
+        foreach ((string[]? words, int seed) in Cases(50, 7))
         {
-            var (rows, cols) = BoardCreator.PreferredSize(words);
-            var first = BoardCreator.Create(words, rows, cols, seed)!.ToRowStrings();
-            var second = BoardCreator.Create(words, rows, cols, seed)!.ToRowStrings();
+            (int rows, int cols) = BoardCreator.PreferredSize(words);
+            string[] first = BoardCreator.Create(words, rows, cols, seed)!.ToRowStrings();
+            string[] second = BoardCreator.Create(words, rows, cols, seed)!.ToRowStrings();
             Assert.Equal(first, second);
         }
     }
@@ -66,12 +68,12 @@ public class BoardCreatorPropertyTests
     [Fact]
     public void A_failed_try_leaves_the_board_exactly_as_it_was()
     {
-        foreach (var (words, seed) in Cases(60, 42))
+        foreach ((string[]? words, int seed) in Cases(60, 42))
         {
-            var placed = words.Take(3).ToArray();
-            var board = BoardCreator.CreateBoard(9, 10, new Rng((ulong)seed));
+            string[] placed = words.Take(3).ToArray();
+            BoardCreator.Board board = BoardCreator.CreateBoard(9, 10, new Rng((ulong)seed));
             Assert.True(BoardCreator.PlaceWords(board, placed, 0));
-            var before = Snapshot(board);
+            string before = Snapshot(board);
 
             // The last word fits nowhere, so every arrangement of the middle words is tried and undone.
             string[] attempt = [.. placed, "AB", "CDE", new string('F', 12)];

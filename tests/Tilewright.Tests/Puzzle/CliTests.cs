@@ -10,20 +10,22 @@ public sealed class CliTests : IDisposable
     public void Dispose()
     {
         if (Directory.Exists(dir))
+        {
             Directory.Delete(dir, true);
+        }
     }
 
     private static (int Code, string Out, string Err) Run(params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        var code = ContentTool.Run(args, stdout, stderr);
+        int code = ContentTool.Run(args, stdout, stderr);
         return (code, stdout.ToString(), stderr.ToString());
     }
 
     private void Write(string name, string text)
     {
-        var path = Path.Combine(dir, name);
+        string path = Path.Combine(dir, name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
     }
@@ -31,12 +33,12 @@ public sealed class CliTests : IDisposable
     [Fact]
     public void Board_json_lists_rows_from_the_bottom_and_matches_the_generator_for_that_seed()
     {
-        var (code, output, _) = Run("board", "--words", "HORSE,CAT,DOG", "--seed", "9", "--json");
+        (int code, string? output, string _) = Run("board", "--words", "HORSE,CAT,DOG", "--seed", "9", "--json");
         Assert.Equal(0, code);
 
         using var json = JsonDocument.Parse(output);
-        var grid = json.RootElement.GetProperty("grid").EnumerateArray().Select(e => e.GetString()!).ToArray();
-        var expected = BoardCreator.Create(["CAT", "DOG", "HORSE"], 7, 5, 9)!;
+        string[] grid = json.RootElement.GetProperty("grid").EnumerateArray().Select(e => e.GetString()!).ToArray();
+        BoardData expected = BoardCreator.Create(["CAT", "DOG", "HORSE"], 7, 5, 9)!;
         Assert.Equal(expected.ToRowStrings(), grid);
         Assert.Equal(expected.rows, json.RootElement.GetProperty("rows").GetInt32());
         Assert.Equal(expected.cols, json.RootElement.GetProperty("cols").GetInt32());
@@ -45,7 +47,7 @@ public sealed class CliTests : IDisposable
     [Fact]
     public void Board_text_prints_the_cells_and_a_missing_seed_is_reported_for_reuse()
     {
-        var (code, output, error) = Run("board", "--words", "CAT", "--rows", "5", "--cols", "3");
+        (int code, string? output, string? error) = Run("board", "--words", "CAT", "--rows", "5", "--cols", "3");
         Assert.Equal(0, code);
         Assert.Matches(@"^seed -?\d+", error);
         Assert.Matches(@"\n0(CAT|TAC)\n 012", output);
@@ -54,7 +56,7 @@ public sealed class CliTests : IDisposable
     [Fact]
     public void Words_lists_each_readable_word_with_its_place_and_direction()
     {
-        var (code, output, _) = Run("words", "--grid", "CATS,D___,O___,G___", "--words", "CATS,CAT,GOD");
+        (int code, string? output, string _) = Run("words", "--grid", "CATS,D___,O___,G___", "--words", "CATS,CAT,GOD");
         Assert.Equal(0, code);
         Assert.Equal(["CAT 0 0 H forward", "GOD 1 0 V reversed"], output.TrimEnd().Split('\n'));
     }
@@ -74,7 +76,7 @@ public sealed class CliTests : IDisposable
     [InlineData("levels", "check", "a", "b")]
     public void Bad_arguments_exit_with_2_and_a_one_line_error_before_the_usage(params string[] args)
     {
-        var (code, output, error) = Run(args);
+        (int code, string? output, string? error) = Run(args);
         Assert.Equal(2, code);
         Assert.Empty(output);
         Assert.StartsWith("error: ", error, StringComparison.Ordinal);
@@ -89,7 +91,7 @@ public sealed class CliTests : IDisposable
         Write("levels/farm/01.txt", "Animals\nCOW\nPIG\nHORSE\n");
         Write("levels/farm/02.txt", "Barn\r\nHAY\r\nBARN\r\n");
 
-        var (code, output, _) = Run("levels", "check", dir);
+        (int code, string? output, string _) = Run("levels", "check", dir);
         Assert.Equal(0, code);
         Assert.Contains("pack farm \"On the Farm\": levels 2, words 5 (2-3 per level), longest word 5, letters 18", output, StringComparison.Ordinal);
         Assert.Contains("0 errors", output, StringComparison.Ordinal);
@@ -102,7 +104,7 @@ public sealed class CliTests : IDisposable
         Write("levels/farm/01.txt", "Hint\nCOW\nCOW\nPig\nA\nOX\n");
         Write("levels/farm/03.txt", "Hint\n");
 
-        var (code, output, _) = Run("levels", "check", dir);
+        (int code, string? output, string _) = Run("levels", "check", dir);
         Assert.Equal(1, code);
         Assert.Contains("duplicate word \"COW\"", output, StringComparison.Ordinal);
         Assert.Contains("\"Pig\" has characters outside A-Z", output, StringComparison.Ordinal);
@@ -117,7 +119,7 @@ public sealed class CliTests : IDisposable
     public void Levels_check_without_a_pack_list_fails()
     {
         Directory.CreateDirectory(dir);
-        var (code, output, _) = Run("levels", "check", dir);
+        (int code, string? output, string _) = Run("levels", "check", dir);
         Assert.Equal(1, code);
         Assert.Contains("no pack list", output, StringComparison.Ordinal);
     }

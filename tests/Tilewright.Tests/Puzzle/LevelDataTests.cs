@@ -28,10 +28,10 @@ public class LevelDataTests
     [Fact]
     public void A_duplicated_word_is_kept_once_with_a_warning_naming_word_and_level()
     {
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
         var level = LevelData.FromText("levels/test/07", 7, "Animals\r\ncat\r\n\r\n  dog  \r\ncat\r\nhorse\r\n");
         Assert.Equal(["cat", "dog", "horse"], level.Words);
-        var entry = Assert.Single(log.Entries);
+        LogEntry entry = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, entry.Level);
         Assert.Equal("[LevelData] The word \"cat\" is duplicated in level \"levels/test/07\", removing one of the duplicates.", entry.Message);
     }
@@ -55,7 +55,7 @@ public class LevelDataTests
     [Fact]
     public void The_file_is_read_once_however_often_it_is_asked()
     {
-        var reads = 0;
+        int reads = 0;
         var level = new LevelData("x", 3, _ => { reads++; return "h\nAB\nCDE\n"; });
         Assert.False(level.IsLevelFileLoaded);
         _ = level.Hint;
@@ -69,7 +69,7 @@ public class LevelDataTests
     [Fact]
     public void A_missing_file_is_logged_once_and_reads_as_an_empty_level()
     {
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
         var level = new LevelData("levels/gone/01", 1, _ => null);
         Assert.Equal("", level.Hint);
         Assert.Empty(level.Words);

@@ -22,7 +22,7 @@ public class PackListTests
             ["levels/garden/01"] = "h\nGH\n",
         });
         var problems = new List<string>();
-        var packs = PackList.Load(source, problems);
+        List<PackInfo> packs = PackList.Load(source, problems);
 
         Assert.Equal(["In the Kitchen", "Garden"], packs.Select(p => p.displayName));
         Assert.Equal(["levels/kitchen/01", "levels/kitchen/02", "levels/kitchen/10"], packs[0].levelFiles);
@@ -42,7 +42,7 @@ public class PackListTests
     public void Malformed_lines_are_skipped_and_reported(string line)
     {
         var problems = new List<string>();
-        var entries = PackList.Parse("ok | Fine\n" + line + "\n", problems);
+        List<PackList.Entry> entries = PackList.Parse("ok | Fine\n" + line + "\n", problems);
         Assert.Equal(["ok"], entries.Select(e => e.Folder));
         Assert.Single(problems);
     }

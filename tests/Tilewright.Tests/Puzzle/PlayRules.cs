@@ -1,103 +1,17 @@
 namespace Larkfield.Tilewright.Tests.Puzzle;
 
 /// <summary>
-/// What play does to a board when a word is found: its tiles go, the tiles above drop, and an empty
-/// column left between lettered ones closes towards the narrower margin. Used to prove boards clearable.
+/// Plays boards through the level model's rules to prove them clearable: some order of finding the
+/// words, each at some place it reads, empties the board.
 /// </summary>
 internal static class PlayRules
 {
-    public readonly record struct Reading(int Row, int Col, bool Vertical, int Length);
-
     public static char[][] Copy(char[][] board) => [.. board.Select(r => (char[])r.Clone())];
 
     public static string Key(char[][] board) => string.Join("|", board.Select(r => new string(r)));
 
-    /// <summary>Every straight run that spells the word, read either way.</summary>
-    public static IEnumerable<Reading> Readings(char[][] board, string word)
-    {
-        var rows = board.Length;
-        var cols = rows == 0 ? 0 : board[0].Length;
-        var reversed = new string(word.Reverse().ToArray());
-        for (var r = 0; r < rows; r++)
-        {
-            for (var c = 0; c < cols; c++)
-            {
-                foreach (var vertical in new[] { false, true })
-                {
-                    if ((vertical ? r : c) + word.Length > (vertical ? rows : cols))
-                        continue;
-                    var text = new string([.. Enumerable.Range(0, word.Length).Select(i => vertical ? board[r + i][c] : board[r][c + i])]);
-                    if (text == word || text == reversed)
-                        yield return new Reading(r, c, vertical, word.Length);
-                }
-            }
-        }
-    }
-
-    public static void Remove(char[][] board, Reading reading)
-    {
-        var rows = board.Length;
-        var startRow = reading.Row;
-        var endRow = reading.Vertical ? reading.Row + reading.Length - 1 : reading.Row;
-        var startCol = reading.Col;
-        var endCol = reading.Vertical ? reading.Col : reading.Col + reading.Length - 1;
-        for (var r = startRow; r <= endRow; r++)
-        {
-            for (var c = startCol; c <= endCol; c++)
-                board[r][c] = BoardData.Blank;
-        }
-
-        var drop = endRow - startRow + 1;
-        for (var c = startCol; c <= endCol; c++)
-        {
-            for (var r = endRow + 1; r < rows && board[r][c] != BoardData.Blank; r++)
-            {
-                board[r - drop][c] = board[r][c];
-                board[r][c] = BoardData.Blank;
-            }
-        }
-        if (startRow == 0)
-            CloseColumns(board);
-    }
-
-    private static void CloseColumns(char[][] board)
-    {
-        var cols = board[0].Length;
-        var first = Array.FindIndex(board[0], ch => ch != BoardData.Blank);
-        if (first < 0)
-            return;
-        var last = -1;
-        var firstBlank = -1;
-        for (var c = first + 1; c < cols; c++)
-        {
-            if (board[0][c] != BoardData.Blank)
-                last = c;
-            else if (firstBlank < 0)
-                firstBlank = c;
-        }
-        if (firstBlank < 0 || firstBlank >= last)
-            return;
-
-        var rightward = cols - last > first + 1;
-        var step = rightward ? -1 : 1;
-        var empty = 0;
-        for (var c = rightward ? last : first; rightward ? c >= first : c <= last; c += step)
-        {
-            if (board[0][c] == BoardData.Blank)
-            {
-                empty++;
-                continue;
-            }
-            if (empty == 0)
-                continue;
-            var to = c - step * empty;
-            for (var r = 0; r < board.Length && board[r][c] != BoardData.Blank; r++)
-            {
-                board[r][to] = board[r][c];
-                board[r][c] = BoardData.Blank;
-            }
-        }
-    }
+    private static BoardData Wrap(char[][] board) =>
+        new(0, 0) { rows = board.Length, cols = board.Length == 0 ? 0 : board[0].Length, board = board };
 
     /// <summary>True when some order of finding the words, each at some place it reads, empties the board.</summary>
     public static bool CanClear(char[][] board, IReadOnlyList<string> words) =>
@@ -106,20 +20,30 @@ internal static class PlayRules
     private static bool CanClear(char[][] board, List<string> remaining, HashSet<string> dead)
     {
         if (remaining.Count == 0)
-            return board.All(r => r.All(ch => ch == BoardData.Blank));
-        var key = Key(board) + "#" + string.Join(",", remaining);
-        if (dead.Contains(key))
-            return false;
-        foreach (var word in remaining.Distinct())
         {
-            foreach (var reading in Readings(board, word).ToList())
+            return board.All(r => r.All(ch => ch == BoardData.Blank));
+        }
+
+        string key = Key(board) + "#" + string.Join(",", remaining);
+        if (dead.Contains(key))
+        {
+            return false;
+        }
+
+        var runs = new List<Run>();
+        foreach (string? word in remaining.Distinct())
+        {
+            LevelSession.RunsSpelling(Wrap(board), word, runs);
+            foreach (Run run in runs.ToList())
             {
-                var next = Copy(board);
-                Remove(next, reading);
+                char[][] next = Copy(board);
+                LevelSession.RemoveRun(Wrap(next), run, next[0].Length);
                 var rest = new List<string>(remaining);
                 rest.Remove(word);
                 if (CanClear(next, rest, dead))
+                {
                     return true;
+                }
             }
         }
         dead.Add(key);

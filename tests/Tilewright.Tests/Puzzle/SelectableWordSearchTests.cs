@@ -1,4 +1,4 @@
-using static Larkfield.Tilewright.GameController;
+using static Larkfield.Tilewright.Puzzle.GameController;
 
 namespace Larkfield.Tilewright.Tests.Puzzle;
 
@@ -80,7 +80,7 @@ public class SelectableWordSearchTests
     public void The_hint_goes_to_the_readable_word_with_fewest_hinted_letters_ties_to_the_earlier(string hints, string word, int index)
     {
         var map = hints.Split(',').Select(h => h.Split(':')).ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
-        Assert.True(SelectHint(Readable("CAT", "DOG"), map, out var hintWord, out var hintIndex));
+        Assert.True(SelectHint(Readable("CAT", "DOG"), map, out SelectableWord? hintWord, out int hintIndex));
         Assert.Equal((word, index), (hintWord!.word, hintIndex));
         Assert.Equal(index, map[word]);
     }
@@ -89,7 +89,7 @@ public class SelectableWordSearchTests
     public void Fully_hinted_or_unreadable_words_are_never_chosen()
     {
         var map = new Dictionary<string, int> { ["CAT"] = 2, ["DOG"] = 2 };
-        Assert.False(SelectHint(Readable("CAT", "DOG"), map, out var hintWord, out _));
+        Assert.False(SelectHint(Readable("CAT", "DOG"), map, out SelectableWord? hintWord, out _));
         Assert.Null(hintWord);
         Assert.Equal(new Dictionary<string, int> { ["CAT"] = 2, ["DOG"] = 2 }, map);
 

@@ -29,7 +29,9 @@ public sealed class WorkerTests : IDisposable
             inDoWork.Set();
             releaseDoWork.Wait();
             if (stopInDoWork)
+            {
                 Stop();
+            }
         }
     }
 
@@ -45,11 +47,14 @@ public sealed class WorkerTests : IDisposable
     /// <summary>Steps frames until the condition holds, giving the worker thread real time to run.</summary>
     private bool StepUntil(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        DateTime deadline = DateTime.UtcNow.AddSeconds(10);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
+            {
                 return false;
+            }
+
             host.Step();
             Thread.Sleep(1);
         }
@@ -65,7 +70,10 @@ public sealed class WorkerTests : IDisposable
         Assert.NotNull(host.Find("worker"));
 
         while (!worker.Stopped)
+        {
             Thread.Sleep(1);
+        }
+
         Assert.Empty(calls);
 
         Assert.True(StepUntil(() => calls.Count > 0));
@@ -81,7 +89,7 @@ public sealed class WorkerTests : IDisposable
     {
         var worker = new CountingWorker(stopInDoWork: false);
         worker.releaseDoWork.Reset();
-        var called = false;
+        bool called = false;
         var behaviour = WorkerBehaviour.StartWorker(worker, _ => called = true);
         worker.inDoWork.Wait();
 
@@ -113,7 +121,7 @@ public sealed class WorkerTests : IDisposable
         var worker = new ThrowingWorker();
         Worker? reported = null;
         WorkerBehaviour.StartWorker(worker, w => reported = w);
-        Assert.True(StepUntil(() => reported != null));
+        Assert.True(StepUntil(() => reported is not null));
         Assert.IsType<InvalidOperationException>(worker.Failure);
     }
 
@@ -138,7 +146,7 @@ public sealed class WorkerTests : IDisposable
     {
         BoardData? result = null;
         BoardCreator.CreateBoardAsync(["CAT", "DOG", "HORSE"], 7, 5, 12, b => result = b);
-        Assert.True(StepUntil(() => result != null));
+        Assert.True(StepUntil(() => result is not null));
         Assert.Equal(BoardCreator.Create(["CAT", "DOG", "HORSE"], 7, 5, 12)!.ToRowStrings(), result!.ToRowStrings());
     }
 }

@@ -1,4 +1,3 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Audio;
 using Larkfield.Engine.Controls;
@@ -6,7 +5,7 @@ using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
-namespace Tilewright.Tests.Sound;
+namespace Larkfield.Tilewright.Tests.Sound;
 
 public sealed class SoundManagerTests : IDisposable
 {
@@ -56,9 +55,9 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_first_launch_has_both_switches_on_and_the_music_looping_after_the_first_frame()
     {
-        using var host = NewGame();
+        using HeadlessHost host = NewGame();
 
-        var m = Manager(host);
+        SoundManager m = Manager(host);
         Assert.True(m.IsMusicOn && m.IsSoundEffectsOn);
         AudioSource music = Assert.Single(Children(host, "music"));
         Assert.True(music.Loop && music.IsPlaying);
@@ -68,12 +67,14 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void The_switches_are_saved_in_fixed_order_and_restored_after_a_restart()
     {
-        using (var host = NewGame())
+        using (HeadlessHost host = NewGame())
+        {
             Manager(host).SetSoundTypeOnOff(SoundType.Music, false);
+        }
 
         Assert.Equal("{\"sound_manager\":{\"is_music_on\":false,\"is_sound_effects_on\":true}}", File.ReadAllText(SavePath));
 
-        using var again = NewGame();
+        using HeadlessHost again = NewGame();
         Assert.False(Manager(again).IsMusicOn);
         Assert.True(Manager(again).IsSoundEffectsOn);
         Assert.Empty(Children(again, "music"));
@@ -87,7 +88,7 @@ public sealed class SoundManagerTests : IDisposable
     public void A_missing_or_unreadable_key_reads_as_on(string save, bool music, bool effects)
     {
         File.WriteAllText(SavePath, save);
-        using var host = NewGame();
+        using HeadlessHost host = NewGame();
 
         Assert.Equal((music, effects), (Manager(host).IsMusicOn, Manager(host).IsSoundEffectsOn));
     }
@@ -95,12 +96,12 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void Each_play_gets_its_own_child_which_goes_the_frame_after_the_clip_has_ended()
     {
-        using var host = NewGame();
-        var m = Manager(host);
+        using HeadlessHost host = NewGame();
+        SoundManager m = Manager(host);
 
         m.Play("blip");
         m.Play("blip");
-        var children = Children(host, "blip");
+        List<AudioSource> children = Children(host, "blip");
         Assert.Equal(2, children.Count);
         Assert.All(children, c => Assert.Equal((false, 0.5f, 0f), (c.Loop, c.Volume, c.PlaybackTime)));
 
@@ -114,8 +115,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_switched_off_type_plays_nothing_and_records_nothing()
     {
-        using var host = NewGame();
-        var m = Manager(host);
+        using HeadlessHost host = NewGame();
+        SoundManager m = Manager(host);
         m.SetSoundTypeOnOff(SoundType.SoundEffect, false);
         m.SetSoundTypeOnOff(SoundType.Music, false);
 
@@ -131,8 +132,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void The_music_switch_stops_the_loop_and_restarts_it_from_the_beginning_once()
     {
-        using var host = NewGame();
-        var m = Manager(host);
+        using HeadlessHost host = NewGame();
+        SoundManager m = Manager(host);
         host.StepSeconds(1.5f);
 
         m.SetSoundTypeOnOff(SoundType.Music, false);
@@ -150,8 +151,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void Stopping_by_id_removes_one_shot_and_looping_plays_and_the_frame_cleanup_leaves_loops_alone()
     {
-        using var host = NewGame();
-        var m = Manager(host);
+        using HeadlessHost host = NewGame();
+        SoundManager m = Manager(host);
         m.Play("blip");
         m.Play("blip", true, 0f);
 
@@ -167,7 +168,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_delayed_play_keeps_its_child_through_the_delay()
     {
-        using var host = NewGame();
+        using HeadlessHost host = NewGame();
         Manager(host).Play("blip", false, 0.5f);
 
         host.StepSeconds(0.4f);
@@ -180,8 +181,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void An_unknown_id_logs_an_error_and_plays_nothing()
     {
-        using var host = NewGame();
-        using var capture = Log.Capture();
+        using HeadlessHost host = NewGame();
+        using Log.LogCapture capture = Log.Capture();
 
         Manager(host).Play("fanfare");
 
@@ -192,8 +193,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void Music_whose_clip_is_still_being_made_starts_when_it_arrives_and_fades_in()
     {
-        using var host = NewGame(Catalogue(musicReady: false));
-        var m = Manager(host);
+        using HeadlessHost host = NewGame(Catalogue(musicReady: false));
+        SoundManager m = Manager(host);
         AudioSource music = Assert.Single(Children(host, "music"));
         Assert.False(music.IsPlaying);
 
@@ -209,8 +210,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void Tile_sounds_climb_and_fall_a_step_at_a_time_and_a_word_sound_starts_the_climb_again()
     {
-        using var host = NewGame();
-        var m = Manager(host);
+        using HeadlessHost host = NewGame();
+        SoundManager m = Manager(host);
         var heard = new List<string>();
         void Play(string id)
         {
@@ -219,7 +220,9 @@ public sealed class SoundManagerTests : IDisposable
         }
 
         foreach (string id in (string[])["tile-selected", "tile-selected", "tile-selected", "tile-selected", "tile-deselected", "word_correct", "tile-selected"])
+        {
             Play(id);
+        }
 
         Assert.Equal(["tile-selected.0", "tile-selected.1", "tile-selected.2", "tile-selected.2", "tile-deselected.1", "word_correct", "tile-selected.0"], heard);
     }
@@ -227,8 +230,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_voice_limited_sound_stops_its_oldest_play_to_make_room()
     {
-        using var host = NewGame();
-        var m = Manager(host);
+        using HeadlessHost host = NewGame();
+        SoundManager m = Manager(host);
 
         for (int i = 0; i < 3; i++)
         {
@@ -236,7 +239,7 @@ public sealed class SoundManagerTests : IDisposable
             host.StepSeconds(0.1f);
         }
 
-        var left = Children(host, "coin");
+        List<AudioSource> left = Children(host, "coin");
         Assert.Equal(2, left.Count);
         Assert.All(left, c => Assert.True(c.IsPlaying));
         Assert.InRange(left.Min(c => c.PlaybackTime), 0.05f, 0.15f);
@@ -245,7 +248,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_button_sound_plays_once_per_click()
     {
-        using var host = NewGame();
+        using HeadlessHost host = NewGame();
         host.AddCanvas();
         SceneNode button = host.World.CreateNode("play_button", host.MainCanvas!.Node);
         button.RectTransform.SizeDelta = new System.Numerics.Vector2(200, 100);

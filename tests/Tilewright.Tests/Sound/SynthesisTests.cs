@@ -1,9 +1,8 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Audio;
 using Larkfield.Engine.Hosting;
 
-namespace Tilewright.Tests.Sound;
+namespace Larkfield.Tilewright.Tests.Sound;
 
 public sealed class SynthesisTests
 {
@@ -36,9 +35,12 @@ public sealed class SynthesisTests
         Assert.True(Rms(loop) > 0.05f);
         // The step from the last sample to the first must look like any other step of the piece:
         // a loop that merely restarts would jump from the ringing end to a silent start.
-        var steps = new float[loop.Length - 1];
+        float[] steps = new float[loop.Length - 1];
         for (int i = 1; i < loop.Length; i++)
+        {
             steps[i - 1] = MathF.Abs(loop[i] - loop[i - 1]);
+        }
+
         Array.Sort(steps);
         float typical = steps[(int)(steps.Length * 0.999)];
         Assert.True(MathF.Abs(loop[0] - loop[^1]) <= typical, $"seam step {MathF.Abs(loop[0] - loop[^1])}, 99.9th percentile {typical}");
@@ -53,13 +55,18 @@ public sealed class SynthesisTests
         {
             Span<float> half = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(pcm);
             for (int i = 0; i < half.Length; i++)
+            {
                 half[i] = 0.5f * MathF.Sin(2f * MathF.PI * 3 * i / 64f);
+            }
+
             MusicRecipe.DoubleInPlace(half, System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(pcm));
         });
 
         float[] full = Floats(clip);
         for (int j = 0; j < full.Length; j++)
+        {
             Assert.True(MathF.Abs(full[j] - Synth.PeakLevel * MathF.Sin(2f * MathF.PI * 3 * j / 128f)) < 0.003f, $"sample {j}: {full[j]}");
+        }
     }
 
     [Theory]
@@ -67,15 +74,15 @@ public sealed class SynthesisTests
     [InlineData(3)]
     public void An_echo_repeats_each_sound_every_delay_at_the_feedback_level(int delay)
     {
-        var samples = new float[4 * delay + 2];
+        float[] samples = new float[4 * delay + 2];
         samples[0] = 1f;
         samples[1] = 0.5f;
 
         Synth.Echo(samples, delay, 0.5f, 0.8f);
 
         // Wet signal: x delayed once, plus half of itself delayed again; dry signal kept.
-        var expected = new float[samples.Length];
-        var wet = new float[samples.Length];
+        float[] expected = new float[samples.Length];
+        float[] wet = new float[samples.Length];
         for (int i = 0; i < samples.Length; i++)
         {
             float dry = i == 0 ? 1f : i == 1 ? 0.5f : 0f;
@@ -88,7 +95,7 @@ public sealed class SynthesisTests
     [Fact]
     public void A_note_adds_only_over_its_own_lifetime()
     {
-        var buffer = new float[1000];
+        float[] buffer = new float[1000];
         Synth.Add(buffer, new Tone { Start = 200, Frequency = 441f, Level = 1f, Envelope = new Adsr(1, 0, 1f, 2), Gate = 300 });
 
         int release = Synth.Samples(2);
@@ -101,20 +108,23 @@ public sealed class SynthesisTests
     public void The_shipped_catalogue_resolves_every_id_the_game_plays_and_the_music_arrives_from_the_worker()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Render = false });
-        using var capture = Log.Capture();
+        using Log.LogCapture capture = Log.Capture();
         SoundManager m = SoundManager.Create(host.World);
         host.Step();
 
         foreach (string id in (string[])["btn-click", "tile-selected", "tile-deselected", "word_correct", "word_extra",
                      "word_already_found", "word_invalid", "hint_used", "coins-awarded", "coin"])
+        {
             m.Play(id);
+        }
+
         Assert.DoesNotContain(capture.Entries, e => e.Level != LogLevel.Info);
         Assert.Equal(10, m.PlayingAudioSources.Count);
         Assert.True(capture.Contains(LogLevel.Info, "[Audio] synthesised 31 clips in"));
 
         AudioSource music = host.Find("sound_manager/sound_music")!.GetComponent<AudioSource>()!;
         // The worker runs in real time, so frames are spaced out while waiting for it.
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        DateTime deadline = DateTime.UtcNow.AddSeconds(20);
         while (!music.IsPlaying && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(5);
@@ -138,9 +148,12 @@ public sealed class SynthesisTests
 
     private static float[] Floats(AudioClip clip)
     {
-        var s = new float[clip.Samples.Length];
+        float[] s = new float[clip.Samples.Length];
         for (int i = 0; i < s.Length; i++)
+        {
             s[i] = clip.Samples[i] / 32767f;
+        }
+
         return s;
     }
 

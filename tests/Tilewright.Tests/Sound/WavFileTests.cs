@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Larkfield.Engine.Audio;
 
-namespace Tilewright.Tests.Sound;
+namespace Larkfield.Tilewright.Tests.Sound;
 
 public sealed class WavFileTests
 {

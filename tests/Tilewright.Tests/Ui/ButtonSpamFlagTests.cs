@@ -1,8 +1,6 @@
-using Larkfield;
 using Larkfield.Engine.Hosting;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 public sealed class ButtonSpamFlagTests
 {

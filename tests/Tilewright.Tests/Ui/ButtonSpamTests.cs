@@ -1,10 +1,9 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Controls;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 public sealed class ButtonSpamTests : IDisposable
 {
@@ -22,7 +21,9 @@ public sealed class ButtonSpamTests : IDisposable
             screen.Node.Find("button")!.GetComponent<Button>()!.OnClick.AddListener(() => clicked.Add("screen " + screen.Id));
         }
         foreach (PopupManager.PopupInfo info in ui.Popups.popupInfos)
+        {
             AddButton(info.popup!.Node, "ok_" + info.popupId);
+        }
 
         spam = new SceneNode("spam").AddComponent<ButtonSpam>(s =>
         {
@@ -58,7 +59,7 @@ public sealed class ButtonSpamTests : IDisposable
         ui.Popups.Show("one");
         ui.Popups.Show("two");
 
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
         spam.ClickRandomButton();
 
         Assert.Equal(["ok_two"], clicked);

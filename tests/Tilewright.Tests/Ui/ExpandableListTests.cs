@@ -1,12 +1,11 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine.Controls;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Layout;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 /// <summary>A row that notes what the list asks of it.</summary>
 public sealed class RecordingRow : ExpandableListItem<int>

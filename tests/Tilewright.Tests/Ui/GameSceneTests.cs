@@ -1,11 +1,9 @@
 using System.Text.Json;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 public sealed class GameSceneTests : IDisposable
 {
@@ -81,7 +79,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void The_tree_gives_each_drawn_node_and_button_with_window_pixels_alpha_and_whether_it_takes_input()
     {
-        var tree = Tree();
+        Dictionary<string, JsonElement> tree = Tree();
 
         JsonElement title = tree.Values.Single(e => e.GetProperty("path").GetString()!.EndsWith("/title_text", StringComparison.Ordinal)
             && e.GetProperty("path").GetString()!.Contains("screen_main", StringComparison.Ordinal));
@@ -131,8 +129,8 @@ public sealed class GameSceneTests : IDisposable
 
         scene.PopupManager.Show("settings");
         host.StepSeconds(0.5f);
-        var music = host.Find("toggle_music")!.GetComponent<ToggleSlider>()!;
-        var sound = host.Find("toggle_sound")!.GetComponent<ToggleSlider>()!;
+        ToggleSlider music = host.Find("toggle_music")!.GetComponent<ToggleSlider>()!;
+        ToggleSlider sound = host.Find("toggle_sound")!.GetComponent<ToggleSlider>()!;
         Assert.Equal((false, true), (music.IsOn, sound.IsOn));
         Assert.False(scene.SoundManager.IsMusicOn);
         Assert.Empty(scene.SoundManager.LoopingAudioSources);
@@ -170,7 +168,7 @@ public sealed class GameSceneTests : IDisposable
 
         Assert.Equal(button, host.Find("play_button")!.Find("face")!.GetComponent<Larkfield.Engine.Ui.Image>()!.Color);
         Assert.Equal(panel, host.Find("canvas/popups/popup_settings/panel")!.GetComponent<Larkfield.Engine.Ui.Image>()!.Color);
-        var music = host.World.FindObjectsOfType<ToggleSlider>(includeInactive: true).First();
+        ToggleSlider music = host.World.FindObjectsOfType<ToggleSlider>(includeInactive: true).First();
         Assert.Equal(scene.ThemeManager.GetColor(ThemeIds.TileSelectedEdge, Color.White), music.handleOnColor);
     }
 

@@ -1,7 +1,6 @@
-using Larkfield;
 using Larkfield.Engine;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 public sealed class PopupTests : IDisposable
 {
@@ -43,11 +42,11 @@ public sealed class PopupTests : IDisposable
 
         ui.Popup("one").Hide(false, ["bought"]);
 
-        var answer = Assert.Single(answers);
+        (bool Cancelled, object[]? Out, bool StillListed) answer = Assert.Single(answers);
         Assert.Equal((false, true), (answer.Cancelled, answer.StillListed));
         Assert.Equal(["bought"], answer.Out!);
         Assert.Empty(ui.Popups.activePopups);
-        Assert.Equal(Popup.State.Hidding, ui.Popup("one").CurrentState);
+        Assert.Equal(Popup.State.Hiding, ui.Popup("one").CurrentState);
         ui.Popup("one").Hide(true);
         Assert.Single(answers);
         ui.Seconds(1.25f);
@@ -147,7 +146,7 @@ public sealed class PopupTests : IDisposable
     {
         var node = new Larkfield.Engine.Scene.SceneNode("popup_late", ui.Popups.Node);
         node.AddComponent<Larkfield.Engine.Ui.Image>();
-        var late = node.AddComponent<RecordingPopup>(p => p.animDuration = 0.5f);
+        RecordingPopup late = node.AddComponent<RecordingPopup>(p => p.animDuration = 0.5f);
 
         ui.Popups.Register("late", late);
         Assert.False(node.ActiveSelf);
@@ -160,7 +159,7 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void An_unknown_id_is_logged_and_never_calls_back()
     {
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
         bool called = false;
 
         ui.Popups.Show("nowhere", null, (_, _) => called = true);

@@ -1,10 +1,8 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 public sealed class SaveNoticeTests : IDisposable
 {
@@ -26,7 +24,7 @@ public sealed class SaveNoticeTests : IDisposable
         });
         Directory.Delete(blocked);
         File.WriteAllText(blocked, "");
-        using var errors = host.ExpectErrors();
+        using Log.LogCapture errors = host.ExpectErrors();
         var scene = GameScene.Build(host.World, new AppOptions());
 
         host.StepSeconds(0.5f);

@@ -1,8 +1,7 @@
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Ui;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 public sealed class ScreenNavigationTests : IDisposable
 {
@@ -42,7 +41,7 @@ public sealed class ScreenNavigationTests : IDisposable
     [Fact]
     public void Showing_a_screen_pushes_the_old_one_and_swipes_both_left()
     {
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
         ui.Screens.Show("a");
 
         Assert.True(log.Contains(LogLevel.Info, "[ScreenController] Showing screen a"));
@@ -104,7 +103,7 @@ public sealed class ScreenNavigationTests : IDisposable
         ui.Screens.Back();
         ui.Screens.Show("a", false, false);
         ui.Screens.Back();
-        var before = ui.Events.Count;
+        int before = ui.Events.Count;
         ui.Screens.Home();
         Assert.Equal(before, ui.Events.Count);
     }
@@ -124,7 +123,7 @@ public sealed class ScreenNavigationTests : IDisposable
     [Fact]
     public void An_unknown_screen_or_an_empty_stack_is_logged_and_changes_nothing()
     {
-        using var log = Log.Capture();
+        using Log.LogCapture log = Log.Capture();
 
         ui.Screens.Show("nowhere");
         ui.Screens.Back();
@@ -219,7 +218,7 @@ public sealed class ScreenNavigationTests : IDisposable
     [Fact]
     public void The_back_button_appears_away_from_home_and_lets_clicks_through_at_home()
     {
-        var group = ui.BackButton.GetComponent<OpacityGroup>()!;
+        OpacityGroup group = ui.BackButton.GetComponent<OpacityGroup>()!;
         Assert.Equal((0f, false), (group.Alpha, group.BlocksRaycasts));
         ui.Host.Click(ui.BackButton);
         Assert.Equal(1, ui.Clicks.GetValueOrDefault("main"));

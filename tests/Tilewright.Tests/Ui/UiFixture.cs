@@ -1,12 +1,11 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Controls;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 /// <summary>
 /// A small scene like the game's: screens "main", "a" and "b" (linear 1 s swipes, "b" fading in
@@ -33,7 +32,9 @@ public sealed class UiFixture : IDisposable
         screens.RectTransform.Stretch();
         Screens = screens.AddComponent<ScreenManager>();
         foreach (string id in new[] { "main", "a", "b" })
-            Screens.screens.Add(AddScreen(screens, id, id == "b" ? TransitionInfo.Type.Fade : TransitionInfo.Type.Swipe));
+        {
+            Screens.screens.Add(AddScreen(screens, id, id == "b" ? TransitionInfo.TransitionKind.Fade : TransitionInfo.TransitionKind.Swipe));
+        }
 
         BackButton = new SceneNode("back_button", canvas);
         BackButton.RectTransform.AnchorMin = BackButton.RectTransform.AnchorMax = new Vector2(0f, 1f);
@@ -47,7 +48,9 @@ public sealed class UiFixture : IDisposable
         popups.RectTransform.Stretch();
         Popups = popups.AddComponent<PopupManager>();
         foreach (string id in new[] { "one", "two", "locked" })
+        {
             Popups.popupInfos.Add(new PopupManager.PopupInfo { popupId = id, popup = AddPopup(popups, id, id != "locked") });
+        }
 
         Screens.OnSwitchingScreens += (from, to) => Events.Add($"switch {from}>{to}");
         Screens.OnShowingScreen += id => Events.Add($"showing {id}");
@@ -75,7 +78,7 @@ public sealed class UiFixture : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private Screen AddScreen(SceneNode parent, string id, TransitionInfo.Type type)
+    private Screen AddScreen(SceneNode parent, string id, TransitionInfo.TransitionKind type)
     {
         var node = new SceneNode("screen_" + id, parent);
         node.RectTransform.Stretch();

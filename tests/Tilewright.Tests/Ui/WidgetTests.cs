@@ -1,13 +1,11 @@
 using System.Numerics;
-using Larkfield;
 using Larkfield.Engine;
 using Larkfield.Engine.Controls;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
-using Larkfield.Tilewright;
 
-namespace Tilewright.Tests.Ui;
+namespace Larkfield.Tilewright.Tests.Ui;
 
 public sealed class WidgetTests : IDisposable
 {
@@ -55,7 +53,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void Turning_on_raises_first_then_slides_the_knob_while_the_colours_and_labels_follow()
     {
-        var (toggle, raised) = Toggle(on: false);
+        (ToggleSlider? toggle, List<bool>? raised) = Toggle(on: false);
 
         toggle.SetToggle(true, true);
         Assert.Equal([true], raised);
@@ -77,7 +75,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void Without_a_slide_time_the_knob_jumps_and_the_switch_is_painted_at_once()
     {
-        var (toggle, _) = Toggle(on: false, speed: 0f);
+        (ToggleSlider? toggle, List<bool> _) = Toggle(on: false, speed: 0f);
 
         toggle.SetToggle(true, true);
 
@@ -94,7 +92,7 @@ public sealed class WidgetTests : IDisposable
     {
         foreach (bool follow in new[] { false, true })
         {
-            var (toggle, raised) = Toggle(on, follow: follow);
+            (ToggleSlider? toggle, List<bool>? raised) = Toggle(on, follow: follow);
 
             host.Click(Centre + new Vector2(dx, 0f));
             host.StepSeconds(0.3f);
@@ -110,7 +108,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void Right_and_middle_clicks_leave_a_switch_alone()
     {
-        var (toggle, raised) = Toggle(false, follow: false);
+        (ToggleSlider? toggle, List<bool>? raised) = Toggle(false, follow: false);
 
         host.Click(Centre + new Vector2(30f, 0f), pointerId: -2);
         host.Click(Centre + new Vector2(30f, 0f), pointerId: -3);
@@ -123,7 +121,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void Dragging_a_switch_that_decides_on_the_press_reports_only_changes_of_side()
     {
-        var (_, raised) = Toggle(on: false);
+        (ToggleSlider _, List<bool>? raised) = Toggle(on: false);
 
         host.Drag(Centre + new Vector2(-30f, 0f), Centre + new Vector2(40f, 0f), moves: 6);
 
@@ -133,7 +131,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void A_knob_that_follows_the_pointer_stays_clamped_and_the_side_at_release_decides()
     {
-        var (toggle, raised) = Toggle(on: false, follow: true);
+        (ToggleSlider? toggle, List<bool>? raised) = Toggle(on: false, follow: true);
 
         host.PointerDown(Centre + new Vector2(-40f, 0f));
         host.Step();
@@ -184,7 +182,7 @@ public sealed class WidgetTests : IDisposable
 
         // The middle of each quadrant on the ring, clockwise from 12 o'clock.
         string[] names = ["12-3", "3-6", "6-9", "9-12"];
-        var shown = names.Where((_, q) => FillAtClock(ring, 45f + 90f * q) > 0.5f);
+        IEnumerable<string> shown = names.Where((_, q) => FillAtClock(ring, 45f + 90f * q) > 0.5f);
 
         Assert.Equal(filled, string.Join(" ", shown));
         Assert.Equal(Math.Clamp(progress, 0f, 1f), ring.Progress);
@@ -206,7 +204,9 @@ public sealed class WidgetTests : IDisposable
 
         ring.SetProgress(1f);
         foreach (float r in new[] { 0.41f, 0.445f, 0.48f })
+        {
             Assert.Equal(1f, FillAtClock(ring, 0f, r), 2);
+        }
     }
 
     [Fact]
@@ -236,7 +236,7 @@ public sealed class WidgetTests : IDisposable
         host.World.Display.SafeArea = new Rect(0f, safeY, width, safeHeight);
         var node = new SceneNode("screen", canvas);
         node.RectTransform.Stretch();
-        var fitted = node.AddComponent<AdjustRectForSafeArea>();
+        AdjustRectForSafeArea fitted = node.AddComponent<AdjustRectForSafeArea>();
         host.Steps(2);
 
         Assert.Equal(new Vector2(0f, bottom), fitted.RectT.OffsetMin);
@@ -246,7 +246,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void A_screen_fits_again_when_the_safe_area_changes_later()
     {
-        var fitted = new SceneNode("screen", canvas).AddComponent<AdjustRectForSafeArea>();
+        AdjustRectForSafeArea fitted = new SceneNode("screen", canvas).AddComponent<AdjustRectForSafeArea>();
         fitted.RectT.Stretch();
         host.Step();
 
@@ -259,12 +259,12 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void A_list_row_reports_its_index_and_data_or_says_what_is_missing()
     {
-        using var log = host.ExpectErrors();
-        var row = new SceneNode("row", canvas).Centre(300f, 100f);
+        using Log.LogCapture log = host.ExpectErrors();
+        SceneNode row = new SceneNode("row", canvas).Centre(300f, 100f);
         row.AddComponent<Image>();
         row.AddComponent<Button>();
-        var item = row.AddComponent<ClickableListItem>(i => { i.Index = 3; i.Data = "kitchen"; });
-        var bare = new SceneNode("bare", canvas).AddComponent<ClickableListItem>();
+        ClickableListItem item = row.AddComponent<ClickableListItem>(i => { i.Index = 3; i.Data = "kitchen"; });
+        ClickableListItem bare = new SceneNode("bare", canvas).AddComponent<ClickableListItem>();
         host.Step();
 
         host.Click(row);
@@ -281,7 +281,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void A_link_button_opens_its_address_once_per_click_and_is_never_spam_clicked()
     {
-        var node = new SceneNode("link", canvas).Centre(300f, 100f);
+        SceneNode node = new SceneNode("link", canvas).Centre(300f, 100f);
         node.AddComponent<Image>();
         node.AddComponent<Button>();
         node.AddComponent<OpenLinkButton>(l => l.url = "https://example.org/tilewright");

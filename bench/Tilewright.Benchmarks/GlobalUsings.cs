@@ -1,0 +1,11 @@
+// The game is one assembly split into folders; every part of it sees the others as before.
+global using Larkfield.Tilewright;
+global using Larkfield.Tilewright.Ads;
+global using Larkfield.Tilewright.Art;
+global using Larkfield.Tilewright.Backgrounds;
+global using Larkfield.Tilewright.Foundation;
+global using Larkfield.Tilewright.Meta;
+global using Larkfield.Tilewright.Puzzle;
+global using Larkfield.Tilewright.Scene;
+global using Larkfield.Tilewright.Ui;
+global using Larkfield.Tilewright.Ui.Sound;

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Larkfield.Engine;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Tilewright.Art;
+
+/// <summary>
+/// A square of pixels that shapes are painted into, back to front, with coverage taken from each
+/// shape's distance field (one pixel of soft edge at the canvas's resolution). Drawing happens in
+/// units: the canvas spans <c>extent</c> units, and the point <c>origin</c> (in units) sits at the
+/// top-left pixel corner, so a recipe written in fractions of a tile's side can leave room for a
+/// shadow around it.
+/// </summary>
+public sealed class VectorCanvas
+{
+    // Premultiplied RGBA, top row first; a scratch canvas's array may be longer than it uses.
+    private readonly float[] rgba;
+    private readonly float unitsPerPixel;
+    private readonly Vector2 origin;
+
+    // Pictures are painted one at a time per thread, so each thread keeps one buffer for all of them:
+    // a 256-pixel canvas is a megabyte, and start-up paints dozens.
+    [ThreadStatic]
+    private static float[]? scratch;
+
+    // The bleed's working state, kept per thread for the same reason.
+    [ThreadStatic]
+    private static bool[]? filledScratch;
+    [ThreadStatic]
+    private static List<(int Pixel, byte R, byte G, byte B)>? nextScratch;
+
+    public VectorCanvas(int pixels, float extent = 1f, Vector2 origin = default)
+        : this(pixels, extent, origin, null)
+    {
+    }
+
+    private VectorCanvas(int pixels, float extent, Vector2 origin, float[]? buffer)
+    {
+        Pixels = Math.Clamp(pixels, 1, 4096);
+        rgba = buffer ?? new float[Pixels * Pixels * 4];
+        unitsPerPixel = extent / Pixels;
+        this.origin = origin;
+    }
+
+    /// <summary>
+    /// A clear canvas on this thread's buffer, for painting one picture and copying it out: the
+    /// next call on the same thread reuses the buffer, so do not keep the canvas.
+    /// </summary>
+    public static VectorCanvas Scratch(int pixels, float extent = 1f, Vector2 origin = default)
+    {
+        int clamped = Math.Clamp(pixels, 1, 4096);
+        int length = clamped * clamped * 4;
+        if (scratch is null || scratch.Length < length)
+        {
+            scratch = new float[length];
+        }
+
+        var canvas = new VectorCanvas(clamped, extent, origin, scratch);
+        canvas.Clear();
+        return canvas;
+    }
+
+    public int Pixels { get; }
+
+    /// <summary>Back to fully clear, so one canvas can paint picture after picture.</summary>
+    public void Clear() => Array.Clear(rgba, 0, Pixels * Pixels * 4);
+
+    /// <summary>Paints <paramref name="shape"/> over what is there.</summary>
+    public void Fill(Shape shape, Color color)
+    {
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        float r = color.R * color.A, g = color.G * color.A, b = color.B * color.A;
+        ForEachCovered(shape, (i, cover) =>
+        {
+            float a = color.A * cover, keep = 1f - a;
+            rgba[i] = r * cover + rgba[i] * keep;
+            rgba[i + 1] = g * cover + rgba[i + 1] * keep;
+            rgba[i + 2] = b * cover + rgba[i + 2] * keep;
+            rgba[i + 3] = a + rgba[i + 3] * keep;
+        });
+    }
+
+    /// <summary>Paints <paramref name="shape"/> with a vertical gradient from <paramref name="top"/> at y0 to <paramref name="bottom"/> at y1 (units).</summary>
+    public void FillGradient(Shape shape, Color top, Color bottom, float y0, float y1) =>
+        FillLinear(shape, top, bottom, new Vector2(0f, y0), new Vector2(0f, y1));
+
+    /// <summary>Paints <paramref name="shape"/> with a linear gradient from <paramref name="from"/> at point a to <paramref name="to"/> at point b (units).</summary>
+    public void FillLinear(Shape shape, Color from, Color to, Vector2 a, Vector2 b)
+    {
+        Vector2 axis = b - a;
+        float len2 = axis.LengthSquared() > 1e-12f ? axis.LengthSquared() : 1f;
+        ForEachCovered(shape, (i, cover) =>
+        {
+            int pixel = i / 4;
+            var p = new Vector2(origin.X + (pixel % Pixels + 0.5f) * unitsPerPixel, origin.Y + (pixel / Pixels + 0.5f) * unitsPerPixel);
+            Color c = Color.Lerp(from, to, Vector2.Dot(p - a, axis) / len2);
+            float alpha = c.A * cover, keep = 1f - alpha;
+            rgba[i] = c.R * alpha + rgba[i] * keep;
+            rgba[i + 1] = c.G * alpha + rgba[i + 1] * keep;
+            rgba[i + 2] = c.B * alpha + rgba[i + 2] * keep;
+            rgba[i + 3] = alpha + rgba[i + 3] * keep;
+        });
+    }
+
+    /// <summary>Clears <paramref name="shape"/> back to transparent (holes an icon's tint shows through).</summary>
+    public void Erase(Shape shape) => ForEachCovered(shape, (i, cover) =>
+    {
+        float keep = 1f - cover;
+        rgba[i] *= keep;
+        rgba[i + 1] *= keep;
+        rgba[i + 2] *= keep;
+        rgba[i + 3] *= keep;
+    });
+
+    /// <summary>Alpha of pixel (x, y), 0..1; y counts from the top.</summary>
+    public float AlphaAt(int x, int y) => rgba[(y * Pixels + x) * 4 + 3];
+
+    /// <summary>The pixels as a sprite with straight alpha.</summary>
+    public Sprite ToSprite(string name)
+    {
+        byte[] bytes = new byte[Pixels * Pixels * 4];
+        CopyTo(bytes);
+        return Sprite.FromPixels(name, Pixels, Pixels, bytes);
+    }
+
+    /// <summary>Writes the pixels, straight alpha, into <paramref name="bytes"/> (Pixels² × 4 of them).</summary>
+    public void CopyTo(byte[] bytes)
+    {
+        int n = Pixels * Pixels;
+        if (bytes.Length != n * 4)
+        {
+            throw new ArgumentException($"{bytes.Length} bytes for {Pixels}x{Pixels} pixels");
+        }
+
+        for (int p = 0; p < n; p++)
+        {
+            int i = p * 4;
+            float a = rgba[i + 3];
+            float inv = a > 1e-6f ? 1f / a : 0f;
+            bytes[i] = Color.ToByte(rgba[i] * inv);
+            bytes[i + 1] = Color.ToByte(rgba[i + 1] * inv);
+            bytes[i + 2] = Color.ToByte(rgba[i + 2] * inv);
+            bytes[i + 3] = Color.ToByte(a);
+        }
+        BleedIntoClear(bytes, Pixels);
+    }
+
+    private void ForEachCovered(Shape shape, Action<int, float> apply)
+    {
+        float half = unitsPerPixel * 0.5f;
+        for (int y = 0; y < Pixels; y++)
+        {
+            float uy = origin.Y + y * unitsPerPixel + half;
+            for (int x = 0; x < Pixels; x++)
+            {
+                var p = new Vector2(origin.X + x * unitsPerPixel + half, uy);
+                float d = shape(p) / unitsPerPixel;
+                if (d >= 0.5f)
+                {
+                    // Nothing within the distance (less the soft half pixel) is covered: skip it.
+                    x += (int)(d - 0.5f) - 1 > 0 ? (int)(d - 0.5f) - 1 : 0;
+                    continue;
+                }
+                apply((y * Pixels + x) * 4, Math.Min(0.5f - d, 1f));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gives fully clear pixels next to painted ones their neighbours' colour (alpha stays 0), so
+    /// filtering and mipmaps blend an edge with its own colour instead of darkening it.
+    /// </summary>
+    internal static void BleedIntoClear(byte[] bytes, int size, int passes = 4)
+    {
+        int pixels = size * size;
+        if (filledScratch is null || filledScratch.Length < pixels)
+        {
+            filledScratch = new bool[pixels];
+        }
+
+        bool[] filled = filledScratch;
+        for (int p = 0; p < pixels; p++)
+        {
+            filled[p] = bytes[p * 4 + 3] > 0;
+        }
+
+        List<(int Pixel, byte R, byte G, byte B)> next = nextScratch ??= [];
+        for (int pass = 0; pass < passes; pass++)
+        {
+            next.Clear();
+            for (int y = 0; y < size; y++)
+            {
+                for (int x = 0; x < size; x++)
+                {
+                    int p = y * size + x;
+                    if (filled[p])
+                    {
+                        continue;
+                    }
+
+                    int r = 0, g = 0, b = 0, count = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                    {
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int nx = x + dx, ny = y + dy;
+                            if ((uint)nx >= (uint)size || (uint)ny >= (uint)size || !filled[ny * size + nx])
+                            {
+                                continue;
+                            }
+
+                            int q = (ny * size + nx) * 4;
+                            r += bytes[q];
+                            g += bytes[q + 1];
+                            b += bytes[q + 2];
+                            count++;
+                        }
+                    }
+                    if (count > 0)
+                    {
+                        next.Add((p, (byte)(r / count), (byte)(g / count), (byte)(b / count)));
+                    }
+                }
+            }
+            if (next.Count == 0)
+            {
+                return;
+            }
+
+            foreach ((int p, byte r, byte g, byte b) in next)
+            {
+                bytes[p * 4] = r;
+                bytes[p * 4 + 1] = g;
+                bytes[p * 4 + 2] = b;
+                filled[p] = true;
+            }
+        }
+    }
+
+}

@@ -1,0 +1,170 @@
+using Larkfield.Engine.Controls;
+using Larkfield.Engine.Layout;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Tilewright.Meta;
+
+/// <summary>
+/// A pack in the level list: its name, level range and progress, a lock while its first level
+/// cannot be played, a check once every level is done. A click opens it onto its level rows.
+/// </summary>
+public class PackListItem : ExpandableListItem<PackInfo>
+{
+    private const string Tag = nameof(LevelListScreen);
+
+    public Button? itemButton;
+    public Text? packNameText;
+    public Text? levelRangeText;
+    public Text? progressText;
+    public ProgressRing? progressRing;
+    public SceneNode? lockedIcon;
+    public SceneNode? completedIcon;
+    public SceneNode? openIcon;
+    public RectTransform? levelListContent;
+
+    private PackInfo? packInfo;
+    private ObjectPool? levelListItemPool;
+    private List<SceneNode> activeLevelListItems = [];
+    private bool listening;
+
+    public PackInfo? PackInfo => packInfo;
+
+    public IReadOnlyList<SceneNode> ActiveLevelListItems => activeLevelListItems;
+
+    public void SetLevelListItemPool(ObjectPool pool) => levelListItemPool = pool;
+
+    public override void Initialize(PackInfo dataObject) => activeLevelListItems = [];
+
+    public override void Setup(PackInfo dataObject, bool isExpanded)
+    {
+        packInfo = dataObject;
+        Node.Name = "pack_row_" + Index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (packNameText is not null)
+        {
+            packNameText.Content = dataObject.displayName.ToUpperInvariant();
+        }
+
+        if (levelRangeText is not null)
+        {
+            levelRangeText.Content = $"Levels {dataObject.FromLevelNumber}–{dataObject.ToLevelNumber}";
+        }
+
+        GameManager? game = GameManager.Exists() ? GameManager.Instance : null;
+        int last = game?.LastCompletedLevel ?? 0;
+        bool unlockAll = game?.Debug_DisableLevelLocking ?? false;
+        bool locked = !unlockAll && dataObject.FromLevelNumber > last + 1;
+        bool completed = dataObject.ToLevelNumber <= last;
+        lockedIcon?.SetActive(locked);
+        completedIcon?.SetActive(completed);
+        openIcon?.SetActive(!locked && !completed);
+        PointChevron(isExpanded);
+
+        int count = Math.Max(0, dataObject.NumLevelsInPack);
+        int done = Math.Clamp(last - dataObject.FromLevelNumber + 1, 0, count);
+        progressRing?.SetProgress(count == 0 ? 0f : (float)done / count);
+        if (progressText is not null)
+        {
+            progressText.Content = $"{done}/{count}";
+        }
+
+        if (isExpanded)
+        {
+            SetupLevelListItems();
+        }
+    }
+
+    public override void Collapsed() => ReturnLevelListItemsToPool();
+
+    public override void Removed()
+    {
+        ReturnLevelListItemsToPool();
+        // A parked row must not answer to the name of a pack it no longer shows.
+        Node.Name = "pack_row";
+    }
+
+    public void OnItemClicked()
+    {
+        string pack = $"Pack {Index + 1} ({packInfo?.displayName})";
+        if (ExpandableListHandler is not { } handler || handler.IsExpandingOrCollapsing)
+        {
+            Logger.Log(Tag, pack + " clicked while the list moves: ignored");
+            return;
+        }
+        if (!IsExpanded)
+        {
+            Logger.Log(Tag, pack + " opened");
+            SetupLevelListItems();
+            if (levelListContent is not null)
+            {
+                LayoutRebuilder.ForceRebuildLayoutImmediate(levelListContent);
+                Expand(levelListContent.Rect.Height);
+            }
+            PointChevron(true);
+        }
+        else
+        {
+            Logger.Log(Tag, pack + " closed");
+            Collapse();
+            PointChevron(false);
+        }
+    }
+
+    // The chevron points down while the pack is open.
+    private void PointChevron(bool open)
+    {
+        if (openIcon is not null)
+        {
+            openIcon.RectTransform.LocalEulerZ = open ? -90f : 0f;
+        }
+    }
+
+    public void SetupLevelListItems()
+    {
+        ReturnLevelListItemsToPool();
+        if (packInfo is null || levelListItemPool is null || levelListContent is null)
+        {
+            return;
+        }
+
+        foreach (LevelData level in packInfo.LevelDatas)
+        {
+            LevelListItem row = levelListItemPool.GetObject<LevelListItem>(levelListContent.Node);
+            row.Setup(level);
+            row.OnLevelItemSelected = OnLevelItemSelected;
+            activeLevelListItems.Add(row.Node);
+        }
+    }
+
+    public void ReturnLevelListItemsToPool()
+    {
+        foreach (SceneNode row in activeLevelListItems)
+        {
+            row.Name = "level_row";
+            ObjectPool.ReturnObjectToPool(row);
+        }
+        activeLevelListItems.Clear();
+    }
+
+    public void OnLevelItemSelected(LevelData levelData)
+    {
+        if (!GameManager.Exists() || packInfo is null)
+        {
+            return;
+        }
+
+        GameManager.Instance!.TryShowInterstitialAd(null);
+        GameManager.Instance.StartLevel(packInfo, levelData);
+    }
+
+    protected override void Awake()
+    {
+        if (listening || itemButton is null)
+        {
+            return;
+        }
+
+        listening = true;
+        itemButton.OnClick.AddListener(OnItemClicked);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Larkfield.Engine;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Tilewright.Puzzle;
+
+// Flying letters: pooled copies of a grid tile's letter that travel from the grid to the word list or
+// to the extra-words button.
+public partial class GameController
+{
+    // Letter flights were the grid's job once; their lines keep the tag players' logs know.
+    private const string Tag = "GridController";
+
+    public RectTransform? animationContainer;
+    internal ObjectPool? tileLetterTextPool;
+    private int numLettersFlying;
+
+    private int NumLettersFlying => numLettersFlying;
+
+    private void AnimateLettersToWordList(string word, Run run)
+    {
+        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(run);
+        List<LetterTile>? wordTiles = wordListHandler?.GetLetterTiles(word);
+        if (gridTiles is null || wordTiles is null || !animationContainer.IsAlive())
+        {
+            return;
+        }
+
+        if (word.Length == 0 || word.Length != gridTiles.Count || word.Length != wordTiles.Count)
+        {
+            Logger.LogError(Tag, "AnimateLettersToWordList: The word length does not match!!");
+            return;
+        }
+        for (int i = 0; i < gridTiles.Count; i++)
+        {
+            Text? text = TakeFlyingLetter(gridTiles[i]);
+            if (!text.IsAlive())
+            {
+                return;
+            }
+
+            RectTransform target = wordTiles[i].RectT;
+            (Vector2 position, float scale) = PlaceInContainer(target);
+            scale *= wordTiles[i].LetterText.FontSize / Math.Max(1f, text.FontSize);
+            Fly(text, position, scale, i, returnOnArrival: true);
+        }
+    }
+
+    private void AnimateLettersToExtraWords(string word, Run run)
+    {
+        List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(run);
+        if (gridTiles is null || !animationContainer.IsAlive() || !extraWordsMarker.IsAlive())
+        {
+            return;
+        }
+
+        if (word.Length == 0 || word.Length != gridTiles.Count)
+        {
+            Logger.LogError(Tag, "AnimateLettersToExtraWords: The word length does not match!!");
+            return;
+        }
+        (Vector2 position, float scale) = PlaceInContainer(extraWordsMarker);
+        for (int i = 0; i < gridTiles.Count; i++)
+        {
+            Text? text = TakeFlyingLetter(gridTiles[i]);
+            if (!text.IsAlive())
+            {
+                return;
+            }
+
+            (float duration, float delay) = Flight(i);
+            Fly(text, position, scale, i, returnOnArrival: false);
+            // Fades over the last third, so it vanishes as it lands.
+            var fade = UIAnimation.Alpha(text.Node, 0f, duration / 3f);
+            fade.startDelay = delay + duration - duration / 3f;
+            fade.startOnFirstFrame = true;
+            fade.OnAnimationFinished = ReturnFlyingLetter;
+            fade.Play();
+        }
+    }
+
+    /// <summary>A pooled letter text over the grid tile's letter, at its place and size on screen.</summary>
+    private Text? TakeFlyingLetter(LetterTile tile)
+    {
+        if (tileLetterTextPool is null)
+        {
+            SceneNode template = World!.Instantiate(tile.LetterText.Node, Node);
+            template.Name = "letter_tile_text_template";
+            template.SetActive(false);
+            SceneNode poolContainer = ObjectPool.CreatePoolContainer(Node, "letter_tile_text_pool_container");
+            tileLetterTextPool = new ObjectPool(template, 10, poolContainer, PoolBehaviour.SceneNode);
+        }
+        SceneNode node = tileLetterTextPool.GetObject(animationContainer!.Node);
+        UIAnimation.DestroyAllAnimations(node);
+        if (node.GetComponent<OpacityGroup>() is { } group)
+        {
+            group.Alpha = 1f;
+        }
+
+        Text? text = node.GetComponent<Text>();
+        if (!text.IsAlive())
+        {
+            return null;
+        }
+
+        text.Content = tile.LetterText.Content;
+        text.RaycastTarget = false;
+        RectTransform rt = node.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = tile.LetterText.RectTransform.Size;
+        rt.LocalEulerZ = 0f;
+        (Vector2 position, float scale) = PlaceInContainer(tile.LetterText.RectTransform);
+        rt.AnchoredPosition = position;
+        rt.LocalScale = new Vector2(scale, scale);
+        numLettersFlying++;
+        return text;
+    }
+
+    private void Fly(Text text, Vector2 position, float scale, int index, bool returnOnArrival)
+    {
+        RectTransform rt = text.RectTransform;
+        (float duration, float delay) = Flight(index);
+        Start(UIAnimation.PositionX(rt, position.X, duration), delay);
+        Start(UIAnimation.PositionY(rt, position.Y, duration), delay);
+        Start(UIAnimation.ScaleX(rt, scale, duration), delay);
+        var last = UIAnimation.ScaleY(rt, scale, duration);
+        if (returnOnArrival)
+        {
+            last.OnAnimationFinished = ReturnFlyingLetter;
+        }
+
+        Start(last, delay);
+    }
+
+    /// <summary>A letter's flight time and its stagger; with reduced motion every letter lands on the next frame.</summary>
+    private (float Duration, float Delay) Flight(int index) =>
+        Motion.IsReduced(this) ? (0f, 0f) : (letterAnimDuration, delayBetweenLetters * index);
+
+    private static void Start(UIAnimation animation, float delay)
+    {
+        animation.style = UIAnimation.Style.EaseOut;
+        animation.startDelay = delay;
+        animation.startOnFirstFrame = true;
+        animation.Play();
+    }
+
+    private void ReturnFlyingLetter(SceneNode node)
+    {
+        numLettersFlying = Math.Max(0, numLettersFlying - 1);
+        ObjectPool.ReturnObjectToPool(node);
+    }
+
+    /// <summary>
+    /// The anchored position and uniform scale that put a centred child of the animation container over
+    /// <paramref name="target"/>, measured through world matrices (no reparenting, so no layout is dirtied).
+    /// </summary>
+    private (Vector2 Position, float Scale) PlaceInContainer(RectTransform target)
+    {
+        RectTransform container = animationContainer!;
+        Vector2 worldCentre = target.TransformPoint(target.Rect.Center);
+        Vector2 local = container.InverseTransformPoint(worldCentre) - container.Rect.Center;
+        float scale = WorldScale(target) / Math.Max(1e-6f, WorldScale(container));
+        return (local, scale);
+    }
+
+    private static float WorldScale(RectTransform rt)
+    {
+        Matrix3x2 m = rt.LocalToWorldMatrix;
+        return new Vector2(m.M11, m.M12).Length();
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Larkfield.Engine;
+using Larkfield.Engine.Scene;
+using Larkfield.Engine.Ui;
+using static Larkfield.Tilewright.Scene.UiParts;
+
+namespace Larkfield.Tilewright.Scene;
+
+/// <summary>
+/// The template of a grid tile at the largest size a board uses: a shadow, the edge, the face that
+/// sinks when pressed (with its shine and letter), and the hint corner dot. The grid scales it down.
+/// </summary>
+public static class GridTileBuilder
+{
+    public const float TemplateSize = 168f;
+
+    public static GridLetterTile Build()
+    {
+        var root = new SceneNode("grid_tile");
+        root.RectTransform.SizeDelta = new Vector2(TemplateSize, TemplateSize);
+        root.AddComponent<OpacityGroup>();
+
+        // The drawn tile is a little smaller than its cell, which leaves the gutters.
+        float s = 0.93f * TemplateSize;
+        float d = 0.09f * s;
+        float r = 0.2f * s;
+        SceneNode visual = Node(root, "visual").Centre(s, s);
+        Box(visual, "shadow", new Color(0f, 0f, 0f, 0.18f), r).Node.Place(0f, 0.05f * s, s, s);
+        Image edge = Box(visual, "edge", GridTilePalette.NormalEdge, r);
+        edge.Node.Place(0f, 0f, s, s);
+        Image face = Box(visual, "face", GridTilePalette.NormalBkg, r);
+        face.Node.Place(0f, 0f, s, s - d);
+        Box(face.Node, "shine", new Color(1f, 1f, 1f, 0.22f), 0.05f * s).Node.Place(0.08f * s, 0.05f * s, 0.84f * s, 0.1f * s);
+        SceneNode letter = Node(face.Node, "letter").Fill();
+        Text text = Label(letter, "letter_text", "A", 0.56f * s, GridTilePalette.NormalLetter, bold: true);
+        text.Node.Fill();
+        Image hint = Disc(visual, "hint_mark", GridTilePalette.HintEdge);
+        hint.Node.Place(0.82f * s - 0.07f * s, 0.18f * s - 0.07f * s, 0.14f * s, 0.14f * s);
+        hint.Node.SetActive(false);
+
+        return root.AddComponent<GridLetterTile>(t =>
+        {
+            t.letterTileObj = letter;
+            t.letterText = text;
+            t.bkgImage = face;
+            t.edgeImage = edge;
+            t.face = face.RectTransform;
+            t.hintMark = hint.Node;
+            t.pressDepth = d;
+        });
+    }
+}

@@ -1,0 +1,122 @@
+namespace Larkfield.Tilewright.Ui;
+
+/// <summary>
+/// Opens popups by id and keeps the open ones in the order they were opened; the back key
+/// closes the newest. Each popup is initialised (hidden) when the manager is created.
+/// </summary>
+public class PopupManager : SingletonComponent<PopupManager>
+{
+    private const string Tag = "PopupController";
+
+    public sealed class PopupInfo
+    {
+        public string popupId = "";
+        public Popup? popup;
+    }
+
+    public List<PopupInfo> popupInfos = [];
+
+    /// <summary>The open popups, oldest first.</summary>
+    public List<Popup> activePopups = [];
+
+    /// <summary>True while any popup is opening or closing.</summary>
+    public bool IsAnimating => popupInfos.Exists(p => p.popup?.CurrentState is Popup.State.Showing or Popup.State.Hiding);
+
+    public bool IsAnyOpen => activePopups.Count > 0;
+
+    /// <summary>The ids of the open popups, oldest first.</summary>
+    public IEnumerable<string> ActivePopupIds => activePopups.Select(p => p.PopupId);
+
+    /// <summary>The most recently opened popup, or null.</summary>
+    public Popup? TopPopup => activePopups.Count > 0 ? activePopups[^1] : null;
+
+    public bool IsOpen(string id) => activePopups.Exists(p => p.PopupId == id);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsInstance)
+        {
+            return;
+        }
+
+        activePopups = [];
+        foreach (PopupInfo info in popupInfos)
+        {
+            if (info.popup is null)
+            {
+                continue;
+            }
+
+            info.popup.PopupId = info.popupId;
+            info.popup.Initialize();
+        }
+    }
+
+    /// <summary>Adds a popup under an id after start-up (a helper's popup built later).</summary>
+    public void Register(string id, Popup popup)
+    {
+        popupInfos.Add(new PopupInfo { popupId = id, popup = popup });
+        popup.PopupId = id;
+        popup.Initialize();
+    }
+
+    public void Show(string id) => Show(id, null, null);
+
+    public void Show(string id, object[]? inData) => Show(id, inData, null);
+
+    public void Show(string id, object[]? inData, Popup.PopupClosed? popupClosed)
+    {
+        Popup? popup = GetPopupById(id);
+        if (popup is null)
+        {
+            Logger.LogError(Tag, $"Popup with id {id} does not exist");
+            return;
+        }
+        if (popup.Show(inData, popupClosed))
+        {
+            activePopups.Add(popup);
+        }
+    }
+
+    /// <summary>
+    /// The back key's turn: false when nothing is open. Otherwise the newest popup closes
+    /// (cancelled) if it allows that, and the key counts as used either way.
+    /// </summary>
+    public bool CloseActivePopup()
+    {
+        if (activePopups.Count == 0)
+        {
+            return false;
+        }
+
+        Popup top = activePopups[^1];
+        if (top.CanAndroidBackClose)
+        {
+            top.Hide(true);
+        }
+
+        return true;
+    }
+
+    public void OnPopupHiding(Popup popup)
+    {
+        int index = activePopups.LastIndexOf(popup);
+        if (index >= 0)
+        {
+            activePopups.RemoveAt(index);
+        }
+    }
+
+    public Popup? GetPopupById(string id)
+    {
+        foreach (PopupInfo info in popupInfos)
+        {
+            if (info.popupId == id)
+            {
+                return info.popup;
+            }
+        }
+        return null;
+    }
+}

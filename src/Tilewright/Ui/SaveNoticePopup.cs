@@ -1,0 +1,70 @@
+using Larkfield.Engine;
+using Larkfield.Engine.Ui;
+
+namespace Larkfield.Tilewright.Ui;
+
+/// <summary>
+/// Tells the player, once per run, that progress cannot be written, and where the game tried.
+/// It listens to the save store from its creation; input data when opened by hand: the folder.
+/// </summary>
+public class SaveNoticePopup : Popup
+{
+    public const string Id = "save_unavailable";
+
+    public Text? folderText;
+
+    private bool shownThisRun;
+
+    /// <summary>Opens the notice for <paramref name="folder"/> unless it was already shown in this run.</summary>
+    public static void Notify(string folder)
+    {
+        if (PopupManager.Exists() && PopupManager.Instance!.GetPopupById(Id) is SaveNoticePopup notice)
+        {
+            notice.ShowOnce(folder);
+        }
+    }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (World is not { } world)
+        {
+            return;
+        }
+
+        SaveManager.UnavailableNotice notice = SaveManager.NoticeIn(world);
+        notice.Raised += ShowOnce;
+        if (notice.Folder is string known)
+        {
+            ShowOnce(known);
+        }
+    }
+
+    public override void OnShowing(object[]? inData)
+    {
+        if (folderText is not null && inData is [string folder, ..])
+        {
+            folderText.Content = folder;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (World is { } world)
+        {
+            SaveManager.NoticeIn(world).Raised -= ShowOnce;
+        }
+    }
+
+    private void ShowOnce(string folder)
+    {
+        if (shownThisRun)
+        {
+            return;
+        }
+
+        shownThisRun = true;
+        // The scene may be built while another world is current: this popup's own world decides.
+        PopupManager.In(World)?.Show(Id, [folder]);
+    }
+}

@@ -1,9 +1,0 @@
-namespace Larkfield;
-
-/// <summary>A plain <see cref="UIElement"/> for nodes that only need the effects.</summary>
-public class UIAnimationBehaviour : UIElement
-{
-    public void Shake()
-    {
-    }
-}

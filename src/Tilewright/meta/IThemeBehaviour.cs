@@ -1,7 +1,0 @@
-namespace Larkfield.Tilewright;
-
-/// <summary>Something that follows the active theme: told again each time the theme changes.</summary>
-public interface IThemeBehaviour
-{
-    void NotifyThemeChanged();
-}

@@ -1,9 +1,0 @@
-namespace Larkfield.Tilewright;
-
-/// <summary>Design-time definition of one kind of hint ("letter", "tile" or "shuffle").</summary>
-public sealed class HintInfo
-{
-    public string id = "";
-    public int startAmount;
-    public int cost;
-}

@@ -1,8 +1,0 @@
-using Larkfield.Engine.Scene;
-
-namespace Larkfield;
-
-/// <summary>Marks a button the development clicker must never press.</summary>
-public sealed class ButtonSpamIgnore : Component
-{
-}
