@@ -100,6 +100,13 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                 $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###}"));
         }
 
+        // "memory" answers the window thread's allocations so far and the collections, for benchmarks.
+        if (!world.Control.Knows("memory"))
+        {
+            world.Control.RegisterVerb("memory", _ => string.Create(CultureInfo.InvariantCulture,
+                $"memory frames {frame} allocated {GC.GetAllocatedBytesForCurrentThread()} total {GC.GetTotalAllocatedBytes()} heap {GC.GetTotalMemory(false)} gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)} rss {Environment.WorkingSet}"));
+        }
+
         long lastFrame = Stopwatch.GetTimestamp();
         long lastInput = lastFrame;
         double worldTimeAtFrame = 0.0;

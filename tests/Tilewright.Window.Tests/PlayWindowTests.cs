@@ -112,7 +112,7 @@ public sealed class PlayWindowTests(XServer x)
             play.Drag(last.Cells);
             // The reward leaves the overlay after its fade-in and bar; close while the coins are in the air.
             game.WaitFrames(75);
-            Assert.True(State(play).GetProperty("busy").GetBoolean(), "nothing was flying when the window closed");
+            Assert.True(State(play).GetProperty("busy").GetBoolean(), "nothing was flying when the window closed.\nLog:\n" + game.Log);
             X11Close.Request(x.Display, game.WindowId);
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
         }

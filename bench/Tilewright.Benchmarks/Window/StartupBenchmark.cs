@@ -51,6 +51,7 @@ public static class StartupBenchmark
         string cache = Directory.CreateTempSubdirectory("tw-startup-cache-").FullName;
         var bareRuns = new List<Measure>();
         var gameRuns = new List<Measure>();
+        var coldRuns = new List<Measure>();
         Measure firstLaunch = default;
         // One of each unmeasured first, so both start with the files in the disk cache.
         for (int i = -1; i < runs; i++)
@@ -59,6 +60,17 @@ public static class StartupBenchmark
             string data = Directory.CreateTempSubdirectory("tw-startup-").FullName;
             Measure g = RunOnce(gameExe, ["--data-dir", data, "--cache-dir", cache, "--windowed", "540x960", "--control"]);
             Directory.Delete(data, recursive: true);
+            // A first launch: a cache folder of its own, so no start-up profile yet.
+            string coldData = Directory.CreateTempSubdirectory("tw-startup-").FullName;
+            string coldCache = Directory.CreateTempSubdirectory("tw-startup-cold-").FullName;
+            Measure c = RunOnce(gameExe, ["--data-dir", coldData, "--cache-dir", coldCache, "--windowed", "540x960", "--control"]);
+            Directory.Delete(coldData, recursive: true);
+            Directory.Delete(coldCache, recursive: true);
+            if (i >= 0)
+            {
+                coldRuns.Add(c);
+            }
+
             if (i < 0)
             {
                 firstLaunch = g;
@@ -75,9 +87,12 @@ public static class StartupBenchmark
         Console.WriteLine($"  peak memory           bare {bareMb,7:0} MB   game {gameMb,7:0} MB   above {gameMb - bareMb:+0;-0} MB  (goal <= +{MemoryGoalMb:0} MB)");
         Console.WriteLine($"  game runs (ms): {string.Join(" ", gameRuns.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)))}");
         Console.WriteLine($"  bare runs (ms): {string.Join(" ", bareRuns.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)))}");
+        double coldMs = Median(coldRuns, m => m.FirstFrameMs), coldMb = Median(coldRuns, m => m.PeakMb);
+        Console.WriteLine($"  cold cache (no start-up profile yet), median of {runs}: {coldMs:0} ms   ratio {coldMs / bareMs:0.00}x   {coldMb - bareMb:+0;-0} MB  (goal <= {TimeGoal:0.0}x, +{MemoryGoalMb:0} MB)");
+        Console.WriteLine($"  cold runs (ms): {string.Join(" ", coldRuns.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)))}");
         Console.WriteLine($"  game's first launch, before it has a start-up profile: {firstLaunch.FirstFrameMs:0} ms ({firstLaunch.FirstFrameMs / bareMs:0.00}x), {firstLaunch.PeakMb - bareMb:+0;-0} MB");
         Directory.Delete(cache, recursive: true);
-        bool met = gameMs / bareMs <= TimeGoal && gameMb - bareMb <= MemoryGoalMb;
+        bool met = gameMs / bareMs <= TimeGoal && gameMb - bareMb <= MemoryGoalMb && coldMs / bareMs <= TimeGoal && coldMb - bareMb <= MemoryGoalMb;
         Console.WriteLine(met ? "  both goals met" : "  GOAL MISSED");
         return met ? 0 : 1;
     }
