@@ -28,6 +28,12 @@ public static class Program
             return Backgrounds.BackgroundFrameBenchmark.Run(args);
         }
 
+        // The soak plays every level in one process and watches the memory over the whole run.
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            return Game.SoakBenchmark.Run(args);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -21,10 +21,12 @@ public sealed class EarlyStart
     private ShapeTextures.Masks? readyMasks;
     private readonly Task scene;
     private readonly Func<IFontMetrics, World> build;
+    private readonly Thread windowThread;
 
     private EarlyStart(Func<IFontMetrics, World> build)
     {
         this.build = build;
+        windowThread = Thread.CurrentThread;
         // The library's log must be routed before anything native may write to it.
         RaylibLog.Install();
         audio = Task.Run(() => new RaylibAudioDevice());
@@ -62,7 +64,7 @@ public sealed class EarlyStart
     /// <summary>Starts the work; call on the window's thread before opening the window. <paramref name="build"/> makes the world and its scene with the metrics given.</summary>
     public static EarlyStart Begin(Func<IFontMetrics, World> build) => new(build);
 
-    /// <summary>Window thread, once the window is open: waits for the work and takes the world over, or builds it now.</summary>
+    /// <summary>Window thread (the one that called <see cref="Begin"/>), once the window is open: waits for the work and takes the world over, or builds it now.</summary>
     public void CompleteOnWindow()
     {
         scene.GetAwaiter().GetResult();
@@ -99,6 +101,8 @@ public sealed class EarlyStart
             var preloader = new FramePreloader(Regular, Bold);
             world.Render(preloader);
             preloader.Finish();
+            // From here the window's thread steps and changes the world; this borrowed thread lets go.
+            world.HandOver(windowThread);
             World = world;
         }
         finally

@@ -66,8 +66,8 @@ public sealed unsafe class GameWindow : IDisposable
         {
             return;
         }
-        // Leave room for panels and title bars.
-        float scale = MathF.Min(1f, MathF.Min(mw * 0.95f / width, mh * 0.92f / height));
+        // A window that fits the monitor opens as asked; a bigger one shrinks, leaving room for panels and title bars.
+        float scale = width <= mw && height <= mh ? 1f : MathF.Min(mw * 0.95f / width, mh * 0.92f / height);
         if (scale < 1f)
         {
             int w = Math.Max(200, (int)(width * scale)), h = Math.Max(300, (int)(height * scale));

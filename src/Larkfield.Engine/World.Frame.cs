@@ -32,7 +32,11 @@ public sealed partial class World
     public void Step(float unscaledDelta, double slept = 0.0)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
-        current = this;
+        CheckOwner("step");
+        if (!ReferenceEquals(current, this))
+        {
+            Current = this;
+        }
 
         Phase = FramePhase.Input;
         Frames.Reset();

@@ -17,15 +17,23 @@ namespace Larkfield.Engine;
 /// </summary>
 public sealed partial class World : IDisposable
 {
+    // The world of this thread (the fast path every singleton getter takes), and the world that
+    // flows with the execution context to threads and tasks started from a world's thread.
     [ThreadStatic] private static World? current;
+    private static readonly AsyncLocal<World?> flowing = new();
 
     private readonly SceneList<SceneNode> roots = new();
     private readonly ConcurrentDictionary<Type, object> locals = new();
 
-    /// <summary>Builds the world's services from <paramref name="options"/> (null: every headless default) and makes it <see cref="Current"/> on this thread.</summary>
+    /// <summary>
+    /// Builds the world's services from <paramref name="options"/> (null: every headless default),
+    /// owned by this thread, and makes it <see cref="Current"/> here and in what this thread starts.
+    /// </summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
+        owner = Thread.CurrentThread;
+        checksOwner = options.CheckOwnerThread ?? DebugBuild;
         Display = new Display { Dpi = options.Dpi };
         Display.SetSize(options.ScreenWidth, options.ScreenHeight);
         Clock = options.Clock ?? TimeProvider.System;
@@ -38,18 +46,24 @@ public sealed partial class World : IDisposable
         Events = new EventSystem(this);
         Layout = new LayoutRebuilder(this);
         Frames = new FrameDemand(this);
-        current = this;
+        Current = this;
     }
 
     /// <summary>
-    /// The world last created or stepped on this thread: for game code that has no component at hand
-    /// (static singleton getters, settings loaders). Each world runs on one thread, so two worlds on
-    /// two threads never see each other here. The engine itself never reads it.
+    /// The world last created or stepped on this thread, or else the one current where this thread
+    /// or task was started (it flows like an <see cref="AsyncLocal{T}"/>): for game code that has no
+    /// component at hand (static singleton getters, settings loaders, a thread that queues work back
+    /// to the game). Each world runs on one thread, so two worlds on two threads never see each other
+    /// here. The engine itself never reads it.
     /// </summary>
     public static World? Current
     {
-        get => current;
-        set => current = value;
+        get => current ?? flowing.Value;
+        set
+        {
+            current = value;
+            flowing.Value = value;
+        }
     }
 
     /// <summary>
@@ -131,6 +145,7 @@ public sealed partial class World : IDisposable
     public void AddRoot(SceneNode node)
     {
         ArgumentNullException.ThrowIfNull(node);
+        CheckOwner("add a root");
         if (node.World is not null && !ReferenceEquals(node.World, this))
         {
             throw new InvalidOperationException("Node belongs to another world");
@@ -284,7 +299,7 @@ public sealed partial class World : IDisposable
         }
 
         World? previous = current;
-        current = this;
+        Current = this;
 
         // Marked first so destroys requested from OnDestroy happen at once instead of queueing.
         IsDisposed = true;
@@ -294,6 +309,6 @@ public sealed partial class World : IDisposable
             DestroyNow(root);
         }
 
-        current = ReferenceEquals(previous, this) ? null : previous;
+        Current = ReferenceEquals(previous, this) ? null : previous;
     }
 }

@@ -27,6 +27,13 @@ public sealed class WorldOptions
     /// <summary>Text measuring; null uses <see cref="HeadlessFontMetrics"/>.</summary>
     public IFontMetrics? FontMetrics { get; init; }
 
+    /// <summary>
+    /// Whether changing the world (a step, adding a root, a reparent, adding or destroying a component)
+    /// from a thread other than its owner throws. Null: on in Debug builds of the engine, off in
+    /// Release, where the check costs nothing but one flag.
+    /// </summary>
+    public bool? CheckOwnerThread { get; init; }
+
     /// <summary>Where text resources and settings assets come from (searched in order).</summary>
     public IReadOnlyList<IResourceProvider> ResourceProviders { get; init; } = [];
 }

@@ -49,7 +49,9 @@ public sealed class MenuWindowTests(XServer x)
         Click(play, "level_row_1");
         Assert.Equal(("game", 1), (Screen(play), play.Level()));
         play.SolveLevel(1);
-        Click(play, "back_button");
+        // The level-complete dim covers the back button; the back key still leaves.
+        Tools.Xdotool(x.Display, "key", "--window", $"{game.WindowId}", "Escape");
+        play.WaitIdle();
 
         Assert.Equal("levels", Screen(play));
         Assert.True(Playable(game, "level_row_2"), "level 2 is still locked after level 1 was won");

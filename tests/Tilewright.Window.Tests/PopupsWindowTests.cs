@@ -43,6 +43,9 @@ public sealed class PopupsWindowTests(XServer x) : IDisposable
             Shot(game, $"gift-open-{width}x{height}");
             game.WaitFrames(60);
             Shot(game, $"gift-shown-{width}x{height}");
+            game.Click(game.Locate("gift_collect_button").Centre);
+            game.WaitFrames(12);
+            Shot(game, $"gift-collect-{width}x{height}");
             Assert.True(GameProcess.WaitFor(() => game.Ask("state", "state").Contains("\"popups\":[]", StringComparison.Ordinal)), game.Log);
             game.Send("quit");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));

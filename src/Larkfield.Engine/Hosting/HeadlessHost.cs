@@ -45,6 +45,7 @@ public sealed class HeadlessHost : IDisposable
         Platform = new NullPlatform(dataPath, options.DevelopmentBuild);
         World = new World(new WorldOptions
         {
+            CheckOwnerThread = true,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             RandomSeed = options.RandomSeed,

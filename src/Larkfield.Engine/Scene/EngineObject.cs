@@ -35,8 +35,13 @@ public abstract class EngineObject
             return;
         }
 
-        obj.IsDestroyRequested = true;
         World? world = obj.OwnerWorld;
+        if (world is not null && !world.IsDisposed)
+        {
+            world.CheckOwner("destroy");
+        }
+
+        obj.IsDestroyRequested = true;
         if (world is null || world.IsDisposed)
         {
             World.DestroyNow(obj);

@@ -149,6 +149,7 @@ public sealed partial class SceneNode : EngineObject
             return;
         }
 
+        (world ?? newParent?.world)?.CheckOwner("reparent");
         for (SceneNode? p = newParent; p is not null; p = p.parent)
         {
             if (ReferenceEquals(p, this))
@@ -246,6 +247,7 @@ public sealed partial class SceneNode : EngineObject
         where T : Component, new()
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
+        world?.CheckOwner("add a component");
         if (typeof(T) == typeof(RectTransform))
         {
             return (T)(Component)RectTransform;

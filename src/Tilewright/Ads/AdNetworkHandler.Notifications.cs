@@ -4,72 +4,56 @@ namespace Larkfield.Tilewright.Ads;
 
 public abstract partial class AdNetworkHandler
 {
-    public event AdEvent? OnBannerAdLoading;
-    public event AdEvent? OnBannerAdLoaded;
-    public event AdEvent? OnBannerAdFailedToLoad;
-    public event AdEvent? OnBannerAdShown;
-    public event AdEvent? OnBannerAdHidden;
-    public event AdEvent? OnInterstitialAdLoading;
-    public event AdEvent? OnInterstitialAdLoaded;
-    public event AdEvent? OnInterstitialAdFailedToLoad;
-    public event AdEvent? OnInterstitialAdShowing;
-    public event AdEvent? OnInterstitialAdShown;
-    public event AdEvent? OnInterstitialAdClosed;
-    public event AdEvent? OnRewardAdLoading;
-    public event AdEvent? OnRewardAdLoaded;
-    public event AdEvent? OnRewardAdFailedToLoad;
-    public event AdEvent? OnRewardAdShowing;
-    public event AdEvent? OnRewardAdShown;
-    public event AdEvent? OnRewardAdClosed;
-    public event RewardAdGrantedEvent? OnRewardAdGranted;
+    /// <summary>Every step the network reports, in order: one stream for all ad types (the ads manager relays it to its named events).</summary>
+    public event Action<AdReport>? Reported;
 
-    protected static void InvokeEvent(AdEvent? adEvent) => adEvent?.Invoke();
+    private void Raise(AdNotice notice) => Reported?.Invoke(new AdReport(notice));
 
-    protected void NotifyBannerAdLoading() => Notify("Banner Ad loading", OnBannerAdLoading);
+    protected void NotifyBannerAdLoading() => Notify("Banner Ad loading", AdNotice.BannerAdLoading);
 
-    protected void NotifyBannerAdLoaded() => Notify("Banner Ad loaded", OnBannerAdLoaded);
+    protected void NotifyBannerAdLoaded() => Notify("Banner Ad loaded", AdNotice.BannerAdLoaded);
 
     protected void NotifyBannerAdFailedToLoad(string? error)
     {
         LogError(WithError("Banner Ad failed to load", error));
-        InvokeEvent(OnBannerAdFailedToLoad);
+        Raise(AdNotice.BannerAdFailedToLoad);
     }
 
-    protected void NotifyBannerAdShown() => Notify("Banner Ad shown", OnBannerAdShown);
+    protected void NotifyBannerAdShown() => Notify("Banner Ad shown", AdNotice.BannerAdShown);
 
-    protected void NotifyBannerAdHidden() => Notify("Banner Ad hidden", OnBannerAdHidden);
+    protected void NotifyBannerAdHidden() => Notify("Banner Ad hidden", AdNotice.BannerAdHidden);
 
-    protected void NotifyInterstitialAdLoading() => NotifyInterstitial("Interstitial Ad loading", AdState.Loading, OnInterstitialAdLoading);
+    protected void NotifyInterstitialAdLoading() => NotifyInterstitial("Interstitial Ad loading", AdState.Loading, AdNotice.InterstitialAdLoading);
 
-    protected void NotifyInterstitialAdLoaded() => NotifyInterstitial("Interstitial Ad loaded", AdState.Loaded, OnInterstitialAdLoaded);
+    protected void NotifyInterstitialAdLoaded() => NotifyInterstitial("Interstitial Ad loaded", AdState.Loaded, AdNotice.InterstitialAdLoaded);
 
     protected void NotifyInterstitialAdFailedToLoad(string? error)
     {
         LogError(WithError("Interstitial Ad failed to load", error));
         InterstitialAdState = AdState.None;
-        InvokeEvent(OnInterstitialAdFailedToLoad);
+        Raise(AdNotice.InterstitialAdFailedToLoad);
     }
 
-    protected void NotifyInterstitialAdShowing() => NotifyInterstitial("Interstitial Ad showing", AdState.Showing, OnInterstitialAdShowing);
+    protected void NotifyInterstitialAdShowing() => NotifyInterstitial("Interstitial Ad showing", AdState.Showing, AdNotice.InterstitialAdShowing);
 
-    protected void NotifyInterstitialAdShown() => NotifyInterstitial("Interstitial Ad shown", AdState.Shown, OnInterstitialAdShown);
+    protected void NotifyInterstitialAdShown() => NotifyInterstitial("Interstitial Ad shown", AdState.Shown, AdNotice.InterstitialAdShown);
 
-    protected void NotifyInterstitialAdClosed() => NotifyInterstitial("Interstitial Ad closed", AdState.None, OnInterstitialAdClosed);
+    protected void NotifyInterstitialAdClosed() => NotifyInterstitial("Interstitial Ad closed", AdState.None, AdNotice.InterstitialAdClosed);
 
-    protected void NotifyRewardAdLoading() => NotifyReward("Reward Ad loading", AdState.Loading, OnRewardAdLoading);
+    protected void NotifyRewardAdLoading() => NotifyReward("Reward Ad loading", AdState.Loading, AdNotice.RewardAdLoading);
 
-    protected void NotifyRewardAdLoaded() => NotifyReward("Reward Ad loaded", AdState.Loaded, OnRewardAdLoaded);
+    protected void NotifyRewardAdLoaded() => NotifyReward("Reward Ad loaded", AdState.Loaded, AdNotice.RewardAdLoaded);
 
     protected void NotifyRewardAdFailedToLoad(string? error)
     {
         LogError(WithError("Reward Ad failed to load", error));
         RewardAdState = AdState.None;
-        InvokeEvent(OnRewardAdFailedToLoad);
+        Raise(AdNotice.RewardAdFailedToLoad);
     }
 
-    protected void NotifyRewardAdShowing() => NotifyReward("Reward Ad showing", AdState.Showing, OnRewardAdShowing);
+    protected void NotifyRewardAdShowing() => NotifyReward("Reward Ad showing", AdState.Showing, AdNotice.RewardAdShowing);
 
-    protected void NotifyRewardAdShown() => NotifyReward("Reward Ad shown", AdState.Shown, OnRewardAdShown);
+    protected void NotifyRewardAdShown() => NotifyReward("Reward Ad shown", AdState.Shown, AdNotice.RewardAdShown);
 
     protected void NotifyRewardAdClosed()
     {
@@ -80,34 +64,34 @@ public abstract partial class AdNetworkHandler
             RewardAdState = AdState.None;
         }
 
-        InvokeEvent(OnRewardAdClosed);
+        Raise(AdNotice.RewardAdClosed);
     }
 
     protected void NotifyRewardAdGranted(string rewardId, double rewardAmount)
     {
         Log(string.Format(CultureInfo.InvariantCulture, "Reward Ad reward granted, rewardId: {0}, rewardAmount: {1}", rewardId, rewardAmount));
-        OnRewardAdGranted?.Invoke(rewardId, rewardAmount);
+        Reported?.Invoke(new AdReport(AdNotice.RewardAdGranted, rewardId, rewardAmount));
     }
 
-    private void Notify(string line, AdEvent? adEvent)
+    private void Notify(string line, AdNotice notice)
     {
         Log(line);
-        InvokeEvent(adEvent);
+        Raise(notice);
     }
 
     // The state moves before the event, so a listener already sees the state the line names.
-    private void NotifyInterstitial(string line, AdState state, AdEvent? adEvent)
+    private void NotifyInterstitial(string line, AdState state, AdNotice notice)
     {
         Log(line);
         InterstitialAdState = state;
-        InvokeEvent(adEvent);
+        Raise(notice);
     }
 
-    private void NotifyReward(string line, AdState state, AdEvent? adEvent)
+    private void NotifyReward(string line, AdState state, AdNotice notice)
     {
         Log(line);
         RewardAdState = state;
-        InvokeEvent(adEvent);
+        Raise(notice);
     }
 
     private static string WithError(string line, string? error) =>

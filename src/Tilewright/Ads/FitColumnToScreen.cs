@@ -19,12 +19,14 @@ public sealed class FitColumnToScreen : Component
 
         Vector2 column = RectTransform.SizeDelta;
         Vector2 room = screen.RectTransform.Size;
-        if (column.X <= 0f || column.Y <= 0f || room.Y <= 0f)
+        if (room.Y <= 0f)
         {
             return;
         }
 
-        float scale = MathF.Min(1f, room.Y / column.Y);
+        // A column that stretches with the screen (the landscape game screen) refits by itself.
+        bool stretches = RectTransform.AnchorMin.Y != RectTransform.AnchorMax.Y;
+        float scale = stretches || column.X <= 0f || column.Y <= 0f ? 1f : MathF.Min(1f, room.Y / column.Y);
         if (MathF.Abs(RectTransform.LocalScale.X - scale) > 1e-4f)
         {
             RectTransform.LocalScale = new Vector2(scale, scale);

@@ -14,24 +14,27 @@ public sealed partial class MobileAdsManager
     private Routine? rewardRetryRoutine;
 
     public event AdEvent? OnInitialized;
-    public event AdEvent? OnBannerAdLoading;
-    public event AdEvent? OnBannerAdLoaded;
-    public event AdEvent? OnBannerAdFailedToLoad;
-    public event AdEvent? OnBannerAdShown;
-    public event AdEvent? OnBannerAdHidden;
-    public event AdEvent? OnInterstitialAdLoading;
-    public event AdEvent? OnInterstitialAdLoaded;
-    public event AdEvent? OnInterstitialAdFailedToLoad;
-    public event AdEvent? OnInterstitialAdShowing;
-    public event AdEvent? OnInterstitialAdShown;
-    public event AdEvent? OnInterstitialAdClosed;
-    public event AdEvent? OnRewardAdLoading;
-    public event AdEvent? OnRewardAdLoaded;
-    public event AdEvent? OnRewardAdFailedToLoad;
-    public event AdEvent? OnRewardAdShowing;
-    public event AdEvent? OnRewardAdShown;
-    public event AdEvent? OnRewardAdClosed;
-    public event RewardAdGrantedEvent? OnRewardAdGranted;
+    // The named events below are views of one table, raised by the kind of what the handlers report.
+    private readonly AdListeners listeners = new();
+
+    public event AdEvent? OnBannerAdLoading { add => listeners.Add(AdNotice.BannerAdLoading, value); remove => listeners.Remove(AdNotice.BannerAdLoading, value); }
+    public event AdEvent? OnBannerAdLoaded { add => listeners.Add(AdNotice.BannerAdLoaded, value); remove => listeners.Remove(AdNotice.BannerAdLoaded, value); }
+    public event AdEvent? OnBannerAdFailedToLoad { add => listeners.Add(AdNotice.BannerAdFailedToLoad, value); remove => listeners.Remove(AdNotice.BannerAdFailedToLoad, value); }
+    public event AdEvent? OnBannerAdShown { add => listeners.Add(AdNotice.BannerAdShown, value); remove => listeners.Remove(AdNotice.BannerAdShown, value); }
+    public event AdEvent? OnBannerAdHidden { add => listeners.Add(AdNotice.BannerAdHidden, value); remove => listeners.Remove(AdNotice.BannerAdHidden, value); }
+    public event AdEvent? OnInterstitialAdLoading { add => listeners.Add(AdNotice.InterstitialAdLoading, value); remove => listeners.Remove(AdNotice.InterstitialAdLoading, value); }
+    public event AdEvent? OnInterstitialAdLoaded { add => listeners.Add(AdNotice.InterstitialAdLoaded, value); remove => listeners.Remove(AdNotice.InterstitialAdLoaded, value); }
+    public event AdEvent? OnInterstitialAdFailedToLoad { add => listeners.Add(AdNotice.InterstitialAdFailedToLoad, value); remove => listeners.Remove(AdNotice.InterstitialAdFailedToLoad, value); }
+    public event AdEvent? OnInterstitialAdShowing { add => listeners.Add(AdNotice.InterstitialAdShowing, value); remove => listeners.Remove(AdNotice.InterstitialAdShowing, value); }
+    public event AdEvent? OnInterstitialAdShown { add => listeners.Add(AdNotice.InterstitialAdShown, value); remove => listeners.Remove(AdNotice.InterstitialAdShown, value); }
+    public event AdEvent? OnInterstitialAdClosed { add => listeners.Add(AdNotice.InterstitialAdClosed, value); remove => listeners.Remove(AdNotice.InterstitialAdClosed, value); }
+    public event AdEvent? OnRewardAdLoading { add => listeners.Add(AdNotice.RewardAdLoading, value); remove => listeners.Remove(AdNotice.RewardAdLoading, value); }
+    public event AdEvent? OnRewardAdLoaded { add => listeners.Add(AdNotice.RewardAdLoaded, value); remove => listeners.Remove(AdNotice.RewardAdLoaded, value); }
+    public event AdEvent? OnRewardAdFailedToLoad { add => listeners.Add(AdNotice.RewardAdFailedToLoad, value); remove => listeners.Remove(AdNotice.RewardAdFailedToLoad, value); }
+    public event AdEvent? OnRewardAdShowing { add => listeners.Add(AdNotice.RewardAdShowing, value); remove => listeners.Remove(AdNotice.RewardAdShowing, value); }
+    public event AdEvent? OnRewardAdShown { add => listeners.Add(AdNotice.RewardAdShown, value); remove => listeners.Remove(AdNotice.RewardAdShown, value); }
+    public event AdEvent? OnRewardAdClosed { add => listeners.Add(AdNotice.RewardAdClosed, value); remove => listeners.Remove(AdNotice.RewardAdClosed, value); }
+    public event RewardAdGrantedEvent? OnRewardAdGranted { add => listeners.AddGranted(value); remove => listeners.RemoveGranted(value); }
 
     public AdNetworkHandler? BannerAdHandler => GetAdNetworkHandler(Settings.SelectedBannerAdNetworkId);
     public AdNetworkHandler? InterstitialAdHandler => GetAdNetworkHandler(Settings.SelectedInterstitialAdNetworkId);
@@ -58,11 +61,6 @@ public sealed partial class MobileAdsManager
             }
 
             handler.bannerAdsEnabled = true;
-            handler.OnBannerAdLoading += () => OnBannerAdLoading?.Invoke();
-            handler.OnBannerAdLoaded += () => OnBannerAdLoaded?.Invoke();
-            handler.OnBannerAdFailedToLoad += BannerAdFailedToLoad;
-            handler.OnBannerAdShown += () => OnBannerAdShown?.Invoke();
-            handler.OnBannerAdHidden += () => OnBannerAdHidden?.Invoke();
         }
         if (AreInterstitialAdsEnabled)
         {
@@ -72,12 +70,6 @@ public sealed partial class MobileAdsManager
             }
 
             handler.interstitialAdsEnabled = true;
-            handler.OnInterstitialAdLoading += () => OnInterstitialAdLoading?.Invoke();
-            handler.OnInterstitialAdLoaded += () => OnInterstitialAdLoaded?.Invoke();
-            handler.OnInterstitialAdFailedToLoad += InterstitialAdFailedToLoad;
-            handler.OnInterstitialAdShowing += () => OnInterstitialAdShowing?.Invoke();
-            handler.OnInterstitialAdShown += () => OnInterstitialAdShown?.Invoke();
-            handler.OnInterstitialAdClosed += InterstitialAdClosed;
         }
         if (AreRewardAdsEnabled)
         {
@@ -87,13 +79,6 @@ public sealed partial class MobileAdsManager
             }
 
             handler.rewardAdsEnabled = true;
-            handler.OnRewardAdLoading += () => OnRewardAdLoading?.Invoke();
-            handler.OnRewardAdLoaded += () => OnRewardAdLoaded?.Invoke();
-            handler.OnRewardAdFailedToLoad += RewardAdFailedToLoad;
-            handler.OnRewardAdShowing += () => OnRewardAdShowing?.Invoke();
-            handler.OnRewardAdShown += () => OnRewardAdShown?.Invoke();
-            handler.OnRewardAdClosed += RewardAdClosed;
-            handler.OnRewardAdGranted += RewardAdGranted;
         }
         foreach (AdNetworkHandler handler in networkHandlers.Values.ToList())
         {
@@ -125,27 +110,61 @@ public sealed partial class MobileAdsManager
             return null;
         }
         networkHandlers.Add(networkId, handler);
+        handler.Reported += report => Relay(handler, report);
         return handler;
     }
 
-    private void BannerAdFailedToLoad() =>
-        FailedToLoad(ref bannerRetryRoutine, () => BannerAdState, LoadBannerAd, () => bannerRetryRoutine = null, OnBannerAdFailedToLoad);
+    /// <summary>
+    /// One report of a handler, for the ad types this handler was picked for: a failed load first
+    /// schedules its retry, a close or a reward first answers the caller of the show; then the
+    /// manager's event of the same name is raised.
+    /// </summary>
+    private void Relay(AdNetworkHandler handler, AdReport report)
+    {
+        if (!Serves(handler, report.Notice))
+        {
+            return;
+        }
 
-    private void InterstitialAdFailedToLoad() =>
-        FailedToLoad(ref interstitialRetryRoutine, () => InterstitialAdState, LoadInterstitialAd, () => interstitialRetryRoutine = null, OnInterstitialAdFailedToLoad);
+        switch (report.Notice)
+        {
+            case AdNotice.BannerAdFailedToLoad:
+                ScheduleRetry(ref bannerRetryRoutine, () => BannerAdState, LoadBannerAd, () => bannerRetryRoutine = null);
+                break;
+            case AdNotice.InterstitialAdFailedToLoad:
+                ScheduleRetry(ref interstitialRetryRoutine, () => InterstitialAdState, LoadInterstitialAd, () => interstitialRetryRoutine = null);
+                break;
+            case AdNotice.RewardAdFailedToLoad:
+                ScheduleRetry(ref rewardRetryRoutine, () => RewardAdState, LoadRewardAd, () => rewardRetryRoutine = null);
+                break;
+            case AdNotice.InterstitialAdClosed:
+                onInterstitialAdClosedCallback?.Invoke();
+                break;
+            case AdNotice.RewardAdClosed:
+                onRewardAdClosedCallback?.Invoke();
+                break;
+            case AdNotice.RewardAdGranted:
+                onRewardGrantedCallback?.Invoke(report.RewardId, report.RewardAmount);
+                break;
+        }
+        listeners.Raise(report);
+    }
 
-    private void RewardAdFailedToLoad() =>
-        FailedToLoad(ref rewardRetryRoutine, () => RewardAdState, LoadRewardAd, () => rewardRetryRoutine = null, OnRewardAdFailedToLoad);
+    private static bool Serves(AdNetworkHandler handler, AdNotice notice) => notice switch
+    {
+        <= AdNotice.BannerAdHidden => handler.bannerAdsEnabled,
+        <= AdNotice.InterstitialAdClosed => handler.interstitialAdsEnabled,
+        _ => handler.rewardAdsEnabled,
+    };
 
-    /// <summary>Replaces the type's pending retry with a new one (when retries are on), then passes the failure on.</summary>
-    private void FailedToLoad(ref Routine? retry, Func<AdNetworkHandler.AdState> state, Action load, Action forget, AdEvent? failed)
+    /// <summary>Replaces the type's pending retry with a new one, when retries are on.</summary>
+    private void ScheduleRetry(ref Routine? retry, Func<AdNetworkHandler.AdState> state, Action load, Action forget)
     {
         if (retryLoadIfFailed)
         {
             EndRoutine(retry);
             retry = BeginRoutine(RetryLoad(state, load, forget));
         }
-        failed?.Invoke();
     }
 
     private IEnumerator RetryLoad(Func<AdNetworkHandler.AdState> state, Action load, Action forget)
@@ -157,23 +176,5 @@ public sealed partial class MobileAdsManager
         {
             load();
         }
-    }
-
-    private void InterstitialAdClosed()
-    {
-        onInterstitialAdClosedCallback?.Invoke();
-        OnInterstitialAdClosed?.Invoke();
-    }
-
-    private void RewardAdClosed()
-    {
-        onRewardAdClosedCallback?.Invoke();
-        OnRewardAdClosed?.Invoke();
-    }
-
-    private void RewardAdGranted(string rewardId, double rewardAmount)
-    {
-        onRewardGrantedCallback?.Invoke(rewardId, rewardAmount);
-        OnRewardAdGranted?.Invoke(rewardId, rewardAmount);
     }
 }

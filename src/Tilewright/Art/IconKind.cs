@@ -19,4 +19,5 @@ public enum IconKind
     Play,
     Chevron,
     Close,
+    Stats,
 }

@@ -56,6 +56,12 @@ internal static class IconPainter
             case IconKind.Check:
                 c.Fill(Polyline(0.14f, P(0.2f, 0.52f), P(0.42f, 0.74f), P(0.8f, 0.3f)), Ink);
                 break;
+            case IconKind.Stats:
+                // Three rising bars on a base line.
+                c.Fill(Union(
+                    RoundedBox(0.18f, 0.52f, 0.16f, 0.28f, 0.04f), RoundedBox(0.42f, 0.36f, 0.16f, 0.44f, 0.04f),
+                    RoundedBox(0.66f, 0.2f, 0.16f, 0.6f, 0.04f), RoundedBox(0.12f, 0.82f, 0.76f, 0.06f, 0.03f)), Ink);
+                break;
             case IconKind.Star:
                 c.Fill(Star(P(0.5f, 0.53f), 5, 0.46f, 0.2f), Ink);
                 break;

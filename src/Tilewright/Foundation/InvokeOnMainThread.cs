@@ -19,8 +19,11 @@ public class InvokeOnMainThread : Component
     private List<Action<object?>> actions = [];
     private List<object?> args = [];
 
-    /// <summary>The queue of the current world; on a <see cref="Worker"/>'s thread, that of the world that started it.</summary>
-    public static InvokeOnMainThread? Instance => CallersWorld()?.GetLocal<Slot>().Queue;
+    /// <summary>
+    /// The queue of the current world: on the world's thread, and on any thread or task started from
+    /// it (a <see cref="Worker"/>, a <c>new Thread</c>, a <c>Task.Run</c>), since the current world flows to them.
+    /// </summary>
+    public static InvokeOnMainThread? Instance => World.Current?.GetLocal<Slot>().Queue;
 
     public static void CreateInstance()
     {
@@ -44,8 +47,9 @@ public class InvokeOnMainThread : Component
     }
 
     /// <summary>
-    /// Queues on the caller's world (see <see cref="Instance"/>). Another thread that is no worker can
-    /// hold on to <see cref="Instance"/> and call <see cref="QueueAction"/> on it instead.
+    /// Queues on the caller's world (see <see cref="Instance"/>); safe from any thread started from the
+    /// game. A thread started elsewhere (none of the game's own) can hold on to <see cref="Instance"/>
+    /// and call <see cref="QueueAction"/> on it instead.
     /// </summary>
     public static void Action(Action<object?> action, object? arg)
     {
@@ -102,5 +106,4 @@ public class InvokeOnMainThread : Component
         }
     }
 
-    private static World? CallersWorld() => World.Current ?? Worker.StartersWorld;
 }

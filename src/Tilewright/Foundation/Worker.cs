@@ -15,14 +15,6 @@ public abstract class Worker
     private bool stopping;
     private bool stopped;
     private float progress;
-    private World? startersWorld;
-
-    // The world whose thread started the job running on this thread: lets the job post results to
-    // that world's main-thread queue without touching any other world's.
-    [ThreadStatic] private static World? threadStartersWorld;
-
-    /// <summary>On a worker's thread, the world current where it was started; null elsewhere.</summary>
-    internal static World? StartersWorld => threadStartersWorld;
 
     /// <summary>Called on the worker thread right after the job has stopped.</summary>
     public Action? OnStopped;
@@ -77,10 +69,13 @@ public abstract class Worker
     /// <summary>Called once on the worker thread before the first <see cref="DoWork"/>.</summary>
     protected abstract void Begin();
 
-    /// <summary>Starts the job on a new background thread and returns at once.</summary>
+    /// <summary>
+    /// Starts the job on a new background thread and returns at once. The thread sees the starter's
+    /// world as <see cref="World.Current"/> (it flows with the thread's start), so the job can post
+    /// results to that world's main-thread queue without touching any other world's.
+    /// </summary>
     public virtual void StartWorker()
     {
-        startersWorld = World.Current;
         var thread = new Thread(Run) { IsBackground = true, Name = GetType().Name };
         thread.Start();
     }
@@ -96,7 +91,6 @@ public abstract class Worker
 
     private void Run()
     {
-        threadStartersWorld = startersWorld;
         try
         {
             Begin();

@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Larkfield.Engine;
+using Larkfield.Engine.Controls;
 using Larkfield.Engine.Curves;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
@@ -9,7 +11,9 @@ namespace Larkfield.Tilewright.Meta;
 
 /// <summary>
 /// The daily gift: closed boxes, one to pick. The pick is credited at once; the box then flies to
-/// the centre, opens, shows the gift, and a coin gift flies into the counter before the popup closes.
+/// the centre and opens on the gift and its name ("3 Shuffles"), the line above says what it was, and
+/// COLLECT flies the prize to its counter (coins to the coin pill, hints to the Play button, where
+/// they are spent) and closes the popup.
 /// </summary>
 public class DailyGiftPopup : Popup
 {
@@ -19,11 +23,57 @@ public class DailyGiftPopup : Popup
     public float flightDuration = 1f;
     public float showGiftDuration = 1f;
     public float othersFadeDuration = 0.3f;
+    public float collectFlightDuration = 0.55f;
+    public Text? bodyText;
+    public Button? collectButton;
+
+    /// <summary>Where a hint gift flies on COLLECT; coins fly to the coin counter.</summary>
+    public RectTransform? hintCounter;
+
+    public const string PickLine = "Pick a box for today's gift.";
 
     private static readonly EasingCurve AtEnd = new(new Keyframe(0f, 1f), new Keyframe(1f, 1f));
 
     private bool coinsStarted;
+    private bool collected;
+    private GiftBox? openedBox;
     private DailyGiftManager.GiftInfo? picked;
+
+    /// <summary>True once the gift has opened and waits for COLLECT.</summary>
+    public bool IsWaitingForCollect => collectButton.IsAlive() && collectButton.Node.ActiveSelf && !collected;
+
+    /// <summary>A gift's name as the player reads it: "3 Shuffles", "1 Letter hint", "50 Coins".</summary>
+    public static string PrizeName(string giftId, int amount)
+    {
+        (string one, string many) = giftId switch
+        {
+            "coin" => ("Coin", "Coins"),
+            "letter" => ("Letter hint", "Letter hints"),
+            "tile" => ("Tile hint", "Tile hints"),
+            "shuffle" => ("Shuffle", "Shuffles"),
+            _ => ("Gift", "Gifts"),
+        };
+        return amount.ToString(CultureInfo.InvariantCulture) + " " + (amount == 1 ? one : many);
+    }
+
+    /// <summary>The line above the opened gift.</summary>
+    public static string GotLine(string giftId, int amount) => $"Today's gift: {PrizeName(giftId, amount)}. Come back tomorrow for another.";
+
+    public override void OnShowing(object[]? inData)
+    {
+        base.OnShowing(inData);
+        collected = false;
+        coinsStarted = false;
+        canAndroidBackClose = true;
+        picked = null;
+        openedBox = null;
+        if (bodyText.IsAlive())
+        {
+            bodyText.Content = PickLine;
+        }
+
+        collectButton?.Node.SetActive(false);
+    }
 
     public void OnGiftSelected(int index)
     {
@@ -94,21 +144,96 @@ public class DailyGiftPopup : Popup
                 : giftInfo.giftColor;
         }
 
-        yield return giftBox.PlayOpenAnimation(giftInfo.giftImage, giftInfo.giftAmount);
-        yield return Wait.Seconds(showGiftDuration);
-
-        if (giftInfo.giftId == "coin")
+        yield return giftBox.PlayOpenAnimation(giftInfo.giftImage, PrizeName(giftInfo.giftId, giftInfo.giftAmount));
+        if (bodyText.IsAlive())
         {
-            FlyCoins(giftBox, giftInfo.giftAmount);
+            bodyText.Content = GotLine(giftInfo.giftId, giftInfo.giftAmount);
         }
 
+        openedBox = giftBox;
+        if (collectButton.IsAlive())
+        {
+            collectButton.Node.SetActive(true);
+            collectButton.Interactable = true;
+            UIAnimation.Alpha(collectButton.Node, 0f, 1f, Motion.Duration(this, 0.25f, 0.2f)).Play();
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // The keyboard collects too, once the gift waits for it.
+        if (IsWaitingForCollect && (Input.ConsumeKeyDown(Key.Enter) || Input.ConsumeKeyDown(Key.Space) || Input.ConsumeKeyDown(Key.Escape)))
+        {
+            OnCollect();
+        }
+    }
+
+    /// <summary>COLLECT: the prize flies to its counter, then the popup closes. Once.</summary>
+    public void OnCollect()
+    {
+        if (collected || picked is null || openedBox is null)
+        {
+            return;
+        }
+
+        collected = true;
+        if (collectButton.IsAlive())
+        {
+            collectButton.Interactable = false;
+        }
+
+        StartRoutine(CollectRoutine(openedBox, picked));
+    }
+
+    private IEnumerator CollectRoutine(GiftBox box, DailyGiftManager.GiftInfo gift)
+    {
+        if (gift.giftId == "coin")
+        {
+            FlyCoins(box, gift.giftAmount);
+        }
+        else if (!Motion.IsReduced(this) && hintCounter.IsAlive() && box.giftContainer.IsAlive())
+        {
+            FlyTo(box.giftContainer, hintCounter);
+            yield return Wait.Seconds(collectFlightDuration);
+        }
         Hide(false);
+    }
+
+    /// <summary>Moves a centred node over <paramref name="target"/>, shrinking to its size, by world matrices.</summary>
+    private void FlyTo(RectTransform node, RectTransform target)
+    {
+        if (node.Node.Parent?.RectTransform is not { } parent)
+        {
+            return;
+        }
+
+        Vector2 world = target.TransformPoint(target.Rect.Center);
+        Vector2 local = parent.InverseTransformPoint(world) - parent.Rect.Center;
+        float scale = MathF.Min(1f, WorldScale(target) * target.Size.Y / Math.Max(1e-3f, WorldScale(parent) * node.Size.Y));
+        foreach (UIAnimation a in new[]
+        {
+            UIAnimation.PositionX(node, local.X, collectFlightDuration),
+            UIAnimation.PositionY(node, local.Y, collectFlightDuration),
+            UIAnimation.ScaleX(node, scale, collectFlightDuration),
+            UIAnimation.ScaleY(node, scale, collectFlightDuration),
+        })
+        {
+            a.style = UIAnimation.Style.EaseIn;
+            a.Play();
+        }
+    }
+
+    private static float WorldScale(RectTransform rt)
+    {
+        Matrix3x2 m = rt.LocalToWorldMatrix;
+        return new Vector2(m.M11, m.M12).Length();
     }
 
     public override void OnHiding()
     {
         base.OnHiding();
-        // Closed before the coins flew (the window lost the popup some other way): the counter still ends on the balance.
+        // Closed before the coins flew (escape, or the window lost the popup some other way): the counter still ends on the balance.
         if (picked is { giftId: "coin" } && !coinsStarted && CoinAnimationManager.Exists() && GameManager.Exists())
         {
             CoinAnimationManager.Instance!.SetCoinsText(GameManager.Instance!.NumCoins);

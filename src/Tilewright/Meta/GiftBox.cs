@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Larkfield.Engine;
 using Larkfield.Engine.Controls;
 using Larkfield.Engine.Scene;
@@ -28,7 +27,7 @@ public class GiftBox : Component
     public Button? Button => GetComponent<Button>();
 
     /// <summary>The lid lifts off and fades, the gift rises into view, then the body fades away.</summary>
-    public IEnumerator PlayOpenAnimation(Sprite? giftSprite, int giftAmount)
+    public IEnumerator PlayOpenAnimation(Sprite? giftSprite, string giftName)
     {
         if (giftImage.IsAlive() && giftSprite is not null)
         {
@@ -37,7 +36,7 @@ public class GiftBox : Component
 
         if (giftAmountText.IsAlive())
         {
-            giftAmountText.Content = "x" + giftAmount.ToString(CultureInfo.InvariantCulture);
+            giftAmountText.Content = giftName;
         }
 
         if (SoundManager.Exists())

@@ -92,7 +92,7 @@ public class RewardAdButton : Larkfield.Engine.Scene.Component
 
         if (PopupManager.Exists())
         {
-            PopupManager.Instance!.Show(GrantedPopupId, [coins]);
+            PopupManager.Instance!.Show(RewardAdGrantedPopup.Key, new RewardAdGrantedPopup.Reward(coins));
         }
     }
 }

@@ -8,16 +8,24 @@ namespace Larkfield.Tilewright.Meta;
 /// Confirms a watched video's coins. They are credited already; closing the popup, by its button
 /// or the back key, flies them from the popup's coin into the counter.
 /// </summary>
-public class RewardAdGrantedPopup : Popup
+public class RewardAdGrantedPopup : TypedPopup<RewardAdGrantedPopup.Reward, NoData>
 {
+    public static readonly PopupKey<Reward, NoData> Key = new(RewardAdButton.GrantedPopupId);
+
+    /// <summary>The coins the video paid (already credited).</summary>
+    public sealed record Reward(int Coins);
+
     public Text? coinsRewardedText;
     public RectTransform? coinMarker;
     public int coinsRewarded;
 
-    public override void OnShowing(object[]? inData)
+    protected override string ExpectedValues => "[coins (int)]";
+
+    protected override Reward? FromValues(object[]? values) => values is [int coins] ? new Reward(coins) : null;
+
+    protected override void OnShowing(Reward input)
     {
-        base.OnShowing(inData);
-        coinsRewarded = inData is [int coins, ..] ? Math.Max(0, coins) : 0;
+        coinsRewarded = Math.Max(0, input.Coins);
         if (coinsRewardedText.IsAlive())
         {
             coinsRewardedText.Content = "x " + coinsRewarded.ToString(CultureInfo.InvariantCulture);

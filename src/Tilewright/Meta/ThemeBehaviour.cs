@@ -46,14 +46,11 @@ public abstract class ThemeBehaviour : Component, IThemeBehaviour
 
     protected override void Start()
     {
-        if (!ThemeManager.Exists() || ThemeManager.Instance is not { ThemesEnabled: true } manager)
+        registeredWith = ThemeManager.Join(this);
+        if (registeredWith is not null)
         {
-            return;
+            SetTheme();
         }
-
-        registeredWith = manager;
-        manager.Register(this);
-        SetTheme();
     }
 
     protected override void OnDestroy()

@@ -26,13 +26,7 @@ public class ThemeHookBehaviour : Component, IThemeBehaviour
 
     protected override void Start()
     {
-        if (!ThemeManager.Exists() || ThemeManager.Instance is not { ThemesEnabled: true } manager)
-        {
-            return;
-        }
-
-        registeredWith = manager;
-        manager.Register(this);
+        registeredWith = ThemeManager.Join(this);
         NotifyThemeChanged();
     }
 

@@ -61,6 +61,22 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
 
     public void Register(IThemeBehaviour behaviour) => themeBehaviours.Add(behaviour);
 
+    /// <summary>
+    /// The one way a themed thing joins: registers <paramref name="behaviour"/> with the scene's theme
+    /// manager when there is one and themes are on, and returns it (null when it did not join). The
+    /// caller keeps the manager and calls its <see cref="Unregister"/> when it is destroyed.
+    /// </summary>
+    public static ThemeManager? Join(IThemeBehaviour behaviour)
+    {
+        if (!Exists() || Instance is not { ThemesEnabled: true } manager)
+        {
+            return null;
+        }
+
+        manager.Register(behaviour);
+        return manager;
+    }
+
     /// <summary>Drops a component that is going away, so it is never told about a theme again.</summary>
     public void Unregister(IThemeBehaviour behaviour) => themeBehaviours.Remove(behaviour);
 

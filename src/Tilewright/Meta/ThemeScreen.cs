@@ -89,9 +89,9 @@ public class ThemeScreen : Screen
         }
         if (PopupManager.Exists())
         {
-            PopupManager.Instance!.Show(UnlockPopupId, [theme.listItemImage!, theme.coinsToUnlock], (cancelled, _) =>
+            PopupManager.Instance!.Show(UnlockThemePopup.Key, new UnlockThemePopup.Offer(theme.listItemImage, theme.coinsToUnlock), outcome =>
             {
-                if (!cancelled)
+                if (!outcome.Cancelled)
                 {
                     UnlockTheme(theme);
                 }

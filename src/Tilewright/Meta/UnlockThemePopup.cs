@@ -2,24 +2,41 @@ using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright.Meta;
 
-/// <summary>"unlock_theme": the theme's picture and its price; confirm buys it, cancel or Escape leaves everything as it was.</summary>
-public class UnlockThemePopup : Popup
+/// <summary>
+/// "unlock_theme": the theme's picture and its price; confirm (not cancelled) buys it, cancel or
+/// Escape leaves everything as it was. By position its input is [picture (sprite or nothing), price (int)].
+/// </summary>
+public class UnlockThemePopup : TypedPopup<UnlockThemePopup.Offer, NoData>
 {
+    public static readonly PopupKey<Offer, NoData> Key = new(ThemeScreen.UnlockPopupId);
+
+    /// <summary>The theme's picture (none shows no picture) and its price in coins.</summary>
+    public sealed record Offer(Sprite? Picture, int Cost);
+
     public Image? listItemImage;
     public Text? costText;
 
-    public override void OnShowing(object[]? inData)
+    protected override string ExpectedValues => "[picture (sprite or nothing), price (int)]";
+
+    protected override Offer? FromValues(object[]? values) => values switch
+    {
+        [Sprite picture, int cost] => new Offer(picture, cost),
+        [null, int cost] => new Offer(null, cost),
+        _ => null,
+    };
+
+    protected override void OnShowing(Offer input)
     {
         if (listItemImage is not null)
         {
-            Sprite? sprite = inData is { Length: > 0 } && inData[0] is Sprite s ? s : null;
+            Sprite? sprite = input.Picture;
             listItemImage.Sprite = sprite;
             // Without a picture the frame would show as a plain white box.
             listItemImage.Enabled = sprite is not null;
         }
         if (costText is not null)
         {
-            costText.Content = inData is { Length: > 1 } && inData[1] is int cost ? cost.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+            costText.Content = input.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }

@@ -10,7 +10,7 @@ public partial class GameController
     /// <summary>
     /// Judges a run on the board (a level word, else an extra word, else none) and plays the reactions.
     /// Null when nothing was judged: another screen is showing, no board is in play, the level is
-    /// complete or a new board is on its way.
+    /// complete, a new board is on its way or the grid's tiles are still moving.
     /// </summary>
     public SubmitResult? SubmitRun(Run run)
     {
@@ -18,7 +18,9 @@ public partial class GameController
         {
             return null;
         }
-        if (session is null || activeLevelSaveData is null || activeLevelComplete || IsBoardRequestPending)
+        // While tiles are still on their way (a column shift or a reshuffle to play) the cells lag behind
+        // the model's board, so a run is not judged until they agree again.
+        if (session is null || activeLevelSaveData is null || activeLevelComplete || IsBoardRequestPending || gridHandler is { TakesInput: false })
         {
             selectedWordHandler?.FadeOut();
             return null;
@@ -67,6 +69,7 @@ public partial class GameController
         wordListHandler?.NotifyWordFound(result.Word);
         gridHandler?.NotifyWordFound(result.Moves);
         PlaySound("word_correct");
+        GameManager.Instance?.LevelWordFound(result.Word);
 
         if (result.Outcome == SubmitOutcome.LevelComplete)
         {

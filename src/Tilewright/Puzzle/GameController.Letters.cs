@@ -18,6 +18,9 @@ public partial class GameController
 
     private int NumLettersFlying => numLettersFlying;
 
+    /// <summary>Seconds from the last found level word until its last letter lands in the list.</summary>
+    internal float LastFlightSeconds { get; private set; }
+
     private void AnimateLettersToWordList(string word, Run run)
     {
         List<GridLetterTile>? gridTiles = gridHandler?.GetLetterTiles(run);
@@ -32,6 +35,8 @@ public partial class GameController
             Logger.LogError(Tag, "AnimateLettersToWordList: The word length does not match!!");
             return;
         }
+        (float lastDuration, float lastDelay) = Flight(gridTiles.Count - 1);
+        LastFlightSeconds = lastDuration + lastDelay;
         for (int i = 0; i < gridTiles.Count; i++)
         {
             Text? text = TakeFlyingLetter(gridTiles[i]);

@@ -78,12 +78,18 @@ public partial class GameManager
     /// <summary>
     /// Starts indexing the extra-words file on another thread unless it has begun already. Nothing
     /// needs it before a level is played, so start-up leaves it alone (some 10 MB) and a level's
-    /// start asks for it; the player's first word comes long after the index is done.
+    /// start asks for it.
     /// </summary>
-    private Task<WordSet>? LoadExtraWords()
+    private Task<WordSet> LoadExtraWords()
     {
-        if (extraWords is not null || extraWordsFile is null)
+        if (extraWords is not null)
         {
+            return extraWords;
+        }
+
+        if (extraWordsFile is null)
+        {
+            extraWords = Task.FromResult(WordSet.Empty);
             return extraWords;
         }
 

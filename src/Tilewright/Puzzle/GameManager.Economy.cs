@@ -78,6 +78,7 @@ public partial class GameManager
         }
 
         OnHintAmountUpdated?.Invoke(hintId);
+        OnHintUsed?.Invoke(hintId);
         PlaySound("hint_used");
     }
 
@@ -96,7 +97,7 @@ public partial class GameManager
 
     public void AddCoins(int amount, bool setCoinText)
     {
-        NumCoins = ClampCoins((long)NumCoins + amount);
+        SetCoins(ClampCoins((long)NumCoins + amount));
         if (setCoinText)
         {
             SetCoinText();
@@ -108,15 +109,28 @@ public partial class GameManager
     {
         int to = ClampCoins((long)NumCoins + amount);
         AnimateCoins(NumCoins, to, fromRect, startDelay);
-        NumCoins = to;
+        SetCoins(to);
+    }
+
+    private void SetCoins(int coins)
+    {
+        int delta = coins - NumCoins;
+        NumCoins = coins;
+        if (delta != 0)
+        {
+            OnCoinsChanged?.Invoke(delta);
+        }
     }
 
     private static int ClampCoins(long coins) => (int)Math.Clamp(coins, 0, int.MaxValue);
 
-    /// <summary>Counts a new extra word of the active level; pays one reward when the progress passes the amount.</summary>
+    /// <summary>
+    /// Counts a new extra word of the active level (the level model has recorded it in the level's state);
+    /// pays one reward when the progress passes the amount.
+    /// </summary>
     public void ExtraWordFound(string word)
     {
-        ActiveLevelSaveData?.foundExtraWords.Add(word);
+        OnExtraWordCounted?.Invoke(word, ActiveLevelData?.LevelNumber ?? 0);
         NumExtraWordLettersFound += word.Length;
         OnExtraWordFound?.Invoke();
         if (NumExtraWordLettersFound < extraWordsAmount)
@@ -127,13 +141,16 @@ public partial class GameManager
         NumExtraWordLettersFound %= extraWordsAmount;
         int to = ClampCoins((long)NumCoins + extraWordsReward);
         AnimateExtraWordsCoins(NumCoins, to);
-        NumCoins = to;
+        SetCoins(to);
     }
 
     public void ShowExtraWords()
     {
         float progress = extraWordsAmount <= 0 ? 0f : (float)NumExtraWordLettersFound / extraWordsAmount;
         HashSet<string> found = ActiveLevelSaveData?.foundExtraWords ?? [];
-        ShowPopup("extra_words", [extraWordsReward, progress, found]);
+        if (PopupManager.Instance is { } popups)
+        {
+            popups.Show(ExtraWordsPopup.Key, new ExtraWordsPopup.Content(extraWordsReward, progress, [.. found], NumExtraWordLettersFound, extraWordsAmount));
+        }
     }
 }

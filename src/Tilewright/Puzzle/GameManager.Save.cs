@@ -12,7 +12,7 @@ public partial class GameManager
         var levels = new List<object>(levelSaveDatas.Count);
         foreach ((int number, LevelSaveData? record) in levelSaveDatas)
         {
-            levels.Add(SaveLevel(number, record));
+            levels.Add(SaveLevel(number, SnapshotOf(record)));
         }
 
         return new Dictionary<string, object>
@@ -26,6 +26,14 @@ public partial class GameManager
         };
     }
 
+    /// <summary>
+    /// The level in play is saved from a snapshot its model takes, so the save never reads a board in the
+    /// middle of a change; the other levels' records are at rest.
+    /// </summary>
+    private LevelSaveData SnapshotOf(LevelSaveData record) =>
+        gameController?.Session is { } session && ReferenceEquals(session.State, record) ? session.Snapshot() : record;
+
+    // The one place a level's state becomes its saved form.
     private static Dictionary<string, object> SaveLevel(int number, LevelSaveData record)
     {
         var level = new Dictionary<string, object>

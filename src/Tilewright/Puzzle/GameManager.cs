@@ -44,8 +44,11 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     public string SaveId => "game_manager";
 
     public List<List<LevelData>> LevelDatas { get; } = [];
-    /// <summary>The extra-words dictionary: read when the first level starts (or on first use) and indexed off the main thread, so the first use may wait for it.</summary>
-    public WordSet ExtraWords => LoadExtraWords()?.Result ?? WordSet.Empty;
+    /// <summary>The extra-words dictionary, ready from the first level's start (which waits for it); empty before.</summary>
+    public WordSet ExtraWords { get; private set; } = WordSet.Empty;
+
+    /// <summary>The extra-words index being made: started by the first level's start (or by asking here), off the main thread; never waits.</summary>
+    public Task<WordSet> ExtraWordsIndex => LoadExtraWords();
     public PackInfo? ActivePackInfo { get; private set; }
     public LevelData? ActiveLevelData { get; private set; }
     public LevelSaveData? ActiveLevelSaveData { get; private set; }
@@ -68,6 +71,21 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
 
     public Action<string>? OnHintAmountUpdated { get; set; }
     public Action? OnExtraWordFound { get; set; }
+
+    /// <summary>A level completed (its number), for the statistics.</summary>
+    public Action<int>? OnLevelCleared { get; set; }
+
+    /// <summary>A word of the active level found, for the statistics.</summary>
+    public Action<string>? OnLevelWordFound { get; set; }
+
+    /// <summary>A new extra word counted, with the level it was found in.</summary>
+    public Action<string, int>? OnExtraWordCounted { get; set; }
+
+    /// <summary>A hint applied (its id).</summary>
+    public Action<string>? OnHintUsed { get; set; }
+
+    /// <summary>The balance changed by this many coins (a gain or a spend; loading a save is neither).</summary>
+    public Action<int>? OnCoinsChanged { get; set; }
 
     public bool Debug_DisableLevelLocking => App.IsDevelopmentBuild && disableLevelLocking;
     public bool Debug_FreeHints => App.IsDevelopmentBuild && freeHints;
@@ -153,10 +171,13 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
 
     public void StartLevel(PackInfo packInfo, LevelData levelData)
     {
+        // The index is made on another thread while the level's record is found, and waited for
+        // here, at the level's start: the words must be known before the first move.
+        Task<WordSet> index = LoadExtraWords();
         ActivePackInfo = packInfo;
         ActiveLevelData = levelData;
         ActiveLevelSaveData = GetLevelSaveData(levelData);
-        LoadExtraWords();
+        ExtraWords = index.GetAwaiter().GetResult();
         gameController?.SetupGame(levelData, ActiveLevelSaveData);
         ShowScreen("game");
         NumLevelsTillNextAd -= 1;
@@ -212,6 +233,7 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
     /// </summary>
     public bool LevelCompleted(int levelNumber)
     {
+        OnLevelCleared?.Invoke(levelNumber);
         bool advanced = LastCompletedLevel + 1 == levelNumber;
         if (advanced)
         {
@@ -227,6 +249,9 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
         }
         return advanced;
     }
+
+    /// <summary>Reports a word of the active level found (the play controller calls it).</summary>
+    public void LevelWordFound(string word) => OnLevelWordFound?.Invoke(word);
 
     /// <summary>The level's record, or a fresh one when there is none or the level's words have changed.</summary>
     public LevelSaveData GetLevelSaveData(LevelData levelData)

@@ -157,9 +157,7 @@ public partial class GridHandler : UIElement, IPointerDownHandler, IInitializePo
 
         int rows = board.rows;
         int cols = board.cols;
-        Vector2 template = letterTileTemplate.RectT.SizeDelta;
-        Vector2 area = RectT.Size;
-        activeTileSize = MathF.Min(MathF.Min(template.X, area.X / Math.Max(1, cols)), MathF.Min(template.Y, area.Y / Math.Max(1, rows)));
+        activeTileSize = FitTileSize(rows, cols);
         for (int row = 0; row < rows; row++)
         {
             var cells = new List<GridCell>(cols);

@@ -59,6 +59,8 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     private bool isSelected;
     private Vector2 faceRest;
     private Action<SceneNode>? pendingMoveFinished;
+    // The theme manager this tile joined at its first set-up; it leaves when destroyed.
+    private ThemeManager? themeManager;
 
     private static readonly EasingCurve Settle = new(new Keyframe(0f, 0f), new Keyframe(0.7f, 1.04f), new Keyframe(1f, 1f));
 
@@ -79,10 +81,7 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
                 faceRest = face.AnchoredPosition;
             }
 
-            if (ThemeManager.Exists())
-            {
-                ThemeManager.Instance!.Register(this);
-            }
+            themeManager = ThemeManager.Join(this);
 
             ReadColors();
         }
@@ -181,6 +180,13 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         pendingMoveFinished = null;
         UIAnimation.DestroyAllAnimations(Node);
         RectT.LocalEulerZ = 0f;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        themeManager?.Unregister(this);
+        themeManager = null;
     }
 
     public void NotifyThemeChanged()

@@ -47,7 +47,12 @@ public class WordListHandler : UIElement
     public Dictionary<string, List<LetterCell>> wordLetterCells = new(StringComparer.Ordinal);
     public float tileSize;
 
+    /// <summary>Cells never shrink below this to fit a short box; a list that still does not fit runs over.</summary>
+    public const float MinimumFitTileSize = 48f;
+
     private readonly List<RectTransform> rows = [];
+    private (LevelData Level, LevelSaveData Save)? shownLevel;
+    private Vector2 laidOutSize;
 
     /// <summary>The rows in use, top first.</summary>
     public IReadOnlyList<RectTransform> Rows => rows;
@@ -81,9 +86,11 @@ public class WordListHandler : UIElement
             return;
         }
 
+        shownLevel = (levelData, levelSaveData);
+        laidOutSize = RectT.Size;
         List<string> words = levelData.Words;
-        tileSize = GetTileSize(words.Count);
         float listWidth = RectT.Size.X;
+        tileSize = FitTileSize(words, GetTileSize(words.Count), listWidth, RectT.Size.Y);
         RectTransform row = TakeRow();
         float used = 0f;
         bool rowHasWord = false;
@@ -145,6 +152,56 @@ public class WordListHandler : UIElement
         }
         SetLetterTileScale(tile.RectT);
         return new LetterCell(placement, tile);
+    }
+
+    /// <summary>
+    /// Lays the list out again when its box changed size (a resized window, another arrangement):
+    /// the rows break anew for the new width, with found and hinted cells as they are.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (shownLevel is ({ } level, { } save) && RectT.Size != laidOutSize && rows.Count > 0)
+        {
+            Setup(level, save);
+        }
+    }
+
+    /// <summary>The cell size to use: <paramref name="wanted"/>, or smaller until every row fits the box's height.</summary>
+    private float FitTileSize(List<string> words, float wanted, float width, float height)
+    {
+        float size = wanted;
+        float smallest = MathF.Min(wanted, MinimumFitTileSize);
+        while (size > smallest && RowsNeeded(words, size, width) * (size + spaceBetweenRows) - spaceBetweenRows > height)
+        {
+            size -= 2f;
+        }
+
+        return MathF.Max(size, smallest);
+    }
+
+    private int RowsNeeded(List<string> words, float size, float width)
+    {
+        float wordGap = spaceBetweenWords + 2f * spaceBetweenLetters;
+        int count = 1;
+        float used = 0f;
+        bool rowHasWord = false;
+        foreach (string word in words)
+        {
+            float w = size * word.Length + spaceBetweenLetters * (word.Length - 1);
+            if (rowHasWord && used + wordGap + w > width)
+            {
+                count++;
+                used = w;
+            }
+            else
+            {
+                used = rowHasWord ? used + wordGap + w : w;
+            }
+
+            rowHasWord = true;
+        }
+
+        return count;
     }
 
     public void Clear()

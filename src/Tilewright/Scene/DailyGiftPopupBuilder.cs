@@ -31,12 +31,13 @@ public static class DailyGiftPopupBuilder
         DailyGiftPopup popup = scene.AddPopup<DailyGiftPopup>(DailyGiftManager.PopupId, 960f, 960f);
         SceneNode panel = PopupParts.Panel(popup);
         PopupParts.Title(popup, "DAILY GIFT").Node.Place(56f, 56f, 848f, 80f);
-        UiParts.Label(panel, "body_text", "Pick a box for today's gift.", 40f, Palette.PanelText).Themed(ThemeIds.PanelText)
-            .Node.Place(56f, 168f, 848f, 60f);
+        popup.bodyText = UiParts.Label(panel, "body_text", DailyGiftPopup.PickLine, 40f, Palette.PanelText).Themed(ThemeIds.PanelText);
+        popup.bodyText.Node.Place(56f, 160f, 848f, 110f);
 
-        // Size nought at the centre, so a box under it with its position at nought sits centred on it.
-        SceneNode marker = UiParts.Node(panel, "gift_anim_marker").Centre(0f, 0f);
-        marker.RectTransform.LocalScale = new Vector2(1.6f, 1.6f);
+        // Size nought below the body text, so a box under it with its position at nought sits centred
+        // on it; the opened box, its lifted lid and the gift's name stay clear of the text and the button.
+        SceneNode marker = UiParts.Node(panel, "gift_anim_marker").Place(480f, 520f, 0f, 0f);
+        marker.RectTransform.LocalScale = new Vector2(1.3f, 1.3f);
         popup.giftAnimMarker = marker.RectTransform;
         popup.giftAnimCurve = new EasingCurve(new Keyframe(0f, 0f), new Keyframe(0.7f, 1.08f), new Keyframe(1f, 1f));
 
@@ -54,6 +55,13 @@ public static class DailyGiftPopupBuilder
             box.Button!.OnClick.AddListener(() => popup.OnGiftSelected(index));
             popup.giftBoxes.Add(box);
         }
+
+        popup.collectButton = UiParts.TextButton(panel, "gift_collect_button", "COLLECT", 56f, Palette.Button, Palette.ButtonText, 68f, 12f,
+            popup.OnCollect, ThemeIds.Button, ThemeIds.ButtonText);
+        popup.collectButton.Node.Place(200f, 780f, 560f, 136f);
+        popup.collectButton.Node.SetActive(false);
+        // Hints are spent in play, so a hint gift flies to the Play button.
+        popup.hintCounter = scene.Screens.FindDeep("play_button")?.RectTransform;
         return popup;
     }
 
@@ -128,7 +136,7 @@ public static class DailyGiftPopupBuilder
         Image image = UiParts.Icon(container, "gift_image", Sprites.Coin(256), Color.White);
         image.Node.Centre(110f, 110f, 0f, 20f);
         Text amount = UiParts.Label(container, "gift_amount_text", "", 40f, Palette.PanelText, bold: true).Themed(ThemeIds.PanelText);
-        amount.Node.Centre(BoxSize, 52f, 0f, -70f);
+        amount.Node.Centre(BoxSize * 1.6f, 52f, 0f, -150f);
 
         return node.AddComponent<GiftBox>(b =>
         {

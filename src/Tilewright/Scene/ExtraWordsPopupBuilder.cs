@@ -16,21 +16,27 @@ public static class ExtraWordsPopupBuilder
         PopupParts.CloseButton(popup);
         SceneNode panel = PopupParts.Panel(popup);
 
-        UiParts.Icon(panel, "coin_icon", Sprites.Coin(), Color.White).Node.Place(300f, 170f, 72f, 72f);
-        popup.rewardAmountText = UiParts.Label(panel, "reward_amount_text", "x25", 56f, Palette.PanelText, bold: true, TextAnchor.MiddleLeft)
+        // The bar with its count above, what it pays and what fills it below.
+        popup.countText = UiParts.Label(panel, "extra_words_count", "0 / 30 letters", 44f, Palette.PanelText, bold: true)
             .Themed(ThemeIds.PanelText);
-        popup.rewardAmountText.Node.Place(390f, 166f, 240f, 80f);
+        popup.countText.Node.Place(80f, 160f, 720f, 56f);
+        SceneNode bar = UiParts.Node(panel, "progress_slider").Place(80f, 228f, 720f, 40f);
+        popup.progressSlider = UiParts.ProgressBar(bar);
 
-        SceneNode bar = UiParts.Box(panel, "progress_slider", Palette.EmptyCell, 20f).Themed(ThemeIds.EmptyCell).Node.Place(90f, 276f, 700f, 40f);
-        SceneNode fill = UiParts.Box(bar, "fill", Palette.Button, 20f).Themed(ThemeIds.Button).Node;
-        fill.RectTransform.Stretch();
-        popup.progressSlider = bar.AddComponent<Slider>(s =>
+        SceneNode reward = UiParts.Node(panel, "reward_row").Place(80f, 284f, 720f, 64f);
+        SceneNode coin = UiParts.Icon(reward, "coin_icon", Sprites.Coin(), Color.White).Node.Centre(56f, 56f);
+        popup.rewardAmountText = UiParts.Label(reward, "reward_amount_text", "25 coins when full", 40f, Palette.PanelText)
+            .Themed(ThemeIds.PanelText);
+        popup.rewardAmountText.Node.Centre(600f, 64f);
+        reward.AddComponent<CentredRow>(r =>
         {
-            s.FillRect = fill.RectTransform;
-            s.Interactable = false;
+            r.icon = coin.RectTransform;
+            r.label = popup.rewardAmountText;
         });
+        UiParts.Label(panel, "fill_line_text", "Every letter of an extra word you find fills the bar.", 36f, Palette.PanelText)
+            .Themed(ThemeIds.PanelText).Node.Place(56f, 356f, 768f, 52f);
 
-        SceneNode view = UiParts.Node(panel, "extra_words_list").Place(40f, 350f, 800f, 600f);
+        SceneNode view = UiParts.Node(panel, "extra_words_list").Place(40f, 432f, 800f, 500f);
         view.AddComponent<RectMask>();
         SceneNode content = UiParts.Node(view, "content");
         RectTransform rt = content.RectTransform;

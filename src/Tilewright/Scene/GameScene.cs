@@ -37,10 +37,13 @@ public sealed class GameScene
             c.MatchMode = ScreenMatchMode.Expand;
         });
         CanvasNode.AddComponent<SceneLifetime>();
+        // Before the screens wake: each placement takes the arrangement decided here.
+        Layout = AddManager<ScreenLayout>("screen_layout", l => l.canvas = Canvas);
         Background = BackgroundBuilder.Build(CanvasNode);
         Screens = UiParts.Node(CanvasNode, "screens").Fill();
         ScreenManager = Screens.AddComponent<ScreenManager>();
         Overlay = UiParts.Node(CanvasNode, "overlay").Fill();
+        ScreenDims = UiParts.Node(CanvasNode, "screen_dims").Fill();
         Popups = UiParts.Node(CanvasNode, "popups").Fill();
         PopupManager = Popups.AddComponent<PopupManager>();
     }
@@ -60,9 +63,13 @@ public sealed class GameScene
     /// <summary>Drawn above the screens and below the popups: the back button, later the coin counter.</summary>
     public SceneNode Overlay { get; }
 
+    /// <summary>Above the shared overlay and below the popups: a screen's own dimmed panel (level complete), which covers the back button and the coins.</summary>
+    public SceneNode ScreenDims { get; }
+
     /// <summary>Parent of every popup (<c>popup_&lt;id&gt;</c>).</summary>
     public SceneNode Popups { get; }
 
+    public ScreenLayout Layout { get; }
     public SaveManager SaveManager { get; }
     public ThemeManager ThemeManager { get; }
     public SoundManager SoundManager { get; }
@@ -79,6 +86,7 @@ public sealed class GameScene
         LevelListScreenBuilder.Build(scene);
         ThemeScreenBuilder.Build(scene);
         GameScreenBuilder.Build(scene);
+        StatsScreenBuilder.Build(scene);
         if (world.App.IsDevelopmentBuild)
         {
             GalleryScene.AddTo(scene);

@@ -24,7 +24,7 @@ public static class GameScreenBuilder
     public static GameScreenParts Build(GameScene scene)
     {
         Screen screen = scene.AddScreen<Screen>("game", TransitionInfo.Fade(0.30f), TransitionInfo.Fade(0.30f));
-        GameScreenParts parts = BuildContent(screen.Node, scene.Overlay);
+        GameScreenParts parts = BuildContent(screen.Node, scene.Overlay, scene.ScreenDims);
         GameScreenWiring.Wire(parts);
         return parts;
     }
@@ -32,24 +32,31 @@ public static class GameScreenBuilder
     /// <summary>
     /// Fills <paramref name="screen"/> (a node over the whole canvas) with the game screen. The coin
     /// counter and the flying coins go into <paramref name="overlay"/> when given (above every screen),
-    /// otherwise into the screen itself.
+    /// otherwise into the screen itself; the level-complete panel goes into <paramref name="dims"/>
+    /// when given (above the overlay, so its dim covers the back button and the coins).
     /// </summary>
-    public static GameScreenParts BuildContent(SceneNode screen, SceneNode? overlay = null)
+    public static GameScreenParts BuildContent(SceneNode screen, SceneNode? overlay = null, SceneNode? dims = null)
     {
-        SceneNode column = Node(screen, "column").Centre(1080f, 1920f);
-        SceneNode header = Node(column, "header").Place(0f, 0f, 1080f, 240f);
+        // Portrait: the 1080x1920 column, top to bottom. Landscape: the whole height, the board left
+        // under the header and the word list, the selected word and the buttons in a side column.
+        SceneNode column = Node(screen, "column").Centre(1080f, 1920f).InLandscape(n => n.TallColumn(GameLandscape.Width));
+        SceneNode header = Node(column, "header").Place(0f, 0f, 1080f, 240f).InLandscape(n => n.Place(0f, 0f, GameLandscape.Width, GameLandscape.HeaderHeight));
         SceneNode coinLayer = overlay ?? screen;
-        CoinAnimationManager coins = BuildCoinCounter(!overlay.IsAlive() ? header : Node(overlay, "coin_column").Centre(1080f, 1920f));
+        SceneNode coinParent = !overlay.IsAlive() ? header : Node(overlay, "coin_column").Centre(1080f, 1920f).InLandscape(n => n.TallColumn(GameLandscape.Width));
+        CoinAnimationManager coins = BuildCoinCounter(coinParent);
         Text levelNumber = Label(header, "level_number_text", "LEVEL 1", 60f, TextOnBackground, bold: true).Themed(ThemeIds.Text);
-        levelNumber.Node.Place(176f, 52f, 580f, 80f);
+        // Centred on the column, like everything under it, in the widest box that clears the back button and the coins.
+        levelNumber.Node.Place(308f, 52f, 464f, 80f).InLandscape(n => n.Place(360f, 12f, 1200f, 72f));
         Text levelHint = Label(header, "level_hint_text", "HINT:", 40f, TextOnBackground).Themed(ThemeIds.Text);
-        levelHint.Node.Place(48f, 168f, 984f, 52f);
+        levelHint.Node.Place(48f, 168f, 984f, 52f).InLandscape(n => n.Place(360f, 84f, 1200f, 52f));
 
         // Everything that fades between levels; the letters fly inside it, from the grid to the list.
-        SceneNode board = Node(column, "board_container").Place(0f, 0f, 1080f, 1920f);
+        SceneNode board = Node(column, "board_container").Place(0f, 0f, 1080f, 1920f).InLandscape(n => n.Fill());
         board.AddComponent<OpacityGroup>();
 
-        WordListHandler wordList = Node(board, "word_list").Place(48f, 236f, 984f, 480f).AddComponent<WordListHandler>(w =>
+        SceneNode wordListNode = Node(board, "word_list").Place(48f, 236f, 984f, 480f)
+            .InLandscape(n => n.PlaceTall(GameLandscape.SideLeft, GameLandscape.SideWidth, GameLandscape.HeaderHeight, GameLandscape.ListBottom));
+        WordListHandler wordList = wordListNode.AddComponent<WordListHandler>(w =>
         {
             w.letterTileTemplate = WordTileBuilder.Build();
             w.spaceBetweenLetters = 8f;
@@ -62,13 +69,15 @@ public static class GameScreenBuilder
         GridHandler grid = BuildGrid(board);
         SelectedWordHandler selected = BuildSelectedWord(board);
 
-        SceneNode bar = Node(column, "bottom_bar").Place(48f, 1680f, 984f, 192f);
+        SceneNode bar = Node(column, "bottom_bar").Place(48f, 1680f, 984f, 192f)
+            .InLandscape(n => n.PlaceBottom(GameLandscape.SideLeft + (GameLandscape.SideWidth - 984f) / 2f, GameLandscape.BarBottom, 984f, GameLandscape.BarHeight));
         Button extra = BuildExtraWordsButton(bar, out RectTransform? extraMarker);
         Button letterHint = HintButton(bar, "hint_button_letter", 344f, IconKind.LetterHint);
         Button tileHint = HintButton(bar, "hint_button_tile", 564f, IconKind.TileHint);
         Button shuffle = HintButton(bar, "hint_button_shuffle", 784f, IconKind.Shuffle);
 
-        LevelCompleteHandler complete = BuildLevelComplete(screen, out Button? next);
+        SceneNode flourish = BuildFlourish(board);
+        LevelCompleteHandler complete = BuildLevelComplete(dims ?? screen, flourish, out Button? next);
         coins.extraWordsMarker = extraMarker;
         coins.animationContainer = Node(coinLayer, "coin_animation_container").Fill().RectTransform;
 
@@ -96,7 +105,7 @@ public static class GameScreenBuilder
     public static CoinAnimationManager BuildCoinCounter(SceneNode parent)
     {
         Image pill = Box(parent, "coin_pill", new Color(0f, 0f, 0f, 0.28f), 48f);
-        pill.Node.Place(772f, 56f, 260f, 96f);
+        pill.Node.Place(772f, 56f, 260f, 96f).InLandscape(n => n.Place(GameLandscape.Width - GameLandscape.Margin - 260f, 24f, 260f, 96f));
         SceneNode icon = CoinBuilder.Build(pill.Node, "coin_icon", 72f);
         icon.Place(12f, 12f, 72f, 72f);
         icon.AddComponent<UIElement>();
@@ -112,7 +121,8 @@ public static class GameScreenBuilder
 
     private static GridHandler BuildGrid(SceneNode board)
     {
-        SceneNode node = Node(board, "grid").Place(48f, 872f, 984f, 784f);
+        SceneNode node = Node(board, "grid").Place(48f, 872f, 984f, 784f)
+            .InLandscape(n => n.PlaceTall(GameLandscape.BoardLeft, GameLandscape.BoardWidth, GameLandscape.BoardTop, GameLandscape.BoardBottom));
         // A see-through catcher over the whole area, so presses on empty places arrive too.
         node.AddComponent<Image>(i =>
         {
@@ -128,17 +138,20 @@ public static class GameScreenBuilder
             l.RaycastTarget = false;
         });
         trail.Themed(ThemeIds.Accent, alpha: 0.55f);
-        return node.AddComponent<GridHandler>(g =>
+        GridHandler grid = node.AddComponent<GridHandler>(g =>
         {
             g.letterTileTemplate = GridTileBuilder.Build();
             g.trail = trail;
         });
+        node.AddComponent<GridLayoutFollower>(f => f.landscapeMaxTileSize = GameLandscape.MaxTileSize);
+        return grid;
     }
 
     private static SelectedWordHandler BuildSelectedWord(SceneNode board)
     {
         // The pill sits centred in its area; the shake moves it sideways from that centre.
-        SceneNode area = Node(board, "selected_word_area").Place(0f, 796f - 56f, 1080f, 112f);
+        SceneNode area = Node(board, "selected_word_area").Place(0f, 796f - 56f, 1080f, 112f)
+            .InLandscape(n => n.PlaceBottom(GameLandscape.SideLeft, GameLandscape.PillBottom, GameLandscape.SideWidth, GameLandscape.PillHeight));
         Image pill = Box(area, "selected_word", GridTilePalette.SelectedEdge, 56f).Themed(ThemeIds.TileSelectedEdge);
         pill.Node.Centre(160f, 112f);
         OpacityGroup group = pill.Node.AddComponent<OpacityGroup>(g =>
@@ -195,9 +208,26 @@ public static class GameScreenBuilder
         return edge.Node.AddComponent<Button>(b => b.TargetGraphic = face);
     }
 
-    private static LevelCompleteHandler BuildLevelComplete(SceneNode screen, out Button next)
+    /// <summary>Over the grid's centre: a soft glow and eight sparks for the board-clear flourish, hidden until then.</summary>
+    private static SceneNode BuildFlourish(SceneNode board)
     {
-        SceneNode overlay = Node(screen, "level_complete").Fill();
+        SceneNode node = Node(board, "board_clear_flourish").Place(540f, 1264f, 0f, 0f);
+        Image glow = Disc(node, "glow", Color.White);
+        glow.Node.Centre(560f, 560f);
+        glow.Node.AddComponent<OpacityGroup>(g => g.Alpha = 0f);
+        for (int i = 0; i < 8; i++)
+        {
+            Image spark = Icon(node, "spark", Sprites.Icon(IconKind.Star), GridTilePalette.Accent).Themed(ThemeIds.Accent);
+            spark.Node.Centre(72f, 72f);
+            spark.Node.AddComponent<OpacityGroup>(g => g.Alpha = 0f);
+        }
+        node.SetActive(false);
+        return node;
+    }
+
+    private static LevelCompleteHandler BuildLevelComplete(SceneNode layer, SceneNode flourish, out Button next)
+    {
+        SceneNode overlay = Node(layer, "level_complete").Fill();
         overlay.AddComponent<Image>(i =>
         {
             i.Color = GridTilePalette.Hex(0x0A121C, 0.6f);
@@ -210,51 +240,60 @@ public static class GameScreenBuilder
             g.Interactable = false;
             g.BlocksRaycasts = false;
         });
-        SceneNode column = Node(overlay, "column").Centre(1080f, 1920f);
+        // The panel's centre sits 40 above the column's; landscape shrinks it to fit the lower canvas.
+        const float landscapeScale = 0.9f;
+        SceneNode column = Node(overlay, "column").Centre(1080f, 1920f).InLandscape(n =>
+        {
+            n.Centre(1080f, 1920f, 0f, -40f * landscapeScale);
+            n.RectTransform.LocalScale = new System.Numerics.Vector2(landscapeScale);
+        });
         Image panel = Box(column, "panel", PanelFace, 56f, raycast: true).Themed(ThemeIds.Panel);
         panel.Node.Place(100f, 400f, 880f, 1040f);
-        Label(panel.Node, "title_text", "Well done!", 72f, PanelText, bold: true).Themed(ThemeIds.PanelText).Node.Place(0f, 72f, 880f, 90f);
-        Icon(panel.Node, "star", Sprites.Icon(IconKind.Star), ButtonFace).Themed(ThemeIds.Button).Node.Place(340f, 180f, 200f, 200f);
-        Text nextText = Label(panel.Node, "next_level_text", "LEVEL 2", 88f, PanelText, bold: true).Themed(ThemeIds.PanelText);
-        nextText.Node.Place(0f, 420f, 880f, 110f);
+        Text title = Label(panel.Node, "level_complete_title", "Level 1 complete", 72f, PanelText, bold: true).Themed(ThemeIds.PanelText);
+        title.Node.Place(0f, 72f, 880f, 90f);
+        Image star = Icon(panel.Node, "star", Sprites.Icon(IconKind.Star), ButtonFace).Themed(ThemeIds.Button);
+        star.Node.Place(340f, 196f, 200f, 200f);
+        star.Node.AddComponent<OpacityGroup>();
 
-        Text progressText = Label(panel.Node, "reward_progress_text", "1 / 1", 40f, PanelText).Themed(ThemeIds.PanelText);
-        SceneNode sliderNode = Node(panel.Node, "reward_progress_bar").Place(80f, 600f, 720f, 48f);
+        // The pack's bar: its name and count above, the reward it pays when full below.
+        Text progressText = Label(panel.Node, "reward_progress_text", "Kitchen 1/25", 44f, PanelText, bold: true).Themed(ThemeIds.PanelText);
+        SceneNode sliderNode = Node(panel.Node, "reward_progress_bar").Place(80f, 520f, 720f, 48f);
         progressText.Node.SetParent(sliderNode, worldPositionStays: false);
-        progressText.Node.Place(0f, -56f, 720f, 50f);
-        Box(sliderNode, "track", PanelText.WithAlpha(0.12f), 24f).Themed(ThemeIds.PanelText, alpha: 0.12f).Node.Fill();
-        SceneNode fillArea = Node(sliderNode, "fill_area").Fill();
-        Image fill = Box(fillArea, "fill", GridTilePalette.SelectedEdge, 24f).Themed(ThemeIds.TileSelectedEdge);
-        fill.Node.Fill();
-        Slider slider = sliderNode.AddComponent<Slider>(s =>
+        progressText.Node.Place(0f, -72f, 720f, 56f);
+        Slider slider = ProgressBar(sliderNode);
+
+        SceneNode coinContainer = Node(panel.Node, "coin_container").Place(80f, 600f, 720f, 72f);
+        coinContainer.AddComponent<OpacityGroup>();
+        SceneNode marker = CoinBuilder.Build(coinContainer, "coin_marker", 56f);
+        marker.Centre(56f, 56f);
+        Text amount = Label(coinContainer, "coin_amount_text", "100 coins at 25/25", 40f, PanelText).Themed(ThemeIds.PanelText);
+        amount.Node.Centre(560f, 72f);
+        coinContainer.AddComponent<CentredRow>(r =>
         {
-            s.FillRect = fill.RectTransform;
-            s.Interactable = false;
+            r.icon = marker.RectTransform;
+            r.label = amount;
         });
 
-        SceneNode coinContainer = Node(panel.Node, "coin_container").Place(290f, 680f, 300f, 100f);
-        coinContainer.AddComponent<OpacityGroup>();
-        SceneNode marker = CoinBuilder.Build(coinContainer, "coin_marker", 80f);
-        marker.Place(0f, 10f, 80f, 80f);
-        Text amount = Label(coinContainer, "coin_amount_text", "x100", 56f, PanelText, bold: true, TextAnchor.MiddleLeft).Themed(ThemeIds.PanelText);
-        amount.Node.Place(100f, 0f, 200f, 100f);
-
         Image nextEdge = Box(panel.Node, "next_level_button", GridTilePalette.Hex(0xB9802A), 72f, raycast: true).Themed(ThemeIds.Button, shade: 0.78f);
-        nextEdge.Node.Place(160f, 840f, 560f, 144f);
+        nextEdge.Node.Place(120f, 800f, 640f, 144f);
         Image nextFace = Box(nextEdge.Node, "face", ButtonFace, 72f).Themed(ThemeIds.Button);
         nextFace.Node.PlaceFraction(0f, 0f, 1f, 1f);
         nextFace.RectTransform.OffsetMin = new System.Numerics.Vector2(0f, 12f);
-        Label(nextFace.Node, "label", "NEXT", 56f, ButtonText, bold: true).Themed(ThemeIds.ButtonText).Node.Fill();
+        Text nextLabel = Label(nextFace.Node, "level_complete_next_label", "Next: Level 2", 52f, ButtonText, bold: true).Themed(ThemeIds.ButtonText);
+        nextLabel.Node.Fill();
         next = nextEdge.Node.AddComponent<Button>(b => b.TargetGraphic = nextFace);
 
         LevelCompleteHandler handler = overlay.AddComponent<LevelCompleteHandler>(h =>
         {
-            h.nextLevelText = nextText;
+            h.titleText = title;
+            h.nextLabelText = nextLabel;
             h.rewardProgressText = progressText;
             h.rewardProgressSlider = slider;
             h.coinContainer = coinContainer;
             h.coinMarker = marker.RectTransform;
             h.coinAmountText = amount;
+            h.star = star.RectTransform;
+            h.flourish = flourish;
             h.fadeInAnimDuration = 0.4f;
             h.progressBarAnimDuration = 0.6f;
         });

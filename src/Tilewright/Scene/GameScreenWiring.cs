@@ -29,6 +29,8 @@ public static class GameScreenWiring
         Hint(parts.HintButtonShuffle, "shuffle");
         parts.LevelComplete.onNextLevel = controller.NextLevel;
         parts.LevelComplete.progressSource = Progress;
+        parts.LevelComplete.lettersLandIn = () => controller.LastFlightSeconds;
+        parts.LevelComplete.screenId = "game";
         parts.LevelComplete.payPackReward = PayPackReward;
         parts.Coins.numCoinsSource = Coins;
         return controller;
@@ -75,7 +77,8 @@ public static class GameScreenWiring
             m.AllLevelsCompleted ? 0 : m.LastCompletedLevel + 1,
             pack?.FromLevelNumber ?? 1,
             pack?.NumLevelsInPack ?? 1,
-            m.PackCompleteReward);
+            m.PackCompleteReward,
+            pack?.displayName ?? "");
     }
 
     private static void PayPackReward(int amount, Engine.Ui.RectTransform from, float delay) =>

@@ -4,7 +4,7 @@ using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright.Scene;
 
-/// <summary>The home screen "main": the logo, the title, Play with the next level, the packs, the themes and the settings gear.</summary>
+/// <summary>The home screen "main": the logo, the title, Play with the next level, the packs, the themes, the settings gear and the stats.</summary>
 public static class MainScreenBuilder
 {
     public static MainScreen Build(GameScene scene)
@@ -40,6 +40,7 @@ public static class MainScreenBuilder
 
         UiParts.IconButton(column, "settings_button", Sprites.Icon(IconKind.Gear, 128), 80f, Palette.Panel, Palette.PanelText, 8f,
             () => PopupManager.Instance?.Show("settings"), ThemeIds.Panel, ThemeIds.PanelText).Node.Place(48f, 1760f, 112f, 112f);
+        StatsScreenBuilder.BuildButton(column);
         return screen;
     }
 

@@ -41,6 +41,24 @@ public static class UiParts
         return node;
     }
 
+    /// <summary>
+    /// The game's one progress-bar style, filling <paramref name="node"/>'s box: a track of the panel
+    /// text at 12 % and a fill of the selected edge, both fully rounded. Its count goes beside it.
+    /// </summary>
+    public static Slider ProgressBar(SceneNode node)
+    {
+        float radius = node.RectTransform.SizeDelta.Y / 2f;
+        Box(node, "track", Palette.PanelText.WithAlpha(0.12f), radius).Themed(ThemeIds.PanelText, alpha: 0.12f).Node.Fill();
+        SceneNode fillArea = Node(node, "fill_area").Fill();
+        Image fill = Box(fillArea, "fill", GridTilePalette.SelectedEdge, radius).Themed(ThemeIds.TileSelectedEdge);
+        fill.Node.Fill();
+        return node.AddComponent<Slider>(s =>
+        {
+            s.FillRect = fill.RectTransform;
+            s.Interactable = false;
+        });
+    }
+
     /// <summary>The 1080x1920 content column, centred in a full-canvas parent.</summary>
     public static SceneNode Column(SceneNode parent) => Node(parent, "column").Centre(1080f, 1920f);
 

@@ -80,6 +80,31 @@ public class PopupManager : SingletonComponent<PopupManager>
     }
 
     /// <summary>
+    /// Opens the popup under <paramref name="key"/> with a typed input; <paramref name="closed"/> hears
+    /// how it closed. A popup under that id that takes other types is an error, and nothing opens.
+    /// </summary>
+    public void Show<TInput, TResult>(PopupKey<TInput, TResult> key, TInput input, Action<PopupOutcome<TResult>>? closed = null)
+        where TInput : class
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Popup? popup = GetPopupById(key.Id);
+        if (popup is null)
+        {
+            Logger.LogError(Tag, $"Popup with id {key.Id} does not exist");
+            return;
+        }
+        if (popup is not TypedPopup<TInput, TResult> typed)
+        {
+            Logger.LogError(Tag, $"Popup with id {key.Id} is a {popup.GetType().Name}, which does not take {typeof(TInput).Name} and give {typeof(TResult).Name}");
+            return;
+        }
+        if (typed.Show(input, closed))
+        {
+            activePopups.Add(popup);
+        }
+    }
+
+    /// <summary>
     /// The back key's turn: false when nothing is open. Otherwise the newest popup closes
     /// (cancelled) if it allows that, and the key counts as used either way.
     /// </summary>

@@ -7,9 +7,14 @@ namespace Larkfield.Tilewright.Ui;
 /// Tells the player, once per run, that progress cannot be written, and where the game tried.
 /// It listens to the save store from its creation; input data when opened by hand: the folder.
 /// </summary>
-public class SaveNoticePopup : Popup
+public class SaveNoticePopup : TypedPopup<SaveNoticePopup.Notice, NoData>
 {
     public const string Id = "save_unavailable";
+
+    public static readonly PopupKey<Notice, NoData> Key = new(Id);
+
+    /// <summary>The folder the game could not write to.</summary>
+    public sealed record Notice(string Folder);
 
     public Text? folderText;
 
@@ -40,11 +45,15 @@ public class SaveNoticePopup : Popup
         }
     }
 
-    public override void OnShowing(object[]? inData)
+    protected override string ExpectedValues => "[folder (string)]";
+
+    protected override Notice? FromValues(object[]? values) => values is [string folder] ? new Notice(folder) : null;
+
+    protected override void OnShowing(Notice input)
     {
-        if (folderText is not null && inData is [string folder, ..])
+        if (folderText is not null)
         {
-            folderText.Content = folder;
+            folderText.Content = input.Folder;
         }
     }
 
@@ -65,6 +74,6 @@ public class SaveNoticePopup : Popup
 
         shownThisRun = true;
         // The scene may be built while another world is current: this popup's own world decides.
-        PopupManager.In(World)?.Show(Id, [folder]);
+        PopupManager.In(World)?.Show(Key, new Notice(folder));
     }
 }

@@ -14,20 +14,23 @@ public partial class SoundManager
     // Set by Create: the effects being made, and how long that took.
     private Task<(List<SoundInfo> Infos, double Milliseconds)>? pendingCatalogue;
 
-    /// <summary>The catalogue, with the effects Create started once they are made (waiting for them if need be).</summary>
-    private List<SoundInfo> Catalogue
+    /// <summary>
+    /// Takes the effects Create started into the catalogue, waiting for them if they are not made
+    /// yet. Called once, when the manager wakes: the scene is built in between, so the wait is
+    /// usually none, and every later use finds the catalogue complete.
+    /// </summary>
+    private void TakeCatalogue()
     {
-        get
+        if (pendingCatalogue is not { } pending)
         {
-            if (pendingCatalogue is { } pending)
-            {
-                pendingCatalogue = null;
-                (soundInfos, double ms) = pending.GetAwaiter().GetResult();
-                int clips = soundInfos.Sum(i => Math.Max(i.variants.Length, i.audioClip is null ? 0 : 1));
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "[Audio] synthesised {0} clips in {1:0.0} ms", clips, ms));
-            }
-            return soundInfos;
+            return;
         }
+
+        pendingCatalogue = null;
+        (List<SoundInfo> made, double ms) = pending.GetAwaiter().GetResult();
+        soundInfos = made;
+        int clips = soundInfos.Sum(i => Math.Max(i.variants.Length, i.audioClip is null ? 0 : 1));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Audio] synthesised {0} clips in {1:0.0} ms", clips, ms));
     }
 
     /// <summary>
@@ -49,7 +52,7 @@ public partial class SoundManager
         }, world);
 
         // The effects are made on other threads while the scene goes on being built; the manager
-        // takes them the first time it needs its catalogue (by its Start at the latest).
+        // takes them when it wakes.
         Task<(List<SoundInfo>, double)> effects = Task.Run(() =>
         {
             var clock = Stopwatch.StartNew();

@@ -134,7 +134,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
     /// <summary>Starts, looping and at once, every sound of <paramref name="type"/> marked to loop from launch, in catalogue order.</summary>
     public void PlayAtStart(SoundType type)
     {
-        foreach (SoundInfo info in Catalogue.ToArray())
+        foreach (SoundInfo info in soundInfos.ToArray())
         {
             if (info.type == type && info.playAndLoopOnStart)
             {
@@ -173,6 +173,8 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
         {
             return;
         }
+
+        TakeCatalogue();
         // Looked up without the singleton's warning: a scene without a save store just keeps nothing.
         SaveManager? store = SaveManager.Exists() ? SaveManager.Instance : World?.FindObjectOfType<SaveManager>();
         store?.Register(this);
@@ -191,7 +193,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
             return;
         }
 
-        foreach (SoundInfo info in Catalogue.ToArray())
+        foreach (SoundInfo info in soundInfos.ToArray())
         {
             if (info.playAndLoopOnStart)
             {
@@ -229,7 +231,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
 
     private SoundInfo? Find(string id)
     {
-        foreach (SoundInfo info in Catalogue)
+        foreach (SoundInfo info in soundInfos)
         {
             if (info.id == id)
             {

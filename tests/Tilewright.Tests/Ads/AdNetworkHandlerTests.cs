@@ -249,8 +249,12 @@ public sealed class AdNetworkHandlerTests
     {
         RecordingHandler handler = Ready();
         var seen = new List<string>();
-        handler.OnInterstitialAdFailedToLoad += () => seen.Add("failed in " + handler.InterstitialAdState);
-        handler.OnRewardAdGranted += (id, amount) => seen.Add($"granted {id} {amount}");
+        handler.Reported += report => seen.Add(report.Notice switch
+        {
+            AdNotice.InterstitialAdFailedToLoad => "failed in " + handler.InterstitialAdState,
+            AdNotice.RewardAdGranted => $"granted {report.RewardId} {report.RewardAmount}",
+            _ => report.Notice.ToString(),
+        });
         using Log.LogCapture log = Log.Capture();
 
         handler.Report("interstitial loading");
@@ -261,7 +265,7 @@ public sealed class AdNetworkHandlerTests
         Assert.Contains(log.Entries, e => e is { Level: LogLevel.Error, Message: "[Recording] Interstitial Ad failed to load" });
         Assert.Contains(log.Entries, e => e is { Level: LogLevel.Error, Message: "[Recording] Interstitial Ad failed to load, error: X" });
         Assert.True(log.Contains(LogLevel.Info, "[Recording] Reward Ad reward granted, rewardId: coins, rewardAmount: 2.5"));
-        Assert.Equal(["failed in None", "failed in None", "granted coins 2.5"], seen);
+        Assert.Equal(["InterstitialAdLoading", "failed in None", "failed in None", "granted coins 2.5"], seen);
     }
 
     [Fact]

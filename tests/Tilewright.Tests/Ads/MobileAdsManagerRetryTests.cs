@@ -128,4 +128,20 @@ public sealed class MobileAdsManagerRetryTests
 
         Assert.Equal(["granted gems 0", "event granted gems 0", "closed", "event closed None", "loading"], order);
     }
+
+    [Fact]
+    public void A_listener_taken_off_a_named_event_hears_nothing_more_while_the_others_still_do()
+    {
+        using var ads = AdsWorld.Start(AdsWorld.Settings(consent: 0, banner: "None"));
+        var heard = new List<string>();
+        AdEvent gone = () => heard.Add("gone");
+        ads.Manager.OnRewardAdLoaded += gone;
+        ads.Manager.OnRewardAdLoaded += () => heard.Add("kept");
+        ads.Manager.OnRewardAdLoaded -= gone;
+
+        ads.Run(1.1f);
+
+        Assert.Equal(AdNetworkHandler.AdState.Loaded, ads.Manager.RewardAdState);
+        Assert.Equal(["kept"], heard);
+    }
 }

@@ -50,6 +50,8 @@ public sealed class BackgroundSceneTests : IDisposable
         Assert.False(old.IsAlive());
         SceneNode stars = Set();
         Assert.Equal("decorations_stars(Clone)", stars.Name);
+        PhaseLanes firstLanes = stars.GetComponentInChildren<PhaseLanes>()!;
+        int freeAtFirst = firstLanes.startingLeftYs.Count + firstLanes.startingRightYs.Count;
         host.StepSeconds(1f);
         Assert.NotEmpty(BackgroundFixture.HandedOut(stars));
 
@@ -61,6 +63,7 @@ public sealed class BackgroundSceneTests : IDisposable
         host.Step();
         PhaseLanes lanes = Set().GetComponentInChildren<PhaseLanes>()!;
         Assert.NotNull(lanes);
-        Assert.True(lanes.startingLeftYs.Count + lanes.startingRightYs.Count >= 13, "lanes of the first visit are still taken");
+        Assert.True(freeAtFirst > 0);
+        Assert.True(lanes.startingLeftYs.Count + lanes.startingRightYs.Count >= freeAtFirst, "lanes of the first visit are still taken");
     }
 }

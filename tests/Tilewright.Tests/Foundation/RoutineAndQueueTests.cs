@@ -53,6 +53,9 @@ public sealed class RoutineAndQueueTests : IDisposable
         Assert.False(starter.Node.IsAlive());
     }
 
+    // Blocking on purpose: the test must stay on the world's thread, which an await may leave.
+    private static void Finish(Task task) => task.GetAwaiter().GetResult();
+
     [Fact]
     public void Queued_actions_run_in_order_on_the_next_frame_including_ones_queued_meanwhile()
     {
@@ -64,10 +67,16 @@ public sealed class RoutineAndQueueTests : IDisposable
         var seen = new List<object?>();
         int mainThread = Environment.CurrentManagedThreadId;
         var threads = new List<int>();
-        // A plain thread has no world of its own: it holds on to the queue it was given.
-        var worker = new Thread(() => queue.QueueAction(a => { seen.Add(a); threads.Add(Environment.CurrentManagedThreadId); }, "from worker"));
+        // A plain thread started here queues by name: the world flows to it. So does a task's continuation.
+        var worker = new Thread(() => InvokeOnMainThread.Action(a => { seen.Add(a); threads.Add(Environment.CurrentManagedThreadId); }, "from worker"));
         worker.Start();
         worker.Join();
+        Finish(Task.Delay(1).ContinueWith(_ => InvokeOnMainThread.Action(a => seen.Add(a), "from a task"), TaskScheduler.Default));
+        // A thread that did not start from the game holds on to the queue it was given.
+        using (ExecutionContext.SuppressFlow())
+        {
+            Finish(Task.Run(() => queue.QueueAction(a => seen.Add(a), "from a stranger")));
+        }
         InvokeOnMainThread.Action(a =>
         {
             seen.Add(a);
@@ -76,7 +85,7 @@ public sealed class RoutineAndQueueTests : IDisposable
         Assert.Empty(seen);
 
         host.Step();
-        Assert.Equal(["from worker", 2, "queued during drain"], seen);
+        Assert.Equal(["from worker", "from a task", "from a stranger", 2, "queued during drain"], seen);
         Assert.Equal([mainThread], threads);
     }
 

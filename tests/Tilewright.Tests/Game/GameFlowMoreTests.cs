@@ -129,7 +129,7 @@ public sealed class GameFlowMoreTests : IDisposable
         game.Host.Click(button.Node);
         game.Host.StepSeconds(0.5f);
         var popup = (ExtraWordsPopup)game.Scene!.PopupManager.GetPopupById("extra_words")!;
-        Assert.Equal("x25", popup.rewardAmountText!.Content);
+        Assert.Equal(("25 coins when full", "1 / 30 letters"), (popup.rewardAmountText!.Content, popup.countText!.Content));
         Assert.Equal(1f / 30f, popup.progressSlider!.Value, 3);
         Assert.False(popup.noWordsContainer!.ActiveSelf);
         Assert.Equal(["TOP"], popup.extraWordsListContainer!.Node.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<Engine.Ui.Text>()!.Content));
@@ -158,7 +158,7 @@ public sealed class GameFlowMoreTests : IDisposable
             game.Drag(game.CellsOf(game.Controller.SelectableWords[0].word));
             game.Settle();
         }
-        Assert.Equal(("LEVEL 26", "25 / 25"), (game.Text("next_level_text"), game.Text("reward_progress_text")));
+        Assert.Equal(("Level 25 complete", "Next: Level 26", "Kitchen 25/25"), (game.Text("level_complete_title"), game.Text("level_complete_next_label"), game.Text("reward_progress_text")));
         Assert.Equal(200, game.Manager.NumCoins);
         game.Settle();
         Assert.Equal("200", game.Text("coins_text"));

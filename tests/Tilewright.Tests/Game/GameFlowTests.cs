@@ -56,8 +56,8 @@ public sealed class GameFlowTests : IDisposable
 
         Solve();
 
-        Assert.Equal("LEVEL 2", game.Text("next_level_text"));
-        Assert.Equal("1 / 25", game.Text("reward_progress_text"));
+        Assert.Equal(("Level 1 complete", "Next: Level 2"), (game.Text("level_complete_title"), game.Text("level_complete_next_label")));
+        Assert.Equal("Kitchen 1/25", game.Text("reward_progress_text"));
         string save = game.SavedSection();
         Assert.StartsWith("{\"last_level_completed\":1,\"num_coins\":100,\"num_levels_till_next_ad\":5,", save);
         Assert.Contains("{\"level_number\":1,\"words_in_level\":[\"POT\",\"PAN\",\"WOK\"],\"found_words\":\"\",\"found_extra_words\":\"\",\"letter_hints\":[],\"tile_hints\":[]}", save);

@@ -25,7 +25,8 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(100, m.NumCoins);
         Assert.Equal(6, m.NumLevelsTillNextAd);
         Assert.Equal([("letter", 3), ("tile", 2), ("shuffle", 2)], m.HintAmounts.Select(p => (p.Key, p.Value)));
-        Assert.Contains("TOP", m.ExtraWords);
+        // Before a level starts nothing waits for the dictionary.
+        Assert.Empty(m.ExtraWords);
     }
 
     [Fact]

@@ -76,6 +76,23 @@ public sealed class GameRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_run_found_by_its_spelling_is_judged_like_a_drag_once_the_tiles_are_still()
+    {
+        PlayLevelOne();
+        Run pan = Assert.Single(game.Controller.Session!.RunsSpelling("PAN"));
+
+        SubmitResult? result = game.Controller.SubmitRun(pan);
+
+        Assert.Equal(SubmitOutcome.LevelWord, result!.Outcome);
+        Assert.Contains("word_correct", game.Sounds);
+        // The tiles above are on their way down: nothing more is judged until they land.
+        Assert.Null(game.Controller.SubmitRun(Assert.Single(game.Controller.Session.RunsSpelling("POT"))));
+        game.Settle();
+        Assert.Equal(["POT", "WOK", "___"], game.Board.ToRowStrings());
+        Assert.Equal(SubmitOutcome.LevelWord, game.Controller.SubmitRun(game.Controller.Session.RunsSpelling("WOK")[0])!.Outcome);
+    }
+
+    [Fact]
     public void A_word_reported_on_another_screen_is_ignored()
     {
         PlayLevelOne();
@@ -169,7 +186,7 @@ public sealed class GameRulesTests : IDisposable
             game.Drag(game.CellsOf(game.Controller.SelectableWords[0].word));
             game.Settle();
         }
-        Assert.Equal(LevelCompleteHandler.AllCompleteText, game.Text("next_level_text"));
+        Assert.Equal(LevelCompleteHandler.HomeText, game.Text("level_complete_next_label"));
 
         game.Host.Click(game.Host.Find("next_level_button")!);
         game.Settle();

@@ -45,6 +45,28 @@ public sealed class GridTileThemeTests : IDisposable
     }
 
     [Fact]
+    public void A_tile_joins_the_themes_once_however_often_it_is_set_up_and_leaves_when_destroyed()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            DataPath = folder,
+            ResourceProviders = [new MemoryResourceProvider().Add("themes", Themes)],
+        });
+        ThemeManager themes = host.World.CreateNode("themes").AddComponent<ThemeManager>();
+        host.Step();
+        GridLetterTile tile = NewTile(host);
+        using Log.LogCapture errors = host.ExpectErrors();
+        tile.Setup('A');
+        tile.Setup('B');
+        Assert.Single(themes.ThemeBehaviours, b => ReferenceEquals(b, tile));
+
+        EngineObject.Destroy(tile.Node);
+        host.Step();
+
+        Assert.DoesNotContain(tile, themes.ThemeBehaviours);
+    }
+
+    [Fact]
     public void Without_a_theme_manager_a_tile_keeps_distinct_normal_selected_and_hinted_looks()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Render = false });

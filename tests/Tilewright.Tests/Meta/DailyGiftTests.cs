@@ -90,10 +90,55 @@ public sealed class DailyGiftTests : IDisposable
         // The boxes not chosen have stepped back.
         Assert.Equal([0f, 0f], new[] { "gift_box_0", "gift_box_2" }.Select(n => game.Host.InheritedAlpha(game.Scene!.CanvasNode.FindDeep(n)!)));
 
+        Assert.True(game.Host.StepUntil(() => popup.IsWaitingForCollect, 600));
+        game.Host.StepSeconds(0.3f); // COLLECT fades in
+        game.Host.Click(popup.collectButton!.Node);
         Assert.True(game.Host.StepUntil(() => !GiftOpen, 600));
         game.Settle();
         Assert.Equal(manager.NumCoins.ToString(CultureInfo.InvariantCulture), game.Text("coins_text"));
         Assert.Equal("20261224", Stamp(game.Quit()));
+    }
+
+    [Theory]
+    [InlineData("shuffle", 3, "3 Shuffles")]
+    [InlineData("shuffle", 1, "1 Shuffle")]
+    [InlineData("letter", 2, "2 Letter hints")]
+    [InlineData("tile", 1, "1 Tile hint")]
+    [InlineData("coin", 50, "50 Coins")]
+    public void A_gift_is_named_by_its_amount_and_kind(string id, int amount, string name)
+    {
+        Assert.Equal(name, DailyGiftPopup.PrizeName(id, amount));
+    }
+
+    [Fact]
+    public void The_opened_gift_is_named_the_line_changes_and_collect_flies_it_off_and_closes_once()
+    {
+        SeedStamp("20261223");
+        game.StartScene(scene => DailyGiftManager.Instance!.giftInfos.RemoveAll(g => g.giftId != "shuffle" || g.giftAmount != 3));
+        Assert.Single(DailyGiftManager.Instance!.giftInfos);
+        GameManager manager = GameManager.Instance!;
+        int shuffles = manager.HintAmounts["shuffle"];
+        var popup = (DailyGiftPopup)game.Scene!.PopupManager.GetPopupById(DailyGiftManager.PopupId)!;
+        SceneNode collect = popup.collectButton!.Node;
+        Assert.Equal(DailyGiftPopup.PickLine, game.Text("body_text"));
+        Assert.False(collect.ActiveInHierarchy);
+
+        game.Host.Click(game.Host.Find("gift_box_0")!);
+        Assert.Equal(shuffles + 3, manager.HintAmounts["shuffle"]);
+        Assert.True(game.Host.StepUntil(() => popup.IsWaitingForCollect, 600));
+        Assert.Equal("3 Shuffles", popup.giftBoxes[0].giftAmountText!.Content);
+        Assert.Equal("Today's gift: 3 Shuffles. Come back tomorrow for another.", game.Text("body_text"));
+        Assert.True(collect.ActiveInHierarchy);
+
+        // Nothing closes it but COLLECT (or its keys).
+        game.Host.StepSeconds(3f);
+        Assert.True(GiftOpen);
+        game.Host.Click(collect);
+        game.Host.Click(collect);
+        game.Host.StepSeconds(popup.collectFlightDuration / 2f);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, popup.giftBoxes[0].giftContainer!.AnchoredPosition);
+        Assert.True(game.Host.StepUntil(() => !GiftOpen, 600));
+        Assert.Equal(shuffles + 3, manager.HintAmounts["shuffle"]);
     }
 
     [Fact]
@@ -183,11 +228,14 @@ public sealed class DailyGiftTests : IDisposable
 
         RectTransform box = game.Scene!.CanvasNode.FindDeep("gift_box_2")!.RectTransform;
         Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (box.AnchoredPosition, box.LocalScale));
-        // The lid comes off in place, and the popup still closes by itself.
+        // The lid comes off in place, and COLLECT closes the popup at once.
         SceneNode lid = box.Node.FindDeep("gift_top")!;
         Assert.True(game.Host.StepUntil(() => !lid.ActiveSelf, 300));
         Assert.Equal(100f, lid.RectTransform.AnchoredPosition.Y);
-        Assert.True(game.Host.StepUntil(() => !GiftOpen, 300));
+        var popup = (DailyGiftPopup)game.Scene!.PopupManager.GetPopupById(DailyGiftManager.PopupId)!;
+        Assert.True(game.Host.StepUntil(() => popup.IsWaitingForCollect, 300));
+        game.Host.PressKey(Key.Enter);
+        Assert.True(game.Host.StepUntil(() => !GiftOpen, 30));
     }
 
     [Theory]

@@ -54,7 +54,7 @@ public sealed class GameSceneTests : IDisposable
     public void The_scene_starts_on_main_with_its_named_screens_and_popups_and_the_save_store_first()
     {
         Assert.Equal("main [] busy=False", Ui());
-        Assert.Equal(["screen_main", "screen_levels", "screen_themes", "screen_game"], scene.ScreenManager.screens.Select(s => s.Name));
+        Assert.Equal(["screen_main", "screen_levels", "screen_themes", "screen_game", "screen_stats"], scene.ScreenManager.screens.Select(s => s.Name));
         Assert.All(scene.PopupManager.popupInfos, p => Assert.Equal("popup_" + p.popupId, p.popup!.Name));
         Assert.Same(scene.SaveManager, scene.Managers.GetChild(0).GetComponent<SaveManager>());
         Assert.True(host.World.Roots.ToList().IndexOf(scene.Managers) < host.World.Roots.ToList().IndexOf(scene.CanvasNode));
