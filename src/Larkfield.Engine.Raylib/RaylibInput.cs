@@ -17,6 +17,17 @@ public sealed class RaylibInput
 
     private static readonly (KeyboardKey Native, Key Key)[] Keys = BuildKeyMap();
 
+    private static readonly (GamepadButton Native, PadButton Button)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp), (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft), (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Select),
+    ];
+
+    private readonly bool[] padHeld = new bool[PadButtons.Length];
+
     private readonly bool[] held = new bool[3];
     private readonly bool[] keyHeld = new bool[Keys.Length];
     private readonly bool[] pressedNow = new bool[Keys.Length];
@@ -40,6 +51,26 @@ public sealed class RaylibInput
 
         GlfwEvents.Clear();
         PumpKeys(input);
+        PumpPad(input);
+    }
+
+    // The first gamepad only; a pad unplugged mid-press lets go of its buttons.
+    private void PumpPad(Input input)
+    {
+        bool available = RL.IsGamepadAvailable(0);
+        for (int i = 0; i < PadButtons.Length; i++)
+        {
+            bool down = available && RL.IsGamepadButtonDown(0, PadButtons[i].Native);
+            if (down != padHeld[i])
+            {
+                input.PushPadButton(PadButtons[i].Button, down);
+                padHeld[i] = down;
+            }
+        }
+        // The library's y axis points down; the engine's points up.
+        input.PushPadStick(available
+            ? new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero);
     }
 
     /// <summary>Whether <paramref name="key"/> went down since the previous <see cref="Pump"/>, however briefly.</summary>
@@ -84,10 +115,18 @@ public sealed class RaylibInput
         }
     }
 
+    private static readonly Vector2 OffWindow = new(-100000f, -100000f);
+
     private void PumpMouse(Input input, int screenHeight)
     {
         Vector2 raw = RL.GetMousePosition();
         var position = new Vector2(raw.X, screenHeight - raw.Y);
+        // A cursor that left the window is reported far off it, so what it hovered stops being hovered;
+        // a held button keeps its last place, so a drag out and back still ends where it is released.
+        if (!RL.IsCursorOnScreen() && Array.IndexOf(held, true) < 0)
+        {
+            position = OffWindow;
+        }
         if (position != lastMouse)
         {
             for (int i = 0; i < Buttons.Length; i++)
@@ -189,6 +228,7 @@ public sealed class RaylibInput
             (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space),
             (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Left, Key.Left),
             (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
         };
         for (int i = 0; i < 12; i++)
         {

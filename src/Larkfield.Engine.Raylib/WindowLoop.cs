@@ -132,11 +132,12 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             }
 
             input.Pump(world.Input, window.Height);
-            if (input.WasPressed(Key.F11))
+            if (input.WasPressed(Key.F11) || AltEnter())
             {
                 window.ToggleFullscreen();
             }
 
+            window.Track();
             bool pauseChanged = TrackPause();
             audio.Update();
             long now = Stopwatch.GetTimestamp();
@@ -276,6 +277,18 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         wake.WaitOne(ms);
         // Safe: the input of the last poll was taken by the pump before this one clears it.
         RL.PollInputEvents();
+    }
+
+    // Alt+Enter is the window's, not the game's: its Enter does not reach the screens.
+    private bool AltEnter()
+    {
+        if (!input.WasPressed(Key.Enter) || !(RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)))
+        {
+            return false;
+        }
+
+        world.Input.ConsumeKeyDown(Key.Enter);
+        return true;
     }
 
     private void AnnounceReady()

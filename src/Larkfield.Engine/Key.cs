@@ -62,5 +62,7 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+    LeftShift,
+    RightShift,
 #pragma warning restore CS1591
 }

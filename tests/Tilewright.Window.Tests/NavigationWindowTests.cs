@@ -7,7 +7,7 @@ namespace Larkfield.Tilewright.Window.Tests;
 public sealed class NavigationWindowTests(XServer x)
 {
     [WindowFact]
-    public void Escape_closes_a_popup_then_goes_back_then_quits_with_code_0_and_the_save_written()
+    public void Escape_closes_a_popup_then_goes_back_then_asks_before_quitting_with_code_0_and_the_save_written()
     {
         using var game = GameProcess.Start(x.Display);
         Focus(game);
@@ -23,7 +23,15 @@ public sealed class NavigationWindowTests(XServer x)
         Key(game, "Escape");
         Assert.Equal(("main", "[]"), Ui(game));
 
-        Tools.Xdotool(x.Display, "key", "--delay", "100", "Escape");
+        // On the home screen Escape asks; Escape again (or Stay) keeps the game.
+        Key(game, "Escape");
+        Assert.Equal(("main", "[\"quit\"]"), Ui(game));
+        Assert.Contains("\"focus\":\"quit_stay\"", game.Ask("state", "state"));
+        Key(game, "Escape");
+        Assert.Equal(("main", "[]"), Ui(game));
+        Key(game, "Escape");
+        // The game ends on this click, so nothing waits for frames after it.
+        Press(game, game.Locate("quit_confirm").Centre);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
         Assert.Contains("[GameScene] destroyed", game.Log);
         string save = File.ReadAllText(Path.Combine(game.DataDir, "save.json"));
@@ -34,12 +42,12 @@ public sealed class NavigationWindowTests(XServer x)
     public void A_click_on_the_dim_of_a_popup_does_not_reach_the_button_below()
     {
         using var game = GameProcess.Start(x.Display);
-        ScreenRect packs = game.Locate("levels_button");
+        ScreenRect themes = game.Locate("themes_button");
         Click(game, "settings_button");
         ScreenRect panel = game.Locate("canvas/popups/popup_settings/panel");
-        Assert.True(packs.Centre.Y > panel.Y + panel.Height, "the packs button is not below the settings panel in this layout");
+        Assert.True(themes.Centre.Y > panel.Y + panel.Height, "the themes button is not below the settings panel in this layout");
 
-        Press(game, packs.Centre);
+        Press(game, themes.Centre);
         game.WaitFrames(30);
 
         Assert.Equal(("main", "[\"settings\"]"), Ui(game));

@@ -210,6 +210,13 @@ public sealed class HeadlessHost : IDisposable
         World.Input.PushKey(key, false);
     }
 
+    /// <summary>Queues a tap of a fake gamepad's button (down and up) for the next frame.</summary>
+    public void PressPadButton(PadButton button)
+    {
+        World.Input.PushPadButton(button, true);
+        World.Input.PushPadButton(button, false);
+    }
+
     /// <summary>Canvas units (from the canvas's bottom-left) to screen pixels.</summary>
     public Vector2 CanvasToScreen(Vector2 canvasPoint, Canvas? canvas = null)
     {

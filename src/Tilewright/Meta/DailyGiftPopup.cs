@@ -156,6 +156,8 @@ public class DailyGiftPopup : Popup
             collectButton.Node.SetActive(true);
             collectButton.Interactable = true;
             UIAnimation.Alpha(collectButton.Node, 0f, 1f, Motion.Duration(this, 0.25f, 0.2f)).Play();
+            // The keys and the pad go on from the box to COLLECT.
+            FocusManager.In(World)?.SetFocus(collectButton.Node);
         }
     }
 

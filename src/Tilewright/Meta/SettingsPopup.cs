@@ -67,6 +67,15 @@ public class SettingsPopup : Popup
         }
     }
 
+    /// <summary>Opens the how-to-play popup over the settings.</summary>
+    public void OnHowToPlayClicked()
+    {
+        if (PopupManager.Exists())
+        {
+            PopupManager.Instance!.Show(HowToPlayPopupBuilder.Id);
+        }
+    }
+
     private static void Apply(ToggleSlider? toggle, bool on)
     {
         if (toggle is null)

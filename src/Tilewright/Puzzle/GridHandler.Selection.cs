@@ -30,7 +30,9 @@ public partial class GridHandler
         }
         // The newest press owns the run, whichever pointer made the one before.
         activePointerId = eventData.PointerId;
+        BeginPress();
         UpdateSelected(eventData.Position);
+        pressCell = selectState == SelectState.Selecting ? selectStart : null;
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -41,6 +43,7 @@ public partial class GridHandler
         }
 
         UpdateSelected(eventData.Position);
+        NoteDrag();
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -58,6 +61,17 @@ public partial class GridHandler
             return;
         }
         UpdateSelected(eventData.Position);
+        if (EndPressAsClick())
+        {
+            return;
+        }
+
+        JudgeSelection();
+    }
+
+    /// <summary>Judges the run shown, exactly as a release over it: the word and its run go to <see cref="OnWordSelected"/>.</summary>
+    private void JudgeSelection()
+    {
         if (selectState == SelectState.Selecting && selectStart is not null && selectedGridCells.Count > 0)
         {
             foreach (GridCell cell in selectedGridCells)
@@ -105,6 +119,7 @@ public partial class GridHandler
         selectEnd = null;
         selectedWord = "";
         selectedGridCells.Clear();
+        ForgetKeyboardRun();
     }
 
     private void UpdateSelected(Vector2 screenPosition)

@@ -82,6 +82,13 @@ public class SelectedWordHandler : Component
         shakeRoutine = StartRoutine(StartShake());
     }
 
+    /// <summary>Shakes the letters where they are and leaves them shown (a typed letter refused).</summary>
+    public void Shake()
+    {
+        StopRoutine(shakeRoutine);
+        shakeRoutine = StartRoutine(StartShake(fadeAfter: false));
+    }
+
     public void Clear()
     {
         StopRoutine(shakeRoutine);
@@ -101,7 +108,7 @@ public class SelectedWordHandler : Component
 
     public void ShakeRight(float animDuration) => UIAnimation.PositionX(container!.RectTransform, shakeForce, animDuration).Play();
 
-    public IEnumerator StartShake()
+    public IEnumerator StartShake(bool fadeAfter = true)
     {
         if (!container.IsAlive())
         {
@@ -112,7 +119,11 @@ public class SelectedWordHandler : Component
         {
             yield return Flash();
             shakeRoutine = null;
-            FadeOut();
+            if (fadeAfter)
+            {
+                FadeOut();
+            }
+
             yield break;
         }
         for (int i = 0; i < shakeAmount; i++)
@@ -131,7 +142,10 @@ public class SelectedWordHandler : Component
         UIAnimation.PositionX(container.RectTransform, 0f, shakeAnimDuration).Play();
         yield return Wait.Seconds(shakeAnimDuration);
         shakeRoutine = null;
-        FadeOut();
+        if (fadeAfter)
+        {
+            FadeOut();
+        }
     }
 
     private IEnumerator Flash()

@@ -108,6 +108,11 @@ public sealed class GameScene
         // Ads: the test-ad network and the ads manager, and the consent popup.
         AdsBuilder.Build(scene);
 
+        // Asked from the home screen and from settings.
+        QuitPopupBuilder.Build(scene);
+        HowToPlayPopupBuilder.Build(scene);
+        FocusBuilder.Build(scene);
+
         if (options.ButtonSpam)
         {
             ButtonSpamBuilder.Build(scene);

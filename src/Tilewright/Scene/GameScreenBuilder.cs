@@ -25,7 +25,18 @@ public static class GameScreenBuilder
     {
         Screen screen = scene.AddScreen<Screen>("game", TransitionInfo.Fade(0.30f), TransitionInfo.Fade(0.30f));
         GameScreenParts parts = BuildContent(screen.Node, scene.Overlay, scene.ScreenDims);
-        GameScreenWiring.Wire(parts);
+        GameController controller = GameScreenWiring.Wire(parts);
+        LessonBuilder.Build(parts, controller);
+        // Typing and the number keys, read by the focus manager while this screen is on top.
+        screen.Node.AddComponent<GameKeys>(k =>
+        {
+            k.grid = parts.Grid;
+            k.selectedWord = parts.SelectedWord;
+            k.letterHint = parts.HintButtonLetter;
+            k.tileHint = parts.HintButtonTile;
+            k.shuffle = parts.HintButtonShuffle;
+            k.extraWords = parts.ExtraWordsButton;
+        });
         return parts;
     }
 

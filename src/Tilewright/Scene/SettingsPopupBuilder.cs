@@ -7,7 +7,7 @@ namespace Larkfield.Tilewright.Scene;
 
 /// <summary>
 /// The "settings" popup: music, sounds and reduced motion switches, a privacy row that asks the
-/// ads question again.
+/// ads question again, and a row that opens "how_to_play".
 /// </summary>
 public static class SettingsPopupBuilder
 {
@@ -16,8 +16,8 @@ public static class SettingsPopupBuilder
 
     public static SettingsPopup Build(GameScene scene)
     {
-        // Short enough to leave the home screen's lower buttons clear below it; the close button and Escape close it.
-        SettingsPopup popup = scene.AddPopup<SettingsPopup>(Id, 752f);
+        // Short enough to leave the home screen's Themes button clear below it; the close button and Escape close it.
+        SettingsPopup popup = scene.AddPopup<SettingsPopup>(Id, 752f + RowStep);
         PopupParts.Title(popup, "SETTINGS");
         PopupParts.CloseButton(popup);
         popup.musicToggle = Row(popup, "music", IconKind.Music, "Music", 0);
@@ -25,7 +25,8 @@ public static class SettingsPopupBuilder
         popup.reducedMotionToggle = Row(popup, "reduced_motion", IconKind.Star, "Reduce motion", 2);
         // Motion is off by default: its switch starts on the left, whatever the others do.
         popup.reducedMotionToggle.defaultIsOn = false;
-        PrivacyRow(popup, RowTop + 3 * RowStep);
+        LinkRow(popup, "privacy_button", IconKind.Lock, "Privacy choices", RowTop + 3 * RowStep, popup.OnPrivacyChoicesClicked);
+        LinkRow(popup, "how_to_play_button", IconKind.Play, "How to play", RowTop + 4 * RowStep, popup.OnHowToPlayClicked);
         return popup;
     }
 
@@ -37,18 +38,24 @@ public static class SettingsPopupBuilder
             .Node.Place(112f, 0f, 460f, 120f);
         ToggleSlider toggle = ToggleBuilder.Build(row, $"toggle_{id}");
         toggle.Node.Place(768f - 176f, 16f, 176f, 88f);
+        // The whole row is the target: a click on its icon or label flips the switch too.
+        row.AddComponent<Image>(i =>
+        {
+            i.Color = Color.Clear;
+            i.RaycastTarget = true;
+        });
+        row.AddComponent<ToggleRow>(r => r.toggle = toggle);
         return toggle;
     }
 
     // A row one presses as a whole, like a list row: a tile-coloured face over its edge.
-    private static void PrivacyRow(SettingsPopup popup, float y)
+    private static void LinkRow(SettingsPopup popup, string name, IconKind icon, string label, float y, Action onClick)
     {
-        Button row = UiParts.PillButton(PopupParts.Panel(popup), "privacy_button", Palette.TileFace, 32f, 8f, popup.OnPrivacyChoicesClicked,
-            ThemeIds.TileBkg);
+        Button row = UiParts.PillButton(PopupParts.Panel(popup), name, Palette.TileFace, 32f, 8f, onClick, ThemeIds.TileBkg);
         row.Node.Place(56f, y, 768f, 120f);
         SceneNode face = UiParts.FaceOf(row);
-        UiParts.Icon(face, "icon", Sprites.Icon(IconKind.Lock, 128), Palette.TileLetter).Themed(ThemeIds.TileLetter).Node.Place(16f, 12f, 88f, 88f);
-        UiParts.Label(face, "label", "Privacy choices", 48f, Palette.TileLetter, bold: true, TextAnchor.MiddleLeft).Themed(ThemeIds.TileLetter)
+        UiParts.Icon(face, "icon", Sprites.Icon(icon, 128), Palette.TileLetter).Themed(ThemeIds.TileLetter).Node.Place(16f, 12f, 88f, 88f);
+        UiParts.Label(face, "label", label, 48f, Palette.TileLetter, bold: true, TextAnchor.MiddleLeft).Themed(ThemeIds.TileLetter)
             .Node.Place(128f, 0f, 520f, 112f);
         UiParts.Icon(face, "chevron", Sprites.Icon(IconKind.Chevron, 128), Palette.TileLetter).Themed(ThemeIds.TileLetter)
             .Node.Place(768f - 96f, 24f, 64f, 64f);

@@ -4,9 +4,9 @@ namespace Larkfield.Tilewright.Ui;
 
 /// <summary>
 /// Shows one <see cref="Screen"/> at a time, keeps the back stack of screen ids, and handles the
-/// back key (Escape) and B. Escape closes the newest popup, else goes back, else quits on the home
-/// screen through the normal exit (the scene is destroyed, so the save is written). B does the
-/// same but never quits.
+/// back key (Escape or the gamepad's B): it closes the newest popup, else goes back, else on the
+/// home screen asks "Quit Tilewright?" (<see cref="quitPopupId"/>); without that popup it quits
+/// through the normal exit (the scene is destroyed, so the save is written). The letter B is a letter.
 /// </summary>
 public class ScreenManager : SingletonComponent<ScreenManager>
 {
@@ -17,8 +17,8 @@ public class ScreenManager : SingletonComponent<ScreenManager>
     public string homeScreenId = "main";
     public List<Screen> screens = [];
 
-    /// <summary>Screens on which B is not a back key (where typing letters will mean something).</summary>
-    public List<string> screensWithoutBackKeyB = [];
+    /// <summary>The popup that asks before quitting from the home screen; without it the back key quits at once.</summary>
+    public string quitPopupId = "quit";
 
     private List<string> backStack = [];
     private Screen? currentScreen;
@@ -65,32 +65,29 @@ public class ScreenManager : SingletonComponent<ScreenManager>
 
     protected override void Update()
     {
-        if (Input.ConsumeKeyDown(Key.Escape))
+        if (!BackKey.Consume(Input))
         {
-            if (PopupManager.Exists() && PopupManager.Instance!.CloseActivePopup())
-            {
-                return;
-            }
-
-            if (CurrentScreenId == homeScreenId)
-            {
-                Logger.Log(Tag, "Back key on the home screen: quitting");
-                App.Quit();
-            }
-            else
-            {
-                Back();
-            }
+            return;
         }
-        else if (!screensWithoutBackKeyB.Contains(CurrentScreenId) && Input.ConsumeKeyDown(Key.B))
-        {
-            // Going back under an open popup would leave it acting on a screen no longer shown.
-            if (PopupManager.Exists() && PopupManager.Instance!.CloseActivePopup())
-            {
-                return;
-            }
 
+        if (PopupManager.Exists() && PopupManager.Instance!.CloseActivePopup())
+        {
+            return;
+        }
+
+        if (CurrentScreenId != homeScreenId)
+        {
             Back();
+        }
+        else if (PopupManager.Exists() && PopupManager.Instance!.GetPopupById(quitPopupId) is not null)
+        {
+            // Leaving is asked, not done: a stray Escape must not end the game.
+            PopupManager.Instance!.Show(quitPopupId);
+        }
+        else
+        {
+            Logger.Log(Tag, "Back key on the home screen: quitting");
+            App.Quit();
         }
     }
 

@@ -15,7 +15,7 @@ public sealed class TestAdNetworkTests
 
         protected override void Update()
         {
-            if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.B))
+            if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B))
             {
                 presses++;
             }
@@ -102,7 +102,7 @@ public sealed class TestAdNetworkTests
 
         ads.Run(0.5f);
         Assert.True(ads.Active("test_ad_interstitial_close"));
-        ads.Host.PressKey(Key.B);
+        ads.Host.PressPadButton(PadButton.B);
         ads.Host.Step();
 
         Assert.Equal(0, reader.presses);

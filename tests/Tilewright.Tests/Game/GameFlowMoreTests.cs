@@ -76,9 +76,9 @@ public sealed class GameFlowMoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Key.Escape, true)]
-    [InlineData(Key.B, false)]
-    public void Without_coins_a_hint_opens_not_enough_coins_and_the_back_key_closes_it_then_goes_home(Key back, bool quitsOnHome)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_coins_a_hint_opens_not_enough_coins_and_the_back_key_closes_it_then_goes_home(bool pad)
     {
         game.WithSection(Seed("[[P,O,T],[P,A,N],[W,O,K]]", coins: 10)).StartScene();
         game.PlayFromHome();
@@ -92,16 +92,30 @@ public sealed class GameFlowMoreTests : IDisposable
         game.Drag((0, 2), (0, 1), (0, 0));
         Assert.Empty(game.Manager.ActiveLevelSaveData.foundExtraWords);
 
-        game.Host.PressKey(back);
+        Back();
         game.Host.StepSeconds(0.5f);
         Assert.False(game.Scene.PopupManager.IsAnyOpen);
         Assert.Equal("game", game.Scene.ScreenManager.CurrentScreenId);
-        game.Host.PressKey(back);
+        Back();
         game.Host.StepSeconds(0.5f);
         Assert.Equal("main", game.Scene.ScreenManager.CurrentScreenId);
-        game.Host.PressKey(back);
+        // On the home screen the back key asks before quitting.
+        Back();
         game.Host.Step();
-        Assert.Equal(quitsOnHome, game.Host.World.App.QuitRequested);
+        Assert.Equal(["quit"], game.Scene.PopupManager.ActivePopupIds);
+        Assert.False(game.Host.World.App.QuitRequested);
+
+        void Back()
+        {
+            if (pad)
+            {
+                game.Host.PressPadButton(PadButton.B);
+            }
+            else
+            {
+                game.Host.PressKey(Key.Escape);
+            }
+        }
     }
 
     [Fact]

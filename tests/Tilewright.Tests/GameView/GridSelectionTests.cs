@@ -90,7 +90,7 @@ public sealed class GridSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_left_mouse_button_and_touches_select()
+    public void Only_the_left_mouse_button_and_touches_select_and_a_tap_marks_a_start_without_judging()
     {
         f.SetupGrid("POT");
         f.Host.PointerDown(f.CellPoint(0, 0), pointerId: -2);
@@ -103,7 +103,9 @@ public sealed class GridSelectionTests : IDisposable
         f.Host.Step();
         f.Host.PointerUp(f.CellPoint(0, 1), pointerId: 0);
         f.Host.Step();
-        Assert.Equal([("O", "0,1")], selected);
+        Assert.Empty(selected);
+        Assert.Equal("O", changes[^1]);
+        Assert.Equal(1, f.Grid.ClickStart?.col);
     }
 
     [Fact]

@@ -189,30 +189,23 @@ public sealed class ScreenNavigationTests : IDisposable
     }
 
     [Fact]
-    public void B_closes_the_newest_popup_first_goes_back_and_never_quits()
+    public void The_pads_B_closes_the_newest_popup_first_then_goes_back_and_the_letter_B_is_no_back_key()
     {
         ui.Screens.Show("a");
         ui.Popups.Show("one");
 
         ui.Key(Key.B);
+        Assert.Single(ui.Popups.activePopups);
+        ui.Host.PressPadButton(PadButton.B);
+        ui.Host.Step();
         Assert.Equal("a", ui.Screens.CurrentScreenId);
         Assert.Empty(ui.Popups.activePopups);
 
         ui.Key(Key.B);
-        ui.Key(Key.B);
-        Assert.Equal("main", ui.Screens.CurrentScreenId);
-        Assert.False(ui.Host.World.App.QuitRequested);
-    }
-
-    [Fact]
-    public void B_is_no_back_key_on_screens_that_opt_out()
-    {
-        ui.Screens.screensWithoutBackKeyB.Add("a");
-        ui.Screens.Show("a");
-
-        ui.Key(Key.B);
-
         Assert.Equal("a", ui.Screens.CurrentScreenId);
+        ui.Host.PressPadButton(PadButton.B);
+        ui.Host.Step();
+        Assert.Equal("main", ui.Screens.CurrentScreenId);
     }
 
     [Fact]
