@@ -120,6 +120,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
         {
             IsSoundEffectsOn = isOn;
         }
+        SaveManager.MarkDirty(World);
 
         if (isOn)
         {
