@@ -27,11 +27,29 @@ public sealed unsafe class GameWindow : IDisposable
 
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
 
+    public bool IsMaximized => RL.IsWindowMaximized();
+
+    // The last position and size seen while the window was neither maximised, fullscreen nor minimised.
+    private (int X, int Y, int Width, int Height) normal;
+
+    /// <summary>What to remember of the window: its normal bounds and whether it is maximised or fullscreen.</summary>
+    public WindowPlacement Placement => new()
+    {
+        X = normal.X,
+        Y = normal.Y,
+        Width = normal.Width,
+        Height = normal.Height,
+        Maximized = !IsFullscreen && IsMaximized,
+        Fullscreen = IsFullscreen,
+    };
+
     public static GameWindow Open(WindowSettings settings)
     {
         RaylibLog.Install();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        // Hidden until it has its size and place, so it never shows at a first guess.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        (int openWidth, int openHeight) = settings.ExpectedSize;
+        RL.InitWindow(openWidth, openHeight, settings.Title);
         if (!RL.IsWindowReady())
         {
             throw new WindowUnavailableException("no window: the display refused it (is OpenGL 3.3 available?)");
@@ -47,8 +65,37 @@ public sealed unsafe class GameWindow : IDisposable
         int refresh = RL.GetMonitorRefreshRate(monitor);
         window.RefreshRate = refresh is >= 30 and <= 500 ? refresh : 60;
         RL.SetTargetFPS(window.RefreshRate);
-        window.FitToMonitor(monitor, settings.Width, settings.Height);
-        if (settings.Fullscreen)
+        SetIcons(settings.Icons);
+
+        bool fullscreen = settings.Fullscreen;
+        bool maximize = false;
+        if (settings.Width > 0 && settings.Height > 0)
+        {
+            window.FitToMonitor(monitor, settings.Width, settings.Height);
+        }
+        else if (settings.Restore is { } restore)
+        {
+            WindowPlacement placed = restore.ClampTo(Monitors());
+            RL.SetWindowSize(placed.Width, placed.Height);
+            RL.SetWindowPosition(placed.X, placed.Y);
+            Log.Info($"Window: restored at {placed.X},{placed.Y} {placed.Width}x{placed.Height}{(placed.Maximized ? ", maximised" : "")}{(placed.Fullscreen ? ", fullscreen" : "")}");
+            maximize = placed.Maximized;
+            fullscreen |= placed.Fullscreen;
+        }
+        else
+        {
+            (int w, int h) = WindowSettings.DefaultFor(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+            window.FitToMonitor(monitor, w, h);
+        }
+
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        window.Track();
+        if (maximize)
+        {
+            RL.MaximizeWindow();
+        }
+
+        if (fullscreen)
         {
             window.ToggleFullscreen();
         }
@@ -59,11 +106,82 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Fullscreen on the current monitor without changing its video mode, or back.</summary>
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 
+    /// <summary>Notes the window's bounds while it is a normal window; call once a frame.</summary>
+    public void Track()
+    {
+        if (IsFullscreen || IsMaximized || RL.IsWindowMinimized())
+        {
+            return;
+        }
+
+        Vector2 p = Position;
+        normal = ((int)p.X, (int)p.Y, Width, Height);
+    }
+
+    /// <summary>Every monitor's rectangle on the desktop.</summary>
+    public static List<MonitorArea> Monitors()
+    {
+        var monitors = new List<MonitorArea>();
+        int count = RL.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 origin = RL.GetMonitorPosition(i);
+            int w = RL.GetMonitorWidth(i), h = RL.GetMonitorHeight(i);
+            if (w > 0 && h > 0)
+            {
+                monitors.Add(new MonitorArea((int)origin.X, (int)origin.Y, w, h));
+            }
+        }
+
+        return monitors;
+    }
+
+    private static void SetIcons(IReadOnlyList<(int Size, byte[] Rgba)> icons)
+    {
+        if (icons.Count == 0)
+        {
+            return;
+        }
+
+        var handles = new List<System.Runtime.InteropServices.GCHandle>(icons.Count);
+        Image[] images = new Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                (int size, byte[] rgba) = icons[i];
+                System.Runtime.InteropServices.GCHandle handle = System.Runtime.InteropServices.GCHandle.Alloc(rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+                handles.Add(handle);
+                images[i] = new Image
+                {
+                    Data = (void*)handle.AddrOfPinnedObject(),
+                    Width = size,
+                    Height = size,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+
+            fixed (Image* first = images)
+            {
+                RL.SetWindowIcons(first, images.Length);
+            }
+        }
+        finally
+        {
+            foreach (System.Runtime.InteropServices.GCHandle handle in handles)
+            {
+                handle.Free();
+            }
+        }
+    }
+
     private void FitToMonitor(int monitor, int width, int height)
     {
         int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
         if (mw <= 0 || mh <= 0)
         {
+            RL.SetWindowSize(width, height);
             return;
         }
         // A window that fits the monitor opens as asked; a bigger one shrinks, leaving room for panels and title bars.
@@ -71,11 +189,11 @@ public sealed unsafe class GameWindow : IDisposable
         if (scale < 1f)
         {
             int w = Math.Max(200, (int)(width * scale)), h = Math.Max(300, (int)(height * scale));
-            RL.SetWindowSize(w, h);
             Log.Info($"Window: {width}x{height} does not fit the {mw}x{mh} monitor; opened at {w}x{h}");
             width = w;
             height = h;
         }
+        RL.SetWindowSize(width, height);
         Vector2 origin = RL.GetMonitorPosition(monitor);
         RL.SetWindowPosition((int)origin.X + (mw - width) / 2, (int)origin.Y + (mh - height) / 2);
     }

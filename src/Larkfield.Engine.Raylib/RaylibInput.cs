@@ -115,10 +115,18 @@ public sealed class RaylibInput
         }
     }
 
+    private static readonly Vector2 OffWindow = new(-100000f, -100000f);
+
     private void PumpMouse(Input input, int screenHeight)
     {
         Vector2 raw = RL.GetMousePosition();
         var position = new Vector2(raw.X, screenHeight - raw.Y);
+        // A cursor that left the window is reported far off it, so what it hovered stops being hovered;
+        // a held button keeps its last place, so a drag out and back still ends where it is released.
+        if (!RL.IsCursorOnScreen() && Array.IndexOf(held, true) < 0)
+        {
+            position = OffWindow;
+        }
         if (position != lastMouse)
         {
             for (int i = 0; i < Buttons.Length; i++)

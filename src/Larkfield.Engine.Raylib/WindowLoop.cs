@@ -89,10 +89,12 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             world.Display.SetSize(window.Width, window.Height);
             world.Display.Dpi = 96f * MathF.Max(1f, RL.GetWindowScaleDPI().X);
             input.Pump(world.Input, window.Height);
-            if (input.WasPressed(Key.F11))
+            if (input.WasPressed(Key.F11) || AltEnter())
             {
                 window.ToggleFullscreen();
             }
+
+            window.Track();
 
             TrackPause();
             audio.Update();
@@ -148,6 +150,18 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             delta = RL.GetFrameTime();
         }
         return (exitCode, reason);
+    }
+
+    // Alt+Enter is the window's, not the game's: its Enter does not reach the screens.
+    private bool AltEnter()
+    {
+        if (!input.WasPressed(Key.Enter) || !(RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)))
+        {
+            return false;
+        }
+
+        world.Input.ConsumeKeyDown(Key.Enter);
+        return true;
     }
 
     private void AnnounceReady()

@@ -172,6 +172,7 @@ public sealed partial class World : IDisposable
     /// </summary>
     public SceneNode Instantiate(SceneNode template, SceneNode? parent = null)
     {
+        CheckOwner("instantiate");
         SceneNode clone = Cloner.Clone(template, parent);
         if (parent is null)
         {

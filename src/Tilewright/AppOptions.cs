@@ -5,23 +5,66 @@ namespace Larkfield.Tilewright;
 /// <summary>The command line of the game executable, parsed once in <c>Main</c>.</summary>
 public sealed class AppOptions
 {
-    public const string Usage =
+    /// <summary>The --help text: what a player can use, the keys, and the control channel's verbs.</summary>
+    public static string Usage => UsageText(DevelopmentBuild);
+
+    /// <summary>The --help text; development-only options appear in development builds only.</summary>
+    public static string UsageText(bool developmentBuild) =>
         """
         Usage: Tilewright [options]
-          --data-dir DIR       keep the save file and the log in DIR
+
+        Options:
+          --windowed WxH       open a window of W by H pixels (a wide one gets the landscape layout,
+                               a tall one such as 540x960 the portrait layout); without it the window
+                               opens where it was last time, or 16:10 at about 80 % of the screen
+          --fullscreen         start in fullscreen for this run (F11 or Alt+Enter toggles)
+          --theme NAME         show theme NAME for this run (locked or not) without changing the save
+          --data-dir DIR       keep the save file, the window's place and the log in DIR
+                               (default ~/.local/share/Larkfield/Tilewright)
           --cache-dir DIR      keep the start-up profile (a cache, made again when missing) in DIR
           --content-dir DIR    read content files (settings, themes, levels) from DIR before the built-in ones
-          --windowed WxH       open a window of W by H pixels (default 540x960, shrunk to fit)
-          --fullscreen         start in fullscreen (F11 toggles)
           --screenshot PATH    write a PNG of the window after --frames frames, then exit
           --frames N           frames to render before the screenshot or exit (default 30 with --screenshot)
-          --control            read commands from standard input (screenshot PATH, locate NAME, wait N, quit)
-          --button-spam        development builds only: click random buttons (X stops it)
           --gallery            show the art gallery (every sprite and widget in the theme) instead of the game
-          --theme NAME         show theme NAME for this run (locked or not) without changing the save
           --dump-sounds DIR    write every sound as a WAV file into DIR, then exit (no window)
+          --write-icons DIR    write the icon at 16 to 256 pixels as DIR/NxN/apps/tilewright.png, then exit
+          --control            read commands from standard input and answer on standard output (below)
           --help               show this text
+
+        """ + (developmentBuild
+            ? """
+            Development builds only:
+              --button-spam        click random buttons (X stops it)
+
+
+            """
+            : "") + """
+        Keys:
+          F11, Alt+Enter       fullscreen on or off
+          Escape               back, or close the open popup
+
+        Control channel (--control), one command a line, one answer a line:
+          state                the screen, popups, layout, level, coins, theme, sound, ads and busy, as JSON
+          tree                 every drawn node with its text, window rect and alpha, then "end"
+          locate NAME          the window rect of the first active node called NAME
+          board                the board's rows (row 0 first, '_' for an empty place)
+          cell ROW COL         the window rect of that place's tile
+          screenshot PATH      write a PNG of the next frame
+          wait N               answer "waited" after N more frames
+          theme NAME           switch to theme NAME for this run
+          motion reduce|full   reduced or full motion
+          sound music on|off | effects on|off | play ID
+                               switch music or effects, or play a sound
+          ad show rewarded|show interstitial|close|consent 0|1
+                               drive the test ads
+          quit                 end the game as closing the window does
         """;
+
+#if DEBUG
+    private const bool DevelopmentBuild = true;
+#else
+    private const bool DevelopmentBuild = false;
+#endif
 
     public string? DataDir { get; private init; }
     public string? CacheDir { get; private init; }
@@ -47,6 +90,9 @@ public sealed class AppOptions
     /// <summary>Folder to write every synthesised clip into, instead of running the game.</summary>
     public string? DumpSoundsDir { get; private init; }
 
+    /// <summary>Folder to write the icon files into, instead of running the game.</summary>
+    public string? WriteIconsDir { get; private init; }
+
     /// <summary>Parses <paramref name="args"/>; on failure returns false with a one-line reason in <paramref name="error"/>.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
@@ -59,6 +105,7 @@ public sealed class AppOptions
         bool gallery = false;
         string? theme = null;
         string? dumpSounds = null;
+        string? writeIcons = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -159,6 +206,14 @@ public sealed class AppOptions
                     }
 
                     break;
+                case "--write-icons":
+                    writeIcons = Value();
+                    if (string.IsNullOrWhiteSpace(writeIcons))
+                    {
+                        return Fail("--write-icons needs a directory", out error);
+                    }
+
+                    break;
                 default:
                     return Fail($"unknown option '{arg}' (try --help)", out error);
             }
@@ -190,6 +245,7 @@ public sealed class AppOptions
             Gallery = gallery,
             Theme = theme,
             DumpSoundsDir = dumpSounds,
+            WriteIconsDir = writeIcons,
         };
         return true;
     }

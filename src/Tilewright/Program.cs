@@ -27,6 +27,12 @@ public static class Program
             return SoundDump.Run(soundFolder, Console.Out, Console.Error);
         }
 
+        // So are the icons: an installer writes them into an icon theme's folders.
+        if (options.WriteIconsDir is string iconFolder)
+        {
+            return IconFiles.Write(iconFolder, Console.Out, Console.Error);
+        }
+
         string dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
         if (DisplayProbe.WhyNoDisplay() is string why)
         {
@@ -67,15 +73,21 @@ public static class Program
     {
         Log.Info($"Tilewright starting; data in {dataDir}");
         StartupJitProfile.Begin(Path.GetFullPath(options.CacheDir ?? DataDirectory.Cache()));
+        // Without --windowed or --fullscreen the window opens where it was last time.
+        string placementFile = Path.Combine(dataDir, WindowPlacement.FileName);
+        bool restore = options.WindowWidth is null && !options.Fullscreen;
         var settings = new WindowSettings
         {
-            Width = options.WindowWidth ?? 540,
-            Height = options.WindowHeight ?? 960,
+            Width = options.WindowWidth ?? 0,
+            Height = options.WindowHeight ?? 0,
             Fullscreen = options.Fullscreen,
+            Restore = restore ? WindowPlacement.Load(placementFile) : null,
+            Icons = AppIcon.Sizes.Select(size => (size, AppIcon.Paint(size))).ToList(),
         };
+        (int expectedWidth, int expectedHeight) = settings.ExpectedSize;
         // Fonts, shape masks, audio and the scene need no window: they are made while it opens.
         var platform = new DesktopPlatform(dataDir, DevelopmentBuild);
-        EarlyStart prepared = EarlyStart.Begin(metrics => CreateWorld(options, platform, settings.Width, settings.Height, metrics));
+        EarlyStart prepared = EarlyStart.Begin(metrics => CreateWorld(options, platform, expectedWidth, expectedHeight, metrics));
         using GameWindow window = GameWindow.Open(settings);
         prepared.CompleteOnWindow();
         World world = prepared.World!;
@@ -104,6 +116,12 @@ public static class Program
                 : null,
         };
         int code = loop.Run();
+        // Kept for the next start (a one-off --fullscreen run leaves the last window as it was).
+        if (!options.Fullscreen)
+        {
+            window.Placement.Save(placementFile);
+        }
+
         StartupJitProfile.End();
         Log.Info($"Tilewright ended with code {code}");
         return code;

@@ -99,10 +99,19 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartIn(string display, string dataDir, int width = 540, int height = 960, IEnumerable<string>? extraArgs = null) =>
         Start(display, dataDir, width, height, keepDataDir: true, extraArgs);
 
-    private static GameProcess Start(string display, string dataDir, int width, int height, bool keepDataDir, IEnumerable<string>? extraArgs)
+    private static GameProcess Start(string display, string dataDir, int width, int height, bool keepDataDir, IEnumerable<string>? extraArgs) =>
+        Launch(display, dataDir, ["--windowed", $"{width}x{height}", .. extraArgs ?? []], keepDataDir);
+
+    /// <summary>
+    /// Starts the game as a player does, without --windowed: the window it restores from the data
+    /// folder, or the default one. The folder is kept, for the next run.
+    /// </summary>
+    public static GameProcess StartAsPlayer(string display, string dataDir) => Launch(display, dataDir, [], keepDataDir: true);
+
+    private static GameProcess Launch(string display, string dataDir, IEnumerable<string> args, bool keepDataDir)
     {
         Directory.CreateDirectory(dataDir);
-        var game = new GameProcess(display, dataDir, ["--control", "--windowed", $"{width}x{height}", "--data-dir", dataDir, .. extraArgs ?? []]) { keepDataDir = keepDataDir };
+        var game = new GameProcess(display, dataDir, ["--control", "--data-dir", dataDir, .. args]) { keepDataDir = keepDataDir };
         try
         {
             string[] ready = game.Expect("ready");

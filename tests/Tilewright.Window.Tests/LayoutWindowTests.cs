@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Larkfield.Engine.Raylib;
 
 namespace Larkfield.Tilewright.Window.Tests;
 
@@ -99,5 +100,95 @@ public sealed class LayoutWindowTests(XServer x)
         Assert.Equal(1, play.Level());
         ScreenRect tile = play.Cell(0, 0);
         Assert.InRange(tile.Width, 100, 160);
+    }
+
+    /// <summary>
+    /// With the shipped ads (a banner after consent), nothing on the home screen moves between the
+    /// 5th and the 300th frame: the banner's band is kept free from the first frame, so the banner
+    /// arriving a few seconds in lands in it.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(1280, 800)]
+    [InlineData(540, 960)]
+    public void No_control_moves_when_the_banner_arrives(int width, int height)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "save.json"), "{\"mobile_ads_manager\":{\"consent_status\":2}}");
+        // An empty content folder: the built-in settings, ads and all.
+        string content = Directory.CreateTempSubdirectory("tilewright-layout-content").FullName;
+        using var game = GameProcess.StartIn(x.Display, dir, width, height, ["--content-dir", content]);
+        game.WaitFrames(3);
+        ScreenRect play = game.Locate("play_button");
+        ScreenRect gear = game.Locate("settings_button");
+        game.WaitFrames(295);
+        // The banner is up by now, and it sits in the band: nothing moved for it.
+        ScreenRect banner = game.Locate("test_ad_banner");
+        Assert.True(banner.Height > 0, "no banner was shown");
+        Assert.Equal(play, game.Locate("play_button"));
+        Assert.Equal(gear, game.Locate("settings_button"));
+        Assert.True(gear.Y + gear.Height <= banner.Y, $"the gear {gear} is under the banner {banner}");
+        Keep(game, $"banner-{width}x{height}");
+    }
+
+    /// <summary>
+    /// A player's start (no --windowed): the default 16:10 window at 80 % of the 1920x1080 screen first,
+    /// then, after the player moved and resized it, the same place and size at the next start.
+    /// </summary>
+    [WindowFact]
+    public void The_window_opens_where_it_was_closed()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tilewright-window-tests", Guid.NewGuid().ToString("N"));
+        using (GameProcess first = GameProcess.StartAsPlayer(x.Display, dir))
+        {
+            Assert.Equal(new ScreenRect(269, 108, 1382, 864), first.Window);
+            Assert.Equal("landscape", new PlayDriver(first).State().GetProperty("layout").GetString());
+            Tools.Xdotool(x.Display, "windowsize", $"{first.WindowId}", "1000", "700");
+            Tools.Xdotool(x.Display, "windowmove", $"{first.WindowId}", "120", "60");
+            first.WaitFrames(10);
+            first.Send("quit");
+            Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(30)));
+        }
+
+        using GameProcess second = GameProcess.StartAsPlayer(x.Display, dir);
+        Assert.Equal(new ScreenRect(120, 60, 1000, 700), second.Window);
+    }
+
+    public static TheoryData<WindowPlacement, WindowPlacement> Placements() => new()
+    {
+        // On the monitor: unchanged.
+        { new() { X = 100, Y = 50, Width = 1000, Height = 700 }, new() { X = 100, Y = 50, Width = 1000, Height = 700 } },
+        // Hanging over the right edge: pushed back in.
+        { new() { X = 1000, Y = 50, Width = 1000, Height = 700 }, new() { X = 920, Y = 50, Width = 1000, Height = 700 } },
+        // On a monitor that is gone: onto the first one, shrunk to fit, maximised kept.
+        { new() { X = 5000, Y = 3000, Width = 2500, Height = 900, Maximized = true }, new() { X = 0, Y = 180, Width = 1920, Height = 900, Maximized = true } },
+        // Mostly on the second monitor: stays there.
+        { new() { X = 2000, Y = -20, Width = 800, Height = 600 }, new() { X = 2000, Y = 0, Width = 800, Height = 600 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void A_remembered_placement_is_clamped_onto_a_monitor_that_exists(WindowPlacement saved, WindowPlacement expected)
+    {
+        MonitorArea[] monitors = [new(0, 0, 1920, 1080), new(1920, 0, 2560, 1440)];
+        Assert.Equal(expected, saved.ClampTo(monitors));
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("{not json", false)]
+    [InlineData("{\"x\":1,\"y\":2,\"width\":10,\"height\":10}", false)]
+    [InlineData("{\"x\":1,\"y\":2,\"width\":800,\"height\":600,\"fullscreen\":true}", true)]
+    public void A_damaged_or_absurd_placement_file_is_ignored(string text, bool kept)
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("tilewright-placement").FullName, WindowPlacement.FileName);
+        File.WriteAllText(path, text);
+        WindowPlacement? read = WindowPlacement.Load(path);
+        Assert.Equal(kept, read is not null);
+        if (read is not null)
+        {
+            read.Save(path);
+            Assert.Equal(read, WindowPlacement.Load(path));
+        }
     }
 }

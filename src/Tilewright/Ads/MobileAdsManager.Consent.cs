@@ -145,7 +145,7 @@ public sealed partial class MobileAdsManager
     {
         if (PopupManager.Exists())
         {
-            PopupManager.Instance!.Show(consentPopupId);
+            PopupManager.Instance!.ShowQueued(consentPopupId);
         }
     }
 }

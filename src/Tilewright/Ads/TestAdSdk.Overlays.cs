@@ -27,6 +27,12 @@ public sealed partial class TestAdSdk
 
     public bool IsBannerShown => bannerShown;
 
+    /// <summary>
+    /// Keeps the banner's band out of the safe area from the first frame, shown or not, so nothing
+    /// moves when the banner arrives; set when the game is going to show banners at all.
+    /// </summary>
+    public bool ReserveBannerBand { get; set; }
+
     /// <summary>Where the band goes; the ad handler passes its setting on.</summary>
     public MobileAdsSettings.BannerPosition BannerPosition { get; set; } = MobileAdsSettings.BannerPosition.Bottom;
 
@@ -186,14 +192,15 @@ public sealed partial class TestAdSdk
     /// </summary>
     private void UpdateBannerArea()
     {
-        if (!bannerShown && !ownsSafeArea)
+        bool inBand = bannerShown || ReserveBannerBand;
+        if (!inBand && !ownsSafeArea)
         {
             return;
         }
 
         Display display = Display;
         Canvas().UpdateScale();
-        float band = bannerShown ? MathF.Round(BannerHeightPixels) : 0f;
+        float band = inBand ? MathF.Round(BannerHeightPixels) : 0f;
         display.SafeArea = BannerAtTop
             ? new Rect(0, 0, display.Width, display.Height - band)
             : new Rect(0, band, display.Width, display.Height - band);

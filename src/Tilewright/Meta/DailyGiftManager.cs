@@ -74,7 +74,7 @@ public class DailyGiftManager : SingletonComponent<DailyGiftManager>, ISaveable
 
         if ((CheckTimestamp() || Debug_ShowPopup) && PopupManager.Exists())
         {
-            PopupManager.Instance!.Show(PopupId);
+            PopupManager.Instance!.ShowQueued(PopupId);
         }
     }
 

@@ -21,6 +21,12 @@ public class ThemeListItem : ClickableListItem
     /// <summary>The border's theme colour, pointed at the accent or the tile edge by the selection.</summary>
     public ThemeColorBehaviour? borderColor;
 
+    /// <summary>Where an unlocked theme's price would be: "Free" for a free theme, "Owned" for a bought one.</summary>
+    public Text? priceNoteText;
+
+    private bool unlocked;
+    private bool selected;
+
     public void Setup(ThemeManager.Theme theme)
     {
         if (themeImage is not null)
@@ -36,6 +42,12 @@ public class ThemeListItem : ClickableListItem
         bool locked = ThemeManager.Exists() && ThemeManager.Instance!.IsThemeLocked(theme);
         lockedContainer?.SetActive(locked);
         lockIcon?.SetActive(locked);
+        unlocked = !locked;
+        if (priceNoteText is not null)
+        {
+            priceNoteText.Content = theme.coinsToUnlock <= 0 ? "Free" : "Owned";
+            priceNoteText.Node.SetActive(unlocked && !selected);
+        }
         if (coinsAmountText is not null)
         {
             coinsAmountText.Content = theme.coinsToUnlock.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -46,6 +58,8 @@ public class ThemeListItem : ClickableListItem
     {
         inUseText?.SetActive(isSelected);
         selectedBadge?.SetActive(isSelected);
+        selected = isSelected;
+        priceNoteText?.Node.SetActive(unlocked && !isSelected);
         // A theme shown for one run may still be locked: "In use" takes the price's place.
         if (isSelected)
         {

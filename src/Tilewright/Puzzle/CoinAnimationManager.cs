@@ -33,7 +33,12 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
     /// <summary>The true balance (the game manager's NumCoins).</summary>
     public Func<int>? numCoinsSource;
 
-    public bool IsAnimating => numCoinsAnimating > 0;
+    /// <summary>How long the counter takes to roll down to the balance after a spend.</summary>
+    public float spendRollDuration = 0.5f;
+
+    private Routine? spendRoll;
+
+    public bool IsAnimating => numCoinsAnimating > 0 || spendRoll is not null;
 
     protected override void Awake()
     {
@@ -53,6 +58,41 @@ public class CoinAnimationManager : SingletonComponent<CoinAnimationManager>
         {
             coinsText.Content = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>A spend: the counter rolls down from <paramref name="from"/> to <paramref name="to"/> (at once with reduced motion).</summary>
+    public void RollCoinsText(int from, int to)
+    {
+        StopRoutine(spendRoll);
+        spendRoll = null;
+        if (numCoinsAnimating > 0)
+        {
+            // Coins in flight end the counter on the balance themselves.
+            return;
+        }
+
+        if (Motion.IsReduced(this) || spendRollDuration <= 0f)
+        {
+            SetCoinsText(to);
+            return;
+        }
+
+        spendRoll = StartRoutine(Roll(from, to));
+    }
+
+    private IEnumerator Roll(int from, int to)
+    {
+        float timer = 0f;
+        while (timer < spendRollDuration)
+        {
+            float t = timer / spendRollDuration;
+            SetCoinsText((int)MathF.Round(from + (to - from) * t));
+            yield return Wait.NextFrame;
+            timer += Time.DeltaTime;
+        }
+
+        SetCoinsText(to);
+        spendRoll = null;
     }
 
     /// <summary>Flies a reward of <paramref name="toCoinAmount"/> − <paramref name="fromCoinAmount"/> coins (never fewer than none).</summary>

@@ -5,8 +5,9 @@ using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright.Puzzle;
 
-// Flying letters: pooled copies of a grid tile's letter that travel from the grid to the word list or
-// to the extra-words button.
+// Flying letters: pooled small tiles (a face and its letter, in the tile's own colours, so they read in
+// every theme and over the tiles they cross) that travel from the grid to the word list or to the
+// extra-words button, above the board.
 public partial class GameController
 {
     // Letter flights were the grid's job once; their lines keep the tag players' logs know.
@@ -14,6 +15,9 @@ public partial class GameController
 
     public RectTransform? animationContainer;
     internal ObjectPool? tileLetterTextPool;
+
+    /// <summary>The flying tile: an "edge" image and over it a "face" image with the letter text; without one the bare letter flies.</summary>
+    public SceneNode? flyingTileTemplate;
     private int numLettersFlying;
 
     private int NumLettersFlying => numLettersFlying;
@@ -39,16 +43,19 @@ public partial class GameController
         LastFlightSeconds = lastDuration + lastDelay;
         for (int i = 0; i < gridTiles.Count; i++)
         {
-            Text? text = TakeFlyingLetter(gridTiles[i]);
-            if (!text.IsAlive())
+            RectTransform? flying = TakeFlyingLetter(gridTiles[i]);
+            if (!flying.IsAlive())
             {
                 return;
             }
 
             RectTransform target = wordTiles[i].RectT;
             (Vector2 position, float scale) = PlaceInContainer(target);
-            scale *= wordTiles[i].LetterText.FontSize / Math.Max(1f, text.FontSize);
-            Fly(text, position, scale, i, returnOnArrival: true);
+            // The tile lands covering the list's cell; a bare letter lands at the cell's letter size.
+            scale *= flyingTileTemplate is not null
+                ? target.Size.X / Math.Max(1f, flying.Size.X)
+                : wordTiles[i].LetterText.FontSize / Math.Max(1f, gridTiles[i].LetterText.FontSize);
+            Fly(flying, position, scale, i, returnOnArrival: true);
         }
     }
 
@@ -68,16 +75,18 @@ public partial class GameController
         (Vector2 position, float scale) = PlaceInContainer(extraWordsMarker);
         for (int i = 0; i < gridTiles.Count; i++)
         {
-            Text? text = TakeFlyingLetter(gridTiles[i]);
-            if (!text.IsAlive())
+            RectTransform? flying = TakeFlyingLetter(gridTiles[i]);
+            if (!flying.IsAlive())
             {
                 return;
             }
 
             (float duration, float delay) = Flight(i);
-            Fly(text, position, scale, i, returnOnArrival: false);
+            // Into the button's marker, shrinking to its size.
+            float landing = flyingTileTemplate is not null ? scale * extraWordsMarker.Size.X / Math.Max(1f, flying.Size.X) : scale;
+            Fly(flying, position, landing, i, returnOnArrival: false);
             // Fades over the last third, so it vanishes as it lands.
-            var fade = UIAnimation.Alpha(text.Node, 0f, duration / 3f);
+            var fade = UIAnimation.Alpha(flying.Node, 0f, duration / 3f);
             fade.startDelay = delay + duration - duration / 3f;
             fade.startOnFirstFrame = true;
             fade.OnAnimationFinished = ReturnFlyingLetter;
@@ -85,12 +94,12 @@ public partial class GameController
         }
     }
 
-    /// <summary>A pooled letter text over the grid tile's letter, at its place and size on screen.</summary>
-    private Text? TakeFlyingLetter(LetterTile tile)
+    /// <summary>A pooled flying tile (or bare letter) over the grid tile, at its place and size on screen.</summary>
+    private RectTransform? TakeFlyingLetter(GridLetterTile tile)
     {
         if (tileLetterTextPool is null)
         {
-            SceneNode template = World!.Instantiate(tile.LetterText.Node, Node);
+            SceneNode template = flyingTileTemplate ?? World!.Instantiate(tile.LetterText.Node, Node);
             template.Name = "letter_tile_text_template";
             template.SetActive(false);
             SceneNode poolContainer = ObjectPool.CreatePoolContainer(Node, "letter_tile_text_pool_container");
@@ -103,7 +112,7 @@ public partial class GameController
             group.Alpha = 1f;
         }
 
-        Text? text = node.GetComponent<Text>();
+        Text? text = node.GetComponentInChildren<Text>();
         if (!text.IsAlive())
         {
             return null;
@@ -111,20 +120,43 @@ public partial class GameController
 
         text.Content = tile.LetterText.Content;
         text.RaycastTarget = false;
+        RectTransform source = tile.LetterText.RectTransform;
+        if (flyingTileTemplate is not null)
+        {
+            // In the tile's own (themed) colours, as the list's found tiles are.
+            text.Color = tile.normalLetterColor;
+            if (node.Find("face")?.GetComponent<Image>() is { } face)
+            {
+                face.Color = tile.normalBkgColor;
+            }
+
+            if (node.Find("edge")?.GetComponent<Image>() is { } edge)
+            {
+                edge.Color = tile.normalEdgeColor;
+            }
+
+            source = tile.face ?? source;
+        }
+
         RectTransform rt = node.RectTransform;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = tile.LetterText.RectTransform.Size;
+        rt.SizeDelta = source.Size;
         rt.LocalEulerZ = 0f;
-        (Vector2 position, float scale) = PlaceInContainer(tile.LetterText.RectTransform);
+        (Vector2 position, float scale) = PlaceInContainer(source);
         rt.AnchoredPosition = position;
         rt.LocalScale = new Vector2(scale, scale);
+        if (flyingTileTemplate is not null)
+        {
+            // The letter keeps its size relative to the face: 0.56 of the tile.
+            text.FontSize = 0.56f * source.Size.X;
+        }
+
         numLettersFlying++;
-        return text;
+        return rt;
     }
 
-    private void Fly(Text text, Vector2 position, float scale, int index, bool returnOnArrival)
+    private void Fly(RectTransform rt, Vector2 position, float scale, int index, bool returnOnArrival)
     {
-        RectTransform rt = text.RectTransform;
         (float duration, float delay) = Flight(index);
         Start(UIAnimation.PositionX(rt, position.X, duration), delay);
         Start(UIAnimation.PositionY(rt, position.Y, duration), delay);

@@ -43,7 +43,7 @@ public partial class GameManager
         }
         if (!CanUseHint(info, out bool useCoins))
         {
-            ShowPopup("not_enough_coins", null);
+            ShowPopup("not_enough_coins");
             return;
         }
 
@@ -97,8 +97,19 @@ public partial class GameManager
 
     public void AddCoins(int amount, bool setCoinText)
     {
+        int from = NumCoins;
         SetCoins(ClampCoins((long)NumCoins + amount));
-        if (setCoinText)
+        if (!setCoinText)
+        {
+            return;
+        }
+
+        // A spend rolls the counter down rather than jumping, so the player sees where the coins went.
+        if (NumCoins < from && CoinAnimationManager.Exists())
+        {
+            CoinAnimationManager.Instance!.RollCoinsText(from, NumCoins);
+        }
+        else
         {
             SetCoinText();
         }

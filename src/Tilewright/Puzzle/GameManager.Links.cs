@@ -15,11 +15,11 @@ public partial class GameManager
         }
     }
 
-    private static void ShowPopup(string popupId, object[]? inData)
+    private static void ShowPopup(string popupId)
     {
         if (PopupManager.Instance is { } popups)
         {
-            popups.Show(popupId, inData);
+            popups.Show(popupId);
         }
     }
 

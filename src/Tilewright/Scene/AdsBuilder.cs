@@ -14,6 +14,7 @@ public static class AdsBuilder
     {
         UiParts.Node(scene.Managers, "TestAdSdk").AddComponent<TestAdSdk>();
         MobileAdsManager manager = MobileAdsManager.Create(scene.World, scene.Managers);
+        UiParts.Node(scene.Managers, "banner_band").AddComponent<BannerBandReserve>(b => b.manager = manager);
         // The banner's band shortens the screens; their columns shrink to stay above it.
         foreach (Screen screen in scene.ScreenManager.screens)
         {

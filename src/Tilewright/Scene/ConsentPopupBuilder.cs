@@ -5,7 +5,8 @@ namespace Larkfield.Tilewright.Scene;
 
 /// <summary>
 /// The consent question: two equal buttons, neither pushed on the player, and no way to close
-/// it without choosing (the back key is refused).
+/// it without choosing (the back key is refused) until a choice stands; reopened from the settings
+/// it also has "Keep my choice".
 /// </summary>
 public static class ConsentPopupBuilder
 {
@@ -13,7 +14,7 @@ public static class ConsentPopupBuilder
 
     public static Popup Build(GameScene scene)
     {
-        Popup popup = scene.AddPopup<Popup>(Id, 984f);
+        ConsentPopup popup = scene.AddPopup<ConsentPopup>(Id, 1120f);
         popup.canAndroidBackClose = false;
         PopupParts.Title(popup, "Ads and your privacy");
         SceneNode panel = PopupParts.Panel(popup);
@@ -24,6 +25,10 @@ public static class ConsentPopupBuilder
         // Same size, same colour, same weight: the choice is the player's.
         ChoiceButton(panel, "consent_personalized", "Personalised ads", 608f, () => Choose(popup, 1));
         ChoiceButton(panel, "consent_non_personalized", "Non-personalised ads", 768f, () => Choose(popup, 0));
+        Engine.Controls.Button keep = UiParts.OutlinedButton(panel, "consent_keep", "Keep my choice", 52f, 60f, 6f, () => popup.Hide(true));
+        keep.Node.Place(160f, 928f, 560f, 120f);
+        keep.Node.SetActive(false);
+        popup.keepButton = keep.Node;
         return popup;
     }
 

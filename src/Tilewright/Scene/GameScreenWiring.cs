@@ -22,6 +22,7 @@ public static class GameScreenWiring
             c.levelHintText = parts.LevelHintText;
             c.extraWordsMarker = parts.ExtraWordsMarker;
             c.extraWordsButton = extra;
+            c.flyingTileTemplate = GridTileBuilder.BuildFlyingTile();
         });
         parts.ExtraWordsButton.OnClick.AddListener(ShowExtraWords);
         Hint(parts.HintButtonLetter, "letter");

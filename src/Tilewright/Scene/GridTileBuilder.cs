@@ -49,4 +49,26 @@ public static class GridTileBuilder
             t.pressDepth = d;
         });
     }
+
+    /// <summary>
+    /// A flying letter's small tile, sized as a tile's face: the edge under a face that leaves a strip
+    /// of it showing below, and the letter. The flight colours it from the tile it leaves.
+    /// </summary>
+    public static SceneNode BuildFlyingTile()
+    {
+        float s = 0.93f * TemplateSize;
+        float d = 0.09f * s;
+        float r = 0.2f * s;
+        var root = new SceneNode("flying_tile");
+        root.RectTransform.SizeDelta = new Vector2(s, s - d);
+        root.AddComponent<OpacityGroup>();
+        Image edge = Box(root, "edge", GridTilePalette.NormalEdge, r);
+        edge.RectTransform.Stretch();
+        edge.RectTransform.OffsetMin = new Vector2(0f, -d * 0.6f);
+        Image face = Box(root, "face", GridTilePalette.NormalBkg, r);
+        face.Node.Fill();
+        Text text = Label(face.Node, "letter_text", "A", 0.56f * s, GridTilePalette.NormalLetter, bold: true);
+        text.Node.Fill();
+        return root;
+    }
 }

@@ -16,8 +16,8 @@ public static class LevelListScreenBuilder
     public const string Id = "levels";
     public const float PackRowHeight = 184f, PackGap = 24f, LevelRowHeight = 128f, LevelGap = 12f;
 
-    // A hovered row darkens a little, so the pointer shows what a click would open.
-    private static readonly Color Hover = Color.FromBytes(232, 232, 232);
+    // A hovered row lifts and brightens (its button press does it); no darker tint, which reads as disabled.
+    private static readonly Color Hover = Color.White;
 
     public static LevelListScreen Build(GameScene scene)
     {

@@ -13,10 +13,14 @@ internal static class ScreenListParts
     /// <summary>Builds the title and the list <paramref name="listName"/>; rows go into the returned content, <paramref name="gap"/> apart.</summary>
     public static (ScrollView View, RectTransform Content) TitledList(SceneNode screen, string title, float titleWidth, string listName, float gap)
     {
-        SceneNode column = UiParts.Column(screen);
-        UiParts.Label(column, "title_text", title, 72f, Palette.TextOnBackground, bold: true).Themed(ThemeIds.Text).Node.Place(160f, 48f, titleWidth, 112f);
+        // Landscape: the same list, centred on the wide canvas and over its whole height.
+        SceneNode column = UiParts.Column(screen).InLandscape(n => n.TallColumn(GameLandscape.Width));
+        float landscapeLeft = (GameLandscape.Width - 984f) / 2f;
+        UiParts.Label(column, "title_text", title, 72f, Palette.TextOnBackground, bold: true).Themed(ThemeIds.Text).Node.Place(160f, 48f, titleWidth, 112f)
+            .InLandscape(n => n.Place((GameLandscape.Width - titleWidth) / 2f, 16f, titleWidth, 112f));
 
-        SceneNode list = UiParts.Node(column, listName).Place(48f, 200f, 984f, 1672f);
+        SceneNode list = UiParts.Node(column, listName).Place(48f, 200f, 984f, 1672f)
+            .InLandscape(n => n.PlaceTall(landscapeLeft, 984f, 152f, 24f));
         // Transparent, but it catches drags and the wheel between the rows.
         list.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0f));
         list.AddComponent<RectMask>();

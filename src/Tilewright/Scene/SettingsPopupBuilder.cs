@@ -38,6 +38,13 @@ public static class SettingsPopupBuilder
             .Node.Place(112f, 0f, 460f, 120f);
         ToggleSlider toggle = ToggleBuilder.Build(row, $"toggle_{id}");
         toggle.Node.Place(768f - 176f, 16f, 176f, 88f);
+        // The whole row is the target: a click on its icon or label flips the switch too.
+        row.AddComponent<Image>(i =>
+        {
+            i.Color = Color.Clear;
+            i.RaycastTarget = true;
+        });
+        row.AddComponent<ToggleRow>(r => r.toggle = toggle);
         return toggle;
     }
 

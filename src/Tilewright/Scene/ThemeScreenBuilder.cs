@@ -58,6 +58,8 @@ public static class ThemeScreenBuilder
 
         Text inUse = UiParts.Label(root, "in_use_text", "In use", 36f, Palette.PanelText, anchor: TextAnchor.MiddleLeft).Themed(ThemeIds.PanelText);
         inUse.Node.Place(272f, 140f, 400f, 64f);
+        Text priceNote = UiParts.Label(root, "price_note_text", "Free", 36f, Palette.PanelText, anchor: TextAnchor.MiddleLeft).Themed(ThemeIds.PanelText);
+        priceNote.Node.Place(272f, 140f, 400f, 64f);
 
         Image badge = UiParts.Disc(root, "selected_badge", Palette.Button).Themed(ThemeIds.Accent);
         badge.Node.Place(984f - 56f - 64f, (RowHeight - 64f) / 2f, 64f, 64f);
@@ -81,6 +83,7 @@ public static class ThemeScreenBuilder
             t.lockedContainer = locked;
             t.coinsAmountText = price;
             t.inUseText = inUse.Node;
+            t.priceNoteText = priceNote;
             t.selectedBadge = badge.Node;
             t.lockIcon = lockMark;
         });

@@ -152,6 +152,8 @@ public static class UiParts
         return edge.Node.AddComponent<Button>(b =>
         {
             b.TargetGraphic = faceImage;
+            // Hover lifts and brightens the face (ButtonPress); a darker tint would read as disabled.
+            b.HighlightedColor = Color.White;
             b.PressedColor = Color.FromBytes(236, 236, 236);
             b.OnClick.AddListener(onClick);
         });
@@ -171,6 +173,33 @@ public static class UiParts
             label.Themed(inkTheme);
         }
 
+        return button;
+    }
+
+    /// <summary>
+    /// The secondary choice on a panel: the panel's face inside an outline of the selected edge colour
+    /// (8 units, 4 pixels at 540x960), thicker below where the face sinks, and the caption in that colour.
+    /// </summary>
+    public static Button OutlinedButton(SceneNode parent, string name, string caption, float fontSize, float radius, float depth, Action onClick)
+    {
+        const float outline = 8f;
+        Button button = PillButton(parent, name, Palette.Panel, radius, depth, onClick);
+        if (button.Node.GetComponent<Image>() is { } edge)
+        {
+            edge.Color = GridTilePalette.SelectedEdge;
+            edge.Themed(ThemeIds.TileSelectedEdge);
+        }
+
+        RectTransform face = FaceOf(button).RectTransform;
+        face.OffsetMin = new Vector2(outline, depth + outline);
+        face.OffsetMax = new Vector2(-outline, -outline);
+        if (face.Node.GetComponent<Image>() is { } faceImage)
+        {
+            faceImage.CornerRadius = Math.Max(0f, radius - outline);
+            faceImage.Themed(ThemeIds.Panel);
+        }
+
+        Label(FaceOf(button), "label", caption, fontSize, GridTilePalette.SelectedEdge, bold: true).Themed(ThemeIds.TileSelectedEdge).Node.Fill();
         return button;
     }
 

@@ -25,8 +25,7 @@ public static class UnlockThemePopupBuilder
 
         PopupParts.PrimaryButton(popup, "unlock_confirm", "UNLOCK", 680f, () => popup.Hide(false));
         // The secondary choice: outlined, on the panel.
-        Button cancel = UiParts.TextButton(panel, "unlock_cancel", "CANCEL", 52f, Palette.Panel, Palette.PanelText, 60f, 6f, () => popup.Hide(true),
-            ThemeIds.Panel, ThemeIds.PanelText);
+        Button cancel = UiParts.OutlinedButton(panel, "unlock_cancel", "CANCEL", 52f, 60f, 6f, () => popup.Hide(true));
         cancel.Node.Place(160f, 840f, 560f, 120f);
         return popup;
     }

@@ -45,6 +45,39 @@ public class Popup : UIElement
 
     private RectTransform Container => animContainer ?? RectT;
 
+    /// <summary>Room kept free above and below a panel that had to shrink to fit.</summary>
+    private const float FitMargin = 48f;
+
+    /// <summary>
+    /// The content's size when open: 1, or smaller when the window is too low for the panel (a landscape
+    /// window), so a popup is always sized from the window's height and never runs off it.
+    /// </summary>
+    private float FullScale()
+    {
+        RectTransform content = Container;
+        float panel = content.SizeDelta.Y;
+        float room = RectT.Size.Y - 2f * FitMargin;
+        if (ReferenceEquals(content, RectT) || panel <= 0f || room <= 0f)
+        {
+            return 1f;
+        }
+
+        return MathF.Min(1f, room / panel);
+    }
+
+    // An open popup follows a resized window.
+    protected override void LateUpdate()
+    {
+        if (state == State.Shown)
+        {
+            float full = FullScale();
+            if (MathF.Abs(Container.LocalScale.X - full) > 1e-4f)
+            {
+                Container.LocalScale = new System.Numerics.Vector2(full);
+            }
+        }
+    }
+
     public virtual void Initialize()
     {
         Node.SetActive(false);
@@ -83,7 +116,7 @@ public class Popup : UIElement
         if (Motion.IsReduced(this))
         {
             // Fade only: the content stands at full size from the first frame.
-            Container.LocalScale = System.Numerics.Vector2.One;
+            Container.LocalScale = new System.Numerics.Vector2(FullScale());
             fade.OnAnimationFinished += _ => state = State.Shown;
         }
         else
@@ -98,8 +131,9 @@ public class Popup : UIElement
 
     private void ScaleUp(bool reopening)
     {
-        UIAnimation scaleX = UIAnimation.ScaleX(Container, reopening ? Container.LocalScale.X : 0f, 1f, animDuration);
-        UIAnimation scaleY = UIAnimation.ScaleY(Container, reopening ? Container.LocalScale.Y : 0f, 1f, animDuration);
+        float full = FullScale();
+        UIAnimation scaleX = UIAnimation.ScaleX(Container, reopening ? Container.LocalScale.X : 0f, full, animDuration);
+        UIAnimation scaleY = UIAnimation.ScaleY(Container, reopening ? Container.LocalScale.Y : 0f, full, animDuration);
         foreach (UIAnimation scale in new[] { scaleX, scaleY })
         {
             scale.style = UIAnimation.Style.Custom;

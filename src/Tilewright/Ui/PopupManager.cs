@@ -63,6 +63,55 @@ public class PopupManager : SingletonComponent<PopupManager>
 
     public void Show(string id) => Show(id, null, null);
 
+    // Popups the game raises on its own (a notice, the consent question, the daily gift), waiting their turn.
+    private readonly List<(string Id, Action Open)> queued = [];
+
+    /// <summary>The ids waiting for the open popups to close, in order.</summary>
+    public IEnumerable<string> QueuedPopupIds => queued.Select(q => q.Id);
+
+    /// <summary>
+    /// For a popup nobody asked for just now: opens it at once when no popup is open, otherwise once
+    /// every open one has closed, in the order asked, so two never stack. One already open or
+    /// waiting is not asked twice.
+    /// </summary>
+    public void ShowQueued(string id, object[]? inData = null) => Enqueue(id, () => Show(id, inData, null));
+
+    /// <summary>The typed form of <see cref="ShowQueued(string, object[])"/>.</summary>
+    public void ShowQueued<TInput, TResult>(PopupKey<TInput, TResult> key, TInput input, Action<PopupOutcome<TResult>>? closed = null)
+        where TInput : class
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Enqueue(key.Id, () => Show(key, input, closed));
+    }
+
+    private void Enqueue(string id, Action open)
+    {
+        if (IsOpen(id) || queued.Exists(q => q.Id == id))
+        {
+            return;
+        }
+
+        if (activePopups.Count == 0 && queued.Count == 0)
+        {
+            open();
+            return;
+        }
+
+        queued.Add((id, open));
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // The next waiting popup opens the frame after the last open one started to close.
+        if (queued.Count > 0 && activePopups.Count == 0)
+        {
+            (string _, Action open) = queued[0];
+            queued.RemoveAt(0);
+            open();
+        }
+    }
+
     public void Show(string id, object[]? inData) => Show(id, inData, null);
 
     public void Show(string id, object[]? inData, Popup.PopupClosed? popupClosed)

@@ -74,6 +74,6 @@ public class SaveNoticePopup : TypedPopup<SaveNoticePopup.Notice, NoData>
 
         shownThisRun = true;
         // The scene may be built while another world is current: this popup's own world decides.
-        PopupManager.In(World)?.Show(Key, new Notice(folder));
+        PopupManager.In(World)?.ShowQueued(Key, new Notice(folder));
     }
 }

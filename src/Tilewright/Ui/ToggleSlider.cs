@@ -10,7 +10,7 @@ namespace Larkfield.Tilewright.Ui;
 /// <see cref="handleFollowsMouse"/>, the knob follows the pointer and the side at release decides).
 /// The knob slides, the tint blends from the off to the on colour and the ON/OFF labels cross-fade.
 /// </summary>
-public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPointerUpHandler, IPointerClickHandler
 {
     public bool defaultIsOn = true;
     public RectTransform? handle;
@@ -114,6 +114,11 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
         }
 
         UpdateHandlePosition(eventData.Position, false, pressed: true);
+    }
+
+    /// <summary>The switch decides on press and release; it claims its click so a row around it that toggles on click does not toggle it again.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
     }
 
     public void OnDrag(PointerEventData eventData)

@@ -72,6 +72,7 @@ public class OwnerThreadTests
         { "reparent", (w, n) => n.SetParent(null) },
         { "add a component", (_, n) => n.AddComponent<Probe>() },
         { "destroy", (_, n) => EngineObject.Destroy(n) },
+        { "instantiate", (w, n) => w.Instantiate(n) },
         { "hand over", (w, _) => w.HandOver(Thread.CurrentThread) },
     };
 

@@ -27,6 +27,27 @@ public sealed class SettingsPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_click_anywhere_on_a_row_flips_its_switch_once_and_a_click_on_the_switch_still_flips_it_once()
+    {
+        game.StartScene();
+        OpenSettings();
+        ToggleSlider music = Toggle("toggle_music");
+        Assert.True(music.IsOn);
+
+        game.Host.Click(game.Host.Find("music_row")!.Find("label")!);
+        game.Host.StepSeconds(0.3f);
+        Assert.False(music.IsOn);
+        Assert.False(game.Scene!.SoundManager.IsMusicOn);
+
+        game.Host.Click(game.Host.Find("music_row")!.Find("icon")!);
+        game.Host.StepSeconds(0.3f);
+        Assert.True(music.IsOn);
+
+        Press(music, onSide: false);
+        Assert.False(music.IsOn);
+    }
+
+    [Fact]
     public void Reduce_motion_starts_off_is_saved_when_switched_on_and_the_next_start_reads_it_before_anything_moves()
     {
         game.StartScene();

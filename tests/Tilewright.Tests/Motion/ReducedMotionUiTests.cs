@@ -101,7 +101,13 @@ public sealed class ReducedMotionWidgetTests : IDisposable
         Assert.Equal(heldScale, button.Node.RectTransform.LocalScale.X, 3);
         host.PointerUp(centre);
         host.Steps(10);
-        Assert.Equal((rest, Vector2.One), (face.AnchoredPosition, button.Node.RectTransform.LocalScale));
+        // Still under the pointer: back up and lifted by the hover, at full size.
+        ButtonPress press = button.Node.GetComponent<ButtonPress>()!;
+        Assert.Equal((rest + new Vector2(0f, press.hoverLift), Vector2.One), (face.AnchoredPosition, button.Node.RectTransform.LocalScale));
+        host.PointerMove(centre + new Vector2(1000f, 1000f));
+        host.Steps(2);
+        Assert.Equal(rest, face.AnchoredPosition);
+        Assert.False(press.IsHovered);
     }
 
     [Fact]

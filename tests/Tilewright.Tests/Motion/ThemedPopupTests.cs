@@ -19,8 +19,9 @@ public sealed class ThemedPopupTests : IDisposable
         ThemeManager themes = ThemeManager.Instance!;
         Assert.True(themes.UseThemeForRun(theme));
         game.Host.Step();
-        // Text sits on a panel, a button or a tile-like row; anything else is a fixed Harbor colour left behind.
-        var allowed = new[] { ThemeIds.PanelText, ThemeIds.ButtonText, ThemeIds.TileLetter, ThemeIds.Panel, ThemeIds.Button }
+        // Text sits on a panel, a button or a tile-like row, or is an outlined button's caption in its
+        // outline's colour; anything else is a fixed Harbor colour left behind.
+        var allowed = new[] { ThemeIds.PanelText, ThemeIds.ButtonText, ThemeIds.TileLetter, ThemeIds.Panel, ThemeIds.Button, ThemeIds.TileSelectedEdge }
             .Select(id => themes.GetColor(id, default))
             .Append(Color.White) // the switch's own labels, on its coloured track
             .ToHashSet();

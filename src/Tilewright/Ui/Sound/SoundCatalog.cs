@@ -22,7 +22,8 @@ public static class SoundCatalog
         Effect(SoundIds.WordInvalid, 0.50f, EffectRecipes.WordInvalid),
         Effect(SoundIds.WordAlreadyFound, 0.40f, EffectRecipes.WordAlreadyFound),
         Effect(SoundIds.WordExtra, 0.55f, EffectRecipes.WordExtra),
-        Effect(SoundIds.HintUsed, 0.55f, EffectRecipes.HintUsed),
+        // 0.28, not 0.55: its steady glide carries much more energy than the plucked win cues, and at 0.55 it rang 7-8 dB over them.
+        Effect(SoundIds.HintUsed, 0.28f, EffectRecipes.HintUsed),
         Effect(SoundIds.Shuffle, 0.40f, EffectRecipes.Shuffle),
         Effect(SoundIds.CoinsAwarded, 0.50f, EffectRecipes.CoinsAwarded),
         // A shower of coins keeps at most six tings going; the oldest makes way.
