@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Larkfield.Engine.Raylib;
 
 /// <summary>
-/// Turns SIGINT and SIGTERM (Ctrl+C in a terminal, a service manager stopping us) into a
-/// request to close, so the loop ends through the scene's destruction and the save gets written
+/// Turns SIGINT, SIGTERM, SIGHUP and SIGQUIT (Ctrl+C or Ctrl+\ in a terminal, a service manager
+/// stopping us, the terminal or the session going away) into a request to close, so the loop ends through the scene's destruction and the save gets written
 /// instead of the runtime killing the process mid-frame.
 /// </summary>
 public sealed class ExitSignals : IDisposable
@@ -14,7 +14,7 @@ public sealed class ExitSignals : IDisposable
 
     public ExitSignals()
     {
-        foreach (PosixSignal signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        foreach (PosixSignal signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
         {
             try
             {

@@ -15,8 +15,16 @@ public sealed class AppLog : IDisposable
 
     public string? FilePath { get; }
 
-    public AppLog(string dataDir)
+    /// <summary>A log to standard error only, for a run that must leave the data folder as it is.</summary>
+    public static AppLog ConsoleOnly() => new(null);
+
+    public AppLog(string? dataDir)
     {
+        if (dataDir is null)
+        {
+            Log.Logged += Write;
+            return;
+        }
         try
         {
             FilePath = Path.Combine(dataDir, FileName);

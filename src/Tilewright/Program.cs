@@ -8,7 +8,7 @@ namespace Larkfield.Tilewright;
 
 public static class Program
 {
-    /// <summary>Exit codes: 0 normal end, 1 a frame or the screenshot failed, 2 bad options, 3 no display.</summary>
+    /// <summary>Exit codes: 0 normal end, 1 a frame or the screenshot failed, 2 bad options, 3 no display or another game already runs on the data folder.</summary>
     public static int Main(string[] args)
     {
         if (!AppOptions.TryParse(args, out AppOptions options, out string error))
@@ -50,11 +50,23 @@ public static class Program
             return 2;
         }
 
-        using var log = new AppLog(dataDir);
+        // A second game on the folder must not touch the first one's files: not even its log.
+        using InstanceLock? instance = InstanceLock.TryAcquire(dataDir, out string lockProblem);
+        using AppLog log = instance is null ? AppLog.ConsoleOnly() : new AppLog(dataDir);
+        if (lockProblem.Length > 0)
+        {
+            Log.Warning($"[{nameof(InstanceLock)}] {lockProblem}");
+        }
         using var signals = new ExitSignals();
         try
         {
-            return Run(options, dataDir, signals);
+            if (instance is null)
+            {
+                Log.Warning($"Tilewright: {AlreadyRunningScene.Message} ({dataDir}); this copy closes without touching it.");
+                Run(options, dataDir, signals, alreadyRunning: true);
+                return 3;
+            }
+            return Run(options, dataDir, signals, alreadyRunning: false);
         }
         catch (WindowUnavailableException e)
         {
@@ -69,10 +81,13 @@ public static class Program
         }
     }
 
-    private static int Run(AppOptions options, string dataDir, ExitSignals signals)
+    private static int Run(AppOptions options, string dataDir, ExitSignals signals, bool alreadyRunning)
     {
         Log.Info($"Tilewright starting; data in {dataDir}");
-        StartupJitProfile.Begin(Path.GetFullPath(options.CacheDir ?? DataDirectory.Cache()));
+        if (!alreadyRunning)
+        {
+            StartupJitProfile.Begin(Path.GetFullPath(options.CacheDir ?? DataDirectory.Cache()));
+        }
         // Without --windowed or --fullscreen the window opens where it was last time.
         string placementFile = Path.Combine(dataDir, WindowPlacement.FileName);
         bool restore = options.WindowWidth is null && !options.Fullscreen;
@@ -87,7 +102,7 @@ public static class Program
         (int expectedWidth, int expectedHeight) = settings.ExpectedSize;
         // Fonts, shape masks, audio and the scene need no window: they are made while it opens.
         var platform = new DesktopPlatform(dataDir, DevelopmentBuild);
-        EarlyStart prepared = EarlyStart.Begin(metrics => CreateWorld(options, platform, expectedWidth, expectedHeight, metrics));
+        EarlyStart prepared = EarlyStart.Begin(metrics => CreateWorld(options, platform, expectedWidth, expectedHeight, metrics, alreadyRunning));
         using GameWindow window = GameWindow.Open(settings);
         prepared.CompleteOnWindow();
         World world = prepared.World!;
@@ -116,8 +131,9 @@ public static class Program
                 : null,
         };
         int code = loop.Run();
-        // Kept for the next start (a one-off --fullscreen run leaves the last window as it was).
-        if (!options.Fullscreen)
+        // Kept for the next start (a one-off --fullscreen run leaves the last window as it was); a
+        // second game on the folder leaves it to the first.
+        if (!options.Fullscreen && !alreadyRunning)
         {
             window.Placement.Save(placementFile);
         }
@@ -134,7 +150,7 @@ public static class Program
 #endif
 
     /// <summary>The world and its scene; on whichever thread builds it, which then hands it over.</summary>
-    private static World CreateWorld(AppOptions options, DesktopPlatform platform, int width, int height, IFontMetrics metrics)
+    private static World CreateWorld(AppOptions options, DesktopPlatform platform, int width, int height, IFontMetrics metrics, bool alreadyRunning)
     {
         var world = new World(new WorldOptions
         {
@@ -145,6 +161,11 @@ public static class Program
             ResourceProviders = ContentProviders(options),
         });
         // Themes: --gallery shows the art instead of the game; --theme picks a theme for this run only.
+        if (alreadyRunning)
+        {
+            AlreadyRunningScene.Build(world);
+            return world;
+        }
         if (options.Gallery)
         {
             GalleryScene.Build(world);

@@ -111,7 +111,10 @@ public sealed class PlayWindowTests(XServer x)
             (string Word, List<int[]> Cells) last = PlayDriver.NextWord(words, found, play.BoardRows())!.Value;
             play.Drag(last.Cells);
             // The reward leaves the overlay after its fade-in and bar; close while the coins are in the air.
-            game.WaitFrames(75);
+            // Frames step by the real time they took, so the wait is in real time: a loaded machine
+            // draws fewer frames in it, not a longer animation.
+            game.WaitFrames(2);
+            Thread.Sleep(1200);
             Assert.True(State(play).GetProperty("busy").GetBoolean(), "nothing was flying when the window closed");
             X11Close.Request(x.Display, game.WindowId);
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));

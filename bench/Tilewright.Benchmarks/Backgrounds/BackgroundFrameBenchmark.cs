@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Larkfield.Engine;
-using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 
 namespace Larkfield.Benchmarks.Backgrounds;
@@ -23,18 +22,7 @@ public static class BackgroundFrameBenchmark
     {
         int frames = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 3000;
         string data = Directory.CreateTempSubdirectory("tilewright-bench-bg").FullName;
-        using var host = new HeadlessHost(new HeadlessHostOptions
-        {
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-            FrameTime = Frame,
-            Render = false,
-            DataPath = data,
-            ResourceProviders = [new MemoryResourceProvider().Add("MobileAdsSettings", "{\"adsEnabled\":false}"), new EmbeddedResourceProvider(typeof(GameScene).Assembly)],
-        });
-        GameScene.Build(host.World, new AppOptions());
-        host.World.Renderer = new DiscardingRenderer();
-        host.Steps(5);
+        using HeadlessHost host = GameSceneHost.Create(data, Frame);
         host.Click(host.Find("play_button")!);
         host.StepSeconds(2f);
         string state = host.World.Control.Execute("state") ?? "";

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 
 namespace Larkfield.Benchmarks.Game;
@@ -63,18 +62,7 @@ public static class SoakBenchmark
 
     private static int Play(string data, int levelsAsked)
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions
-        {
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-            FrameTime = Frame,
-            Render = false,
-            DataPath = data,
-            ResourceProviders = [new MemoryResourceProvider().Add("MobileAdsSettings", "{\"adsEnabled\":false}"), new EmbeddedResourceProvider(typeof(GameScene).Assembly)],
-        });
-        GameScene.Build(host.World, new AppOptions());
-        host.World.Renderer = new DiscardingRenderer();
-        host.Steps(5);
+        using HeadlessHost host = GameSceneHost.Create(data, Frame);
         GameManager manager = GameManager.Instance!;
         GameController controller = manager.gameController!;
         // The same boards every run, so two runs can be compared.

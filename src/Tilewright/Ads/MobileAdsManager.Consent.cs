@@ -34,6 +34,7 @@ public sealed partial class MobileAdsManager
     {
         Logger.Log(LogTag, "Setting consent status to: " + consentStatus);
         ConsentStatus = consentStatus;
+        SaveManager.MarkDirty(World);
         if (isAdsInitialized)
         {
             foreach (AdNetworkHandler handler in networkHandlers.Values)

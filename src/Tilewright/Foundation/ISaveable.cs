@@ -12,7 +12,8 @@ public interface ISaveable
 
     /// <summary>
     /// The participant's state as plain values: strings, bools, integers, chars, lists and nested
-    /// maps. The map's enumeration order is the order of the members in the file.
+    /// maps. The map's enumeration order is the order of the members in the file. The values are
+    /// written out on another thread after this returns, so hand over copies, never live collections.
     /// </summary>
     Dictionary<string, object> Save();
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Larkfield.Engine.Json;
 
 namespace Larkfield.Tilewright.Foundation;
@@ -12,92 +13,207 @@ namespace Larkfield.Tilewright.Foundation;
 internal static class SaveFile
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Standard JSON only: no comments, no trailing commas, no duplicate keys.</summary>
+    internal static readonly JsonDocumentOptions Strict = new()
+    {
+        AllowDuplicateProperties = false,
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Disallow,
+        MaxDepth = JsonReader.MaxDepth,
+    };
 
     public static string TempPath(string path) => path + ".tmp";
 
     public static string BackupPath(string path) => path + ".bak";
 
-    /// <summary>The file's text; null when it does not exist. Throws when it exists but cannot be read.</summary>
-    public static string? ReadText(string path)
+    /// <summary>What reading the save at start found.</summary>
+    public sealed class Loaded
     {
-        if (!File.Exists(path))
-        {
-            return null;
-        }
+        /// <summary>The root object the participants read: the save's, or the backup's when the save is of no use; null for none.</summary>
+        public JsonNode? Root { get; set; }
 
-        return File.ReadAllText(path, Utf8NoBom);
+        /// <summary>The save's bytes exactly as read, to keep aside when anything in them had to be repaired.</summary>
+        public byte[]? Original { get; set; }
+
+        /// <summary>An error line for the log, empty when all was well.</summary>
+        public string Problem { get; set; } = "";
+
+        /// <summary>Why the save was used but not trusted (not valid UTF-8, not standard JSON, a duplicate key); empty when it was clean.</summary>
+        public string Damage { get; set; } = "";
+
+        /// <summary>A file is there that was not used and must not be replaced this session.</summary>
+        public bool KeepExisting { get; set; }
+
+        /// <summary>Progress cannot be saved at the path at all this session: the player is told.</summary>
+        public bool Unsavable { get; set; }
+
+        /// <summary>Written by an earlier build (no version), so it is rewritten in today's form soon.</summary>
+        public bool Legacy { get; set; }
+
+        /// <summary>No save file was there at all.</summary>
+        public bool Missing { get; set; }
     }
 
     /// <summary>
-    /// Reads and parses the save. Returns its root object, or null when there is none to use: no
-    /// file, a file that cannot be read, or one that does not parse to an object. Such a broken file
-    /// is moved aside first so that the next write does not destroy what it held. Every case but a
-    /// plain missing file leaves a line in <paramref name="problem"/>. <paramref name="stillInPlace"/>
-    /// is true when a file that was not used is still at <paramref name="path"/> (it could not be
-    /// read, or not be moved aside): writing would then destroy it.
+    /// Reads and checks the save. A file that does not parse to an object is moved aside so the next
+    /// write does not destroy what it held, and the backup is used instead when it is good; a path
+    /// that is not a plain file or cannot be read is left alone, the backup used and nothing written
+    /// there this session. A stale temporary file left by a write that was cut off is removed.
     /// </summary>
-    public static JsonNode? Load(string path, out string problem, out bool stillInPlace)
+    public static Loaded Load(string path)
     {
-        JsonNode? root = LoadOnly(path, out problem, out stillInPlace);
-        if (root is not null || problem.Length == 0)
+        RemoveStaleTemp(path);
+        var loaded = new Loaded();
+        SafeRead.Outcome outcome;
+        byte[] bytes;
+        string why;
+        try
         {
-            return root;
+            outcome = SafeRead.ReadAll(path, out bytes, out why);
         }
-        // The save is there but of no use: the backup, if good, beats starting over.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            loaded.Problem = $"Could not read the save file {path}; it is left as it is and not written this session: {e.Message}";
+            loaded.KeepExisting = true;
+            loaded.Unsavable = true;
+            return FromBackup(path, loaded);
+        }
+
+        switch (outcome)
+        {
+            case SafeRead.Outcome.Missing:
+                loaded.Missing = true;
+                return loaded;
+            case SafeRead.Outcome.NotAFile:
+                loaded.Problem = $"The save file {path} cannot be used ({why}); it is left as it is and progress is not saved this session.";
+                loaded.KeepExisting = true;
+                loaded.Unsavable = true;
+                return FromBackup(path, loaded);
+            case SafeRead.Outcome.TooLarge:
+                return MovedAside(path, why, loaded);
+        }
+
+        loaded.Original = bytes;
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            loaded.Damage = "it is not valid UTF-8";
+            text = Utf8NoBom.GetString(bytes);
+        }
+
+        if (!JsonReader.TryParse(text, out JsonNode? root, out string? parseError) || !root.IsObject)
+        {
+            return MovedAside(path, root is null ? parseError! : "its root is not an object", loaded);
+        }
+
+        loaded.Root = root;
+        JsonNode version = root[SaveManager.VersionKey];
+        loaded.Legacy = version.IsMissing;
+        if (loaded.Damage.Length == 0)
+        {
+            loaded.Damage = StructuralDamage(bytes, root, version);
+        }
+        return loaded;
+    }
+
+    /// <summary>
+    /// Why a readable file is still not what the game writes, or empty. Files since the version key
+    /// are standard JSON; an older file wrote board letters bare, so it is only checked for keys given twice.
+    /// </summary>
+    private static string StructuralDamage(byte[] bytes, JsonNode root, JsonNode version)
+    {
+        if (version.IsMissing)
+        {
+            return FirstDuplicateKey(root) is { } key ? $"the key \"{key}\" appears twice" : "";
+        }
+        if (!version.IsNumber || version.AsLong(-1) < 1)
+        {
+            return $"its version is {version}";
+        }
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(bytes, Strict);
+            return "";
+        }
+        catch (JsonException e)
+        {
+            return $"it is not standard JSON: {e.Message}";
+        }
+    }
+
+    private static string? FirstDuplicateKey(JsonNode node)
+    {
+        if (node.IsArray)
+        {
+            foreach (JsonNode item in node.Items)
+            {
+                if (FirstDuplicateKey(item) is { } inner)
+                {
+                    return inner;
+                }
+            }
+        }
+        else if (node.IsObject)
+        {
+            var keys = new HashSet<string>(StringComparer.Ordinal);
+            foreach (JsonMember member in node.Members)
+            {
+                if (!keys.Add(member.Key))
+                {
+                    return member.Key;
+                }
+                if (FirstDuplicateKey(member.Value) is { } inner)
+                {
+                    return inner;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static Loaded MovedAside(string path, string why, Loaded loaded)
+    {
+        loaded.Original = null;
+        string? kept = MoveAside(path, out string moveError);
+        loaded.KeepExisting = kept is null;
+        loaded.Problem = kept is null
+            ? $"The save file {path} is unusable ({why}) and could not be moved aside; it is not written this session: {moveError}"
+            : $"The save file {path} is unusable ({why}); it was moved to {kept}.";
+        return FromBackup(path, loaded);
+    }
+
+    private static Loaded FromBackup(string path, Loaded loaded)
+    {
         string backup = BackupPath(path);
         if (TryParse(backup) is { } fromBackup)
         {
-            problem += $" The game starts from the backup {backup} instead.";
-            return fromBackup;
+            loaded.Problem += $" The game starts from the backup {backup} instead.";
+            loaded.Root = fromBackup;
+            loaded.Legacy = fromBackup[SaveManager.VersionKey].IsMissing;
         }
-        if (!stillInPlace)
+        else if (!loaded.KeepExisting)
         {
-            problem += " The game starts from defaults.";
+            loaded.Problem += " The game starts from defaults.";
         }
-
-        return null;
+        return loaded;
     }
 
-    private static JsonNode? LoadOnly(string path, out string problem, out bool stillInPlace)
-    {
-        problem = "";
-        stillInPlace = false;
-        string? text;
-        try
-        {
-            text = ReadText(path);
-        }
-        catch (Exception e)
-        {
-            problem = $"Could not read the save file {path}; it is left as it is and not written this session: {e.Message}";
-            stillInPlace = true;
-            return null;
-        }
-        if (text is null)
-        {
-            return null;
-        }
-
-        if (JsonReader.TryParse(text, out JsonNode? root, out string? parseError) && root.IsObject)
-        {
-            return root;
-        }
-
-        string? why = root is null ? parseError : "its root is not an object";
-        string? kept = MoveAside(path, out string? moveError);
-        stillInPlace = kept is null;
-        problem = kept is null
-            ? $"The save file {path} is unusable ({why}) and could not be moved aside; it is not written this session: {moveError}"
-            : $"The save file {path} is unusable ({why}); it was moved to {kept}.";
-        return null;
-    }
-
-    /// <summary>The file's root object, or null when it is missing, unreadable or not an object.</summary>
+    /// <summary>The file's root object, or null when it is missing, unreadable, not a plain file or not an object.</summary>
     private static JsonNode? TryParse(string path)
     {
         try
         {
-            return ReadText(path) is { } text && JsonReader.TryParse(text, out JsonNode? root, out _) && root.IsObject ? root : null;
+            if (SafeRead.ReadAll(path, out byte[] bytes, out _) != SafeRead.Outcome.Read)
+            {
+                return null;
+            }
+            return JsonReader.TryParse(Utf8NoBom.GetString(bytes), out JsonNode? root, out _) && root.IsObject ? root : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -105,37 +221,21 @@ internal static class SaveFile
         }
     }
 
-    /// <summary>
-    /// Copies the current save, when it is a good one, to <see cref="BackupPath"/> (written whole and
-    /// renamed into place like the save). Call before replacing the save. False with a reason when
-    /// the copy failed; the save itself is untouched either way.
-    /// </summary>
-    public static bool KeepBackup(string path, out string problem)
+    private static void RemoveStaleTemp(string path)
     {
-        problem = "";
-        string? text;
+        string temp = TempPath(path);
         try
         {
-            text = ReadText(path);
+            // Only this game writes it, and only one game runs on a folder: one found now was cut off.
+            if (File.Exists(temp) && new FileInfo(temp).LinkTarget is null)
+            {
+                File.Delete(temp);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"The save file {path} could not be read to back it up: {e.Message}";
-            return false;
+            // Harmless: the next write truncates it.
         }
-        // Nothing yet, or not a save worth keeping: the backup stays what it was.
-        if (text is null || !JsonReader.TryParse(text, out JsonNode? root, out _) || !root.IsObject)
-        {
-            return true;
-        }
-
-        if (TryWrite(BackupPath(path), text, out string? error))
-        {
-            return true;
-        }
-
-        problem = $"Could not keep a backup of the save file {path}: {error}";
-        return false;
     }
 
     /// <summary>
@@ -152,7 +252,6 @@ internal static class SaveFile
             {
                 Directory.CreateDirectory(folder);
             }
-
             using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
@@ -167,7 +266,10 @@ internal static class SaveFile
     }
 
     /// <summary>Writes <paramref name="text"/> in place of the file; on failure the old file is untouched.</summary>
-    public static bool TryWrite(string path, string text, out string error)
+    public static bool TryWrite(string path, string text, out string error) => TryWrite(path, Utf8NoBom.GetBytes(text), out error);
+
+    /// <summary>Writes <paramref name="bytes"/> in place of the file; on failure the old file is untouched.</summary>
+    public static bool TryWrite(string path, byte[] bytes, out string error)
     {
         string temp = TempPath(path);
         bool createdTemp = false;
@@ -179,7 +281,6 @@ internal static class SaveFile
                 Directory.CreateDirectory(folder);
             }
 
-            byte[] bytes = Utf8NoBom.GetBytes(text);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 createdTemp = true;
@@ -197,7 +298,6 @@ internal static class SaveFile
             {
                 TryDelete(temp);
             }
-
             return false;
         }
     }
@@ -208,13 +308,7 @@ internal static class SaveFile
     /// </summary>
     public static string? MoveAside(string path, out string error)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{path}.broken-{stamp}";
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
-        {
-            target = $"{path}.broken-{stamp}-{n}";
-        }
-
+        string target = AsideName(path);
         try
         {
             File.Move(path, target);
@@ -226,6 +320,42 @@ internal static class SaveFile
             error = e.Message;
             return null;
         }
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="original"/> byte for byte under a new name beside the save, the way a
+    /// broken file is moved aside, for a save that was used only after repairs. Returns the new
+    /// path, or null with the reason.
+    /// </summary>
+    public static string? KeepCopy(string path, byte[] original, out string error)
+    {
+        string target = AsideName(path);
+        try
+        {
+            using (var stream = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(original);
+                stream.Flush(flushToDisk: true);
+            }
+            error = "";
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    private static string AsideName(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.broken-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
+        {
+            target = $"{path}.broken-{stamp}-{n}";
+        }
+        return target;
     }
 
     private static void TryDelete(string file)

@@ -27,7 +27,8 @@ public abstract class SingletonSettings<T>
     public static T GetInstance(string name)
     {
         var settings = new T();
-        string? text = World.Current?.Resources.LoadText(name);
+        World? world = World.Current;
+        string? text = world?.Resources.LoadText(name);
         if (text is null)
         {
             Log.Info("Creating Resources/" + name + ".asset");
@@ -35,6 +36,13 @@ public abstract class SingletonSettings<T>
         else if (JsonReader.TryParse(text, out JsonNode? root, out string? error) && root.IsObject)
         {
             settings.Read(root);
+        }
+        else if (Utilities.BuiltInSettings(name, text) is { } builtIn)
+        {
+            // A broken file of one's own content gives the game's own settings, not bare defaults
+            // (which for the ads would not ask for consent).
+            ContentNotice.Report(world, typeof(T).Name, name + ".json", $"it is not a JSON object ({error ?? "wrong root"}); the built-in settings are used");
+            settings.Read(builtIn);
         }
         else
         {

@@ -19,14 +19,20 @@ public static partial class Utilities
     public static string ConvertToJsonString(object? data, bool addQuoteEscapes)
     {
         var sb = new StringBuilder();
-        WriteJson(sb, data, addQuoteEscapes ? "\\\"" : "\"", 0);
+        WriteJson(sb, data, addQuoteEscapes ? "\\\"" : "\"", 0, true);
         return sb.ToString();
     }
+
+    /// <summary>
+    /// As <see cref="ConvertToJsonString"/>, but standard JSON that any JSON tool reads: a single
+    /// character is written as a one-letter string, so a board row reads ["C","A","-"].
+    /// </summary>
+    public static void WriteStandardJson(StringBuilder sb, object? data) => WriteJson(sb, data, "\"", 0, false);
 
     // Save sections are a few levels deep; the bound turns a cyclic tree into an error instead of a crash.
     private const int MaxJsonDepth = 256;
 
-    private static void WriteJson(StringBuilder sb, object? data, string quote, int depth)
+    private static void WriteJson(StringBuilder sb, object? data, string quote, int depth, bool bareChars)
     {
         if (depth > MaxJsonDepth)
         {
@@ -45,7 +51,7 @@ public static partial class Utilities
                 sb.Append(b ? "true" : "false");
                 break;
             case char c:
-                if (IsBareChar(c))
+                if (bareChars && IsBareChar(c))
                 {
                     sb.Append(c);
                 }
@@ -66,7 +72,7 @@ public static partial class Utilities
                 sb.Append(Convert.ToInt64(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
                 break;
             case IDictionary map:
-                WriteMap(sb, map, quote, depth);
+                WriteMap(sb, map, quote, depth, bareChars);
                 break;
             case IEnumerable list:
                 sb.Append('[');
@@ -79,12 +85,12 @@ public static partial class Utilities
                     }
 
                     first = false;
-                    WriteJson(sb, item, quote, depth + 1);
+                    WriteJson(sb, item, quote, depth + 1, bareChars);
                 }
                 sb.Append(']');
                 break;
             case Half h:
-                WriteJson(sb, (float)h, quote, depth);
+                WriteJson(sb, (float)h, quote, depth, bareChars);
                 break;
             case sbyte or byte or short or ushort or int or uint or long or ulong or nint or nuint or decimal or Int128 or UInt128 or BigInteger:
                 sb.Append(((IFormattable)data).ToString(null, CultureInfo.InvariantCulture));
@@ -100,7 +106,7 @@ public static partial class Utilities
         }
     }
 
-    private static void WriteMap(StringBuilder sb, IDictionary map, string quote, int depth)
+    private static void WriteMap(StringBuilder sb, IDictionary map, string quote, int depth, bool bareChars)
     {
         sb.Append('{');
         bool first = true;
@@ -116,7 +122,7 @@ public static partial class Utilities
             string key = Convert.ToString(entries.Key, CultureInfo.InvariantCulture) ?? "";
             WriteJsonString(sb, key, quote);
             sb.Append(':');
-            WriteJson(sb, entries.Value, quote, depth + 1);
+            WriteJson(sb, entries.Value, quote, depth + 1, bareChars);
         }
         sb.Append('}');
     }

@@ -93,7 +93,12 @@ public class DailyGiftManager : SingletonComponent<DailyGiftManager>, ISaveable
         return true;
     }
 
-    public void SetTimestamp() => lastGiftTimestamp = Today.ToString(StampFormat, CultureInfo.InvariantCulture);
+    /// <summary>Stamps today. Marks the save dirty: a gift and its stamp must reach the file in one write.</summary>
+    public void SetTimestamp()
+    {
+        lastGiftTimestamp = Today.ToString(StampFormat, CultureInfo.InvariantCulture);
+        SaveManager.MarkDirty(World);
+    }
 
     /// <summary>
     /// True when today's UTC date is after the stamped one. A stamp that cannot be read counts as

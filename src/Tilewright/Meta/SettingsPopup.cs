@@ -54,6 +54,7 @@ public class SettingsPopup : Popup
         if (World is not null)
         {
             MotionSettings.Of(World).ReduceMotion = isOn;
+            SaveManager.MarkDirty(World);
         }
     }
 

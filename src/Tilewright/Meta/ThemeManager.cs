@@ -89,6 +89,7 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
             return;
         }
         SetActiveTheme(index);
+        SaveManager.MarkDirty(World);
     }
 
     /// <summary>Makes theme <paramref name="themeIndex"/> active and re-applies every registered component, in order. Checks no lock and saves nothing.</summary>
@@ -157,7 +158,11 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
     public bool IsThemeLocked(Theme theme) => !Debug_UnlockAllThemes && theme.isLocked && !unlockedThemes.Contains(theme.name);
 
     /// <summary>Records the theme as bought; takes no coins and changes nothing else.</summary>
-    public void UnlockTheme(Theme theme) => unlockedThemes.Add(theme.name);
+    public void UnlockTheme(Theme theme)
+    {
+        unlockedThemes.Add(theme.name);
+        SaveManager.MarkDirty(World);
+    }
 
     public Dictionary<string, object> Save() => new()
     {

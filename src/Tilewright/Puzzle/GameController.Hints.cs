@@ -58,6 +58,7 @@ public partial class GameController
             boardData = FallbackBoard(session.RemainingWords());
         }
         List<TileMove>? moves = session.Reshuffle(boardData);
+        SaveManager.MarkDirty(World);
         UpdateSelectableWords();
         gridHandler?.NotifyNewBoardData(moves);
     }

@@ -64,6 +64,8 @@ public partial class GameController
 
     private void OnLevelWordFound(SubmitResult result)
     {
+        // The model has counted the word already: it reaches the save with this frame's write.
+        SaveManager.MarkDirty(World);
         selectedWordHandler?.FadeOut();
         AnimateLettersToWordList(result.Word, result.Run);
         wordListHandler?.NotifyWordFound(result.Word);

@@ -126,6 +126,7 @@ public partial class GameController : Component
             boardData = FallbackBoard(activeLevelData.Words);
         }
         session.SetBoard(boardData);
+        SaveManager.MarkDirty(World);
         UpdateSelectableWords();
         SetupGrid(activeLevelSaveData);
     }

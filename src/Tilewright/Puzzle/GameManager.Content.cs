@@ -13,17 +13,21 @@ public partial class GameManager
             return;
         }
 
-        startingCoins = root["starting_coins"].AsInt(startingCoins);
-        packCompleteReward = root["pack_complete_reward"].AsInt(packCompleteReward);
-        extraWordsAmount = root["extra_words_amount"].AsInt(extraWordsAmount);
-        extraWordsReward = root["extra_words_reward"].AsInt(extraWordsReward);
-        timeBetweenAds = root["time_between_ads"].AsInt(timeBetweenAds);
-        minLevelsTillNextAd = root["min_levels_till_next_ad"].AsInt(minLevelsTillNextAd);
-        numLevelsTillFirstAd = root["num_levels_till_first_ad"].AsInt(numLevelsTillFirstAd);
+        // Out-of-range values are clamped: a negative price or amount would hand out coins or hints.
+        string file = name + ".json";
+        const string tag = nameof(GameManager);
+        const int MaxCoins = 1_000_000_000;
+        startingCoins = Utilities.SettingInt(World, root, file, "starting_coins", startingCoins, 0, MaxCoins, tag);
+        packCompleteReward = Utilities.SettingInt(World, root, file, "pack_complete_reward", packCompleteReward, 0, MaxCoins, tag);
+        extraWordsAmount = Utilities.SettingInt(World, root, file, "extra_words_amount", extraWordsAmount, 1, 1_000_000, tag);
+        extraWordsReward = Utilities.SettingInt(World, root, file, "extra_words_reward", extraWordsReward, 0, MaxCoins, tag);
+        timeBetweenAds = Utilities.SettingInt(World, root, file, "time_between_ads", timeBetweenAds, 0, 86_400, tag);
+        minLevelsTillNextAd = Utilities.SettingInt(World, root, file, "min_levels_till_next_ad", minLevelsTillNextAd, 0, 10_000, tag);
+        numLevelsTillFirstAd = Utilities.SettingInt(World, root, file, "num_levels_till_first_ad", numLevelsTillFirstAd, 0, 10_000, tag);
         disableLevelLocking = root["disable_level_locking"].AsBool(disableLevelLocking);
         freeHints = root["free_hints"].AsBool(freeHints);
-        startOnLevel = root["start_on_level"].AsInt(startOnLevel);
-        startWithCoins = root["start_with_coins"].AsInt(startWithCoins);
+        startOnLevel = Utilities.SettingInt(World, root, file, "start_on_level", startOnLevel, 0, 1_000_000, tag);
+        startWithCoins = Utilities.SettingInt(World, root, file, "start_with_coins", startWithCoins, 0, MaxCoins, tag);
         JsonNode hints = root["hints"];
         if (hints.IsArray)
         {
@@ -36,14 +40,13 @@ public partial class GameManager
                     continue;
                 }
 
-                hintInfos.Add(new HintInfo { id = id, startAmount = h["start_amount"].AsInt(), cost = Math.Max(0, h["cost"].AsInt()) });
+                hintInfos.Add(new HintInfo
+                {
+                    id = id,
+                    startAmount = Utilities.SettingInt(World, h, file, "start_amount", 0, 0, 1_000_000, tag),
+                    cost = Utilities.SettingInt(World, h, file, "cost", 0, 0, MaxCoins, tag),
+                });
             }
-        }
-        if (extraWordsAmount <= 0)
-        {
-            // The progress is kept modulo this amount.
-            Logger.LogError(nameof(GameManager), $"extra_words_amount must be positive, not {extraWordsAmount}; 1 is used.");
-            extraWordsAmount = 1;
         }
     }
 
@@ -53,10 +56,12 @@ public partial class GameManager
         LevelDatas.Clear();
         if (packInfos.Count == 0 && World is not null)
         {
-            packInfos = PackList.Load(new WorldContentSource(World));
+            packInfos = LoadPacks(World);
         }
 
         Func<string, string?> load = name => World?.Resources.LoadText(name);
+        World? world = World;
+        var builtIn = new EmbeddedContentSource();
         int n = 1;
         foreach (PackInfo pack in packInfos)
         {
@@ -66,11 +71,53 @@ public partial class GameManager
             LevelDatas.Add(pack.LevelDatas);
             for (int j = 0; j < pack.levelFiles.Count; j++)
             {
-                pack.LevelDatas.Add(new LevelData(pack.levelFiles[j], n + j, load));
+                pack.LevelDatas.Add(new LevelData(pack.levelFiles[j], n + j, load)
+                {
+                    BuiltIn = builtIn.ReadText,
+                    ProblemFound = (file, what) => ContentNotice.Report(world, nameof(LevelData), file + ".txt", what),
+                });
             }
 
             n += pack.levelFiles.Count;
         }
+    }
+
+    /// <summary>
+    /// The packs of the world's content. A pack list that gives no playable pack (missing, empty,
+    /// binary, no line of the form "folder | Name") is replaced by the built-in one; packs without
+    /// level files are left out. Every problem is reported with the file it is in.
+    /// </summary>
+    private static List<PackInfo> LoadPacks(World world)
+    {
+        const string file = PackList.ResourceName + ".txt";
+        var problems = new List<string>();
+        string? text = world.Resources.LoadText(PackList.ResourceName);
+        List<PackInfo> packs = text is null || !LevelData.IsText(text)
+            ? []
+            : PackList.Load(new WorldContentSource(world), problems);
+        if (text is null)
+        {
+            problems.Add("the file is missing");
+        }
+        else if (packs.Count == 0 && problems.Count == 0)
+        {
+            problems.Add(text.Trim().Length == 0 ? "the file is empty" : "the file is not text");
+        }
+        int before = packs.Count;
+        packs.RemoveAll(p => p.levelFiles.Count == 0);
+        foreach (string problem in problems)
+        {
+            // The list's own lines are named by line; a problem with a level folder names that folder.
+            ContentNotice.Report(world, nameof(PackList), file, problem.StartsWith("packs line ", StringComparison.Ordinal) ? problem["packs ".Length..] : problem);
+        }
+        if (packs.Count > 0)
+        {
+            return packs;
+        }
+        ContentNotice.Report(world, nameof(PackList), file, before > 0
+            ? "none of its packs has level files; the built-in pack list is used"
+            : "it lists no pack; the built-in pack list is used");
+        return PackList.Load(new EmbeddedContentSource());
     }
 
     private Task<WordSet>? extraWords;

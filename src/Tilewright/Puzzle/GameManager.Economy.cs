@@ -80,6 +80,7 @@ public partial class GameManager
         OnHintAmountUpdated?.Invoke(hintId);
         OnHintUsed?.Invoke(hintId);
         PlaySound("hint_used");
+        SaveManager.MarkDirty(World);
     }
 
     public void AddHint(string hintId, int amount)
@@ -90,6 +91,7 @@ public partial class GameManager
             return;
         }
         HintAmounts[hintId] = (int)Math.Clamp((long)owned + amount, 0, int.MaxValue);
+        SaveManager.MarkDirty(World);
         OnHintAmountUpdated?.Invoke(hintId);
     }
 
@@ -127,6 +129,7 @@ public partial class GameManager
     {
         int delta = coins - NumCoins;
         NumCoins = coins;
+        SaveManager.MarkDirty(World);
         if (delta != 0)
         {
             OnCoinsChanged?.Invoke(delta);
@@ -143,6 +146,7 @@ public partial class GameManager
     {
         OnExtraWordCounted?.Invoke(word, ActiveLevelData?.LevelNumber ?? 0);
         NumExtraWordLettersFound += word.Length;
+        SaveManager.MarkDirty(World);
         OnExtraWordFound?.Invoke();
         if (NumExtraWordLettersFound < extraWordsAmount)
         {

@@ -94,6 +94,7 @@ public partial class GameManager
         }
 
         NumLevelsTillNextAd = minLevelsTillNextAd;
+        SaveManager.MarkDirty(World);
         NextAdAt = NowMilliseconds + timeBetweenAds * 1000.0;
         return true;
     }

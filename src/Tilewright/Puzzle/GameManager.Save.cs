@@ -88,39 +88,49 @@ public partial class GameManager
             return false;
         }
 
-        LastCompletedLevel = Math.Clamp(section["last_level_completed"].AsInt(), 0, TotalLevels);
-        NumCoins = Math.Max(0, section["num_coins"].AsInt());
+        var repairs = new SectionRepairs(this);
+        // Without levels (content that failed) the count is kept as it is, not cut to nothing.
+        int levelCeiling = TotalLevels > 0 ? TotalLevels : int.MaxValue;
+        LastCompletedLevel = repairs.Int(section, "last_level_completed", 0, levelCeiling, 0);
+        NumCoins = repairs.Int(section, "num_coins", 0, int.MaxValue, 0);
         int adCeiling = Math.Max(numLevelsTillFirstAd, minLevelsTillNextAd);
-        NumLevelsTillNextAd = Math.Clamp(section["num_levels_till_next_ad"].AsInt(adCeiling), -1_000_000, adCeiling);
-        NumExtraWordLettersFound = Math.Clamp(section["extra_letters"].AsInt(), 0, extraWordsAmount - 1);
+        NumLevelsTillNextAd = repairs.Int(section, "num_levels_till_next_ad", -1_000_000, adCeiling, adCeiling);
+        NumExtraWordLettersFound = repairs.Int(section, "extra_letters", 0, Math.Max(0, extraWordsAmount - 1), 0);
 
-        Dictionary<string, int> saved = ReadKeyValueList(section["hint_amounts"]);
+        Dictionary<string, int> saved = ReadKeyValueList(section["hint_amounts"], "hint_amounts", repairs);
         HintAmounts.Clear();
         foreach (HintInfo info in hintInfos)
         {
-            HintAmounts.TryAdd(info.id, Math.Max(0, saved.TryGetValue(info.id, out int n) ? n : info.startAmount));
+            int amount = saved.TryGetValue(info.id, out int n) ? n : info.startAmount;
+            if (amount < 0)
+            {
+                repairs.Note($"the amount of hint \"{info.id}\" is {amount}");
+            }
+            HintAmounts.TryAdd(info.id, Math.Max(0, amount));
         }
 
         levelSaveDatas.Clear();
-        foreach (JsonNode level in section["level_save_data"].Items)
+        JsonNode levels = section["level_save_data"];
+        if (!levels.IsMissing && !levels.IsArray)
         {
-            if (!level.IsObject)
-            {
-                continue;
-            }
-
-            int number = level["level_number"].AsInt();
-            if (number < 1 || (TotalLevels > 0 && number > TotalLevels))
-            {
-                continue;
-            }
-
-            levelSaveDatas[number] = ReadLevel(level);
+            repairs.Note($"\"level_save_data\" is {SectionRepairs.Show(levels)}, not a list");
         }
+        foreach (JsonNode level in levels.Items)
+        {
+            int number = level.IsObject ? level["level_number"].AsInt() : 0;
+            if (number < 1 || number > levelCeiling)
+            {
+                repairs.Note($"a level record {SectionRepairs.Show(level)} is dropped");
+                continue;
+            }
+
+            levelSaveDatas[number] = ReadLevel(level, repairs);
+        }
+        repairs.Report(World);
         return true;
     }
 
-    private static LevelSaveData ReadLevel(JsonNode level)
+    private static LevelSaveData ReadLevel(JsonNode level, SectionRepairs repairs)
     {
         var record = new LevelSaveData();
         foreach (JsonNode w in level["words_in_level"].Items)
@@ -138,20 +148,24 @@ public partial class GameManager
             {
                 record.foundLevelWords.Add(w);
             }
+            else
+            {
+                repairs.Note($"level {level["level_number"].AsInt()} lists \"{w}\" as found, which is not one of its words");
+            }
         }
         foreach (string w in SplitWords(level["found_extra_words"].AsString()))
         {
             record.foundExtraWords.Add(w);
         }
 
-        foreach ((string? w, int index) in ReadKeyValueList(level["letter_hints"]))
+        foreach ((string? w, int index) in ReadKeyValueList(level["letter_hints"], "letter_hints", repairs))
         {
             if (words.Contains(w))
             {
                 record.letterHints[w] = index;
             }
         }
-        foreach ((string? w, int index) in ReadKeyValueList(level["tile_hints"]))
+        foreach ((string? w, int index) in ReadKeyValueList(level["tile_hints"], "tile_hints", repairs))
         {
             if (words.Contains(w))
             {
@@ -175,6 +189,11 @@ public partial class GameManager
             {
                 record.boardData = board;
             }
+            else
+            {
+                // A fresh board is made when the level opens.
+                repairs.Note($"the board of level {level["level_number"].AsInt()} does not fit its words");
+            }
         }
         return record;
     }
@@ -182,15 +201,23 @@ public partial class GameManager
     private static IEnumerable<string> SplitWords(string text) =>
         text.Split(',', StringSplitOptions.RemoveEmptyEntries);
 
-    private static Dictionary<string, int> ReadKeyValueList(JsonNode list)
+    private static Dictionary<string, int> ReadKeyValueList(JsonNode list, string name, SectionRepairs repairs)
     {
         var map = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (!list.IsMissing && !list.IsArray)
+        {
+            repairs.Note($"\"{name}\" is {SectionRepairs.Show(list)}, not a list");
+        }
         foreach (JsonNode item in list.Items)
         {
             string key = item["key"].AsString();
-            if (key.Length > 0 && item["value"].IsNumber)
+            if (key.Length > 0 && item["value"].IsNumber && item["value"].AsLong(long.MinValue) is >= int.MinValue and <= int.MaxValue)
             {
                 map[key] = item["value"].AsInt();
+            }
+            else
+            {
+                repairs.Note($"an entry {SectionRepairs.Show(item)} of \"{name}\" is dropped");
             }
         }
         return map;

@@ -101,6 +101,9 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
         Initialize();
         World?.Control.AddStateField("level", () => ActiveLevelData is { } level && IsPlaying ? level.LevelNumber.ToString(CultureInfo.InvariantCulture) : "null");
         World?.Control.AddStateField("coins", () => NumCoins.ToString(CultureInfo.InvariantCulture));
+        // The level words found so far in the level on screen.
+        World?.Control.AddStateField("found", () => Utilities.ConvertToJsonString(
+            ActiveLevelSaveData is { } record && IsPlaying ? record.foundLevelWords.ToList() : [], false));
     }
 
     // The play screen wakes after the managers, so the controller is set up before the first frame
@@ -181,6 +184,7 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
         gameController?.SetupGame(levelData, ActiveLevelSaveData);
         ShowScreen("game");
         NumLevelsTillNextAd -= 1;
+        SaveManager.MarkDirty(World);
     }
 
     /// <summary>Opens the first level not yet completed; false when every level is completed.</summary>
@@ -247,6 +251,7 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
             record.tileHints.Clear();
             record.boardData = null;
         }
+        SaveManager.MarkDirty(World);
         return advanced;
     }
 

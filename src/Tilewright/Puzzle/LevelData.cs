@@ -32,6 +32,15 @@ public sealed class LevelData
     public static LevelData FromText(string levelFile, int levelNumber, string text) =>
         new(levelFile, levelNumber, _ => text);
 
+    /// <summary>
+    /// The built-in text of a level file, for a file that turns out unusable (empty, binary, a word
+    /// that is not A-Z, more letters than a board holds); null keeps what was read.
+    /// </summary>
+    public Func<string, string?>? BuiltIn { get; init; }
+
+    /// <summary>Told the file and what is wrong with it when it is unusable; null logs only.</summary>
+    public Action<string, string>? ProblemFound { get; init; }
+
     public string LevelFile => levelFile;
     public int LevelNumber => levelNumber;
     public bool IsLevelFileLoaded => isLevelFileLoaded;
@@ -122,8 +131,27 @@ public sealed class LevelData
         if (text is null)
         {
             Logger.LogError(nameof(LevelData), $"The level file \"{levelFile}\" could not be read.");
-            text = "";
         }
+        // The game checks what it plays; tools and tests read the text as it is.
+        if ((BuiltIn is not null || ProblemFound is not null) && Unusable(text) is { } problem)
+        {
+            string? builtIn = BuiltIn?.Invoke(levelFile);
+            bool replaced = builtIn is not null && Unusable(builtIn) is null;
+            string what = problem + (replaced ? "; the built-in level is played instead" : "");
+            if (ProblemFound is not null)
+            {
+                ProblemFound(levelFile, what);
+            }
+            else
+            {
+                Logger.LogWarning(nameof(LevelData), $"{levelFile}.txt: {what}");
+            }
+            if (replaced)
+            {
+                text = builtIn;
+            }
+        }
+        text ??= "";
 
         string[] lines = text.Split('\n');
         hint = lines[0].Replace("\r", "", StringComparison.Ordinal).Trim();
@@ -151,5 +179,65 @@ public sealed class LevelData
         }
         // Stable, so words of equal length keep their file order.
         words = [.. list.OrderBy(w => w.Length)];
+    }
+
+    /// <summary>Most letters a level may have: a full board of the largest size.</summary>
+    public const int MaxLetters = GameManager.MaxBoardSide * GameManager.MaxBoardSide;
+
+    /// <summary>False for binary data: a NUL or other control character, or bytes that were not UTF-8.</summary>
+    public static bool IsText(string text)
+    {
+        foreach (char c in text)
+        {
+            if (c == '\uFFFD' || (char.IsControl(c) && c is not ('\r' or '\n' or '\t')))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>What makes a level's text unplayable, or null when it can be played.</summary>
+    public static string? Unusable(string? text)
+    {
+        if (text is null)
+        {
+            return "the file is missing";
+        }
+        if (text.Trim().Length == 0)
+        {
+            return "the file is empty";
+        }
+        if (!IsText(text))
+        {
+            return "the file is not text";
+        }
+
+        string[] lines = text.Split('\n');
+        int letters = 0;
+        int count = 0;
+        for (int i = 1; i < lines.Length; i++)
+        {
+            string word = lines[i].Trim();
+            if (word.Length == 0)
+            {
+                continue;
+            }
+            foreach (char c in word)
+            {
+                if (c is < 'A' or > 'Z')
+                {
+                    string shown = word.Length <= 24 ? word : word[..21] + "...";
+                    return $"the word \"{shown}\" on line {i + 1} has characters other than A-Z";
+                }
+            }
+            letters += word.Length;
+            count++;
+        }
+        if (count == 0)
+        {
+            return "the file has no words";
+        }
+        return letters > MaxLetters ? $"its words have {letters} letters, more than a board of {GameManager.MaxBoardSide} a side holds" : null;
     }
 }

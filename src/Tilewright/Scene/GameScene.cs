@@ -21,6 +21,8 @@ public sealed class GameScene
         Options = options;
         // First, so "screen" and "popups" lead the state answer whatever the managers add.
         UiControl.Register(world);
+        // Content makers see what is wrong with their files; players of the shipped game only the fallback.
+        ContentNotice.In(world).Shown = world.App.IsDevelopmentBuild || options.ContentDir is not null;
         Managers = new SceneNode("managers");
         SaveManager = AddManager<SaveManager>("save_manager");
         // The game's progress leads the save file.
@@ -97,6 +99,7 @@ public sealed class GameScene
         // Popups.
         SettingsPopupBuilder.Build(scene);
         SaveNoticePopupBuilder.Build(scene);
+        ContentNoticePopupBuilder.Build(scene);
         NotEnoughCoinsPopupBuilder.Build(scene);
         UnlockThemePopupBuilder.Build(scene);
         ExtraWordsPopupBuilder.Build(scene);

@@ -119,6 +119,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
         {
             IsSoundEffectsOn = isOn;
         }
+        SaveManager.MarkDirty(World);
 
         if (isOn)
         {

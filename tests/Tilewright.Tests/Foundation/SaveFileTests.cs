@@ -69,7 +69,10 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void Reading_a_missing_file_gives_null()
     {
-        Assert.Null(SaveFile.ReadText(SavePath));
+        SaveFile.Loaded loaded = SaveFile.Load(SavePath);
+        Assert.Null(loaded.Root);
+        Assert.True(loaded.Missing);
+        Assert.Equal("", loaded.Problem);
     }
 
     [Theory]
@@ -83,9 +86,10 @@ public sealed class SaveFileTests : IDisposable
     {
         File.WriteAllText(SavePath, content);
 
-        Assert.Null(SaveFile.Load(SavePath, out string? problem, out bool stillInPlace));
-        Assert.Contains("moved to", problem);
-        Assert.False(stillInPlace);
+        SaveFile.Loaded loaded = SaveFile.Load(SavePath);
+        Assert.Null(loaded.Root);
+        Assert.Contains("moved to", loaded.Problem);
+        Assert.False(loaded.KeepExisting);
         Assert.False(File.Exists(SavePath));
         string kept = Assert.Single(Directory.GetFiles(folder));
         Assert.Equal(content, File.ReadAllText(kept));
@@ -96,9 +100,12 @@ public sealed class SaveFileTests : IDisposable
     {
         File.WriteAllText(SavePath, "{\"a\":{\"row\":[C,A,-]}}");
 
-        JsonNode? root = SaveFile.Load(SavePath, out string? problem, out _);
+        SaveFile.Loaded loaded = SaveFile.Load(SavePath);
+        JsonNode? root = loaded.Root;
         Assert.NotNull(root);
-        Assert.Equal("", problem);
+        Assert.Equal("", loaded.Problem);
+        Assert.Equal("", loaded.Damage);
+        Assert.True(loaded.Legacy);
         Assert.Equal("-", root["a"]["row"][2].AsString());
         Assert.True(File.Exists(SavePath));
     }

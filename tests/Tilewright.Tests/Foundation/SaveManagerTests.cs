@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Larkfield.Engine;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Json;
@@ -82,7 +83,7 @@ public sealed class SaveManagerTests : IDisposable
         host.Step();
 
         Assert.Equal(
-            "{\"game_manager\":{\"coins\":5,\"row\":[C,A,-]},\"sound_manager\":{\"coins\":7,\"row\":[C,A,-]}}",
+            "{\"version\":2,\"game_manager\":{\"coins\":5,\"row\":[\"C\",\"A\",\"-\"]},\"sound_manager\":{\"coins\":7,\"row\":[\"C\",\"A\",\"-\"]}}",
             File.ReadAllText(SavePath));
     }
 
@@ -114,7 +115,7 @@ public sealed class SaveManagerTests : IDisposable
 
         host.Pause();
         host.Step();
-        Assert.Equal("{\"a\":{\"coins\":42,\"row\":[C,A,-]},\"b\":{\"coins\":2,\"row\":[C,A,-]}}", File.ReadAllText(SavePath));
+        Assert.Equal("{\"version\":2,\"a\":{\"coins\":42,\"row\":[\"C\",\"A\",\"-\"]},\"b\":{\"coins\":2,\"row\":[\"C\",\"A\",\"-\"]}}", File.ReadAllText(SavePath));
     }
 
     [Fact]
@@ -143,32 +144,49 @@ public sealed class SaveManagerTests : IDisposable
 
         host.Pause();
         host.Step();
-        Assert.Equal("{\"a\":{\"coins\":1,\"row\":[C,A,-]}}", File.ReadAllText(SavePath));
+        Assert.Equal("{\"version\":2,\"a\":{\"coins\":1,\"row\":[\"C\",\"A\",\"-\"]}}", File.ReadAllText(SavePath));
         string kept = Assert.Single(Directory.GetFiles(folder), f => f != SavePath);
         Assert.Equal(content, File.ReadAllText(kept));
     }
 
-    [Fact]
-    public void A_save_that_cannot_be_read_at_start_is_never_written_over_with_defaults()
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("link loop")]
+    public void A_save_that_is_not_a_plain_file_is_never_opened_the_backup_is_used_and_nothing_is_written(string kind)
     {
-        const string progress = "{\"a\":{\"coins\":42}}";
-        File.WriteAllText(SavePath, progress);
-        HeadlessHost host;
-        // Another process holding the file (a backup tool, a second copy of the game) makes the read fail.
-        using (new FileStream(SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        File.WriteAllText(SavePath + ".bak", "{\"a\":{\"coins\":42}}");
+        switch (kind)
         {
-            host = NewGameExpectingErrors(("a", 1));
+            case "folder":
+                Directory.CreateDirectory(SavePath);
+                break;
+            case "fifo":
+                using (Process mkfifo = Process.Start("mkfifo", SavePath))
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+            default:
+                File.CreateSymbolicLink(SavePath, SavePath + ".loop");
+                File.CreateSymbolicLink(SavePath + ".loop", SavePath);
+                break;
         }
+        using Log.LogCapture capture = Log.Capture();
+        HeadlessHost host = NewGameExpectingErrors(("a", 1));
+        using Log.LogCapture later = host.ExpectErrors();
 
-        using Log.LogCapture capture = host.ExpectErrors();
-
-        Assert.Equal(1, Get(host, "a").coins);
+        Assert.Equal(42, Get(host, "a").coins);
+        Assert.Equal(folder, SaveManager.NoticeIn(host.World).Folder);
+        Get(host, "a").coins = 50;
         host.Pause();
         host.Step();
         host.Dispose();
 
         Assert.True(capture.Contains(LogLevel.Error, "[SaveManager] The save file"));
-        Assert.Equal(progress, File.ReadAllText(SavePath));
+        Assert.Equal("{\"a\":{\"coins\":42}}", File.ReadAllText(SavePath + ".bak"));
+        Assert.Equal(kind == "folder", Directory.Exists(SavePath));
+        Assert.Equal(kind == "link loop", new FileInfo(SavePath).LinkTarget is not null);
     }
 
     private sealed class ThrowingParticipant : Component, ISaveable
@@ -199,7 +217,7 @@ public sealed class SaveManagerTests : IDisposable
         Assert.True(capture.Contains(LogLevel.Error, "state unavailable"));
         // A participant the file knew nothing of has nothing to keep and is left out.
         Assert.Equal(
-            "{\"a\":{\"coins\":50,\"row\":[C,A,-]},\"bad\":{\"thing\":[1,2.5,\"x\",true,null]},\"boom\":{\"level\":7}}",
+            "{\"version\":2,\"a\":{\"coins\":50,\"row\":[\"C\",\"A\",\"-\"]},\"bad\":{\"thing\":[1,2.5,\"x\",true,null]},\"boom\":{\"level\":7}}",
             File.ReadAllText(SavePath));
     }
 
@@ -230,7 +248,7 @@ public sealed class SaveManagerTests : IDisposable
 
         host.Dispose();
 
-        Assert.Equal("{\"wallet\":{\"coins\":12}}", File.ReadAllText(SavePath));
+        Assert.Equal("{\"version\":2,\"wallet\":{\"coins\":12}}", File.ReadAllText(SavePath));
         Assert.False(capture.Contains(LogLevel.Warning, "Returning null instance"));
     }
 
@@ -261,7 +279,7 @@ public sealed class SaveManagerTests : IDisposable
         host.Step();
 
         Assert.True(capture.Contains(LogLevel.Error, "\"first\""));
-        Assert.Equal("{\"first\":{\"coins\":1,\"row\":[C,A,-]}}", File.ReadAllText(SavePath));
+        Assert.Equal("{\"version\":2,\"first\":{\"coins\":1,\"row\":[\"C\",\"A\",\"-\"]}}", File.ReadAllText(SavePath));
     }
 
     [Fact]
@@ -283,7 +301,7 @@ public sealed class SaveManagerTests : IDisposable
         EngineObject.Destroy(surplus.Node);
         host.Step();
 
-        Assert.Equal("{\"a\":{\"coins\":5,\"row\":[C,A,-]}}", File.ReadAllText(SavePath));
+        Assert.Equal("{\"version\":2,\"a\":{\"coins\":5,\"row\":[\"C\",\"A\",\"-\"]}}", File.ReadAllText(SavePath));
         host.Dispose();
     }
 }

@@ -60,7 +60,7 @@ public sealed class SaveRecoveryTests : IDisposable
 
         SaveManager.Instance!.Save();
 
-        Assert.Equal("{\"a\":{\"coins\":1}}", File.ReadAllText(SavePath));
+        Assert.Equal("{\"version\":2,\"a\":{\"coins\":1}}", File.ReadAllText(SavePath));
         string broken = Assert.Single(Directory.GetFiles(folder, "save.json.broken-*"));
         Assert.Equal("{\"a\":{\"coi", File.ReadAllText(broken));
     }
@@ -68,18 +68,19 @@ public sealed class SaveRecoveryTests : IDisposable
     [Fact]
     public void Replacing_a_good_save_keeps_the_previous_one_as_the_backup()
     {
-        File.WriteAllText(SavePath, Good);
+        const string good = "{\"version\":2,\"a\":{\"coins\":42}}";
+        File.WriteAllText(SavePath, good);
         using HeadlessHost host = NewGame();
         Wallet wallet = WalletOf(host);
 
         wallet.coins = 50;
         SaveManager.Instance!.Save();
-        Assert.Equal(Good, File.ReadAllText(BackupPath));
+        Assert.Equal(good, File.ReadAllText(BackupPath));
 
         wallet.coins = 60;
         SaveManager.Instance.Save();
-        Assert.Equal("{\"a\":{\"coins\":50}}", File.ReadAllText(BackupPath));
-        Assert.Equal("{\"a\":{\"coins\":60}}", File.ReadAllText(SavePath));
+        Assert.Equal("{\"version\":2,\"a\":{\"coins\":50}}", File.ReadAllText(BackupPath));
+        Assert.Equal("{\"version\":2,\"a\":{\"coins\":60}}", File.ReadAllText(SavePath));
     }
 
     [Theory]

@@ -100,7 +100,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(("$40", "60"), (Badge("tile"), game.Text("coins_text")));
 
         Assert.Equal(GameManagerTests.MidLevelOne, game.SavedSection());
-        Assert.StartsWith("{\"game_manager\":" + GameManagerTests.MidLevelOne + ",", game.SaveText);
+        Assert.StartsWith("{\"version\":2,\"game_manager\":" + GameManagerTests.MidLevelOne + ",", game.SaveText);
 
         // Back in, the level is as it was left, without a new board.
         game.StartScene();

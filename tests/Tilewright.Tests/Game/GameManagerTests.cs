@@ -13,7 +13,7 @@ public sealed class GameManagerTests : IDisposable
         "\"hint_amounts\":[{\"key\":\"letter\",\"value\":0},{\"key\":\"tile\",\"value\":0},{\"key\":\"shuffle\",\"value\":0}]," +
         "\"level_save_data\":[{\"level_number\":1,\"words_in_level\":[\"POT\",\"PAN\",\"WOK\"],\"found_words\":\"POT\"," +
         "\"found_extra_words\":\"TOP\",\"letter_hints\":[{\"key\":\"PAN\",\"value\":0}],\"tile_hints\":[{\"key\":\"PAN\",\"value\":0}]," +
-        "\"board_data\":{\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,K],[-,-,-]]}}]}";
+        "\"board_data\":{\"rows\":3,\"cols\":3,\"grid\":[[\"P\",\"A\",\"N\"],[\"W\",\"O\",\"K\"],[\"-\",\"-\",\"-\"]]}}]}";
 
     [Fact]
     public void A_new_player_starts_with_the_content_values()
@@ -76,7 +76,7 @@ public sealed class GameManagerTests : IDisposable
     [Theory]
     [InlineData("\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,X],[-,-,-]]", "a letter the unfound words do not have")]
     [InlineData("\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,-],[-,-,-]]", "a letter missing")]
-    [InlineData("\"rows\":2,\"cols\":3,\"grid\":[[P,A,N],[W,O,K],[-,-,-]]", "more rows than declared")]
+    [InlineData("\"rows\":2,\"cols\":3,\"grid\":[[\"P\",\"A\",\"N\"],[\"W\",\"O\",\"K\"],[\"-\",\"-\",\"-\"]]", "more rows than declared")]
     [InlineData("\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,K],[-,-]]", "a short row")]
     [InlineData("\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,K],[\"\",-,-]]", "an empty cell text")]
     [InlineData("\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,K],[-,-,\"KK\"]]", "a cell of two letters")]
@@ -84,7 +84,7 @@ public sealed class GameManagerTests : IDisposable
     [InlineData("\"rows\":-1,\"cols\":3,\"grid\":[]", "a negative size")]
     public void A_stored_board_that_does_not_fit_its_level_is_dropped(string board, string fault)
     {
-        game.WithSection(MidLevelOne.Replace("\"rows\":3,\"cols\":3,\"grid\":[[P,A,N],[W,O,K],[-,-,-]]", board, StringComparison.Ordinal)).Start();
+        game.WithSection(MidLevelOne.Replace("\"rows\":3,\"cols\":3,\"grid\":[[\"P\",\"A\",\"N\"],[\"W\",\"O\",\"K\"],[\"-\",\"-\",\"-\"]]", board, StringComparison.Ordinal)).Start();
 
         LevelSaveData record = game.Manager.LevelSaveDatas[1];
         Assert.True(record.boardData is null, fault);

@@ -90,7 +90,7 @@ public sealed class ThemeManagerTests : IDisposable
         themes.SetActiveTheme(1);
         host.Dispose();
 
-        Assert.Equal("{\"theme_manager\":{\"active_theme_index\":1,\"unlocked_themes\":[\"Paid\"]}}", File.ReadAllText(SavePath));
+        Assert.Equal("{\"version\":2,\"theme_manager\":{\"active_theme_index\":1,\"unlocked_themes\":[\"Paid\"]}}", File.ReadAllText(SavePath));
     }
 
     [Theory]

@@ -72,7 +72,7 @@ public sealed class SoundManagerTests : IDisposable
             Manager(host).SetSoundTypeOnOff(SoundType.Music, false);
         }
 
-        Assert.Equal("{\"sound_manager\":{\"is_music_on\":false,\"is_sound_effects_on\":true}}", File.ReadAllText(SavePath));
+        Assert.Equal("{\"version\":2,\"sound_manager\":{\"is_music_on\":false,\"is_sound_effects_on\":true}}", File.ReadAllText(SavePath));
 
         using HeadlessHost again = NewGame();
         Assert.False(Manager(again).IsMusicOn);

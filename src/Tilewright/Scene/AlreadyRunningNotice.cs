@@ -1,0 +1,19 @@
+using Larkfield.Engine.Scene;
+
+namespace Larkfield.Tilewright.Scene;
+
+/// <summary>Ends the second game when its notice is dismissed, or by itself after <see cref="Seconds"/>.</summary>
+public sealed class AlreadyRunningNotice : Component
+{
+    public const float Seconds = 6f;
+
+    public void Close() => World?.App.Quit();
+
+    protected override void Update()
+    {
+        if (Time.UnscaledElapsed >= Seconds)
+        {
+            Close();
+        }
+    }
+}
