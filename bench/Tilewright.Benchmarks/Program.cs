@@ -11,6 +11,12 @@ public static class Program
         {
             return Window.WindowFrameBenchmark.Run(args);
         }
+        // Idle CPU runs the game's process left alone on a few screens, and a bare window.
+        if (args.Length > 0 && args[0] == "idle")
+        {
+            return Window.IdleBenchmark.Run(args);
+        }
+
         // Start-up runs whole processes, the game's and a bare window's, side by side.
         if (args.Length > 0 && args[0] == "startup")
         {

@@ -28,6 +28,7 @@ public sealed class ConsoleControl
                 while (input.ReadLine() is string line)
                 {
                     commands.Enqueue(line.Trim());
+                    CommandArrived?.Invoke();
                 }
             }
             catch (IOException)
@@ -37,6 +38,12 @@ public sealed class ConsoleControl
         { IsBackground = true, Name = "control input" };
         reader.Start();
     }
+
+    /// <summary>Called on the reader's thread after each command line arrived (the window loop wakes on it).</summary>
+    public Action? CommandArrived { get; set; }
+
+    /// <summary>True while commands wait to be handled or a <c>wait N</c> counts frames: the loop must draw.</summary>
+    public bool HasWork => !commands.IsEmpty || waits.Count > 0;
 
     /// <summary>Set by a <c>quit</c> command.</summary>
     public bool QuitRequested { get; private set; }
@@ -67,6 +74,8 @@ public sealed class ConsoleControl
         }
         while (capture is null && commands.TryDequeue(out string? command))
         {
+            // Whatever the command changed is drawn in the next frame, however still the screen was.
+            world.Frames.RequestFull("control");
             int space = command.IndexOf(' ');
             string verb = space < 0 ? command : command[..space];
             string argument = space < 0 ? "" : command[(space + 1)..].Trim();

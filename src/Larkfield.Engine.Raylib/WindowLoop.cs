@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -11,8 +13,21 @@ namespace Larkfield.Engine.Raylib;
 /// </summary>
 public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer renderer, RaylibAudioDevice audio, DesktopPlatform platform)
 {
+    /// <summary>The environment variable that, set to 1, draws every frame at the full rate as if something always moved.</summary>
+    public const string NoSleepSwitch = "LARKFIELD_NO_SLEEP";
+
+    /// <summary>Seconds without input after which background motion drops to <see cref="FrameDemand.AmbientRate"/>.</summary>
+    public const double AmbientDelaySeconds = 3.0;
+
+    /// <summary>Frames a second at most while the window is not focused.</summary>
+    public const double UnfocusedRate = 4.0;
+
+    /// <summary>Longest wait of a still screen: a timer nobody announced still comes due within this.</summary>
+    public const double IdleHeartbeatSeconds = 1.0;
+
     private readonly RaylibInput input = new();
     private bool hadFocus;
+    private bool pauseSent;
 
     public ExitSignals? Signals { get; init; }
     public ConsoleControl? Control { get; init; }
@@ -66,8 +81,38 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
     {
         int exitCode = 0;
         int frame = 0;
-        float delta = 1f / window.RefreshRate;
+        float frameSeconds = 1f / window.RefreshRate;
         string reason = "window closed";
+        bool sleeps = Environment.GetEnvironmentVariable(NoSleepSwitch) != "1";
+        // A minimised window is no reason to stop answering the control channel: the loop itself waits.
+        RL.SetWindowState(ConfigFlags.AlwaysRunWindow);
+        using var wake = new AutoResetEvent(false);
+        world.Frames.WakeHandler = () => wake.Set();
+        if (Control is not null)
+        {
+            Control.CommandArrived = () => wake.Set();
+        }
+
+        // "frames" answers how many frames were drawn and why the last one asked for more.
+        if (!world.Control.Knows("frames"))
+        {
+            world.Control.RegisterVerb("frames", _ => string.Create(CultureInfo.InvariantCulture,
+                $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###}"));
+        }
+
+        // "memory" answers the window thread's allocations so far and the collections, for benchmarks.
+        if (!world.Control.Knows("memory"))
+        {
+            world.Control.RegisterVerb("memory", _ => string.Create(CultureInfo.InvariantCulture,
+                $"memory frames {frame} allocated {GC.GetAllocatedBytesForCurrentThread()} total {GC.GetTotalAllocatedBytes()} heap {GC.GetTotalMemory(false)} gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)} rss {Environment.WorkingSet}"));
+        }
+
+        long lastFrame = Stopwatch.GetTimestamp();
+        long lastInput = lastFrame;
+        double worldTimeAtFrame = 0.0;
+        FrameNeed need = FrameNeed.Full;
+        double wakeAt = double.PositiveInfinity;
+        int width = -1, height = -1;
         while (true)
         {
             if (RL.WindowShouldClose())
@@ -86,8 +131,6 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                 break;
             }
 
-            world.Display.SetSize(window.Width, window.Height);
-            world.Display.Dpi = 96f * MathF.Max(1f, RL.GetWindowScaleDPI().X);
             input.Pump(world.Input, window.Height);
             if (input.WasPressed(Key.F11) || AltEnter())
             {
@@ -95,15 +138,50 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             }
 
             window.Track();
-
-            TrackPause();
+            bool pauseChanged = TrackPause();
             audio.Update();
+            long now = Stopwatch.GetTimestamp();
+            bool inputCame = world.Input.HasPending;
+            if (inputCame)
+            {
+                lastInput = now;
+            }
+
+            bool resized = window.Width != width || window.Height != height;
+            bool urgent = !sleeps || frame < 3 || MaxFrames is not null || inputCame || resized || pauseChanged
+                || world.Frames.IsWoken || Control?.HasWork == true;
+            double sinceFrame = Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds;
+            if (!urgent)
+            {
+                double wait = Interval(need, wakeAt - worldTimeAtFrame, Stopwatch.GetElapsedTime(lastInput, now).TotalSeconds) - sinceFrame;
+                if (wait > 0.0)
+                {
+                    Sleep(wake, wait);
+                    continue;
+                }
+            }
+
+            world.Frames.TakeWake();
+            width = window.Width;
+            height = window.Height;
+            world.Display.SetSize(width, height);
+            world.Display.Dpi = 96f * MathF.Max(1f, RL.GetWindowScaleDPI().X);
+            // After a sleep with nothing moving, the frame moves things by one frame's time; the
+            // rest of the gap still passes on the clocks, so timed waits come due.
+            float delta = frame == 0 ? frameSeconds : (float)sinceFrame;
+            double slept = 0.0;
+            if (need == FrameNeed.Idle && delta > frameSeconds)
+            {
+                slept = delta - frameSeconds;
+                delta = frameSeconds;
+            }
+            lastFrame = now;
 
             RL.BeginDrawing();
             RL.ClearBackground(BackgroundSource?.Invoke() ?? Background);
             try
             {
-                world.Step(delta);
+                world.Step(delta, slept);
             }
             catch (Exception e)
             {
@@ -131,6 +209,11 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
 
             RL.EndDrawing();
 
+            // Read after the control commands, which may have changed the scene too.
+            need = world.Frames.Need;
+            wakeAt = world.Frames.WakeAt;
+            worldTimeAtFrame = world.Time.UnscaledElapsed;
+
             // The start-up benchmark times process start to this line.
             if (frame == 1)
             {
@@ -147,9 +230,53 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                 reason = $"{frame} frames drawn";
                 break;
             }
-            delta = RL.GetFrameTime();
         }
+        world.Frames.WakeHandler = null;
+        if (Control is not null)
+        {
+            Control.CommandArrived = null;
+        }
+
         return (exitCode, reason);
+    }
+
+    /// <summary>
+    /// Seconds from one frame to the next for what the last frame needed: at once for motion the
+    /// player watches, a lower rate for background motion once input stopped for a while, and
+    /// otherwise the next timed wake (at least one frame a second). An unfocused window draws a few
+    /// frames a second at most; a minimised one none.
+    /// </summary>
+    private double Interval(FrameNeed need, double untilWake, double sinceInput)
+    {
+        if (RL.IsWindowMinimized())
+        {
+            return double.PositiveInfinity;
+        }
+
+        double interval = need switch
+        {
+            FrameNeed.Full => 0.0,
+            FrameNeed.Ambient => sinceInput < AmbientDelaySeconds ? 0.0 : Math.Min(1.0 / world.Frames.AmbientRate, untilWake),
+            _ => Math.Min(IdleHeartbeatSeconds, untilWake),
+        };
+        if (hadFocus && !RL.IsWindowFocused())
+        {
+            interval = Math.Max(interval, 1.0 / UnfocusedRate);
+        }
+
+        return interval;
+    }
+
+    /// <summary>
+    /// Waits up to <paramref name="seconds"/>, polling the window's events every frame's time so
+    /// input is seen as soon as a drawn frame would see it; a command or a wake ends it at once.
+    /// </summary>
+    private void Sleep(AutoResetEvent wake, double seconds)
+    {
+        int ms = (int)Math.Clamp(Math.Ceiling(seconds * 1000.0), 1.0, 1000.0 / window.RefreshRate);
+        wake.WaitOne(ms);
+        // Safe: the input of the last poll was taken by the pump before this one clears it.
+        RL.PollInputEvents();
     }
 
     // Alt+Enter is the window's, not the game's: its Enter does not reach the screens.
@@ -170,19 +297,24 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         Control?.Reply($"ready {(int)p.X} {(int)p.Y} {window.Width} {window.Height}");
     }
 
-    private void TrackPause()
+    /// <returns>Whether the pause changed, which the next frame delivers.</returns>
+    private bool TrackPause()
     {
         bool focused = RL.IsWindowFocused();
         hadFocus |= focused;
         bool paused = RL.IsWindowMinimized() || (Settings.PauseOnFocusLoss && hadFocus && !focused);
-        if (paused != world.App.IsPaused)
+        if (paused == pauseSent)
         {
-            if (paused)
-            {
-                input.CancelHeld(world.Input);
-            }
-
-            world.SetPaused(paused);
+            return false;
         }
+
+        pauseSent = paused;
+        if (paused)
+        {
+            input.CancelHeld(world.Input);
+        }
+
+        world.SetPaused(paused);
+        return true;
     }
 }

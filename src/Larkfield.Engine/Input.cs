@@ -98,6 +98,18 @@ public sealed class Input
     /// <summary>Sets the left stick for the next frame (x right, y up, -1..1); leaning past <see cref="StickPress"/> presses that D-pad direction once.</summary>
     public void PushPadStick(Vector2 stick) => pendingStick = stick;
 
+    /// <summary>
+    /// True when this frame has any record (pointer, wheel, key or pad button down or up) or a key,
+    /// button, touch or the stick is held: the next frame is needed too.
+    /// </summary>
+    public bool HasActivity => framePointers.Count > 0 || WheelDelta != Vector2.Zero || pressed.Count > 0 || released.Count > 0
+        || held.Count > 0 || heldMouseButtons.Count > 0 || touches.Count > 0
+        || padPressed.Count > 0 || padHeld.Count > 0 || stickHeld.Count > 0;
+
+    /// <summary>True when records were pushed that the next frame has not taken yet.</summary>
+    public bool HasPending => pendingPointers.Count > 0 || pendingKeys.Count > 0 || pendingWheel != Vector2.Zero
+        || pendingPad.Count > 0 || pendingStick != PadStick;
+
     /// <summary>Queues a pointer record; the next frame's step 1 takes everything queued so far.</summary>
     public void PushPointer(PointerEvent e) => pendingPointers.Add(e);
 

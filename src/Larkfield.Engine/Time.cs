@@ -47,17 +47,27 @@ public sealed class Time
         }
     }
 
-    internal void Advance(float unscaledDelta)
+    /// <param name="unscaledDelta">Real seconds this frame moves things by.</param>
+    /// <param name="slept">
+    /// Real seconds the host waited, before this frame, with nothing moving: they pass on both clocks
+    /// (timed waits come due) but not into this frame's deltas, so nothing jumps.
+    /// </param>
+    internal void Advance(float unscaledDelta, double slept = 0.0)
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f)
         {
             unscaledDelta = 0f;
         }
 
+        if (!double.IsFinite(slept) || slept < 0.0)
+        {
+            slept = 0.0;
+        }
+
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         DeltaTime = MathF.Min(unscaledDelta, MaximumDeltaTime) * timeScale;
-        Elapsed += DeltaTime;
-        UnscaledElapsed += unscaledDelta;
+        Elapsed += DeltaTime + slept * timeScale;
+        UnscaledElapsed += unscaledDelta + slept;
     }
 }

@@ -25,9 +25,11 @@ public sealed partial class World
     /// Runs one frame with <paramref name="unscaledDelta"/> seconds of real time since the last one:
     /// input and time, events, Starts and Updates, routines, LateUpdates, canvas scaling and layout,
     /// graphic rebuild, render (when <see cref="Renderer"/> is set), end-of-frame routines,
-    /// destruction, pause delivery.
+    /// destruction, pause delivery. <paramref name="slept"/> is real time the host waited before
+    /// this frame with nothing moving (<see cref="Frames"/> said idle): it passes on the clocks but
+    /// not into the frame's delta.
     /// </summary>
-    public void Step(float unscaledDelta)
+    public void Step(float unscaledDelta, double slept = 0.0)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         CheckOwner("step");
@@ -37,8 +39,14 @@ public sealed partial class World
         }
 
         Phase = FramePhase.Input;
+        Frames.Reset();
         Input.BeginFrame();
-        Time.Advance(unscaledDelta);
+        if (Input.HasActivity)
+        {
+            Frames.RequestFull("input");
+        }
+
+        Time.Advance(unscaledDelta, slept);
         UpdateAudio();
 
         Phase = FramePhase.Events;
@@ -78,6 +86,7 @@ public sealed partial class World
         FlushDestroyQueue();
         DeliverPause();
         CompactRegistries();
+        CollectRoutineDemand();
         Phase = FramePhase.None;
     }
 
@@ -154,7 +163,12 @@ public sealed partial class World
         }
     }
 
-    internal void MarkGraphicDirty(Graphic graphic) => dirtyGraphics.Add(graphic);
+    internal void MarkGraphicDirty(Graphic graphic)
+    {
+        dirtyGraphics.Add(graphic);
+        // A picture that changed once is drawn in this frame; one that keeps changing asks again.
+        Frames.Request(graphic.NodeOrNull);
+    }
 
     internal void RegisterPlaying(AudioSource source)
     {
@@ -222,6 +236,7 @@ public sealed partial class World
                 if (!c.Started && c.IsActiveAndEnabled)
                 {
                     c.Started = true;
+                    Frames.Request(c.NodeOrNull);
                     Guard(c, static c => c.Start());
                 }
             }

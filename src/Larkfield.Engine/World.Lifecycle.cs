@@ -154,6 +154,11 @@ public sealed partial class World
         {
             c.StartQueued = true;
             pendingStarts.Add(c);
+            // Enabled too late for this step's starts (or between steps): the next step must run.
+            if (Phase is FramePhase.None or >= FramePhase.Routines)
+            {
+                Frames.Request(c.NodeOrNull);
+            }
         }
 
         Guard(c, static c => c.EngineOnEnable());

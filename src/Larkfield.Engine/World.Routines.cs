@@ -207,6 +207,44 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Tells <see cref="Frames"/> when the routines still waiting need their next frame.</summary>
+    private void CollectRoutineDemand()
+    {
+        foreach (Routine r in routines)
+        {
+            if (r.IsDone)
+            {
+                continue;
+            }
+
+            switch (r.CurrentWait)
+            {
+                case Wait.SecondsWait s:
+                    double left = s.Duration - ((s.Realtime ? Time.UnscaledElapsed : Time.Elapsed) - r.WaitStart);
+                    if (s.Realtime)
+                    {
+                        Frames.RequestAt(Time.UnscaledElapsed + Math.Max(0.0, left));
+                    }
+                    else if (Time.TimeScale > 0f)
+                    {
+                        Frames.RequestAt(Time.UnscaledElapsed + Math.Max(0.0, left) / Time.TimeScale);
+                    }
+
+                    break;
+                case Routine:
+                    // The awaited routine asks for itself.
+                    break;
+                case IWaitable:
+                    // Whatever is awaited (a tween) asks for frames while it runs.
+                    break;
+                default:
+                    // Next frame, end of frame, or a condition that must be polled.
+                    Frames.Request(r.Host?.NodeOrNull);
+                    break;
+            }
+        }
+    }
+
     private static void Stop(Routine r)
     {
         r.MarkDone();

@@ -45,6 +45,7 @@ public sealed partial class World : IDisposable
         Resources = new Resources(options.ResourceProviders);
         Events = new EventSystem(this);
         Layout = new LayoutRebuilder(this);
+        Frames = new FrameDemand(this);
         Current = this;
     }
 
@@ -72,6 +73,9 @@ public sealed partial class World : IDisposable
     /// </summary>
     public T GetLocal<T>()
         where T : class, new() => (T)locals.GetOrAdd(typeof(T), static _ => new T());
+
+    /// <summary>What the next frame is needed for, collected during each step; a host reads it to sleep while the screen is still.</summary>
+    public FrameDemand Frames { get; }
 
     /// <summary>Frame time, advanced in step 1 of each <see cref="Step"/>.</summary>
     public Time Time { get; } = new();

@@ -115,7 +115,7 @@ public sealed class PlayWindowTests(XServer x)
             // draws fewer frames in it, not a longer animation.
             game.WaitFrames(2);
             Thread.Sleep(1200);
-            Assert.True(State(play).GetProperty("busy").GetBoolean(), "nothing was flying when the window closed");
+            Assert.True(State(play).GetProperty("busy").GetBoolean(), "nothing was flying when the window closed.\nLog:\n" + game.Log);
             X11Close.Request(x.Display, game.WindowId);
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
         }

@@ -27,7 +27,7 @@ public static class StartupBenchmark
     {
         int runs = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 7;
         bool published = args.Contains("published");
-        string root = RepositoryRoot();
+        string root = BenchPaths.RepositoryRoot();
         string bare = Path.Combine(root, "bench", "BareWindow");
         string game = Path.Combine(root, "src", "Tilewright");
         string bareExe = Path.Combine(bare, "bin", "Release", "net10.0", "BareWindow");
@@ -37,12 +37,12 @@ public static class StartupBenchmark
             string output = Path.Combine(root, "bench", "obj", "startup-published");
             bareExe = Path.Combine(output, "bare", "BareWindow");
             gameExe = Path.Combine(output, "game", "Tilewright");
-            if (!Build(bare, Path.GetDirectoryName(bareExe)) || !Build(game, Path.GetDirectoryName(gameExe)))
+            if (!BenchPaths.Build(bare, Path.GetDirectoryName(bareExe)) || !BenchPaths.Build(game, Path.GetDirectoryName(gameExe)))
             {
                 return 1;
             }
         }
-        else if (!Build(bare) || !Build(game))
+        else if (!BenchPaths.Build(bare) || !BenchPaths.Build(game))
         {
             return 1;
         }
@@ -51,6 +51,7 @@ public static class StartupBenchmark
         string cache = Directory.CreateTempSubdirectory("tw-startup-cache-").FullName;
         var bareRuns = new List<Measure>();
         var gameRuns = new List<Measure>();
+        var coldRuns = new List<Measure>();
         Measure firstLaunch = default;
         // One of each unmeasured first, so both start with the files in the disk cache.
         for (int i = -1; i < runs; i++)
@@ -59,6 +60,17 @@ public static class StartupBenchmark
             string data = Directory.CreateTempSubdirectory("tw-startup-").FullName;
             Measure g = RunOnce(gameExe, ["--data-dir", data, "--cache-dir", cache, "--windowed", "540x960", "--control"]);
             Directory.Delete(data, recursive: true);
+            // A first launch: a cache folder of its own, so no start-up profile yet.
+            string coldData = Directory.CreateTempSubdirectory("tw-startup-").FullName;
+            string coldCache = Directory.CreateTempSubdirectory("tw-startup-cold-").FullName;
+            Measure c = RunOnce(gameExe, ["--data-dir", coldData, "--cache-dir", coldCache, "--windowed", "540x960", "--control"]);
+            Directory.Delete(coldData, recursive: true);
+            Directory.Delete(coldCache, recursive: true);
+            if (i >= 0)
+            {
+                coldRuns.Add(c);
+            }
+
             if (i < 0)
             {
                 firstLaunch = g;
@@ -70,14 +82,17 @@ public static class StartupBenchmark
 
         double bareMs = Median(bareRuns, m => m.FirstFrameMs), gameMs = Median(gameRuns, m => m.FirstFrameMs);
         double bareMb = Median(bareRuns, m => m.PeakMb), gameMb = Median(gameRuns, m => m.PeakMb);
-        Console.WriteLine($"Start-up, median of {runs} runs each (540x960 window{(display.Started ? ", own Xvfb" : "")}{(published ? ", published ReadyToRun" : ", build output")}; load {LoadAverage()}):");
+        Console.WriteLine($"Start-up, median of {runs} runs each (540x960 window{(display.Started ? ", own Xvfb" : "")}{(published ? ", published ReadyToRun" : ", build output")}; load {BenchPaths.LoadAverage()}):");
         Console.WriteLine($"  time to first frame   bare {bareMs,7:0} ms   game {gameMs,7:0} ms   ratio {gameMs / bareMs:0.00}x   (goal <= {TimeGoal:0.0}x)");
         Console.WriteLine($"  peak memory           bare {bareMb,7:0} MB   game {gameMb,7:0} MB   above {gameMb - bareMb:+0;-0} MB  (goal <= +{MemoryGoalMb:0} MB)");
         Console.WriteLine($"  game runs (ms): {string.Join(" ", gameRuns.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)))}");
         Console.WriteLine($"  bare runs (ms): {string.Join(" ", bareRuns.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)))}");
+        double coldMs = Median(coldRuns, m => m.FirstFrameMs), coldMb = Median(coldRuns, m => m.PeakMb);
+        Console.WriteLine($"  cold cache (no start-up profile yet), median of {runs}: {coldMs:0} ms   ratio {coldMs / bareMs:0.00}x   {coldMb - bareMb:+0;-0} MB  (goal <= {TimeGoal:0.0}x, +{MemoryGoalMb:0} MB)");
+        Console.WriteLine($"  cold runs (ms): {string.Join(" ", coldRuns.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)))}");
         Console.WriteLine($"  game's first launch, before it has a start-up profile: {firstLaunch.FirstFrameMs:0} ms ({firstLaunch.FirstFrameMs / bareMs:0.00}x), {firstLaunch.PeakMb - bareMb:+0;-0} MB");
         Directory.Delete(cache, recursive: true);
-        bool met = gameMs / bareMs <= TimeGoal && gameMb - bareMb <= MemoryGoalMb;
+        bool met = gameMs / bareMs <= TimeGoal && gameMb - bareMb <= MemoryGoalMb && coldMs / bareMs <= TimeGoal && coldMb - bareMb <= MemoryGoalMb;
         Console.WriteLine(met ? "  both goals met" : "  GOAL MISSED");
         return met ? 0 : 1;
     }
@@ -145,45 +160,5 @@ public static class StartupBenchmark
     {
         double[] v = [.. runs.Select(pick).Order()];
         return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
-    }
-
-    /// <summary>The machine's one-minute load average: other work on a shared machine skews both programs.</summary>
-    private static string LoadAverage() =>
-        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
-
-    /// <summary>Builds the project, or with <paramref name="publishTo"/> publishes it there for this platform, ahead-of-time compiled.</summary>
-    private static bool Build(string project, string? publishTo = null)
-    {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-        string[] arguments = publishTo is null
-            ? ["build", project, "-c", "Release", "--nologo", "-v", "q"]
-            : ["publish", project, "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
-                "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", publishTo, "--nologo", "-v", "q"];
-        foreach (string a in arguments)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        using Process p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0)
-        {
-            Console.Error.WriteLine($"building {project} failed:\n{output}");
-        }
-
-        return p.ExitCode == 0;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tilewright.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new DirectoryNotFoundException("Tilewright.slnx not found above " + AppContext.BaseDirectory);
     }
 }

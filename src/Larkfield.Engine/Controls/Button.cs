@@ -148,6 +148,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
         fadeElapsed += Time.UnscaledDeltaTime;
         g.TintColor = Color.Lerp(fadeFrom, fadeTo, FadeDuration <= 0 ? 1 : fadeElapsed / FadeDuration);
+        KeepAwake();
     }
 
     private Graphic? Target => TargetGraphic ?? NodeOrNull?.graphic;

@@ -273,6 +273,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         Vector2 current = Content.AnchoredPosition;
         if (!dragging && (offset != Vector2.Zero || velocity != Vector2.Zero))
         {
+            KeepAwake();
             Vector2 position = current;
             for (int axis = 0; axis < 2; axis++)
             {

@@ -61,6 +61,15 @@ public abstract class Component : EngineObject
     /// <summary>The world's frame time (throws when the node is not in a world).</summary>
     public Time Time => RequireWorld().Time;
 
+    /// <summary>
+    /// Says this component's node moves (or changes) and needs the next frame: call it every frame
+    /// something visible is in motion, so a still screen can sleep (<see cref="FrameDemand"/>).
+    /// </summary>
+    protected void KeepAwake() => RequireWorld().Frames.Request(node);
+
+    /// <summary>Asks for a frame <paramref name="seconds"/> of real time from now (a timer that ends then).</summary>
+    protected void WakeIn(double seconds) => RequireWorld().Frames.RequestIn(seconds);
+
     /// <summary>The world's input (throws when the node is not in a world).</summary>
     public Input Input => RequireWorld().Input;
 

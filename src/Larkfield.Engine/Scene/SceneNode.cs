@@ -90,6 +90,12 @@ public sealed partial class SceneNode : EngineObject
     /// <summary>Active in the hierarchy of a world: its components are awake and updating.</summary>
     public bool IsActiveInWorld => live && !IsDestroyed;
 
+    /// <summary>
+    /// Marks this subtree as background motion (decoration): its tweens and timers ask for frames
+    /// that a host may draw at a lower rate (<see cref="FrameDemand"/>). Not copied by clones.
+    /// </summary>
+    public bool AmbientMotion { get; set; }
+
     /// <summary>Kept for scenes that would be unloaded; this app has one scene, so it changes nothing.</summary>
     public bool SurvivesSceneChanges { get; set; }
 

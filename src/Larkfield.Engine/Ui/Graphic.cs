@@ -30,6 +30,7 @@ public abstract class Graphic : Component
             {
                 color = value;
                 OnColorChanged();
+                NodeOrNull?.World?.Frames.Request(NodeOrNull);
             }
         }
     }

@@ -131,6 +131,8 @@ public sealed partial class TestAdSdk
             return;
         }
 
+        // The countdown and the progress bar move every frame.
+        KeepAwake();
         shownSeconds += dt;
         // The back keys belong to the ad while it covers the window; they must not also reach the screens.
         bool back = BackKey.Consume(Input);

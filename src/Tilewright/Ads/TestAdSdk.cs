@@ -26,6 +26,7 @@ public sealed partial class TestAdSdk : SingletonComponent<TestAdSdk>
         public bool IsLoading => loadLeft >= 0f;
     }
 
+    private double lastUpdate = -1.0;
     private readonly Dictionary<int, Cache> caches = new() { [Banner] = new(), [Interstitial] = new(), [RewardedVideo] = new() };
     private TestAdSdkSettings? settings;
     private Rng? failures;
@@ -146,19 +147,22 @@ public sealed partial class TestAdSdk : SingletonComponent<TestAdSdk>
 
     protected override void Update()
     {
+        // Load and expiry timers count real time, the time a still window slept through included.
+        double now = Time.UnscaledElapsed;
+        float waited = lastUpdate < 0.0 ? Time.UnscaledDeltaTime : (float)(now - lastUpdate);
+        lastUpdate = now;
         // A minimised window does not watch ads.
         if (App.IsPaused)
         {
             return;
         }
 
-        float dt = Time.UnscaledDeltaTime;
         foreach ((int type, Cache cache) in caches)
         {
-            Advance(type, cache, dt);
+            Advance(type, cache, waited);
         }
 
-        UpdateOverlays(dt);
+        UpdateOverlays(Time.UnscaledDeltaTime);
     }
 
     private bool Includes(int adType) => adType != 0 && (initializedTypes & adType) == adType;
@@ -179,11 +183,19 @@ public sealed partial class TestAdSdk : SingletonComponent<TestAdSdk>
             {
                 FinishLoad(type, cache);
             }
+            else
+            {
+                WakeIn(cache.loadLeft);
+            }
         }
         else if (cache.loaded && Settings.expireSeconds > 0f && type != Banner)
         {
             cache.age += dt;
-            if (cache.age >= Settings.expireSeconds)
+            if (cache.age < Settings.expireSeconds)
+            {
+                WakeIn(Settings.expireSeconds - cache.age);
+            }
+            else
             {
                 cache.loaded = false;
                 if (type == Interstitial)

@@ -83,6 +83,7 @@ public abstract class Decoration : SpawnObject
             return;
         }
 
+        KeepAwake();
         fadeOutIn -= Time.DeltaTime;
         if (fadeOutIn <= 0f)
         {

@@ -24,6 +24,12 @@ public sealed class DecorationSet : Component
     protected override void Awake()
     {
         MotionSettings.RegisterControl(World!);
+        // The moving part may be drawn at a lower rate once the player leaves the game alone.
+        if (live is not null)
+        {
+            live.AmbientMotion = true;
+        }
+
         ShowReduced(MotionSettings.Of(World!).ReduceMotion);
     }
 

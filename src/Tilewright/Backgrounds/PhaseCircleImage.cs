@@ -76,6 +76,7 @@ public class PhaseCircleImage : Decoration
             return;
         }
 
+        KeepAwake();
         float step = speed * Time.DeltaTime;
         Position += new Vector2(-step, step);
         Vector2 lead = LeadingEnd;

@@ -58,6 +58,7 @@ public class PhaseImage : Component
             return;
         }
 
+        KeepAwake();
         waitLeft -= Time.DeltaTime;
         if (waitLeft > 0f)
         {

@@ -64,6 +64,11 @@ public class RainDropSlow : Decoration
     protected override void Update()
     {
         base.Update();
+        if (startDropping || waitForDrops)
+        {
+            KeepAwake();
+        }
+
         if (startDropping)
         {
             Drip(Time.DeltaTime);

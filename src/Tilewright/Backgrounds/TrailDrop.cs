@@ -44,6 +44,7 @@ public sealed class TrailDrop : Component
             return;
         }
 
+        KeepAwake();
         stayLeft -= Time.DeltaTime;
         if (stayLeft > 0f)
         {

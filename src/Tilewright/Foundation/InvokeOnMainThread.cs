@@ -70,6 +70,8 @@ public class InvokeOnMainThread : Component
             actions.Add(action);
             args.Add(arg);
         }
+        // The window may be asleep on a still screen: the action runs in the next frame.
+        World?.Frames.Wake();
     }
 
     public void Init()

@@ -128,7 +128,8 @@ public class ObjectPool
     {
         // A detached template has no world of its own: its clones go to the world of the pool's parent.
         World? world = objectTemplate.World ?? parent.World;
-        SceneNode clone = world is not null ? world.Instantiate(objectTemplate) : EngineObject.Instantiate(objectTemplate);
+        // Made in place, so it wakes up where it will live (a background's clone asks for background frames).
+        SceneNode clone = world is not null ? world.Instantiate(objectTemplate, parent.World == world ? parent : null) : EngineObject.Instantiate(objectTemplate);
         if (cloneName is not null)
         {
             clone.Name = cloneName + "_" + numCreated.ToString(System.Globalization.CultureInfo.InvariantCulture);

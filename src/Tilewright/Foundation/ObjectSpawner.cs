@@ -29,6 +29,8 @@ public class ObjectSpawner : UIElement
             return;
         }
 
+        // Spawning is motion too: a background between two spawns still runs at its own rate.
+        KeepAwake();
         timer -= Time.DeltaTime;
         if (timer <= 0f)
         {

@@ -133,6 +133,7 @@ public partial class UIAnimation : Component, IWaitable
             return;
         }
 
+        KeepAwake();
         elapsedTime += Time.DeltaTime;
         UpdateAnimation(elapsedTime);
         if (elapsedTime < duration)

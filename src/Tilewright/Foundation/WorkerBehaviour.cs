@@ -47,8 +47,15 @@ public sealed class WorkerBehaviour : Component
 
     protected override void Update()
     {
-        if (worker is null || !worker.Stopped)
+        if (worker is null)
         {
+            return;
+        }
+
+        if (!worker.Stopped)
+        {
+            // The result is polled each frame; a few frames of waiting are cheap next to the job.
+            KeepAwake();
             return;
         }
 

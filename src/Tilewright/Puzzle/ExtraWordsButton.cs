@@ -93,6 +93,7 @@ public partial class ExtraWordsButton : UIElement
             return;
         }
 
+        KeepAwake();
         timer += Time.DeltaTime;
         if (timer >= ringAnimDuration)
         {

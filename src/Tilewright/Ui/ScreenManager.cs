@@ -31,6 +31,9 @@ public class ScreenManager : SingletonComponent<ScreenManager>
 
     public string HomeScreenId => homeScreenId;
 
+    /// <summary>Frames a second of the background's motion on screens other than the home screen, once input stopped.</summary>
+    public const double BackgroundRateBehindPlay = 8.0;
+
     public string CurrentScreenId => currentScreen?.Id ?? "";
 
     public Screen? CurrentScreen => currentScreen;
@@ -121,6 +124,9 @@ public class ScreenManager : SingletonComponent<ScreenManager>
 
         screen.Show(back, immediate);
         currentScreen = screen;
+        // The home screen shows off its background; elsewhere it stays behind the play, and a
+        // lower rate once the player leaves the game alone costs the laptop far less.
+        World!.Frames.AmbientRate = screenId == homeScreenId ? FrameDemand.DefaultAmbientRate : BackgroundRateBehindPlay;
         OnShowingScreen?.Invoke(screenId);
     }
 

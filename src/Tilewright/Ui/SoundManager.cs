@@ -13,6 +13,7 @@ namespace Larkfield.Tilewright.Ui;
 public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
 {
     private const string Tag = nameof(SoundManager);
+    private double lastUpdate = -1.0;
     private const string MusicKey = "is_music_on";
     private const string EffectsKey = "is_sound_effects_on";
 
@@ -219,9 +220,13 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
                 playingAudioSources.RemoveAt(i--);
             }
         }
+        // The fade counts real time, the time a still window slept through between its steps included.
+        double now = Time.UnscaledElapsed;
+        float waited = lastUpdate < 0.0 ? Time.UnscaledDeltaTime : (float)(now - lastUpdate);
+        lastUpdate = now;
         foreach (PlayingSound p in loopingAudioSources)
         {
-            FadeIn(p, Time.UnscaledDeltaTime);
+            FadeIn(p, waited);
         }
     }
 
@@ -269,6 +274,10 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
         if (t >= 1f)
         {
             p.fadeElapsed = -1f;
+        }
+        else
+        {
+            WakeIn(1.0 / 20.0);
         }
     }
 

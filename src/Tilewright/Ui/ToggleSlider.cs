@@ -47,6 +47,7 @@ public class ToggleSlider : UIElement, IPointerDownHandler, IDragHandler, IPoint
     {
         if ((isHandleMoving || isHandleAnimating) && handle is not null && Width > 0f)
         {
+            KeepAwake();
             SetUI((handle.AnchoredPosition.X + 0.5f * Width) / Width);
         }
     }
