@@ -51,6 +51,8 @@ public sealed class AppOptions
           cell ROW COL         the window rect of that place's tile
           screenshot PATH      write a PNG of the next frame
           wait N               answer "waited" after N more frames
+          frames               frames drawn so far, and why the window draws or sleeps
+          memory               allocations, collections and memory in use (for benchmarks)
           theme NAME           switch to theme NAME for this run
           motion reduce|full   reduced or full motion
           sound music on|off | effects on|off | play ID
