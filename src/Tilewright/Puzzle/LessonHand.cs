@@ -38,6 +38,34 @@ public sealed class LessonHand : Component
     /// <summary>True while the lesson shows (the hand or the arrow, and the line).</summary>
     public bool IsShown => shown;
 
+    private ScreenLayout? layout;
+
+    protected override void Start()
+    {
+        layout = ScreenLayout.Of(World);
+        if (layout is not null)
+        {
+            layout.Changed += KeepHintLifted;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (layout is not null)
+        {
+            layout.Changed -= KeepHintLifted;
+        }
+    }
+
+    // A switch of layout puts the hint back in its box; while the line shows, it is lifted again.
+    private void KeepHintLifted(LayoutKind kind)
+    {
+        if (shown && hint is not null)
+        {
+            hint.AnchoredPosition += new Vector2(0f, hintLift);
+        }
+    }
+
     protected override void Update()
     {
         (Vector2 From, Vector2 To)? run = LessonRun();
