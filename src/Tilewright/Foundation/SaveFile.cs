@@ -62,9 +62,13 @@ internal static class SaveFile
     /// that is not a plain file or cannot be read is left alone, the backup used and nothing written
     /// there this session. A stale temporary file left by a write that was cut off is removed.
     /// </summary>
-    public static Loaded Load(string path)
+    /// <param name="removeStaleTemp">False once this game writes the file itself: the temporary file may be its own write in progress.</param>
+    public static Loaded Load(string path, bool removeStaleTemp = true)
     {
-        RemoveStaleTemp(path);
+        if (removeStaleTemp)
+        {
+            RemoveStaleTemp(path);
+        }
         var loaded = new Loaded();
         SafeRead.Outcome outcome;
         byte[] bytes;

@@ -113,8 +113,7 @@ public class SaveManager : SingletonComponent<SaveManager>
     /// </summary>
     public JsonNode? LoadSave(string saveId)
     {
-        // Once writing started the file is ours, and a fresh look would race the writer's temporary file.
-        if (loaded is null || (loaded.Root is null && !loaded.KeepExisting && writer is null))
+        if (loaded is null || (loaded.Root is null && !loaded.KeepExisting))
         {
             LoadSaveFile();
         }
@@ -355,7 +354,7 @@ public class SaveManager : SingletonComponent<SaveManager>
 
     private void LoadSaveFile()
     {
-        loaded = SaveFile.Load(SaveFilePath);
+        loaded = SaveFile.Load(SaveFilePath, removeStaleTemp: writer is null);
         if (loaded.Problem.Length > 0)
         {
             Logger.LogError(Tag, loaded.Problem);

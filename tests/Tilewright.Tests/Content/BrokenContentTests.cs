@@ -139,4 +139,19 @@ public sealed class BrokenContentTests : IDisposable
             Assert.Contains("packs.txt", game.Host.TextOf(game.Host.Find("problems_text")!));
         }
     }
+
+    [Fact]
+    public void A_level_found_broken_when_it_opens_raises_the_notice_then()
+    {
+        game.overrides.Add(FirstLevel, "Pots\npot\n");
+        game.StartScene(developmentBuild: true);
+        PopupManager.Instance!.CloseActivePopup();
+        game.Host.StepSeconds(1f);
+
+        game.Manager.StartNextLevel();
+        game.Host.StepSeconds(1f);
+
+        Assert.True(PopupManager.Instance.IsOpen(ContentNoticePopup.Id));
+        Assert.Contains(FirstLevel + ".txt", game.Host.TextOf(game.Host.Find("problems_text")!));
+    }
 }

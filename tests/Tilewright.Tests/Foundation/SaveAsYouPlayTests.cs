@@ -159,6 +159,16 @@ public sealed class SaveAsYouPlayTests : IDisposable
     }
 
     [Fact]
+    public void After_a_first_write_with_no_file_before_the_file_written_is_what_a_request_finds()
+    {
+        using HeadlessHost host = NewGame();
+        CounterOf(host).Bump();
+        host.Pause();
+        host.Step();
+        Assert.Equal(1, SaveManager.Instance!.LoadSave("counter")!["count"].AsInt());
+    }
+
+    [Fact]
     public void A_stale_temporary_file_from_a_killed_write_is_removed_at_start()
     {
         File.WriteAllText(SavePath, "{\"counter\":{\"count\":4}}");
