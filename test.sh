@@ -36,5 +36,30 @@ if ! command -v dotnet >/dev/null 2>&1; then
   exit 1
 fi
 
+echo "test.sh: building (Release)"
 dotnet build Tilewright.slnx -c Release --nologo -v q
-dotnet test Tilewright.slnx -c Release --no-build --nologo "$@"
+
+# One suite after the other, each announced, so a long run never looks hung; every suite runs
+# even when an earlier one failed, and the exit code says whether all passed.
+status=0
+suite() {
+  local what=$1
+  shift
+  echo "test.sh: $what"
+  dotnet test "$@" -c Release --no-build --nologo || status=1
+}
+suite "engine tests (headless, seconds)" tests/Larkfield.Engine.Tests "$@"
+suite "game tests (headless, under a minute)" tests/Tilewright.Tests "$@"
+# The window tests' own image loading logs through the native library ("INFO: ..."): left out here.
+window_suite() {
+  echo "test.sh: window tests: the real game under Xvfb, about 4 minutes; each test is listed as it ends"
+  dotnet test tests/Tilewright.Window.Tests -c Release --no-build --nologo --logger "console;verbosity=normal" "$@" \
+    | grep --line-buffered -v '^INFO: ' || status=1
+}
+window_suite "$@"
+if [ "$status" -ne 0 ]; then
+  echo "test.sh: some tests FAILED (see above)" >&2
+else
+  echo "test.sh: all tests passed"
+fi
+exit "$status"

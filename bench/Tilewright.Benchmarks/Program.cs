@@ -40,6 +40,12 @@ public static class Program
             return Game.SoakBenchmark.Run(args);
         }
 
+        // Saving as you play: what the frame that marks the save dirty costs the main thread.
+        if (args.Length > 0 && args[0] == "save")
+        {
+            return Save.SaveFrameBenchmark.Run(args);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

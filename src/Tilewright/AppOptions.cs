@@ -44,13 +44,15 @@ public sealed class AppOptions
           Escape               back, or close the open popup
 
         Control channel (--control), one command a line, one answer a line:
-          state                the screen, popups, layout, level, coins, theme, sound, ads and busy, as JSON
+          state                the screen, popups, layout, level, found words, coins, theme, sound, ads and busy, as JSON
           tree                 every drawn node with its text, window rect and alpha, then "end"
           locate NAME          the window rect of the first active node called NAME
           board                the board's rows (row 0 first, '_' for an empty place)
           cell ROW COL         the window rect of that place's tile
           screenshot PATH      write a PNG of the next frame
           wait N               answer "waited" after N more frames
+          frames               frames drawn so far, and why the window draws or sleeps
+          memory               allocations, collections and memory in use (for benchmarks)
           theme NAME           switch to theme NAME for this run
           motion reduce|full   reduced or full motion
           sound music on|off | effects on|off | play ID
@@ -58,6 +60,9 @@ public sealed class AppOptions
           ad show rewarded|show interstitial|close|consent 0|1
                                drive the test ads
           quit                 end the game as closing the window does
+
+        Exit codes: 0 a normal end, 1 a frame or the screenshot failed, 2 bad options or data folder,
+        3 no display, or another game already runs with the same data folder.
         """;
 
 #if DEBUG

@@ -50,6 +50,8 @@ public sealed class KeyboardWindowTests(XServer x)
 
         play.WaitIdle();
         Assert.True(GameProcess.WaitFor(() => game.AskLines("tree", "end").Any(l => l.Contains("/next_level_button\"", StringComparison.Ordinal))), game.Log);
+        Assert.True(GameProcess.WaitFor(() => play.State().GetProperty("focus").GetString() == "next_level_button"), game.Log);
+        Keep(game, "level-complete-focus");
         Assert.Contains("\"last_level_completed\":1", Quit(game));
     }
 

@@ -53,11 +53,12 @@ public sealed class LayoutWindowTests(XServer x)
     }
 
     /// <summary>
-    /// Level 178 (a 10-row board of 8 columns): portrait keeps the tile it always had (78.4 units, 39 px at
-    /// 540x960); the landscape windows put the board left of the word list with tiles of at least 56 and 80 px.
+    /// Level 178 (a board of 9 or 10 rows, 8 or 9 columns as it is generated): portrait keeps the tile it
+    /// always had (about 39 px at 540x960); the landscape windows put the board left of the word list with
+    /// tiles of at least 56 and 80 px.
     /// </summary>
     [WindowTheory]
-    [InlineData(540, 960, "portrait", 39, 39, 24)]
+    [InlineData(540, 960, "portrait", 36, 48, 24)]
     [InlineData(1280, 800, "landscape", 56, 70, 32)]
     [InlineData(1920, 1080, "landscape", 80, 100, 48)]
     public void A_late_level_gets_the_arrangement_and_the_tile_sizes_of_its_window(int width, int height, string layout, int minTile, int maxTile, int minWordCell)
@@ -71,6 +72,14 @@ public sealed class LayoutWindowTests(XServer x)
 
         ScreenRect tile = play.Cell(0, 0);
         Assert.InRange(tile.Width, minTile, maxTile);
+        if (layout == "portrait")
+        {
+            // Exactly as before there was a landscape layout: the 984x784 grid box at half scale.
+            using JsonDocument board = JsonDocument.Parse(game.Ask("board", "board")["board ".Length..]);
+            int rows = board.RootElement.GetProperty("rows").GetInt32(), cols = board.RootElement.GetProperty("cols").GetInt32();
+            double expected = Math.Min(168.0, Math.Min(984.0 / cols, 784.0 / rows)) * 0.5;
+            Assert.InRange(tile.Width, expected - 1, expected + 1);
+        }
         Assert.Equal(tile.Width, tile.Height);
         int wordCell = TreeRects(game, "/blank").Where(r => r.Width > 0).Min(r => r.Width);
         Assert.True(wordCell >= minWordCell, $"word-list cells are {wordCell} px");
@@ -100,6 +109,39 @@ public sealed class LayoutWindowTests(XServer x)
         Assert.Equal(1, play.Level());
         ScreenRect tile = play.Cell(0, 0);
         Assert.InRange(tile.Width, 100, 160);
+    }
+
+    /// <summary>
+    /// Turning the window from wide to tall in the middle of a drag: the layout switches at once, the run
+    /// is dropped without being judged (the release finds no word), and the board is laid out anew; back
+    /// to wide, the landscape tiles return.
+    /// </summary>
+    [WindowFact]
+    public void Resizing_mid_drag_switches_the_layout_and_drops_the_run_unjudged()
+    {
+        using var game = GameProcess.Start(x.Display, 1280, 800);
+        PlayDriver play = OpenLevel(game);
+        string[] start = play.BoardRows();
+        int wide = play.Cell(0, 0).Width;
+        (string Word, List<int[]> Cells) first = PlayDriver.NextWord(PlayDriver.WordsOf(1), new HashSet<string>(), start)!.Value;
+        play.Drag(first.Cells, release: false);
+        game.WaitFrames(3);
+
+        Tools.Xdotool(x.Display, "windowsize", $"{game.WindowId}", "540", "960");
+        Assert.True(GameProcess.WaitFor(() => play.State().GetProperty("layout").GetString() == "portrait"), "the layout did not switch");
+        Tools.Xdotool(x.Display, "mouseup", "1");
+        play.WaitIdle();
+        Assert.Equal(start, play.BoardRows());
+        Assert.DoesNotContain(play.WordListRows(), row => row.Contains(first.Word, StringComparison.Ordinal));
+        int tall = play.Cell(0, 0).Width;
+        Assert.True(tall < wide, $"tiles of {tall} px in the tall window, {wide} px in the wide one");
+        Keep(game, "resized-to-540x960");
+
+        Tools.Xdotool(x.Display, "windowsize", $"{game.WindowId}", "1280", "800");
+        Assert.True(GameProcess.WaitFor(() => play.State().GetProperty("layout").GetString() == "landscape"), "the layout did not switch back");
+        play.WaitIdle();
+        Assert.Equal(wide, play.Cell(0, 0).Width);
+        Keep(game, "resized-back-to-1280x800");
     }
 
     /// <summary>

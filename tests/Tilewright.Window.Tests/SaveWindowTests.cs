@@ -94,4 +94,26 @@ public sealed class SaveWindowTests(XServer x)
         }
         Directory.Delete(data, recursive: true);
     }
+
+    [WindowTheory]
+    [InlineData("HUP")]
+    [InlineData("QUIT")]
+    public void A_hang_up_or_quit_signal_saves_and_ends_the_game_like_an_interrupt(string signal)
+    {
+        string data = Directory.CreateTempSubdirectory("tilewright-signal").FullName;
+        string savePath = Path.Combine(data, "save.json");
+        using (var game = GameProcess.StartIn(x.Display, data))
+        {
+            game.Ask("sound music off", "sound");
+            ToolResult sent = Tools.Run("kill", [$"-{signal}", game.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)], TimeSpan.FromSeconds(5));
+            Assert.Equal(0, sent.ExitCode);
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Contains($"SIG{signal} received", game.Log);
+        }
+        using (JsonDocument save = JsonDocument.Parse(File.ReadAllBytes(savePath)))
+        {
+            Assert.False(save.RootElement.GetProperty("sound_manager").GetProperty("is_music_on").GetBoolean());
+        }
+        Directory.Delete(data, recursive: true);
+    }
 }

@@ -62,6 +62,9 @@ public sealed class ControlRegistry
         }
     }
 
+    /// <summary>Every registered verb (for help texts), in no particular order.</summary>
+    public IEnumerable<string> Verbs => verbs.Keys;
+
     /// <summary>True when <paramref name="verb"/> has a handler.</summary>
     public bool Knows(string verb) => verbs.ContainsKey(verb);
 

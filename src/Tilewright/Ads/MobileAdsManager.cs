@@ -100,8 +100,16 @@ public sealed partial class MobileAdsManager : SingletonComponent<MobileAdsManag
             return false;
         }
 
-        int saved = section["consent_status"] is { IsNumber: true } value ? value.AsInt(0) : 0;
+        // Anything else is asked again: a damaged answer must never count as consent.
+        var repairs = new SectionRepairs(this);
+        JsonNode value = section["consent_status"];
+        int saved = value.IsNumber ? value.AsInt(-1) : -1;
         ConsentStatus = saved is (int)ConsentType.Personalized or (int)ConsentType.NonPersonalized ? (ConsentType)saved : ConsentType.Unknown;
+        if (!value.IsMissing && saved is not ((int)ConsentType.Unknown or (int)ConsentType.Personalized or (int)ConsentType.NonPersonalized))
+        {
+            repairs.Note($"\"consent_status\" is {SectionRepairs.Show(value)}; consent is asked again");
+        }
+        repairs.Report(World);
         return true;
     }
 

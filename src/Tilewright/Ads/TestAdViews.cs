@@ -170,7 +170,9 @@ internal static class TestAdViews
         SceneNode badge = Box(parent, "AdBadge", Badge, ImageShape.RoundedRectangle, 12);
         Centre(badge, position, new Vector2(96, 56));
         badge.GetComponent<Image>()!.RaycastTarget = false;
-        Label(badge, "Text", "AD", 32, Vector2.Zero, new Vector2(96, 56), BadgeInk, bold: true);
+        // 36, not the 32 of badges elsewhere: this canvas keeps the tall reference in wide windows too,
+        // where 32 would come out under 14 pixels.
+        Label(badge, "Text", "AD", 36, Vector2.Zero, new Vector2(96, 56), BadgeInk, bold: true);
     }
 
     private static Color Hex(string hex) => Color.TryParseHex(hex, out Color c) ? c : Color.White;

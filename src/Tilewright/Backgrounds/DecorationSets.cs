@@ -15,8 +15,20 @@ public static class DecorationSets
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    // Right of the title on the home screen, between the word list and the board in a level.
-    private static readonly Vector2 MoonPlace = new(0.84f, 0.60f);
+    // High on the right (fractions from the bottom left): beside the word list in a level, clear of
+    // the board and of the selected-word pill's band below it.
+    private static readonly Vector2 MoonPlace = new(0.88f, 0.79f);
+
+    // A crescent in the moon colour (the image's tint, which the phases change) with a soft halo.
+    private static Sprite MoonSprite => Sprites.Paint("moon_crescent", 256, c =>
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            c.Fill(Art.Shapes.Circle(0.5f, 0.5f, 0.5f - 0.03f * i), Color.White.WithAlpha(0.05f));
+        }
+
+        c.Fill(Art.Shapes.Subtract(Art.Shapes.Circle(0.5f, 0.5f, 0.3f), Art.Shapes.Circle(0.63f, 0.43f, 0.26f)), Color.White);
+    });
 
     // Where the still shapes of reduced motion sit, as fractions of the background, away from the middle.
     private static readonly Vector2[] StillPlaces =
@@ -124,8 +136,8 @@ public static class DecorationSets
         (SceneNode root, SceneNode live, SceneNode still) = NewSet("stars");
         Color moonGold = Hex(0xF7D774);
         Color[] moonPhases = [moonGold.WithAlpha(0.55f), Hex(0xFFF3C4).WithAlpha(0.5f), Hex(0xE8C25A).WithAlpha(0.5f), Hex(0xF4F1FF).WithAlpha(0.42f)];
-        SceneNode moon = Child(live, "moon", MoonPlace, new Vector2(200f, 200f));
-        DecorationSet.Picture(moon, DecorationSprites.Disc, moonPhases[0]);
+        SceneNode moon = Child(live, "moon", MoonPlace, new Vector2(220f, 220f));
+        DecorationSet.Picture(moon, MoonSprite, moonPhases[0]);
         moon.AddComponent<PhaseImage>(p =>
         {
             p.colors = moonPhases;
@@ -168,8 +180,8 @@ public static class DecorationSets
         });
         Spawner<ObjectSpawner>(live, "warm_star_spawner", warm, 0.4f);
 
-        SceneNode stillMoon = Child(still, "moon", MoonPlace, new Vector2(200f, 200f));
-        DecorationSet.Picture(stillMoon, DecorationSprites.Disc, moonPhases[0]);
+        SceneNode stillMoon = Child(still, "moon", MoonPlace, new Vector2(220f, 220f));
+        DecorationSet.Picture(stillMoon, MoonSprite, moonPhases[0]);
         Stills(still, i => (DecorationSprites.Sparkle, i % 2 == 0 ? starWhite : starWarm, 12f + 4f * (i % 3), 0f), skip: 1);
         return root;
     }
@@ -190,7 +202,8 @@ public static class DecorationSets
         Spawner<ObjectSpawner>(live, "rain_spawner", fast, 0.04f);
 
         Color glass = rain.WithAlpha(0.5f);
-        SceneNode trail = Template("trail_drop", DecorationSprites.Disc, glass, new Vector2(10f, 10f));
+        // The glass drops leave a streak that fades from its tail, not a row of beads.
+        SceneNode trail = Template("trail_drop", DecorationSprites.RainStreak, glass.WithAlpha(0.3f), new Vector2(8f, 24f));
         Image trailImage = trail.GetComponent<Image>()!;
         trail.AddComponent<TrailDrop>();
         SceneNode slow = Template("glass_drop", DecorationSprites.Teardrop, glass, new Vector2(30f, 30f));
@@ -204,9 +217,10 @@ public static class DecorationSets
             r.minShrinkSize = 12f;
             r.rainDropStayDuration = 1.2f;
             r.rainDropFadeDuration = 2f;
-            r.rainDropSpacing = 0.12f;
+            r.rainDropSpacing = 0.03f;
             r.rainDropScaleDown = 0.35f;
-            r.rainDropOffset = 5f;
+            r.trailScale = new Vector2(0.25f, 0.9f);
+            r.rainDropOffset = 0f;
             r.rainDropTemplate = trailImage;
         });
         Spawner<ObjectSpawner>(live, "glass_drop_spawner", slow, 1.6f);

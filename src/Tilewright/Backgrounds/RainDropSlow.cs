@@ -22,6 +22,12 @@ public class RainDropSlow : Decoration
     public float rainDropStayDuration = 1.2f;
     public float rainDropFadeDuration = 2f;
     public float rainDropSpacing = 0.12f;
+
+    /// <summary>The share of the width, at each side, that the drops run down.</summary>
+    public float edgeBand = 0.08f;
+
+    /// <summary>The trail piece's size as a share of the drop's (a thin streak rather than a bead).</summary>
+    public Vector2 trailScale = new(0.35f, 0.35f);
     public float rainDropScaleDown = 0.35f;
     public float rainDropOffset = 5f;
     public Image? rainDropTemplate;
@@ -47,7 +53,10 @@ public class RainDropSlow : Decoration
     {
         float s = Random.Range(minSize, maxSize);
         RectT.SizeDelta = new Vector2(s, s);
-        Position = new Vector2(Random.Range(-W / 2f, W / 2f), (s + H) / 2f);
+        // Down the outer edges only, so a drop and its trail keep off the text in the middle.
+        float side = Random.Range(0f, 1f) < 0.5f ? -1f : 1f;
+        float inner = Math.Max(0f, W / 2f - edgeBand * W);
+        Position = new Vector2(side * Random.Range(inner, Math.Max(inner, W / 2f - s / 2f)), (s + H) / 2f);
         Animate(UIAnimation.Property.PositionY, (s + H) / 2f, (-H - s) / 2f, Random.Range(minDuration, maxDuration));
         startDropping = true;
         waitForDrops = false;
@@ -119,7 +128,7 @@ public class RainDropSlow : Decoration
         float offset = Random.Range(0f, rainDropOffset) * nextDropDir;
         nextDropDir = -nextDropDir;
         activeDrops.Add(drop);
-        drop.Begin(this, rainDropTemplate.Color, RectT.SizeDelta * rainDropScaleDown, Position + new Vector2(offset, 0f),
+        drop.Begin(this, rainDropTemplate.Color, RectT.SizeDelta * trailScale, Position + new Vector2(offset, 0f),
             rainDropStayDuration, rainDropFadeDuration, Clear);
     }
 

@@ -87,6 +87,8 @@ public class SaveManager : SingletonComponent<SaveManager>
         if (world is not null)
         {
             world.GetLocal<Changes>().dirty = true;
+            // A host that sleeps while the screen is still steps once more, so the write is handed over.
+            world.Frames.RequestAt(world.Time.UnscaledElapsed);
         }
     }
 
@@ -196,6 +198,7 @@ public class SaveManager : SingletonComponent<SaveManager>
         double now = Time.UnscaledElapsed;
         if (now - lastPostedAt < WriteInterval)
         {
+            World!.Frames.RequestAt(lastPostedAt + WriteInterval);
             return;
         }
         changes.dirty = false;

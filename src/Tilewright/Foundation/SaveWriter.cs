@@ -20,6 +20,8 @@ internal sealed class SaveWriter : IDisposable
     /// <summary>What a write did: errors for the log, and whether the file could not be written at all.</summary>
     public sealed record Report(long Sequence, IReadOnlyList<string> Errors, bool Failed);
 
+    private static readonly TimeSpan StartDelay = TimeSpan.FromMilliseconds(20);
+
     private readonly string path;
     private readonly object gate = new();
     private readonly object fileGate = new();
@@ -137,6 +139,9 @@ internal sealed class SaveWriter : IDisposable
             }
             try
             {
+                // Not in the frame that handed it over: a write started at once competes with the rest
+                // of that frame for the processor and the collector.
+                Thread.Sleep(StartDelay);
                 Reports.Enqueue(Write(next));
             }
             finally

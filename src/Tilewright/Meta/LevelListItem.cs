@@ -8,6 +8,9 @@ namespace Larkfield.Tilewright.Meta;
 public class LevelListItem : Component
 {
     public Button? itemButton;
+
+    /// <summary>A tap on the row while locked shakes it and says which level unlocks it.</summary>
+    public LockedNudge? lockedNudge;
     public Text? levelNumberText;
     public Text? levelHintText;
     public SceneNode? playIcon;
@@ -57,6 +60,11 @@ public class LevelListItem : Component
             itemButton.Interactable = !locked;
         }
 
+        if (lockedNudge is not null)
+        {
+            lockedNudge.reason = () => LockedReason(levelData.LevelNumber);
+        }
+
         playIcon?.SetActive(!locked);
         levelHintText?.Node.SetActive(!locked);
         lockedIcon?.SetActive(locked);
@@ -73,6 +81,17 @@ public class LevelListItem : Component
         ThemePaint.Set(numberColor, ink, inkFallback);
         ThemePaint.Set(hintColor, ink, inkFallback);
         ThemePaint.Set(iconColor, ink, inkFallback);
+    }
+
+    /// <summary>What unlocks level <paramref name="n"/>, or null when it can be played.</summary>
+    public static string? LockedReason(int n)
+    {
+        if (!GameManager.Exists() || !GameManager.Instance!.IsLevelLocked(n))
+        {
+            return null;
+        }
+
+        return "Finish Level " + (n - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " to unlock";
     }
 
     public void OnClicked()

@@ -30,9 +30,11 @@ public class MotionSettingsManager : SingletonComponent<MotionSettingsManager>, 
         {
             SaveManager.Instance!.Register(this);
             JsonNode? section = SaveManager.Instance.LoadSave(this);
-            if (section is not null && section[Key] is { IsBoolean: true } value)
+            if (section is not null)
             {
-                ReduceMotion = value.AsBool();
+                var repairs = new SectionRepairs(this);
+                ReduceMotion = repairs.Bool(section, Key, ReduceMotion);
+                repairs.Report(World);
             }
         }
     }

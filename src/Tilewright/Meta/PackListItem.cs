@@ -1,3 +1,4 @@
+using System.Numerics;
 using Larkfield.Engine.Controls;
 using Larkfield.Engine.Layout;
 using Larkfield.Engine.Scene;
@@ -14,6 +15,13 @@ public class PackListItem : ExpandableListItem<PackInfo>
     private const string Tag = nameof(LevelListScreen);
 
     public Button? itemButton;
+
+    /// <summary>A tap on the pack while locked shakes it and says which pack unlocks it (in its level range's place).</summary>
+    public LockedNudge? lockedNudge;
+
+    /// <summary>The widest the ring's count may be, and its size when it fits.</summary>
+    public float progressTextWidth;
+    public float progressTextSize = 32f;
     public Text? packNameText;
     public Text? levelRangeText;
     public Text? progressText;
@@ -57,6 +65,12 @@ public class PackListItem : ExpandableListItem<PackInfo>
         bool completed = dataObject.ToLevelNumber <= last;
         lockedIcon?.SetActive(locked);
         completedIcon?.SetActive(completed);
+        if (lockedNudge is not null)
+        {
+            lockedNudge.messageText = levelRangeText;
+            int index = Index;
+            lockedNudge.reason = () => LockedReason(index);
+        }
         openIcon?.SetActive(!locked && !completed);
         PointChevron(isExpanded);
 
@@ -66,12 +80,40 @@ public class PackListItem : ExpandableListItem<PackInfo>
         if (progressText is not null)
         {
             progressText.Content = $"{done}/{count}";
+            // Shrunk (never grown) to about 70 % of the ring's inner diameter, so it never touches the ring.
+            if (progressTextWidth > 0f)
+            {
+                progressText.FontSize = progressTextSize;
+                float width = progressText.PreferredWidth;
+                if (width > progressTextWidth)
+                {
+                    progressText.FontSize = MathF.Floor(progressTextSize * progressTextWidth / width);
+                }
+            }
         }
 
         if (isExpanded)
         {
             SetupLevelListItems();
         }
+    }
+
+    /// <summary>What unlocks the pack at <paramref name="index"/>, or null when it is open to play.</summary>
+    public static string? LockedReason(int index)
+    {
+        if (!GameManager.Exists() || index <= 0)
+        {
+            return null;
+        }
+
+        GameManager game = GameManager.Instance!;
+        List<PackInfo> packs = game.PackInfos;
+        if (index >= packs.Count || game.Debug_DisableLevelLocking || packs[index].FromLevelNumber <= game.LastCompletedLevel + 1)
+        {
+            return null;
+        }
+
+        return "Finish " + packs[index - 1].displayName + " to unlock";
     }
 
     public override void Collapsed() => ReturnLevelListItemsToPool();
@@ -91,6 +133,12 @@ public class PackListItem : ExpandableListItem<PackInfo>
             Logger.Log(Tag, pack + " clicked while the list moves: ignored");
             return;
         }
+        if (!IsExpanded && LockedReason(Index) is not null)
+        {
+            // Its nudge shakes it and says which pack unlocks it.
+            Logger.Log(Tag, pack + " is locked");
+            return;
+        }
         if (!IsExpanded)
         {
             Logger.Log(Tag, pack + " opened");
@@ -98,7 +146,15 @@ public class PackListItem : ExpandableListItem<PackInfo>
             if (levelListContent is not null)
             {
                 LayoutRebuilder.ForceRebuildLayoutImmediate(levelListContent);
-                Expand(levelListContent.Rect.Height);
+                // Opens on the level to play next, when it is in this pack.
+                if (CurrentLevelFocus() is { } focus)
+                {
+                    Expand(levelListContent.Rect.Height, focus);
+                }
+                else
+                {
+                    Expand(levelListContent.Rect.Height);
+                }
             }
             PointChevron(true);
         }
@@ -108,6 +164,29 @@ public class PackListItem : ExpandableListItem<PackInfo>
             Collapse();
             PointChevron(false);
         }
+    }
+
+    /// <summary>How far below the row's top the next level's row sits (its centre), or null when it is not in this pack.</summary>
+    private float? CurrentLevelFocus()
+    {
+        if (!GameManager.Exists() || levelListContent is null)
+        {
+            return null;
+        }
+
+        int next = GameManager.Instance!.LastCompletedLevel + 1;
+        foreach (SceneNode row in activeLevelListItems)
+        {
+            if (row.GetComponent<LevelListItem>()?.LevelData?.LevelNumber == next)
+            {
+                Vector2 world = row.RectTransform.TransformPoint(row.RectTransform.Rect.Center);
+                Vector2 local = Node.RectTransform.InverseTransformPoint(world);
+                // From the row's own top edge down to that point.
+                return Node.RectTransform.Rect.YMax - local.Y;
+            }
+        }
+
+        return null;
     }
 
     // The chevron points down while the pack is open.

@@ -179,19 +179,25 @@ public partial class ThemeManager : SingletonComponent<ThemeManager>, ISaveable
             return false;
         }
 
-        JsonNode index = section["active_theme_index"];
-        activeThemeIndex = index.IsNumber ? index.AsInt(0) : 0;
+        var repairs = new SectionRepairs(this);
+        activeThemeIndex = repairs.Int(section, "active_theme_index", 0, int.MaxValue, 0);
         JsonNode unlocked = section["unlocked_themes"];
-        if (unlocked.IsArray)
+        if (!unlocked.IsMissing && !unlocked.IsArray)
         {
-            foreach (JsonNode name in unlocked.Items)
+            repairs.Note($"\"unlocked_themes\" is {SectionRepairs.Show(unlocked)}, not a list");
+        }
+        foreach (JsonNode name in unlocked.Items)
+        {
+            if (name.IsString && LevelData.IsText(name.AsString()))
             {
-                if (name.IsString)
-                {
-                    unlockedThemes.Add(name.AsString());
-                }
+                unlockedThemes.Add(name.AsString());
+            }
+            else
+            {
+                repairs.Note($"an unlocked theme {SectionRepairs.Show(name)} is dropped");
             }
         }
+        repairs.Report(World);
         return true;
     }
 

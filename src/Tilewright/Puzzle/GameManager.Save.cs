@@ -9,11 +9,7 @@ public partial class GameManager
 
     public Dictionary<string, object> Save()
     {
-        var levels = new List<object>(levelSaveDatas.Count);
-        foreach ((int number, LevelSaveData? record) in levelSaveDatas)
-        {
-            levels.Add(SaveLevel(number, SnapshotOf(record)));
-        }
+        List<object> levels = SavedLevels();
 
         return new Dictionary<string, object>
         {
@@ -26,12 +22,74 @@ public partial class GameManager
         };
     }
 
+    // The level in play is saved from a snapshot its model takes, so the save never reads a board in
+    // the middle of a change; the other levels' records are at rest.
+    private readonly record struct SavedLevel(int Number, int Found, int Extra, int LetterHints, int TileHints, BoardData? Board, Dictionary<string, object> Form);
+
+    // Saves are taken on the main thread up to twice a second: the levels at rest (all but the one in
+    // play) keep the form made for them last time while nothing about them changed. The maps are
+    // never changed once made, so the writer's thread may read them while the next is taken.
+    private readonly Dictionary<LevelSaveData, SavedLevel> savedLevels = new(ReferenceEqualityComparer.Instance);
+
+    // The list of every level's form with the one in play left to fill, kept while no record was
+    // added, replaced or reset (levelsVersion) and the same level is in play.
+    private List<object>? restingForms;
+    private int restingVersion = -1;
+    private LevelSaveData? restingActive;
+    private int activeSlot = -1;
+    private int activeNumber;
+    private int levelsVersion;
+
     /// <summary>
-    /// The level in play is saved from a snapshot its model takes, so the save never reads a board in the
-    /// middle of a change; the other levels' records are at rest.
+    /// Called whenever a level record is added, replaced or reset. A record changes only while its
+    /// level is in play (through the level model) or through these calls of the game manager.
     /// </summary>
-    private LevelSaveData SnapshotOf(LevelSaveData record) =>
-        gameController?.Session is { } session && ReferenceEquals(session.State, record) ? session.Snapshot() : record;
+    private void LevelRecordsChanged() => levelsVersion++;
+
+    private List<object> SavedLevels()
+    {
+        LevelSession? session = gameController?.Session;
+        LevelSaveData? active = session?.State;
+        if (restingForms is null || restingVersion != levelsVersion || !ReferenceEquals(restingActive, active))
+        {
+            restingForms = new List<object>(levelSaveDatas.Count);
+            activeSlot = -1;
+            foreach ((int number, LevelSaveData? record) in levelSaveDatas)
+            {
+                if (ReferenceEquals(record, active))
+                {
+                    activeSlot = restingForms.Count;
+                    activeNumber = number;
+                    savedLevels.Remove(record);
+                    restingForms.Add(null!);
+                    continue;
+                }
+                restingForms.Add(SavedFormOf(number, record));
+            }
+            restingVersion = levelsVersion;
+            restingActive = active;
+        }
+        var levels = new List<object>(restingForms);
+        if (activeSlot >= 0)
+        {
+            levels[activeSlot] = SaveLevel(activeNumber, session!.Snapshot());
+        }
+        return levels;
+    }
+
+    private Dictionary<string, object> SavedFormOf(int number, LevelSaveData record)
+    {
+        if (savedLevels.TryGetValue(record, out SavedLevel saved) && saved.Number == number && saved.Found == record.foundLevelWords.Count
+            && saved.Extra == record.foundExtraWords.Count && saved.LetterHints == record.letterHints.Count
+            && saved.TileHints == record.tileHints.Count && ReferenceEquals(saved.Board, record.boardData))
+        {
+            return saved.Form;
+        }
+        Dictionary<string, object> form = SaveLevel(number, record);
+        savedLevels[record] = new SavedLevel(number, record.foundLevelWords.Count, record.foundExtraWords.Count,
+            record.letterHints.Count, record.tileHints.Count, record.boardData, form);
+        return form;
+    }
 
     // The one place a level's state becomes its saved form.
     private static Dictionary<string, object> SaveLevel(int number, LevelSaveData record)
@@ -110,6 +168,8 @@ public partial class GameManager
         }
 
         levelSaveDatas.Clear();
+        savedLevels.Clear();
+        LevelRecordsChanged();
         JsonNode levels = section["level_save_data"];
         if (!levels.IsMissing && !levels.IsArray)
         {

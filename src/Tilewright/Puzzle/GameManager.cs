@@ -250,6 +250,7 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
             record.letterHints.Clear();
             record.tileHints.Clear();
             record.boardData = null;
+            LevelRecordsChanged();
         }
         SaveManager.MarkDirty(World);
         return advanced;
@@ -268,7 +269,12 @@ public partial class GameManager : SingletonComponent<GameManager>, ISaveable
 
         record = new LevelSaveData();
         record.wordsInLevel.AddRange(levelData.Words);
+        if (levelSaveDatas.TryGetValue(levelData.LevelNumber, out LevelSaveData? replaced))
+        {
+            savedLevels.Remove(replaced);
+        }
         levelSaveDatas[levelData.LevelNumber] = record;
+        LevelRecordsChanged();
         return record;
     }
 

@@ -39,6 +39,14 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     public RectTransform? face;
     public Image? edgeImage;
     public SceneNode? hintMark;
+
+    /// <summary>The colour-blind-safe theme's shape cues: a ring when selected, a dog-ear and an outline when hinted (for the dot).</summary>
+    public SceneNode? innerRing;
+    public SceneNode? dogEar;
+    public SceneNode? hintOutline;
+
+    /// <summary>True while the active theme marks states by shape too (Contrast).</summary>
+    public bool shapeCues;
     public float pressDepth;
 
     public bool initialized;
@@ -113,7 +121,7 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     public void ShowHint(bool animate)
     {
         isHintDisplayed = true;
-        hintMark?.SetActive(true);
+        PaintShapeCues();
         if (!isSelected)
         {
             ColorTo(hintBkgColor, hintLetterColor, hintEdgeColor, animate);
@@ -123,7 +131,7 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     public void HideHint(bool animate)
     {
         isHintDisplayed = false;
-        hintMark?.SetActive(false);
+        PaintShapeCues();
         if (!isSelected)
         {
             ColorTo(normalBkgColor, normalLetterColor, normalEdgeColor, animate);
@@ -217,6 +225,7 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         ReadColor(themes, ThemeIds.TileEdge, ref normalEdgeColor);
         ReadColor(themes, ThemeIds.TileSelectedEdge, ref selectedEdgeColor);
         ReadColor(themes, ThemeIds.TileHintEdge, ref hintEdgeColor);
+        shapeCues = themes.ActiveTheme?.tileStyle.shapeCues ?? false;
     }
 
     private static void ReadColor(ThemeManager themes, string id, ref Color color)
@@ -265,11 +274,20 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
             edgeImage.Color = edge;
         }
 
-        hintMark?.SetActive(isHintDisplayed);
+        PaintShapeCues();
         if (hintMark?.GetComponent<Image>() is { } dot)
         {
             dot.Color = hintEdgeColor;
         }
+    }
+
+    // The dot marks a hint; with shape cues a dog-ear and an outline do, and a ring marks the selection.
+    private void PaintShapeCues()
+    {
+        hintMark?.SetActive(isHintDisplayed && !shapeCues);
+        innerRing?.SetActive(isSelected && shapeCues);
+        dogEar?.SetActive(isHintDisplayed && shapeCues);
+        hintOutline?.SetActive(isHintDisplayed && shapeCues);
     }
 
     private void ColorTo(Color bkg, Color letter, Color edge, bool animate)

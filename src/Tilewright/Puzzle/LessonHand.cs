@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkfield.Engine;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 using Larkfield.Tilewright.Foundation;
@@ -24,6 +25,10 @@ public sealed class LessonHand : Component
     public RectTransform? hint;
     public float hintLift = 32f;
 
+    /// <summary>The line above the hint (the level number): the hint is lifted only as far as the gap to it allows.</summary>
+    public RectTransform? title;
+
+
     /// <summary>One loop: press at the first letter, glide to the last, hold, fade.</summary>
     public float loopSeconds = 2.8f;
 
@@ -32,6 +37,34 @@ public sealed class LessonHand : Component
 
     /// <summary>True while the lesson shows (the hand or the arrow, and the line).</summary>
     public bool IsShown => shown;
+
+    private ScreenLayout? layout;
+
+    protected override void Start()
+    {
+        layout = ScreenLayout.Of(World);
+        if (layout is not null)
+        {
+            layout.Changed += KeepHintLifted;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (layout is not null)
+        {
+            layout.Changed -= KeepHintLifted;
+        }
+    }
+
+    // A switch of layout puts the hint back in its box; while the line shows, it is lifted again.
+    private void KeepHintLifted(LayoutKind kind)
+    {
+        if (shown && hint is not null)
+        {
+            hint.AnchoredPosition += new Vector2(0f, hintLift);
+        }
+    }
 
     protected override void Update()
     {
@@ -44,7 +77,9 @@ public sealed class LessonHand : Component
             line?.Node.SetActive(show);
             if (hint is not null)
             {
-                hint.AnchoredPosition += new Vector2(0f, show ? hintLift : -hintLift);
+                float lift = show ? Lift(hint) : 0f;
+                hint.AnchoredPosition += new Vector2(0f, show ? lift : -hintLiftApplied);
+                hintLiftApplied = lift;
             }
 
             if (!show)
@@ -59,15 +94,21 @@ public sealed class LessonHand : Component
             return;
         }
 
+        FitLineOverBoard();
         bool still = Motion.IsReduced(this);
         hand?.Node.SetActive(!still);
         arrow?.Node.SetActive(still);
         if (still)
         {
-            PlaceArrow(r.From, r.To);
+            // Along the lower part of the tiles (or their right side for a column), clear of the letters.
+            float shift = 0.36f * (controller?.gridHandler?.activeTileSize ?? 0f);
+            Vector2 aside = MathF.Abs(r.To.Y - r.From.Y) > MathF.Abs(r.To.X - r.From.X) ? new Vector2(shift, 0f) : new Vector2(0f, -shift);
+            PlaceArrow(r.From + aside, r.To + aside);
             return;
         }
 
+        // The hand moves every frame: a still screen would otherwise stop drawing it.
+        KeepAwake();
         clock = (clock + Time.UnscaledDeltaTime) % loopSeconds;
         float t = clock / loopSeconds;
         // 0-0.15 fade in and press, 0.15-0.6 glide, 0.6-0.75 hold, 0.75-0.9 fade out, then a pause.
@@ -86,7 +127,46 @@ public sealed class LessonHand : Component
         }
     }
 
+    private float hintLiftApplied;
+
+    // The line spans the board's width under the hint, so a layout with the word list beside the board keeps it clear.
+    private void FitLineOverBoard()
+    {
+        if (line is null || hint is null || controller?.gridHandler is not { } grid)
+        {
+            return;
+        }
+
+        Rect board = grid.RectT.GetWorldRect();
+        Rect under = hint.GetWorldRect();
+        float scale = hint.Size.X > 0f ? under.Width / hint.Size.X : 1f;
+        if (scale <= 0f)
+        {
+            return;
+        }
+
+        RectTransform rect = line.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.SizeDelta = new Vector2(board.Width / scale, rect.SizeDelta.Y);
+        rect.AnchoredPosition = new Vector2((board.Center.X - under.Center.X) / scale, 0f);
+    }
+
     private static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    // As far as the free space above the hint goes (none in a layout that puts the hint right under the title).
+    private float Lift(RectTransform hintRect)
+    {
+        if (title is null)
+        {
+            return hintLift;
+        }
+
+        Rect above = title.GetWorldRect();
+        Rect own = hintRect.GetWorldRect();
+        float scale = hintRect.Size.Y > 0f ? own.Height / hintRect.Size.Y : 1f;
+        float gap = (above.YMin - own.YMax) / MathF.Max(scale, 1e-3f);
+        return Math.Clamp(gap - 4f, 0f, hintLift);
+    }
 
     // The first and last letters' centres of the word to show, in the hand's parent space; null when no lesson is due.
     private (Vector2 From, Vector2 To)? LessonRun()

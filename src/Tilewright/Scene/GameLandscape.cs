@@ -20,6 +20,9 @@ public static class GameLandscape
     public const float SideLeft = BoardLeft + BoardWidth + Margin;
     public const float SideWidth = Width - Margin - SideLeft;
 
+    /// <summary>The word list starts below the header's two lines and the first lesson's line under them.</summary>
+    public const float ListTop = 184f;
+
     public const float BarHeight = 192f;
     public const float BarBottom = 24f;
     public const float PillHeight = 112f;

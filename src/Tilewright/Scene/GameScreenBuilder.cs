@@ -66,7 +66,7 @@ public static class GameScreenBuilder
         board.AddComponent<OpacityGroup>();
 
         SceneNode wordListNode = Node(board, "word_list").Place(48f, 236f, 984f, 480f)
-            .InLandscape(n => n.PlaceTall(GameLandscape.SideLeft, GameLandscape.SideWidth, GameLandscape.HeaderHeight, GameLandscape.ListBottom));
+            .InLandscape(n => n.PlaceTall(GameLandscape.SideLeft, GameLandscape.SideWidth, GameLandscape.ListTop, GameLandscape.ListBottom));
         WordListHandler wordList = wordListNode.AddComponent<WordListHandler>(w =>
         {
             w.letterTileTemplate = WordTileBuilder.Build();

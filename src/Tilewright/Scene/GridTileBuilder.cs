@@ -38,6 +38,18 @@ public static class GridTileBuilder
         hint.Node.Place(0.82f * s - 0.07f * s, 0.18f * s - 0.07f * s, 0.14f * s, 0.14f * s);
         hint.Node.SetActive(false);
 
+        // The colour-blind-safe theme's shape cues, as the gallery's tiles draw them: a white inner
+        // ring on the (pressed) face when selected; a black dog-ear and outline when hinted.
+        Image ring = Icon(face.Node, "shape_ring", InnerRingSprite(), Color.White);
+        ring.Node.Fill();
+        ring.Node.SetActive(false);
+        Image dogEar = Icon(face.Node, "shape_dog_ear", DogEarSprite(), Color.Black);
+        dogEar.Node.Fill();
+        dogEar.Node.SetActive(false);
+        Image outline = Icon(visual, "shape_outline", OutlineSprite(), Color.Black);
+        outline.Node.Place(0f, 0f, s, s);
+        outline.Node.SetActive(false);
+
         return root.AddComponent<GridLetterTile>(t =>
         {
             t.letterTileObj = letter;
@@ -46,6 +58,9 @@ public static class GridTileBuilder
             t.edgeImage = edge;
             t.face = face.RectTransform;
             t.hintMark = hint.Node;
+            t.innerRing = ring.Node;
+            t.dogEar = dogEar.Node;
+            t.hintOutline = outline.Node;
             t.pressDepth = d;
         });
     }
@@ -71,4 +86,23 @@ public static class GridTileBuilder
         text.Node.Fill();
         return root;
     }
+
+    // In the face's own fractions (the face is 0.91 of the tile high; the difference is not visible).
+    private static Sprite InnerRingSprite() =>
+        Sprites.Paint("tile_shape_ring", 256, c =>
+        {
+            Art.Shape inset = Art.Shapes.RoundedBox(0.07f, 0.07f, 0.86f, 0.86f, 0.13f);
+            c.Fill(Art.Shapes.Subtract(inset, Art.Shapes.Grow(inset, -0.05f)), Color.White);
+        });
+
+    private static Sprite DogEarSprite() =>
+        Sprites.Paint("tile_shape_dog_ear", 256, c => c.Fill(Art.Shapes.Intersect(Art.Shapes.RoundedBox(0f, 0f, 1f, 1f, 0.2f),
+            Art.Shapes.Polygon(new Vector2(0.7f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0.3f))), Color.White));
+
+    private static Sprite OutlineSprite() =>
+        Sprites.Paint("tile_shape_outline", 256, c =>
+        {
+            Art.Shape tile = Art.Shapes.RoundedBox(0f, 0f, 1f, 1f, 0.2f);
+            c.Fill(Art.Shapes.Subtract(tile, Art.Shapes.Grow(tile, -0.04f)), Color.White);
+        });
 }

@@ -18,12 +18,12 @@ public static class LessonBuilder
     public static LessonHand Build(GameScreenParts parts, GameController controller)
     {
         // Right under the hint, wherever the layout puts it; the hint moves up to make room while it shows.
-        Text line = UiParts.Label(parts.LevelHintText.Node, "lesson_text", Line, 36f, Color.White).Themed(ThemeIds.Text);
+        Text line = UiParts.Label(parts.LevelHintText.Node, "lesson_text", Line, 36f, Color.White, anchor: TextAnchor.UpperCenter).Themed(ThemeIds.Text);
         line.RectTransform.AnchorMin = Vector2.Zero;
         line.RectTransform.AnchorMax = new Vector2(1f, 0f);
         line.RectTransform.Pivot = new Vector2(0.5f, 1f);
         line.RectTransform.AnchoredPosition = Vector2.Zero;
-        line.RectTransform.SizeDelta = new Vector2(0f, 44f);
+        line.RectTransform.SizeDelta = new Vector2(0f, 96f);
         line.Node.SetActive(false);
 
         SceneNode board = parts.BoardContainer.Node;
@@ -47,12 +47,12 @@ public static class LessonBuilder
         SceneNode arrow = UiParts.Node(board, "lesson_arrow");
         arrow.RectTransform.AnchorMin = arrow.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
         arrow.RectTransform.SizeDelta = Vector2.Zero;
-        Image shaft = UiParts.Box(arrow, "shaft", GridTilePalette.Accent, 14f).Themed(ThemeIds.Accent);
+        Image shaft = UiParts.Box(arrow, "shaft", GridTilePalette.Accent, 10f).Themed(ThemeIds.Accent);
         shaft.RectTransform.AnchorMin = shaft.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
-        shaft.RectTransform.SizeDelta = new Vector2(100f, 28f);
+        shaft.RectTransform.SizeDelta = new Vector2(100f, 20f);
         Image head = UiParts.Icon(arrow, "head", Sprites.Icon(IconKind.Play), GridTilePalette.Accent).Themed(ThemeIds.Accent);
         head.RectTransform.AnchorMin = head.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
-        head.RectTransform.SizeDelta = new Vector2(96f, 96f);
+        head.RectTransform.SizeDelta = new Vector2(64f, 64f);
         arrow.SetActive(false);
 
         return parts.Root.AddComponent<LessonHand>(l =>
@@ -65,6 +65,7 @@ public static class LessonBuilder
             l.arrowHead = head.RectTransform;
             l.line = line;
             l.hint = parts.LevelHintText.RectTransform;
+            l.title = parts.LevelNumberText.RectTransform;
         });
     }
 }

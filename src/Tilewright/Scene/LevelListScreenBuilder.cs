@@ -43,18 +43,21 @@ public static class LevelListScreenBuilder
 
         Button header = UiParts.PillButton(root, "header", Palette.Panel, 40f, 10f, static () => { }, ThemeIds.Panel);
         header.Node.Place(0f, 0f, 984f, PackRowHeight);
+        LockedNudge packNudge = header.Node.AddComponent<LockedNudge>(n => n.shakeTarget = header.Node.RectTransform);
         header.HighlightedColor = Hover;
         SceneNode face = UiParts.FaceOf(header);
         float faceHeight = PackRowHeight - 10f;
 
-        SceneNode ringBox = UiParts.Node(face, "ring").Place(32f, (faceHeight - 120f) / 2f, 120f, 120f);
-        ProgressRing ring = RingBuilder.Themed(ProgressRing.Create(ringBox, "progress", 120f, Palette.SelectedEdge, Palette.PanelText.WithAlpha(0.15f)));
+        // A ring big enough that "25/25" fits in about 70 % of its inner diameter (0.78 of the ring).
+        const float ringSize = 144f;
+        SceneNode ringBox = UiParts.Node(face, "ring").Place(24f, (faceHeight - ringSize) / 2f, ringSize, ringSize);
+        ProgressRing ring = RingBuilder.Themed(ProgressRing.Create(ringBox, "progress", ringSize, Palette.SelectedEdge, Palette.PanelText.WithAlpha(0.15f)));
         Text count = UiParts.Label(ringBox, "count", "0/0", 32f, Palette.PanelText, bold: true).Themed(ThemeIds.PanelText);
         count.Node.Fill();
         Text name = UiParts.Label(face, "name", "", 52f, Palette.PanelText, bold: true, TextAnchor.LowerLeft).Themed(ThemeIds.PanelText);
-        name.Node.Place(184f, 20f, 660f, 70f);
+        name.Node.Place(196f, 20f, 648f, 70f);
         Text range = UiParts.Label(face, "levels", "", 36f, Palette.PanelText, anchor: TextAnchor.UpperLeft).Themed(ThemeIds.PanelText);
-        range.Node.Place(184f, 96f, 660f, 50f);
+        range.Node.Place(196f, 96f, 648f, 50f);
 
         float iconY = (faceHeight - 72f) / 2f;
         Image locked = UiParts.Icon(face, "locked_icon", Sprites.Icon(IconKind.Lock, 128), Palette.PanelText).Themed(ThemeIds.PanelText);
@@ -90,6 +93,8 @@ public static class LevelListScreenBuilder
             p.levelRangeText = range;
             p.progressText = count;
             p.progressRing = ring;
+            p.lockedNudge = packNudge;
+            p.progressTextWidth = 0.7f * 0.78f * ringSize;
             p.lockedIcon = locked.Node;
             p.completedIcon = completed.Node;
             p.openIcon = open.Node;
@@ -124,9 +129,15 @@ public static class LevelListScreenBuilder
         Image locked = UiParts.Icon(face, "locked_icon", Sprites.Icon(IconKind.Lock, 128), Palette.TileLetter);
         locked.Node.Place(816f, (faceHeight - 72f) / 2f, 72f, 72f);
 
+        LockedNudge nudge = button.Node.AddComponent<LockedNudge>(n =>
+        {
+            n.shakeTarget = button.Node.RectTransform;
+            n.messageText = hint;
+        });
         return root.AddComponent<LevelListItem>(r =>
         {
             r.itemButton = button;
+            r.lockedNudge = nudge;
             r.levelNumberText = number;
             r.levelHintText = hint;
             r.playIcon = play.Node;

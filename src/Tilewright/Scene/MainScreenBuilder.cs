@@ -35,9 +35,16 @@ public static class MainScreenBuilder
         Button play = UiParts.PillButton(column, "play_button", Palette.Button, 100f, 16f, () => screen.OnPlayButtonClicked(), ThemeIds.Button);
         play.Node.Place(190f, 1020f, 700f, 200f).InLandscape(n => n.Place(ButtonsX, 190f, 700f, 200f));
         SceneNode face = UiParts.FaceOf(play);
-        UiParts.Icon(face, "icon", Sprites.Icon(IconKind.Play, 128), Palette.ButtonText).Themed(ThemeIds.ButtonText).Node.Place(120f, 44f, 96f, 96f);
+        // The play sign and "LEVEL n" centred as one group, whatever the number's width.
+        SceneNode playIcon = UiParts.Icon(face, "icon", Sprites.Icon(IconKind.Play, 128), Palette.ButtonText).Themed(ThemeIds.ButtonText).Node.Centre(96f, 96f);
         Text label = UiParts.Label(face, "label", "LEVEL 1", 72f, Palette.ButtonText, bold: true).Themed(ThemeIds.ButtonText);
-        label.Node.Place(230f, 0f, 420f, 184f);
+        label.Node.Centre(420f, 184f);
+        face.AddComponent<CentredRow>(r =>
+        {
+            r.icon = playIcon.RectTransform;
+            r.label = label;
+            r.gap = 28f;
+        });
         screen.playButton = play.Node;
         screen.playButtonText = label;
 

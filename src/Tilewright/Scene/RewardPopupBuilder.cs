@@ -36,12 +36,21 @@ public static class RewardPopupBuilder
         Button button = UiParts.PillButton(parent, name, Palette.Button, 60f, 10f, () => { }, ThemeIds.Button);
         button.Node.RectTransform.SizeDelta = new System.Numerics.Vector2(700f, 120f);
         SceneNode face = UiParts.FaceOf(button);
-        UiParts.Icon(face, "icon", Sprites.Icon(IconKind.Play, 128), Palette.ButtonText).Themed(ThemeIds.ButtonText).Node.Place(40f, 20f, 70f, 70f);
-        UiParts.Label(face, "label", "WATCH A VIDEO", 48f, Palette.ButtonText, bold: true, TextAnchor.MiddleLeft).Themed(ThemeIds.ButtonText)
-            .Node.Place(130f, 0f, 380f, 110f);
-        CoinBuilder.Build(face, "coin_icon", 64f).Place(520f, 23f, 64f, 64f);
-        UiParts.Label(face, "reward_text", "+" + coinsToReward.ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, Palette.ButtonText,
-            bold: true, TextAnchor.MiddleLeft).Themed(ThemeIds.ButtonText).Node.Place(594f, 0f, 100f, 110f);
+        // Play sign, label, coin and amount centred as one group, with equal space either side.
+        SceneNode icon = UiParts.Icon(face, "icon", Sprites.Icon(IconKind.Play, 128), Palette.ButtonText).Themed(ThemeIds.ButtonText).Node.Centre(70f, 70f);
+        Text label = UiParts.Label(face, "label", "WATCH A VIDEO", 48f, Palette.ButtonText, bold: true).Themed(ThemeIds.ButtonText);
+        label.Node.Centre(380f, 110f);
+        SceneNode coin = CoinBuilder.Build(face, "coin_icon", 64f).Centre(64f, 64f);
+        Text reward = UiParts.Label(face, "reward_text", "+" + coinsToReward.ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, Palette.ButtonText,
+            bold: true).Themed(ThemeIds.ButtonText);
+        reward.Node.Centre(100f, 110f);
+        face.AddComponent<CentredRow>(r =>
+        {
+            r.icon = icon.RectTransform;
+            r.label = label;
+            r.more = [coin.RectTransform, reward.RectTransform];
+            r.gap = 18f;
+        });
         return button.Node.AddComponent<RewardAdButton>(b =>
         {
             b.coinsToReward = coinsToReward;

@@ -14,15 +14,31 @@ public static class StatsScreenBuilder
 {
     private const float RowHeight = 72f;
 
+    // Landscape boxes on the 1920-wide column: the figures panel shrunk a little on the left, the book beside it.
+    private const float LandscapeTop = 152f;
+    private const float LandscapeLeft = 48f;
+    private const float LandscapeFiguresScale = 0.9f;
+    private const float LandscapeBookLeft = LandscapeLeft + 984f * LandscapeFiguresScale + 48f;
+    private const float LandscapeBookWidth = 1920f - 48f - LandscapeBookLeft;
+
     public static StatsScreen Build(GameScene scene)
     {
         scene.AddManager<StatsManager>("stats_manager");
         StatsScreen screen = scene.AddScreen<StatsScreen>(StatsScreen.ScreenId, TransitionInfo.Swipe(0.35f), TransitionInfo.Swipe(0.35f));
-        SceneNode column = UiParts.Column(screen.Node);
-        UiParts.Label(column, "title_text", "STATS", 72f, Palette.TextOnBackground, bold: true).Themed(ThemeIds.Text).Node.Place(160f, 48f, 760f, 112f);
+        // Landscape: the figures on the left, the word book on the right over the rest of the height.
+        SceneNode column = UiParts.Column(screen.Node).InLandscape(n => n.TallColumn(GameLandscape.Width));
+        UiParts.Label(column, "title_text", "STATS", 72f, Palette.TextOnBackground, bold: true).Themed(ThemeIds.Text).Node.Place(160f, 48f, 760f, 112f)
+            .InLandscape(n => n.Place((GameLandscape.Width - 760f) / 2f, 16f, 760f, 112f));
 
         float panelHeight = StatsScreen.Rows.Length * RowHeight + 48f;
-        SceneNode figures = UiParts.Box(column, "stats_figures", Palette.Panel, 40f).Themed(ThemeIds.Panel).Node.Place(48f, 200f, 984f, panelHeight);
+        SceneNode figures = UiParts.Box(column, "stats_figures", Palette.Panel, 40f).Themed(ThemeIds.Panel).Node.Place(48f, 200f, 984f, panelHeight)
+            .InLandscape(n =>
+            {
+                n.Place(LandscapeLeft, LandscapeTop, 984f, panelHeight);
+                n.RectTransform.Pivot = new Vector2(0f, 1f);
+                n.RectTransform.AnchoredPosition = new Vector2(LandscapeLeft, -LandscapeTop);
+                n.RectTransform.LocalScale = new Vector2(LandscapeFiguresScale);
+            });
         for (int i = 0; i < StatsScreen.Rows.Length; i++)
         {
             (string key, string label) = StatsScreen.Rows[i];
@@ -36,15 +52,19 @@ public static class StatsScreenBuilder
 
         float y0 = 200f + panelHeight + 20f;
         screen.predatesText = UiParts.Label(column, "stats_predates_text", StatsScreen.PredatesText, 36f, Palette.TextOnBackground).Themed(ThemeIds.Text);
-        screen.predatesText.Node.Place(48f, y0, 984f, 96f);
+        screen.predatesText.Node.Place(48f, y0, 984f, 96f)
+            .InLandscape(n => n.Place(LandscapeLeft, LandscapeTop + panelHeight * LandscapeFiguresScale + 16f, 984f * LandscapeFiguresScale, 96f));
         screen.predatesText.Node.SetActive(false);
 
         UiParts.Label(column, "stats_word_book_title", "Word book", 52f, Palette.TextOnBackground, bold: true).Themed(ThemeIds.Text)
-            .Node.Place(48f, y0 + 100f, 984f, 72f);
+            .Node.Place(48f, y0 + 100f, 984f, 72f)
+            .InLandscape(n => n.Place(LandscapeBookLeft, LandscapeTop - 8f, LandscapeBookWidth, 72f));
         float bookTop = y0 + 184f;
         SceneNode book = UiParts.Box(column, "stats_word_book", Palette.Panel, 40f, raycast: true).Themed(ThemeIds.Panel).Node
-            .Place(48f, bookTop, 984f, 1872f - bookTop);
-        SceneNode viewport = UiParts.Node(book, "viewport").Place(24f, 16f, 936f, 1872f - bookTop - 32f);
+            .Place(48f, bookTop, 984f, 1872f - bookTop)
+            .InLandscape(n => n.PlaceTall(LandscapeBookLeft, LandscapeBookWidth, LandscapeTop + 72f, 24f));
+        SceneNode viewport = UiParts.Node(book, "viewport").Place(24f, 16f, 936f, 1872f - bookTop - 32f)
+            .InLandscape(n => n.RectTransform.Stretch(24f, 16f, 24f, 16f));
         viewport.AddComponent<RectMask>();
         SceneNode content = UiParts.Node(viewport, "content");
         RectTransform c = content.RectTransform;
@@ -83,7 +103,7 @@ public static class StatsScreenBuilder
     {
         Button button = UiParts.IconButton(column, "stats_button", Sprites.Icon(IconKind.Stats, 128), 80f, Palette.Panel, Palette.PanelText, 8f,
             () => ScreenManager.Instance?.Show(StatsScreen.ScreenId), ThemeIds.Panel, ThemeIds.PanelText);
-        button.Node.Place(920f, 1760f, 112f, 112f);
+        button.Node.Place(920f, 1760f, 112f, 112f).InLandscape(n => n.Place(1920f - 48f - 112f, 1080f - 48f - 112f, 112f, 112f));
         return button;
     }
 }

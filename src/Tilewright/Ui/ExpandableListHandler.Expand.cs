@@ -13,7 +13,7 @@ public partial class ExpandableListHandler<T>
     /// and scrolls so the row ends up centred (or its top at the view's top when it is taller than
     /// the view). Ignored while another expand or collapse runs.
     /// </summary>
-    public void ExpandListItem(int index, float extraHeight)
+    public void ExpandListItem(int index, float extraHeight, float? focus = null)
     {
         if (IsExpandingOrCollapsing || (uint)index >= (uint)listItemPlaceholders.Count)
         {
@@ -29,7 +29,7 @@ public partial class ExpandableListHandler<T>
 
         RectTransform placeholder = listItemPlaceholders[index];
         float h = BaseHeight + Math.Max(0f, extraHeight);
-        ScrollToMiddle(placeholder, h, index);
+        ScrollToMiddle(placeholder, h, index, focus);
         expandedItemIndex = index;
         expandedHeight = h;
 
@@ -76,7 +76,7 @@ public partial class ExpandableListHandler<T>
         }
     }
 
-    private void ScrollToMiddle(RectTransform placeholder, float height, int index)
+    private void ScrollToMiddle(RectTransform placeholder, float height, int index, float? focus = null)
     {
         float py = placeholder.AnchoredPosition.Y, ph = placeholder.SizeDelta.Y, cy = ScrollY, vh = ViewHeight;
         // The depth of the row's centre once it has its new height, its top edge where it is.
@@ -86,7 +86,10 @@ public partial class ExpandableListHandler<T>
             centre -= expandedHeight - BaseHeight;
         }
 
-        float delta = height > vh ? centre - height / 2f - cy : centre - (cy + vh / 2f);
+        // A row taller than the view shows its top, or centres the point it was asked to show.
+        float delta = height <= vh ? centre - (cy + vh / 2f)
+            : focus is { } f ? centre - height / 2f + f - (cy + vh / 2f)
+            : centre - height / 2f - cy;
         // Within the list as it will be once every animation has ended, never past either end.
         float target = Math.Clamp(cy + delta, 0f, Math.Max(0f, FinalContentHeight(index, height) - vh));
 

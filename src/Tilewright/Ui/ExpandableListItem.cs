@@ -30,5 +30,8 @@ public abstract class ExpandableListItem<T> : UIElement
 
     public void Expand(float extraHeight) => ExpandableListHandler?.ExpandListItem(Index, extraHeight);
 
+    /// <summary>Opens the row and, when it is taller than the view, scrolls to the point <paramref name="focus"/> below its top.</summary>
+    public void Expand(float extraHeight, float focus) => ExpandableListHandler?.ExpandListItem(Index, extraHeight, focus);
+
     public void Collapse() => ExpandableListHandler?.CollapseListItem(Index, false);
 }

@@ -381,6 +381,12 @@ public sealed class FocusManager : SingletonComponent<FocusManager>
         }
         else if (node.GetComponent<ToggleSlider>() is { } toggle && OpacityGroup.IsInteractableInHierarchy(node))
         {
+            // The same click a press on its row gives.
+            if (SoundManager.Exists())
+            {
+                SoundManager.Instance!.Play(SoundIds.ButtonClick);
+            }
+
             toggle.SetToggle(!toggle.IsOn, true);
         }
     }

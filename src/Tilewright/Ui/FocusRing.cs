@@ -64,7 +64,11 @@ public sealed class FocusRing : Component
             Node.SetActive(true);
         }
 
-        Node.SetAsLastSibling();
+        // Above popups opened later; moved only when something was put after it, so a still frame changes nothing.
+        if (Node.Parent is { } parent && Node.SiblingIndex != parent.ChildCount - 1)
+        {
+            Node.SetAsLastSibling();
+        }
         Color color = colorFor?.Invoke(onPanel) ?? Color.White;
         float o = gap + thickness;
         min -= new Vector2(o, o);

@@ -1,3 +1,4 @@
+using Larkfield.Engine;
 using Larkfield.Engine.Curves;
 using Larkfield.Engine.Ui;
 
@@ -48,24 +49,36 @@ public class Popup : UIElement
     /// <summary>Room kept free above and below a panel that had to shrink to fit.</summary>
     private const float FitMargin = 48f;
 
+    // Where the builder put the content; a banner's band shifts it from there.
+    private System.Numerics.Vector2? designedPosition;
+
     /// <summary>
     /// The content's size when open: 1, or smaller when the window is too low for the panel (a landscape
-    /// window), so a popup is always sized from the window's height and never runs off it.
+    /// window), so a popup is always sized from the window's height and never runs off it. The content
+    /// also moves off a banner's band, to the middle of the rest.
     /// </summary>
     private float FullScale()
     {
         RectTransform content = Container;
-        float panel = content.SizeDelta.Y;
-        float room = RectT.Size.Y - 2f * FitMargin;
-        if (ReferenceEquals(content, RectT) || panel <= 0f || room <= 0f)
+        if (ReferenceEquals(content, RectT))
         {
             return 1f;
         }
 
-        return MathF.Min(1f, room / panel);
+        Display display = Display;
+        float canvasScale = Utilities.GetCanvas(Node)?.ScaleFactor ?? 1f;
+        Rect safe = display.SafeArea;
+        float below = canvasScale > 0f ? Math.Max(0f, safe.Y) / canvasScale : 0f;
+        float above = canvasScale > 0f ? Math.Max(0f, display.Height - (safe.Y + safe.Height)) / canvasScale : 0f;
+        designedPosition ??= content.AnchoredPosition;
+        content.AnchoredPosition = designedPosition.Value + new System.Numerics.Vector2(0f, (below - above) / 2f);
+
+        float panel = content.SizeDelta.Y;
+        float room = RectT.Size.Y - below - above - 2f * FitMargin;
+        return panel <= 0f || room <= 0f ? 1f : MathF.Min(1f, room / panel);
     }
 
-    // An open popup follows a resized window.
+    // An open popup follows a resized window and a banner's band.
     protected override void LateUpdate()
     {
         if (state == State.Shown)

@@ -183,8 +183,14 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
         loopingAudioSources = [];
         JsonNode? section = store?.LoadSave(this);
         // A missing section is a first launch; a missing key is a default too, and sound is on by default.
-        IsMusicOn = section is null || section[MusicKey].AsBool(true);
-        IsSoundEffectsOn = section is null || section[EffectsKey].AsBool(true);
+        if (section is null)
+        {
+            return;
+        }
+        var repairs = new SectionRepairs(this);
+        IsMusicOn = repairs.Bool(section, MusicKey, true);
+        IsSoundEffectsOn = repairs.Bool(section, EffectsKey, true);
+        repairs.Report(World);
     }
 
     protected override void Start()

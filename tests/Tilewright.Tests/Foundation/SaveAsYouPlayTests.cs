@@ -223,4 +223,27 @@ public sealed class SaveAsYouPlayTests : IDisposable
             Assert.Equal(hints[gift.giftId] + gift.giftAmount, saved);
         }
     }
+
+    [Fact]
+    public void Levels_at_rest_keep_their_saved_form_only_until_they_change()
+    {
+        using var game = new GameFixture();
+        game.Start();
+        GameManager manager = game.Manager;
+        LevelData one = manager.LevelDatas[0][0];
+        LevelData two = manager.LevelDatas[0][1];
+        LevelSaveData first = manager.GetLevelSaveData(one);
+        first.foundExtraWords.Add("TOP");
+        first.boardData = BoardData.FromRowStrings(["AB"]);
+        static JsonNode Level(GameManager m, int number) =>
+            JsonReader.Parse(Utilities.ConvertToJsonString(m.Save(), false))!["level_save_data"].Items.First(l => l["level_number"].AsInt() == number);
+
+        Assert.Equal("TOP", Level(manager, 1)["found_extra_words"].AsString());
+        // A second level's record, and a completion that resets the first, both reach the next save.
+        manager.GetLevelSaveData(two);
+        Assert.Equal(2, Level(manager, 2)["level_number"].AsInt());
+        Assert.True(Level(manager, 1).HasKey("board_data"));
+        manager.LevelCompleted(1);
+        Assert.False(Level(manager, 1).HasKey("board_data"));
+    }
 }

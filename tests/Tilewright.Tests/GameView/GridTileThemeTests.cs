@@ -81,4 +81,26 @@ public sealed class GridTileThemeTests : IDisposable
         Assert.Equal(3, new[] { normal, selected, hinted }.Distinct().Count());
         Assert.True(tile.hintMark!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("harbor", false)]
+    [InlineData("contrast", true)]
+    public void On_the_board_Contrast_marks_a_selection_with_a_ring_and_a_hint_with_a_dog_ear_and_outline_as_the_gallery_does(string theme, bool shapes)
+    {
+        using var game = new Tilewright.Tests.Game.GameFixture();
+        game.StartScene();
+        Assert.True(ThemeManager.Instance!.UseThemeForRun(theme));
+        game.PlayFromHome();
+        List<GridLetterTile> tiles = game.Host.World.Roots.SelectMany(r => r.GetComponentsInChildren<GridLetterTile>())
+            .Where(t => t.Node.ActiveInHierarchy).ToList();
+        GridLetterTile selected = tiles[0], hinted = tiles[1];
+        selected.SetSelected(true, false);
+        hinted.ShowHint(false);
+
+        Assert.Equal(shapes, selected.innerRing!.ActiveSelf);
+        Assert.Equal((shapes, shapes, !shapes), (hinted.dogEar!.ActiveSelf, hinted.hintOutline!.ActiveSelf, hinted.hintMark!.ActiveSelf));
+        Assert.False(hinted.innerRing!.ActiveSelf || selected.dogEar!.ActiveSelf);
+        hinted.HideHint(false);
+        Assert.False(hinted.dogEar.ActiveSelf || hinted.hintMark.ActiveSelf);
+    }
 }

@@ -151,6 +151,26 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void Arrows_down_the_pack_list_keep_the_focused_row_in_view()
+    {
+        game.StartScene();
+        game.Host.Click(game.Host.Find("levels_button")!);
+        game.Host.StepSeconds(1f);
+        Key(Engine.Key.Tab);
+        for (int i = 0; i < 12; i++)
+        {
+            Key(Engine.Key.Down);
+        }
+
+        ScrollView scroll = Focus.Focused!.GetComponentInParent<ScrollView>()!;
+        Rect view = scroll.Viewport!.GetWorldRect();
+        Rect row = Focus.Focused!.RectTransform.GetWorldRect();
+        Assert.StartsWith("pack_row_", Focused);
+        Assert.True(scroll.Content!.AnchoredPosition.Y > 0f, "the list did not scroll");
+        Assert.True(row.YMin >= view.YMin - 1f && row.YMax <= view.YMax + 1f, $"{Focused} at {row} outside {view}");
+    }
+
+    [Fact]
     public void The_mouse_hides_the_ring_and_the_ring_frames_the_focused_control()
     {
         game.StartScene();

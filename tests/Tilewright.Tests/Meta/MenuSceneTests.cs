@@ -156,4 +156,52 @@ public sealed class MenuSceneTests : IDisposable
         // One level row per level of the biggest pack at most, however often packs open.
         Assert.True(Levels.LevelListItemPool!.PoolObjects.Count <= 26);
     }
+
+    [Fact]
+    public void A_tap_on_a_locked_level_or_pack_shakes_it_and_says_what_unlocks_it_for_a_moment()
+    {
+        game.WithSection(Progress(3)).StartScene();
+        OpenLevels();
+        PackListItem pack = Node("pack_row_1").GetComponent<PackListItem>()!;
+        Host.Click(pack.itemButton!.Node);
+        Host.Step();
+        Assert.Equal("Finish Kitchen to unlock", pack.levelRangeText!.Content);
+        Host.StepSeconds(3f);
+        Assert.Equal("Levels 26–50", pack.levelRangeText.Content);
+
+        Click("pack_row_0");
+        LevelListItem locked = Node("level_row_6").GetComponent<LevelListItem>()!;
+        Host.Click(locked.itemButton!.Node);
+        Host.Step();
+        Assert.Equal("levels", game.Scene!.ScreenManager.CurrentScreenId);
+        Assert.True(locked.levelHintText!.Node.ActiveSelf);
+        Assert.Equal("Finish Level 5 to unlock", locked.levelHintText.Content);
+        Host.StepSeconds(3f);
+        Assert.False(locked.levelHintText.Node.ActiveSelf);
+        Assert.NotEqual("Finish Level 5 to unlock", locked.levelHintText.Content);
+        Assert.Null(PackListItem.LockedReason(0));
+    }
+
+    [Fact]
+    public void A_pack_opens_scrolled_to_the_level_to_play_next()
+    {
+        game.WithSection(Progress(20)).StartScene();
+        OpenLevels();
+        Click("pack_row_0");
+        Host.StepSeconds(0.5f);
+        SceneNode current = Node("level_row_21");
+        Rect row = Host.ScreenRect(current);
+        Rect view = Host.ScreenRect(Levels.packListScrollRect!.Node);
+        Assert.True(row.Y >= view.Y && row.YMax <= view.YMax, $"level 21 at {row} is outside the list's view {view}");
+    }
+
+    [Fact]
+    public void The_ring_count_is_never_wider_than_70_percent_of_the_ring_inside()
+    {
+        game.WithSection(Progress(25)).StartScene();
+        OpenLevels();
+        PackListItem pack = Node("pack_row_0").GetComponent<PackListItem>()!;
+        Assert.Equal("25/25", pack.progressText!.Content);
+        Assert.True(pack.progressText.PreferredWidth <= pack.progressTextWidth + 0.5f, $"{pack.progressText.PreferredWidth} > {pack.progressTextWidth}");
+    }
 }
