@@ -50,15 +50,18 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>
-    /// The world last created or stepped on this thread, or else the one current where this thread
-    /// or task was started (it flows like an <see cref="AsyncLocal{T}"/>): for game code that has no
+    /// The world current where this thread or task was started (it flows like an
+    /// <see cref="AsyncLocal{T}"/>), or else the world last created or stepped on this thread (a
+    /// thread started without the context, such as a native callback's): for game code that has no
     /// component at hand (static singleton getters, settings loaders, a thread that queues work back
     /// to the game). Each world runs on one thread, so two worlds on two threads never see each other
     /// here. The engine itself never reads it.
     /// </summary>
     public static World? Current
     {
-        get => current ?? flowing.Value;
+        // The flowing value first: a pool thread keeps its thread-static from whatever work item last
+        // set it (another world, in a test run), while the flowing one belongs to the caller.
+        get => flowing.Value ?? current;
         set
         {
             current = value;

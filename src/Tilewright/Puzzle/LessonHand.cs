@@ -107,6 +107,8 @@ public sealed class LessonHand : Component
             return;
         }
 
+        // The hand moves every frame: a still screen would otherwise stop drawing it.
+        KeepAwake();
         clock = (clock + Time.UnscaledDeltaTime) % loopSeconds;
         float t = clock / loopSeconds;
         // 0-0.15 fade in and press, 0.15-0.6 glide, 0.6-0.75 hold, 0.75-0.9 fade out, then a pause.

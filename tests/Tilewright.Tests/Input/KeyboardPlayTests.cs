@@ -91,6 +91,28 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_lesson_hand_loops_over_the_first_word_a_still_arrow_replaces_it_with_reduced_motion_and_both_go_with_the_first_word()
+    {
+        Engine.Scene.SceneNode canvas = game.Scene!.CanvasNode;
+        Engine.Scene.SceneNode hand = canvas.FindDeep("lesson_hand")!;
+        Engine.Scene.SceneNode arrow = canvas.FindDeep("lesson_arrow")!;
+        Engine.Scene.SceneNode line = canvas.FindDeep("lesson_text")!;
+        Assert.Equal((true, false, true), (hand.ActiveInHierarchy, arrow.ActiveInHierarchy, line.ActiveInHierarchy));
+        Assert.Equal("Drag across the letters, click the first and last, or type the word", game.Text("lesson_text"));
+        System.Numerics.Vector2 before = hand.RectTransform.AnchoredPosition;
+        game.Host.StepSeconds(0.6f);
+        Assert.NotEqual(before, hand.RectTransform.AnchoredPosition);
+
+        Tilewright.Backgrounds.MotionSettings.Of(game.Host.World).ReduceMotion = true;
+        game.Host.Step();
+        Assert.Equal((false, true), (hand.ActiveInHierarchy, arrow.ActiveInHierarchy));
+
+        Keys("W O K Enter");
+        game.Settle();
+        Assert.Equal((false, false, false), (hand.ActiveInHierarchy, arrow.ActiveInHierarchy, line.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void A_refused_letter_shakes_the_pill_and_a_non_word_buzzes_as_after_a_drag()
     {
         Keys("P O");
