@@ -84,8 +84,13 @@ public sealed unsafe class GameWindow : IDisposable
         }
         else
         {
-            (int w, int h) = WindowSettings.DefaultFor(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
-            window.FitToMonitor(monitor, w, h);
+            // The work area leaves the desktop's panels out; the whole monitor where it cannot be asked.
+            MonitorArea area = MonitorWorkArea.Of(monitor)
+                ?? new MonitorArea((int)RL.GetMonitorPosition(monitor).X, (int)RL.GetMonitorPosition(monitor).Y, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+            (int w, int h) = WindowSettings.DefaultFor(area.Width, area.Height);
+            RL.SetWindowSize(w, h);
+            RL.SetWindowPosition(area.X + (area.Width - w) / 2, area.Y + (area.Height - h) / 2);
+            Log.Info($"Window: {w}x{h}, 16:10 in the {area.Width}x{area.Height} work area");
         }
 
         RL.ClearWindowState(ConfigFlags.HiddenWindow);

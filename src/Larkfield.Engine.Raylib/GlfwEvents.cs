@@ -172,6 +172,32 @@ public static unsafe class GlfwEvents
         return null;
     }
 
+    /// <summary>
+    /// The address of one of the window layer's functions in the loaded library, or null where the
+    /// symbol table cannot be read or does not match (see <see cref="Installed"/>).
+    /// </summary>
+    internal static IntPtr? FindFunction(string name)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        (string? path, ElfSymbols? symbols, _) = library.Value;
+        if (path is null || symbols is null || !NativeLibrary.TryLoad(path, out IntPtr handle))
+        {
+            return null;
+        }
+
+        if (Bias(symbols, handle, "InitWindow") is not long bias || Bias(symbols, handle, "EndDrawing") != bias
+            || !symbols.Functions.TryGetValue(name, out ulong linked))
+        {
+            return null;
+        }
+
+        return (IntPtr)((long)linked + bias);
+    }
+
     private static long? Bias(ElfSymbols symbols, IntPtr handle, string name)
     {
         if (!symbols.Functions.TryGetValue(name, out ulong linked) || !NativeLibrary.TryGetExport(handle, name, out IntPtr loaded))

@@ -86,13 +86,26 @@ public sealed class RaylibInput
         return false;
     }
 
+    /// <summary>
+    /// Whether an Alt key is down, was down at the previous <see cref="Pump"/>, or went down since
+    /// (a quick Alt+Enter can be pressed and let go between two polls, or across two).
+    /// </summary>
+    public bool AltPressed { get; private set; }
+
+    private bool altWasDown;
+
     private void PumpKeys(Input input)
     {
         Array.Clear(pressedNow);
         // The pressed-key queue keeps taps whose release came before this poll, which the
         // key-down state has already forgotten.
+        // Down now, or at the previous poll (let go since), or tapped in between.
+        bool altDown = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        AltPressed = altDown || altWasDown;
+        altWasDown = altDown;
         for (int native = RL.GetKeyPressed(); native != 0; native = RL.GetKeyPressed())
         {
+            AltPressed |= native is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt;
             int i = IndexOfKey(native);
             if (i >= 0)
             {

@@ -282,7 +282,7 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
     // Alt+Enter is the window's, not the game's: its Enter does not reach the screens.
     private bool AltEnter()
     {
-        if (!input.WasPressed(Key.Enter) || !(RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)))
+        if (!input.WasPressed(Key.Enter) || !input.AltPressed)
         {
             return false;
         }

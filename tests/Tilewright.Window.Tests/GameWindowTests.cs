@@ -1,3 +1,4 @@
+using Larkfield.Engine.Raylib;
 
 namespace Larkfield.Tilewright.Window.Tests;
 
@@ -133,22 +134,34 @@ public sealed class GameWindowTests(XServer x)
         Assert.Contains("[GameScene] destroyed", game.Log);
     }
 
-    [WindowFact]
-    public void F11_switches_to_fullscreen_and_back_to_the_same_window()
+    [WindowTheory]
+    [InlineData("F11")]
+    [InlineData("alt+Return")]
+    public void The_fullscreen_key_switches_to_fullscreen_and_back_to_the_same_window(string key)
     {
         using var game = GameProcess.Start(x.Display);
         string[] screen = Tools.Xdotool(x.Display, "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
         Focus(game);
 
-        Tools.Xdotool(x.Display, "key", "F11");
+        Tools.Xdotool(x.Display, "key", key);
         game.WaitFrames(10);
         ScreenRect full = game.Locate("canvas");
-        Tools.Xdotool(x.Display, "key", "F11");
+        Tools.Xdotool(x.Display, "key", key);
         game.WaitFrames(10);
         ScreenRect back = game.Locate("canvas");
 
         Assert.Equal($"{screen[0].Trim()}x{screen[1].Trim()}", $"{full.Width}x{full.Height}");
         Assert.Equal((540, 960), (back.Width, back.Height));
+
+        // Closed in fullscreen: the next start comes back fullscreen, over the window it had before.
+        Tools.Xdotool(x.Display, "key", key);
+        game.WaitFrames(10);
+        game.Send("quit");
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+        WindowPlacement? kept = WindowPlacement.Load(Path.Combine(game.DataDir, WindowPlacement.FileName));
+        Assert.NotNull(kept);
+        Assert.True(kept.Fullscreen);
+        Assert.Equal((540, 960), (kept.Width, kept.Height));
     }
 
     [WindowFact]

@@ -78,8 +78,17 @@ public static class DailyGiftPopupBuilder
         string? text = world.Resources.LoadText(GiftsResource);
         if (text is null || !JsonReader.TryParse(text, out JsonNode? root, out string? error) || !root["gifts"].IsArray)
         {
-            Logger.LogError(nameof(DailyGiftManager), $"The gift list {GiftsResource} is missing or unreadable; no gifts are offered.");
-            return gifts;
+            // A content folder's broken list gives the game's own list.
+            if (text is not null && Utilities.BuiltInSettings(GiftsResource, text) is { } builtIn && builtIn["gifts"].IsArray)
+            {
+                ContentNotice.Report(world, nameof(DailyGiftManager), GiftsResource + ".json", "it holds no readable gift list; the built-in gifts are offered");
+                root = builtIn;
+            }
+            else
+            {
+                Logger.LogError(nameof(DailyGiftManager), $"The gift list {GiftsResource}.json is missing or unreadable; no gifts are offered.");
+                return gifts;
+            }
         }
         Sprite coin = Sprites.Coin(256);
         foreach (JsonNode entry in root["gifts"].Items)
@@ -88,9 +97,10 @@ public static class DailyGiftPopupBuilder
             int amount = entry["amount"].IsNumber ? entry["amount"].AsInt() : 0;
             if (id.Length == 0 || amount < 1)
             {
-                Logger.LogWarning(nameof(DailyGiftManager), $"A gift without an id or with an amount below 1 is left out of {GiftsResource}.");
+                ContentNotice.Report(world, nameof(DailyGiftManager), GiftsResource + ".json", $"the gift {SectionRepairs.Show(entry)} has no id or an amount below 1 and is left out");
                 continue;
             }
+            amount = Utilities.SettingInt(world, entry, GiftsResource + ".json", "amount", amount, 1, 1_000_000, nameof(DailyGiftManager));
             gifts.Add(id switch
             {
                 "coin" => new() { giftId = id, giftAmount = amount, giftImage = coin },

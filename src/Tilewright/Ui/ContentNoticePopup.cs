@@ -49,7 +49,7 @@ public class ContentNoticePopup : TypedPopup<ContentNoticePopup.Problems, NoData
         }
         IEnumerable<string> listed = input.Lines.Take(MaxListed);
         string more = input.Lines.Count > MaxListed ? $"\nand {input.Lines.Count - MaxListed} more in the log" : "";
-        problemsText.Content = string.Join("\n", listed) + more;
+        problemsText.Content = string.Join("\n\n", listed) + (more.Length > 0 ? "\n" + more : "");
     }
 
     protected override void OnDestroy()

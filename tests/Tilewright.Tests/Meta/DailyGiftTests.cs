@@ -189,14 +189,15 @@ public sealed class DailyGiftTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_gift_list_offers_no_gift_and_says_so()
+    public void An_unreadable_gift_list_offers_the_built_in_gifts_and_says_so()
     {
         SeedStamp("20261223");
         game.overrides.Add(DailyGiftPopupBuilder.GiftsResource, "not a list");
-        game.StartScene(allowErrors: true);
+        game.StartScene();
 
-        Assert.Empty(DailyGiftManager.Instance!.giftInfos);
-        Assert.False(GiftOpen);
+        Assert.Equal(6, DailyGiftManager.Instance!.giftInfos.Count);
+        Assert.True(GiftOpen);
+        Assert.Contains(ContentNotice.In(game.Host.World).Problems, p => p.StartsWith("settings/daily_gifts.json: ", StringComparison.Ordinal));
     }
 
     [Fact]
