@@ -30,7 +30,9 @@ public static class Program
             RL.ClearBackground(new Color(16, 20, 28, 255));
             RL.EndDrawing();
             if (frame == 1)
+            {
                 Console.Error.WriteLine("First frame presented");
+            }
         }
         RL.CloseWindow();
         return 0;

@@ -17,6 +17,12 @@ public static class Program
             return Window.IdleBenchmark.Run(args);
         }
 
+        // CPU per frame of the game's process on each screen, against a bare window.
+        if (args.Length > 0 && args[0] == "screens")
+        {
+            return Window.ScreenCpuBenchmark.Run(args);
+        }
+
         // Start-up runs whole processes, the game's and a bare window's, side by side.
         if (args.Length > 0 && args[0] == "startup")
         {

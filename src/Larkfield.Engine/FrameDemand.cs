@@ -46,7 +46,7 @@ public sealed class FrameDemand
     public string? FullReason { get; private set; }
 
     /// <summary>The rate of <see cref="AmbientRate"/> unless the game sets another.</summary>
-    public const double DefaultAmbientRate = 24.0;
+    public const double DefaultAmbientRate = 20.0;
 
     /// <summary>
     /// Frames a second a host draws background motion at once no input came for a few seconds;

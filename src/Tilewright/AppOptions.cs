@@ -45,7 +45,7 @@ public sealed class AppOptions
 
         Control channel (--control), one command a line, one answer a line:
           state                the screen, popups, layout, level, found words, coins, theme, sound, ads and busy, as JSON
-          tree                 every drawn node with its text, window rect and alpha, then "end"
+          tree                 every drawn node with its text (and its size), window rect and alpha, then "end"
           locate NAME          the window rect of the first active node called NAME
           board                the board's rows (row 0 first, '_' for an empty place)
           cell ROW COL         the window rect of that place's tile

@@ -145,6 +145,55 @@ public sealed class LayoutWindowTests(XServer x)
     }
 
     /// <summary>
+    /// At 1280x800 no visible text anywhere a player goes is smaller than 14 pixels: the home screen,
+    /// its settings, the packs, the themes, the stats, and a late level.
+    /// </summary>
+    [WindowFact]
+    public void No_text_is_smaller_than_14_pixels_at_1280x800()
+    {
+        string dir = SeededDataDir(177);
+        using var game = GameProcess.StartIn(x.Display, dir, 1280, 800);
+        var play = new PlayDriver(game);
+        play.Focus();
+        play.WaitIdle();
+        var seen = new List<string>();
+        void Check(string where)
+        {
+            play.WaitIdle();
+            foreach (string line in game.AskLines("tree", "end"))
+            {
+                using JsonDocument node = JsonDocument.Parse(line["node ".Length..]);
+                JsonElement n = node.RootElement;
+                if (!n.TryGetProperty("size", out JsonElement size) || n.GetProperty("alpha").GetDouble() <= 0.01
+                    || n.GetProperty("text").GetString() is not { Length: > 0 })
+                {
+                    continue;
+                }
+
+                seen.Add(where);
+                Assert.True(size.GetDouble() >= 14, $"{where}: \"{n.GetProperty("text").GetString()}\" at {size.GetDouble()} px ({n.GetProperty("path").GetString()})");
+            }
+        }
+
+        Check("home");
+        play.Click(game.Locate("settings_button"));
+        Check("settings");
+        Tools.Xdotool(x.Display, "key", "Escape");
+        foreach (string screen in new[] { "levels_button", "themes_button", "stats_button" })
+        {
+            play.WaitIdle();
+            play.Click(game.Locate(screen));
+            Check(screen);
+            Tools.Xdotool(x.Display, "key", "Escape");
+        }
+
+        play.WaitIdle();
+        play.Click(game.Locate("play_button"));
+        Check("level 178");
+        Assert.Equal(6, seen.Distinct().Count());
+    }
+
+    /// <summary>
     /// With the shipped ads (a banner after consent), nothing on the home screen moves between the
     /// 5th and the 300th frame: the banner's band is kept free from the first frame, so the banner
     /// arriving a few seconds in lands in it.

@@ -47,6 +47,6 @@ public sealed class SleepWindowTests(XServer x)
         Thread.Sleep(2000);
         int drawn = Frames(game) - before;
         // The home screen's background keeps moving, a few dozen frames a second rather than the full rate.
-        Assert.InRange(drawn, 20, 80);
+        Assert.InRange(drawn, 16, 80);
     }
 }

@@ -104,10 +104,12 @@ public static class IdleBenchmark
                 case "unfocused":
                     // The window had the focus, then another window (a bare one) takes it.
                     FocusWindowOf(game.Pid);
-                    var info = new ProcessStartInfo(bareExe) { RedirectStandardInput = true, UseShellExecute = false };
+                    var info = new ProcessStartInfo(bareExe) { RedirectStandardInput = true, RedirectStandardError = true, UseShellExecute = false };
                     info.ArgumentList.Add("200");
                     info.ArgumentList.Add("200");
                     other = Process.Start(info) ?? throw new InvalidOperationException("no second window to take the focus");
+                    other.ErrorDataReceived += (_, _) => { };
+                    other.BeginErrorReadLine();
                     break;
             }
 

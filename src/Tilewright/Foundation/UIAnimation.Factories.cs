@@ -78,8 +78,11 @@ public partial class UIAnimation
     /// <summary>The first tween of this type on the node that is not on its way out; a new one when there is none.</summary>
     public static UIAnimation GetUIAnimation(SceneNode node, Property type)
     {
-        foreach (Component c in node.Components)
+        // By index: a foreach over the read-only list would allocate an enumerator each call.
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             // A tween someone destroyed directly vanishes at the end of the frame; reusing it would drop the new run.
             if (c is UIAnimation a && !a.IsDestroyRequested && a.type == type)
             {
@@ -92,8 +95,10 @@ public partial class UIAnimation
     /// <summary>The first tween of this type on the node, even one that is on its way out; null when there is none.</summary>
     public static UIAnimation? GetAnimation(SceneNode node, Property type)
     {
-        foreach (Component c in node.Components)
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c is UIAnimation a && a.IsAlive() && a.type == type)
             {
                 return a;
@@ -105,8 +110,10 @@ public partial class UIAnimation
     public static List<UIAnimation> GetAnimationsById(SceneNode node, string id)
     {
         var result = new List<UIAnimation>();
-        foreach (Component c in node.Components)
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c is UIAnimation a && a.IsAlive() && string.Equals(a.id, id, StringComparison.Ordinal))
             {
                 result.Add(a);

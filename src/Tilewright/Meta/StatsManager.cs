@@ -40,7 +40,7 @@ public class StatsManager : SingletonComponent<StatsManager>, ISaveable
     /// <summary>True when the save held progress from before statistics were kept: the figures start later than the play.</summary>
     public bool PredatesStats { get; private set; }
 
-    /// <summary>Called after every change, for the save to be written (and the page to refresh).</summary>
+    /// <summary>Called after every change (the save is marked dirty first).</summary>
     public Action? OnChanged { get; set; }
 
     protected override void Awake()
@@ -92,12 +92,14 @@ public class StatsManager : SingletonComponent<StatsManager>, ISaveable
     {
         LevelsCleared = Add(LevelsCleared, 1);
         DayPlayed();
+        Changed();
     }
 
     public void WordFound()
     {
         WordsFound = Add(WordsFound, 1);
         DayPlayed();
+        Changed();
     }
 
     public void ExtraWordFound(string word, int level)
@@ -105,6 +107,7 @@ public class StatsManager : SingletonComponent<StatsManager>, ISaveable
         ExtraWordsFound = Add(ExtraWordsFound, 1);
         WordBook.Insert(0, new WordBookEntry(word, level));
         DayPlayed();
+        Changed();
     }
 
     public void HintUsed(string kind)
@@ -134,7 +137,6 @@ public class StatsManager : SingletonComponent<StatsManager>, ISaveable
         string stamp = today.ToString(DayFormat, CultureInfo.InvariantCulture);
         if (stamp == LastDay)
         {
-            Changed();
             return;
         }
 
@@ -142,7 +144,6 @@ public class StatsManager : SingletonComponent<StatsManager>, ISaveable
         // A clock set back does not count a day again.
         if (known && today < last)
         {
-            Changed();
             return;
         }
 
@@ -155,7 +156,11 @@ public class StatsManager : SingletonComponent<StatsManager>, ISaveable
         Changed();
     }
 
-    private void Changed() => OnChanged?.Invoke();
+    private void Changed()
+    {
+        SaveManager.MarkDirty(World);
+        OnChanged?.Invoke();
+    }
 
     private static int Add(long value, long more) => (int)Math.Clamp(value + more, 0, int.MaxValue);
 

@@ -15,5 +15,10 @@ public sealed class AlreadyRunningNotice : Component
         {
             Close();
         }
+        else
+        {
+            // A still window sleeps: ask for the frame that closes it.
+            WakeIn(Seconds - Time.UnscaledElapsed);
+        }
     }
 }

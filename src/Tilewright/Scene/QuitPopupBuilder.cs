@@ -19,11 +19,12 @@ public static class QuitPopupBuilder
         UiParts.Label(panel, "body_text", "Your progress is saved.", 40f, Palette.PanelText).Themed(ThemeIds.PanelText)
             .Node.Place(56f, 160f, 768f, 80f);
         PopupParts.PrimaryButton(popup, "quit_stay", "STAY", 272f, () => popup.Hide(true));
-        Button quit = UiParts.TextButton(panel, "quit_confirm", "QUIT", 52f, Palette.Panel, Palette.PanelText, 60f, 6f, () =>
+        // The secondary choice: outlined, on the panel.
+        Button quit = UiParts.OutlinedButton(panel, "quit_confirm", "QUIT", 52f, 52f, 6f, () =>
         {
             popup.Hide(false);
             popup.World?.App.Quit();
-        }, ThemeIds.Panel, ThemeIds.PanelText);
+        });
         quit.Node.Place(160f, 424f, 560f, 104f);
         return popup;
     }

@@ -32,7 +32,7 @@ public class ScreenManager : SingletonComponent<ScreenManager>
     public string HomeScreenId => homeScreenId;
 
     /// <summary>Frames a second of the background's motion on screens other than the home screen, once input stopped.</summary>
-    public const double BackgroundRateBehindPlay = 8.0;
+    public const double BackgroundRateBehindPlay = 6.0;
 
     public string CurrentScreenId => currentScreen?.Id ?? "";
 

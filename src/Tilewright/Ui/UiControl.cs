@@ -12,7 +12,8 @@ namespace Larkfield.Tilewright.Ui;
 /// <summary>
 /// What a controlling test reads about the interface: the <c>state</c> fields "screen" and
 /// "popups", busy while a transition or popup animation runs, and the <c>tree</c> verb, one line
-/// per active node that draws something or is a button, then <c>end</c>.
+/// per active node that draws something or is a button (a text also with its size in window
+/// pixels), then <c>end</c>.
 /// </summary>
 public static class UiControl
 {
@@ -73,8 +74,16 @@ public static class UiControl
             .Append(",\"rect\":[").Append(Int(r.X)).Append(',').Append(Int(top)).Append(',')
             .Append(Int(r.Width)).Append(',').Append(Int(r.Height)).Append(']')
             .Append(",\"alpha\":").Append(OpacityGroup.GetInheritedAlpha(node).ToString("0.###", CultureInfo.InvariantCulture))
-            .Append(",\"interactable\":").Append(interactable ? "true" : "false").Append('}');
-        return line.ToString();
+            .Append(",\"interactable\":").Append(interactable ? "true" : "false");
+        if (graphic is Text sized)
+        {
+            // The letters' size in window pixels: the font size through every scale above the text.
+            System.Numerics.Matrix3x2 m = node.RectTransform.LocalToWorldMatrix;
+            float pixels = sized.FontSize * MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            line.Append(",\"size\":").Append(pixels.ToString("0.#", CultureInfo.InvariantCulture));
+        }
+
+        return line.Append('}').ToString();
     }
 
     private static string Int(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);

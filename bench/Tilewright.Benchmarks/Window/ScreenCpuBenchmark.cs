@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Larkfield.Benchmarks.Window;
+
+/// <summary>
+/// CPU per drawn frame of the game's process on each screen, every frame drawn
+/// (LARKFIELD_NO_SLEEP=1, so the frame rate is the cap), against a bare window that only clears at
+/// the same cap: whole process and main thread, and the window thread's allocations per frame.
+/// The floor here is the clear-only window; the in-process "window" benchmark replays the same
+/// quads and glyphs through the library for the submission ratio.
+/// Run with: dotnet run -c Release --project bench/Tilewright.Benchmarks -- screens [seconds]
+/// </summary>
+public static class ScreenCpuBenchmark
+{
+    private static readonly string[] Screens = ["main", "levels", "themes", "board"];
+
+    public static int Run(string[] args)
+    {
+        double seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 8;
+        string root = BenchPaths.RepositoryRoot();
+        string bareExe = Path.Combine(root, "bench", "BareWindow", "bin", "Release", "net10.0", "BareWindow");
+        string gameExe = Path.Combine(root, "src", "Tilewright", "bin", "Release", "net10.0", "Tilewright");
+        if (!BenchPaths.Build(Path.Combine(root, "bench", "BareWindow")) || !BenchPaths.Build(Path.Combine(root, "src", "Tilewright")))
+        {
+            return 1;
+        }
+
+        using var display = PrivateDisplay.StartIfNeeded();
+        (double bareProcess, double bareMain) = MeasureBare(bareExe, seconds);
+        Console.WriteLine($"CPU per frame, every frame drawn, {seconds:0} s a screen (540x960{(display.Started ? ", own Xvfb" : "")}; load {BenchPaths.LoadAverage()}):");
+        Console.WriteLine($"  floor: bare window clearing             process {bareProcess,6:0.00} ms   main thread {bareMain,6:0.00} ms");
+        foreach (string screen in Screens)
+        {
+            using ControlledGame game = ControlledGame.Start(gameExe, environment: new Dictionary<string, string> { ["LARKFIELD_NO_SLEEP"] = "1" });
+            game.WaitFrames(5);
+            switch (screen)
+            {
+                case "board":
+                    game.Click("play_button");
+                    break;
+                case "levels":
+                    game.Click("levels_button");
+                    break;
+                case "themes":
+                    game.Click("themes_button");
+                    break;
+            }
+
+            ControlledGame.Xdotool("mousemove", "0", "0");
+            Thread.Sleep(3000);
+            (int f0, long a0) = Memory(game);
+            (double p0, double m0) = game.CpuSeconds();
+            var clock = Stopwatch.StartNew();
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            (double p1, double m1) = game.CpuSeconds();
+            (int f1, long a1) = Memory(game);
+            int frames = Math.Max(1, f1 - f0);
+            double process = (p1 - p0) * 1000.0 / frames, main = (m1 - m0) * 1000.0 / frames;
+            Console.WriteLine($"  {screen,-8} {frames / clock.Elapsed.TotalSeconds,5:0} fps   process {process,6:0.00} ms ({process / bareProcess:0.00}x)   "
+                + $"main thread {main,6:0.00} ms ({main / bareMain:0.00}x)   allocated {(a1 - a0) / (double)frames,7:0} B/frame");
+        }
+
+        return 0;
+    }
+
+    private static (int Frames, long Allocated) Memory(ControlledGame game)
+    {
+        string[] m = game.Ask("memory", "memory");
+        return (int.Parse(m[2], CultureInfo.InvariantCulture), long.Parse(m[4], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The bare window's CPU per frame; it draws at the cap, so frames = seconds × 60.</summary>
+    private static (double Process, double Main) MeasureBare(string exe, double seconds)
+    {
+        var info = new ProcessStartInfo(exe) { RedirectStandardInput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add("540");
+        info.ArgumentList.Add("960");
+        using Process p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {exe}");
+        var shown = new ManualResetEventSlim();
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains("First frame presented", StringComparison.Ordinal) == true)
+            {
+                shown.Set();
+            }
+        };
+        p.BeginErrorReadLine();
+        shown.Wait(TimeSpan.FromSeconds(30));
+        Thread.Sleep(3000);
+        double c0 = ControlledGame.ReadCpu($"/proc/{p.Id}/stat"), t0 = ControlledGame.ReadCpu($"/proc/{p.Id}/task/{p.Id}/stat");
+        var clock = Stopwatch.StartNew();
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        double frames = clock.Elapsed.TotalSeconds * 60.0;
+        double process = (ControlledGame.ReadCpu($"/proc/{p.Id}/stat") - c0) * 1000.0 / frames;
+        double main = (ControlledGame.ReadCpu($"/proc/{p.Id}/task/{p.Id}/stat") - t0) * 1000.0 / frames;
+        p.StandardInput.WriteLine("quit");
+        p.StandardInput.Close();
+        if (!p.WaitForExit(10_000))
+        {
+            p.Kill(entireProcessTree: true);
+        }
+
+        return (process, main);
+    }
+}
