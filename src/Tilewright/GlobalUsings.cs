@@ -1,4 +1,4 @@
-// The game is one assembly split into folders; every part of it sees the others as before.
+// The game is one assembly split into folders; every part of it, and every project that uses it, sees them all.
 global using Larkfield.Tilewright;
 global using Larkfield.Tilewright.Ads;
 global using Larkfield.Tilewright.Art;
