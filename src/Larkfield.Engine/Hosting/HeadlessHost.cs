@@ -148,6 +148,28 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps until the condition holds or <paramref name="timeout"/> of real time passed, resting a
+    /// millisecond between frames: for results that another thread (a worker, a task) hands back,
+    /// which a count of frames cannot wait for on a slow or busy machine.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, TimeSpan timeout)
+    {
+        DateTime deadline = DateTime.UtcNow + timeout;
+        while (!condition())
+        {
+            if (DateTime.UtcNow >= deadline)
+            {
+                return false;
+            }
+
+            Step();
+            Thread.Sleep(1);
+        }
+
+        return true;
+    }
+
     /// <summary>Sets the screen size in pixels; canvases follow in the next step.</summary>
     public void Resize(int width, int height) => World.Display.SetSize(width, height);
 

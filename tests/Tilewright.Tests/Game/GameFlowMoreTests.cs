@@ -227,8 +227,7 @@ public sealed class GameFlowMoreTests : IDisposable
         game.Scene!.ScreenManager.Show("game");
         BoardCreator.CreateBoardAsync(["CAT"], 2, 3, 1, board => made = board, game.Host.World);
         game.Scene.ScreenManager.Back();
-        game.Host.StepSeconds(1f);
 
-        Assert.NotNull(made);
+        Assert.True(game.Host.StepUntil(() => made is not null, TimeSpan.FromSeconds(10)));
     }
 }

@@ -45,21 +45,7 @@ public sealed class WorkerTests : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds, giving the worker thread real time to run.</summary>
-    private bool StepUntil(Func<bool> condition)
-    {
-        DateTime deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                return false;
-            }
-
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    private bool StepUntil(Func<bool> condition) => host.StepUntil(condition, TimeSpan.FromSeconds(10));
 
     [Fact]
     public void A_job_that_stops_itself_works_once_and_calls_back_once_on_the_main_thread_after_a_frame()
