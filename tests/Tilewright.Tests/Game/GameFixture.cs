@@ -110,7 +110,9 @@ public sealed class GameFixture : IDisposable
     {
         // One frame first, so what was just pushed (a key, a click) is taken in.
         Host.Step();
-        Assert.True(Host.StepUntil(() => !Host.World.Control.IsBusy, 1200), "the game never settled");
+        // A board comes from a worker thread, which a count of frames cannot wait for on a busy machine.
+        Assert.True(Host.StepUntil(() => !Host.World.Control.IsBusy, 1200) || Host.StepUntil(() => !Host.World.Control.IsBusy, TimeSpan.FromSeconds(10)),
+            "the game never settled");
         Host.Step();
     }
 
