@@ -96,7 +96,7 @@ public sealed class EarlyStart
         Bold = (boldPath is null ? null : RaylibFont.TryOpen(boldPath, Atlas)) ?? Regular;
         try
         {
-            World world = build(new RaylibFontMetrics(Regular));
+            World world = build(new RaylibFontMetrics(Regular, Bold));
             world.PrepareForRender();
             var preloader = new FramePreloader(Regular, Bold);
             world.Render(preloader);

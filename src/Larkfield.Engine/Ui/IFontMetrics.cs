@@ -8,6 +8,12 @@ public interface IFontMetrics
 
     /// <summary>Distance between baselines of consecutive lines at a font size.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>
+    /// Advance width of the text drawn with the bold face (canvas units). Layout still measures with
+    /// the regular face; this is for placing things beside a bold line as it is drawn.
+    /// </summary>
+    float MeasureBoldWidth(ReadOnlySpan<char> text, float fontSize) => MeasureWidth(text, fontSize);
 }
 
 /// <summary>

@@ -117,6 +117,30 @@ public sealed class Text : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>
+    /// Width of the longest line as drawn, with no wrapping, at <see cref="FontSize"/>: the bold face's
+    /// width for bold text (wider than <see cref="PreferredWidth"/>, which layout uses).
+    /// </summary>
+    public float DrawnWidth
+    {
+        get
+        {
+            if (!bold)
+            {
+                return PreferredWidth;
+            }
+
+            float widest = 0f;
+            IFontMetrics metrics = Metrics;
+            foreach (Range line in content.AsSpan().Split('\n'))
+            {
+                widest = MathF.Max(widest, metrics.MeasureBoldWidth(content.AsSpan()[line], fontSize));
+            }
+
+            return widest;
+        }
+    }
+
     /// <summary>Width of the longest line with no wrapping, at <see cref="FontSize"/>.</summary>
     public float PreferredWidth
     {

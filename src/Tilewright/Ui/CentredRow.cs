@@ -72,5 +72,5 @@ public sealed class CentredRow : Component
     }
 
     private static float Width(RectTransform piece) =>
-        piece.Node.GetComponent<Text>() is { } text ? MathF.Ceiling(text.PreferredWidth) : piece.SizeDelta.X;
+        piece.Node.GetComponent<Text>() is { } text ? MathF.Ceiling(text.DrawnWidth) : piece.SizeDelta.X;
 }
