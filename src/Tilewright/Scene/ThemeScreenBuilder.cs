@@ -69,8 +69,17 @@ public static class ThemeScreenBuilder
         root.AddComponent<Button>(b =>
         {
             b.TargetGraphic = face;
-            b.HighlightedColor = Color.FromBytes(232, 232, 232);
+            // Hover brightens (ButtonPress) like every other button; a darker tint would read as disabled.
+            b.HighlightedColor = Color.White;
             b.PressedColor = Color.FromBytes(214, 214, 214);
+        });
+        // The row's picture and texts sit on the row, not on its face, so the face only brightens.
+        root.AddComponent<ButtonPress>(p =>
+        {
+            p.face = face.RectTransform;
+            p.depth = 0f;
+            p.hoverLift = 0f;
+            p.pressedScale = 0.98f;
         });
         return root.AddComponent<ThemeListItem>(t =>
         {
