@@ -1,21 +1,12 @@
 using System.Text.Json;
 using Larkfield.Engine;
-using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 
 namespace Larkfield.Tilewright.Tests.Ui;
 
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly HeadlessHost host = new(new HeadlessHostOptions
-    {
-        ScreenWidth = 540,
-        ScreenHeight = 960,
-        FrameTime = 0.05f,
-        Render = false,
-        // No consent prompt over the screens under test.
-        ResourceProviders = [new MemoryResourceProvider().Add("MobileAdsSettings", "{\"adsEnabled\":false}"), new EmbeddedResourceProvider(typeof(GameScene).Assembly)],
-    });
+    private readonly HeadlessHost host = new(TestHosts.GameWithoutAds());
     private readonly GameScene scene;
 
     public GameSceneTests()

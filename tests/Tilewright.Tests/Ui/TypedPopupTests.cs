@@ -1,5 +1,4 @@
 using Larkfield.Engine;
-using Larkfield.Engine.Content;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Ui;
 
@@ -8,14 +7,7 @@ namespace Larkfield.Tilewright.Tests.Ui;
 /// <summary>The game's popups read typed inputs; values by position still work where they fit and are refused loudly where they do not.</summary>
 public sealed class TypedPopupTests : IDisposable
 {
-    private readonly HeadlessHost host = new(new HeadlessHostOptions
-    {
-        ScreenWidth = 540,
-        ScreenHeight = 960,
-        FrameTime = 0.05f,
-        Render = false,
-        ResourceProviders = [new MemoryResourceProvider().Add("MobileAdsSettings", "{\"adsEnabled\":false}"), new EmbeddedResourceProvider(typeof(GameScene).Assembly)],
-    });
+    private readonly HeadlessHost host = new(TestHosts.GameWithoutAds());
     private readonly GameScene scene;
 
     public TypedPopupTests()
