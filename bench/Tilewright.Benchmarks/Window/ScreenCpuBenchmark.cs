@@ -73,34 +73,9 @@ public static class ScreenCpuBenchmark
     /// <summary>The bare window's CPU per frame; it draws at the cap, so frames = seconds × 60.</summary>
     private static (double Process, double Main) MeasureBare(string exe, double seconds)
     {
-        var info = new ProcessStartInfo(exe) { RedirectStandardInput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add("540");
-        info.ArgumentList.Add("960");
-        using Process p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {exe}");
-        var shown = new ManualResetEventSlim();
-        p.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data?.Contains("First frame presented", StringComparison.Ordinal) == true)
-            {
-                shown.Set();
-            }
-        };
-        p.BeginErrorReadLine();
-        shown.Wait(TimeSpan.FromSeconds(30));
-        Thread.Sleep(3000);
-        double c0 = ControlledGame.ReadCpu($"/proc/{p.Id}/stat"), t0 = ControlledGame.ReadCpu($"/proc/{p.Id}/task/{p.Id}/stat");
-        var clock = Stopwatch.StartNew();
-        Thread.Sleep(TimeSpan.FromSeconds(seconds));
-        double frames = clock.Elapsed.TotalSeconds * 60.0;
-        double process = (ControlledGame.ReadCpu($"/proc/{p.Id}/stat") - c0) * 1000.0 / frames;
-        double main = (ControlledGame.ReadCpu($"/proc/{p.Id}/task/{p.Id}/stat") - t0) * 1000.0 / frames;
-        p.StandardInput.WriteLine("quit");
-        p.StandardInput.Close();
-        if (!p.WaitForExit(10_000))
-        {
-            p.Kill(entireProcessTree: true);
-        }
-
-        return (process, main);
+        using BareWindowRun bare = BareWindowRun.Start(exe, 3.0);
+        (double process, double main, double elapsed) = bare.Measure(seconds);
+        double frames = elapsed * 60.0;
+        return (process * 1000.0 / frames, main * 1000.0 / frames);
     }
 }
