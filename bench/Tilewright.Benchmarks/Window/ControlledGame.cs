@@ -15,9 +15,14 @@ public sealed class ControlledGame : IDisposable
     private readonly BlockingCollection<string> replies = [];
     private readonly string dataDir;
 
-    private ControlledGame(string exe, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment)
+    private ControlledGame(string exe, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, string? save)
     {
         dataDir = Directory.CreateTempSubdirectory("tw-bench-data-").FullName;
+        if (save is not null)
+        {
+            File.WriteAllText(Path.Combine(dataDir, "save.json"), save);
+        }
+
         string content = Directory.CreateTempSubdirectory("tw-bench-content-").FullName;
         // No consent popup and no test ads over the screens measured.
         File.WriteAllText(Path.Combine(content, "MobileAdsSettings.json"), "{\"adsEnabled\":false}");
@@ -60,8 +65,10 @@ public sealed class ControlledGame : IDisposable
 
     public int WindowY { get; }
 
-    public static ControlledGame Start(string exe, IEnumerable<string>? args = null, IReadOnlyDictionary<string, string>? environment = null) =>
-        new(exe, args ?? [], environment ?? new Dictionary<string, string>());
+    /// <summary>Starts the game on a data folder of its own, holding <paramref name="save"/> as its save file when given.</summary>
+    public static ControlledGame Start(string exe, IEnumerable<string>? args = null, IReadOnlyDictionary<string, string>? environment = null,
+        string? save = null) =>
+        new(exe, args ?? [], environment ?? new Dictionary<string, string>(), save);
 
     /// <summary>Sends a command and returns the words of the first reply line starting with <paramref name="replyWord"/>.</summary>
     public string[] Ask(string command, string replyWord)

@@ -56,39 +56,17 @@ public static class IdleBenchmark
 
     private static double MeasureBare(string exe, double seconds)
     {
-        var info = new ProcessStartInfo(exe) { RedirectStandardInput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add("540");
-        info.ArgumentList.Add("960");
-        using Process p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {exe}");
-        var shown = new ManualResetEventSlim();
-        p.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data?.Contains("First frame presented", StringComparison.Ordinal) == true)
-            {
-                shown.Set();
-            }
-        };
-        p.BeginErrorReadLine();
-        shown.Wait(TimeSpan.FromSeconds(30));
-        Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
-        double c0 = ControlledGame.ReadCpu($"/proc/{p.Id}/stat");
-        var clock = Stopwatch.StartNew();
-        Thread.Sleep(TimeSpan.FromSeconds(seconds));
-        double share = (ControlledGame.ReadCpu($"/proc/{p.Id}/stat") - c0) / clock.Elapsed.TotalSeconds;
-        p.StandardInput.WriteLine("quit");
-        p.StandardInput.Close();
-        if (!p.WaitForExit(10_000))
-        {
-            p.Kill(entireProcessTree: true);
-        }
-
-        return share;
+        using BareWindowRun bare = BareWindowRun.Start(exe, SettleSeconds);
+        (double process, _, double elapsed) = bare.Measure(seconds);
+        return process / elapsed;
     }
 
     private static (double Process, double Main) MeasureGame(string exe, string bareExe, string name, bool sleeps, double seconds)
     {
         var environment = new Dictionary<string, string> { ["LARKFIELD_NO_SLEEP"] = sleeps ? "0" : "1" };
-        using ControlledGame game = ControlledGame.Start(exe, environment: environment);
+        // The board case plays level 2: level 1's lesson hand moves until a word is found, so it never sleeps.
+        using ControlledGame game = ControlledGame.Start(exe, environment: environment,
+            save: name == "board" ? "{\"version\":2,\"game_manager\":{\"last_level_completed\":1}}" : null);
         game.WaitFrames(5);
         Process? other = null;
         try
