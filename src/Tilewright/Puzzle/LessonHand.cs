@@ -130,6 +130,8 @@ public sealed class LessonHand : Component
     private float hintLiftApplied;
 
     // The line spans the board's width under the hint, so a layout with the word list beside the board keeps it clear.
+    // Where the board is narrower than the line (the landscape board), it stays one line centred under the hint,
+    // as wide as the screen allows: wrapped, its second line would sit on the board's top row.
     private void FitLineOverBoard()
     {
         if (line is null || hint is null || controller?.gridHandler is not { } grid)
@@ -147,9 +149,21 @@ public sealed class LessonHand : Component
 
         RectTransform rect = line.RectTransform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
-        rect.SizeDelta = new Vector2(board.Width / scale, rect.SizeDelta.Y);
-        rect.AnchoredPosition = new Vector2((board.Center.X - under.Center.X) / scale, 0f);
+        float boardWidth = board.Width / scale;
+        float oneLine = MathF.Ceiling(line.PreferredWidth) + 2f * LineMargin;
+        if (oneLine <= boardWidth)
+        {
+            rect.SizeDelta = new Vector2(boardWidth, rect.SizeDelta.Y);
+            rect.AnchoredPosition = new Vector2((board.Center.X - under.Center.X) / scale, 0f);
+            return;
+        }
+
+        float screenWidth = Node.RectTransform.GetWorldRect().Width / scale;
+        rect.SizeDelta = new Vector2(MathF.Max(boardWidth, MathF.Min(oneLine, screenWidth - 2f * LineMargin)), rect.SizeDelta.Y);
+        rect.AnchoredPosition = Vector2.Zero;
     }
+
+    private const float LineMargin = 24f;
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
 
