@@ -40,6 +40,12 @@ public static class Program
             return Game.SoakBenchmark.Run(args);
         }
 
+        // Memory over many levels played in one real game process.
+        if (args.Length > 0 && args[0] == "levels")
+        {
+            return Window.LevelsBenchmark.Run(args);
+        }
+
         // Saving as you play: what the frame that marks the save dirty costs the main thread.
         if (args.Length > 0 && args[0] == "save")
         {
