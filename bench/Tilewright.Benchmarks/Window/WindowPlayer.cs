@@ -89,7 +89,8 @@ public sealed class WindowPlayer(ControlledGame game)
                 found.Add(word);
             }
         }
-        throw new InvalidOperationException($"level {level} did not clear");
+        throw new InvalidOperationException($"level {level} did not clear: words {string.Join(",", words)}, found {string.Join(",", found)}, "
+            + $"board {string.Join("/", BoardRows() ?? [])}, state {string.Join(' ', game.Ask("state", "state"))}");
     }
 
     /// <summary>Clears the level on screen and goes on to the next one from the level-complete overlay.</summary>
@@ -115,10 +116,13 @@ public sealed class WindowPlayer(ControlledGame game)
         }
     }
 
-    /// <summary>The game's memory figures by name: frames, allocated, total, heap, gen0, gen1, gen2, rss and what follows.</summary>
-    public Dictionary<string, long> Memory()
+    /// <summary>
+    /// The game's memory figures by name: frames, allocated, total, heap, gen0, gen1, gen2, rss and
+    /// what follows; <paramref name="settled"/> collects everything first, leaving what is still held.
+    /// </summary>
+    public Dictionary<string, long> Memory(bool settled = false)
     {
-        string[] m = game.Ask("memory", "memory");
+        string[] m = game.Ask(settled ? "memory settled" : "memory", "memory");
         var figures = new Dictionary<string, long>(StringComparer.Ordinal);
         for (int i = 1; i + 1 < m.Length; i += 2)
         {
