@@ -19,6 +19,12 @@ public sealed class QuadBatch
     public int Primitives { get; private set; }
 
     /// <summary>
+    /// Texture binds since the frame began: each starts a new draw call, as does the re-bind after
+    /// a flush (scissor change, full buffer). A frame drawn from one atlas page has few.
+    /// </summary>
+    public int Binds { get; private set; }
+
+    /// <summary>
     /// Stopwatch ticks spent this frame in flushes the batch forced (full buffer, texture run
     /// limit, scissor changes): the driver drawing, not us submitting. Benchmarks subtract it.
     /// </summary>
@@ -58,6 +64,7 @@ public sealed class QuadBatch
         Rlgl.SetTexture(id);
         FlushTicks += Stopwatch.GetTimestamp() - start;
         boundTexture = id;
+        Binds++;
     }
 
     public void TexturedQuad(in Matrix3x2 toScreen, Vector2 topLeft, Vector2 extent, float u0, float v0, float u1, float v1, RColor tint)
@@ -131,6 +138,7 @@ public sealed class QuadBatch
         End();
         boundTexture = uint.MaxValue;
         Primitives = 0;
+        Binds = 0;
         FlushTicks = 0;
         pendingVertices = 0;
     }

@@ -93,11 +93,12 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             Control.CommandArrived = () => wake.Set();
         }
 
-        // "frames" answers how many frames were drawn and why the last one asked for more.
+        // "frames" answers how many frames were drawn and why the last one asked for more, then what
+        // the last frame cost the driver: texture binds (draw batches), primitives, atlas pages.
         if (!world.Control.Knows("frames"))
         {
             world.Control.RegisterVerb("frames", _ => string.Create(CultureInfo.InvariantCulture,
-                $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###}"));
+                $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###} binds {renderer.Batch.Binds} primitives {renderer.Batch.Primitives} pages {renderer.Atlas.PageCount}"));
         }
 
         // "memory" answers the window thread's allocations so far and the collections, for benchmarks.
