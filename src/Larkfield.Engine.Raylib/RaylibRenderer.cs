@@ -142,7 +142,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             toScreen.M32 = MathF.Round(toScreen.M32);
         }
         batch.Bind(font.TextureId);
+        batch.Tally.InText = true;
         font.SubmitLine(draw.Text, Vector2.Zero, draw.FontSize, toScreen, ToBytes(draw.Color), batch);
+        batch.Tally.InText = false;
     }
 
     public void DrawMesh(in MeshDraw draw)
