@@ -153,7 +153,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // The em box of the line; glyph cells (padding, bearings, accents) stay within half an em of it.
         Cover(toScreen, new Rect(0f, 0f, width, draw.FontSize * 1.17f), draw.FontSize * 0.5f);
         batch.Bind(font.TextureId);
+        batch.Tally.InText = true;
         font.SubmitLine(draw.Text, Vector2.Zero, draw.FontSize, toScreen, ToBytes(draw.Color), batch);
+        batch.Tally.InText = false;
     }
 
     public void DrawMesh(in MeshDraw draw)
