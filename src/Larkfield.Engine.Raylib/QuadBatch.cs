@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace Larkfield.Engine.Raylib;
 
@@ -14,6 +15,9 @@ public sealed class QuadBatch
 {
     private uint boundTexture = uint.MaxValue;
     private DrawMode mode = (DrawMode)(-1);
+
+    /// <summary>What was drawn this frame and since the window opened (the <c>draws</c> control answer).</summary>
+    public DrawTally Tally { get; } = new();
 
     /// <summary>Quads and triangles submitted since the frame began.</summary>
     public int Primitives { get; private set; }
@@ -45,6 +49,7 @@ public sealed class QuadBatch
     public void EndFlush(long start)
     {
         FlushTicks += Stopwatch.GetTimestamp() - start;
+        Tally.Flush();
         pendingVertices = 0;
         Invalidate();
     }
@@ -65,6 +70,7 @@ public sealed class QuadBatch
         FlushTicks += Stopwatch.GetTimestamp() - start;
         boundTexture = id;
         Binds++;
+        Tally.Bind(id);
     }
 
     public void TexturedQuad(in Matrix3x2 toScreen, Vector2 topLeft, Vector2 extent, float u0, float v0, float u1, float v1, RColor tint)
@@ -83,6 +89,7 @@ public sealed class QuadBatch
         Rlgl.Vertex2f(br.X, br.Y);
         Rlgl.TexCoord2f(u1, v0);
         Rlgl.Vertex2f(tr.X, tr.Y);
+        Tally.Quad(tl, bl, br, tr);
         Primitives++;
     }
 
@@ -96,6 +103,7 @@ public sealed class QuadBatch
         Rlgl.Vertex2f(b.X, b.Y);
         Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
         Rlgl.Vertex2f(c.X, c.Y);
+        Tally.Triangle(a, b, c);
         Primitives++;
     }
 
@@ -112,6 +120,7 @@ public sealed class QuadBatch
         Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
         Rlgl.TexCoord2f(uvC.X, uvC.Y);
         Rlgl.Vertex2f(c.X, c.Y);
+        Tally.Triangle(a, b, c);
         Primitives++;
     }
 
@@ -140,6 +149,7 @@ public sealed class QuadBatch
         Primitives = 0;
         Binds = 0;
         FlushTicks = 0;
+        Tally.BeginFrame(RL.GetScreenWidth(), RL.GetScreenHeight());
         pendingVertices = 0;
     }
 
