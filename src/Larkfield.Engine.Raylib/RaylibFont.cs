@@ -20,8 +20,13 @@ public sealed unsafe class RaylibFont : IDisposable
 {
     public const int BaseSize = 128;
 
-    /// <summary>Texels of empty space around each glyph in the atlas.</summary>
-    public const int GlyphPadding = GlyphAtlas.Padding;
+    /// <summary>Texels of empty space around each glyph that its quad covers, so the soft edge and the small levels show whole.</summary>
+    /// <remarks>
+    /// Half the atlas's padding: filtering at the quad's edge reaches half a texel of the smallest
+    /// level further, which must stay inside the glyph's own clear padding, since a neighbouring
+    /// sprite's padding repeats its edge.
+    /// </remarks>
+    public const int GlyphPadding = GlyphAtlas.Padding / 2;
 
     private readonly GlyphAtlas? atlas;
 
@@ -215,7 +220,7 @@ public sealed unsafe class RaylibFont : IDisposable
             int onPage = 0;
             if (w > 0 && h > 0 && image.Data is not null)
             {
-                // The quad covers the glyph and its padding, so the soft edge and small levels show whole.
+                // The quad covers the glyph and part of its clear padding.
                 AtlasEntry entry = atlas!.Add((byte*)image.Data, w, h);
                 cell = new Rectangle(entry.X - GlyphPadding, entry.Y - GlyphPadding, w + 2 * GlyphPadding, h + 2 * GlyphPadding);
                 onPage = entry.Page;

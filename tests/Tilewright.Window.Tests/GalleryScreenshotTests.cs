@@ -29,7 +29,7 @@ public sealed class GalleryScreenshotTests(XServer x)
 
     // The atlas writes every mip level of a cell itself; where the driver's functions for that are
     // missing, it writes full-size pages and lets the driver make the levels, a path this machine
-    // takes only when told to. Both must draw alike.
+    // takes only when told to. Both must draw alike, but for the driver's own rounding.
     [WindowFact]
     public void Text_shapes_and_sprites_look_the_same_whether_or_not_the_atlas_writes_its_mip_levels()
     {
@@ -51,7 +51,7 @@ public sealed class GalleryScreenshotTests(XServer x)
         {
             for (int x = 0; x < written.Width; x++)
             {
-                differing += written[x, y] == byDriver[x, y] ? 0 : 1;
+                differing += Apart(written[x, y], byDriver[x, y]) ? 1 : 0;
             }
         }
         Assert.Equal(0, differing);
@@ -65,6 +65,18 @@ public sealed class GalleryScreenshotTests(XServer x)
         Assert.Equal((true, "Frost"), (options.Gallery, options.Theme));
         Assert.False(AppOptions.TryParse(["--theme", "--gallery"], out _, out string error));
         Assert.Contains("--theme needs a theme name", error);
+    }
+
+    private static bool Apart(uint a, uint b)
+    {
+        for (int shift = 0; shift < 32; shift += 8)
+        {
+            if (Math.Abs((int)(a >> shift & 255) - (int)(b >> shift & 255)) > 4)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static int Mix(int a, int b, double t)
