@@ -93,11 +93,12 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             Control.CommandArrived = () => wake.Set();
         }
 
-        // "frames" answers how many frames were drawn and why the last one asked for more.
+        // "frames" answers how many frames were drawn, why the last one asked for more, and how
+        // many clips the last one asked for and scissor changes it made.
         if (!world.Control.Knows("frames"))
         {
             world.Control.RegisterVerb("frames", _ => string.Create(CultureInfo.InvariantCulture,
-                $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###}"));
+                $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###} scissors {renderer.ScissorChanges} clips {renderer.ClipRequests}"));
         }
 
         // "memory" answers the window thread's allocations so far and the collections, for benchmarks.
