@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace Larkfield.Engine.Raylib;
 
@@ -14,6 +15,9 @@ public sealed class QuadBatch
 {
     private uint boundTexture = uint.MaxValue;
     private DrawMode mode = (DrawMode)(-1);
+
+    /// <summary>What was drawn this frame and since the window opened (the <c>draws</c> control answer).</summary>
+    public DrawTally Tally { get; } = new();
 
     /// <summary>Quads and triangles submitted since the frame began.</summary>
     public int Primitives { get; private set; }
@@ -39,6 +43,7 @@ public sealed class QuadBatch
     public void EndFlush(long start)
     {
         FlushTicks += Stopwatch.GetTimestamp() - start;
+        Tally.Flush();
         pendingVertices = 0;
         Invalidate();
     }
@@ -58,6 +63,7 @@ public sealed class QuadBatch
         Rlgl.SetTexture(id);
         FlushTicks += Stopwatch.GetTimestamp() - start;
         boundTexture = id;
+        Tally.Bind(id);
     }
 
     public void TexturedQuad(in Matrix3x2 toScreen, Vector2 topLeft, Vector2 extent, float u0, float v0, float u1, float v1, RColor tint)
@@ -76,6 +82,7 @@ public sealed class QuadBatch
         Rlgl.Vertex2f(br.X, br.Y);
         Rlgl.TexCoord2f(u1, v0);
         Rlgl.Vertex2f(tr.X, tr.Y);
+        Tally.Quad(tl, bl, br, tr);
         Primitives++;
     }
 
@@ -89,6 +96,7 @@ public sealed class QuadBatch
         Rlgl.Vertex2f(b.X, b.Y);
         Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
         Rlgl.Vertex2f(c.X, c.Y);
+        Tally.Triangle(a, b, c);
         Primitives++;
     }
 
@@ -105,6 +113,7 @@ public sealed class QuadBatch
         Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
         Rlgl.TexCoord2f(uvC.X, uvC.Y);
         Rlgl.Vertex2f(c.X, c.Y);
+        Tally.Triangle(a, b, c);
         Primitives++;
     }
 
@@ -132,6 +141,7 @@ public sealed class QuadBatch
         boundTexture = uint.MaxValue;
         Primitives = 0;
         FlushTicks = 0;
+        Tally.BeginFrame(RL.GetScreenWidth(), RL.GetScreenHeight());
         pendingVertices = 0;
     }
 

@@ -20,7 +20,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibFont regular;
     private readonly RaylibFont bold;
     private readonly TextureCache textures = new();
-    private readonly List<Rect> clips = [];
+    private readonly LazyScissor scissor = new();
     private readonly ShapeTextures shapes;
     private Matrix3x2 flip;
     private int screenHeight;
@@ -38,13 +38,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public TextureCache Textures => textures;
 
+    /// <summary>Scissor changes the last finished frame made (each flushes the batch).</summary>
+    public int ScissorChanges { get; private set; }
+
+    /// <summary>Clips the last finished frame asked for (rect masks drawn).</summary>
+    public int ClipRequests { get; private set; }
+
     public void BeginFrame(int screenWidth, int screenHeight)
     {
         this.screenHeight = screenHeight;
         flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, screenHeight);
         batch.ResetState();
         textures.BeginFrame();
-        clips.Clear();
+        scissor.Reset();
         // Glyphs that layout measured for the first time go up before anything is drawn.
         regular.Atlas?.Upload();
         bold.Atlas?.Upload();
@@ -61,13 +67,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         batch.End();
-        if (clips.Count > 0)
+        if (scissor.End())
         {
-            clips.Clear();
-            long start = batch.BeginFlush();
-            RL.EndScissorMode();
-            batch.EndFlush(start);
+            ApplyScissor(null);
         }
+        ScissorChanges = scissor.Changes;
+        ClipRequests = scissor.Requests;
         textures.ReleaseUnused();
     }
 
@@ -76,6 +81,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Matrix3x2 toScreen = draw.World * flip;
         RColor color = ToBytes(draw.Color);
         Sprite? sprite = draw.Sprite;
+        // Shapes drawn from a mask reach up to a pixel past their rect for the soft edge.
+        Cover(toScreen, draw.Local, sprite is { HasPixels: true } ? 0f : 1f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()))));
         if (sprite is { HasPixels: true })
         {
             uint texture = textures.Get(sprite);
@@ -124,12 +131,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             atlas.Upload();
         }
         float x = draw.Position.X;
+        float width = draw.Width;
         if (!ReferenceEquals(font, regular))
         {
             // Layout measured the line with the regular face; keep the wider bold line where its
             // alignment puts it (centred text stays centred).
             float align = draw.Source is Text text ? (int)text.Alignment % 3 * 0.5f : 0f;
-            x += (draw.Width - font.MeasureWidth(draw.Text, draw.FontSize)) * align;
+            width = font.MeasureWidth(draw.Text, draw.FontSize);
+            x += (draw.Width - width) * align;
         }
         // Glyphs are laid out y-down from the line box's top-left; centre the em box in the line.
         float top = (draw.LineHeight - draw.FontSize * 1.17f) * 0.5f;
@@ -141,8 +150,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             toScreen.M31 = MathF.Round(toScreen.M31);
             toScreen.M32 = MathF.Round(toScreen.M32);
         }
+        // The em box of the line; glyph cells (padding, bearings, accents) stay within half an em of it.
+        Cover(toScreen, new Rect(0f, 0f, width, draw.FontSize * 1.17f), draw.FontSize * 0.5f);
         batch.Bind(font.TextureId);
+        batch.Tally.InText = true;
         font.SubmitLine(draw.Text, Vector2.Zero, draw.FontSize, toScreen, ToBytes(draw.Color), batch);
+        batch.Tally.InText = false;
     }
 
     public void DrawMesh(in MeshDraw draw)
@@ -155,6 +168,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         Matrix3x2 toScreen = draw.World * flip;
+        Cover(toScreen, VertexBox(v), 0f);
         batch.Bind(draw.Texture is { HasPixels: true } ? textures.Get(draw.Texture) : 0);
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
@@ -171,39 +185,54 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    public void PushClip(Rect screenRect)
+    public void PushClip(Rect screenRect) => scissor.Push(LazyScissor.ToBox(screenRect, screenHeight));
+
+    public void PopClip() => scissor.Pop();
+
+    /// <summary>
+    /// Puts the requested clip in force first when a draw with these local bounds (grown by
+    /// <paramref name="reach"/> local units) could reach past it or past the box in force.
+    /// </summary>
+    private void Cover(in Matrix3x2 toScreen, Rect local, float reach)
     {
-        clips.Add(screenRect);
-        ApplyScissor(screenRect);
+        // An affine map sends the rect's centre to the centre of its bounds; the half extents follow
+        // from the absolute matrix entries.
+        float hw = local.Width * 0.5f + reach, hh = local.Height * 0.5f + reach;
+        Vector2 c = Vector2.Transform(new Vector2(local.X + local.Width * 0.5f, local.Y + local.Height * 0.5f), toScreen);
+        float ex = MathF.Abs(toScreen.M11) * hw + MathF.Abs(toScreen.M21) * hh;
+        float ey = MathF.Abs(toScreen.M12) * hw + MathF.Abs(toScreen.M22) * hh;
+        if (scissor.Cover(c.X - ex, c.Y - ey, c.X + ex, c.Y + ey, out LazyScissor.Box? box))
+        {
+            ApplyScissor(box);
+        }
     }
 
-    public void PopClip()
+    private static Rect VertexBox(ReadOnlySpan<UIVertex> v)
     {
-        if (clips.Count == 0)
+        float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+        for (int i = 0; i < v.Length; i++)
         {
-            return;
+            Vector2 p = v[i].Position;
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
         }
 
-        clips.RemoveAt(clips.Count - 1);
-        if (clips.Count > 0)
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private void ApplyScissor(LazyScissor.Box? box)
+    {
+        long start = batch.BeginFlush();
+        if (box is LazyScissor.Box b)
         {
-            ApplyScissor(clips[^1]);
+            RL.BeginScissorMode(b.X0, b.Y0, b.Width, b.Height);
         }
         else
         {
-            long start = batch.BeginFlush();
             RL.EndScissorMode();
-            batch.EndFlush(start);
         }
-    }
-
-    private void ApplyScissor(Rect r)
-    {
-        // The scissor box is in whole window pixels, top-left origin; round outward so edges are not lost.
-        int x0 = (int)MathF.Floor(r.X), x1 = (int)MathF.Ceiling(r.X + r.Width);
-        int yTop = (int)MathF.Floor(screenHeight - (r.Y + r.Height)), yBottom = (int)MathF.Ceiling(screenHeight - r.Y);
-        long start = batch.BeginFlush();
-        RL.BeginScissorMode(x0, yTop, Math.Max(0, x1 - x0), Math.Max(0, yBottom - yTop));
         batch.EndFlush(start);
     }
 

@@ -93,11 +93,12 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             Control.CommandArrived = () => wake.Set();
         }
 
-        // "frames" answers how many frames were drawn and why the last one asked for more.
+        // "frames" answers how many frames were drawn, why the last one asked for more, and how
+        // many clips the last one asked for and scissor changes it made.
         if (!world.Control.Knows("frames"))
         {
             world.Control.RegisterVerb("frames", _ => string.Create(CultureInfo.InvariantCulture,
-                $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###}"));
+                $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###} scissors {renderer.ScissorChanges} clips {renderer.ClipRequests}"));
         }
 
         // "memory" answers the window thread's allocations so far and the collections, for benchmarks.
@@ -105,6 +106,14 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         {
             world.Control.RegisterVerb("memory", _ => string.Create(CultureInfo.InvariantCulture,
                 $"memory frames {frame} allocated {GC.GetAllocatedBytesForCurrentThread()} total {GC.GetTotalAllocatedBytes()} heap {GC.GetTotalMemory(false)} gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)} rss {Environment.WorkingSet}"));
+        }
+
+        // "draws" answers what the last frame drew, the totals so far, the frame cap and the window's
+        // flags, so a benchmark's bare program can open the same window and draw as much.
+        if (!world.Control.Knows("draws"))
+        {
+            world.Control.RegisterVerb("draws", _ => string.Create(CultureInfo.InvariantCulture,
+                $"{renderer.Batch.Tally.Describe(frame)} fps {window.RefreshRate} flags {(uint)OpeningFlags()}"));
         }
 
         long lastFrame = Stopwatch.GetTimestamp();
@@ -238,6 +247,22 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         }
 
         return (exitCode, reason);
+    }
+
+    /// <summary>The flags the window was opened with that change how it draws (what a bare program must match).</summary>
+    private static ConfigFlags OpeningFlags()
+    {
+        ConfigFlags flags = 0;
+        foreach (ConfigFlags f in (ReadOnlySpan<ConfigFlags>)[ConfigFlags.ResizableWindow, ConfigFlags.Msaa4xHint, ConfigFlags.VSyncHint,
+            ConfigFlags.HighDpiWindow, ConfigFlags.TransparentWindow, ConfigFlags.UndecoratedWindow, ConfigFlags.InterlacedHint])
+        {
+            if (RL.IsWindowState(f))
+            {
+                flags |= f;
+            }
+        }
+
+        return flags;
     }
 
     /// <summary>
