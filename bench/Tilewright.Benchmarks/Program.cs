@@ -6,7 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The frame-cost benchmark needs a real window, which BenchmarkDotNet's child processes cannot share.
+        // CPU per frame of the game on each screen against a bare program drawing as much; real windows and processes.
         if (args.Length > 0 && args[0] == "window")
         {
             return Window.WindowFrameBenchmark.Run(args);

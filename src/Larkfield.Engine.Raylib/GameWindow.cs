@@ -47,7 +47,7 @@ public sealed unsafe class GameWindow : IDisposable
     {
         RaylibLog.Install();
         // Hidden until it has its size and place, so it never shows at a first guess.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        RL.SetConfigFlags(WindowFlags.Opening | ConfigFlags.HiddenWindow);
         (int openWidth, int openHeight) = settings.ExpectedSize;
         RL.InitWindow(openWidth, openHeight, settings.Title);
         if (!RL.IsWindowReady())

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace Larkfield.Engine.Raylib;
 
@@ -15,8 +16,17 @@ public sealed class QuadBatch
     private uint boundTexture = uint.MaxValue;
     private DrawMode mode = (DrawMode)(-1);
 
+    /// <summary>What was drawn this frame and since the window opened (the <c>draws</c> control answer).</summary>
+    public DrawTally Tally { get; } = new();
+
     /// <summary>Quads and triangles submitted since the frame began.</summary>
     public int Primitives { get; private set; }
+
+    /// <summary>
+    /// Texture binds since the frame began: each starts a new draw call, as does the re-bind after
+    /// a flush (scissor change, full buffer). A frame drawn from one atlas page has few.
+    /// </summary>
+    public int Binds { get; private set; }
 
     /// <summary>
     /// Stopwatch ticks spent this frame in flushes the batch forced (full buffer, texture run
@@ -39,6 +49,7 @@ public sealed class QuadBatch
     public void EndFlush(long start)
     {
         FlushTicks += Stopwatch.GetTimestamp() - start;
+        Tally.Flush();
         pendingVertices = 0;
         Invalidate();
     }
@@ -58,6 +69,8 @@ public sealed class QuadBatch
         Rlgl.SetTexture(id);
         FlushTicks += Stopwatch.GetTimestamp() - start;
         boundTexture = id;
+        Binds++;
+        Tally.Bind(id);
     }
 
     public void TexturedQuad(in Matrix3x2 toScreen, Vector2 topLeft, Vector2 extent, float u0, float v0, float u1, float v1, RColor tint)
@@ -76,6 +89,7 @@ public sealed class QuadBatch
         Rlgl.Vertex2f(br.X, br.Y);
         Rlgl.TexCoord2f(u1, v0);
         Rlgl.Vertex2f(tr.X, tr.Y);
+        Tally.Quad(tl, bl, br, tr);
         Primitives++;
     }
 
@@ -89,6 +103,7 @@ public sealed class QuadBatch
         Rlgl.Vertex2f(b.X, b.Y);
         Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
         Rlgl.Vertex2f(c.X, c.Y);
+        Tally.Triangle(a, b, c);
         Primitives++;
     }
 
@@ -105,6 +120,7 @@ public sealed class QuadBatch
         Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
         Rlgl.TexCoord2f(uvC.X, uvC.Y);
         Rlgl.Vertex2f(c.X, c.Y);
+        Tally.Triangle(a, b, c);
         Primitives++;
     }
 
@@ -131,7 +147,9 @@ public sealed class QuadBatch
         End();
         boundTexture = uint.MaxValue;
         Primitives = 0;
+        Binds = 0;
         FlushTicks = 0;
+        Tally.BeginFrame(RL.GetScreenWidth(), RL.GetScreenHeight());
         pendingVertices = 0;
     }
 

@@ -16,6 +16,17 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
     /// <summary>The environment variable that, set to 1, draws every frame at the full rate as if something always moved.</summary>
     public const string NoSleepSwitch = "LARKFIELD_NO_SLEEP";
 
+    /// <summary>
+    /// The environment variable that, set to 1, makes a run repeat itself: every frame moves the clocks by
+    /// exactly one frame's time, whatever the wall clock did, and the loop never sleeps. With the world's
+    /// random numbers seeded too (the game does that on the same switch), frame N looks the same in every
+    /// run, so screenshots of moving screens can be compared between builds.
+    /// </summary>
+    public const string RepeatableSwitch = "LARKFIELD_REPEATABLE";
+
+    /// <summary>True when <see cref="RepeatableSwitch"/> is set to 1.</summary>
+    public static bool IsRepeatable => Environment.GetEnvironmentVariable(RepeatableSwitch) == "1";
+
     /// <summary>Seconds without input after which background motion drops to <see cref="FrameDemand.AmbientRate"/>.</summary>
     public const double AmbientDelaySeconds = 3.0;
 
@@ -83,7 +94,8 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         int frame = 0;
         float frameSeconds = 1f / window.RefreshRate;
         string reason = "window closed";
-        bool sleeps = Environment.GetEnvironmentVariable(NoSleepSwitch) != "1";
+        bool repeatable = IsRepeatable;
+        bool sleeps = !repeatable && Environment.GetEnvironmentVariable(NoSleepSwitch) != "1";
         // A minimised window is no reason to stop answering the control channel: the loop itself waits.
         RL.SetWindowState(ConfigFlags.AlwaysRunWindow);
         using var wake = new AutoResetEvent(false);
@@ -93,11 +105,13 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             Control.CommandArrived = () => wake.Set();
         }
 
-        // "frames" answers how many frames were drawn and why the last one asked for more.
+        // "frames" answers how many frames were drawn, why the last one asked for more, how many
+        // clips the last one asked for and scissor changes it made, and what it cost the driver:
+        // texture binds (draw batches), primitives, atlas pages.
         if (!world.Control.Knows("frames"))
         {
             world.Control.RegisterVerb("frames", _ => string.Create(CultureInfo.InvariantCulture,
-                $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###}"));
+                $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###} scissors {renderer.ScissorChanges} clips {renderer.ClipRequests} binds {renderer.Batch.Binds} primitives {renderer.Batch.Primitives} pages {renderer.Atlas.PageCount}"));
         }
 
         // "memory" answers the window thread's allocations so far and the collections, for benchmarks;
@@ -119,6 +133,14 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                 return string.Create(CultureInfo.InvariantCulture,
                     $"memory frames {frame} allocated {GC.GetAllocatedBytesForCurrentThread()} total {GC.GetTotalAllocatedBytes()} heap {GC.GetTotalMemory(false)} gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)} rss {Environment.WorkingSet} loh {generations[3].SizeAfterBytes} poh {generations[4].SizeAfterBytes}");
             });
+        }
+
+        // "draws" answers what the last frame drew, the totals so far, the frame cap and the window's
+        // flags, so a benchmark's bare program can open the same window and draw as much.
+        if (!world.Control.Knows("draws"))
+        {
+            world.Control.RegisterVerb("draws", _ => string.Create(CultureInfo.InvariantCulture,
+                $"{renderer.Batch.Tally.Describe(frame)} fps {window.RefreshRate} flags {(uint)OpeningFlags()}"));
         }
 
         long lastFrame = Stopwatch.GetTimestamp();
@@ -182,7 +204,7 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             world.Display.Dpi = 96f * MathF.Max(1f, RL.GetWindowScaleDPI().X);
             // After a sleep with nothing moving, the frame moves things by one frame's time; the
             // rest of the gap still passes on the clocks, so timed waits come due.
-            float delta = frame == 0 ? frameSeconds : (float)sinceFrame;
+            float delta = frame == 0 || repeatable ? frameSeconds : (float)sinceFrame;
             double slept = 0.0;
             if (need == FrameNeed.Idle && delta > frameSeconds)
             {
@@ -252,6 +274,22 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         }
 
         return (exitCode, reason);
+    }
+
+    /// <summary>The flags the window was opened with that change how it draws (what a bare program must match).</summary>
+    private static ConfigFlags OpeningFlags()
+    {
+        ConfigFlags flags = 0;
+        foreach (ConfigFlags f in (ReadOnlySpan<ConfigFlags>)[ConfigFlags.ResizableWindow, ConfigFlags.Msaa4xHint, ConfigFlags.VSyncHint,
+            ConfigFlags.HighDpiWindow, ConfigFlags.TransparentWindow, ConfigFlags.UndecoratedWindow, ConfigFlags.InterlacedHint])
+        {
+            if (RL.IsWindowState(f))
+            {
+                flags |= f;
+            }
+        }
+
+        return flags;
     }
 
     /// <summary>

@@ -18,6 +18,45 @@ public sealed class BackendPieceTests
         Assert.InRange(coverage, expected - 0.05, expected + 0.05);
     }
 
+    [Theory]
+    [InlineData(10f, 10f, 20f, 10f, 0f, 200.0)] // inside the window: width x height
+    [InlineData(90f, 10f, 20f, 10f, 0f, 100.0)] // half past the right edge: the inside half
+    [InlineData(-50f, -50f, 20f, 10f, 0f, 0.0)] // wholly outside
+    [InlineData(40f, 40f, 10f, 10f, 45f, 100.0)] // turned: still its own area
+    public void Draw_tally_counts_the_window_area_a_quad_covers(float x, float y, float w, float h, float degrees, double expected)
+    {
+        var tally = new DrawTally();
+        tally.BeginFrame(100, 100);
+        var m = System.Numerics.Matrix3x2.CreateRotation(degrees * MathF.PI / 180f, new System.Numerics.Vector2(x + w / 2, y + h / 2));
+        System.Numerics.Vector2 P(float px, float py) => System.Numerics.Vector2.Transform(new(px, py), m);
+
+        tally.Quad(P(x, y), P(x, y + h), P(x + w, y + h), P(x + w, y));
+
+        Assert.Equal(expected, tally.Frame.QuadArea, 3);
+        Assert.Equal(expected, tally.Total.QuadArea, 3);
+    }
+
+    [Fact]
+    public void Draw_tally_keeps_glyphs_apart_counts_textures_once_and_starts_each_frame_afresh()
+    {
+        var tally = new DrawTally();
+        tally.BeginFrame(100, 100);
+        tally.Bind(3);
+        tally.Quad(new(0, 0), new(0, 10), new(10, 10), new(10, 0));
+        tally.InText = true;
+        tally.Bind(5);
+        tally.Quad(new(0, 0), new(0, 2), new(2, 2), new(2, 0));
+        tally.InText = false;
+        tally.Bind(3);
+        tally.Triangle(new(0, 0), new(4, 0), new(0, 4));
+
+        Assert.Equal((1, 1, 1, 100.0, 4.0, 8.0, 3, 2), (tally.Frame.Quads, tally.Frame.Glyphs, tally.Frame.Triangles,
+            tally.Frame.QuadArea, tally.Frame.GlyphArea, tally.Frame.TriangleArea, tally.Frame.Binds, tally.FrameTextures));
+        tally.BeginFrame(100, 100);
+        Assert.Equal((0, 0, 1, 1), (tally.Frame.Quads, tally.FrameTextures, tally.Total.Quads, tally.Total.Glyphs));
+        Assert.Contains(" total_frames 2 total_quads 1 total_glyphs 1 ", tally.Describe(2), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Font_finder_accepts_only_existing_truetype_or_opentype_files()
     {

@@ -35,6 +35,23 @@ public sealed class GameWindowTests(XServer x)
         Directory.Delete(dir, recursive: true);
     }
 
+    /// <summary>The benchmarks' bare program draws as much as this answer says, in a window opened with the flags it names.</summary>
+    [WindowFact]
+    public void Draws_tells_what_a_frame_drew_and_the_flags_the_window_opened_with()
+    {
+        using var game = GameProcess.Start(x.Display);
+        game.WaitFrames(5);
+
+        string[] words = game.Ask("draws", "draws").Split(' ');
+        var f = Enumerable.Range(0, words.Length / 2).ToDictionary(i => words[1 + 2 * i], i => double.Parse(words[2 + 2 * i], System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.True(f["quads"] > 10 && f["glyphs"] > 10 && f["textures"] >= 2, string.Join(' ', words));
+        // The background alone covers the window; the area counted never reaches past what a frame can draw over it many times.
+        Assert.InRange(f["quad_area"], 540 * 960, 540 * 960 * 8);
+        Assert.True(f["total_frames"] >= f["frame"] && f["total_quads"] >= f["quads"] * 5, string.Join(' ', words));
+        Assert.Equal((uint)WindowFlags.Opening, (uint)f["flags"]);
+    }
+
     [WindowFact]
     public void Clicking_play_changes_the_next_screenshot()
     {

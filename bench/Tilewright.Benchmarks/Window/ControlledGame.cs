@@ -106,6 +106,31 @@ public sealed class ControlledGame : IDisposable
         WaitFrames(2);
     }
 
+    /// <summary>What the game drew in its last frame and in total so far.</summary>
+    public DrawCounts Draws() => DrawCounts.Parse(Ask("draws", "draws"));
+
+    /// <summary>
+    /// Gives the window the keyboard focus: without a window manager the focus may otherwise move
+    /// on the first click, and the game pauses (dropping that click) when it loses focus.
+    /// </summary>
+    public void Focus()
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (string a in new[] { "search", "--sync", "--pid", $"{Pid}" })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using Process p = Process.Start(info)!;
+        string id = p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+        p.WaitForExit();
+        if (id.Length > 0)
+        {
+            Xdotool("windowfocus", id);
+            WaitFrames(3);
+        }
+    }
+
     /// <summary>CPU seconds the whole process (every thread) and its main thread have used so far.</summary>
     public (double Process, double MainThread) CpuSeconds() => (ReadCpu($"/proc/{Pid}/stat"), ReadCpu($"/proc/{Pid}/task/{Pid}/stat"));
 

@@ -57,7 +57,7 @@ public static class IdleBenchmark
     private static double MeasureBare(string exe, double seconds)
     {
         using BareWindowRun bare = BareWindowRun.Start(exe, SettleSeconds);
-        (double process, _, double elapsed) = bare.Measure(seconds);
+        (double process, _, double elapsed, _) = bare.Measure(seconds);
         return process / elapsed;
     }
 

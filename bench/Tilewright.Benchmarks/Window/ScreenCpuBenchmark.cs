@@ -70,12 +70,11 @@ public static class ScreenCpuBenchmark
         return (int.Parse(m[2], CultureInfo.InvariantCulture), long.Parse(m[4], CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The bare window's CPU per frame; it draws at the cap, so frames = seconds × 60.</summary>
+    /// <summary>The bare window's CPU per frame it presented.</summary>
     private static (double Process, double Main) MeasureBare(string exe, double seconds)
     {
         using BareWindowRun bare = BareWindowRun.Start(exe, 3.0);
-        (double process, double main, double elapsed) = bare.Measure(seconds);
-        double frames = elapsed * 60.0;
-        return (process * 1000.0 / frames, main * 1000.0 / frames);
+        (double process, double main, _, int frames) = bare.Measure(seconds);
+        return (process * 1000.0 / Math.Max(1, frames), main * 1000.0 / Math.Max(1, frames));
     }
 }

@@ -12,10 +12,11 @@ namespace Larkfield.Benchmarks.Window;
 /// "published" measures both programs as a release ships them instead: published for this
 /// platform, compiled ahead of time (ReadyToRun), so start-up does not wait for the JIT.
 /// The game keeps a start-up profile in its cache folder (the runtime compiles its methods on spare
-/// cores at the next start): the benchmark gives it a cache folder of its own (--cache-dir; the
-/// environment, and with it the graphics driver's own shader cache, stays as it is for both
-/// programs), so the unmeasured first run is a first launch without a profile (its time is printed
-/// too) and the measured runs are the starts of a returning player.
+/// cores at the next start). Each round runs the bare window, the game on a cache folder kept for
+/// the whole run (a returning player: the warm case) and the game on an empty cache folder of its
+/// own (a first launch: the cold case, no start-up profile yet); the environment, and with it the
+/// graphics driver's own shader cache, stays as it is for all three. An unmeasured round goes
+/// first, so every program starts with its files in the disk cache.
 /// </summary>
 public static class StartupBenchmark
 {
@@ -48,6 +49,7 @@ public static class StartupBenchmark
         }
 
         using var display = PrivateDisplay.StartIfNeeded();
+        string loadBefore = BenchPaths.LoadAverage();
         string cache = Directory.CreateTempSubdirectory("tw-startup-cache-").FullName;
         var bareRuns = new List<Measure>();
         var gameRuns = new List<Measure>();
@@ -82,18 +84,36 @@ public static class StartupBenchmark
 
         double bareMs = Median(bareRuns, m => m.FirstFrameMs), gameMs = Median(gameRuns, m => m.FirstFrameMs);
         double bareMb = Median(bareRuns, m => m.PeakMb), gameMb = Median(gameRuns, m => m.PeakMb);
-        Console.WriteLine($"Start-up, median of {runs} runs each (540x960 window{(display.Started ? ", own Xvfb" : "")}{(published ? ", published ReadyToRun" : ", build output")}; load {BenchPaths.LoadAverage()}):");
-        Console.WriteLine($"  time to first frame   bare {bareMs,7:0} ms   game {gameMs,7:0} ms   ratio {gameMs / bareMs:0.00}x   (goal <= {TimeGoal:0.0}x)");
-        Console.WriteLine($"  peak memory           bare {bareMb,7:0} MB   game {gameMb,7:0} MB   above {gameMb - bareMb:+0;-0} MB  (goal <= +{MemoryGoalMb:0} MB)");
-        Console.WriteLine($"  game runs (ms): {string.Join(" ", gameRuns.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)))}");
-        Console.WriteLine($"  bare runs (ms): {string.Join(" ", bareRuns.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)))}");
         double coldMs = Median(coldRuns, m => m.FirstFrameMs), coldMb = Median(coldRuns, m => m.PeakMb);
-        Console.WriteLine($"  cold cache (no start-up profile yet), median of {runs}: {coldMs:0} ms   ratio {coldMs / bareMs:0.00}x   {coldMb - bareMb:+0;-0} MB  (goal <= {TimeGoal:0.0}x, +{MemoryGoalMb:0} MB)");
-        Console.WriteLine($"  cold runs (ms): {string.Join(" ", coldRuns.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)))}");
-        Console.WriteLine($"  game's first launch, before it has a start-up profile: {firstLaunch.FirstFrameMs:0} ms ({firstLaunch.FirstFrameMs / bareMs:0.00}x), {firstLaunch.PeakMb - bareMb:+0;-0} MB");
+        Console.WriteLine($"Start-up, medians of {runs} runs each, interleaved bare / warm / cold (540x960 window{(display.Started ? ", own Xvfb" : "")}"
+            + $"{(published ? ", published ReadyToRun" : ", build output")}; load {loadBefore} at the start, {BenchPaths.LoadAverage()} at the end):");
+        Console.WriteLine($"  time to first frame   bare {bareMs,6:0} ms   warm cache {gameMs,6:0} ms ({gameMs / bareMs:0.00}x)   cold cache {coldMs,6:0} ms ({coldMs / bareMs:0.00}x)");
+        Console.WriteLine($"  peak memory           bare {bareMb,6:0} MB   warm cache {gameMb,6:0} MB ({gameMb - bareMb:+0;-0})    cold cache {coldMb,6:0} MB ({coldMb - bareMb:+0;-0})");
+        Console.WriteLine($"  bare runs (ms): {Runs(bareRuns)}");
+        Console.WriteLine($"  warm runs (ms): {Runs(gameRuns)}   (the start-up profile the last start left in the cache folder)");
+        Console.WriteLine($"  cold runs (ms): {Runs(coldRuns)}   (an empty cache folder: no start-up profile yet)");
+        Console.WriteLine($"  game's very first launch, unmeasured: {firstLaunch.FirstFrameMs:0} ms ({firstLaunch.FirstFrameMs / bareMs:0.00}x), {firstLaunch.PeakMb - bareMb:+0;-0} MB");
         Directory.Delete(cache, recursive: true);
-        bool met = gameMs / bareMs <= TimeGoal && gameMb - bareMb <= MemoryGoalMb && coldMs / bareMs <= TimeGoal && coldMb - bareMb <= MemoryGoalMb;
-        Console.WriteLine(met ? "  both goals met" : "  GOAL MISSED");
+        bool met = true;
+        string Time(string name, double ms)
+        {
+            bool ok = ms / bareMs <= TimeGoal;
+            met &= ok;
+            return string.Create(CultureInfo.InvariantCulture, $"startup: time to first frame, {name} / bare window: {ms:0} ms / {bareMs:0} ms = {ms / bareMs:0.00}x, goal <= {TimeGoal:0.0}x: {(ok ? "met" : "MISSED")}");
+        }
+
+        string Memory(string name, double mb)
+        {
+            bool ok = mb - bareMb <= MemoryGoalMb;
+            met &= ok;
+            return string.Create(CultureInfo.InvariantCulture, $"startup: peak memory, {name} - bare window: {mb:0} MB - {bareMb:0} MB = {mb - bareMb:+0;-0} MB, goal <= +{MemoryGoalMb:0} MB: {(ok ? "met" : "MISSED")}");
+        }
+
+        Console.WriteLine(Time("cold cache", coldMs));
+        Console.WriteLine(Time("warm cache", gameMs));
+        Console.WriteLine(Memory("cold cache", coldMb));
+        Console.WriteLine(Memory("warm cache", gameMb));
+        Console.WriteLine(met ? "  all goals met" : "  GOAL MISSED");
         return met ? 0 : 1;
     }
 
@@ -155,6 +175,8 @@ public static class StartupBenchmark
         }
         return double.NaN;
     }
+
+    private static string Runs(List<Measure> runs) => string.Join(" ", runs.Select(m => m.FirstFrameMs.ToString("0", CultureInfo.InvariantCulture)));
 
     private static double Median(List<Measure> runs, Func<Measure, double> pick)
     {

@@ -1,236 +1,343 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Larkfield.Engine;
-using Larkfield.Engine.Raylib;
-using Larkfield.Engine.Ui;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Larkfield.Benchmarks.Window;
 
 /// <summary>
-/// Frame cost in a real window: CPU time of our update and of our draw submission against a bare
-/// loop that issues the same primitives straight to the library, in the same run and window.
-/// Batch flushes (scissor changes, full buffers) and present are the driver rasterising and are
-/// timed apart, out of the ratio; under a software GL they are CPU time too, so they are printed.
-/// Run with: dotnet run -c Release --project bench/Tilewright.Benchmarks -- window [frames]
+/// CPU per frame of the real game on each screen against a bare Raylib-cs program drawing as much.
+/// The game runs as a player runs it (every frame drawn: LARKFIELD_NO_SLEEP=1), driven to the screen
+/// through its control channel and real X input; its <c>draws</c> answer says what a frame drew on
+/// average over the measured stretch (quads, glyphs, the window area they cover, textures). Then the
+/// bare program, a second process with the same window size, flags and frame cap, draws the same
+/// number of textured quads and glyphs over the same area from one texture and one font. Both are
+/// measured the same way: the kernel's CPU time of the whole process and of its main thread over the
+/// stretch, divided by the frames drawn. Runs alternate (game, bare, game, bare, ...), and the
+/// figures are medians. Goals: whole process at most 1.15x the bare program, main thread at most
+/// 1.3x, and level 281's main thread at most 2x level 1's (the board idle case).
+/// Run with: dotnet run -c Release --project bench/Tilewright.Benchmarks -- window [quick] [runs N] [seconds S] [only ID,ID]
+/// (IDs: main packs themes board drag complete level281; "quick" is one run of 3 s a screen).
+/// "window replay [frames]" is the older in-process replay of one frame's submission (<see cref="ReplayFrameBenchmark"/>).
 /// </summary>
 public static class WindowFrameBenchmark
 {
-    private const int Warmup = 60;
+    private const double ProcessGoal = 1.15;
+    private const double MainGoal = 1.3;
+    private const double LevelGoal = 2.0;
+    private const double SettleSeconds = 2.0;
+
+    private sealed record Screen(string Id, string Name, string? Save, Action<ControlledGame> Prepare, Func<ControlledGame, IDisposable>? Motion = null);
+
+    private static readonly Screen[] Screens =
+    [
+        new("main", "main", null, _ => { }),
+        new("packs", "pack list scrolling", null, g => g.Click("levels_button"), ScreenDriver.ScrollWheel),
+        new("themes", "theme screen", null, g => g.Click("themes_button")),
+        new("board", "board idle (level 1)", null, Play),
+        new("drag", "board mid-drag", null, Play, ScreenDriver.HoldDrag),
+        // The coins fly when a pack's last level is done: the save stops one level short of it.
+        new("complete", "level complete, coins flying", ScreenDriver.SaveAfter(24), g =>
+        {
+            Play(g);
+            ScreenDriver.SolveUntil(g, 1);
+        }),
+        new("level281", "level 281", ScreenDriver.SaveAfter(280), Play),
+    ];
+
+    /// <summary>One measured stretch of one program: CPU milliseconds per frame, and what the game drew.</summary>
+    private readonly record struct Sample(double ProcessMs, double MainMs, double Fps, FrameDraws Draws);
 
     public static int Run(string[] args)
     {
-        int frames = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 600;
-        if (DisplayProbe.WhyNoDisplay() is string why)
+        if (args.Length > 1 && args[1] == "replay")
         {
-            Console.Error.WriteLine($"window benchmark: {why}");
-            return 3;
+            return ReplayFrameBenchmark.Run(args);
         }
 
-        using GameWindow window = GameWindow.Open(new WindowSettings { Title = "Tilewright frame benchmark" });
-        RL.SetTargetFPS(0);
-        using var atlas = new GlyphAtlas();
-        using RaylibFont regular = RaylibFont.Load(FontFinder.Find(), atlas);
-        using RaylibFont bold = RaylibFont.Load(FontFinder.Find(bold: true) ?? FontFinder.Find(), atlas);
-        using var renderer = new RaylibRenderer(regular, bold);
-        Console.WriteLine($"Window {window.Width}x{window.Height}, {frames} frames after {Warmup} warm-up; times per frame in microseconds (median / mean).");
-        Console.WriteLine();
-
-        foreach (int motes in new[] { 0, 500 })
+        bool quick = args.Contains("quick");
+        int runs = Number(args, "runs") is double r ? (int)r : quick ? 1 : 3;
+        double seconds = Number(args, "seconds") ?? (quick ? 3 : 5);
+        string[]? only = Option(args, "only")?.Split(',');
+        bool trace = args.Contains("trace");
+        // "shots DIR" keeps a screenshot of each screen as measured, to look at.
+        string? shots = Option(args, "shots");
+        string root = BenchPaths.RepositoryRoot();
+        string bareExe = Path.Combine(root, "bench", "BareWindow", "bin", "Release", "net10.0", "BareWindow");
+        string gameExe = Path.Combine(root, "src", "Tilewright", "bin", "Release", "net10.0", "Tilewright");
+        if (!BenchPaths.Build(Path.Combine(root, "bench", "BareWindow")) || !BenchPaths.Build(Path.Combine(root, "src", "Tilewright")))
         {
-            string name = motes == 0 ? "game scene" : $"game scene + {motes} animated images";
-            Sample ours = MeasureOurs(window, regular, renderer, motes, frames, out List<BareOp> ops);
-            Sample bare = MeasureBare(window, regular, bold, ops, motes, frames);
-            Console.WriteLine(name);
-            Console.WriteLine($"  ours  update            {ours.Update}");
-            Console.WriteLine($"  ours  draw submission   {ours.Submit}");
-            Console.WriteLine($"  ours  update + draw     {ours.Total}");
-            Console.WriteLine($"  bare  update + draw     {bare.Total}");
-            Console.WriteLine($"  ratio ours / bare       {ours.Total.Median / bare.Total.Median:0.00}x (median), {ours.Total.Mean / bare.Total.Mean:0.00}x (mean); goal < 1.5x");
-            Console.WriteLine($"  driver draw + present   ours {ours.Present}, bare {bare.Present} (flushes and swap; not in the ratio)");
-            Console.WriteLine();
+            return 1;
         }
-        return 0;
-    }
 
-    private static Sample MeasureOurs(GameWindow window, RaylibFont font, RaylibRenderer renderer, int motes, int frames, out List<BareOp> ops)
-    {
-        using var world = new World(new WorldOptions
+        using var display = PrivateDisplay.StartIfNeeded();
+        string load = BenchPaths.LoadAverage();
+        string font = Larkfield.Engine.Raylib.FontFinder.Find() ?? "";
+        Console.WriteLine($"CPU per frame on each screen, game against a bare program drawing as much; every frame drawn, {seconds:0.#} s a stretch, "
+            + $"{runs} run{(runs == 1 ? "" : "s")} each alternating, medians (540x960{(display.Started ? ", own Xvfb" : "")}; load {load} at the start)");
+        Console.WriteLine($"  {"screen",-30} {"process ms: game",16} {"floor",6} {"ratio",6}   {"main ms: game",13} {"floor",6} {"ratio",6}   drawn a frame");
+        var results = new List<(Screen Screen, Sample Game, Sample Bare)>();
+        foreach (Screen screen in Screens.Where(s => only is null || only.Contains(s.Id)))
         {
-            ScreenWidth = window.Width,
-            ScreenHeight = window.Height,
-            FontMetrics = new RaylibFontMetrics(font),
-        });
-        GameScene.Build(world, new AppOptions());
-        SwarmScene.Build(world, motes);
-        world.Step(1f / 60f);
-
-        // The bare loop replays the demo's frame as drawn here; the motes it animates itself.
-        var recorder = new BareOpRecorder();
-        world.Render(recorder);
-        ops = recorder.Ops.Where((op, i) => i < CountBeforeSwarm(recorder.Ops, motes)).ToList();
-
-        var sample = new Sample(frames);
-        for (int f = -Warmup; f < frames; f++)
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(Raylib_cs.Color.Black);
-            long t0 = Stopwatch.GetTimestamp();
-            world.Step(1f / 60f);
-            long t1 = Stopwatch.GetTimestamp();
-            world.Render(renderer);
-            renderer.Batch.End();
-            long t2 = Stopwatch.GetTimestamp();
-            RL.EndDrawing();
-            long t3 = Stopwatch.GetTimestamp();
-            long flush = renderer.Batch.FlushTicks;
-            if (f >= 0)
+            var games = new List<Sample>();
+            var bares = new List<Sample>();
+            for (int run = 0; run < runs; run++)
             {
-                sample.Add(f, t1 - t0, t2 - t1 - flush, t3 - t2 + flush);
-            }
-        }
-        return sample;
-    }
-
-    private static int CountBeforeSwarm(List<BareOp> ops, int motes) => ops.Count - motes;
-
-    private static Sample MeasureBare(GameWindow window, RaylibFont regular, RaylibFont bold, List<BareOp> ops, int motes, int frames)
-    {
-        int[] cps = RaylibFont.Codepoints();
-        string? regularPath = FontFinder.Find(), boldPath = FontFinder.Find(bold: true) ?? regularPath;
-        Font plain = regularPath is null ? RL.GetFontDefault() : RL.LoadFontEx(regularPath, RaylibFont.BaseSize, cps, cps.Length);
-        Font heavy = boldPath is null ? RL.GetFontDefault() : RL.LoadFontEx(boldPath, RaylibFont.BaseSize, cps, cps.Length);
-        RL.GenTextureMipmaps(ref plain.Texture);
-        RL.SetTextureFilter(plain.Texture, TextureFilter.Trilinear);
-        RL.GenTextureMipmaps(ref heavy.Texture);
-        RL.SetTextureFilter(heavy.Texture, TextureFilter.Trilinear);
-
-        int w = window.Width, h = window.Height;
-        float scale = MathF.Min(w / 1080f, h / 1920f);
-        var colours = new Raylib_cs.Color[motes];
-        for (int i = 0; i < motes; i++)
-        {
-            colours[i] = RaylibRenderer.ToBytes(SwarmScene.ColourOf(i));
-        }
-
-        float side = SwarmScene.Size * scale;
-        float roundness = 2f * SwarmScene.Radius / SwarmScene.Size;
-
-        var sample = new Sample(frames);
-        double time = 0;
-        for (int f = -Warmup; f < frames; f++)
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(Raylib_cs.Color.Black);
-            long t0 = Stopwatch.GetTimestamp();
-            time += 1.0 / 60.0;
-            long flush = 0;
-            foreach (BareOp op in ops)
-            {
-                flush += Replay(op, plain, heavy, h);
+                Sample game = MeasureGame(gameExe, screen, seconds, trace, run == 0 && shots is not null ? Path.Combine(Path.GetFullPath(shots), screen.Id + ".png") : null);
+                games.Add(game);
+                bares.Add(MeasureBare(bareExe, font, game.Draws, seconds));
             }
 
-            for (int i = 0; i < motes; i++)
+            Sample g = Median(games), b = Median(bares);
+            results.Add((screen, g, b));
+            FrameDraws d = g.Draws;
+            Console.WriteLine($"  {screen.Name,-30} {g.ProcessMs,16:0.00} {b.ProcessMs,6:0.00} {g.ProcessMs / b.ProcessMs,5:0.00}x   "
+                + $"{g.MainMs,13:0.00} {b.MainMs,6:0.00} {g.MainMs / b.MainMs,5:0.00}x   "
+                + $"{d.Quads:0} quads + {d.Glyphs:0} glyphs{(d.Triangles > 0.5 ? $" + {d.Triangles:0} triangles" : "")}, {(d.QuadArea + d.GlyphArea + d.TriangleArea) / 1e6:0.00} Mpx, "
+                + $"{d.Textures:0} textures, {d.Binds:0} binds, {d.Flushes:0} flushes; {g.Fps:0} fps (bare {b.Fps:0})");
+            if (runs > 1)
             {
-                (Vector2 p, float degrees) = SwarmScene.Pose(i, (float)time);
-                Rlgl.PushMatrix();
-                Rlgl.Translatef(w * 0.5f + p.X * scale, h * 0.5f - p.Y * scale, 0f);
-                Rlgl.Rotatef(-degrees, 0f, 0f, 1f);
-                RL.DrawRectangleRounded(new Rectangle(-side / 2, -side / 2, side, side), roundness, 0, colours[i]);
-                Rlgl.PopMatrix();
-            }
-            long t1 = Stopwatch.GetTimestamp();
-            RL.EndDrawing();
-            long t2 = Stopwatch.GetTimestamp();
-            if (f >= 0)
-            {
-                sample.Add(f, 0, t1 - t0 - flush, t2 - t1 + flush);
+                Console.WriteLine($"  {"",-30} runs, process ms game/floor: {string.Join("  ", games.Zip(bares, (x, y) => string.Create(CultureInfo.InvariantCulture, $"{x.ProcessMs:0.00}/{y.ProcessMs:0.00}")))}");
             }
         }
-        if (regularPath is not null)
-        {
-            RL.UnloadFont(plain);
-        }
 
-        if (boldPath is not null)
-        {
-            RL.UnloadFont(heavy);
-        }
-
-        return sample;
+        Console.WriteLine($"  (floor: the bare program drawing the same quads and glyphs from one texture and one font, about 2 draw calls a frame; load {BenchPaths.LoadAverage()} at the end)");
+        return Summarise(results);
     }
 
-    /// <returns>Ticks spent in a flush the primitive forced (scissor changes).</returns>
-    private static long Replay(in BareOp op, Font plain, Font heavy, int screenHeight)
+    private static int Summarise(List<(Screen Screen, Sample Game, Sample Bare)> results)
     {
-        long start = Stopwatch.GetTimestamp();
-        switch (op.Kind)
+        if (results.Count == 0)
         {
-            case BareOpRecorder.Clip:
-                Rect c = op.Clip;
-                RL.BeginScissorMode((int)c.X, (int)(screenHeight - c.Y - c.Height), (int)c.Width, (int)c.Height);
-                return Stopwatch.GetTimestamp() - start;
-            case BareOpRecorder.Unclip:
-                RL.EndScissorMode();
-                return Stopwatch.GetTimestamp() - start;
+            return 0;
         }
-        Rlgl.PushMatrix();
-        // This overload reads the matrix in the library's column-vector layout.
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(op.ToScreen));
-        if (op.Kind == BareOpRecorder.TextLine)
+
+        bool met = true;
+        string Worst(Func<Sample, Sample, double> ratio, double goal)
         {
-            RL.DrawTextEx(op.Bold ? heavy : plain, op.Text!, Vector2.Zero, op.FontSize, 0f, op.Color);
+            (Screen screen, Sample game, Sample bare) = results.MaxBy(x => ratio(x.Game, x.Bare));
+            double worst = ratio(game, bare);
+            met &= worst <= goal;
+            string each = string.Join(", ", results.Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.Screen.Id} {ratio(x.Game, x.Bare):0.00}x")));
+            return string.Create(CultureInfo.InvariantCulture, $"worst {worst:0.00}x ({screen.Name}), goal <= {goal:0.00}x: {(worst <= goal ? "met" : "MISSED")}   [{each}]");
         }
-        else
+
+        Console.WriteLine($"window: whole process per frame / bare program:  {Worst((g, b) => g.ProcessMs / b.ProcessMs, ProcessGoal)}");
+        Console.WriteLine($"window: main thread per frame / bare program:    {Worst((g, b) => g.MainMs / b.MainMs, MainGoal)}");
+        if (results.FirstOrDefault(x => x.Screen.Id == "level281") is { Screen: not null } big && results.FirstOrDefault(x => x.Screen.Id == "board") is { Screen: not null } small)
         {
-            var rect = new Rectangle(op.Local.X, op.Local.Y, op.Local.Width, op.Local.Height);
-            switch (op.Shape)
+            double ratio = big.Game.MainMs / small.Game.MainMs;
+            met &= ratio <= LevelGoal;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"window: level 281 main thread / level 1's:       {big.Game.MainMs:0.00} ms / {small.Game.MainMs:0.00} ms = {ratio:0.00}x, goal <= {LevelGoal:0.0}x: {(ratio <= LevelGoal ? "met" : "MISSED")}"));
+        }
+
+        Console.WriteLine(met ? "  all goals met" : "  GOAL MISSED");
+        return met ? 0 : 1;
+    }
+
+    private static void Play(ControlledGame game)
+    {
+        game.Click("play_button");
+        ScreenDriver.WaitIdle(game);
+    }
+
+    private static Sample MeasureGame(string exe, Screen screen, double seconds, bool trace, string? shot)
+    {
+        if (screen.Id == "complete")
+        {
+            return MeasureCompletions(exe, screen, Math.Min(seconds, CoinSeconds), trace, shot);
+        }
+
+        using ControlledGame game = StartOn(exe, screen);
+        ControlledGame.Xdotool("mousemove", "0", "0");
+        using IDisposable? motion = screen.Motion?.Invoke(game);
+        Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+        DrawCounts d0 = game.Draws();
+        (double p0, double m0) = game.CpuSeconds();
+        var clock = Stopwatch.StartNew();
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        (double p1, double m1) = game.CpuSeconds();
+        double elapsed = clock.Elapsed.TotalSeconds;
+        FrameDraws draws = DrawCounts.Between(d0, game.Draws());
+        if (shot is not null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+            game.Ask($"screenshot {shot}", "saved");
+        }
+
+        return new Sample((p1 - p0) * 1000.0 / draws.Frames, (m1 - m0) * 1000.0 / draws.Frames, draws.Frames / elapsed, draws);
+    }
+
+    private static ControlledGame StartOn(string exe, Screen screen)
+    {
+        ControlledGame game = ControlledGame.Start(exe, environment: new Dictionary<string, string> { ["LARKFIELD_NO_SLEEP"] = "1" }, save: screen.Save);
+        try
+        {
+            game.WaitFrames(5);
+            game.Focus();
+            screen.Prepare(game);
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Seconds of coins in flight to gather a run: each level complete flies them for about one.</summary>
+    private const double CoinSeconds = 2.0;
+
+    /// <summary>The coins' flights of as many level completions (a fresh game each) as it takes to gather <paramref name="seconds"/>.</summary>
+    private static Sample MeasureCompletions(string exe, Screen screen, double seconds, bool trace, string? shot)
+    {
+        double process = 0, main = 0, elapsed = 0, frames = 0;
+        FrameDraws sum = default;
+        for (int attempt = 0; elapsed < seconds && attempt < 12; attempt++)
+        {
+            using ControlledGame game = StartOn(exe, screen);
+            // The attempt that takes the picture is not measured: capturing costs the game a frame's time.
+            bool shooting = attempt == 0 && shot is not null;
+            if (MeasureCompletion(game, trace, shooting ? shot : null) is not { } stretch || shooting)
             {
-                case ImageShape.RoundedRectangle when op.Radius > 0f:
-                    RL.DrawRectangleRounded(rect, 2f * op.Radius / MathF.Min(rect.Width, rect.Height), 0, op.Color);
-                    break;
-                case ImageShape.Circle:
-                    RL.DrawEllipse((int)(rect.X + rect.Width / 2), (int)(rect.Y + rect.Height / 2), rect.Width / 2, rect.Height / 2, op.Color);
-                    break;
-                default:
-                    RL.DrawRectangleRec(rect, op.Color);
-                    break;
+                continue;
+            }
+
+            process += stretch.Process;
+            main += stretch.Main;
+            elapsed += stretch.Elapsed;
+            frames += stretch.Draws.Frames;
+            sum = Weigh(sum, stretch.Draws);
+        }
+
+        if (frames <= 0)
+        {
+            throw new InvalidOperationException("no coins were seen flying");
+        }
+
+        return new Sample(process * 1000.0 / frames, main * 1000.0 / frames, frames / elapsed, sum);
+    }
+
+    private static FrameDraws Weigh(FrameDraws a, FrameDraws b)
+    {
+        double n = a.Frames + b.Frames;
+        double W(double x, double y) => (x * a.Frames + y * b.Frames) / n;
+        return new FrameDraws(n, W(a.Quads, b.Quads), W(a.Glyphs, b.Glyphs), W(a.Triangles, b.Triangles), W(a.QuadArea, b.QuadArea),
+            W(a.GlyphArea, b.GlyphArea), W(a.TriangleArea, b.TriangleArea), Math.Max(a.Textures, b.Textures), W(a.Binds, b.Binds),
+            W(a.Flushes, b.Flushes), b.Fps, b.Flags);
+    }
+
+    private readonly record struct Point(double Time, double Process, double Main, DrawCounts Draws);
+
+    /// <summary>
+    /// Finds the last word and follows the level's completion every other frame until nothing is
+    /// busy; the coins' flight is then the last stretch that drew more quads than the settled panel
+    /// (a coin is one quad; the reward flies 20 of them). Null when no such stretch was seen.
+    /// </summary>
+    private static (double Process, double Main, double Elapsed, FrameDraws Draws)? MeasureCompletion(ControlledGame game, bool trace, string? shot)
+    {
+        int level = ScreenDriver.Level(game) ?? throw new InvalidOperationException("no board is shown");
+        List<(int Row, int Col)> last = ScreenDriver.NextWord(game, level, new HashSet<string>(FoundWords(game), StringComparer.Ordinal), out _)
+            ?? throw new InvalidOperationException("the last word cannot be read off the board");
+        ControlledGame.Xdotool("mousemove", "0", "0");
+        ScreenDriver.DragWord(game, last);
+        ControlledGame.Xdotool("mousemove", "0", "0");
+        var clock = Stopwatch.StartNew();
+        var points = new List<Point>();
+        for (int poll = 0; clock.Elapsed.TotalSeconds < 15; poll++)
+        {
+            (double p, double m) = game.CpuSeconds();
+            points.Add(new Point(clock.Elapsed.TotalSeconds, p, m, game.Draws()));
+            if (shot is not null && clock.Elapsed.TotalSeconds > 2.5)
+            {
+                // About when the coins are half way (a picture only: the stretch is found afterwards).
+                Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+                game.Ask($"screenshot {shot}", "saved");
+                shot = null;
+            }
+
+            // The state (a JSON answer) now and then only: the polls themselves cost the game a little.
+            if (poll % 8 == 7 && clock.Elapsed.TotalSeconds > 1.0 && !ScreenDriver.IsBusy(game))
+            {
+                break;
+            }
+
+            game.WaitFrames(2);
+        }
+
+        double settled = points[^1].Draws["quads"];
+        int end = points.FindLastIndex(x => x.Draws["quads"] > settled + 5);
+        int begin = end;
+        while (begin > 0 && points[begin - 1].Draws["quads"] > settled + 5 && points[end].Time - points[begin - 1].Time < 3.0)
+        {
+            begin--;
+        }
+
+        if (trace)
+        {
+            foreach (Point x in points)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"    {x.Time,5:0.00} s  quads {x.Draws["quads"],4}  glyphs {x.Draws["glyphs"],4}{(points.IndexOf(x) >= begin && points.IndexOf(x) <= end ? "  coins" : "")}"));
             }
         }
-        Rlgl.PopMatrix();
-        return 0;
-    }
 
-    private sealed class Sample(int frames)
-    {
-        private readonly long[] update = new long[frames];
-        private readonly long[] submit = new long[frames];
-        private readonly long[] total = new long[frames];
-        private readonly long[] present = new long[frames];
-
-        public void Add(int frame, long updateTicks, long submitTicks, long presentTicks)
+        if (end < 1 || end - begin < 3)
         {
-            update[frame] = updateTicks;
-            submit[frame] = submitTicks;
-            total[frame] = updateTicks + submitTicks;
-            present[frame] = presentTicks;
+            return null;
         }
 
-        public Stat Update => new(update);
-        public Stat Submit => new(submit);
-        public Stat Total => new(total);
-        public Stat Present => new(present);
+        Point a = points[begin], b = points[end];
+        return (b.Process - a.Process, b.Main - a.Main, b.Time - a.Time, DrawCounts.Between(a.Draws, b.Draws));
     }
 
-    private readonly struct Stat(long[] ticks)
+    private static IEnumerable<string> FoundWords(ControlledGame game)
     {
-        public double Median { get; } = Micro(ticks.Order().ElementAt(ticks.Length / 2));
-        public double Mean { get; } = Micro((long)ticks.Average());
-
-        private static double Micro(long t) => t * 1_000_000.0 / Stopwatch.Frequency;
-
-        public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Median,8:0.0} / {Mean,8:0.0}");
+        string[] words = game.Ask("state", "state");
+        using var json = System.Text.Json.JsonDocument.Parse(string.Join(' ', words.Skip(1)));
+        return [.. json.RootElement.GetProperty("found").EnumerateArray().Select(w => w.GetString()!)];
     }
+
+    private static Sample MeasureBare(string exe, string font, FrameDraws draws, double seconds)
+    {
+        // Triangles are few (meshes); the bare program draws them as half as many quads, over their area.
+        string[] arguments =
+        [
+            "--flags", $"{draws.Flags}", "--fps", $"{draws.Fps}",
+            "--quads", F(draws.Quads + draws.Triangles / 2), "--quad-area", F(draws.QuadArea + draws.TriangleArea),
+            "--glyphs", F(draws.Glyphs), "--glyph-area", F(draws.GlyphArea), "--font", font,
+        ];
+        using BareWindowRun bare = BareWindowRun.Start(exe, SettleSeconds, arguments);
+        if (bare.Flags != draws.Flags)
+        {
+            Console.Error.WriteLine($"the bare window opened with flags {bare.Flags}, the game's with {draws.Flags}");
+        }
+
+        (double process, double main, double elapsed, int frames) = bare.Measure(seconds);
+        frames = Math.Max(1, frames);
+        return new Sample(process * 1000.0 / frames, main * 1000.0 / frames, frames / elapsed, default);
+    }
+
+    private static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static Sample Median(List<Sample> samples)
+    {
+        static double M(IEnumerable<double> values)
+        {
+            double[] v = [.. values.Order()];
+            return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+        }
+
+        // The draw counts of the middle run by process time: they belong together.
+        Sample middle = samples.OrderBy(s => s.ProcessMs).ElementAt(samples.Count / 2);
+        return new Sample(M(samples.Select(s => s.ProcessMs)), M(samples.Select(s => s.MainMs)), M(samples.Select(s => s.Fps)), middle.Draws);
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    private static double? Number(string[] args, string name) =>
+        Option(args, name) is string v && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double n) ? n : null;
 }

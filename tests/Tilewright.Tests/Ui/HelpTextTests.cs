@@ -14,7 +14,7 @@ public sealed class HelpTextTests : IDisposable
     {
         game.StartScene();
         string help = AppOptions.UsageText(developmentBuild: false);
-        string[] windowVerbs = ["locate", "screenshot", "wait", "quit", "frames", "memory"];
+        string[] windowVerbs = ["locate", "screenshot", "wait", "quit", "frames", "memory", "draws"];
         foreach (string verb in game.Host.World.Control.Verbs.Concat(windowVerbs))
         {
             Assert.Contains("\n  " + verb + " ", help, StringComparison.Ordinal);
