@@ -136,22 +136,30 @@ public partial class UIAnimation : Component, IWaitable
 
     protected override void Update()
     {
-        if (!double.IsNaN(delayStart) && !IsDestroyRequested)
+        double pending = delayStart;
+        bool due = false;
+        if (!double.IsNaN(pending) && !IsDestroyRequested)
         {
-            // Runs from the next frame on, as a run started after a wait would.
-            if (Time.Elapsed - delayStart >= startDelay)
-            {
-                delayStart = double.NaN;
-                PlayAnimation();
-            }
-            else
+            due = Time.Elapsed - pending >= startDelay;
+            if (!due)
             {
                 WaitForDelay();
             }
-
-            return;
         }
 
+        // A run still going from before the delayed Play keeps moving until the delay is over.
+        Step();
+        // After this frame's step, as a wait that ran out resumes after the updates: the new run
+        // moves from the next frame on. A Play during the step (a loop) has started its own delay.
+        if (due && delayStart == pending)
+        {
+            delayStart = double.NaN;
+            PlayAnimation();
+        }
+    }
+
+    private void Step()
+    {
         if (!isPlaying || IsDestroyRequested)
         {
             return;
