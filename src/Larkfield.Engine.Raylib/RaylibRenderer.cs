@@ -81,19 +81,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Matrix3x2 toScreen = draw.World * flip;
         RColor color = ToBytes(draw.Color);
         Sprite? sprite = draw.Sprite;
-        // Shapes drawn from a mask reach up to a pixel past their rect for the soft edge.
-        Cover(toScreen, draw.Local, sprite is { HasPixels: true } ? 0f : 1f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()))));
+        // Shapes drawn from a mask, and turned sprites, reach a pixel past their rect for the soft edge
+        // (a mask's quad on to the next whole pixel, which a box of whole pixels holds as well).
+        Cover(toScreen, draw.Local, sprite is { HasPixels: true } && IsAxisAligned(toScreen) ? 0f : 1f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()))));
         if (sprite is { HasPixels: true })
         {
+            // Before the upload, which may let the sprite's pixels go. A part of the sprite has its
+            // own edges inside the picture.
+            SoftEdges.Edge soft = draw.Uv != new Rect(0f, 0f, 1f, 1f) || SoftEdges.InkAtEdges(sprite) ? SoftEdges.Edge.All : SoftEdges.Edge.None;
             uint texture = textures.Get(sprite);
             batch.Bind(texture);
             if (sprite.Border != Vector4.Zero)
             {
-                NineSlice(toScreen, draw.Local, sprite, color);
+                NineSlice(toScreen, draw.Local, sprite, color, soft);
             }
             else
             {
-                SpriteQuad(toScreen, draw.Local, draw.Uv, color);
+                SoftEdges.Quad(batch, toScreen, draw.Local, draw.Uv, color, soft);
             }
 
             return;
@@ -243,7 +247,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             uv.X, 1f - (uv.Y + uv.Height), uv.X + uv.Width, 1f - uv.Y, color);
     }
 
-    private void NineSlice(in Matrix3x2 toScreen, Rect local, Sprite sprite, RColor color)
+    private void NineSlice(in Matrix3x2 toScreen, Rect local, Sprite sprite, RColor color, SoftEdges.Edge soft)
     {
         float unit = 100f / sprite.PixelsPerUnit;
         Vector4 b = sprite.Border;
@@ -269,7 +273,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     continue;
                 }
 
-                SpriteQuad(toScreen, new Rect(xs[col], ys[row], w, h), new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]), color);
+                // Only the panel's outer edges are soft: the pieces meet each other edge to edge.
+                SoftEdges.Edge edges = (xs[col] <= xs[0] ? SoftEdges.Edge.Left : 0) | (xs[col + 1] >= xs[3] ? SoftEdges.Edge.Right : 0)
+                    | (ys[row] <= ys[0] ? SoftEdges.Edge.Bottom : 0) | (ys[row + 1] >= ys[3] ? SoftEdges.Edge.Top : 0);
+                edges &= soft;
+                SoftEdges.Quad(batch, toScreen, new Rect(xs[col], ys[row], w, h), new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]), color, edges);
             }
         }
     }
@@ -284,28 +292,34 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         float pixel = 1f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant())));
         if (shape == ImageShape.Circle)
         {
-            // Reach one pixel (at most the mask's margin) past the disc so its soft edge shows whole.
+            // Reach a pixel or more (at most the mask's margin) past the disc so its soft edge shows whole.
             float rx = local.Width * 0.5f, ry = local.Height * 0.5f;
-            float ex = MathF.Min(pixel, ShapeTextures.Margin * rx / ShapeTextures.Radius);
-            float ey = MathF.Min(pixel, ShapeTextures.Margin * ry / ShapeTextures.Radius);
-            float du = (ShapeTextures.Margin - ex * ShapeTextures.Radius / rx) / ShapeTextures.DiscSize;
-            float dv = (ShapeTextures.Margin - ey * ShapeTextures.Radius / ry) / ShapeTextures.DiscSize;
+            float mx = ShapeTextures.Margin * rx / ShapeTextures.Radius, my = ShapeTextures.Margin * ry / ShapeTextures.Radius;
+            (float left, float right) = Reach(toScreen.M11, toScreen.M31, toScreen, local.X, local.X + local.Width, MathF.Min(pixel, mx), mx);
+            (float bottom, float top) = Reach(toScreen.M22, toScreen.M32, toScreen, local.Y, local.Y + local.Height, MathF.Min(pixel, my), my);
+            float u0 = (ShapeTextures.Margin - left * ShapeTextures.Radius / rx) / ShapeTextures.DiscSize;
+            float u1 = 1f - (ShapeTextures.Margin - right * ShapeTextures.Radius / rx) / ShapeTextures.DiscSize;
+            float v0 = (ShapeTextures.Margin - bottom * ShapeTextures.Radius / ry) / ShapeTextures.DiscSize;
+            float v1 = 1f - (ShapeTextures.Margin - top * ShapeTextures.Radius / ry) / ShapeTextures.DiscSize;
             batch.Bind(shapes.Disc);
-            SpriteQuad(toScreen, new Rect(local.X - ex, local.Y - ey, local.Width + 2 * ex, local.Height + 2 * ey),
-                new Rect(du, dv, 1f - 2 * du, 1f - 2 * dv), color);
+            SpriteQuad(toScreen, new Rect(local.X - left, local.Y - bottom, local.Width + left + right, local.Height + bottom + top),
+                new Rect(u0, v0, u1 - u0, v1 - v0), color);
             return;
         }
 
         // Nine quads of the rounded-square mask: corners shrink to the radius, edges stretch, and
-        // the outer ring reaches into the mask's margin by up to a pixel.
+        // the outer ring reaches into the mask's margin by a pixel or more.
         float r = Math.Clamp(radius, 1e-3f, MathF.Min(local.Width, local.Height) * 0.5f);
-        float e = MathF.Min(pixel, ShapeTextures.Margin * r / ShapeTextures.Radius);
+        float margin = ShapeTextures.Margin * r / ShapeTextures.Radius;
+        float e = MathF.Min(pixel, margin);
+        (float el, float er) = Reach(toScreen.M11, toScreen.M31, toScreen, local.X, local.X + local.Width, e, margin);
+        (float eb, float et) = Reach(toScreen.M22, toScreen.M32, toScreen, local.Y, local.Y + local.Height, e, margin);
         const float size = ShapeTextures.SquareSize;
-        float outer = (ShapeTextures.Margin - e * ShapeTextures.Radius / r) / size;
         const float inner = (ShapeTextures.Margin + ShapeTextures.Radius) / size;
-        Span<float> xs = [local.X - e, local.X + r, local.X + local.Width - r, local.X + local.Width + e];
-        Span<float> ys = [local.Y - e, local.Y + r, local.Y + local.Height - r, local.Y + local.Height + e];
-        Span<float> uvs = [outer, inner, 1f - inner, 1f - outer];
+        Span<float> xs = [local.X - el, local.X + r, local.X + local.Width - r, local.X + local.Width + er];
+        Span<float> ys = [local.Y - eb, local.Y + r, local.Y + local.Height - r, local.Y + local.Height + et];
+        Span<float> us = [(ShapeTextures.Margin - el * ShapeTextures.Radius / r) / size, inner, 1f - inner, 1f - (ShapeTextures.Margin - er * ShapeTextures.Radius / r) / size];
+        Span<float> vs = [(ShapeTextures.Margin - eb * ShapeTextures.Radius / r) / size, inner, 1f - inner, 1f - (ShapeTextures.Margin - et * ShapeTextures.Radius / r) / size];
         batch.Bind(shapes.Square);
         for (int row = 0; row < 3; row++)
         {
@@ -323,9 +337,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     continue;
                 }
 
-                SpriteQuad(toScreen, new Rect(xs[col], ys[row], w, h), new Rect(uvs[col], uvs[row], uvs[col + 1] - uvs[col], uvs[row + 1] - uvs[row]), color);
+                SpriteQuad(toScreen, new Rect(xs[col], ys[row], w, h), new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]), color);
             }
         }
+    }
+
+    /// <summary>
+    /// How far a mask's quad reaches past the low and high sides of a span (local units): at least
+    /// <paramref name="reach"/>, and on an axis-aligned quad on to the next whole pixel, so no pixel
+    /// is cut by the quad's edge and the mask's fading edge shows whole (at most <paramref name="margin"/>).
+    /// </summary>
+    private static (float Low, float High) Reach(float scale, float offset, in Matrix3x2 m, float low, float high, float reach, float margin)
+    {
+        if (!IsAxisAligned(m) || MathF.Abs(scale) < 1e-6f)
+        {
+            return (reach, reach);
+        }
+
+        float a = scale * (low - reach) + offset, b = scale * (high + reach) + offset;
+        // Outward on the screen is down for the low side when the scale is positive, up when it flips.
+        float snappedA = scale > 0f ? MathF.Floor(a + 1e-3f) : MathF.Ceiling(a - 1e-3f);
+        float snappedB = scale > 0f ? MathF.Ceiling(b - 1e-3f) : MathF.Floor(b + 1e-3f);
+        float lowReach = low - (snappedA - offset) / scale, highReach = (snappedB - offset) / scale - high;
+        return (lowReach <= margin ? lowReach : reach, highReach <= margin ? highReach : reach);
     }
 
     private static bool IsAxisAligned(in Matrix3x2 m) => MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f;
