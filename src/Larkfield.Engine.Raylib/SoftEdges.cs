@@ -73,24 +73,26 @@ public static class SoftEdges
     }
 
     /// <param name="uv">Texture rect, y up as the local rect (v flipped on the way to the batch).</param>
-    public static void Quad(QuadBatch batch, in Matrix3x2 toScreen, Rect local, Rect uv, RColor color, Edge edges)
+    /// <param name="region">Where the picture lies in its texture (a part of the atlas).</param>
+    public static void Quad(QuadBatch batch, in Matrix3x2 toScreen, Rect local, Rect uv, in TextureRegion region, RColor color, Edge edges)
     {
         if (edges != Edge.None && !(MathF.Abs(toScreen.M12) < 1e-5f && MathF.Abs(toScreen.M21) < 1e-5f))
         {
-            Turned(batch, toScreen, local, uv, color, edges);
+            Turned(batch, toScreen, local, uv, region, color, edges);
             return;
         }
 
         // Local is y-up: its top-left corner is (x, yMax) and it extends down by its height.
         batch.TexturedQuad(toScreen, new Vector2(local.X, local.Y + local.Height), new Vector2(local.Width, -local.Height),
-            uv.X, 1f - (uv.Y + uv.Height), uv.X + uv.Width, 1f - uv.Y, color);
+            region.U(uv.X), region.V(1f - (uv.Y + uv.Height)), region.U(uv.X + uv.Width), region.V(1f - uv.Y), color);
     }
 
     /// <summary>
     /// A turned quad: its soft sides fade from full at half a pixel inside to nothing half a pixel
-    /// outside, as coverage does across a straight edge; the texture runs on (clamped) into the fade.
+    /// outside, as coverage does across a straight edge; the texture stops at its edge (the atlas holds
+    /// neighbours beyond it) and its edge texels fill the fade.
     /// </summary>
-    private static void Turned(QuadBatch batch, in Matrix3x2 toScreen, Rect local, Rect uv, RColor color, Edge edges)
+    private static void Turned(QuadBatch batch, in Matrix3x2 toScreen, Rect local, Rect uv, in TextureRegion region, RColor color, Edge edges)
     {
         // Half a pixel in local units along each axis (the axes' screen lengths).
         float sx = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12);
@@ -122,10 +124,10 @@ public static class SoftEdges
                     continue;
                 }
 
-                Corner c00 = Point(toScreen, local, uv, color, xs[col], ys[row], xa[col] * ya[row]);
-                Corner c10 = Point(toScreen, local, uv, color, xs[col + 1], ys[row], xa[col + 1] * ya[row]);
-                Corner c11 = Point(toScreen, local, uv, color, xs[col + 1], ys[row + 1], xa[col + 1] * ya[row + 1]);
-                Corner c01 = Point(toScreen, local, uv, color, xs[col], ys[row + 1], xa[col] * ya[row + 1]);
+                Corner c00 = Point(toScreen, local, uv, region, color, xs[col], ys[row], xa[col] * ya[row]);
+                Corner c10 = Point(toScreen, local, uv, region, color, xs[col + 1], ys[row], xa[col + 1] * ya[row]);
+                Corner c11 = Point(toScreen, local, uv, region, color, xs[col + 1], ys[row + 1], xa[col + 1] * ya[row + 1]);
+                Corner c01 = Point(toScreen, local, uv, region, color, xs[col], ys[row + 1], xa[col] * ya[row + 1]);
                 batch.ShadedQuad(c01.At, c01.Uv, c01.Color, c00.At, c00.Uv, c00.Color, c10.At, c10.Uv, c10.Color, c11.At, c11.Uv, c11.Color);
             }
         }
@@ -133,10 +135,10 @@ public static class SoftEdges
 
     private readonly record struct Corner(Vector2 At, Vector2 Uv, RColor Color);
 
-    private static Corner Point(in Matrix3x2 toScreen, Rect local, Rect uv, RColor color, float x, float y, float alpha)
+    private static Corner Point(in Matrix3x2 toScreen, Rect local, Rect uv, in TextureRegion region, RColor color, float x, float y, float alpha)
     {
-        float u = uv.X + (x - local.X) / local.Width * uv.Width;
-        float v = uv.Y + (y - local.Y) / local.Height * uv.Height;
-        return new Corner(Vector2.Transform(new Vector2(x, y), toScreen), new Vector2(u, 1f - v), color with { A = (byte)(color.A * alpha + 0.5f) });
+        float u = uv.X + Math.Clamp((x - local.X) / local.Width, 0f, 1f) * uv.Width;
+        float v = uv.Y + Math.Clamp((y - local.Y) / local.Height, 0f, 1f) * uv.Height;
+        return new Corner(Vector2.Transform(new Vector2(x, y), toScreen), new Vector2(region.U(u), region.V(1f - v)), color with { A = (byte)(color.A * alpha + 0.5f) });
     }
 }

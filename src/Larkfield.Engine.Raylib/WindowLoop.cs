@@ -16,6 +16,17 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
     /// <summary>The environment variable that, set to 1, draws every frame at the full rate as if something always moved.</summary>
     public const string NoSleepSwitch = "LARKFIELD_NO_SLEEP";
 
+    /// <summary>
+    /// The environment variable that, set to 1, makes a run repeat itself: every frame moves the clocks by
+    /// exactly one frame's time, whatever the wall clock did, and the loop never sleeps. With the world's
+    /// random numbers seeded too (the game does that on the same switch), frame N looks the same in every
+    /// run, so screenshots of moving screens can be compared between builds.
+    /// </summary>
+    public const string RepeatableSwitch = "LARKFIELD_REPEATABLE";
+
+    /// <summary>True when <see cref="RepeatableSwitch"/> is set to 1.</summary>
+    public static bool IsRepeatable => Environment.GetEnvironmentVariable(RepeatableSwitch) == "1";
+
     /// <summary>Seconds without input after which background motion drops to <see cref="FrameDemand.AmbientRate"/>.</summary>
     public const double AmbientDelaySeconds = 3.0;
 
@@ -83,7 +94,8 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         int frame = 0;
         float frameSeconds = 1f / window.RefreshRate;
         string reason = "window closed";
-        bool sleeps = Environment.GetEnvironmentVariable(NoSleepSwitch) != "1";
+        bool repeatable = IsRepeatable;
+        bool sleeps = !repeatable && Environment.GetEnvironmentVariable(NoSleepSwitch) != "1";
         // A minimised window is no reason to stop answering the control channel: the loop itself waits.
         RL.SetWindowState(ConfigFlags.AlwaysRunWindow);
         using var wake = new AutoResetEvent(false);
@@ -93,12 +105,13 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             Control.CommandArrived = () => wake.Set();
         }
 
-        // "frames" answers how many frames were drawn, why the last one asked for more, and how
-        // many clips the last one asked for and scissor changes it made.
+        // "frames" answers how many frames were drawn, why the last one asked for more, how many
+        // clips the last one asked for and scissor changes it made, and what it cost the driver:
+        // texture binds (draw batches), primitives, atlas pages.
         if (!world.Control.Knows("frames"))
         {
             world.Control.RegisterVerb("frames", _ => string.Create(CultureInfo.InvariantCulture,
-                $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###} scissors {renderer.ScissorChanges} clips {renderer.ClipRequests}"));
+                $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###} scissors {renderer.ScissorChanges} clips {renderer.ClipRequests} binds {renderer.Batch.Binds} primitives {renderer.Batch.Primitives} pages {renderer.Atlas.PageCount}"));
         }
 
         // "memory" answers the window thread's allocations so far and the collections, for benchmarks.
@@ -177,7 +190,7 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             world.Display.Dpi = 96f * MathF.Max(1f, RL.GetWindowScaleDPI().X);
             // After a sleep with nothing moving, the frame moves things by one frame's time; the
             // rest of the gap still passes on the clocks, so timed waits come due.
-            float delta = frame == 0 ? frameSeconds : (float)sinceFrame;
+            float delta = frame == 0 || repeatable ? frameSeconds : (float)sinceFrame;
             double slept = 0.0;
             if (need == FrameNeed.Idle && delta > frameSeconds)
             {

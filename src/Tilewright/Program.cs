@@ -149,6 +149,8 @@ public static class Program
     private const bool DevelopmentBuild = false;
 #endif
 
+    private const ulong RepeatableSeed = 20_270_101;
+
     /// <summary>The world and its scene; on whichever thread builds it, which then hands it over.</summary>
     private static World CreateWorld(AppOptions options, DesktopPlatform platform, int width, int height, IFontMetrics metrics, bool alreadyRunning)
     {
@@ -156,6 +158,8 @@ public static class Program
         {
             ScreenWidth = width,
             ScreenHeight = height,
+            // A repeatable run (screenshots compared between builds) draws the same random numbers each time.
+            RandomSeed = WindowLoop.IsRepeatable ? RepeatableSeed : null,
             Platform = platform,
             FontMetrics = metrics,
             ResourceProviders = ContentProviders(options),

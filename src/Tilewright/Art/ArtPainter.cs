@@ -47,6 +47,14 @@ internal static class ArtPainter
 
     public static void Tile(VectorCanvas c, in TileLook look)
     {
+        if (look.Slot)
+        {
+            // The rim is the 0.04 of the edge colour left around the well.
+            c.Fill(RoundedBox(0f, 0f, 1f, 1f, 0.2f), look.Edge);
+            c.Fill(RoundedBox(0.04f, 0.04f, 0.92f, 0.92f, 0.17f), look.Face);
+            return;
+        }
+
         float d = look.Depth;
         float drop = look.Pressed ? 0.6f * d : 0f;
         const float r = 0.2f;

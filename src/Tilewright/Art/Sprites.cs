@@ -57,9 +57,13 @@ public static class Sprites
     {
         TileLook l = look;
         string key = string.Create(CultureInfo.InvariantCulture,
-            $"tile/{Hex(l.Face)}/{Hex(l.Edge)}/{(l.Dot is Color d ? Hex(d) : "-")}/{l.Pressed}{l.Rim}{l.LightTheme}{l.DarkTheme}{l.InnerRing}{l.DogEar}{l.Shadow}/{l.Depth:0.###}/{Clamp(pixels)}");
-        return Get(key, n => Painted("tile", n, TileFrame, -ArtPainter.TilePad, c => ArtPainter.Tile(c, l)));
+            $"tile/{Hex(l.Face)}/{Hex(l.Edge)}/{(l.Dot is Color d ? Hex(d) : "-")}/{l.Pressed}{l.Rim}{l.LightTheme}{l.DarkTheme}{l.InnerRing}{l.DogEar}{l.Shadow}{l.Slot}/{l.Depth:0.###}/{Clamp(pixels)}");
+        return Get(key, n => PaintTile(l, n));
     }
+
+    /// <summary>A tile sprite of its own, not shared through the cache (<see cref="TileSprites"/> keeps those).</summary>
+    internal static Sprite PaintTile(TileLook look, int pixels) =>
+        Painted("tile", Clamp(pixels), TileFrame, -ArtPainter.TilePad, c => ArtPainter.Tile(c, look));
 
     /// <summary>
     /// Where the tile's face lies, in fractions of the tile's side from its top-left corner (not of

@@ -44,4 +44,10 @@ public readonly record struct TileLook(Color Face, Color Edge)
 
     /// <summary>Whether a drop shadow is painted under the tile.</summary>
     public bool Shadow { get; init; } = true;
+
+    /// <summary>
+    /// An empty word-list slot instead of a tile: <see cref="Edge"/> rims a well of <see cref="Face"/>
+    /// (no depth, shine, shadow or marks).
+    /// </summary>
+    public bool Slot { get; init; }
 }

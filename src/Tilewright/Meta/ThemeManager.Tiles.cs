@@ -9,20 +9,32 @@ public partial class ThemeManager
     {
         bool selected = state is TileState.Selected or TileState.SelectedHinted;
         bool hinted = state is TileState.Hinted or TileState.SelectedHinted;
-        TileStyle style = ActiveTheme?.tileStyle ?? new TileStyle();
         (string face, string edge) = selected ? (ThemeIds.TileSelectedBkg, ThemeIds.TileSelectedEdge)
             : hinted ? (ThemeIds.TileHintBkg, ThemeIds.TileHintEdge)
             : (ThemeIds.TileBkg, ThemeIds.TileEdge);
-        return new TileLook(GetColor(face, Color.White), GetColor(edge, Color.Black))
+        return TileLookOf(state, GetColor(face, Color.White), GetColor(edge, Color.Black), GetColor(ThemeIds.TileHintEdge, Color.Black),
+            ActiveTheme?.tileStyle, pressed);
+    }
+
+    /// <summary>
+    /// A tile's look in <paramref name="state"/> from its face and edge colours for that state, the
+    /// hint dot's colour and the theme's tile style (none: plain tiles).
+    /// </summary>
+    public static TileLook TileLookOf(TileState state, Color face, Color edge, Color dot, TileStyle? style, bool pressed = false)
+    {
+        bool selected = state is TileState.Selected or TileState.SelectedHinted;
+        bool hinted = state is TileState.Hinted or TileState.SelectedHinted;
+        bool shapeCues = style?.shapeCues ?? false;
+        return new TileLook(face, edge)
         {
             // Selected tiles always sit pressed; the dot (or, with shape cues, the dog-ear) marks a hint in any state.
             Pressed = pressed || selected,
-            Dot = hinted && !style.shapeCues ? GetColor(ThemeIds.TileHintEdge, Color.Black) : null,
-            DogEar = hinted && style.shapeCues,
-            InnerRing = selected && style.shapeCues,
-            Rim = style.rim,
-            LightTheme = style.light,
-            DarkTheme = style.dark,
+            Dot = hinted && !shapeCues ? dot : null,
+            DogEar = hinted && shapeCues,
+            InnerRing = selected && shapeCues,
+            Rim = style?.rim ?? false,
+            LightTheme = style?.light ?? false,
+            DarkTheme = style?.dark ?? false,
         };
     }
 

@@ -16,7 +16,7 @@ public partial class GameController
     public RectTransform? animationContainer;
     internal ObjectPool? tileLetterTextPool;
 
-    /// <summary>The flying tile: an "edge" image and over it a "face" image with the letter text; without one the bare letter flies.</summary>
+    /// <summary>The flying tile: a painted tile (<see cref="TileImage"/>) with the letter text; without one the bare letter flies.</summary>
     public SceneNode? flyingTileTemplate;
     private int numLettersFlying;
 
@@ -125,16 +125,8 @@ public partial class GameController
         {
             // In the tile's own (themed) colours, as the list's found tiles are.
             text.Color = tile.normalLetterColor;
-            if (node.Find("face")?.GetComponent<Image>() is { } face)
-            {
-                face.Color = tile.normalBkgColor;
-            }
-
-            if (node.Find("edge")?.GetComponent<Image>() is { } edge)
-            {
-                edge.Color = tile.normalEdgeColor;
-            }
-
+            // Painted at the size it leaves at; it only shrinks from there.
+            node.GetComponent<TileImage>()?.ShowAt(tile.FoundLook, tile.tileImage?.Pixels ?? TileSprites.MaxPixels);
             source = tile.face ?? source;
         }
 

@@ -7,8 +7,9 @@ using Larkfield.Engine.Ui;
 namespace Larkfield.Tilewright.Puzzle;
 
 /// <summary>
-/// One tile of the letter grid: normal, selected (pressed depth, pulse) and hinted looks, and the
-/// shake, twist, removal and move motions the grid asks for.
+/// One tile of the letter grid: normal, selected (pressed depth, pulse) and hinted looks, each one
+/// painted sprite (<see cref="TileImage"/>), and the shake, twist, removal and move motions the
+/// grid asks for.
 /// </summary>
 public class GridLetterTile : LetterTile, IThemeBehaviour
 {
@@ -35,12 +36,19 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     public float moveAnimDuration = 0.25f;
     public float hintAnimDuration = 0.35f;
 
-    /// <summary>The pressed part (face, shine and letter) and its depth; the edge stays put.</summary>
+    /// <summary>The painted tile; <see cref="LetterTile.bkgImage"/> is its image.</summary>
+    public TileImage? tileImage;
+
+    /// <summary>The face's box, which carries the letter and sinks with the painted face when pressed, and the depth.</summary>
     public RectTransform? face;
-    public Image? edgeImage;
+
+    /// <summary>Where the painted hint dot is; active while the sprite shows it.</summary>
     public SceneNode? hintMark;
 
-    /// <summary>The colour-blind-safe theme's shape cues: a ring when selected, a dog-ear and an outline when hinted (for the dot).</summary>
+    /// <summary>
+    /// The colour-blind-safe theme's shape cues, painted into the sprite: a ring when selected, a
+    /// dog-ear and an outline when hinted (for the dot). Each node is active while its cue shows.
+    /// </summary>
     public SceneNode? innerRing;
     public SceneNode? dogEar;
     public SceneNode? hintOutline;
@@ -48,6 +56,9 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     /// <summary>True while the active theme marks states by shape too (Contrast).</summary>
     public bool shapeCues;
     public float pressDepth;
+
+    /// <summary>The drawn tile's side in the template's units (the face and marks are placed in its fractions).</summary>
+    public float tileSide = 156f;
 
     public bool initialized;
     public Vector2 scale = Vector2.One;
@@ -65,7 +76,7 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     public Color hintEdgeColor = GridTilePalette.HintEdge;
 
     private bool isSelected;
-    private Vector2 faceRest;
+    private ThemeManager.TileStyle? tileStyle;
     private Action<SceneNode>? pendingMoveFinished;
     // The theme manager this tile joined at its first set-up; it leaves when destroyed.
     private ThemeManager? themeManager;
@@ -73,6 +84,20 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     private static readonly EasingCurve Settle = new(new Keyframe(0f, 0f), new Keyframe(0.7f, 1.04f), new Keyframe(1f, 1f));
 
     public bool IsHintDisplayed => isHintDisplayed;
+
+    /// <summary>The look the tile shows (or is fading to).</summary>
+    public TileLook Look => tileImage.IsAlive() ? tileImage.Look : LookFor(State);
+
+    /// <summary>The state the tile is in.</summary>
+    public TileState State => isSelected
+        ? isHintDisplayed ? TileState.SelectedHinted : TileState.Selected
+        : isHintDisplayed ? TileState.Hinted : TileState.Normal;
+
+    /// <summary>The tile as a flying letter or a found word-list cell shows it: its normal colours, a thin edge, no shadow.</summary>
+    public TileLook FoundLook => LookFor(TileState.Normal) with { Depth = FoundDepth, Shadow = false };
+
+    /// <summary>Edge depth of a found word-list cell, as a share of its side.</summary>
+    public const float FoundDepth = 0.06f;
 
     public bool IsSelected => isSelected;
 
@@ -84,11 +109,6 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         if (!initialized)
         {
             initialized = true;
-            if (face.IsAlive())
-            {
-                faceRest = face.AnchoredPosition;
-            }
-
             themeManager = ThemeManager.Join(this);
 
             ReadColors();
@@ -102,16 +122,23 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         SetSelected(false, false);
     }
 
+    // A pooled tile waits unseen until a board needs it: the theme's looks get painted meanwhile, at
+    // the size it has in the pool (a board's first frame draws those scaled until its own size is ready).
+    protected override void Start()
+    {
+        if (!initialized && tileImage.IsAlive() && ThemeManager.Exists() && ThemeManager.Instance!.ThemesEnabled)
+        {
+            ThemeManager themes = ThemeManager.Instance;
+            tileImage.PrepareAtShownSize([themes.GetTileLook(TileState.Normal), themes.GetTileLook(TileState.Selected),
+                themes.GetTileLook(TileState.Hinted), themes.GetTileLook(TileState.SelectedHinted)]);
+        }
+    }
+
     public void SetSelected(bool isSelected, bool justSelected)
     {
         this.isSelected = isSelected;
         StopColorTweens();
         Paint();
-        if (face.IsAlive())
-        {
-            face.AnchoredPosition = isSelected ? faceRest - new Vector2(0f, pressDepth * 0.6f) : faceRest;
-        }
-
         if (justSelected)
         {
             Pulse(scale, pulseAmount, pulseForce, pulseAnimDuration);
@@ -121,21 +148,13 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     public void ShowHint(bool animate)
     {
         isHintDisplayed = true;
-        PaintShapeCues();
-        if (!isSelected)
-        {
-            ColorTo(hintBkgColor, hintLetterColor, hintEdgeColor, animate);
-        }
+        ChangeState(animate);
     }
 
     public void HideHint(bool animate)
     {
         isHintDisplayed = false;
-        PaintShapeCues();
-        if (!isSelected)
-        {
-            ColorTo(normalBkgColor, normalLetterColor, normalEdgeColor, animate);
-        }
+        ChangeState(animate);
     }
 
     // The force is in the template's units, so small tiles shake less far.
@@ -225,7 +244,8 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         ReadColor(themes, ThemeIds.TileEdge, ref normalEdgeColor);
         ReadColor(themes, ThemeIds.TileSelectedEdge, ref selectedEdgeColor);
         ReadColor(themes, ThemeIds.TileHintEdge, ref hintEdgeColor);
-        shapeCues = themes.ActiveTheme?.tileStyle.shapeCues ?? false;
+        tileStyle = themes.ActiveTheme?.tileStyle;
+        shapeCues = tileStyle?.shapeCues ?? false;
     }
 
     private static void ReadColor(ThemeManager themes, string id, ref Color color)
@@ -252,33 +272,98 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         finished?.Invoke(Node);
     }
 
+    /// <summary>The look of <paramref name="state"/> in this tile's colours and the theme's tile style.</summary>
+    public TileLook LookFor(TileState state)
+    {
+        (Color bkg, Color edge) = state switch
+        {
+            TileState.Selected or TileState.SelectedHinted => (selectedBkgColor, selectedEdgeColor),
+            TileState.Hinted => (hintBkgColor, hintEdgeColor),
+            _ => (normalBkgColor, normalEdgeColor),
+        };
+        return ThemeManager.TileLookOf(state, bkg, edge, hintEdgeColor, tileStyle);
+    }
+
+    private Color LetterColor(TileState state) => state switch
+    {
+        TileState.Selected or TileState.SelectedHinted => selectedLetterColor,
+        TileState.Hinted => hintLetterColor,
+        _ => normalLetterColor,
+    };
+
     private void Paint()
     {
-        (Color bkg, Color letter, Color edge) = isSelected
-            ? (selectedBkgColor, selectedLetterColor, selectedEdgeColor)
-            : isHintDisplayed
-                ? (hintBkgColor, hintLetterColor, hintEdgeColor)
-                : (normalBkgColor, normalLetterColor, normalEdgeColor);
-        if (bkgImage.IsAlive())
+        TileState state = State;
+        TileLook look = LookFor(state);
+        if (tileImage.IsAlive())
         {
-            bkgImage.Color = bkg;
+            // Every state of this theme at this size, painted ahead, so a switch never waits.
+            tileImage.KeepReady([LookFor(TileState.Normal), LookFor(TileState.Selected), LookFor(TileState.Hinted), LookFor(TileState.SelectedHinted)]);
+            tileImage.Show(look);
         }
 
         if (letterText.IsAlive())
         {
-            letterText.Color = letter;
+            letterText.Color = LetterColor(state);
         }
 
-        if (edgeImage.IsAlive())
-        {
-            edgeImage.Color = edge;
-        }
-
+        PlaceFace(look);
         PaintShapeCues();
-        if (hintMark?.GetComponent<Image>() is { } dot)
+    }
+
+    // A hint shown or taken away: the selected look keeps its colours, so only the mark changes;
+    // otherwise the sprite crossfades to the new state and the letter's colour follows.
+    private void ChangeState(bool animate)
+    {
+        if (!animate || isSelected)
         {
-            dot.Color = hintEdgeColor;
+            if (!isSelected)
+            {
+                StopColorTweens();
+            }
+
+            Paint();
+            return;
         }
+
+        TileState state = State;
+        TileLook look = LookFor(state);
+        if (tileImage.IsAlive())
+        {
+            tileImage.FadeTo(look, hintAnimDuration);
+        }
+
+        if (letterText.IsAlive())
+        {
+            UIAnimation.Color(letterText, LetterColor(state), hintAnimDuration).Play();
+        }
+
+        PlaceFace(look);
+        PaintShapeCues();
+    }
+
+    // The letter centres on the painted face, which sinks when pressed and is inset by a rim.
+    private void PlaceFace(in TileLook look)
+    {
+        float s = tileSide;
+        (float x, float y, float w, float h) = Sprites.TileFace(look);
+        Place(face, x * s, y * s, w * s, h * s);
+        float drop = look.Pressed ? 0.6f * look.Depth : 0f;
+        Place(hintMark?.RectTransform, 0.75f * s, (0.11f + drop) * s, 0.14f * s, 0.14f * s);
+    }
+
+    // A box from the top-left of the tile's visual (the builder's placement rule).
+    private static void Place(RectTransform? rt, float x, float y, float w, float h)
+    {
+        if (rt is null)
+        {
+            return;
+        }
+
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(w, h);
+        rt.AnchoredPosition = new Vector2(x + w / 2f, -(y + h / 2f));
     }
 
     // The dot marks a hint; with shape cues a dog-ear and an outline do, and a ring marks the selection.
@@ -290,40 +375,10 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         hintOutline?.SetActive(isHintDisplayed && shapeCues);
     }
 
-    private void ColorTo(Color bkg, Color letter, Color edge, bool animate)
-    {
-        if (!animate)
-        {
-            StopColorTweens();
-            Paint();
-            return;
-        }
-        if (bkgImage.IsAlive())
-        {
-            UIAnimation.Color(bkgImage, bkg, hintAnimDuration).Play();
-        }
-
-        if (letterText.IsAlive())
-        {
-            UIAnimation.Color(letterText, letter, hintAnimDuration).Play();
-        }
-
-        if (edgeImage.IsAlive())
-        {
-            UIAnimation.Color(edgeImage, edge, hintAnimDuration).Play();
-        }
-    }
-
     private void StopColorTweens()
     {
-        StopColorTween(bkgImage);
-        StopColorTween(letterText);
-        StopColorTween(edgeImage);
-    }
-
-    private static void StopColorTween(Graphic? graphic)
-    {
-        if (graphic.IsAlive() && UIAnimation.GetAnimation(graphic.Node, UIAnimation.Property.Color) is { } tween)
+        tileImage?.FinishFade();
+        if (letterText.IsAlive() && UIAnimation.GetAnimation(letterText.Node, UIAnimation.Property.Color) is { } tween)
         {
             tween.Stop();
         }

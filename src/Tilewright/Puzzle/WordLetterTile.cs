@@ -7,11 +7,14 @@ namespace Larkfield.Tilewright.Puzzle;
 
 /// <summary>
 /// A cell of the word list: blank (an empty slot), hinted (the letter on the slot) or found (a
-/// filled tile), and the reveal and hint animations between them.
+/// filled tile), and the reveal and hint animations between them. The slot and the found tile are
+/// painted in the theme's colours (<see cref="TileImage"/>) and repainted when it changes.
 /// </summary>
-public class WordLetterTile : LetterTile
+public class WordLetterTile : LetterTile, IThemeBehaviour
 {
     public SceneNode? blankTileObj;
+    public TileImage? blankLook;
+    public TileImage? foundLook;
     public float fadeAnimDuration = 0.45f;
     public float startDelay = 0.06f;
     public float hintAnimDuration = 0.4f;
@@ -22,14 +25,23 @@ public class WordLetterTile : LetterTile
     public Color hintLetterColor = Color.White;
 
     private Routine? hintRoutine;
+    private bool joined;
+    private ThemeManager? themeManager;
 
     public override void Setup(char letter)
     {
+        if (!joined)
+        {
+            joined = true;
+            themeManager = ThemeManager.Join(this);
+        }
+
         if (ThemeManager.Exists() && ThemeManager.Instance!.ThemesEnabled)
         {
             foundLetterColor = ThemeManager.Instance.GetColor(ThemeIds.TileLetter, foundLetterColor);
             hintLetterColor = ThemeManager.Instance.GetColor(ThemeIds.EmptyCellLetter, hintLetterColor);
         }
+        PaintCells();
         base.Setup(letter);
         shownAsHint = false;
         bkgImage?.Node.SetActive(true);
@@ -123,5 +135,44 @@ public class WordLetterTile : LetterTile
         UIAnimation.ScaleX(text, 1f, half).Play();
         UIAnimation.ScaleY(text, 1f, half).Play();
         hintRoutine = null;
+    }
+
+    public void NotifyThemeChanged()
+    {
+        if (joined)
+        {
+            PaintCells();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        themeManager?.Unregister(this);
+        themeManager = null;
+    }
+
+    /// <summary>The empty slot's look: the tile edge at 60 % around a well of the empty-cell colour.</summary>
+    public static TileLook BlankLook(ThemeManager? themes)
+    {
+        Color edge = themes?.GetColor(ThemeIds.TileEdge, GridTilePalette.NormalEdge) ?? GridTilePalette.NormalEdge;
+        Color well = themes?.GetColor(ThemeIds.EmptyCell, GridTilePalette.EmptyCell) ?? GridTilePalette.EmptyCell;
+        return new TileLook(well, edge.WithAlpha(0.6f)) { Slot = true, Shadow = false, Depth = 0f };
+    }
+
+    /// <summary>The found tile's look: the tile recipe in the normal colours with a thin edge and no shadow.</summary>
+    public static TileLook FoundLook(ThemeManager? themes)
+    {
+        Color face = themes?.GetColor(ThemeIds.TileBkg, GridTilePalette.NormalBkg) ?? GridTilePalette.NormalBkg;
+        Color edge = themes?.GetColor(ThemeIds.TileEdge, GridTilePalette.NormalEdge) ?? GridTilePalette.NormalEdge;
+        return ThemeManager.TileLookOf(TileState.Normal, face, edge, edge, themes?.ActiveTheme?.tileStyle)
+            with { Depth = GridLetterTile.FoundDepth, Shadow = false };
+    }
+
+    private void PaintCells()
+    {
+        ThemeManager? themes = ThemeManager.Exists() && ThemeManager.Instance!.ThemesEnabled ? ThemeManager.Instance : null;
+        blankLook?.Show(BlankLook(themes));
+        foundLook?.Show(FoundLook(themes));
     }
 }

@@ -9,7 +9,8 @@ namespace Larkfield.Tilewright.Scene;
 
 /// <summary>
 /// The template of a word-list cell: an empty slot (outlined), the found tile drawn over it, and the
-/// letter on top. The list scales it to the level's cell size.
+/// letter on top; the slot and the found tile are one painted sprite each (<see cref="TileImage"/>).
+/// The list scales it to the level's cell size.
 /// </summary>
 public static class WordTileBuilder
 {
@@ -18,22 +19,15 @@ public static class WordTileBuilder
     public static WordLetterTile Build()
     {
         float c = TemplateSize;
-        float r = 0.2f * c;
         var root = new SceneNode("word_tile");
         root.RectTransform.SizeDelta = new Vector2(c, c);
 
-        Image blank = Box(root, "blank", GridTilePalette.NormalEdge.WithAlpha(0.6f), r).Themed(ThemeIds.TileEdge, alpha: 0.6f);
-        blank.Node.Fill();
-        Box(blank.Node, "slot", GridTilePalette.EmptyCell, r * 0.85f).Themed(ThemeIds.EmptyCell).Node.Place(0.04f * c, 0.04f * c, 0.92f * c, 0.92f * c);
-
-        Image found = Box(root, "found", GridTilePalette.NormalEdge, r).Themed(ThemeIds.TileEdge);
-        found.Node.Fill();
-        float depth = 0.06f * c;
-        Box(found.Node, "face", GridTilePalette.NormalBkg, r).Themed(ThemeIds.TileBkg).Node.Place(0f, 0f, c, c - depth);
+        (Image blank, TileImage blankLook) = Picture(root, "blank", c);
+        (Image found, TileImage foundLook) = Picture(root, "found", c);
 
         SceneNode letter = Node(root, "letter").Fill();
         Text text = Label(letter, "letter_text", "A", 0.6f * c, GridTilePalette.NormalLetter, bold: true);
-        text.Node.Place(0f, 0f, c, c - depth);
+        text.Node.Place(0f, 0f, c, c - GridLetterTile.FoundDepth * c);
 
         return root.AddComponent<WordLetterTile>(t =>
         {
@@ -41,6 +35,20 @@ public static class WordTileBuilder
             t.letterText = text;
             t.bkgImage = found;
             t.blankTileObj = blank.Node;
+            t.blankLook = blankLook;
+            t.foundLook = foundLook;
         });
+    }
+
+    // A painted cell, centred on it with the sprite's margin around.
+    private static (Image Image, TileImage Look) Picture(SceneNode parent, string name, float side)
+    {
+        SceneNode node = Node(parent, name).Centre(side * Sprites.TileFrame, side * Sprites.TileFrame);
+        Image image = node.AddComponent<Image>(i =>
+        {
+            i.RaycastTarget = false;
+            i.Enabled = false;
+        });
+        return (image, node.AddComponent<TileImage>(t => t.image = image));
     }
 }

@@ -37,7 +37,7 @@ public sealed class GridTileThemeTests : IDisposable
         using Log.LogCapture errors = host.ExpectErrors();
         tile.Setup('A');
 
-        Assert.Equal(new Color(1f, 0f, 0f), tile.bkgImage!.Color);
+        Assert.Equal(new Color(1f, 0f, 0f), tile.Look.Face);
         Assert.Equal(GridTilePalette.NormalLetter, tile.letterText!.Color);
         Assert.Contains(errors.Entries, e => e.Message == "[GridLettTile] Could not find theme id \"tile_selected_bkg\"");
         Assert.Contains(errors.Entries, e => e.Message == "[GridLettTile] The theme id \"tile_letter\" is set to type \"Image\" but we were expecting it to be \"Color\"");
@@ -72,12 +72,12 @@ public sealed class GridTileThemeTests : IDisposable
         using var host = new HeadlessHost(new HeadlessHostOptions { Render = false });
         GridLetterTile tile = NewTile(host);
         tile.Setup('A');
-        Color normal = tile.bkgImage!.Color;
+        Color normal = tile.Look.Face;
         tile.SetSelected(true, false);
-        Color selected = tile.bkgImage.Color;
+        Color selected = tile.Look.Face;
         tile.SetSelected(false, false);
         tile.ShowHint(false);
-        Color hinted = tile.bkgImage.Color;
+        Color hinted = tile.Look.Face;
         Assert.Equal(3, new[] { normal, selected, hinted }.Distinct().Count());
         Assert.True(tile.hintMark!.ActiveSelf);
     }
