@@ -129,6 +129,41 @@ public sealed class PaintedTileTests : IDisposable
     }
 
     [Fact]
+    public void After_a_resize_the_old_size_draws_scaled_until_the_new_size_has_held_and_is_painted()
+    {
+        GridLetterTile tile = StartBoard("harbor")[0];
+        PaintAndDraw();
+        Sprite before = Assert.Single(Drawn(tile.Node).Pictures)!;
+
+        game.Host.Resize(game.Host.Renderer.ScreenWidth / 2, game.Host.Renderer.ScreenHeight / 2);
+        game.Host.Steps(3);
+        Assert.Same(before, Assert.Single(Drawn(tile.Node).Pictures));
+
+        game.Host.StepSeconds(TileImage.SettleSeconds + 0.1f);
+        PaintAndDraw();
+        Sprite after = Assert.Single(Drawn(tile.Node).Pictures)!;
+        float shown = game.Host.ScreenRect(tile.bkgImage!.Node).Width;
+        Assert.True(after.IsPainted);
+        Assert.InRange(after.Width, shown, shown + TileSprites.Step);
+        Assert.True(after.Width < before.Width);
+    }
+
+    [Fact]
+    public void A_theme_change_repaints_in_the_background_and_never_draws_a_tile_still_to_be_painted()
+    {
+        List<GridLetterTile> tiles = StartBoard("harbor");
+        PaintAndDraw();
+
+        Assert.True(ThemeManager.Instance!.UseThemeForRun("lagoon"));
+        game.Host.Step();
+        Assert.All(tiles, t => Assert.True(Assert.Single(Drawn(t.Node).Pictures)!.IsPainted));
+
+        PaintAndDraw();
+        TileLook lagoon = ThemeManager.Instance.GetTileLook(TileState.Normal);
+        Assert.All(tiles, t => Assert.Same(TileSprites.Painted(lagoon, t.tileImage!.Pixels), Assert.Single(Drawn(t.Node).Pictures)));
+    }
+
+    [Fact]
     public void Word_list_cells_draw_one_painted_slot_or_found_tile_each()
     {
         StartBoard("harbor");
