@@ -39,7 +39,7 @@ public sealed class EarlyStart
         scene = Task.Run(BuildScene);
         // Code only the window thread runs, compiled now so the first frame does not wait for it.
         _ = Task.Run(() => Compile(typeof(RaylibRenderer), typeof(QuadBatch), typeof(TextureCache), typeof(WindowLoop),
-            typeof(RaylibInput), typeof(GlfwEvents), typeof(GlyphAtlas), typeof(ConsoleControl), typeof(Screenshot),
+            typeof(RaylibInput), typeof(GlfwEvents), typeof(GlyphAtlas), typeof(TextureAtlas), typeof(AtlasPacker), typeof(ConsoleControl), typeof(Screenshot),
             typeof(World), typeof(Input), typeof(Time), typeof(EventSystem)));
     }
 

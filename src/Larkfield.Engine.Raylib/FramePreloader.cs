@@ -5,7 +5,7 @@ namespace Larkfield.Engine.Raylib;
 
 /// <summary>
 /// A renderer that draws nothing: it gets a frame's text and pictures ready before the window can
-/// draw them. Glyphs are rasterised into the atlas, each in its face; sprites are painted and their
+/// draw them. Glyphs are rasterised into the atlas (their mipmaps with them); sprites are painted and their
 /// mipmaps worked out (<see cref="Finish"/>, spread over the cores). Works before the window opens.
 /// </summary>
 public sealed class FramePreloader(RaylibFont regular, RaylibFont? bold = null) : IRenderer
@@ -34,7 +34,6 @@ public sealed class FramePreloader(RaylibFont regular, RaylibFont? bold = null) 
     /// <summary>Paints the sprites the frame showed and readies their textures' data, in parallel.</summary>
     public void Finish()
     {
-        regular.Atlas?.PrepareMipmaps();
         Parallel.ForEach(sprites, TextureCache.Prepare);
         sprites.Clear();
     }

@@ -29,11 +29,30 @@ public static class MipChain
     /// Fills levels 1 and below of <paramref name="data"/>, whose first bytes hold level 0
     /// (<paramref name="channels"/> bytes a texel); returns the number of levels.
     /// </summary>
-    // A long loop run at start-up: compiled optimised at once, not first by the quick JIT.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Fill(byte[] data, int width, int height, int channels)
     {
         int levels = Levels(width, height);
+        Fill(data, width, height, channels, levels);
+        return levels;
+    }
+
+    /// <summary>Bytes of the first <paramref name="levels"/> levels together.</summary>
+    public static int TotalBytes(int width, int height, int channels, int levels)
+    {
+        int total = 0;
+        for (int l = 0; l < levels; l++)
+        {
+            total += Math.Max(1, width >> l) * Math.Max(1, height >> l) * channels;
+        }
+
+        return total;
+    }
+
+    /// <summary>Fills levels 1 up to <paramref name="levels"/> - 1 of <paramref name="data"/>, whose first bytes hold level 0.</summary>
+    // A long loop run at start-up: compiled optimised at once, not first by the quick JIT.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Fill(Span<byte> data, int width, int height, int channels, int levels)
+    {
         int src = 0, w = width, h = height;
         for (int l = 1; l < levels; l++)
         {
@@ -57,6 +76,5 @@ public static class MipChain
             w = dw;
             h = dh;
         }
-        return levels;
     }
 }

@@ -23,6 +23,12 @@ public sealed class QuadBatch
     public int Primitives { get; private set; }
 
     /// <summary>
+    /// Texture binds since the frame began: each starts a new draw call, as does the re-bind after
+    /// a flush (scissor change, full buffer). A frame drawn from one atlas page has few.
+    /// </summary>
+    public int Binds { get; private set; }
+
+    /// <summary>
     /// Stopwatch ticks spent this frame in flushes the batch forced (full buffer, texture run
     /// limit, scissor changes): the driver drawing, not us submitting. Benchmarks subtract it.
     /// </summary>
@@ -63,6 +69,7 @@ public sealed class QuadBatch
         Rlgl.SetTexture(id);
         FlushTicks += Stopwatch.GetTimestamp() - start;
         boundTexture = id;
+        Binds++;
         Tally.Bind(id);
     }
 
@@ -140,6 +147,7 @@ public sealed class QuadBatch
         End();
         boundTexture = uint.MaxValue;
         Primitives = 0;
+        Binds = 0;
         FlushTicks = 0;
         Tally.BeginFrame(RL.GetScreenWidth(), RL.GetScreenHeight());
         pendingVertices = 0;

@@ -20,8 +20,13 @@ public sealed unsafe class RaylibFont : IDisposable
 {
     public const int BaseSize = 128;
 
-    /// <summary>Texels of empty space around each glyph in the atlas.</summary>
-    public const int GlyphPadding = GlyphAtlas.Padding;
+    /// <summary>Texels of empty space around each glyph that its quad covers, so the soft edge and the small levels show whole.</summary>
+    /// <remarks>
+    /// Half the atlas's padding: filtering at the quad's edge reaches half a texel of the smallest
+    /// level further, which must stay inside the glyph's own clear padding, since a neighbouring
+    /// sprite's padding repeats its edge.
+    /// </remarks>
+    public const int GlyphPadding = GlyphAtlas.Padding / 2;
 
     private readonly GlyphAtlas? atlas;
 
@@ -39,6 +44,7 @@ public sealed unsafe class RaylibFont : IDisposable
     private readonly int[] asciiIndex = new int[128];
     private readonly List<float> advance = [];
     private readonly List<Rectangle> source = [];
+    private readonly List<int> page = [];
     private readonly List<Vector2> offset = [];
     private int fallbackIndex = -1;
 
@@ -47,9 +53,6 @@ public sealed unsafe class RaylibFont : IDisposable
 
     /// <summary>Size the glyphs were rasterised at; drawing at size s scales by s / <see cref="LoadedSize"/>.</summary>
     public int LoadedSize => atlas is null ? builtin.BaseSize : BaseSize;
-
-    /// <summary>The texture this face's glyphs are in (the shared atlas for a TrueType face).</summary>
-    public uint TextureId => atlas?.TextureId ?? builtin.Texture.Id;
 
     /// <summary>The shared atlas, or null for the built-in face.</summary>
     public GlyphAtlas? Atlas => atlas;
@@ -213,11 +216,17 @@ public sealed unsafe class RaylibFont : IDisposable
         {
             Raylib_cs.Image image = glyph->Image;
             int w = image.Width, h = image.Height;
-            Rectangle cell = w > 0 && h > 0 && image.Data is not null
-                ? atlas!.Add((byte*)image.Data, w, h)
-                : new Rectangle(0, 0, 0, 0);
+            Rectangle cell = new(0, 0, 0, 0);
+            int onPage = 0;
+            if (w > 0 && h > 0 && image.Data is not null)
+            {
+                // The quad covers the glyph and part of its clear padding.
+                AtlasEntry entry = atlas!.Add((byte*)image.Data, w, h);
+                cell = new Rectangle(entry.X - GlyphPadding, entry.Y - GlyphPadding, w + 2 * GlyphPadding, h + 2 * GlyphPadding);
+                onPage = entry.Page;
+            }
             return Remember(codepoint, glyph->AdvanceX != 0 ? glyph->AdvanceX : w, cell,
-                new Vector2(glyph->OffsetX - GlyphPadding, glyph->OffsetY - GlyphPadding));
+                new Vector2(glyph->OffsetX - GlyphPadding, glyph->OffsetY - GlyphPadding), onPage);
         }
         finally
         {
@@ -225,11 +234,12 @@ public sealed unsafe class RaylibFont : IDisposable
         }
     }
 
-    private int Remember(int codepoint, float advanceX, Rectangle cell, Vector2 topLeft)
+    private int Remember(int codepoint, float advanceX, Rectangle cell, Vector2 topLeft, int onPage = 0)
     {
         int i = advance.Count;
         advance.Add(advanceX);
         source.Add(cell);
+        page.Add(onPage);
         offset.Add(topLeft);
         if (codepoint is >= 0 and < 128)
         {
@@ -263,13 +273,13 @@ public sealed unsafe class RaylibFont : IDisposable
     /// <summary>
     /// Submits one line of glyph quads. <paramref name="origin"/> is the top-left of the line box
     /// in local units; <paramref name="toScreen"/> maps local units to window pixels (y-down).
-    /// The caller has made sure the line's glyphs are uploaded and bound <see cref="TextureId"/>.
+    /// The caller has made sure the line's glyphs are uploaded; each glyph binds its atlas page.
     /// </summary>
     public void SubmitLine(ReadOnlySpan<char> line, Vector2 origin, float size, in Matrix3x2 toScreen, RColor tint, QuadBatch batch)
     {
         float scale = size / LoadedSize;
         float x = origin.X;
-        float texW = atlas?.Width ?? builtin.Texture.Width, texH = atlas?.Height ?? builtin.Texture.Height;
+        float texW = atlas?.Pages.PageSize ?? builtin.Texture.Width, texH = builtin.Texture.Height;
         for (int i = 0; i < line.Length; i++)
         {
             int cp = CodepointAt(line, ref i);
@@ -277,6 +287,16 @@ public sealed unsafe class RaylibFont : IDisposable
             Rectangle src = source[g];
             if (cp != ' ' && cp != '\t' && cp != 0xA0 && src.Width > 0)
             {
+                if (atlas is null)
+                {
+                    batch.Bind(builtin.Texture.Id);
+                }
+                else
+                {
+                    // Pages grow taller as they fill: coordinates run over the texture's rows now.
+                    batch.Bind(atlas.Pages.TextureOf(page[g]));
+                    texH = atlas.Pages.HeightOf(page[g]);
+                }
                 Vector2 topLeft = new(x + offset[g].X * scale, origin.Y + offset[g].Y * scale);
                 Vector2 extent = new(src.Width * scale, src.Height * scale);
                 batch.TexturedQuad(toScreen, topLeft, extent, src.X / texW, src.Y / texH, (src.X + src.Width) / texW, (src.Y + src.Height) / texH, tint);

@@ -19,7 +19,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly QuadBatch batch = new();
     private readonly RaylibFont regular;
     private readonly RaylibFont bold;
-    private readonly TextureCache textures = new();
+    private readonly TextureAtlas atlas;
+    private readonly TextureCache textures;
     private readonly LazyScissor scissor = new();
     private readonly ShapeTextures shapes;
     private Matrix3x2 flip;
@@ -31,12 +32,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         this.regular = regular;
         this.bold = bold ?? regular;
-        shapes = new ShapeTextures(masks);
+        // Glyphs, shape masks and small sprites share one atlas, so most of a frame is one batch.
+        atlas = regular.Atlas?.Pages ?? new TextureAtlas();
+        atlas.BeforeReplace = Flush;
+        textures = new TextureCache(atlas);
+        shapes = new ShapeTextures(atlas, masks);
+        atlas.Upload();
     }
 
     public QuadBatch Batch => batch;
 
     public TextureCache Textures => textures;
+
+    /// <summary>The atlas the glyphs, masks and small sprites are drawn from.</summary>
+    public TextureAtlas Atlas => atlas;
 
     /// <summary>Scissor changes the last finished frame made (each flushes the batch).</summary>
     public int ScissorChanges { get; private set; }
@@ -52,8 +61,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         textures.BeginFrame();
         scissor.Reset();
         // Glyphs that layout measured for the first time go up before anything is drawn.
-        regular.Atlas?.Upload();
-        bold.Atlas?.Upload();
+        atlas.Upload();
+        if (bold.Atlas is { } own && !ReferenceEquals(own.Pages, atlas))
+        {
+            own.Upload();
+        }
     }
 
     public void BeginCanvas(Canvas canvas)
@@ -85,15 +97,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Cover(toScreen, draw.Local, sprite is { HasPixels: true } ? 0f : 1f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()))));
         if (sprite is { HasPixels: true })
         {
-            uint texture = textures.Get(sprite);
-            batch.Bind(texture);
+            TextureRegion region = textures.Get(sprite);
+            batch.Bind(region.TextureId);
             if (sprite.Border != Vector4.Zero)
             {
-                NineSlice(toScreen, draw.Local, sprite, color);
+                NineSlice(toScreen, draw.Local, sprite, region, color);
             }
             else
             {
-                SpriteQuad(toScreen, draw.Local, draw.Uv, color);
+                SpriteQuad(toScreen, draw.Local, draw.Uv, region, color);
             }
 
             return;
@@ -106,7 +118,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (IsAxisAligned(toScreen))
             {
                 batch.Bind(0);
-                SpriteQuad(toScreen, draw.Local, new Rect(0, 0, 1, 1), color);
+                SpriteQuad(toScreen, draw.Local, new Rect(0, 0, 1, 1), TextureRegion.Whole(0), color);
                 return;
             }
             // A turned rectangle needs the mask's soft edge too: corners of two pixels hardly show.
@@ -119,17 +131,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         RaylibFont font = draw.Bold ? bold : regular;
         font.Preload(draw.Text);
-        if (font.Atlas is { IsDirty: true } atlas)
-        {
-            if (atlas.UploadReplacesTexture)
-            {
-                // Quads batched so far point at the atlas texture about to be replaced: draw them first.
-                long start = batch.BeginFlush();
-                Rlgl.DrawRenderBatchActive();
-                batch.EndFlush(start);
-            }
-            atlas.Upload();
-        }
+        // New glyphs go into cells nothing drew from yet: quads batched so far draw the same.
+        font.Atlas?.Upload();
         float x = draw.Position.X;
         float width = draw.Width;
         if (!ReferenceEquals(font, regular))
@@ -152,7 +155,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         // The em box of the line; glyph cells (padding, bearings, accents) stay within half an em of it.
         Cover(toScreen, new Rect(0f, 0f, width, draw.FontSize * 1.17f), draw.FontSize * 0.5f);
-        batch.Bind(font.TextureId);
         batch.Tally.InText = true;
         font.SubmitLine(draw.Text, Vector2.Zero, draw.FontSize, toScreen, ToBytes(draw.Color), batch);
         batch.Tally.InText = false;
@@ -169,7 +171,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         Matrix3x2 toScreen = draw.World * flip;
         Cover(toScreen, VertexBox(v), 0f);
-        batch.Bind(draw.Texture is { HasPixels: true } ? textures.Get(draw.Texture) : 0);
+        TextureRegion region = draw.Texture is { HasPixels: true } ? textures.Get(draw.Texture) : TextureRegion.Whole(0);
+        batch.Bind(region.TextureId);
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
             int a = idx[i], b = idx[i + 1], c = idx[i + 2];
@@ -179,9 +182,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
 
             batch.Triangle(
-                Vector2.Transform(v[a].Position, toScreen), FlipUv(v[a].Uv), ToBytes(v[a].Color * draw.Color),
-                Vector2.Transform(v[b].Position, toScreen), FlipUv(v[b].Uv), ToBytes(v[b].Color * draw.Color),
-                Vector2.Transform(v[c].Position, toScreen), FlipUv(v[c].Uv), ToBytes(v[c].Color * draw.Color));
+                Vector2.Transform(v[a].Position, toScreen), MeshUv(v[a].Uv, region), ToBytes(v[a].Color * draw.Color),
+                Vector2.Transform(v[b].Position, toScreen), MeshUv(v[b].Uv, region), ToBytes(v[b].Color * draw.Color),
+                Vector2.Transform(v[c].Position, toScreen), MeshUv(v[c].Uv, region), ToBytes(v[c].Color * draw.Color));
         }
     }
 
@@ -236,14 +239,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         batch.EndFlush(start);
     }
 
-    private void SpriteQuad(in Matrix3x2 toScreen, Rect local, Rect uv, RColor color)
+    private void SpriteQuad(in Matrix3x2 toScreen, Rect local, Rect uv, in TextureRegion region, RColor color)
     {
         // Local is y-up: its top-left corner is (x, yMax) and it extends down by its height.
         batch.TexturedQuad(toScreen, new Vector2(local.X, local.Y + local.Height), new Vector2(local.Width, -local.Height),
-            uv.X, 1f - (uv.Y + uv.Height), uv.X + uv.Width, 1f - uv.Y, color);
+            region.U(uv.X), region.V(1f - (uv.Y + uv.Height)), region.U(uv.X + uv.Width), region.V(1f - uv.Y), color);
     }
 
-    private void NineSlice(in Matrix3x2 toScreen, Rect local, Sprite sprite, RColor color)
+    private void NineSlice(in Matrix3x2 toScreen, Rect local, Sprite sprite, in TextureRegion region, RColor color)
     {
         float unit = 100f / sprite.PixelsPerUnit;
         Vector4 b = sprite.Border;
@@ -269,7 +272,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     continue;
                 }
 
-                SpriteQuad(toScreen, new Rect(xs[col], ys[row], w, h), new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]), color);
+                SpriteQuad(toScreen, new Rect(xs[col], ys[row], w, h), new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]), region, color);
             }
         }
     }
@@ -288,49 +291,81 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             float rx = local.Width * 0.5f, ry = local.Height * 0.5f;
             float ex = MathF.Min(pixel, ShapeTextures.Margin * rx / ShapeTextures.Radius);
             float ey = MathF.Min(pixel, ShapeTextures.Margin * ry / ShapeTextures.Radius);
-            float du = (ShapeTextures.Margin - ex * ShapeTextures.Radius / rx) / ShapeTextures.DiscSize;
-            float dv = (ShapeTextures.Margin - ey * ShapeTextures.Radius / ry) / ShapeTextures.DiscSize;
-            batch.Bind(shapes.Disc);
-            SpriteQuad(toScreen, new Rect(local.X - ex, local.Y - ey, local.Width + 2 * ex, local.Height + 2 * ey),
-                new Rect(du, dv, 1f - 2 * du, 1f - 2 * dv), color);
+            // The mask holds one quarter of the disc: four quads, each mirrored so the centre meets.
+            float du = (ShapeTextures.Margin - ex * ShapeTextures.Radius / rx) / ShapeTextures.DiscQuarter;
+            float dv = (ShapeTextures.Margin - ey * ShapeTextures.Radius / ry) / ShapeTextures.DiscQuarter;
+            TextureRegion disc = shapes.Disc;
+            batch.Bind(disc.TextureId);
+            float cx = local.X + rx, cy = local.Y + ry;
+            Span<float> dxs = [local.X - ex, cx, local.X + local.Width + ex];
+            Span<float> dys = [local.Y - ey, cy, local.Y + local.Height + ey];
+            Span<float> dus = [du, 1f, du];
+            Span<float> dvs = [dv, 1f, dv];
+            for (int row = 0; row < 2; row++)
+            {
+                for (int col = 0; col < 2; col++)
+                {
+                    MaskQuad(toScreen, dxs[col], dys[row], dxs[col + 1], dys[row + 1], dus[col], dvs[row], dus[col + 1], dvs[row + 1], disc, color);
+                }
+            }
             return;
         }
 
         // Nine quads of the rounded-square mask: corners shrink to the radius, edges stretch, and
-        // the outer ring reaches into the mask's margin by up to a pixel.
+        // the outer ring reaches into the mask's margin by up to a pixel. The mask holds one
+        // corner: the others mirror it, and the straight middle reads the quarter's inner edge,
+        // whose texels are the same all along the straight part.
         float r = Math.Clamp(radius, 1e-3f, MathF.Min(local.Width, local.Height) * 0.5f);
         float e = MathF.Min(pixel, ShapeTextures.Margin * r / ShapeTextures.Radius);
-        const float size = ShapeTextures.SquareSize;
+        const float size = ShapeTextures.SquareQuarter;
         float outer = (ShapeTextures.Margin - e * ShapeTextures.Radius / r) / size;
         const float inner = (ShapeTextures.Margin + ShapeTextures.Radius) / size;
         Span<float> xs = [local.X - e, local.X + r, local.X + local.Width - r, local.X + local.Width + e];
         Span<float> ys = [local.Y - e, local.Y + r, local.Y + local.Height - r, local.Y + local.Height + e];
-        Span<float> uvs = [outer, inner, 1f - inner, 1f - outer];
-        batch.Bind(shapes.Square);
+        Span<float> uvs = [outer, inner, 1f, 1f, inner, outer];
+        TextureRegion square = shapes.Square;
+        batch.Bind(square.TextureId);
         for (int row = 0; row < 3; row++)
         {
-            float h = ys[row + 1] - ys[row];
-            if (h <= 0f)
+            if (ys[row + 1] - ys[row] <= 0f)
             {
                 continue;
             }
 
             for (int col = 0; col < 3; col++)
             {
-                float w = xs[col + 1] - xs[col];
-                if (w <= 0f)
+                if (xs[col + 1] - xs[col] <= 0f)
                 {
                     continue;
                 }
 
-                SpriteQuad(toScreen, new Rect(xs[col], ys[row], w, h), new Rect(uvs[col], uvs[row], uvs[col + 1] - uvs[col], uvs[row + 1] - uvs[row]), color);
+                MaskQuad(toScreen, xs[col], ys[row], xs[col + 1], ys[row + 1], uvs[2 * col], uvs[2 * row], uvs[2 * col + 1], uvs[2 * row + 1], square, color);
             }
         }
     }
 
+    // A quad from local (x0, y0) to (x1, y1), y-up, showing the mask's quarter from (u0, v0) at
+    // the first corner to (u1, v1) at the other; the quarter is symmetric about its diagonal, so a
+    // mirrored quadrant is only a matter of which end is 1 (the shape's centre).
+    private void MaskQuad(in Matrix3x2 toScreen, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, in TextureRegion region, RColor color)
+    {
+        batch.TexturedQuad(toScreen, new Vector2(x0, y1), new Vector2(x1 - x0, y0 - y1),
+            region.U(u0), region.V(v1), region.U(u1), region.V(v0), color);
+    }
+
+    // Draws what was batched, before a texture it points at is replaced.
+    private void Flush()
+    {
+        long start = batch.BeginFlush();
+        Rlgl.DrawRenderBatchActive();
+        batch.EndFlush(start);
+    }
+
     private static bool IsAxisAligned(in Matrix3x2 m) => MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f;
 
-    private static Vector2 FlipUv(Vector2 uv) => new(uv.X, 1f - uv.Y);
+    // Mesh coordinates are y-up; in the atlas they stay inside the picture, as clamping kept them on a texture of its own.
+    private static Vector2 MeshUv(Vector2 uv, in TextureRegion region) =>
+        new(region.U(Math.Clamp(uv.X, 0f, 1f)), region.V(1f - Math.Clamp(uv.Y, 0f, 1f)));
 
     public static RColor ToBytes(Color c)
     {
@@ -344,7 +379,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         textures.Dispose();
         shapes.Dispose();
-        regular.Atlas?.Dispose();
-        bold.Atlas?.Dispose();
+        atlas.Dispose();
+        if (bold.Atlas is { } own && !ReferenceEquals(own.Pages, atlas))
+        {
+            own.Dispose();
+        }
     }
 }

@@ -1,20 +1,20 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Larkfield.Engine.Raylib;
 
 /// <summary>
 /// Two anti-aliased white masks: a disc and a rounded square whose corners have radius
-/// <see cref="Radius"/> texels, each inside a transparent <see cref="Margin"/>. Circles are one
-/// quad of the disc; rounded rectangles nine quads of the square (corners scaled to the wanted
+/// <see cref="Radius"/> texels, each inside a transparent <see cref="Margin"/>, each stored as its
+/// top-left quarter. Circles are four mirrored quads of the disc; rounded rectangles nine quads of the square (corners scaled to the wanted
 /// radius, edges stretched). Quads reach a pixel past the shape into the margin, so the soft edge
 /// is never cut off, also when turned. With mipmaps and trilinear filtering the edges stay smooth
 /// at any size, without multisampling and with few vertices per shape. The texels and their
 /// mipmaps are worked out on the CPU by <see cref="Compute"/>, on any thread (start-up does it
-/// while the window opens); only the upload needs the window.
+/// while the window opens); they live in the shared <see cref="TextureAtlas"/>, so a shape drawn
+/// between glyphs and sprites needs no texture change.
 /// </summary>
-public sealed unsafe class ShapeTextures : IDisposable
+public sealed class ShapeTextures : IDisposable
 {
     /// <summary>Corner radius and disc radius in texels.</summary>
     public const int Radius = 128;
@@ -29,36 +29,64 @@ public sealed unsafe class ShapeTextures : IDisposable
 
     public const int DiscSize = 2 * (Radius + Margin);
 
-    private readonly Texture2D disc;
-    private readonly Texture2D square;
+    /// <summary>Side of the rounded square's stored quarter (its top-left corner up to the centre).</summary>
+    public const int SquareQuarter = SquareSize / 2;
 
-    /// <summary>Coverage texels (a byte each) of both masks with every mipmap level, ready to upload.</summary>
+    /// <summary>Side of the disc's stored quarter.</summary>
+    public const int DiscQuarter = DiscSize / 2;
+
+    private readonly TextureAtlas atlas;
+    private readonly AtlasEntry disc;
+    private readonly AtlasEntry square;
+
+    /// <summary>
+    /// Both masks' cells (coverage under white, every level), ready to go into the atlas. Each holds
+    /// the mask's top-left quarter, its edges repeated into the padding: the masks are symmetric,
+    /// so a shape is drawn from mirrored quarters, in a quarter of the texels.
+    /// </summary>
     public sealed class Masks
     {
-        internal Masks(MaskImage disc, MaskImage square)
+        internal Masks(AtlasImage disc, AtlasImage square)
         {
             Disc = disc;
             Square = square;
         }
 
-        internal MaskImage Disc { get; }
+        internal AtlasImage Disc { get; }
 
-        internal MaskImage Square { get; }
+        internal AtlasImage Square { get; }
     }
 
-    internal sealed record MaskImage(int Size, int Levels, byte[] Data);
-
-    /// <param name="masks">Texels made earlier by <see cref="Compute"/>; made now when null.</param>
-    public ShapeTextures(Masks? masks = null)
+    /// <param name="atlas">Where the masks go; they are written with its next upload.</param>
+    /// <param name="masks">Texels made earlier by <see cref="Compute"/> (taken over); made now when null.</param>
+    public ShapeTextures(TextureAtlas atlas, Masks? masks = null)
     {
+        this.atlas = atlas;
         masks ??= Compute();
-        disc = Upload(masks.Disc);
-        square = Upload(masks.Square);
+        (disc, square) = atlas.ShapeCells ?? Reserve(atlas);
+        atlas.ShapeCells = null;
+        atlas.Fill(disc, masks.Disc);
+        atlas.Fill(square, masks.Square);
     }
 
-    public uint Disc => disc.Id;
+    /// <summary>
+    /// Claims the masks' cells in <paramref name="atlas"/> before anything else goes in (they are
+    /// the largest pictures and every screen draws them), so the rest packs around them.
+    /// </summary>
+    public static void ReserveIn(TextureAtlas atlas) => atlas.ShapeCells ??= Reserve(atlas);
 
-    public uint Square => square.Id;
+    private static (AtlasEntry, AtlasEntry) Reserve(TextureAtlas atlas)
+    {
+        // The taller first: the disc then fits in the row beside it.
+        AtlasEntry square = atlas.Reserve(SquareQuarter, SquareQuarter);
+        return (atlas.Reserve(DiscQuarter, DiscQuarter), square);
+    }
+
+    /// <summary>The disc's place; window thread, after the atlas's upload.</summary>
+    public TextureRegion Disc => atlas.Region(disc);
+
+    /// <summary>The rounded square's place; window thread, after the atlas's upload.</summary>
+    public TextureRegion Square => atlas.Region(square);
 
     /// <summary>Both masks' texels; pure CPU work, safe on any thread.</summary>
     public static Masks Compute() => new(Make(DiscSize), Make(SquareSize));
@@ -77,43 +105,30 @@ public sealed unsafe class ShapeTextures : IDisposable
 
     // A long loop run at start-up: compiled optimised at once, not first by the quick JIT.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static MaskImage Make(int size)
+    private static AtlasImage Make(int size)
     {
-        byte[] data = new byte[MipChain.TotalBytes(size, size, 1)];
-
-        // The mask is symmetric about both axes: work out one quarter and mirror it.
-        int half = (size + 1) / 2;
-        for (int y = 0; y < half; y++)
+        int quarter = size / 2;
+        byte[] data = ArrayPool<byte>.Shared.Rent(quarter * quarter * 4);
+        for (int y = 0; y < quarter; y++)
         {
-            for (int x = 0; x < half; x++)
+            for (int x = 0; x < quarter; x++)
             {
-                byte a = (byte)(Coverage(x, y, size, Radius) * 255f + 0.5f);
-                if (a == 0)
-                {
-                    continue;
-                }
-
-                int mx = size - 1 - x, my = size - 1 - y;
-                data[y * size + x] = a;
-                data[y * size + mx] = a;
-                data[my * size + x] = a;
-                data[my * size + mx] = a;
+                int i = (y * quarter + x) * 4;
+                data[i] = data[i + 1] = data[i + 2] = 255;
+                data[i + 3] = (byte)(Coverage(x, y, size, Radius) * 255f + 0.5f);
             }
         }
-        return new MaskImage(size, MipChain.Fill(data, size, size, 1), data);
+        // Repeated edges: past the outer ones the margin is clear, past the inner ones (the
+        // centre lines) the mirrored quarter goes on with the same texels.
+        AtlasImage image = AtlasImage.FromRgba(data.AsSpan(0, quarter * quarter * 4), quarter, quarter);
+        ArrayPool<byte>.Shared.Return(data);
+        return image;
     }
 
-    private static Texture2D Upload(MaskImage mask)
-    {
-        Texture2D texture = CoverageTexture.Load(mask.Data, mask.Size, mask.Size, mask.Levels, out _);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        RL.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
-
+    /// <summary>Gives the masks' cells back to the atlas.</summary>
     public void Dispose()
     {
-        RL.UnloadTexture(disc);
-        RL.UnloadTexture(square);
+        atlas.Free(disc);
+        atlas.Free(square);
     }
 }

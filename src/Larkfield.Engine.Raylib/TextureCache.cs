@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Larkfield.Engine.Ui;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
@@ -6,8 +8,12 @@ using RL = Raylib_cs.Raylib;
 namespace Larkfield.Engine.Raylib;
 
 /// <summary>
-/// One texture per pixel sprite, uploaded on first use and again when the sprite's version
-/// changes; a texture not drawn for <see cref="UnusedFrames"/> frames is released, so sprites the
+/// Where each pixel sprite is drawn from, sent on first use and again when the sprite's version
+/// changes. Sprites up to <see cref="TextureAtlas.LargestSprite"/> texels a side (and not thinner
+/// than <see cref="ThinnestInAtlas"/>) go into the shared atlas (edge texels repeated into the padding, so they look clamped as a texture of their
+/// own does); larger ones get a texture of their own. A painted sprite lets go of its pixels once
+/// they are sent: it paints them again if it is ever needed after being released. A sprite not
+/// drawn for <see cref="UnusedFrames"/> frames is released, its atlas cell reused, so sprites the
 /// game dropped do not hold video memory. Window thread only.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
@@ -15,36 +21,65 @@ public sealed unsafe class TextureCache : IDisposable
     public const int UnusedFrames = 300;
 
     // Texel data made ahead of the first upload, off the window's thread (see Prepare).
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, Prepared> ready = [];
+    private static readonly ConditionalWeakTable<Sprite, Prepared> ready = [];
 
+    private readonly TextureAtlas atlas;
     private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> stale = [];
+    // Replaced this frame: quads batched before may still draw from them until the frame is drawn.
+    private readonly List<Entry> retired = [];
     private int frame;
+
+    public TextureCache(TextureAtlas atlas)
+    {
+        this.atlas = atlas;
+    }
 
     public int Count => entries.Count;
 
-    public void BeginFrame() => frame++;
+    /// <summary>Sprites drawn from the atlas (the rest have textures of their own).</summary>
+    public int InAtlas => entries.Values.Count(e => e.Cell is not null);
 
-    /// <summary>The texture id for <paramref name="sprite"/> (which must have pixels).</summary>
-    public uint Get(Sprite sprite)
+    public void BeginFrame()
+    {
+        frame++;
+        foreach (Entry entry in retired)
+        {
+            Release(entry);
+        }
+        retired.Clear();
+    }
+
+    /// <summary>Sprites this thin (on either side) keep a texture of their own: they are gradients stretched over large areas.</summary>
+    public const int ThinnestInAtlas = 16;
+
+    /// <summary>True when <paramref name="sprite"/> goes into the atlas rather than a texture of its own.</summary>
+    public static bool BelongsInAtlas(Sprite sprite) =>
+        sprite.Width <= TextureAtlas.LargestSprite && sprite.Height <= TextureAtlas.LargestSprite
+        && Math.Min(sprite.Width, sprite.Height) >= ThinnestInAtlas;
+
+    /// <summary>Where to draw <paramref name="sprite"/> (which must have pixels) from.</summary>
+    public TextureRegion Get(Sprite sprite)
     {
         if (entries.TryGetValue(sprite, out Entry? entry))
         {
             entry.LastUsed = frame;
             if (entry.Version == sprite.Version)
             {
-                return entry.Texture.Id;
+                return Region(entry);
             }
 
-            RL.UnloadTexture(entry.Texture);
+            retired.Add(entry);
             entries.Remove(sprite);
         }
-        Texture2D texture = Upload(sprite);
-        entries[sprite] = new Entry(texture, sprite.Version) { LastUsed = frame };
-        return texture.Id;
+        entry = Upload(sprite);
+        entries[sprite] = entry;
+        return Region(entry);
     }
 
-    /// <summary>Releases textures unused for a while; checked about once a second.</summary>
+    private TextureRegion Region(Entry entry) => entry.Cell is { } cell ? atlas.Region(cell) : TextureRegion.Whole(entry.Texture.Id);
+
+    /// <summary>Releases textures and cells unused for a while; checked about once a second.</summary>
     public void ReleaseUnused()
     {
         if (frame % 60 != 0)
@@ -62,7 +97,7 @@ public sealed unsafe class TextureCache : IDisposable
         }
         foreach (Sprite sprite in stale)
         {
-            RL.UnloadTexture(entries[sprite].Texture);
+            Release(entries[sprite]);
             entries.Remove(sprite);
         }
     }
@@ -74,70 +109,147 @@ public sealed unsafe class TextureCache : IDisposable
     public static void Prepare(Sprite sprite)
     {
         int version = sprite.Version;
-        ready.AddOrUpdate(sprite, new Prepared(version, MakeChain(sprite, out int levels), levels));
-    }
-
-    private static byte[] MakeChain(Sprite sprite, out int levels)
-    {
         byte[] pixels = sprite.Pixels ?? throw new ArgumentException($"sprite '{sprite.Name}' has no pixels");
-        int w = sprite.Width, h = sprite.Height;
-        byte[] chain = new byte[MipChain.TotalBytes(w, h, 4)];
-        Array.Copy(pixels, chain, Math.Min(pixels.Length, w * h * 4));
-        levels = MipChain.Fill(chain, w, h, 4);
-        return chain;
+        Prepared prepared = BelongsInAtlas(sprite)
+            ? new Prepared(version, AtlasImage.FromRgba(pixels, sprite.Width, sprite.Height), null)
+            : new Prepared(version, null, new NativeChain(pixels, sprite.Width, sprite.Height));
+        ready.AddOrUpdate(sprite, prepared);
     }
 
-    private static Texture2D Upload(Sprite sprite)
+    private Entry Upload(Sprite sprite)
     {
-        int w = sprite.Width, h = sprite.Height;
-        // Sprites are drawn scaled, mostly down: mipmaps + trilinear keep them smooth, clamping
-        // keeps the opposite edge from bleeding into nine-slice borders.
-        byte[] chain;
-        int levels;
-        if (ready.TryGetValue(sprite, out Prepared? prepared) && prepared.Version == sprite.Version)
+        Prepared? prepared = ready.TryGetValue(sprite, out Prepared? p) && p.Version == sprite.Version ? p : null;
+        if (p is not null)
         {
-            (chain, levels) = (prepared.Chain, prepared.Levels);
+            ready.Remove(sprite);
+            if (prepared is null)
+            {
+                p.Dispose();
+            }
+        }
+
+        Entry entry;
+        if (BelongsInAtlas(sprite))
+        {
+            AtlasImage image = prepared?.Cell ?? AtlasImage.FromRgba(Pixels(sprite), sprite.Width, sprite.Height);
+            AtlasEntry cell = atlas.Add(image);
+            atlas.Upload();
+            entry = new Entry(sprite.Version) { Cell = cell, LastUsed = frame };
         }
         else
         {
-            chain = MakeChain(sprite, out levels);
+            using NativeChain chain = prepared?.Chain ?? new NativeChain(Pixels(sprite), sprite.Width, sprite.Height);
+            entry = new Entry(sprite.Version) { Texture = chain.Load(), LastUsed = frame };
         }
+        // The texels are on the video card now; a painted sprite paints again should it ever be needed.
+        sprite.ReleasePixels();
+        return entry;
+    }
 
-        ready.Remove(sprite);
-        Texture2D texture;
-        fixed (byte* data = chain)
+    private static byte[] Pixels(Sprite sprite) => sprite.Pixels ?? throw new ArgumentException($"sprite '{sprite.Name}' has no pixels");
+
+    private void Release(Entry entry)
+    {
+        if (entry.Cell is { } cell)
         {
-            var image = new RImage
-            {
-                Data = data,
-                Width = w,
-                Height = h,
-                Mipmaps = levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = RL.LoadTextureFromImage(image);
+            atlas.Free(cell);
         }
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        RL.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+        else if (entry.Texture.Id != 0)
+        {
+            RL.UnloadTexture(entry.Texture);
+        }
     }
 
     public void Dispose()
     {
+        BeginFrame();
         foreach (Entry entry in entries.Values)
         {
-            RL.UnloadTexture(entry.Texture);
+            Release(entry);
         }
 
         entries.Clear();
     }
 
-    private sealed record Prepared(int Version, byte[] Chain, int Levels);
-
-    private sealed class Entry(Texture2D texture, int version)
+    private sealed class Prepared(int version, AtlasImage? cell, NativeChain? chain) : IDisposable
     {
-        public Texture2D Texture { get; } = texture;
         public int Version { get; } = version;
+
+        public AtlasImage? Cell { get; } = cell;
+
+        public NativeChain? Chain { get; } = chain;
+
+        public void Dispose()
+        {
+            Cell?.Dispose();
+            Chain?.Dispose();
+        }
+    }
+
+    /// <summary>A large sprite's texels with every mip level, outside the managed heap (they are megabytes and live only until the upload).</summary>
+    private sealed class NativeChain : IDisposable
+    {
+        private readonly int width;
+        private readonly int height;
+        private readonly int levels;
+        private byte* data;
+
+        public NativeChain(byte[] pixels, int width, int height)
+        {
+            this.width = width;
+            this.height = height;
+            levels = MipChain.Levels(width, height);
+            int bytes = MipChain.TotalBytes(width, height, 4);
+            data = (byte*)NativeMemory.Alloc((nuint)bytes);
+            var chain = new Span<byte>(data, bytes);
+            pixels.AsSpan(0, Math.Min(pixels.Length, width * height * 4)).CopyTo(chain);
+            MipChain.Fill(chain, width, height, 4, levels);
+        }
+
+        ~NativeChain() => Free();
+
+        // Sprites are drawn scaled, mostly down: mipmaps + trilinear keep them smooth, clamping
+        // keeps the opposite edge from bleeding into nine-slice borders.
+        public Texture2D Load()
+        {
+            Texture2D texture = RL.LoadTextureFromImage(new RImage
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+            RL.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+
+        public void Dispose()
+        {
+            Free();
+            GC.SuppressFinalize(this);
+        }
+
+        private void Free()
+        {
+            byte* p = data;
+            data = null;
+            if (p is not null)
+            {
+                NativeMemory.Free(p);
+            }
+        }
+    }
+
+    private sealed class Entry(int version)
+    {
+        public int Version { get; } = version;
+
+        public AtlasEntry? Cell { get; init; }
+
+        public Texture2D Texture { get; init; }
+
         public int LastUsed { get; set; }
     }
 }

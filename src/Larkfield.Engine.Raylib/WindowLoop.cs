@@ -105,12 +105,13 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
             Control.CommandArrived = () => wake.Set();
         }
 
-        // "frames" answers how many frames were drawn, why the last one asked for more, and how
-        // many clips the last one asked for and scissor changes it made.
+        // "frames" answers how many frames were drawn, why the last one asked for more, how many
+        // clips the last one asked for and scissor changes it made, and what it cost the driver:
+        // texture binds (draw batches), primitives, atlas pages.
         if (!world.Control.Knows("frames"))
         {
             world.Control.RegisterVerb("frames", _ => string.Create(CultureInfo.InvariantCulture,
-                $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###} scissors {renderer.ScissorChanges} clips {renderer.ClipRequests}"));
+                $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###} scissors {renderer.ScissorChanges} clips {renderer.ClipRequests} binds {renderer.Batch.Binds} primitives {renderer.Batch.Primitives} pages {renderer.Atlas.PageCount}"));
         }
 
         // "memory" answers the window thread's allocations so far and the collections, for benchmarks.

@@ -27,30 +27,31 @@ public sealed class GalleryScreenshotTests(XServer x)
         Directory.Delete(dir, recursive: true);
     }
 
-    // Glyphs and shape masks are one channel the texture reads as alpha; drivers that cannot do that
-    // get grey and alpha instead, a path this machine takes only when told to. Both must draw alike.
+    // The atlas writes every mip level of a cell itself; where the driver's functions for that are
+    // missing, it writes full-size pages and lets the driver make the levels, a path this machine
+    // takes only when told to. Both must draw alike, but for the driver's own rounding.
     [WindowFact]
-    public void Text_and_shapes_look_the_same_whether_or_not_the_driver_reads_one_channel_as_alpha()
+    public void Text_shapes_and_sprites_look_the_same_whether_or_not_the_atlas_writes_its_mip_levels()
     {
-        string dir = Directory.CreateTempSubdirectory("tilewright-swizzle").FullName;
+        string dir = Directory.CreateTempSubdirectory("tilewright-levels").FullName;
         Screenshot Shoot(string? off)
         {
-            string path = Path.Combine(dir, $"gallery-{off ?? "swizzled"}.png");
+            string path = Path.Combine(dir, $"gallery-{off ?? "levels"}.png");
             ToolResult run = GameProcess.RunToExit(x.Display, ["--gallery", "--screenshot", path, "--frames", "10", "--windowed", "540x960", "--data-dir", dir],
-                new Dictionary<string, string?> { [Larkfield.Engine.Raylib.CoverageTexture.OffSwitch] = off });
+                new Dictionary<string, string?> { [Larkfield.Engine.Raylib.TextureAtlas.OffSwitch] = off });
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
-            Assert.Equal(off is not null, run.Error.Contains("sent as grey and alpha", StringComparison.Ordinal));
+            Assert.Equal(off is not null, run.Error.Contains("mip levels cannot be written", StringComparison.Ordinal));
             return Screenshot.Load(path);
         }
 
-        Screenshot swizzled = Shoot(null), greyAndAlpha = Shoot("1");
+        Screenshot written = Shoot(null), byDriver = Shoot("1");
 
         int differing = 0;
-        for (int y = 0; y < swizzled.Height; y++)
+        for (int y = 0; y < written.Height; y++)
         {
-            for (int x = 0; x < swizzled.Width; x++)
+            for (int x = 0; x < written.Width; x++)
             {
-                differing += swizzled[x, y] == greyAndAlpha[x, y] ? 0 : 1;
+                differing += Apart(written[x, y], byDriver[x, y]) ? 1 : 0;
             }
         }
         Assert.Equal(0, differing);
@@ -64,6 +65,18 @@ public sealed class GalleryScreenshotTests(XServer x)
         Assert.Equal((true, "Frost"), (options.Gallery, options.Theme));
         Assert.False(AppOptions.TryParse(["--theme", "--gallery"], out _, out string error));
         Assert.Contains("--theme needs a theme name", error);
+    }
+
+    private static bool Apart(uint a, uint b)
+    {
+        for (int shift = 0; shift < 32; shift += 8)
+        {
+            if (Math.Abs((int)(a >> shift & 255) - (int)(b >> shift & 255)) > 4)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static int Mix(int a, int b, double t)

@@ -22,40 +22,6 @@ public sealed unsafe class GlyphAndMipmapTests
     }
 
     [Fact]
-    public void Glyphs_get_separate_padded_cells_and_the_atlas_grows_when_full()
-    {
-        using var atlas = new GlyphAtlas();
-        byte[] solid = new byte[300 * 300];
-        Array.Fill(solid, (byte)255);
-        var cells = new List<Raylib_cs.Rectangle>();
-        fixed (byte* coverage = solid)
-        {
-            for (int i = 0; i < 20; i++)
-            {
-                cells.Add(atlas.Add(coverage, 300, 300));
-            }
-        }
-
-        // Twenty 332-texel cells cannot fit in the first 1024x1024 atlas.
-        Assert.True(atlas.Width * atlas.Height > 1024 * 1024);
-        Assert.True(atlas.IsDirty);
-        foreach (Rectangle c in cells)
-        {
-            Assert.Equal(300 + 2 * GlyphAtlas.Padding, c.Width);
-            Assert.True(c.X + c.Width <= atlas.Width && c.Y + c.Height <= atlas.Height);
-        }
-        for (int i = 0; i < cells.Count; i++)
-        {
-            for (int j = i + 1; j < cells.Count; j++)
-            {
-                (Rectangle a, Rectangle b) = (cells[i], cells[j]);
-                bool apart = a.X + a.Width <= b.X || b.X + b.Width <= a.X || a.Y + a.Height <= b.Y || b.Y + b.Height <= a.Y;
-                Assert.True(apart, $"cells {i} and {j} overlap");
-            }
-        }
-    }
-
-    [Fact]
     public void A_font_rasterises_only_the_glyphs_text_needs_and_measures_without_a_window()
     {
         string? path = FontFinder.Find();

@@ -24,7 +24,8 @@ public enum ImageShape
 public sealed class Sprite
 {
     private readonly byte[]? pixels;
-    private readonly Lazy<byte[]>? painted;
+    private readonly Func<byte[]>? paint;
+    private Lazy<byte[]>? painted;
 
     private Sprite(string name, int width, int height, byte[]? pixels, ImageShape shape, float cornerRadius, Func<byte[]>? paint = null)
     {
@@ -36,9 +37,12 @@ public sealed class Sprite
         CornerRadius = cornerRadius;
         if (paint is not null)
         {
-            painted = new Lazy<byte[]>(() => Checked(name, Width, Height, paint()), LazyThreadSafetyMode.ExecutionAndPublication);
+            this.paint = paint;
+            painted = Painting();
         }
     }
+
+    private Lazy<byte[]> Painting() => new(() => Checked(Name, Width, Height, paint!()), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>A name for logs and the backend's texture cache.</summary>
     public string Name { get; }
@@ -49,7 +53,8 @@ public sealed class Sprite
 
     /// <summary>
     /// Width × Height × 4 bytes, RGBA, top row first; null for a shape sprite. A deferred sprite is
-    /// painted by the first read (on whichever thread reads first, once).
+    /// painted by the first read (on whichever thread reads first, once, and again after
+    /// <see cref="ReleasePixels"/>).
     /// </summary>
     public byte[]? Pixels => pixels ?? painted?.Value;
 
@@ -134,6 +139,19 @@ public sealed class Sprite
 
             return rgba;
         });
+    }
+
+    /// <summary>
+    /// Lets go of a painted sprite's pixels (the backend calls it once they are on the video card);
+    /// the next read of <see cref="Pixels"/> paints them again. Does nothing for a sprite made from
+    /// pixels, whose array the caller may still be editing.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (paint is not null && painted is { IsValueCreated: true })
+        {
+            painted = Painting();
+        }
     }
 
     /// <summary>A procedural shape of a nominal size (the backend draws it smooth at any size).</summary>

@@ -29,6 +29,26 @@ public sealed class DeferredSpriteTests
     }
 
     [Fact]
+    public void Released_pixels_are_painted_again_on_the_next_read_but_given_pixels_are_kept()
+    {
+        int paints = 0;
+        var sprite = Sprite.Deferred("late", 1, 1, () => [(byte)++paints, 0, 0, 255]);
+        byte[] first = sprite.Pixels!;
+
+        sprite.ReleasePixels();
+
+        Assert.False(sprite.IsPainted);
+        Assert.Equal(2, sprite.Pixels![0]);
+        Assert.Equal(1, first[0]);
+
+        // Pixels handed over may still be edited in place by their owner: they stay.
+        byte[] given = [9, 9, 9, 9];
+        var fixedSprite = Sprite.FromPixels("given", 1, 1, given);
+        fixedSprite.ReleasePixels();
+        Assert.Same(given, fixedSprite.Pixels);
+    }
+
+    [Fact]
     public void A_painter_that_returns_the_wrong_amount_of_bytes_is_reported_by_name()
     {
         var sprite = Sprite.Deferred("short", 2, 2, () => new byte[3]);
