@@ -7,8 +7,8 @@ namespace Larkfield.Benchmarks.Window;
 /// CPU per drawn frame of the game's process on each screen, every frame drawn
 /// (LARKFIELD_NO_SLEEP=1, so the frame rate is the cap), against a bare window that only clears at
 /// the same cap: whole process and main thread, and the window thread's allocations per frame.
-/// The floor here is the clear-only window; the in-process "window" benchmark replays the same
-/// quads and glyphs through the library for the submission ratio.
+/// The floor here is the clear-only window; the "window" benchmark measures more screens against a
+/// bare program drawing the same quads and glyphs.
 /// Run with: dotnet run -c Release --project bench/Tilewright.Benchmarks -- screens [seconds]
 /// </summary>
 public static class ScreenCpuBenchmark

@@ -226,6 +226,8 @@ public static class WindowFrameBenchmark
             W(a.Flushes, b.Flushes), b.Fps, b.Flags);
     }
 
+    private static readonly double[] ShotTimes = [1.9, 2.3, 2.6, 2.9];
+
     private readonly record struct Point(double Time, double Process, double Main, DrawCounts Draws);
 
     /// <summary>
@@ -243,16 +245,16 @@ public static class WindowFrameBenchmark
         ControlledGame.Xdotool("mousemove", "0", "0");
         var clock = Stopwatch.StartNew();
         var points = new List<Point>();
+        int shots = 0;
         for (int poll = 0; clock.Elapsed.TotalSeconds < 15; poll++)
         {
             (double p, double m) = game.CpuSeconds();
             points.Add(new Point(clock.Elapsed.TotalSeconds, p, m, game.Draws()));
-            if (shot is not null && clock.Elapsed.TotalSeconds > 2.5)
+            if (shot is not null && shots < ShotTimes.Length && clock.Elapsed.TotalSeconds > ShotTimes[shots])
             {
-                // About when the coins are half way (a picture only: the stretch is found afterwards).
+                // Pictures of the coins about to start, on their way and landing (the stretch itself is found afterwards).
                 Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-                game.Ask($"screenshot {shot}", "saved");
-                shot = null;
+                game.Ask($"screenshot {Path.ChangeExtension(shot, null)}-{++shots}.png", "saved");
             }
 
             // The state (a JSON answer) now and then only: the polls themselves cost the game a little.
