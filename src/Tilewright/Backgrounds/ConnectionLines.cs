@@ -20,8 +20,6 @@ public class ConnectionLines : MeshGraphic
     public int lineRoundness = 4;
 
     private readonly List<ConnectionLine> lines = [];
-    private readonly List<Vector2> ends = [Vector2.Zero, Vector2.Zero];
-    private readonly LineMesh mesh = new();
 
     /// <summary>The lines as last set, in the order they were added.</summary>
     public IReadOnlyList<ConnectionLine> Lines => lines;
@@ -44,24 +42,51 @@ public class ConnectionLines : MeshGraphic
         return lines.Count - 1;
     }
 
+    // The triangles of UILine's mesh for a two-point line, with each end's fan sharing its centre and
+    // rim vertices: 16 vertices a line at roundness 4 instead of 28, so the lists of a busy background
+    // stay small arrays rather than large-object ones.
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         foreach (ConnectionLine line in lines)
         {
-            ends[0] = line.A;
-            ends[1] = line.B;
-            mesh.Build(ends, thickness, lineRoundness);
-            int first = vh.CurrentVertCount;
-            foreach (Vector2 v in mesh.Vertices)
+            // A line that never moved has no direction and draws nothing.
+            if (line.A == line.B)
             {
-                vh.AddVert(v, line.Color, Vector2.Zero);
+                continue;
             }
 
-            List<int> tris = mesh.Triangles;
-            for (int i = 0; i < tris.Count; i += 3)
-            {
-                vh.AddTriangle(first + tris[i], first + tris[i + 1], first + tris[i + 2]);
-            }
+            AddCap(vh, line.A, line.A - line.B, line.Color);
+            var d = Vector2.Normalize(line.B - line.A);
+            var r = Vector2.Normalize(d.Rotate(-90f));
+            int start = vh.CurrentVertCount;
+            vh.AddVert(line.A - r * thickness, line.Color, Vector2.Zero);
+            vh.AddVert(line.B - r * thickness, line.Color, Vector2.Zero);
+            vh.AddVert(line.B + r * thickness, line.Color, Vector2.Zero);
+            vh.AddVert(line.A + r * thickness, line.Color, Vector2.Zero);
+            vh.AddTriangle(start, start + 1, start + 2);
+            vh.AddTriangle(start + 2, start + 3, start);
+            AddCap(vh, line.B, line.B - line.A, line.Color);
+        }
+    }
+
+    // A half disc facing along direction, swept from its left to its right in equal steps.
+    private void AddCap(VertexHelper vh, Vector2 centre, Vector2 direction, Color color)
+    {
+        if (lineRoundness <= 0)
+        {
+            return;
+        }
+
+        var s = Vector2.Normalize(direction.Rotate(90f));
+        float step = 180f / lineRoundness;
+        int middle = vh.CurrentVertCount;
+        vh.AddVert(centre, color, Vector2.Zero);
+        vh.AddVert(centre + s * thickness, color, Vector2.Zero);
+        for (int k = 1; k <= lineRoundness; k++)
+        {
+            var cur = Vector2.Normalize(s.Rotate(-k * step));
+            vh.AddVert(centre + cur * thickness, color, Vector2.Zero);
+            vh.AddTriangle(middle + k, middle + k + 1, middle);
         }
     }
 }
