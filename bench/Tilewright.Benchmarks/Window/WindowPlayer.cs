@@ -55,6 +55,7 @@ public sealed class WindowPlayer(ControlledGame game)
         List<string> words = Levels.Value[level - 1].Words;
         // The state lists a level's found words only until it is complete, so they are kept here.
         var found = new HashSet<string>(StringComparer.Ordinal);
+        var typedFailures = new HashSet<string>(StringComparer.Ordinal);
         for (int tries = 0; tries < words.Count * 3; tries++)
         {
             WaitIdle();
@@ -65,32 +66,82 @@ public sealed class WindowPlayer(ControlledGame game)
             }
 
             string[]? rows = BoardRows();
-            string? word = NextWord(words, found, rows);
-            if (word is null)
+            GameController.SelectableWord? next = NextWord(words, found, rows);
+            if (next is null)
             {
                 game.WaitFrames(30);
                 continue;
             }
 
-            // Letters left from a word the game did not take would start this one.
-            for (int left = State().GetProperty("typed").GetString()!.Length; left > 0; left--)
-            {
-                Key("BackSpace");
-            }
-
-            ControlledGame.Xdotool("type", "--delay", "40", word.ToLowerInvariant());
-            game.WaitFrames(3);
-            bool shown = State().GetProperty("typed").GetString() == word;
-            Key("Return");
-            game.WaitFrames(3);
+            string word = next.word;
+            // Typed first, as most of a session is; a word the keys did not get in is dragged instead.
+            bool shown = typedFailures.Contains(word) ? Drag(next) : Type(word);
             // The last word ends the level, and with it the state's list: a word shown whole counts.
             if (shown)
             {
                 found.Add(word);
             }
+            else
+            {
+                typedFailures.Add(word);
+            }
+
+            game.WaitFrames(3);
         }
+
         throw new InvalidOperationException($"level {level} did not clear: words {string.Join(",", words)}, found {string.Join(",", found)}, "
             + $"board {string.Join("/", BoardRows() ?? [])}, state {string.Join(' ', game.Ask("state", "state"))}");
+    }
+
+    /// <returns>Whether the game showed the whole word before Return judged it.</returns>
+    private bool Type(string word)
+    {
+        // Letters left from a word the game did not take would start this one.
+        for (int left = State().GetProperty("typed").GetString()!.Length; left > 0; left--)
+        {
+            Key("BackSpace");
+        }
+
+        ControlledGame.Xdotool("type", "--delay", "40", word.ToLowerInvariant());
+        game.WaitFrames(3);
+        bool shown = State().GetProperty("typed").GetString() == word;
+        Key("Return");
+        return shown;
+    }
+
+    /// <summary>Drags over the word's tiles with the pointer, from its first letter to its last; the pointer ends over the board.</summary>
+    private bool Drag(GameController.SelectableWord word)
+    {
+        var points = new List<(int X, int Y)>();
+        for (int i = 0; i < word.word.Length; i++)
+        {
+            Cell cell = GridHandler.GetHintTileRowCol(word, i);
+            string[] r = game.Ask($"cell {cell.Row} {cell.Col}", "");
+            if (r[0] != "rect")
+            {
+                return false;
+            }
+
+            int P(int k) => int.Parse(r[k], CultureInfo.InvariantCulture);
+            points.Add((game.WindowX + P(1) + P(3) / 2, game.WindowY + P(2) + P(4) / 2));
+        }
+
+        ControlledGame.Xdotool("mousemove", $"{points[0].X}", $"{points[0].Y}");
+        game.WaitFrames(2);
+        ControlledGame.Xdotool("mousedown", "1");
+        game.WaitFrames(1);
+        for (int i = 1; i < points.Count; i++)
+        {
+            for (int s = 1; s <= 4; s++)
+            {
+                ControlledGame.Xdotool("mousemove", $"{points[i - 1].X + (points[i].X - points[i - 1].X) * s / 4}",
+                    $"{points[i - 1].Y + (points[i].Y - points[i - 1].Y) * s / 4}");
+            }
+        }
+
+        game.WaitFrames(2);
+        ControlledGame.Xdotool("mouseup", "1");
+        return true;
     }
 
     /// <summary>Clears the level on screen and goes on to the next one from the level-complete overlay.</summary>
@@ -146,7 +197,7 @@ public sealed class WindowPlayer(ControlledGame game)
         return json.GetProperty("grid").EnumerateArray().Select(r => r.GetString()!).ToArray();
     }
 
-    private static string? NextWord(IReadOnlyList<string> words, IReadOnlySet<string> found, string[]? rows)
+    private static GameController.SelectableWord? NextWord(IReadOnlyList<string> words, IReadOnlySet<string> found, string[]? rows)
     {
         if (rows is null || BoardData.FromRowStrings(rows) is not BoardData board)
         {
@@ -155,7 +206,7 @@ public sealed class WindowPlayer(ControlledGame game)
 
         var readable = new List<GameController.SelectableWord>();
         GameController.FindSelectableWords(words, found, board, readable);
-        return readable.Count == 0 ? null : readable[0].word;
+        return readable.Count == 0 ? null : readable[0];
     }
 
     private static JsonElement Json(string[] words, string prefix) => JsonDocument.Parse(string.Join(' ', words)[prefix.Length..]).RootElement;

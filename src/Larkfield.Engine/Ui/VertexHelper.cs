@@ -24,6 +24,13 @@ public sealed class VertexHelper
     /// <summary>The indices so far; valid until the next change.</summary>
     public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(indices);
 
+    /// <summary>Makes room for this many vertices and indices, so a mesh that grows to them adds nothing on the way.</summary>
+    public void Reserve(int vertexCount, int indexCount)
+    {
+        vertices.EnsureCapacity(vertexCount);
+        indices.EnsureCapacity(indexCount);
+    }
+
     /// <summary>Removes every vertex and triangle.</summary>
     public void Clear()
     {

@@ -24,6 +24,17 @@ public class ConnectionLines : MeshGraphic
     /// <summary>The lines as last set, in the order they were added.</summary>
     public IReadOnlyList<ConnectionLine> Lines => lines;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> lines at the current roundness, so a background that
+    /// shows up to that many at once never grows the lists while it runs.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        int fan = lineRoundness > 0 ? lineRoundness + 2 : 0;
+        lines.EnsureCapacity(count);
+        Mesh.Reserve(count * (4 + 2 * fan), count * (6 + 6 * Math.Max(0, lineRoundness)));
+    }
+
     /// <summary>Removes every line; the mesh is rebuilt in this frame.</summary>
     public void Clear()
     {

@@ -18,6 +18,16 @@ public class ConnectionSpawner : ObjectSpawner
     public float dotLineThreshold2 = 120f;
     public UILine? uiLineTemplate;
 
+    /// <summary>
+    /// Makes parked dots a few a frame from the start, as many as can cross the background at once,
+    /// so the pool stops growing within the first frames instead of over the first minute.
+    /// </summary>
+    public bool prepareAhead;
+
+    private const int ReservedLines = 128;
+    private const int PreparedPerFrame = 4;
+    private const int MostPrepared = 96;
+
     private ConnectionLines? lines;
     private readonly List<SpawnObject> spawnedObjs = [];
 
@@ -87,6 +97,8 @@ public class ConnectionSpawner : ObjectSpawner
             l.lineRoundness = uiLineTemplate.lineRoundness;
             l.RaycastTarget = false;
         });
+        // More lines than a busy background shows at once, and still small arrays at the usual roundness.
+        lines.Reserve(ReservedLines);
     }
 
     protected override void SpawnObject()
@@ -98,11 +110,35 @@ public class ConnectionSpawner : ObjectSpawner
             return;
         }
 
+        Track(obj);
+    }
+
+    private void Track(SpawnObject obj)
+    {
         spawnedObjs.Add(obj);
         int n = spawnedObjs.Count;
         while (pairLines.Count < n * (n - 1) / 2)
         {
             pairLines.Add(-1);
+        }
+    }
+
+    // A dot lives as long as it takes to cross from one side to another, at most the diagonal; one
+    // starts every spawnRate seconds. A bigger window tops the pool up.
+    private void PrepareAhead()
+    {
+        if (!prepareAhead || spawnObjectPool is null || spawnObjectTemplate is not DotImage dot || dot.speed <= 0f || spawnRate <= 0f)
+        {
+            return;
+        }
+
+        Vector2 size = Node.RectTransform.Rect.Size;
+        int most = Math.Min(MostPrepared, (int)MathF.Ceiling(size.Length() / dot.speed / spawnRate) + 1);
+        for (int made = 0; made < PreparedPerFrame && spawnedObjs.Count < most; made++)
+        {
+            SpawnObject obj = spawnObjectPool.AddParked().GetComponent<SpawnObject>()!;
+            (obj as Decoration)?.Prepare();
+            Track(obj);
         }
     }
 
@@ -113,6 +149,7 @@ public class ConnectionSpawner : ObjectSpawner
             return;
         }
 
+        PrepareAhead();
         lines.Clear();
         for (int j = 1; j < spawnedObjs.Count; j++)
         {

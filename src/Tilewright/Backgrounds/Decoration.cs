@@ -38,14 +38,20 @@ public abstract class Decoration : SpawnObject
 
     public sealed override void Spawned()
     {
+        Prepare();
+        StopMotion();
+        OnSpawned();
+    }
+
+    /// <summary>Makes this decoration's tweens and hooks their endings, which the first spawn does otherwise.</summary>
+    public void Prepare()
+    {
         if (!wired)
         {
             wired = true;
             OnFinished(UIAnimation.Property.Alpha, AlphaFinished);
             Wire();
         }
-        StopMotion();
-        OnSpawned();
     }
 
     /// <summary>Stops every motion and goes back to the pool.</summary>

@@ -73,6 +73,7 @@ public static class DecorationSets
             s.dotLineThreshold1 = 300f;
             s.dotLineThreshold2 = 120f;
             s.uiLineTemplate = line;
+            s.prepareAhead = true;
         });
         Stills(still, i => (DecorationSprites.Disc, dot, 12f + 3f * (i % 3), 0f));
         return root;

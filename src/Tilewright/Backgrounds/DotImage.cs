@@ -18,7 +18,12 @@ public class DotImage : Decoration
 
     public float Duration { get; private set; }
 
-    protected override void Wire() => OnFinished(UIAnimation.Property.PositionY, _ => Arrive());
+    protected override void Wire()
+    {
+        OnFinished(UIAnimation.Property.PositionY, _ => Arrive());
+        // Made now rather than on the first run, so a prepared dot adds nothing when it is spawned.
+        Tween(UIAnimation.Property.PositionX);
+    }
 
     protected override void OnSpawned()
     {

@@ -82,6 +82,9 @@ public class ObjectPool
     public T GetObject<T>(SceneNode parent, out bool instantiated)
         where T : class => ComponentOf<T>(GetObject(parent, out instantiated));
 
+    /// <summary>Makes one more clone, parked, ahead of the hand-out that would need it.</summary>
+    public SceneNode AddParked() => CreateObject().Node;
+
     /// <summary>Parks the clone; one that is destroyed or about to be is left to its fate.</summary>
     public void ReturnObjectToPool(PoolObject poolObject)
     {
