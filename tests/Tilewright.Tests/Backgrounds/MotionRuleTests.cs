@@ -115,6 +115,34 @@ public sealed class MotionRuleTests : IDisposable
     }
 
     [Fact]
+    public void Prepared_dots_fill_the_pool_to_as_many_as_can_cross_at_once_and_the_pool_never_grows_past_it()
+    {
+        SceneNode node = new("dots", f.Background);
+        node.RectTransform.Stretch();
+        ConnectionSpawner spawner = node.AddComponent<ConnectionSpawner>(s =>
+        {
+            s.spawnObjectTemplate = BackgroundFixture.Template<DotImage>(d => d.speed = 200f);
+            s.spawnRate = 1f;
+            s.uiLineTemplate = new SceneNode("line").AddComponent<UILine>(l => l.thickness = 1f);
+            s.prepareAhead = true;
+        });
+        // The longest crossing, corner to corner, takes 11 s at one spawn a second: 12 dots at most.
+        int most = (int)MathF.Ceiling(MathF.Sqrt(W * W + H * H) / 200f / 1f) + 1;
+        f.Host.Steps(10);
+        Assert.Equal(most, spawner.SpawnedObjects.Count);
+
+        var alive = new List<int>();
+        for (int second = 0; second < 60; second++)
+        {
+            f.Host.StepSeconds(1f);
+            alive.Add(spawner.SpawnedObjects.Count(d => d.CG.Alpha > 0f));
+        }
+
+        Assert.Equal(most, spawner.SpawnedObjects.Count);
+        Assert.InRange(alive.Max(), 5, most);
+    }
+
+    [Fact]
     public void Streak_lanes_are_spaced_from_the_middle_and_the_left_ones_sit_between_the_right_ones()
     {
         PhaseLanes lanes = new SceneNode("lanes").AddComponent<PhaseLanes>();
