@@ -42,11 +42,19 @@ public sealed class ProgressRingPainter : IInstantiateCopy
         }
 
         (value, fill, track) = (v, newFill, newTrack);
-        // The thread's scratch canvas: a canvas of its own per ring would be a quarter of a megabyte
+        // A shared scratch canvas: a canvas of its own per ring would be a quarter of a megabyte
         // each for a dozen pack rows, and a fresh one per repaint garbage every frame of an animation.
         VectorCanvas canvas = VectorCanvas.Scratch(Pixels);
-        ArtPainter.Ring(canvas, v, newFill, newTrack, inner);
-        canvas.CopyTo(Sprite.Pixels!);
+        try
+        {
+            ArtPainter.Ring(canvas, v, newFill, newTrack, inner);
+            canvas.CopyTo(Sprite.Pixels!);
+        }
+        finally
+        {
+            canvas.Release();
+        }
+
         Sprite.MarkChanged();
     }
 }

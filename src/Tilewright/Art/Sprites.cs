@@ -97,10 +97,17 @@ public static class Sprites
         Sprite.Deferred(name, pixels, pixels, () =>
         {
             var canvas = VectorCanvas.Scratch(pixels, extent, new Vector2(origin, origin));
-            paint(canvas);
-            byte[] bytes = new byte[pixels * pixels * 4];
-            canvas.CopyTo(bytes);
-            return bytes;
+            try
+            {
+                paint(canvas);
+                byte[] bytes = new byte[pixels * pixels * 4];
+                canvas.CopyTo(bytes);
+                return bytes;
+            }
+            finally
+            {
+                canvas.Release();
+            }
         });
 
     private static Sprite Get(string key, Func<int, Sprite> make)

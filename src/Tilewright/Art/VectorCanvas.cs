@@ -18,10 +18,12 @@ public sealed class VectorCanvas
     private readonly float unitsPerPixel;
     private readonly Vector2 origin;
 
-    // Pictures are painted one at a time per thread, so each thread keeps one buffer for all of them:
-    // a 256-pixel canvas is a megabyte, and start-up paints dozens.
-    [ThreadStatic]
-    private static float[]? scratch;
+    // Scratch buffers shared by every painting thread: a 256-pixel canvas is a megabyte, a
+    // large-object array, and pictures are painted on whichever pool thread is free, so a buffer kept
+    // per thread would be made again on every new thread. Bounded: a few threads paint at once.
+    private const int MostSpareBuffers = 8;
+    private static readonly List<float[]> spareBuffers = [];
+    private float[]? rented;
 
     // The bleed's working state, kept per thread for the same reason.
     [ThreadStatic]
@@ -43,21 +45,87 @@ public sealed class VectorCanvas
     }
 
     /// <summary>
-    /// A clear canvas on this thread's buffer, for painting one picture and copying it out: the
-    /// next call on the same thread reuses the buffer, so do not keep the canvas.
+    /// A clear canvas on a shared scratch buffer, for painting one picture and copying it out; give
+    /// the buffer back with <see cref="Release"/> when done, and do not use the canvas after that.
     /// </summary>
     public static VectorCanvas Scratch(int pixels, float extent = 1f, Vector2 origin = default)
     {
         int clamped = Math.Clamp(pixels, 1, 4096);
-        int length = clamped * clamped * 4;
-        if (scratch is null || scratch.Length < length)
-        {
-            scratch = new float[length];
-        }
-
-        var canvas = new VectorCanvas(clamped, extent, origin, scratch);
+        float[] buffer = TakeBuffer(clamped * clamped * 4);
+        var canvas = new VectorCanvas(clamped, extent, origin, buffer) { rented = buffer };
         canvas.Clear();
         return canvas;
+    }
+
+    /// <summary>Hands a scratch canvas's buffer back for the next picture; does nothing for a canvas of its own or twice.</summary>
+    public void Release()
+    {
+        if (rented is not float[] buffer)
+        {
+            return;
+        }
+
+        rented = null;
+        lock (spareBuffers)
+        {
+            if (spareBuffers.Count < MostSpareBuffers)
+            {
+                spareBuffers.Add(buffer);
+                return;
+            }
+
+            // Full: the smallest spare gives way, so the sizes kept are the ones worth keeping.
+            int smallest = 0;
+            for (int i = 1; i < spareBuffers.Count; i++)
+            {
+                if (spareBuffers[i].Length < spareBuffers[smallest].Length)
+                {
+                    smallest = i;
+                }
+            }
+
+            if (spareBuffers[smallest].Length < buffer.Length)
+            {
+                spareBuffers[smallest] = buffer;
+            }
+        }
+    }
+
+    /// <summary>Scratch buffers waiting for the next picture (for tests).</summary>
+    internal static int SpareBufferCount
+    {
+        get
+        {
+            lock (spareBuffers)
+            {
+                return spareBuffers.Count;
+            }
+        }
+    }
+
+    // The smallest spare that is long enough, or a new one.
+    private static float[] TakeBuffer(int length)
+    {
+        lock (spareBuffers)
+        {
+            int best = -1;
+            for (int i = 0; i < spareBuffers.Count; i++)
+            {
+                if (spareBuffers[i].Length >= length && (best < 0 || spareBuffers[i].Length < spareBuffers[best].Length))
+                {
+                    best = i;
+                }
+            }
+
+            if (best >= 0)
+            {
+                float[] found = spareBuffers[best];
+                spareBuffers.RemoveAt(best);
+                return found;
+            }
+        }
+
+        return new float[length];
     }
 
     public int Pixels { get; }
