@@ -40,6 +40,18 @@ public static class Program
             return Game.SoakBenchmark.Run(args);
         }
 
+        // Memory over many levels played in one real game process.
+        if (args.Length > 0 && args[0] == "levels")
+        {
+            return Window.LevelsBenchmark.Run(args);
+        }
+
+        // A scripted session in one real game process, counting the collections.
+        if (args.Length > 0 && args[0] == "session")
+        {
+            return Window.SessionBenchmark.Run(args);
+        }
+
         // Saving as you play: what the frame that marks the save dirty costs the main thread.
         if (args.Length > 0 && args[0] == "save")
         {

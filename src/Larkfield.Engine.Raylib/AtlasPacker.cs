@@ -1,7 +1,7 @@
 namespace Larkfield.Engine.Raylib;
 
 /// <summary>
-/// Places rectangles in one square page. Every corner and size is a multiple of
+/// Places rectangles in one page. Every corner and size is a multiple of
 /// <see cref="Align"/>, so the page's small mip levels split at cell borders. The free space is a
 /// list of rectangles: a cell goes where its bottom edge ends highest (then where it fits
 /// tightest), so the page fills from the top and its texture can start short. A cell in a free
@@ -14,19 +14,26 @@ public sealed class AtlasPacker
 {
     private readonly List<PackedCell> free = [];
 
-    public AtlasPacker(int size, int align)
+    public AtlasPacker(int size, int align) : this(size, size, align)
     {
-        if (size <= 0 || align <= 0 || size % align != 0)
-        {
-            throw new ArgumentException($"A {size}-texel page cannot be packed in steps of {align}");
-        }
-
-        Size = size;
-        Align = align;
-        free.Add(new PackedCell(0, 0, size, size));
     }
 
-    public int Size { get; }
+    public AtlasPacker(int width, int height, int align)
+    {
+        if (width <= 0 || height <= 0 || align <= 0 || width % align != 0 || height % align != 0)
+        {
+            throw new ArgumentException($"A {width}x{height} page cannot be packed in steps of {align}");
+        }
+
+        Width = width;
+        Height = height;
+        Align = align;
+        free.Add(new PackedCell(0, 0, width, height));
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
 
     public int Align { get; }
 

@@ -34,7 +34,8 @@ public sealed class FramePreloader(RaylibFont regular, RaylibFont? bold = null) 
     /// <summary>Paints the sprites the frame showed and readies their textures' data, in parallel.</summary>
     public void Finish()
     {
-        Parallel.ForEach(sprites, TextureCache.Prepare);
+        TextureAtlas? atlas = regular.Atlas?.Pages;
+        Parallel.ForEach(sprites, sprite => TextureCache.Prepare(sprite, atlas));
         sprites.Clear();
     }
 

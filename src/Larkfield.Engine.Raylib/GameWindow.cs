@@ -5,8 +5,8 @@ using RL = Raylib_cs.Raylib;
 namespace Larkfield.Engine.Raylib;
 
 /// <summary>
-/// The native window: resizable, multisampled and vsynced where the driver allows, Escape not
-/// closing it (the game uses Escape as its back key), back-face culling off for 2D.
+/// The native window: resizable and vsynced where the driver allows (multisampled only on request,
+/// see <see cref="WindowFlags"/>), Escape not closing it (the game uses Escape as its back key), back-face culling off for 2D.
 /// Open after <see cref="DisplayProbe"/> said a display exists; one per process. Opening throws
 /// <see cref="WindowUnavailableException"/> when the display has no usable OpenGL.
 /// </summary>

@@ -124,6 +124,30 @@ public sealed class QuadBatch
         Primitives++;
     }
 
+    /// <summary>
+    /// A textured quad already in window pixels with a colour per corner, corners in order round
+    /// the quad (soft edges fading out). Quads, not triangles: switching the library's batch to
+    /// triangles would drop the bound texture.
+    /// </summary>
+    public void ShadedQuad(Vector2 a, Vector2 uvA, RColor ca, Vector2 b, Vector2 uvB, RColor cb, Vector2 c, Vector2 uvC, RColor cc, Vector2 d, Vector2 uvD, RColor cd)
+    {
+        Begin(DrawMode.Quads, 4);
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        Rlgl.TexCoord2f(uvA.X, uvA.Y);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.TexCoord2f(uvB.X, uvB.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
+        Rlgl.TexCoord2f(uvC.X, uvC.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Color4ub(cd.R, cd.G, cd.B, cd.A);
+        Rlgl.TexCoord2f(uvD.X, uvD.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
+        Tally.Quad(a, b, c, d);
+        Primitives++;
+    }
+
     /// <summary>Closes the open primitive run; call before anything that flushes (scissor, screenshot, end of frame).</summary>
     public void End()
     {

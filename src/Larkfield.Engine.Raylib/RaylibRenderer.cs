@@ -93,19 +93,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Matrix3x2 toScreen = draw.World * flip;
         RColor color = ToBytes(draw.Color);
         Sprite? sprite = draw.Sprite;
-        // Shapes drawn from a mask reach up to a pixel past their rect for the soft edge.
-        Cover(toScreen, draw.Local, sprite is { HasPixels: true } ? 0f : 1f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()))));
+        // Shapes drawn from a mask, and turned sprites, reach a pixel past their rect for the soft edge
+        // (a mask's quad on to the next whole pixel, which a box of whole pixels holds as well).
+        Cover(toScreen, draw.Local, sprite is { HasPixels: true } && IsAxisAligned(toScreen) ? 0f : 1f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()))));
         if (sprite is { HasPixels: true })
         {
+            // Before the upload, which may let the sprite's pixels go. A part of the sprite has its
+            // own edges inside the picture.
+            SoftEdges.Edge soft = draw.Uv != new Rect(0f, 0f, 1f, 1f) || SoftEdges.InkAtEdges(sprite) ? SoftEdges.Edge.All : SoftEdges.Edge.None;
             TextureRegion region = textures.Get(sprite);
             batch.Bind(region.TextureId);
             if (sprite.Border != Vector4.Zero)
             {
-                NineSlice(toScreen, draw.Local, sprite, region, color);
+                NineSlice(toScreen, draw.Local, sprite, region, color, soft);
             }
             else
             {
-                SpriteQuad(toScreen, draw.Local, draw.Uv, region, color);
+                SoftEdges.Quad(batch, toScreen, draw.Local, draw.Uv, region, color, soft);
             }
 
             return;
@@ -246,7 +250,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             region.U(uv.X), region.V(1f - (uv.Y + uv.Height)), region.U(uv.X + uv.Width), region.V(1f - uv.Y), color);
     }
 
-    private void NineSlice(in Matrix3x2 toScreen, Rect local, Sprite sprite, in TextureRegion region, RColor color)
+    private void NineSlice(in Matrix3x2 toScreen, Rect local, Sprite sprite, in TextureRegion region, RColor color, SoftEdges.Edge soft)
     {
         float unit = 100f / sprite.PixelsPerUnit;
         Vector4 b = sprite.Border;
@@ -272,7 +276,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     continue;
                 }
 
-                SpriteQuad(toScreen, new Rect(xs[col], ys[row], w, h), new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]), region, color);
+                // Only the panel's outer edges are soft: the pieces meet each other edge to edge.
+                SoftEdges.Edge edges = (xs[col] <= xs[0] ? SoftEdges.Edge.Left : 0) | (xs[col + 1] >= xs[3] ? SoftEdges.Edge.Right : 0)
+                    | (ys[row] <= ys[0] ? SoftEdges.Edge.Bottom : 0) | (ys[row + 1] >= ys[3] ? SoftEdges.Edge.Top : 0);
+                SoftEdges.Quad(batch, toScreen, new Rect(xs[col], ys[row], w, h), new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]), region, color, edges & soft);
             }
         }
     }
@@ -287,20 +294,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         float pixel = 1f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant())));
         if (shape == ImageShape.Circle)
         {
-            // Reach one pixel (at most the mask's margin) past the disc so its soft edge shows whole.
+            // Reach a pixel or more (at most the mask's margin) past the disc so its soft edge shows whole.
             float rx = local.Width * 0.5f, ry = local.Height * 0.5f;
-            float ex = MathF.Min(pixel, ShapeTextures.Margin * rx / ShapeTextures.Radius);
-            float ey = MathF.Min(pixel, ShapeTextures.Margin * ry / ShapeTextures.Radius);
+            float mx = ShapeTextures.Margin * rx / ShapeTextures.Radius, my = ShapeTextures.Margin * ry / ShapeTextures.Radius;
+            (float left, float right) = Reach(toScreen.M11, toScreen.M31, toScreen, local.X, local.X + local.Width, MathF.Min(pixel, mx), mx);
+            (float bottom, float top) = Reach(toScreen.M22, toScreen.M32, toScreen, local.Y, local.Y + local.Height, MathF.Min(pixel, my), my);
             // The mask holds one quarter of the disc: four quads, each mirrored so the centre meets.
-            float du = (ShapeTextures.Margin - ex * ShapeTextures.Radius / rx) / ShapeTextures.DiscQuarter;
-            float dv = (ShapeTextures.Margin - ey * ShapeTextures.Radius / ry) / ShapeTextures.DiscQuarter;
             TextureRegion disc = shapes.Disc;
             batch.Bind(disc.TextureId);
             float cx = local.X + rx, cy = local.Y + ry;
-            Span<float> dxs = [local.X - ex, cx, local.X + local.Width + ex];
-            Span<float> dys = [local.Y - ey, cy, local.Y + local.Height + ey];
-            Span<float> dus = [du, 1f, du];
-            Span<float> dvs = [dv, 1f, dv];
+            Span<float> dxs = [local.X - left, cx, local.X + local.Width + right];
+            Span<float> dys = [local.Y - bottom, cy, local.Y + local.Height + top];
+            Span<float> dus = [DiscUv(left, rx), 1f, DiscUv(right, rx)];
+            Span<float> dvs = [DiscUv(bottom, ry), 1f, DiscUv(top, ry)];
             for (int row = 0; row < 2; row++)
             {
                 for (int col = 0; col < 2; col++)
@@ -312,17 +318,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         // Nine quads of the rounded-square mask: corners shrink to the radius, edges stretch, and
-        // the outer ring reaches into the mask's margin by up to a pixel. The mask holds one
+        // the outer ring reaches into the mask's margin by a pixel or more. The mask holds one
         // corner: the others mirror it, and the straight middle reads the quarter's inner edge,
         // whose texels are the same all along the straight part.
         float r = Math.Clamp(radius, 1e-3f, MathF.Min(local.Width, local.Height) * 0.5f);
-        float e = MathF.Min(pixel, ShapeTextures.Margin * r / ShapeTextures.Radius);
+        float margin = ShapeTextures.Margin * r / ShapeTextures.Radius;
+        float e = MathF.Min(pixel, margin);
+        (float el, float er) = Reach(toScreen.M11, toScreen.M31, toScreen, local.X, local.X + local.Width, e, margin);
+        (float eb, float et) = Reach(toScreen.M22, toScreen.M32, toScreen, local.Y, local.Y + local.Height, e, margin);
         const float size = ShapeTextures.SquareQuarter;
-        float outer = (ShapeTextures.Margin - e * ShapeTextures.Radius / r) / size;
         const float inner = (ShapeTextures.Margin + ShapeTextures.Radius) / size;
-        Span<float> xs = [local.X - e, local.X + r, local.X + local.Width - r, local.X + local.Width + e];
-        Span<float> ys = [local.Y - e, local.Y + r, local.Y + local.Height - r, local.Y + local.Height + e];
-        Span<float> uvs = [outer, inner, 1f, 1f, inner, outer];
+        Span<float> xs = [local.X - el, local.X + r, local.X + local.Width - r, local.X + local.Width + er];
+        Span<float> ys = [local.Y - eb, local.Y + r, local.Y + local.Height - r, local.Y + local.Height + et];
+        Span<float> us = [SquareUv(el, r), inner, 1f, 1f, inner, SquareUv(er, r)];
+        Span<float> vs = [SquareUv(eb, r), inner, 1f, 1f, inner, SquareUv(et, r)];
         TextureRegion square = shapes.Square;
         batch.Bind(square.TextureId);
         for (int row = 0; row < 3; row++)
@@ -339,7 +348,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     continue;
                 }
 
-                MaskQuad(toScreen, xs[col], ys[row], xs[col + 1], ys[row + 1], uvs[2 * col], uvs[2 * row], uvs[2 * col + 1], uvs[2 * row + 1], square, color);
+                MaskQuad(toScreen, xs[col], ys[row], xs[col + 1], ys[row + 1], us[2 * col], vs[2 * row], us[2 * col + 1], vs[2 * row + 1], square, color);
             }
         }
     }
@@ -359,6 +368,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         long start = batch.BeginFlush();
         Rlgl.DrawRenderBatchActive();
         batch.EndFlush(start);
+    }
+
+    // Where in the mask's quarter a quad reaching `reach` past a disc of radius `radius` begins.
+    private static float DiscUv(float reach, float radius) => (ShapeTextures.Margin - reach * ShapeTextures.Radius / radius) / ShapeTextures.DiscQuarter;
+
+    private static float SquareUv(float reach, float radius) => (ShapeTextures.Margin - reach * ShapeTextures.Radius / radius) / ShapeTextures.SquareQuarter;
+
+    /// <summary>
+    /// How far a mask's quad reaches past the low and high sides of a span (local units): at least
+    /// <paramref name="reach"/>, and on an axis-aligned quad on to the next whole pixel, so no pixel
+    /// is cut by the quad's edge and the mask's fading edge shows whole (at most <paramref name="margin"/>).
+    /// </summary>
+    private static (float Low, float High) Reach(float scale, float offset, in Matrix3x2 m, float low, float high, float reach, float margin)
+    {
+        if (!IsAxisAligned(m) || MathF.Abs(scale) < 1e-6f)
+        {
+            return (reach, reach);
+        }
+
+        float a = scale * (low - reach) + offset, b = scale * (high + reach) + offset;
+        // Outward on the screen is down for the low side when the scale is positive, up when it flips.
+        float snappedA = scale > 0f ? MathF.Floor(a + 1e-3f) : MathF.Ceiling(a - 1e-3f);
+        float snappedB = scale > 0f ? MathF.Ceiling(b - 1e-3f) : MathF.Floor(b + 1e-3f);
+        float lowReach = low - (snappedA - offset) / scale, highReach = (snappedB - offset) / scale - high;
+        return (lowReach <= margin ? lowReach : reach, highReach <= margin ? highReach : reach);
     }
 
     private static bool IsAxisAligned(in Matrix3x2 m) => MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f;

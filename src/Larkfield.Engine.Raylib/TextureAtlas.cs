@@ -30,13 +30,20 @@ public sealed unsafe class TextureAtlas : IDisposable
     /// <summary>The largest picture side a sprite may have to go into the atlas; larger ones keep a texture of their own.</summary>
     public const int LargestSprite = 256;
 
-    public const int DefaultPageSize = 2048;
+    /// <summary>
+    /// Texels across a page. Narrow and tall: a row holding one large sprite among small ones costs
+    /// less, and the texture grows downwards only as far as the cells go.
+    /// </summary>
+    public const int DefaultPageSize = 1024;
+
+    /// <summary>Rows a page may grow to.</summary>
+    public const int DefaultPageRows = 4096;
 
     /// <summary>The environment variable that, set to 1, writes pages as if the driver's level functions were missing (to try that path).</summary>
     public const string OffSwitch = "LARKFIELD_NO_LEVEL_WRITES";
 
-    /// <summary>Rows a page's texture grows by: it is as tall as its cells need, rounded up to this, plus this much room.</summary>
-    public const int GrowthStep = 256;
+    /// <summary>Rows of room a page's texture is made with below its lowest cell.</summary>
+    public const int GrowthStep = 128;
 
     private readonly object gate = new();
     private readonly List<AtlasPacker> packers = [];
@@ -46,16 +53,20 @@ public sealed unsafe class TextureAtlas : IDisposable
     private bool regenerate;
     private bool warned;
 
-    public TextureAtlas(int pageSize = DefaultPageSize)
+    public TextureAtlas(int pageSize = DefaultPageSize, int pageRows = DefaultPageRows)
     {
         PageSize = pageSize;
+        PageRows = pageRows;
     }
 
     /// <summary>The shape masks' cells, claimed ahead of their texels (<see cref="ShapeTextures.ReserveIn"/>).</summary>
     internal (AtlasEntry Disc, AtlasEntry Square)? ShapeCells { get; set; }
 
-    /// <summary>The side of every page in texels.</summary>
+    /// <summary>Texels across every page (its texture's width).</summary>
     public int PageSize { get; }
+
+    /// <summary>Rows every page may grow to.</summary>
+    public int PageRows { get; }
 
     public int PageCount
     {
@@ -96,7 +107,7 @@ public sealed unsafe class TextureAtlas : IDisposable
     public uint TextureOf(int page) => page < textures.Length ? textures[page].Id : 0u;
 
     /// <summary>Rows of page <paramref name="page"/>'s texture now (texture coordinates run over these). Window thread.</summary>
-    public int HeightOf(int page) => page < textures.Length && textures[page].Id != 0 ? textures[page].Height : PageSize;
+    public int HeightOf(int page) => page < textures.Length && textures[page].Id != 0 ? textures[page].Height : PageRows;
 
     /// <summary>Where <paramref name="entry"/> is drawn from. Window thread, after <see cref="Upload"/>.</summary>
     public TextureRegion Region(AtlasEntry entry) => entry.Region(TextureOf(entry.Page), HeightOf(entry.Page));
@@ -108,7 +119,7 @@ public sealed unsafe class TextureAtlas : IDisposable
     public Action? BeforeReplace { get; set; }
 
     /// <summary>True when a picture of this size goes into a page at all.</summary>
-    public bool Fits(int width, int height) => AtlasImage.CellSize(width) <= PageSize && AtlasImage.CellSize(height) <= PageSize;
+    public bool Fits(int width, int height) => AtlasImage.CellSize(width) <= PageSize && AtlasImage.CellSize(height) <= PageRows;
 
     /// <summary>
     /// Places <paramref name="image"/> (which the atlas now owns) and queues it for the next
@@ -116,10 +127,10 @@ public sealed unsafe class TextureAtlas : IDisposable
     /// </summary>
     public AtlasEntry Add(AtlasImage image)
     {
-        if (image.Width > PageSize || image.Height > PageSize)
+        if (image.Width > PageSize || image.Height > PageRows)
         {
             image.Dispose();
-            throw new ArgumentException($"A {image.ContentWidth}x{image.ContentHeight} picture does not fit a {PageSize}-texel atlas page");
+            throw new ArgumentException($"A {image.ContentWidth}x{image.ContentHeight} picture does not fit a {PageSize}x{PageRows} atlas page");
         }
 
         lock (gate)
@@ -164,8 +175,8 @@ public sealed unsafe class TextureAtlas : IDisposable
         {
             if (page == packers.Count)
             {
-                packers.Add(new AtlasPacker(PageSize, Align));
-                Log.Info($"Atlas: page {page + 1} of {PageSize}x{PageSize} opened");
+                packers.Add(new AtlasPacker(PageSize, PageRows, Align));
+                Log.Info($"Atlas: page {page + 1} of up to {PageSize}x{PageRows} opened");
             }
             if (packers[page].TryPlace(cellW, cellH, out PackedCell cell))
             {
@@ -234,16 +245,17 @@ public sealed unsafe class TextureAtlas : IDisposable
     }
 
     /// <summary>Rows a page's texture is made with for cells reaching <paramref name="used"/> rows (a multiple of <see cref="Align"/>, so every level is exact).</summary>
-    public static int TextureHeight(int used, int pageSize) =>
-        Math.Min(pageSize, (used + 2 * GrowthStep - 1) / GrowthStep * GrowthStep);
+    public static int TextureHeight(int used, int pageSize, int room = GrowthStep) =>
+        Math.Min(pageSize, (used + room + Align - 1) / Align * Align);
 
     // Makes the page's texture, or a taller one when its shelves outgrew it.
     private void Fit(int page)
     {
         direct ??= TextureRows.CanWriteLevels && Environment.GetEnvironmentVariable(OffSwitch) != "1";
         // Without the level writes a page cannot be copied either: it is made full size at once.
-        int height = direct == true ? TextureHeight(packers[page].UsedHeight, PageSize) : PageSize;
         Texture2D old = textures[page];
+        // A page that grows once will grow again: more room then, so copies stay rare.
+        int height = direct == true ? TextureHeight(packers[page].UsedHeight, PageRows, old.Id == 0 ? GrowthStep : 4 * GrowthStep) : PageRows;
         if (old.Id != 0 && old.Height >= packers[page].UsedHeight)
         {
             return;
@@ -316,7 +328,7 @@ public sealed unsafe class TextureAtlas : IDisposable
         for (int page = 0; page < textures.Length; page++)
         {
             int mipmaps = 1;
-            Rlgl.GenTextureMipmaps(textures[page].Id, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, &mipmaps);
+            Rlgl.GenTextureMipmaps(textures[page].Id, PageSize, textures[page].Height, PixelFormat.UncompressedR8G8B8A8, &mipmaps);
             if (mipmaps > 1 && textures[page].Mipmaps <= 1)
             {
                 textures[page].Mipmaps = mipmaps;

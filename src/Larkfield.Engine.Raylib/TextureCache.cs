@@ -106,13 +106,34 @@ public sealed unsafe class TextureCache : IDisposable
     /// Paints <paramref name="sprite"/> if it is deferred and works out its mipmaps now, so its first
     /// upload only copies. Any thread; pure CPU work.
     /// </summary>
-    public static void Prepare(Sprite sprite)
+    public static void Prepare(Sprite sprite) => Prepare(sprite, null);
+
+    /// <param name="sprite">The sprite to paint and ready.</param>
+    /// <param name="atlas">
+    /// When given, a small sprite takes its cell there now, so it goes up with the frame's glyphs
+    /// in one upload and the page's texture is made tall enough at once.
+    /// </param>
+    public static void Prepare(Sprite sprite, TextureAtlas? atlas)
     {
         int version = sprite.Version;
         byte[] pixels = sprite.Pixels ?? throw new ArgumentException($"sprite '{sprite.Name}' has no pixels");
-        Prepared prepared = BelongsInAtlas(sprite)
-            ? new Prepared(version, AtlasImage.FromRgba(pixels, sprite.Width, sprite.Height), null)
-            : new Prepared(version, null, new NativeChain(pixels, sprite.Width, sprite.Height));
+        Prepared prepared;
+        if (!BelongsInAtlas(sprite))
+        {
+            prepared = new Prepared(version, null, new NativeChain(pixels, sprite.Width, sprite.Height));
+        }
+        else if (atlas is null)
+        {
+            prepared = new Prepared(version, AtlasImage.FromRgba(pixels, sprite.Width, sprite.Height), null);
+        }
+        else
+        {
+            prepared = new Prepared(version, null, null) { Placed = atlas.Add(AtlasImage.FromRgba(pixels, sprite.Width, sprite.Height)), Atlas = atlas };
+        }
+        if (ready.TryGetValue(sprite, out Prepared? earlier))
+        {
+            earlier.Dispose();
+        }
         ready.AddOrUpdate(sprite, prepared);
     }
 
@@ -129,8 +150,18 @@ public sealed unsafe class TextureCache : IDisposable
         }
 
         Entry entry;
-        if (BelongsInAtlas(sprite))
+        if (prepared?.Placed is { IsFreed: false } placed && ReferenceEquals(prepared.Atlas, atlas))
         {
+            atlas.Upload();
+            entry = new Entry(sprite.Version) { Cell = placed, LastUsed = frame };
+        }
+        else if (BelongsInAtlas(sprite))
+        {
+            if (prepared?.Placed is { } elsewhere)
+            {
+                // Taken ahead in another atlas: given back there.
+                prepared.Atlas?.Free(elsewhere);
+            }
             AtlasImage image = prepared?.Cell ?? AtlasImage.FromRgba(Pixels(sprite), sprite.Width, sprite.Height);
             AtlasEntry cell = atlas.Add(image);
             atlas.Upload();
@@ -179,10 +210,19 @@ public sealed unsafe class TextureCache : IDisposable
 
         public NativeChain? Chain { get; } = chain;
 
+        /// <summary>The cell taken ahead in <see cref="Atlas"/>, its texels queued there.</summary>
+        public AtlasEntry? Placed { get; init; }
+
+        public TextureAtlas? Atlas { get; init; }
+
         public void Dispose()
         {
             Cell?.Dispose();
             Chain?.Dispose();
+            if (Placed is not null)
+            {
+                Atlas?.Free(Placed);
+            }
         }
     }
 

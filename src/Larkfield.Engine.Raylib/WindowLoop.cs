@@ -116,11 +116,25 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                 $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###} scissors {renderer.ScissorChanges} clips {renderer.ClipRequests} binds {renderer.Batch.Binds} primitives {renderer.Batch.Primitives} pages {renderer.Atlas.PageCount}"));
         }
 
-        // "memory" answers the window thread's allocations so far and the collections, for benchmarks.
+        // "memory" answers the window thread's allocations so far and the collections, for benchmarks;
+        // then the large-object heap and the pinned-object heap after the last collection.
+        // "memory settled" first collects everything, so the heap is what is still held.
         if (!world.Control.Knows("memory"))
         {
-            world.Control.RegisterVerb("memory", _ => string.Create(CultureInfo.InvariantCulture,
-                $"memory frames {frame} allocated {GC.GetAllocatedBytesForCurrentThread()} total {GC.GetTotalAllocatedBytes()} heap {GC.GetTotalMemory(false)} gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)} rss {Environment.WorkingSet}"));
+            world.Control.RegisterVerb("memory", argument =>
+            {
+                if (argument == "settled")
+                {
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                    GC.Collect();
+                }
+
+                GCMemoryInfo gc = GC.GetGCMemoryInfo();
+                ReadOnlySpan<GCGenerationInfo> generations = gc.GenerationInfo;
+                return string.Create(CultureInfo.InvariantCulture,
+                    $"memory frames {frame} allocated {GC.GetAllocatedBytesForCurrentThread()} total {GC.GetTotalAllocatedBytes()} heap {GC.GetTotalMemory(false)} gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)} rss {Environment.WorkingSet} loh {generations[3].SizeAfterBytes} poh {generations[4].SizeAfterBytes}");
+            });
         }
 
         // "draws" answers what the last frame drew, the totals so far, the frame cap and the window's

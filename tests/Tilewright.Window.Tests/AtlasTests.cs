@@ -119,7 +119,7 @@ public sealed class AtlasTests
     [Fact]
     public void The_atlas_opens_another_page_when_one_is_full_and_reuses_freed_cells()
     {
-        using var atlas = new TextureAtlas(pageSize: 256);
+        using var atlas = new TextureAtlas(pageSize: 256, pageRows: 256);
         byte[] rgba = new byte[200 * 200 * 4];
         AtlasEntry first = atlas.Add(AtlasImage.FromRgba(rgba, 200, 200));
         AtlasEntry second = atlas.Add(AtlasImage.FromRgba(rgba, 200, 200));
@@ -139,7 +139,7 @@ public sealed class AtlasTests
     public void A_page_texture_is_as_tall_as_its_cells_need_with_room_to_grow()
     {
         Assert.Equal(
-            [TextureAtlas.GrowthStep * 2, TextureAtlas.GrowthStep * 2, TextureAtlas.GrowthStep * 3, 2048],
-            new[] { 16, TextureAtlas.GrowthStep, TextureAtlas.GrowthStep + 16, 2040 }.Select(used => TextureAtlas.TextureHeight(used, 2048)));
+            [TextureAtlas.GrowthStep + 16, TextureAtlas.GrowthStep + 48, 2048],
+            new[] { 16, 40, 2040 }.Select(used => TextureAtlas.TextureHeight(used, 2048)));
     }
 }

@@ -114,6 +114,11 @@ public static class TileSprites
         }
 
         // Painting twice cannot happen: the sprite's pixels are made once, by whichever thread asks first.
+        if (!entry.Sprite.IsPainted)
+        {
+            Logger.Log(nameof(TileSprites), $"painting a {entry.Key.Pixels} px tile at once: nothing painted yet to show meanwhile");
+        }
+
         _ = entry.Sprite.Pixels;
         lock (Gate)
         {

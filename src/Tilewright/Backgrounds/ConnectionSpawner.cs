@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkfield.Engine;
+using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
 
 namespace Larkfield.Tilewright.Backgrounds;
@@ -7,8 +8,9 @@ namespace Larkfield.Tilewright.Backgrounds;
 /// <summary>
 /// Spawns dots and, after every frame's motion, joins each pair of its dots that are closer than
 /// <see cref="dotLineThreshold1"/> with one line whose opacity grows as they approach (full at
-/// <see cref="dotLineThreshold2"/>) and follows the dots' own opacity. Lines come from a pool and
-/// are kept in a table indexed by the pair, so a frame builds no keys.
+/// <see cref="dotLineThreshold2"/>) and follows the dots' own opacity. The lines are drawn by one
+/// <see cref="ConnectionLines"/> beneath the dots, which takes the template's thickness, roundness
+/// and colour; a table indexed by the pair finds a pair's line without building keys.
 /// </summary>
 public class ConnectionSpawner : ObjectSpawner
 {
@@ -16,11 +18,11 @@ public class ConnectionSpawner : ObjectSpawner
     public float dotLineThreshold2 = 120f;
     public UILine? uiLineTemplate;
 
-    private ObjectPool? uiLinePool;
+    private ConnectionLines? lines;
     private readonly List<SpawnObject> spawnedObjs = [];
 
-    // The line of pair (i, j), i < j, at j(j−1)/2 + i; null when the pair has none.
-    private readonly List<UILine?> activeUiLines = [];
+    // The index in the lines of pair (i, j), i < j, at j(j−1)/2 + i; −1 when the pair has none.
+    private readonly List<int> pairLines = [];
     private Color lineColor = Color.White;
 
     /// <summary>Every dot this spawner's pool made, in creation order, parked ones too.</summary>
@@ -29,8 +31,11 @@ public class ConnectionSpawner : ObjectSpawner
     /// <summary>How many lines are shown now.</summary>
     public int LineCount { get; private set; }
 
-    /// <summary>The line between dots <paramref name="i"/> and <paramref name="j"/>, or null.</summary>
-    public UILine? LineBetween(int i, int j)
+    /// <summary>The graphic that draws the lines; null until started with a template.</summary>
+    public ConnectionLines? Lines => lines;
+
+    /// <summary>The line between dots <paramref name="i"/> and <paramref name="j"/> as last drawn, or null.</summary>
+    public ConnectionLine? LineBetween(int i, int j)
     {
         if (i == j)
         {
@@ -43,7 +48,8 @@ public class ConnectionSpawner : ObjectSpawner
         }
 
         int index = j * (j - 1) / 2 + i;
-        return index < activeUiLines.Count ? activeUiLines[index] : null;
+        int line = index < pairLines.Count ? pairLines[index] : -1;
+        return line >= 0 && lines is not null ? lines.Lines[line] : null;
     }
 
     /// <summary>The opacity factor of a line between two fully shown dots <paramref name="d"/> apart (0 at or beyond the first threshold).</summary>
@@ -68,7 +74,19 @@ public class ConnectionSpawner : ObjectSpawner
             return;
         }
         lineColor = uiLineTemplate.Color;
-        uiLinePool = new ObjectPool(uiLineTemplate.Node, 0, Node, PoolBehaviour.OpacityGroup);
+        var node = new SceneNode(uiLineTemplate.Node.Name, Node);
+        RectTransform rt = node.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
+        // Beneath the dots, whose positions are the lines' ends in the same space.
+        node.SetAsFirstSibling();
+        lines = node.AddComponent<ConnectionLines>(l =>
+        {
+            l.thickness = uiLineTemplate.thickness;
+            l.lineRoundness = uiLineTemplate.lineRoundness;
+            l.RaycastTarget = false;
+        });
     }
 
     protected override void SpawnObject()
@@ -82,20 +100,20 @@ public class ConnectionSpawner : ObjectSpawner
 
         spawnedObjs.Add(obj);
         int n = spawnedObjs.Count;
-        while (activeUiLines.Count < n * (n - 1) / 2)
+        while (pairLines.Count < n * (n - 1) / 2)
         {
-            activeUiLines.Add(null);
+            pairLines.Add(-1);
         }
     }
 
     protected override void LateUpdate()
     {
-        if (uiLinePool is null)
+        if (lines is null)
         {
             return;
         }
 
-        int shown = 0;
+        lines.Clear();
         for (int j = 1; j < spawnedObjs.Count; j++)
         {
             SpawnObject b = spawnedObjs[j];
@@ -113,40 +131,11 @@ public class ConnectionSpawner : ObjectSpawner
                     pa = a.RectT.AnchoredPosition;
                     alpha = LineAlpha(Vector2.Distance(pa, pb)) * a.CG.Alpha * ab;
                 }
-                UILine? line = activeUiLines[row + i];
                 // A pair that is too far apart, or of which one dot is parked or faded out, shows nothing.
-                if (alpha <= 0f)
-                {
-                    if (line is not null)
-                    {
-                        ObjectPool.ReturnObjectToPool(line.Node);
-                        activeUiLines[row + i] = null;
-                    }
-                    continue;
-                }
-                line ??= activeUiLines[row + i] = uiLinePool.GetObject<UILine>();
-                line.Color = new Color(lineColor.R, lineColor.G, lineColor.B, lineColor.A * alpha);
-                SetEnds(line, pa, pb);
-                shown++;
+                pairLines[row + i] = alpha <= 0f ? -1
+                    : lines.Add(pa, pb, new Color(lineColor.R, lineColor.G, lineColor.B, lineColor.A * alpha));
             }
         }
-        LineCount = shown;
-    }
-
-    private static void SetEnds(UILine line, Vector2 a, Vector2 b)
-    {
-        List<Vector2> points = line.LinePoints;
-        if (points.Count == 2)
-        {
-            points[0] = a;
-            points[1] = b;
-        }
-        else
-        {
-            points.Clear();
-            points.Add(a);
-            points.Add(b);
-        }
-        line.LinePointsUpdated();
+        LineCount = lines.Lines.Count;
     }
 }

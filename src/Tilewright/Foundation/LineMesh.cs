@@ -4,8 +4,10 @@ namespace Larkfield.Tilewright.Foundation;
 
 /// <summary>
 /// The triangles of a thick polyline: one quad per segment, a half-disc fan at each end and a fan on
-/// the outer side of every bend. Positions only; <see cref="UILine"/> adds colour and texture
-/// coordinates when it hands them to the graphic.
+/// the outer side of every bend. Positions and a coverage per vertex; <see cref="UILine"/> adds
+/// colour and texture coordinates when it hands them to the graphic. With a fringe, the solid line
+/// is half the fringe narrower and a band as wide as the fringe fades out round it, so its edges
+/// are soft without multisampling.
 /// </summary>
 internal sealed class LineMesh
 {
@@ -13,17 +15,28 @@ internal sealed class LineMesh
 
     public List<Vector2> Vertices { get; } = [];
 
+    /// <summary>How much each vertex covers, 0 to 1: below 1 only in the fringe and on lines thinner than it.</summary>
+    public List<float> Coverage { get; } = [];
+
     /// <summary>Vertex indices, three per triangle.</summary>
     public List<int> Triangles { get; } = [];
 
     private float thickness;
+    private float outer;
+    private float solidCoverage = 1f;
     private int roundness;
 
-    public void Build(IReadOnlyList<Vector2> points, float thickness, int roundness)
+    /// <param name="fringe">Width of the fading band across the edge (about a pixel in local units); 0 for hard edges.</param>
+    public void Build(IReadOnlyList<Vector2> points, float thickness, int roundness, float fringe = 0f)
     {
         Vertices.Clear();
+        Coverage.Clear();
         Triangles.Clear();
-        this.thickness = thickness;
+        float half = MathF.Max(0f, fringe) * 0.5f;
+        this.thickness = MathF.Max(0f, thickness - half);
+        outer = thickness + half;
+        // A line thinner than the fringe covers only part of its middle pixel.
+        solidCoverage = half > 0f ? MathF.Min(1f, thickness / half) : 1f;
         this.roundness = roundness;
         if (points.Count < 2)
         {
@@ -55,17 +68,22 @@ internal sealed class LineMesh
 
             var d = Vector2.Normalize(b - a);
             var r = Vector2.Normalize(d.Rotate(-90f));
-            Vector2 q0 = a - r * thickness;
-            Vector2 q1 = b - r * thickness;
-            Vector2 q2 = b + r * thickness;
-            Vector2 q3 = a + r * thickness;
+            Vector2 q0 = a - r * this.thickness;
+            Vector2 q1 = b - r * this.thickness;
+            Vector2 q2 = b + r * this.thickness;
+            Vector2 q3 = a + r * this.thickness;
             int start = Vertices.Count;
-            Vertices.Add(q0);
-            Vertices.Add(q1);
-            Vertices.Add(q2);
-            Vertices.Add(q3);
+            Add(q0, solidCoverage);
+            Add(q1, solidCoverage);
+            Add(q2, solidCoverage);
+            Add(q3, solidCoverage);
             AddTriangle(start, start + 1, start + 2);
             AddTriangle(start + 2, start + 3, start);
+            if (outer > thickness)
+            {
+                Fringe(q0, q1, a - r * outer, b - r * outer);
+                Fringe(q3, q2, a + r * outer, b + r * outer);
+            }
 
             // Before the first drawn segment prevDir is zero, which gives no angle and no join.
             Vector2 p = prevDir;
@@ -122,12 +140,35 @@ internal sealed class LineMesh
         {
             var cur = Vector2.Normalize(s.Rotate(-k * step));
             int start = Vertices.Count;
-            Vertices.Add(center + prev * thickness);
-            Vertices.Add(center + cur * thickness);
-            Vertices.Add(center);
+            Add(center + prev * thickness, solidCoverage);
+            Add(center + cur * thickness, solidCoverage);
+            Add(center, solidCoverage);
             AddTriangle(start, start + 1, start + 2);
+            if (outer > thickness)
+            {
+                Fringe(center + prev * thickness, center + cur * thickness, center + prev * outer, center + cur * outer);
+            }
+
             prev = cur;
         }
+    }
+
+    /// <summary>A band from the solid edge <paramref name="a"/>–<paramref name="b"/> out to <paramref name="c"/>–<paramref name="d"/>, fading to nothing.</summary>
+    private void Fringe(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        int start = Vertices.Count;
+        Add(a, solidCoverage);
+        Add(b, solidCoverage);
+        Add(d, 0f);
+        Add(c, 0f);
+        AddTriangle(start, start + 1, start + 2);
+        AddTriangle(start + 2, start + 3, start);
+    }
+
+    private void Add(Vector2 position, float coverage)
+    {
+        Vertices.Add(position);
+        Coverage.Add(coverage);
     }
 
     private void AddTriangle(int i0, int i1, int i2)

@@ -141,9 +141,12 @@ public partial class UIAnimation
     /// <summary>Removes every tween of the node without raising any finish callback.</summary>
     public static void DestroyAllAnimations(SceneNode node)
     {
-        foreach (Component? c in node.Components.ToArray())
+        // Called on every drag step, so no copy: the node's component list is a snapshot that a
+        // change replaces rather than edits.
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is UIAnimation a && a.IsAlive())
+            if (components[i] is UIAnimation a && a.IsAlive())
             {
                 a.DestroyAnimation();
             }

@@ -69,12 +69,14 @@ public partial class UIAnimation : Component, IWaitable
     private Graphic? graphic;
     private OpacityGroup? canvasGroup;
     private bool canvasGroupAdded;
-    private Routine? delayRoutine;
+    // A start delay runs out in Update rather than in a routine, so a delayed Play makes no garbage:
+    // the game time it started at, or NaN when no delay is pending.
+    private double delayStart = double.NaN;
 
     public bool IsPlaying => isPlaying;
 
     /// <summary>Playing, or started and still in its start delay.</summary>
-    bool IWaitable.IsWaiting => !IsDestroyRequested && (isPlaying || delayRoutine is not null);
+    bool IWaitable.IsWaiting => !IsDestroyRequested && (isPlaying || !double.IsNaN(delayStart));
 
     /// <summary>Raised with the animated node when a non-looping run ends. Callers add to it.</summary>
     public Action<SceneNode>? OnAnimationFinished { get; set; }
@@ -103,11 +105,17 @@ public partial class UIAnimation : Component, IWaitable
         }
 
         // A restart supersedes a delay still pending from an earlier Play.
-        StopRoutine(delayRoutine);
-        delayRoutine = null;
+        delayStart = double.NaN;
         if (startDelay > 0f)
         {
-            delayRoutine = StartRoutine(PlayAnimationAfterDelay());
+            if (!Node.IsActiveInWorld)
+            {
+                Log.Error($"Routine could not be started: node '{Node.Name}' is inactive");
+                return;
+            }
+
+            delayStart = Time.Elapsed;
+            WaitForDelay();
         }
         else
         {
@@ -127,6 +135,30 @@ public partial class UIAnimation : Component, IWaitable
     }
 
     protected override void Update()
+    {
+        double pending = delayStart;
+        bool due = false;
+        if (!double.IsNaN(pending) && !IsDestroyRequested)
+        {
+            due = Time.Elapsed - pending >= startDelay;
+            if (!due)
+            {
+                WaitForDelay();
+            }
+        }
+
+        // A run still going from before the delayed Play keeps moving until the delay is over.
+        Step();
+        // After this frame's step, as a wait that ran out resumes after the updates: the new run
+        // moves from the next frame on. A Play during the step (a loop) has started its own delay.
+        if (due && delayStart == pending)
+        {
+            delayStart = double.NaN;
+            PlayAnimation();
+        }
+    }
+
+    private void Step()
     {
         if (!isPlaying || IsDestroyRequested)
         {
@@ -162,11 +194,23 @@ public partial class UIAnimation : Component, IWaitable
         OnAnimationFinished?.Invoke(Node);
     }
 
-    private IEnumerator PlayAnimationAfterDelay()
+    // Deactivating the node drops a pending delay, as it stops the node's routines.
+    protected override void OnDisable()
     {
-        yield return Wait.Seconds(startDelay);
-        delayRoutine = null;
-        PlayAnimation();
+        base.OnDisable();
+        if (!Node.IsActiveInWorld)
+        {
+            delayStart = double.NaN;
+        }
+    }
+
+    // Sleeps until the delay runs out (a paused game time never ends it).
+    private void WaitForDelay()
+    {
+        if (Time.TimeScale > 0f)
+        {
+            WakeIn(Math.Max(0.0, startDelay - (Time.Elapsed - delayStart)) / Time.TimeScale);
+        }
     }
 
     private void PlayAnimation()

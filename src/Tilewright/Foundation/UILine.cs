@@ -7,7 +7,8 @@ namespace Larkfield.Tilewright.Foundation;
 /// <summary>
 /// A thick polyline through points in the graphic's local space, with round ends and round joins.
 /// The width is twice <see cref="thickness"/>; <see cref="lineRoundness"/> triangles make each end
-/// and each join (0 draws neither).
+/// and each join (0 draws neither). The edges fade over about a pixel, worked out from the scale the
+/// line has when its mesh is built.
 /// </summary>
 public class UILine : MeshGraphic
 {
@@ -41,11 +42,12 @@ public class UILine : MeshGraphic
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         mesh ??= new LineMesh();
-        mesh.Build(LinePoints, thickness, lineRoundness);
+        float scale = MathF.Sqrt(MathF.Abs(RectTransform.LocalToWorldMatrix.GetDeterminant()));
+        mesh.Build(LinePoints, thickness, lineRoundness, scale > 1e-4f ? 1f / scale : 0f);
         Color color = Color;
-        foreach (Vector2 v in mesh.Vertices)
+        for (int i = 0; i < mesh.Vertices.Count; i++)
         {
-            vh.AddVert(v, color, Vector2.Zero);
+            vh.AddVert(mesh.Vertices[i], color with { A = color.A * mesh.Coverage[i] }, Vector2.Zero);
         }
 
         List<int> tris = mesh.Triangles;

@@ -109,7 +109,7 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         if (!initialized)
         {
             initialized = true;
-            themeManager = ThemeManager.Join(this);
+            themeManager ??= ThemeManager.Join(this);
 
             ReadColors();
         }
@@ -123,14 +123,22 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
     }
 
     // A pooled tile waits unseen until a board needs it: the theme's looks get painted meanwhile, at
-    // the size it has in the pool (a board's first frame draws those scaled until its own size is ready).
+    // the size it has in the pool (a board's first frame draws those scaled until its own size is
+    // ready), with the word list's empty slot, whose pooled cells wait inactive.
     protected override void Start()
+    {
+        // Joined now, so a theme chosen before the first board gets painted ahead too.
+        themeManager ??= ThemeManager.Join(this);
+        PrepareUnseen();
+    }
+
+    private void PrepareUnseen()
     {
         if (!initialized && tileImage.IsAlive() && ThemeManager.Exists() && ThemeManager.Instance!.ThemesEnabled)
         {
             ThemeManager themes = ThemeManager.Instance;
-            tileImage.PrepareAtShownSize([themes.GetTileLook(TileState.Normal), themes.GetTileLook(TileState.Selected),
-                themes.GetTileLook(TileState.Hinted), themes.GetTileLook(TileState.SelectedHinted)]);
+            tileImage.PrepareAtShownSize([themes.GetTileLook(TileState.Normal), themes.GetTileLook(TileState.Selected), themes.GetTileLook(TileState.Hinted),
+                themes.GetTileLook(TileState.SelectedHinted), WordLetterTile.FoundLook(themes), WordLetterTile.BlankLook(themes)]);
         }
     }
 
@@ -218,11 +226,14 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
 
     public void NotifyThemeChanged()
     {
-        ReadColors();
-        if (initialized)
+        if (!initialized)
         {
-            Paint();
+            PrepareUnseen();
+            return;
         }
+
+        ReadColors();
+        Paint();
     }
 
     // Without a theme manager (or with themes off) the default palette stays: plain white would hide
@@ -297,8 +308,10 @@ public class GridLetterTile : LetterTile, IThemeBehaviour
         TileLook look = LookFor(state);
         if (tileImage.IsAlive())
         {
-            // Every state of this theme at this size, painted ahead, so a switch never waits.
-            tileImage.KeepReady([LookFor(TileState.Normal), LookFor(TileState.Selected), LookFor(TileState.Hinted), LookFor(TileState.SelectedHinted)]);
+            // Every state of this theme at this size, and the flying letter that leaves from here,
+            // painted ahead, so a switch or a flight never waits.
+            tileImage.KeepReady([LookFor(TileState.Normal), LookFor(TileState.Selected), LookFor(TileState.Hinted),
+                LookFor(TileState.SelectedHinted), FoundLook]);
             tileImage.Show(look);
         }
 

@@ -33,7 +33,7 @@ public class TileImage : Component
     private int seenGeneration;
     private float fadeDuration;
     private float fadeElapsed;
-    private readonly TileLook[] family = new TileLook[4];
+    private readonly TileLook[] family = new TileLook[5];
     private int familyCount;
 
     /// <summary>The look shown (or being faded to).</summary>

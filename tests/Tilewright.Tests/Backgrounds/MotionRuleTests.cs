@@ -92,17 +92,19 @@ public sealed class MotionRuleTests : IDisposable
         f.Host.Step();
 
         Assert.Equal(3, spawner.LineCount);
-        UILine ab = spawner.LineBetween(0, 1)!, bc = spawner.LineBetween(1, 2)!;
-        Assert.Equal([at[0], at[1]], ab.LinePoints);
+        ConnectionLine ab = spawner.LineBetween(0, 1)!.Value, bc = spawner.LineBetween(1, 2)!.Value;
+        Assert.Equal((at[0], at[1]), (ab.A, ab.B));
         Assert.Equal(0.5f * 1f * 0.5f, ab.Color.A, 3);
         Assert.Equal(0.5f * (150f / 180f), bc.Color.A, 3);
+        int builtWithThree = spawner.Lines!.Mesh.CurrentVertCount;
 
         dots[2].RectT.AnchoredPosition = new Vector2(700f, 0f);
         f.Host.Step();
         Assert.Equal(1, spawner.LineCount);
         Assert.Null(spawner.LineBetween(1, 2));
-        Assert.True(bc.Node.GetComponent<PoolObject>()!.isInPool);
-        Assert.Same(ab, spawner.LineBetween(1, 0));
+        Assert.Equal(ab, spawner.LineBetween(1, 0));
+        // One mesh draws them all: with one line left it holds a third of what three made.
+        Assert.Equal(builtWithThree / 3, spawner.Lines.Mesh.CurrentVertCount);
     }
 
     [Fact]

@@ -4,10 +4,12 @@ namespace Larkfield.Tilewright.Tests.Foundation;
 
 public class LineMeshTests
 {
-    private static LineMesh Build(float thickness, int roundness, params Vector2[] points)
+    private static LineMesh Build(float thickness, int roundness, params Vector2[] points) => Fringed(thickness, roundness, 0f, points);
+
+    private static LineMesh Fringed(float thickness, int roundness, float fringe, params Vector2[] points)
     {
         var mesh = new LineMesh();
-        mesh.Build(points, thickness, roundness);
+        mesh.Build(points, thickness, roundness, fringe);
         return mesh;
     }
 
@@ -54,6 +56,32 @@ public class LineMeshTests
         AssertNear(new(10, -2), mesh.Vertices[16 + 10]);
         AssertNear(new(10, 0), mesh.Vertices[16 + 11]);
         Assert.Equal([16, 17, 18], mesh.Triangles.Skip(18).Take(3));
+    }
+
+    [Theory]
+    [InlineData(2f, 1f, 1.5f, 2.5f, 1f)] // solid to half a fringe inside the edge, fading out to half a fringe outside
+    [InlineData(0.25f, 1f, 0f, 0.75f, 0.5f)] // thinner than the fringe: no solid part, and its middle only partly covered
+    public void A_fringe_fades_the_line_out_across_its_edge_and_every_vertex_has_a_coverage(
+        float thickness, float fringe, float solid, float outer, float middle)
+    {
+        LineMesh mesh = Fringed(thickness, 0, fringe, new(0, 0), new(10, 0));
+
+        Assert.Equal(mesh.Vertices.Count, mesh.Coverage.Count);
+        var offsets = mesh.Vertices.Select((v, i) => (Y: MathF.Round(MathF.Abs(v.Y), 3), Cover: mesh.Coverage[i])).Distinct().OrderBy(p => p.Y).ToList();
+        Assert.Equal([(solid, middle), (outer, 0f)], offsets);
+        // The fading bands lie along both sides of the segment, two triangles each.
+        Assert.Equal((4 + 4 + 4, (2 + 2 + 2) * 3), (mesh.Vertices.Count, mesh.Triangles.Count));
+    }
+
+    [Fact]
+    public void A_fringe_also_fades_the_round_ends()
+    {
+        LineMesh mesh = Fringed(2f, 4, 1f, new(0, 0), new(10, 0));
+
+        // Every faded vertex round the start cap lies half a fringe outside its radius.
+        List<float> rim = mesh.Vertices.Where((v, i) => v.X < -1e-3f && mesh.Coverage[i] == 0f).Select(v => v.Length()).ToList();
+        Assert.True(rim.Count >= 6, $"{rim.Count} faded vertices round the start cap");
+        Assert.All(rim, r => Assert.Equal(2.5f, r, 3));
     }
 
     public static TheoryData<Vector2, Vector2> Bends => new()

@@ -216,6 +216,36 @@ public sealed class UIAnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_delayed_replay_leaves_the_run_under_way_moving_until_the_delay_is_over_and_makes_no_garbage()
+    {
+        var anim = UIAnimation.PositionX(Rect, 0f, 8f, 1f);
+        anim.Play();
+        host.Step();
+        Assert.Equal(2f, Rect.AnchoredPosition.X);
+
+        anim.startDelay = 0.5f;
+        anim.Play();
+        var xs = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step();
+            xs.Add(Rect.AnchoredPosition.X);
+        }
+
+        // The old run goes on through the two delayed frames; the new one starts over after them.
+        Assert.Equal([4f, 6f, 2f], xs);
+
+        // Backgrounds replay delayed tweens all the time: a replay allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            anim.Play();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Stop_during_a_pending_delay_does_not_cancel_it()
     {
         var anim = UIAnimation.PositionX(Rect, 0f, 4f, 1f);

@@ -99,9 +99,11 @@ public sealed class UILineTests : IDisposable
 
         host.Settle();
         UIVertex[] verts = line.Mesh.Vertices.ToArray();
-        Assert.Equal(4, verts.Length);
-        Assert.All(verts, v => Assert.Equal((new Color(1f, 0f, 0f, 0.5f), Vector2.Zero), (v.Color, v.Uv)));
-        Assert.Equal([0, 1, 2, 2, 3, 0], line.Mesh.Indices.ToArray());
+        // The solid quad in the line's colour first, then the fringe fading from it to nothing.
+        Assert.All(verts[..4], v => Assert.Equal((new Color(1f, 0f, 0f, 0.5f), Vector2.Zero), (v.Color, v.Uv)));
+        Assert.All(verts[4..], v => Assert.Contains(v.Color, new[] { new Color(1f, 0f, 0f, 0.5f), new Color(1f, 0f, 0f, 0f) }));
+        Assert.Contains(verts, v => v.Color.A == 0f);
+        Assert.Equal([0, 1, 2, 2, 3, 0], line.Mesh.Indices.ToArray()[..6]);
     }
 
     [Fact]
@@ -109,11 +111,12 @@ public sealed class UILineTests : IDisposable
     {
         line.SetPoints([new(0, 0), new(10, 0)]);
         host.Settle();
+        int straight = line.Mesh.Vertices.Length;
         line.LinePoints.Add(new Vector2(10, 10));
         line.lineRoundness = 4;
         line.LinePointsUpdated();
         host.Settle();
-        Assert.Equal(12 + 4 + 4 + 12 + 12, line.Mesh.Vertices.Length);
+        Assert.True(line.Mesh.Vertices.Length > straight + 24, $"{line.Mesh.Vertices.Length} vertices after a bend and round ends, {straight} before");
 
         line.SetPoints([new(5, 5)]);
         host.Settle();
