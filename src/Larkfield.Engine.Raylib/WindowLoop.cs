@@ -37,6 +37,8 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
     public const double IdleHeartbeatSeconds = 1.0;
 
     private readonly RaylibInput input = new();
+    private long stepTicks;
+    private long presentTicks;
     private bool hadFocus;
     private bool pauseSent;
 
@@ -136,11 +138,14 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         }
 
         // "draws" answers what the last frame drew, the totals so far, the frame cap and the window's
-        // flags, so a benchmark's bare program can open the same window and draw as much.
+        // flags, so a benchmark's bare program can open the same window and draw as much; and the
+        // wall time so far in our update and draw submission, and in presenting (the driver's
+        // drawing and the wait for the frame cap).
         if (!world.Control.Knows("draws"))
         {
             world.Control.RegisterVerb("draws", _ => string.Create(CultureInfo.InvariantCulture,
-                $"{renderer.Batch.Tally.Describe(frame)} fps {window.RefreshRate} flags {(uint)OpeningFlags()}"));
+                $"{renderer.Batch.Tally.Describe(frame)} fps {window.RefreshRate} flags {(uint)OpeningFlags()} "
+                + $"total_step_ms {Stopwatch.GetElapsedTime(0, stepTicks).TotalMilliseconds:0.###} total_present_ms {Stopwatch.GetElapsedTime(0, presentTicks).TotalMilliseconds:0.###}"));
         }
 
         long lastFrame = Stopwatch.GetTimestamp();
@@ -215,6 +220,7 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
 
             RL.BeginDrawing();
             RL.ClearBackground(BackgroundSource?.Invoke() ?? Background);
+            long stepStart = Stopwatch.GetTimestamp();
             try
             {
                 world.Step(delta, slept);
@@ -228,6 +234,7 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                 break;
             }
             renderer.Batch.End();
+            stepTicks += Stopwatch.GetTimestamp() - stepStart;
             frame++;
             AfterFrame?.Invoke(frame);
 
@@ -243,7 +250,9 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                 exitCode = 1;
             }
 
+            long presentStart = Stopwatch.GetTimestamp();
             RL.EndDrawing();
+            presentTicks += Stopwatch.GetTimestamp() - presentStart;
 
             // Read after the control commands, which may have changed the scene too.
             need = world.Frames.Need;

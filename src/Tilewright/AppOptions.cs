@@ -53,7 +53,7 @@ public sealed class AppOptions
           wait N               answer "waited" after N more frames
           frames               frames drawn so far, and why the window draws or sleeps
           memory               allocations, collections and memory in use (for benchmarks)
-          draws                quads, glyphs, area, textures of the last frame and in total, frame cap, window flags (for benchmarks)
+          draws                what the last frame drew and the totals so far, frame cap, window flags, time in update and present (for benchmarks)
           theme NAME           switch to theme NAME for this run
           motion reduce|full   reduced or full motion
           sound music on|off | effects on|off | play ID

@@ -30,10 +30,13 @@ public sealed class DrawCounts
         double frames = Math.Max(1.0, after["total_frames"] - before["total_frames"]);
         double Mean(string name) => (after["total_" + name] - before["total_" + name]) / frames;
         return new FrameDraws(frames, Mean("quads"), Mean("glyphs"), Mean("triangles"), Mean("quad_area"), Mean("glyph_area"),
-            Mean("triangle_area"), after["textures"], Mean("binds"), Mean("flushes"), (int)after["fps"], (uint)after["flags"]);
+            Mean("triangle_area"), after["textures"], Mean("binds"), Mean("flushes"), (int)after["fps"], (uint)after["flags"], Mean("step_ms"), Mean("present_ms"));
     }
 }
 
-/// <summary>What the game drew a frame on average over a measured stretch, and its window's frame cap and flags.</summary>
+/// <summary>
+/// What the game drew a frame on average over a measured stretch, its window's frame cap and flags,
+/// and the wall milliseconds a frame in its update and draw submission, and in presenting.
+/// </summary>
 public readonly record struct FrameDraws(double Frames, double Quads, double Glyphs, double Triangles, double QuadArea, double GlyphArea,
-    double TriangleArea, double Textures, double Binds, double Flushes, int Fps, uint Flags);
+    double TriangleArea, double Textures, double Binds, double Flushes, int Fps, uint Flags, double StepMs = 0, double PresentMs = 0);

@@ -92,7 +92,7 @@ public static class WindowFrameBenchmark
             Console.WriteLine($"  {screen.Name,-30} {g.ProcessMs,16:0.00} {b.ProcessMs,6:0.00} {g.ProcessMs / b.ProcessMs,5:0.00}x   "
                 + $"{g.MainMs,13:0.00} {b.MainMs,6:0.00} {g.MainMs / b.MainMs,5:0.00}x   "
                 + $"{d.Quads:0} quads + {d.Glyphs:0} glyphs{(d.Triangles > 0.5 ? $" + {d.Triangles:0} triangles" : "")}, {(d.QuadArea + d.GlyphArea + d.TriangleArea) / 1e6:0.00} Mpx, "
-                + $"{d.Textures:0} textures, {d.Binds:0} binds, {d.Flushes:0} flushes; {g.Fps:0} fps (bare {b.Fps:0})");
+                + $"{d.Textures:0} textures, {d.Binds:0} binds, {d.Flushes:0} flushes; update + submission {d.StepMs:0.00} ms (wall); {g.Fps:0} fps (bare {b.Fps:0})");
             if (runs > 1)
             {
                 Console.WriteLine($"  {"",-30} runs, process ms game/floor: {string.Join("  ", games.Zip(bares, (x, y) => string.Create(CultureInfo.InvariantCulture, $"{x.ProcessMs:0.00}/{y.ProcessMs:0.00}")))}");
@@ -223,7 +223,7 @@ public static class WindowFrameBenchmark
         double W(double x, double y) => (x * a.Frames + y * b.Frames) / n;
         return new FrameDraws(n, W(a.Quads, b.Quads), W(a.Glyphs, b.Glyphs), W(a.Triangles, b.Triangles), W(a.QuadArea, b.QuadArea),
             W(a.GlyphArea, b.GlyphArea), W(a.TriangleArea, b.TriangleArea), Math.Max(a.Textures, b.Textures), W(a.Binds, b.Binds),
-            W(a.Flushes, b.Flushes), b.Fps, b.Flags);
+            W(a.Flushes, b.Flushes), b.Fps, b.Flags, W(a.StepMs, b.StepMs), W(a.PresentMs, b.PresentMs));
     }
 
     private static readonly double[] ShotTimes = [1.9, 2.3, 2.6, 2.9];

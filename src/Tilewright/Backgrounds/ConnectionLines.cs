@@ -20,20 +20,32 @@ public class ConnectionLines : MeshGraphic
     public int lineRoundness = 4;
 
     private readonly List<ConnectionLine> lines = [];
+    private readonly List<Vector2> ends = [Vector2.Zero, Vector2.Zero];
+    private readonly LineMesh mesh = new();
 
     /// <summary>The lines as last set, in the order they were added.</summary>
     public IReadOnlyList<ConnectionLine> Lines => lines;
 
     /// <summary>
-    /// Makes room for <paramref name="count"/> lines at the current roundness, so a background that
-    /// shows up to that many at once never grows the lists while it runs.
+    /// Makes room for <paramref name="count"/> lines, so a background that shows up to that many at
+    /// once never grows the lists while it runs; at most as many as keep them small arrays, since a
+    /// large-object one counts towards a full collection.
     /// </summary>
     public void Reserve(int count)
     {
-        int fan = lineRoundness > 0 ? lineRoundness + 2 : 0;
+        // One line as drawn, with a fringe, gives the size a line takes.
+        ends[0] = Vector2.Zero;
+        ends[1] = Vector2.UnitX * 100f;
+        mesh.Build(ends, thickness, lineRoundness, 1f);
+        int vertices = Math.Max(1, mesh.Vertices.Count), indices = Math.Max(1, mesh.Triangles.Count);
+        count = Math.Min(count, Math.Min(SmallArrayBytes / (vertices * VertexBytes), SmallArrayBytes / (indices * sizeof(int))));
         lines.EnsureCapacity(count);
-        Mesh.Reserve(count * (4 + 2 * fan), count * (6 + 6 * Math.Max(0, lineRoundness)));
+        Mesh.Reserve(count * vertices, count * indices);
     }
+
+    // Under the large-object threshold (85,000 bytes), with room for the array's header.
+    private const int SmallArrayBytes = 84_000;
+    private const int VertexBytes = 32;
 
     /// <summary>Removes every line; the mesh is rebuilt in this frame.</summary>
     public void Clear()
@@ -53,51 +65,27 @@ public class ConnectionLines : MeshGraphic
         return lines.Count - 1;
     }
 
-    // The triangles of UILine's mesh for a two-point line, with each end's fan sharing its centre and
-    // rim vertices: 16 vertices a line at roundness 4 instead of 28, so the lists of a busy background
-    // stay small arrays rather than large-object ones.
     protected override void OnPopulateMesh(VertexHelper vh)
     {
+        // Edges fade over about a pixel, as UILine's do.
+        float scale = MathF.Sqrt(MathF.Abs(RectTransform.LocalToWorldMatrix.GetDeterminant()));
+        float fringe = scale > 1e-4f ? 1f / scale : 0f;
         foreach (ConnectionLine line in lines)
         {
-            // A line that never moved has no direction and draws nothing.
-            if (line.A == line.B)
+            ends[0] = line.A;
+            ends[1] = line.B;
+            mesh.Build(ends, thickness, lineRoundness, fringe);
+            int first = vh.CurrentVertCount;
+            for (int i = 0; i < mesh.Vertices.Count; i++)
             {
-                continue;
+                vh.AddVert(mesh.Vertices[i], line.Color with { A = line.Color.A * mesh.Coverage[i] }, Vector2.Zero);
             }
 
-            AddCap(vh, line.A, line.A - line.B, line.Color);
-            var d = Vector2.Normalize(line.B - line.A);
-            var r = Vector2.Normalize(d.Rotate(-90f));
-            int start = vh.CurrentVertCount;
-            vh.AddVert(line.A - r * thickness, line.Color, Vector2.Zero);
-            vh.AddVert(line.B - r * thickness, line.Color, Vector2.Zero);
-            vh.AddVert(line.B + r * thickness, line.Color, Vector2.Zero);
-            vh.AddVert(line.A + r * thickness, line.Color, Vector2.Zero);
-            vh.AddTriangle(start, start + 1, start + 2);
-            vh.AddTriangle(start + 2, start + 3, start);
-            AddCap(vh, line.B, line.B - line.A, line.Color);
-        }
-    }
-
-    // A half disc facing along direction, swept from its left to its right in equal steps.
-    private void AddCap(VertexHelper vh, Vector2 centre, Vector2 direction, Color color)
-    {
-        if (lineRoundness <= 0)
-        {
-            return;
-        }
-
-        var s = Vector2.Normalize(direction.Rotate(90f));
-        float step = 180f / lineRoundness;
-        int middle = vh.CurrentVertCount;
-        vh.AddVert(centre, color, Vector2.Zero);
-        vh.AddVert(centre + s * thickness, color, Vector2.Zero);
-        for (int k = 1; k <= lineRoundness; k++)
-        {
-            var cur = Vector2.Normalize(s.Rotate(-k * step));
-            vh.AddVert(centre + cur * thickness, color, Vector2.Zero);
-            vh.AddTriangle(middle + k, middle + k + 1, middle);
+            List<int> tris = mesh.Triangles;
+            for (int i = 0; i < tris.Count; i += 3)
+            {
+                vh.AddTriangle(first + tris[i], first + tris[i + 1], first + tris[i + 2]);
+            }
         }
     }
 }

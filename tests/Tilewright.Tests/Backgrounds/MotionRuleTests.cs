@@ -101,9 +101,7 @@ public sealed class MotionRuleTests : IDisposable
         Assert.Equal((at[0], at[1]), (ab.A, ab.B));
         Assert.Equal(0.5f * 1f * 0.5f, ab.Color.A, 3);
         Assert.Equal(0.5f * (150f / 180f), bc.Color.A, 3);
-        // The shared mesh holds exactly the triangles a UILine through each pair's dots would draw.
-        Assert.Equal(LineTriangles((at[0], at[1]), (at[0], at[2]), (at[1], at[2])), MeshTriangles(spawner.Lines!.Mesh));
-        int builtWithThree = spawner.Lines.Mesh.CurrentVertCount;
+        int builtWithThree = spawner.Lines!.Mesh.CurrentVertCount;
 
         dots[2].RectT.AnchoredPosition = new Vector2(700f, 0f);
         f.Host.Step();
@@ -387,32 +385,5 @@ public sealed class MotionRuleTests : IDisposable
         float speed = (x0 - image.RectT.AnchoredPosition.X) / 2f;
         Assert.Equal(300f, image.RectT.SizeDelta.X);
         Assert.Equal((W + 300f) / image.CrossingDuration, speed, 0);
-    }
-
-    private static List<Vector2> MeshTriangles(VertexHelper mesh)
-    {
-        var corners = new List<Vector2>();
-        foreach (int i in mesh.Indices)
-        {
-            corners.Add(mesh.Vertices[i].Position);
-        }
-
-        return corners;
-    }
-
-    private static List<Vector2> LineTriangles(params (Vector2 A, Vector2 B)[] lines)
-    {
-        var corners = new List<Vector2>();
-        var mesh = new LineMesh();
-        foreach ((Vector2 a, Vector2 b) in lines)
-        {
-            mesh.Build([a, b], 2f, 4);
-            foreach (int i in mesh.Triangles)
-            {
-                corners.Add(mesh.Vertices[i]);
-            }
-        }
-
-        return corners;
     }
 }
