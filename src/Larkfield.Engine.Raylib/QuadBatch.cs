@@ -202,5 +202,11 @@ public sealed class QuadBatch
         End();
         Rlgl.Begin((int)wanted);
         mode = wanted;
+        // A new mode opens a new draw in the library's batch, and that starts on its default
+        // texture: triangles and quads from one atlas page would otherwise lose the page.
+        if (boundTexture != uint.MaxValue)
+        {
+            Rlgl.SetTexture(boundTexture);
+        }
     }
 }

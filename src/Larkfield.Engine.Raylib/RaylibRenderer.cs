@@ -121,8 +121,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             if (IsAxisAligned(toScreen))
             {
-                batch.Bind(0);
-                SpriteQuad(toScreen, draw.Local, new Rect(0, 0, 1, 1), TextureRegion.Whole(0), color);
+                TextureRegion white = shapes.White;
+                batch.Bind(white.TextureId);
+                SpriteQuad(toScreen, draw.Local, new Rect(0, 0, 1, 1), white, color);
                 return;
             }
             // A turned rectangle needs the mask's soft edge too: corners of two pixels hardly show.
@@ -175,7 +176,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         Matrix3x2 toScreen = draw.World * flip;
         Cover(toScreen, VertexBox(v), 0f);
-        TextureRegion region = draw.Texture is { HasPixels: true } ? textures.Get(draw.Texture) : TextureRegion.Whole(0);
+        TextureRegion region = draw.Texture is { HasPixels: true } ? textures.Get(draw.Texture) : shapes.White;
         batch.Bind(region.TextureId);
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {

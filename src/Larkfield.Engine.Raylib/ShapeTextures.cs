@@ -38,6 +38,7 @@ public sealed class ShapeTextures : IDisposable
     private readonly TextureAtlas atlas;
     private readonly AtlasEntry disc;
     private readonly AtlasEntry square;
+    private readonly AtlasEntry white;
 
     /// <summary>
     /// Both masks' cells (coverage under white, every level), ready to go into the atlas. Each holds
@@ -67,6 +68,7 @@ public sealed class ShapeTextures : IDisposable
         atlas.ShapeCells = null;
         atlas.Fill(disc, masks.Disc);
         atlas.Fill(square, masks.Square);
+        white = atlas.Add(AtlasImage.FromRgba([255, 255, 255, 255], 1, 1));
     }
 
     /// <summary>
@@ -87,6 +89,19 @@ public sealed class ShapeTextures : IDisposable
 
     /// <summary>The rounded square's place; window thread, after the atlas's upload.</summary>
     public TextureRegion Square => atlas.Region(square);
+
+    /// <summary>
+    /// A white texel every coordinate maps to, for untextured rectangles and meshes: drawn from
+    /// the page the rest comes from, they need no texture change of their own.
+    /// </summary>
+    public TextureRegion White
+    {
+        get
+        {
+            TextureRegion r = atlas.Region(white);
+            return new TextureRegion(r.TextureId, r.U(0.5f), r.V(0.5f), 0f, 0f);
+        }
+    }
 
     /// <summary>Both masks' texels; pure CPU work, safe on any thread.</summary>
     public static Masks Compute() => new(Make(DiscSize), Make(SquareSize));
@@ -130,5 +145,6 @@ public sealed class ShapeTextures : IDisposable
     {
         atlas.Free(disc);
         atlas.Free(square);
+        atlas.Free(white);
     }
 }

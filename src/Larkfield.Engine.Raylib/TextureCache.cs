@@ -9,8 +9,8 @@ namespace Larkfield.Engine.Raylib;
 
 /// <summary>
 /// Where each pixel sprite is drawn from, sent on first use and again when the sprite's version
-/// changes. Sprites up to <see cref="TextureAtlas.LargestSprite"/> texels a side (and not thinner
-/// than <see cref="ThinnestInAtlas"/>) go into the shared atlas (edge texels repeated into the padding, so they look clamped as a texture of their
+/// changes. Sprites up to <see cref="TextureAtlas.LargestSprite"/> texels a side (but for thin
+/// gradient strips) go into the shared atlas (edge texels repeated into the padding, so they look clamped as a texture of their
 /// own does); larger ones get a texture of their own. A painted sprite lets go of its pixels once
 /// they are sent: it paints them again if it is ever needed after being released. A sprite not
 /// drawn for <see cref="UnusedFrames"/> frames is released, its atlas cell reused, so sprites the
@@ -50,13 +50,20 @@ public sealed unsafe class TextureCache : IDisposable
         retired.Clear();
     }
 
-    /// <summary>Sprites this thin (on either side) keep a texture of their own: they are gradients stretched over large areas.</summary>
+    /// <summary>
+    /// Sprites thinner than this and at least <see cref="StretchedRatio"/> times as long keep a
+    /// texture of their own: they are gradients stretched over large areas.
+    /// </summary>
     public const int ThinnestInAtlas = 16;
 
+    public const int StretchedRatio = 16;
+
     /// <summary>True when <paramref name="sprite"/> goes into the atlas rather than a texture of its own.</summary>
-    public static bool BelongsInAtlas(Sprite sprite) =>
-        sprite.Width <= TextureAtlas.LargestSprite && sprite.Height <= TextureAtlas.LargestSprite
-        && Math.Min(sprite.Width, sprite.Height) >= ThinnestInAtlas;
+    public static bool BelongsInAtlas(Sprite sprite)
+    {
+        int shorter = Math.Min(sprite.Width, sprite.Height), longer = Math.Max(sprite.Width, sprite.Height);
+        return longer <= TextureAtlas.LargestSprite && (shorter >= ThinnestInAtlas || longer < StretchedRatio * shorter);
+    }
 
     /// <summary>Where to draw <paramref name="sprite"/> (which must have pixels) from.</summary>
     public TextureRegion Get(Sprite sprite)

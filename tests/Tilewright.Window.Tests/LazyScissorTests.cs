@@ -1,10 +1,12 @@
+using System.Globalization;
 using Larkfield.Engine;
 using Larkfield.Engine.Raylib;
 using Box = Larkfield.Engine.Raylib.LazyScissor.Box;
 
 namespace Larkfield.Tilewright.Window.Tests;
 
-public sealed class LazyScissorTests
+[Collection(WindowCollection.Name)]
+public sealed class LazyScissorTests(XServer x)
 {
     private static readonly Box List = new(100, 100, 300, 500);
     private static readonly Box Popup = new(400, 100, 600, 300);
@@ -76,5 +78,36 @@ public sealed class LazyScissorTests
     public void A_clip_keeps_every_pixel_it_partly_covers_counted_from_the_top(float x, float y, float w, float h, int x0, int y0, int x1, int y1)
     {
         Assert.Equal(new Box(x0, y0, x1, y1), LazyScissor.ToBox(new Rect(x, y, w, h), 600));
+    }
+
+    /// <summary>The last frame's clips asked for and scissor changes made, from the frames answer.</summary>
+    private static (int Clips, int Changes) Scissors(GameProcess game)
+    {
+        string[] words = game.Ask("frames", "frames").Split(' ');
+        int After(string name) => int.Parse(words[Array.IndexOf(words, name) + 1], CultureInfo.InvariantCulture);
+        return (After("clips"), After("scissors"));
+    }
+
+    [WindowFact]
+    public void Screens_whose_clipped_content_fits_make_no_scissor_change_and_a_scrolled_list_makes_only_its_own()
+    {
+        using var game = GameProcess.Start(x.Display);
+        var play = new PlayDriver(game);
+        play.Focus();
+        play.WaitIdle();
+        Tools.Xdotool(x.Display, "mousemove", "0", "0");
+        game.WaitFrames(3);
+        (int clips, int changes) = Scissors(game);
+        Assert.True(clips > 0, "the home screen asks for no clip: nothing here is tested");
+        Assert.Equal(0, changes);
+
+        play.Click(game.Locate("levels_button"));
+        play.WaitIdle();
+        play.Click(game.Locate("pack_row_0"));
+        play.WaitIdle();
+        Tools.Xdotool(x.Display, "mousemove", "0", "0");
+        game.WaitFrames(3);
+        // The level rows run past the list's bottom edge: the list's box goes in and comes out once.
+        Assert.Equal(2, Scissors(game).Changes);
     }
 }

@@ -46,15 +46,18 @@ public class ConnectionLines : MeshGraphic
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {
+        // Edges fade over about a pixel, as UILine's do.
+        float scale = MathF.Sqrt(MathF.Abs(RectTransform.LocalToWorldMatrix.GetDeterminant()));
+        float fringe = scale > 1e-4f ? 1f / scale : 0f;
         foreach (ConnectionLine line in lines)
         {
             ends[0] = line.A;
             ends[1] = line.B;
-            mesh.Build(ends, thickness, lineRoundness);
+            mesh.Build(ends, thickness, lineRoundness, fringe);
             int first = vh.CurrentVertCount;
-            foreach (Vector2 v in mesh.Vertices)
+            for (int i = 0; i < mesh.Vertices.Count; i++)
             {
-                vh.AddVert(v, line.Color, Vector2.Zero);
+                vh.AddVert(mesh.Vertices[i], line.Color with { A = line.Color.A * mesh.Coverage[i] }, Vector2.Zero);
             }
 
             List<int> tris = mesh.Triangles;
