@@ -7,7 +7,9 @@ namespace Larkfield.Engine.Raylib;
 /// One atlas cell's RGBA texels with its mip levels, worked out from the picture alone: the picture
 /// sits <see cref="TextureAtlas.Padding"/> texels in from the top-left, and the cell is a multiple
 /// of <see cref="TextureAtlas.Align"/> on both sides, so its levels are exactly the page's levels
-/// over the cell. The texels live outside the managed heap (a cell is often more than the large
+/// over the cell. Coverage (glyphs) is kept as one byte a texel and widened to white RGBA only as
+/// it is written (<see cref="CopyRgba"/>), a quarter of the memory while it waits for the window.
+/// The texels live outside the managed heap (a cell is often more than the large
 /// object heap's threshold, and lives only until the upload): <see cref="Dispose"/> frees them, as
 /// does the finaliser of an image nobody uploaded. Any thread; pure CPU work.
 /// </summary>
@@ -15,14 +17,15 @@ public sealed unsafe class AtlasImage : IDisposable
 {
     private nint data;
 
-    private AtlasImage(int contentWidth, int contentHeight)
+    private AtlasImage(int contentWidth, int contentHeight, int channels)
     {
         ContentWidth = contentWidth;
         ContentHeight = contentHeight;
         Width = CellSize(contentWidth);
         Height = CellSize(contentHeight);
+        Channels = channels;
         Bytes = MipChain.TotalBytes(Width, Height, 4, TextureAtlas.Levels);
-        data = (nint)NativeMemory.Alloc((nuint)Bytes);
+        data = (nint)NativeMemory.Alloc((nuint)(Bytes / 4 * channels));
     }
 
     ~AtlasImage() => Free();
@@ -37,13 +40,34 @@ public sealed unsafe class AtlasImage : IDisposable
 
     public int Height { get; }
 
-    /// <summary>Bytes of every level together, one after another.</summary>
+    /// <summary>Bytes of every level together as RGBA, one after another.</summary>
     public int Bytes { get; }
 
-    /// <summary>All levels, level 0 first.</summary>
-    public ReadOnlySpan<byte> Chain => data != 0 ? new ReadOnlySpan<byte>((void*)data, Bytes) : throw new ObjectDisposedException(nameof(AtlasImage));
+    /// <summary>4 for RGBA, 1 for coverage kept as alpha alone.</summary>
+    public int Channels { get; }
 
-    private Span<byte> Writable => new((void*)data, Bytes);
+    /// <summary>All levels as kept (<see cref="Channels"/> bytes a texel), level 0 first.</summary>
+    public ReadOnlySpan<byte> Chain => data != 0 ? new ReadOnlySpan<byte>((void*)data, Bytes / 4 * Channels) : throw new ObjectDisposedException(nameof(AtlasImage));
+
+    private Span<byte> Writable => new((void*)data, Bytes / 4 * Channels);
+
+    /// <summary>Writes every level as RGBA into <paramref name="destination"/> (<see cref="Bytes"/> long); coverage becomes white with that alpha.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void CopyRgba(Span<byte> destination)
+    {
+        ReadOnlySpan<byte> chain = Chain;
+        if (Channels == 4)
+        {
+            chain.CopyTo(destination);
+            return;
+        }
+
+        Span<uint> rgba = MemoryMarshal.Cast<byte, uint>(destination[..Bytes]);
+        for (int i = 0; i < chain.Length; i++)
+        {
+            rgba[i] = BitConverter.IsLittleEndian ? 0x00FFFFFFu | ((uint)chain[i] << 24) : 0xFFFFFF00u | chain[i];
+        }
+    }
 
     /// <summary>The side of a cell holding <paramref name="content"/> texels.</summary>
     public static int CellSize(int content) =>
@@ -61,7 +85,7 @@ public sealed unsafe class AtlasImage : IDisposable
             throw new ArgumentException($"{rgba.Length} bytes for a {width}x{height} picture");
         }
 
-        var image = new AtlasImage(width, height);
+        var image = new AtlasImage(width, height, 4);
         Span<uint> cell = MemoryMarshal.Cast<byte, uint>(image.Writable[..(image.Width * image.Height * 4)]);
         ReadOnlySpan<uint> texels = MemoryMarshal.Cast<byte, uint>(rgba[..(width * height * 4)]);
         const int pad = TextureAtlas.Padding;
@@ -87,27 +111,21 @@ public sealed unsafe class AtlasImage : IDisposable
             throw new ArgumentException($"{coverage.Length} bytes for a {width}x{height} coverage map");
         }
 
-        var image = new AtlasImage(width, height);
-        Span<uint> cell = MemoryMarshal.Cast<byte, uint>(image.Writable[..(image.Width * image.Height * 4)]);
-        // White with no alpha around, so filtering into the padding fades the tint without darkening it.
-        uint clear = BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u;
-        cell.Fill(clear);
+        var image = new AtlasImage(width, height, 1);
+        Span<byte> cell = image.Writable[..(image.Width * image.Height)];
+        // No alpha around, so filtering into the padding fades the tint without darkening it.
+        cell.Clear();
         const int pad = TextureAtlas.Padding;
         int cw = image.Width;
         for (int y = 0; y < height; y++)
         {
-            ReadOnlySpan<byte> source = coverage.Slice(y * width, width);
-            Span<uint> row = cell.Slice((y + pad) * cw + pad, width);
-            for (int x = 0; x < width; x++)
-            {
-                row[x] = BitConverter.IsLittleEndian ? 0x00FFFFFFu | ((uint)source[x] << 24) : 0xFFFFFF00u | source[x];
-            }
+            coverage.Slice(y * width, width).CopyTo(cell.Slice((y + pad) * cw + pad, width));
         }
         image.FillLevels();
         return image;
     }
 
-    private void FillLevels() => MipChain.Fill(Writable, Width, Height, 4, TextureAtlas.Levels);
+    private void FillLevels() => MipChain.Fill(Writable, Width, Height, Channels, TextureAtlas.Levels);
 
     /// <summary>Frees the texels; the image is unusable afterwards.</summary>
     public void Dispose()

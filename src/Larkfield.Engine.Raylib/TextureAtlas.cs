@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -52,6 +53,8 @@ public sealed unsafe class TextureAtlas : IDisposable
     private bool? direct;
     private bool regenerate;
     private bool warned;
+    private void* scratch;
+    private int scratchBytes;
 
     public TextureAtlas(int pageSize = DefaultPageSize, int pageRows = DefaultPageRows)
     {
@@ -237,6 +240,9 @@ public sealed unsafe class TextureAtlas : IDisposable
                 image.Dispose();
             }
             pending.Clear();
+            NativeMemory.Free(scratch);
+            scratch = null;
+            scratchBytes = 0;
             if (regenerate)
             {
                 Regenerate();
@@ -309,7 +315,21 @@ public sealed unsafe class TextureAtlas : IDisposable
     private void Write(AtlasEntry entry, AtlasImage image)
     {
         uint id = textures[entry.Page].Id;
-        fixed (byte* chain = image.Chain)
+        ReadOnlySpan<byte> texels = image.Chain;
+        if (image.Channels != 4)
+        {
+            // Coverage is widened to RGBA here, one cell at a time, in a buffer kept for the upload.
+            if (scratchBytes < image.Bytes)
+            {
+                NativeMemory.Free(scratch);
+                scratch = NativeMemory.Alloc((nuint)image.Bytes);
+                scratchBytes = image.Bytes;
+            }
+            var wide = new Span<byte>(scratch, image.Bytes);
+            image.CopyRgba(wide);
+            texels = wide;
+        }
+        fixed (byte* chain = texels)
         {
             if (direct == true && TextureRows.TryWriteRect(id, chain, entry.Cell.X, entry.Cell.Y, image.Width, image.Height, Levels))
             {

@@ -92,11 +92,16 @@ public sealed class AtlasTests
         Assert.Equal([red, red, green, green], new[] { At(sprite, 0, 0), At(sprite, Pad, Pad), At(sprite, Pad + 1, 0), At(sprite, sprite.Width - 1, Pad) });
         Assert.Equal([blue, white], new[] { At(sprite, 0, sprite.Height - 1), At(sprite, sprite.Width - 1, sprite.Height - 1) });
 
+        // Coverage waits as one byte a texel and is written as white with that alpha.
         byte[] coverage = [255, 128, 0, 64];
         using AtlasImage glyph = AtlasImage.FromCoverage(coverage, 2, 2);
+        Assert.Equal(glyph.Bytes / 4, glyph.Chain.Length);
+        byte[] wide = new byte[glyph.Bytes];
+        glyph.CopyRgba(wide);
+        uint Wide(int x, int y) => BitConverter.ToUInt32(wide, (y * glyph.Width + x) * 4);
         uint White(byte a) => BitConverter.ToUInt32([255, 255, 255, a]);
         Assert.Equal([White(0), White(255), White(128), White(64), White(0)],
-            new[] { At(glyph, 0, 0), At(glyph, Pad, Pad), At(glyph, Pad + 1, Pad), At(glyph, Pad + 1, Pad + 1), At(glyph, Pad + 2, Pad) });
+            new[] { Wide(0, 0), Wide(Pad, Pad), Wide(Pad + 1, Pad), Wide(Pad + 1, Pad + 1), Wide(Pad + 2, Pad) });
     }
 
     [Fact]
