@@ -65,7 +65,7 @@ public sealed unsafe class GameWindow : IDisposable
         int refresh = RL.GetMonitorRefreshRate(monitor);
         window.RefreshRate = refresh is >= 30 and <= 500 ? refresh : 60;
         RL.SetTargetFPS(window.RefreshRate);
-        SetIcons(settings.Icons);
+        SetIcons(settings.Icons.GetAwaiter().GetResult());
 
         bool fullscreen = settings.Fullscreen;
         bool maximize = false;

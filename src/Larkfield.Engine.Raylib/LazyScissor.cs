@@ -36,6 +36,9 @@ public sealed class LazyScissor
     /// <summary>Clips pushed since <see cref="Reset"/>; setting the scissor for each would cost two changes.</summary>
     public int Requests { get; private set; }
 
+    /// <summary>Draws cut to their clip on the CPU since <see cref="Reset"/>, each a scissor change saved.</summary>
+    public int CpuClips { get; private set; }
+
     /// <summary>Clips requested and not yet popped.</summary>
     public int Depth => requested.Count;
 
@@ -57,6 +60,7 @@ public sealed class LazyScissor
         Applied = null;
         Changes = 0;
         Requests = 0;
+        CpuClips = 0;
         UpdateFree();
     }
 
@@ -83,8 +87,18 @@ public sealed class LazyScissor
     /// pixels, y-down). True when the scissor must change first: then <paramref name="apply"/> is
     /// the box to put in force, or null to turn the test off, and the change is counted as made.
     /// </summary>
-    public bool Cover(float minX, float minY, float maxX, float maxY, out Box? apply)
+    public bool Cover(float minX, float minY, float maxX, float maxY, out Box? apply) =>
+        Cover(minX, minY, maxX, maxY, false, out apply, out _);
+
+    /// <summary>
+    /// As <see cref="Cover(float, float, float, float, out Box?)"/>, for a draw made only of quads
+    /// square to the window when <paramref name="clipOnCpu"/>: such a draw that crosses the clip
+    /// asked for may instead be cut to <paramref name="cpuClip"/> before it is batched (the same
+    /// pixels, no flush), whenever what it keeps of it lies inside the box in force too.
+    /// </summary>
+    public bool Cover(float minX, float minY, float maxX, float maxY, bool clipOnCpu, out Box? apply, out Box? cpuClip)
     {
+        cpuClip = null;
         // A fragment is made only for a pixel whose centre or a sample lies inside the primitive, so
         // bounds inside the box's edges touch no pixel outside it. NaN bounds fail and change: safe.
         if (minX >= freeX0 && minY >= freeY0 && maxX <= freeX1 && maxY <= freeY1)
@@ -98,6 +112,14 @@ public sealed class LazyScissor
         {
             // Already in force: the draw is clipped exactly as asked.
             apply = null;
+            return false;
+        }
+
+        if (clipOnCpu && wanted is Box w && (Applied is not Box a || Holds(a, MathF.Max(minX, w.X0), MathF.Max(minY, w.Y0), MathF.Min(maxX, w.X1), MathF.Min(maxY, w.Y1))))
+        {
+            apply = null;
+            cpuClip = w;
+            CpuClips++;
             return false;
         }
 
@@ -123,6 +145,10 @@ public sealed class LazyScissor
         UpdateFree();
         return true;
     }
+
+    // An empty remainder (nothing kept) fits anywhere.
+    private static bool Holds(Box b, float x0, float y0, float x1, float y1) =>
+        x0 >= x1 || y0 >= y1 || (x0 >= b.X0 && y0 >= b.Y0 && x1 <= b.X1 && y1 <= b.Y1);
 
     private void UpdateFree()
     {

@@ -73,13 +73,33 @@ public sealed class QuadBatch
         Tally.Bind(id);
     }
 
+    /// <summary>
+    /// Cuts the quads that follow to <paramref name="box"/> (window pixels, y-down) before they are
+    /// batched, in place of a scissor change; only for quads square to the window. Null stops it.
+    /// </summary>
+    public void ClipQuads(LazyScissor.Box? box) => cpuClip = box;
+
+    private LazyScissor.Box? cpuClip;
+
     public void TexturedQuad(in Matrix3x2 toScreen, Vector2 topLeft, Vector2 extent, float u0, float v0, float u1, float v1, RColor tint)
     {
-        Begin(DrawMode.Quads, 4);
         Vector2 tl = Vector2.Transform(topLeft, toScreen);
         Vector2 bl = Vector2.Transform(topLeft with { Y = topLeft.Y + extent.Y }, toScreen);
         Vector2 br = Vector2.Transform(topLeft + extent, toScreen);
         Vector2 tr = Vector2.Transform(topLeft with { X = topLeft.X + extent.X }, toScreen);
+        if (cpuClip is LazyScissor.Box box)
+        {
+            Debug.Assert(tl.X == bl.X && tr.X == br.X && tl.Y == tr.Y && bl.Y == br.Y, "only quads square to the window are cut on the CPU");
+            if (!ClipSquare(box, ref tl, ref br, ref u0, ref v0, ref u1, ref v1))
+            {
+                return;
+            }
+
+            bl = new Vector2(tl.X, br.Y);
+            tr = new Vector2(br.X, tl.Y);
+        }
+
+        Begin(DrawMode.Quads, 4);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(tl.X, tl.Y);
@@ -93,9 +113,46 @@ public sealed class QuadBatch
         Primitives++;
     }
 
+    /// <summary>
+    /// Cuts a quad square to the window, corners <paramref name="tl"/> (texture coordinates u0, v0)
+    /// and <paramref name="br"/> (u1, v1), to a box of whole pixels. The texture coordinates are
+    /// interpolated as the rasteriser would, and the box's edges lie between pixel centres, so the
+    /// pixels kept are drawn as before and the others not at all. False when nothing is left.
+    /// Mirrored quads (tl right of or below br) are cut alike.
+    /// </summary>
+    public static bool ClipSquare(LazyScissor.Box box, ref Vector2 tl, ref Vector2 br, ref float u0, ref float v0, ref float u1, ref float v1)
+    {
+        float xa = Math.Clamp(tl.X, box.X0, box.X1), xb = Math.Clamp(br.X, box.X0, box.X1);
+        float ya = Math.Clamp(tl.Y, box.Y0, box.Y1), yb = Math.Clamp(br.Y, box.Y0, box.Y1);
+        if (xa == xb || ya == yb)
+        {
+            return false;
+        }
+
+        float w = br.X - tl.X, h = br.Y - tl.Y;
+        if (xa != tl.X || xb != br.X)
+        {
+            float du = u1 - u0, from = u0;
+            u0 = from + du * (xa - tl.X) / w;
+            u1 = from + du * (xb - tl.X) / w;
+        }
+
+        if (ya != tl.Y || yb != br.Y)
+        {
+            float dv = v1 - v0, from = v0;
+            v0 = from + dv * (ya - tl.Y) / h;
+            v1 = from + dv * (yb - tl.Y) / h;
+        }
+
+        tl = new Vector2(xa, ya);
+        br = new Vector2(xb, yb);
+        return true;
+    }
+
     /// <summary>A triangle already in window pixels with a colour per corner (untextured).</summary>
     public void Triangle(Vector2 a, RColor ca, Vector2 b, RColor cb, Vector2 c, RColor cc)
     {
+        Debug.Assert(cpuClip is null, "triangles are clipped by the scissor only");
         Begin(DrawMode.Triangles, 3);
         Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
         Rlgl.Vertex2f(a.X, a.Y);
@@ -110,6 +167,7 @@ public sealed class QuadBatch
     /// <summary>A textured triangle in window pixels (mesh graphics).</summary>
     public void Triangle(Vector2 a, Vector2 uvA, RColor ca, Vector2 b, Vector2 uvB, RColor cb, Vector2 c, Vector2 uvC, RColor cc)
     {
+        Debug.Assert(cpuClip is null, "triangles are clipped by the scissor only");
         Begin(DrawMode.Triangles, 3);
         Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
         Rlgl.TexCoord2f(uvA.X, uvA.Y);
@@ -131,6 +189,7 @@ public sealed class QuadBatch
     /// </summary>
     public void ShadedQuad(Vector2 a, Vector2 uvA, RColor ca, Vector2 b, Vector2 uvB, RColor cb, Vector2 c, Vector2 uvC, RColor cc, Vector2 d, Vector2 uvD, RColor cd)
     {
+        Debug.Assert(cpuClip is null, "triangles are clipped by the scissor only");
         Begin(DrawMode.Quads, 4);
         Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
         Rlgl.TexCoord2f(uvA.X, uvA.Y);

@@ -58,6 +58,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         this.screenHeight = screenHeight;
         flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, screenHeight);
         batch.ResetState();
+        batch.ClipQuads(null);
         textures.BeginFrame();
         scissor.Reset();
         // Glyphs that layout measured for the first time go up before anything is drawn.
@@ -79,6 +80,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         batch.End();
+        batch.ClipQuads(null);
         if (scissor.End())
         {
             ApplyScissor(null);
@@ -95,7 +97,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Sprite? sprite = draw.Sprite;
         // Shapes drawn from a mask, and turned sprites, reach a pixel past their rect for the soft edge
         // (a mask's quad on to the next whole pixel, which a box of whole pixels holds as well).
-        Cover(toScreen, draw.Local, sprite is { HasPixels: true } && IsAxisAligned(toScreen) ? 0f : 1f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()))));
+        // Square to the window, every path below draws plain quads square to it too.
+        bool square = IsAxisAligned(toScreen);
+        Cover(toScreen, draw.Local, sprite is { HasPixels: true } && square ? 0f : 1f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()))), square);
         if (sprite is { HasPixels: true })
         {
             // Before the upload, which may let the sprite's pixels go. A part of the sprite has its
@@ -159,7 +163,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             toScreen.M32 = MathF.Round(toScreen.M32);
         }
         // The em box of the line; glyph cells (padding, bearings, accents) stay within half an em of it.
-        Cover(toScreen, new Rect(0f, 0f, width, draw.FontSize * 1.17f), draw.FontSize * 0.5f);
+        Cover(toScreen, new Rect(0f, 0f, width, draw.FontSize * 1.17f), draw.FontSize * 0.5f, IsAxisAligned(toScreen));
         batch.Tally.InText = true;
         font.SubmitLine(draw.Text, Vector2.Zero, draw.FontSize, toScreen, ToBytes(draw.Color), batch);
         batch.Tally.InText = false;
@@ -175,7 +179,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         Matrix3x2 toScreen = draw.World * flip;
-        Cover(toScreen, VertexBox(v), 0f);
+        Cover(toScreen, VertexBox(v), 0f, false);
         TextureRegion region = draw.Texture is { HasPixels: true } ? textures.Get(draw.Texture) : shapes.White;
         batch.Bind(region.TextureId);
         for (int i = 0; i + 2 < idx.Length; i += 3)
@@ -199,9 +203,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// Puts the requested clip in force first when a draw with these local bounds (grown by
-    /// <paramref name="reach"/> local units) could reach past it or past the box in force.
+    /// <paramref name="reach"/> local units) could reach past it or past the box in force; a draw
+    /// of quads <paramref name="square"/> to the window is cut to the clip on the CPU instead where
+    /// it can be, which saves the flush.
     /// </summary>
-    private void Cover(in Matrix3x2 toScreen, Rect local, float reach)
+    private void Cover(in Matrix3x2 toScreen, Rect local, float reach, bool square)
     {
         // An affine map sends the rect's centre to the centre of its bounds; the half extents follow
         // from the absolute matrix entries.
@@ -209,7 +215,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Vector2 c = Vector2.Transform(new Vector2(local.X + local.Width * 0.5f, local.Y + local.Height * 0.5f), toScreen);
         float ex = MathF.Abs(toScreen.M11) * hw + MathF.Abs(toScreen.M21) * hh;
         float ey = MathF.Abs(toScreen.M12) * hw + MathF.Abs(toScreen.M22) * hh;
-        if (scissor.Cover(c.X - ex, c.Y - ey, c.X + ex, c.Y + ey, out LazyScissor.Box? box))
+        bool change = scissor.Cover(c.X - ex, c.Y - ey, c.X + ex, c.Y + ey, square, out LazyScissor.Box? box, out LazyScissor.Box? cut);
+        batch.ClipQuads(cut);
+        if (change)
         {
             ApplyScissor(box);
         }

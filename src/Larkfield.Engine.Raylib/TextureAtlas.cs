@@ -260,8 +260,9 @@ public sealed unsafe class TextureAtlas : IDisposable
         direct ??= TextureRows.CanWriteLevels && Environment.GetEnvironmentVariable(OffSwitch) != "1";
         // Without the level writes a page cannot be copied either: it is made full size at once.
         Texture2D old = textures[page];
-        // A page that grows once will grow again: more room then, so copies stay rare.
-        int height = direct == true ? TextureHeight(packers[page].UsedHeight, PageRows, old.Id == 0 ? GrowthStep : 4 * GrowthStep) : PageRows;
+        // Room for what the next screens add: the first screen's second frame alone brings glyphs and
+        // sprites worth a few hundred rows, and a copy at that point puts both textures in the peak.
+        int height = direct == true ? TextureHeight(packers[page].UsedHeight, PageRows, 4 * GrowthStep) : PageRows;
         if (old.Id != 0 && old.Height >= packers[page].UsedHeight)
         {
             return;

@@ -18,8 +18,11 @@ public sealed record WindowSettings
     /// <summary>Where the window was last time; used when no size is requested.</summary>
     public WindowPlacement? Restore { get; init; }
 
-    /// <summary>Window icons, square RGBA images (straight alpha, top row first), largest last.</summary>
-    public IReadOnlyList<(int Size, byte[] Rgba)> Icons { get; init; } = [];
+    /// <summary>
+    /// Window icons, square RGBA images (straight alpha, top row first), largest last; a task, so
+    /// they can be painted on another thread while the window opens (they are set once it is open).
+    /// </summary>
+    public Task<IReadOnlyList<(int Size, byte[] Rgba)>> Icons { get; init; } = Task.FromResult<IReadOnlyList<(int Size, byte[] Rgba)>>([]);
 
     /// <summary>
     /// Whether losing focus pauses the app. Only after the window has had focus once: without a

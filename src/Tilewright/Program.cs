@@ -97,7 +97,8 @@ public static class Program
             Height = options.WindowHeight ?? 0,
             Fullscreen = options.Fullscreen,
             Restore = restore ? WindowPlacement.Load(placementFile) : null,
-            Icons = AppIcon.Sizes.Select(size => (size, AppIcon.Paint(size))).ToList(),
+            // Painted meanwhile on another thread: the window needs them only once it is open.
+            Icons = Task.Run(() => (IReadOnlyList<(int Size, byte[] Rgba)>)[.. AppIcon.Sizes.Select(size => (size, AppIcon.Paint(size)))]),
         };
         (int expectedWidth, int expectedHeight) = settings.ExpectedSize;
         // Fonts, shape masks, audio and the scene need no window: they are made while it opens.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Larkfield.Engine;
 using Larkfield.Engine.Raylib;
 using Box = Larkfield.Engine.Raylib.LazyScissor.Box;
@@ -71,6 +72,68 @@ public sealed class LazyScissorTests(XServer x)
         Assert.False(Draw(scissor, 0, 0, 2000, 2000));
     }
 
+    /// <summary>Quads square to the window that cross the clip asked for: the box they are cut to on the CPU (none: the scissor decides), and the box in force after.</summary>
+    public static TheoryData<string, Action<LazyScissor>, float[], Box?, Box?> SquareCases => new()
+    {
+        { "a row crossing the list's bottom edge, no box in force", s => s.Push(List), [100, 450, 300, 550], List, null },
+        { "a row crossing it with the list's box in force", s => { s.Push(List); Draw(s, 100, 450, 300, 550); }, [100, 450, 300, 550], null, List },
+        { "a nested clip's row, its kept part inside the outer box in force",
+            s => { s.Push(List); Draw(s, 100, 450, 300, 550); s.Push(new Box(120, 120, 280, 200)); }, [130, 130, 270, 210], new Box(120, 120, 280, 200), List },
+        { "a popup row while the list's box is still in force", s => { s.Push(List); Draw(s, 100, 450, 300, 550); s.Pop(); s.Push(Popup); }, [450, 150, 650, 200], null, Popup },
+        { "no clip asked for but a box in force: only the scissor can let it out", s => { s.Push(List); Draw(s, 100, 450, 300, 550); s.Pop(); }, [10, 10, 50, 50], null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(SquareCases))]
+    public void A_square_draw_crossing_its_clip_is_cut_on_the_cpu_when_the_box_in_force_keeps_what_it_keeps(
+        string situation, Action<LazyScissor> before, float[] bounds, Box? cutTo, Box? inForce)
+    {
+        var scissor = new LazyScissor();
+        before(scissor);
+
+        bool changed = scissor.Cover(bounds[0], bounds[1], bounds[2], bounds[3], true, out Box? apply, out Box? cut);
+
+        Assert.True(cutTo == cut, $"{situation}: cut to {cut}");
+        Assert.True(!(cut.HasValue && changed), situation);
+        Assert.Equal(inForce, scissor.Applied);
+        if (changed)
+        {
+            Assert.Equal(inForce, apply);
+        }
+    }
+
+    /// <summary>A quad's corners and texture coordinates before (x0, y0, x1, y1, u0, v0, u1, v1) and after being cut to (100, 100)-(200, 200).</summary>
+    public static TheoryData<string, float[], float[]?> CutCases => new()
+    {
+        { "inside: unchanged", [110, 120, 190, 180, 0, 0, 1, 1], [110, 120, 190, 180, 0, 0, 1, 1] },
+        { "crossing the right edge", [150, 120, 250, 180, 0, 0, 1, 1], [150, 120, 200, 180, 0, 0, 0.5f, 1] },
+        { "crossing the top edge, texture a cell of a page", [120, 50, 180, 150, 0.25f, 0.5f, 0.5f, 0.75f], [120, 100, 180, 150, 0.25f, 0.625f, 0.5f, 0.75f] },
+        { "mirrored, crossing the left edge", [150, 120, 50, 180, 0, 0, 1, 1], [150, 120, 100, 180, 0, 0, 0.5f, 1] },
+        { "past every edge", [0, 0, 300, 300, 0, 0, 1, 1], [100, 100, 200, 200, 1f / 3, 1f / 3, 2f / 3, 2f / 3] },
+        { "wholly outside", [210, 120, 250, 180, 0, 0, 1, 1], null },
+        { "touching the edge from outside", [200, 120, 250, 180, 0, 0, 1, 1], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(CutCases))]
+    public void A_cut_quad_keeps_the_texture_where_it_was_on_the_pixels_it_keeps(string situation, float[] q, float[]? expected)
+    {
+        Vector2 tl = new(q[0], q[1]), br = new(q[2], q[3]);
+        float u0 = q[4], v0 = q[5], u1 = q[6], v1 = q[7];
+
+        bool kept = QuadBatch.ClipSquare(new Box(100, 100, 200, 200), ref tl, ref br, ref u0, ref v0, ref u1, ref v1);
+
+        Assert.True(kept == expected is not null, situation);
+        if (expected is not null)
+        {
+            float[] got = [tl.X, tl.Y, br.X, br.Y, u0, v0, u1, v1];
+            for (int i = 0; i < got.Length; i++)
+            {
+                Assert.True(MathF.Abs(got[i] - expected[i]) < 1e-5f, $"{situation}: [{i}] is {got[i]}, not {expected[i]}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(10f, 20f, 100f, 50f, 10, 530, 110, 580)]
     [InlineData(10.5f, 20.25f, 100f, 50f, 10, 529, 111, 580)]
@@ -89,7 +152,7 @@ public sealed class LazyScissorTests(XServer x)
     }
 
     [WindowFact]
-    public void Screens_whose_clipped_content_fits_make_no_scissor_change_and_a_scrolled_list_makes_only_its_own()
+    public void Screens_whose_clipped_content_fits_or_is_square_make_no_scissor_change()
     {
         using var game = GameProcess.Start(x.Display);
         var play = new PlayDriver(game);
@@ -107,7 +170,7 @@ public sealed class LazyScissorTests(XServer x)
         play.WaitIdle();
         Tools.Xdotool(x.Display, "mousemove", "0", "0");
         game.WaitFrames(3);
-        // The level rows run past the list's bottom edge: the list's box goes in and comes out once.
-        Assert.Equal(2, Scissors(game).Changes);
+        // The level rows run past the list's bottom edge: they are cut to it before they are batched.
+        Assert.Equal(0, Scissors(game).Changes);
     }
 }
