@@ -169,15 +169,9 @@ public sealed class QuadBatch
     {
         Debug.Assert(cpuClip is null, "triangles are clipped by the scissor only");
         Begin(DrawMode.Triangles, 3);
-        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-        Rlgl.TexCoord2f(uvA.X, uvA.Y);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-        Rlgl.TexCoord2f(uvB.X, uvB.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
-        Rlgl.TexCoord2f(uvC.X, uvC.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
+        Vertex(a, uvA, ca);
+        Vertex(b, uvB, cb);
+        Vertex(c, uvC, cc);
         Tally.Triangle(a, b, c);
         Primitives++;
     }
@@ -189,22 +183,21 @@ public sealed class QuadBatch
     /// </summary>
     public void ShadedQuad(Vector2 a, Vector2 uvA, RColor ca, Vector2 b, Vector2 uvB, RColor cb, Vector2 c, Vector2 uvC, RColor cc, Vector2 d, Vector2 uvD, RColor cd)
     {
-        Debug.Assert(cpuClip is null, "triangles are clipped by the scissor only");
+        Debug.Assert(cpuClip is null, "quads with a colour per corner are clipped by the scissor only");
         Begin(DrawMode.Quads, 4);
-        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-        Rlgl.TexCoord2f(uvA.X, uvA.Y);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-        Rlgl.TexCoord2f(uvB.X, uvB.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
-        Rlgl.TexCoord2f(uvC.X, uvC.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.Color4ub(cd.R, cd.G, cd.B, cd.A);
-        Rlgl.TexCoord2f(uvD.X, uvD.Y);
-        Rlgl.Vertex2f(d.X, d.Y);
+        Vertex(a, uvA, ca);
+        Vertex(b, uvB, cb);
+        Vertex(c, uvC, cc);
+        Vertex(d, uvD, cd);
         Tally.Quad(a, b, c, d);
         Primitives++;
+    }
+
+    private static void Vertex(Vector2 at, Vector2 uv, RColor color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(at.X, at.Y);
     }
 
     /// <summary>Closes the open primitive run; call before anything that flushes (scissor, screenshot, end of frame).</summary>

@@ -33,6 +33,15 @@ public static class BenchPaths
         return p.ExitCode == 0;
     }
 
+    /// <summary>Builds the game and the bare window in Release and says where their programs are; false when a build failed.</summary>
+    public static bool BuildGameAndBare(out string gameExe, out string bareExe)
+    {
+        string root = RepositoryRoot();
+        bareExe = Path.Combine(root, "bench", "BareWindow", "bin", "Release", "net10.0", "BareWindow");
+        gameExe = Path.Combine(root, "src", "Tilewright", "bin", "Release", "net10.0", "Tilewright");
+        return Build(Path.Combine(root, "bench", "BareWindow")) && Build(Path.Combine(root, "src", "Tilewright"));
+    }
+
     public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -18,10 +18,7 @@ public static class ScreenCpuBenchmark
     public static int Run(string[] args)
     {
         double seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 8;
-        string root = BenchPaths.RepositoryRoot();
-        string bareExe = Path.Combine(root, "bench", "BareWindow", "bin", "Release", "net10.0", "BareWindow");
-        string gameExe = Path.Combine(root, "src", "Tilewright", "bin", "Release", "net10.0", "Tilewright");
-        if (!BenchPaths.Build(Path.Combine(root, "bench", "BareWindow")) || !BenchPaths.Build(Path.Combine(root, "src", "Tilewright")))
+        if (!BenchPaths.BuildGameAndBare(out string gameExe, out string bareExe))
         {
             return 1;
         }

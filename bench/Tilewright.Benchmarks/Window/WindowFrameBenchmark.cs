@@ -60,10 +60,7 @@ public static class WindowFrameBenchmark
         bool trace = args.Contains("trace");
         // "shots DIR" keeps a screenshot of each screen as measured, to look at.
         string? shots = Option(args, "shots");
-        string root = BenchPaths.RepositoryRoot();
-        string bareExe = Path.Combine(root, "bench", "BareWindow", "bin", "Release", "net10.0", "BareWindow");
-        string gameExe = Path.Combine(root, "src", "Tilewright", "bin", "Release", "net10.0", "Tilewright");
-        if (!BenchPaths.Build(Path.Combine(root, "bench", "BareWindow")) || !BenchPaths.Build(Path.Combine(root, "src", "Tilewright")))
+        if (!BenchPaths.BuildGameAndBare(out string gameExe, out string bareExe))
         {
             return 1;
         }
