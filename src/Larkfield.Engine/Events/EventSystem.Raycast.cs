@@ -32,12 +32,13 @@ public sealed partial class EventSystem
         return null;
     }
 
-    private static SceneNode? RaycastNode(SceneNode node, Vector2 point)
+    private static SceneNode? RaycastNode(SceneNode node, Vector2 point) =>
+        node.ActiveInHierarchy ? RaycastActive(node, point) : null;
+
+    // Runs every frame for a still mouse over every node shown, so it reads the child list itself
+    // (nothing here can change the tree) and, coming down from an active node, only the node's own flag.
+    private static SceneNode? RaycastActive(SceneNode node, Vector2 point)
     {
-        if (!node.ActiveInHierarchy)
-        {
-            return null;
-        }
 
         RectMask? mask = node.mask;
         if (mask is not null && mask.Enabled && !mask.IsDestroyed && !node.RectTransform.GetWorldRect().Contains(point))
@@ -45,10 +46,16 @@ public sealed partial class EventSystem
             return null;
         }
 
-        IReadOnlyList<SceneNode> children = node.Children;
+        SceneList<SceneNode> children = node.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
-            SceneNode? hit = RaycastNode(children[i], point);
+            SceneNode child = children[i];
+            if (!child.ActiveSelf || child.IsDestroyed)
+            {
+                continue;
+            }
+
+            SceneNode? hit = RaycastActive(child, point);
             if (hit is not null)
             {
                 return hit;
