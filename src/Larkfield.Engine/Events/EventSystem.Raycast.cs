@@ -46,6 +46,13 @@ public sealed partial class EventSystem
             return null;
         }
 
+        // Hidden screens stay active but let the pointer through: nothing below them can be hit.
+        OpacityGroup? group = node.opacityGroup;
+        if (group is not null && !group.BlocksRaycasts && group.Enabled && !group.IsDestroyed && !OpacityGroup.AnyIgnoredParents)
+        {
+            return null;
+        }
+
         SceneList<SceneNode> children = node.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
