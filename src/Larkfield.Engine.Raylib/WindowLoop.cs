@@ -116,7 +116,7 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                 $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###} scissors {renderer.ScissorChanges} clips {renderer.ClipRequests} binds {renderer.Batch.Binds} primitives {renderer.Batch.Primitives} pages {renderer.Atlas.PageCount}"));
         }
 
-        // "memory" answers the window thread's allocations so far and the collections, for benchmarks;
+        // "memory" answers the window thread's and the whole process's allocations so far and the collections, for benchmarks;
         // then the large-object heap and the pinned-object heap after the last collection.
         // "memory settled" first collects everything, so the heap is what is still held.
         if (!world.Control.Knows("memory"))
@@ -130,10 +130,14 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                     GC.Collect();
                 }
 
+                // The counts first, so what the answer itself makes counts towards the next one. The
+                // total is every thread's, exact rather than rounded to the threads' allocation chunks.
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                long total = GC.GetTotalAllocatedBytes(precise: true);
                 GCMemoryInfo gc = GC.GetGCMemoryInfo();
                 ReadOnlySpan<GCGenerationInfo> generations = gc.GenerationInfo;
                 return string.Create(CultureInfo.InvariantCulture,
-                    $"memory frames {frame} allocated {GC.GetAllocatedBytesForCurrentThread()} total {GC.GetTotalAllocatedBytes()} heap {GC.GetTotalMemory(false)} gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)} rss {Environment.WorkingSet} loh {generations[3].SizeAfterBytes} poh {generations[4].SizeAfterBytes}");
+                    $"memory frames {frame} allocated {allocated} total {total} heap {GC.GetTotalMemory(false)} gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)} rss {Environment.WorkingSet} loh {generations[3].SizeAfterBytes} poh {generations[4].SizeAfterBytes}");
             });
         }
 
