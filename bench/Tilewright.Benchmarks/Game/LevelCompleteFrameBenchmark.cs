@@ -26,7 +26,11 @@ public class LevelCompleteFrameBenchmark
         for (int words = 0; !controller.IsLevelCompleteShown && words < 40; words++)
         {
             controller.SubmitRun(controller.Session!.RunsSpelling(controller.SelectableWords[0].word)[0]);
-            GameWorlds.Settle(host.World, 0);
+            // Not after the last word: settling would wait the coins' flight out.
+            if (!controller.IsLevelCompleteShown)
+            {
+                GameWorlds.Settle(host.World, 0);
+            }
         }
 
         CoinAnimationManager coins = CoinAnimationManager.In(host.World)!;
@@ -39,7 +43,8 @@ public class LevelCompleteFrameBenchmark
         GameWorlds.Steps(host.World, 20);
         if (coins.numCoinsAnimating == 0)
         {
-            throw new InvalidOperationException("no coins are flying");
+            throw new InvalidOperationException(
+                $"no coins are flying (level {manager.ActiveLevelData?.LevelNumber}, complete shown {controller.IsLevelCompleteShown}, last completed {manager.LastCompletedLevel})");
         }
     }
 

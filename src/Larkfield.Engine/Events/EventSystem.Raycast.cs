@@ -45,10 +45,11 @@ public sealed partial class EventSystem
             return null;
         }
 
-        IReadOnlyList<SceneNode> children = node.Children;
-        for (int i = children.Count - 1; i >= 0; i--)
+        // The live list, not a snapshot: a raycast runs no callbacks, and every pointer move walks the
+        // whole tree, where rows and pooled decorations moving in and out would remake snapshots.
+        for (int i = node.ChildCount - 1; i >= 0; i--)
         {
-            SceneNode? hit = RaycastNode(children[i], point);
+            SceneNode? hit = RaycastNode(node.GetChild(i), point);
             if (hit is not null)
             {
                 return hit;
