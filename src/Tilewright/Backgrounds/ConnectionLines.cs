@@ -33,6 +33,16 @@ public class ConnectionLines : MeshGraphic
     /// </summary>
     public void Reserve(int count)
     {
+        lock (SpareMeshes)
+        {
+            // A mesh a background before this one grew: its lists already hold what a busy one needs.
+            if (SpareMeshes.TryPop(out VertexHelper? grown))
+            {
+                _ = SwapMesh(grown);
+                SetVerticesDirty();
+            }
+        }
+
         // One line as drawn, with a fringe, gives the size a line takes.
         ends[0] = Vector2.Zero;
         ends[1] = Vector2.UnitX * 100f;
@@ -46,6 +56,24 @@ public class ConnectionLines : MeshGraphic
     // Under the large-object threshold (85,000 bytes), with room for the array's header.
     private const int SmallArrayBytes = 84_000;
     private const int VertexBytes = 32;
+
+    // Meshes of backgrounds gone, for the next ones: a background showing more lines than the
+    // reserve grows its lists past the large-object threshold, and each theme switch makes a new
+    // background. A few at most, as few backgrounds exist at once.
+    private const int MostSpareMeshes = 2;
+    private static readonly Stack<VertexHelper> SpareMeshes = new();
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        lock (SpareMeshes)
+        {
+            if (SpareMeshes.Count < MostSpareMeshes)
+            {
+                SpareMeshes.Push(SwapMesh(new VertexHelper()));
+            }
+        }
+    }
 
     /// <summary>Removes every line; the mesh is rebuilt in this frame.</summary>
     public void Clear()
