@@ -19,20 +19,6 @@ public abstract class MeshGraphic : Graphic
     /// <summary>The mesh as last built.</summary>
     public VertexHelper Mesh => mesh;
 
-    /// <summary>
-    /// Puts <paramref name="helper"/> (cleared) in place of the mesh and returns the one it
-    /// replaces: a graphic made again and again can hand its grown lists on to the next one instead
-    /// of growing new ones. Nothing is drawn until the next rebuild (<see cref="Graphic.SetVerticesDirty"/>).
-    /// </summary>
-    protected VertexHelper SwapMesh(VertexHelper helper)
-    {
-        ArgumentNullException.ThrowIfNull(helper);
-        VertexHelper old = mesh;
-        mesh = helper;
-        mesh.Clear();
-        return old;
-    }
-
     /// <summary>Fill <paramref name="vh"/> (already cleared) with the mesh in local space.</summary>
     protected abstract void OnPopulateMesh(VertexHelper vh);
 
