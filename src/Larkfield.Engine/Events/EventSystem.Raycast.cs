@@ -35,11 +35,10 @@ public sealed partial class EventSystem
     private static SceneNode? RaycastNode(SceneNode node, Vector2 point) =>
         node.ActiveInHierarchy ? RaycastActive(node, point) : null;
 
-    // Runs every frame for a still mouse over every node shown, so it reads the child list itself
-    // (nothing here can change the tree) and, coming down from an active node, only the node's own flag.
+    // Runs every frame for a still mouse over every node shown: coming down from an active node, it
+    // reads only each child's own flag.
     private static SceneNode? RaycastActive(SceneNode node, Vector2 point)
     {
-
         RectMask? mask = node.mask;
         if (mask is not null && mask.Enabled && !mask.IsDestroyed && !node.RectTransform.GetWorldRect().Contains(point))
         {
@@ -53,6 +52,8 @@ public sealed partial class EventSystem
             return null;
         }
 
+        // The live list, not a snapshot: a raycast runs no callbacks, and every pointer move walks the
+        // whole tree, where rows and pooled decorations moving in and out would remake snapshots.
         SceneList<SceneNode> children = node.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
