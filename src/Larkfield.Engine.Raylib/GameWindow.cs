@@ -179,6 +179,12 @@ public sealed unsafe class GameWindow : IDisposable
                 handle.Free();
             }
         }
+
+        // The window copied the pixels: the arrays serve painted sprites of the same sizes next.
+        foreach ((int _, byte[] rgba) in icons)
+        {
+            Ui.PixelBuffers.Return(rgba);
+        }
     }
 
     private void FitToMonitor(int monitor, int width, int height)

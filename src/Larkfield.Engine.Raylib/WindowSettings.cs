@@ -21,6 +21,7 @@ public sealed record WindowSettings
     /// <summary>
     /// Window icons, square RGBA images (straight alpha, top row first), largest last; a task, so
     /// they can be painted on another thread while the window opens (they are set once it is open).
+    /// Once set, the arrays go to <see cref="Ui.PixelBuffers"/> for reuse: nobody may keep them.
     /// </summary>
     public Task<IReadOnlyList<(int Size, byte[] Rgba)>> Icons { get; init; } = Task.FromResult<IReadOnlyList<(int Size, byte[] Rgba)>>([]);
 

@@ -20,6 +20,37 @@ public sealed class DirectoryResourceProvider : IResourceProvider
     public string Folder => root;
 
     /// <inheritdoc/>
+    /// <remarks>The same names as <see cref="TryLoadText"/> are found; the file is opened, not read.</remarks>
+    public TextReader? OpenText(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
+        {
+            return null;
+        }
+
+        string normalized = name.Replace('\\', '/').TrimStart('/');
+        foreach (string ext in Extensions)
+        {
+            string path = Path.GetFullPath(Path.Combine(root, normalized + ext));
+            if (!path.StartsWith(root, StringComparison.Ordinal) || !File.Exists(path))
+            {
+                continue;
+            }
+
+            try
+            {
+                return File.OpenText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"[Resources] cannot read {path}: {e.Message}");
+            }
+        }
+
+        return null;
+    }
+
+    /// <inheritdoc/>
     /// <remarks>Names with "..", rooted names and names that resolve outside the folder are refused. An unreadable file is logged as a warning and the next extension is tried.</remarks>
     public bool TryLoadText(string name, out string text)
     {

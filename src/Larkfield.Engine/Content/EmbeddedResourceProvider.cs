@@ -36,6 +36,26 @@ public sealed class EmbeddedResourceProvider(Assembly assembly, string prefix = 
         return false;
     }
 
+    /// <inheritdoc/>
+    public TextReader? OpenText(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.Contains("..", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        string normalized = name.Replace('\\', '/').TrimStart('/');
+        foreach (string ext in Extensions)
+        {
+            if (assembly.GetManifestResourceStream(prefix + normalized + ext) is Stream stream)
+            {
+                return new StreamReader(stream, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Names (without extension) of every embedded content resource under <paramref name="folder"/> ("levels/kitchen").</summary>
     public IReadOnlyList<string> List(string folder)
     {

@@ -17,6 +17,30 @@ public sealed class Resources
     /// <summary>The text of a resource, or null when no provider has it.</summary>
     public string? LoadText(string name) => TryLoadText(name, out string text) ? text : null;
 
+    /// <summary>
+    /// A reader over the resource, or null when no provider has it; the caller disposes it. The
+    /// same providers in the same order as <see cref="TryLoadText"/>, for texts too large to hold whole.
+    /// </summary>
+    public TextReader? OpenText(string name)
+    {
+        foreach (IResourceProvider p in providers)
+        {
+            try
+            {
+                if (p.OpenText(name) is TextReader reader)
+                {
+                    return reader;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"Resource '{name}' could not be read: {e.Message}");
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The first provider that has <paramref name="name"/> wins; a provider that throws is logged as a warning and skipped.</summary>
     public bool TryLoadText(string name, out string text)
     {

@@ -25,9 +25,11 @@ public sealed class Sprite
 {
     private readonly byte[]? pixels;
     private readonly Func<byte[]>? paint;
+    // Paints into an array from PixelBuffers, which goes back there when the pixels are let go.
+    private readonly Action<byte[]>? paintInto;
     private Lazy<byte[]>? painted;
 
-    private Sprite(string name, int width, int height, byte[]? pixels, ImageShape shape, float cornerRadius, Func<byte[]>? paint = null)
+    private Sprite(string name, int width, int height, byte[]? pixels, ImageShape shape, float cornerRadius, Func<byte[]>? paint = null, Action<byte[]>? paintInto = null)
     {
         Name = name;
         Width = Math.Max(1, width);
@@ -35,14 +37,31 @@ public sealed class Sprite
         this.pixels = pixels;
         Shape = shape;
         CornerRadius = cornerRadius;
-        if (paint is not null)
+        this.paint = paint;
+        this.paintInto = paintInto;
+        if (paint is not null || paintInto is not null)
         {
-            this.paint = paint;
             painted = Painting();
         }
     }
 
-    private Lazy<byte[]> Painting() => new(() => Checked(Name, Width, Height, paint!()), LazyThreadSafetyMode.ExecutionAndPublication);
+    private Lazy<byte[]> Painting() => new(paintInto is null ? () => Checked(Name, Width, Height, paint!()) : PaintIntoBuffer, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private byte[] PaintIntoBuffer()
+    {
+        byte[] buffer = PixelBuffers.Rent(Width * Height * 4);
+        try
+        {
+            paintInto!(buffer);
+        }
+        catch
+        {
+            PixelBuffers.Return(buffer);
+            throw;
+        }
+
+        return buffer;
+    }
 
     /// <summary>A name for logs and the backend's texture cache.</summary>
     public string Name { get; }
@@ -112,6 +131,23 @@ public sealed class Sprite
         return new Sprite(name, width, height, null, ImageShape.Rectangle, 0f, paint);
     }
 
+    /// <summary>
+    /// A deferred sprite (see <see cref="Deferred(string, int, int, Func{byte[]})"/>) that paints into
+    /// a cleared array of width × height × 4 bytes from <see cref="PixelBuffers"/>; the array goes
+    /// back there when <see cref="ReleasePixels"/> lets the pixels go, so a picture painted again
+    /// and again reuses its array. <paramref name="paint"/> may run on any thread.
+    /// </summary>
+    public static Sprite Deferred(string name, int width, int height, Action<byte[]> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentException($"Sprite '{name}': no pixels in {width}x{height}");
+        }
+
+        return new Sprite(name, width, height, null, ImageShape.Rectangle, 0f, paintInto: paint);
+    }
+
     private static byte[] Checked(string name, int width, int height, byte[] rgba) =>
         rgba is not null && rgba.Length == width * height * 4
             ? rgba
@@ -119,14 +155,13 @@ public sealed class Sprite
 
     /// <summary>
     /// A pixel sprite painted by <paramref name="paint"/>(x, y) with y counted from the top, when its
-    /// pixels are first needed (see <see cref="Deferred"/>).
+    /// pixels are first needed (see <see cref="Deferred(string, int, int, Action{byte[]})"/>).
     /// </summary>
     public static Sprite Paint(string name, int width, int height, Func<int, int, Color> paint)
     {
         ArgumentNullException.ThrowIfNull(paint);
-        return Deferred(name, width, height, () =>
+        return Deferred(name, width, height, rgba =>
         {
-            byte[] rgba = new byte[width * height * 4];
             for (int y = 0; y < height; y++)
             {
                 for (int x = 0; x < width; x++)
@@ -136,21 +171,25 @@ public sealed class Sprite
                     (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = c.ToBytes();
                 }
             }
-
-            return rgba;
         });
     }
 
     /// <summary>
     /// Lets go of a painted sprite's pixels (the backend calls it once they are on the video card);
-    /// the next read of <see cref="Pixels"/> paints them again. Does nothing for a sprite made from
-    /// pixels, whose array the caller may still be editing.
+    /// the next read of <see cref="Pixels"/> paints them again. An array from
+    /// <see cref="PixelBuffers"/> goes back there, so nobody may still be reading it: call it on the
+    /// thread that reads the pixels (the window's). Does nothing for a sprite made from pixels,
+    /// whose array the caller may still be editing.
     /// </summary>
     public void ReleasePixels()
     {
-        if (paint is not null && painted is { IsValueCreated: true })
+        if (painted is { IsValueCreated: true } done && (paint is not null || paintInto is not null))
         {
             painted = Painting();
+            if (paintInto is not null)
+            {
+                PixelBuffers.Return(done.Value);
+            }
         }
     }
 

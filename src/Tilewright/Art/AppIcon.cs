@@ -1,4 +1,5 @@
 using Larkfield.Engine;
+using Larkfield.Engine.Ui;
 using static Larkfield.Tilewright.Art.Shapes;
 
 namespace Larkfield.Tilewright.Art;
@@ -16,11 +17,20 @@ public static class AppIcon
     private static readonly Color Edge = ArtPainter.Hex(0xB9802A);
     private static readonly Color Letter = ArtPainter.Hex(0x26313D);
 
-    /// <summary>The icon at <paramref name="pixels"/> square, straight-alpha RGBA, top row first.</summary>
+    /// <summary>
+    /// The icon at <paramref name="pixels"/> square, straight-alpha RGBA, top row first, in an
+    /// array from <see cref="PixelBuffers"/> (the window hands it back there once it has the icon).
+    /// </summary>
     public static byte[] Paint(int pixels)
     {
+        byte[] bytes = PixelBuffers.Rent(pixels * pixels * 4);
         // A little margin so the rounded corners and the shadow are not cut by the icon's square.
-        var canvas = new VectorCanvas(pixels, 1.12f, new System.Numerics.Vector2(-0.06f, -0.04f));
+        VectorCanvas.Paint(pixels, 1.12f, new System.Numerics.Vector2(-0.06f, -0.04f), Paint, bytes);
+        return bytes;
+    }
+
+    private static void Paint(VectorCanvas canvas)
+    {
         var look = new TileLook(Face, Edge) { Shadow = true, Depth = 0.09f };
         ArtPainter.Tile(canvas, look);
         ArtPainter.Rect4 face = ArtPainter.Face(look);
@@ -30,8 +40,5 @@ public static class AppIcon
         float top = cy - height / 2f;
         canvas.Fill(RoundedBox(cx - width / 2f, top, width, bar, 0.02f), Letter);
         canvas.Fill(RoundedBox(cx - bar / 2f, top, bar, height, 0.02f), Letter);
-        byte[] bytes = new byte[pixels * pixels * 4];
-        canvas.CopyTo(bytes);
-        return bytes;
     }
 }

@@ -15,12 +15,16 @@ public sealed class ProgressRingPainter : IInstantiateCopy
     private Color fill;
     private Color track;
     private readonly float inner;
+    // Made once: the canvas paints a band at a time through it, and a new closure per repaint
+    // would be garbage on every frame of an animation.
+    private readonly Action<VectorCanvas> paintRing;
 
     /// <param name="pixels">The sprite's side.</param>
     /// <param name="inner">The hole's share of the diameter.</param>
     public ProgressRingPainter(int pixels = Sprites.DefaultPixels, float inner = 0.78f)
     {
         this.inner = inner;
+        paintRing = canvas => ArtPainter.Ring(canvas, value, fill, track, this.inner);
         Pixels = Math.Clamp(pixels, 8, 1024);
         Sprite = Sprite.FromPixels("progress-ring", Pixels, Pixels, new byte[Pixels * Pixels * 4]);
     }
@@ -44,16 +48,7 @@ public sealed class ProgressRingPainter : IInstantiateCopy
         (value, fill, track) = (v, newFill, newTrack);
         // A shared scratch canvas: a canvas of its own per ring would be a quarter of a megabyte
         // each for a dozen pack rows, and a fresh one per repaint garbage every frame of an animation.
-        VectorCanvas canvas = VectorCanvas.Scratch(Pixels);
-        try
-        {
-            ArtPainter.Ring(canvas, v, newFill, newTrack, inner);
-            canvas.CopyTo(Sprite.Pixels!);
-        }
-        finally
-        {
-            canvas.Release();
-        }
+        VectorCanvas.Paint(Pixels, 1f, System.Numerics.Vector2.Zero, paintRing, Sprite.Pixels!);
 
         Sprite.MarkChanged();
     }

@@ -94,21 +94,7 @@ public static class Sprites
 
     // Painted when first drawn: start-up pays only for the pictures on the first screen.
     private static Sprite Painted(string name, int pixels, float extent, float origin, Action<VectorCanvas> paint) =>
-        Sprite.Deferred(name, pixels, pixels, () =>
-        {
-            var canvas = VectorCanvas.Scratch(pixels, extent, new Vector2(origin, origin));
-            try
-            {
-                paint(canvas);
-                byte[] bytes = new byte[pixels * pixels * 4];
-                canvas.CopyTo(bytes);
-                return bytes;
-            }
-            finally
-            {
-                canvas.Release();
-            }
-        });
+        Sprite.Deferred(name, pixels, pixels, bytes => VectorCanvas.Paint(pixels, extent, new Vector2(origin, origin), paint, bytes));
 
     private static Sprite Get(string key, Func<int, Sprite> make)
     {

@@ -198,8 +198,10 @@ public static class TileSprites
                 return;
             }
 
-            // Pictures still showing it keep it; it is only no longer handed out.
+            // Pictures still showing it keep it; it is only no longer handed out. Pixels painted
+            // ahead for a look never shown go back for reuse (one still to be sent paints again).
             Entries.Remove(oldest.Key);
+            oldest.Sprite.ReleasePixels();
         }
     }
 

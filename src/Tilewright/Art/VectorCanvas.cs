@@ -13,14 +13,22 @@ namespace Larkfield.Tilewright.Art;
 /// </summary>
 public sealed class VectorCanvas
 {
-    // Premultiplied RGBA, top row first; a scratch canvas's array may be longer than it uses.
+    // Premultiplied RGBA, top row of the band first; a scratch canvas's array may be longer than it uses.
     private readonly float[] rgba;
     private readonly float unitsPerPixel;
     private readonly Vector2 origin;
+    // The rows the array holds: all of them, or one band of a picture painted a band at a time.
+    private int top;
+    private int rows;
 
-    // Scratch buffers shared by every painting thread: a 256-pixel canvas is a megabyte, a
-    // large-object array, and pictures are painted on whichever pool thread is free, so a buffer kept
-    // per thread would be made again on every new thread. Bounded: a few threads paint at once.
+    // A band's floats: under the large object heap's threshold (85,000 bytes) with room for the
+    // array's header. A whole 256-pixel canvas would be a megabyte, a large object each time a
+    // new painting thread needs one, and those count towards full collections.
+    private const int BandFloats = 20_000;
+
+    // Band buffers shared by every painting thread: pictures are painted on whichever pool thread is
+    // free, so a buffer kept per thread would be made again on every new thread. Bounded: a few
+    // threads paint at once.
     private const int MostSpareBuffers = 8;
     private static readonly List<float[]> spareBuffers = [];
     private float[]? rented;
@@ -36,29 +44,56 @@ public sealed class VectorCanvas
     {
     }
 
-    private VectorCanvas(int pixels, float extent, Vector2 origin, float[]? buffer)
+    private VectorCanvas(int pixels, float extent, Vector2 origin, float[]? buffer, int bandRows = 0)
     {
         Pixels = Math.Clamp(pixels, 1, 4096);
-        rgba = buffer ?? new float[Pixels * Pixels * 4];
+        rows = bandRows > 0 ? Math.Min(bandRows, Pixels) : Pixels;
+        rgba = buffer ?? new float[Pixels * rows * 4];
         unitsPerPixel = extent / Pixels;
         this.origin = origin;
     }
 
     /// <summary>
-    /// A clear canvas on a shared scratch buffer, for painting one picture and copying it out; give
-    /// the buffer back with <see cref="Release"/> when done, and do not use the canvas after that.
+    /// Paints a picture of <paramref name="pixels"/> a side with <paramref name="paint"/> and writes
+    /// it, straight alpha, into <paramref name="bytes"/> (pixels² × 4 of them). The canvas is a
+    /// shared buffer holding a band of rows, and <paramref name="paint"/> runs once per band: every
+    /// operation is worked out pixel by pixel, so the picture is the same as painted whole.
+    /// <paramref name="paint"/> must only paint (not read the canvas back) and paint the same each time.
     /// </summary>
-    public static VectorCanvas Scratch(int pixels, float extent = 1f, Vector2 origin = default)
+    public static void Paint(int pixels, float extent, Vector2 origin, Action<VectorCanvas> paint, byte[] bytes)
     {
-        int clamped = Math.Clamp(pixels, 1, 4096);
-        float[] buffer = TakeBuffer(clamped * clamped * 4);
-        var canvas = new VectorCanvas(clamped, extent, origin, buffer) { rented = buffer };
-        canvas.Clear();
-        return canvas;
+        ArgumentNullException.ThrowIfNull(paint);
+        ArgumentNullException.ThrowIfNull(bytes);
+        int side = Math.Clamp(pixels, 1, 4096);
+        if (bytes.Length != side * side * 4)
+        {
+            throw new ArgumentException($"{bytes.Length} bytes for {side}x{side} pixels");
+        }
+
+        int bandRows = Math.Clamp(BandFloats / (side * 4), 1, side);
+        float[] buffer = TakeBuffer(bandRows * side * 4);
+        var canvas = new VectorCanvas(side, extent, origin, buffer, bandRows) { rented = buffer };
+        try
+        {
+            for (int first = 0; first < side; first += bandRows)
+            {
+                canvas.top = first;
+                canvas.rows = Math.Min(bandRows, side - first);
+                canvas.Clear();
+                paint(canvas);
+                canvas.CopyRows(bytes);
+            }
+        }
+        finally
+        {
+            canvas.Release();
+        }
+
+        BleedIntoClear(bytes, side);
     }
 
-    /// <summary>Hands a scratch canvas's buffer back for the next picture; does nothing for a canvas of its own or twice.</summary>
-    public void Release()
+    // Hands the band buffer back for the next picture; does nothing for a canvas of its own or twice.
+    private void Release()
     {
         if (rented is not float[] buffer)
         {
@@ -131,7 +166,7 @@ public sealed class VectorCanvas
     public int Pixels { get; }
 
     /// <summary>Back to fully clear, so one canvas can paint picture after picture.</summary>
-    public void Clear() => Array.Clear(rgba, 0, Pixels * Pixels * 4);
+    public void Clear() => Array.Clear(rgba, 0, Pixels * rows * 4);
 
     /// <summary>Paints <paramref name="shape"/> over what is there.</summary>
     public void Fill(Shape shape, Color color)
@@ -164,7 +199,7 @@ public sealed class VectorCanvas
         ForEachCovered(shape, (i, cover) =>
         {
             int pixel = i / 4;
-            var p = new Vector2(origin.X + (pixel % Pixels + 0.5f) * unitsPerPixel, origin.Y + (pixel / Pixels + 0.5f) * unitsPerPixel);
+            var p = new Vector2(origin.X + (pixel % Pixels + 0.5f) * unitsPerPixel, origin.Y + (top + pixel / Pixels + 0.5f) * unitsPerPixel);
             Color c = Color.Lerp(from, to, Vector2.Dot(p - a, axis) / len2);
             float alpha = c.A * cover, keep = 1f - alpha;
             rgba[i] = c.R * alpha + rgba[i] * keep;
@@ -184,8 +219,8 @@ public sealed class VectorCanvas
         rgba[i + 3] *= keep;
     });
 
-    /// <summary>Alpha of pixel (x, y), 0..1; y counts from the top.</summary>
-    public float AlphaAt(int x, int y) => rgba[(y * Pixels + x) * 4 + 3];
+    /// <summary>Alpha of pixel (x, y), 0..1; y counts from the top. Only for a canvas of its own (all its rows).</summary>
+    public float AlphaAt(int x, int y) => rgba[((y - top) * Pixels + x) * 4 + 3];
 
     /// <summary>The pixels as a sprite with straight alpha.</summary>
     public Sprite ToSprite(string name)
@@ -195,7 +230,7 @@ public sealed class VectorCanvas
         return Sprite.FromPixels(name, Pixels, Pixels, bytes);
     }
 
-    /// <summary>Writes the pixels, straight alpha, into <paramref name="bytes"/> (Pixels² × 4 of them).</summary>
+    /// <summary>Writes the pixels, straight alpha, into <paramref name="bytes"/> (Pixels² × 4 of them). Only for a canvas of its own (all its rows).</summary>
     public void CopyTo(byte[] bytes)
     {
         int n = Pixels * Pixels;
@@ -204,23 +239,30 @@ public sealed class VectorCanvas
             throw new ArgumentException($"{bytes.Length} bytes for {Pixels}x{Pixels} pixels");
         }
 
+        CopyRows(bytes);
+        BleedIntoClear(bytes, Pixels);
+    }
+
+    // The rows held, straight alpha, into their place in the whole picture's bytes.
+    private void CopyRows(byte[] bytes)
+    {
+        int n = Pixels * rows, at = top * Pixels * 4;
         for (int p = 0; p < n; p++)
         {
-            int i = p * 4;
+            int i = p * 4, o = at + i;
             float a = rgba[i + 3];
             float inv = a > 1e-6f ? 1f / a : 0f;
-            bytes[i] = Color.ToByte(rgba[i] * inv);
-            bytes[i + 1] = Color.ToByte(rgba[i + 1] * inv);
-            bytes[i + 2] = Color.ToByte(rgba[i + 2] * inv);
-            bytes[i + 3] = Color.ToByte(a);
+            bytes[o] = Color.ToByte(rgba[i] * inv);
+            bytes[o + 1] = Color.ToByte(rgba[i + 1] * inv);
+            bytes[o + 2] = Color.ToByte(rgba[i + 2] * inv);
+            bytes[o + 3] = Color.ToByte(a);
         }
-        BleedIntoClear(bytes, Pixels);
     }
 
     private void ForEachCovered(Shape shape, Action<int, float> apply)
     {
         float half = unitsPerPixel * 0.5f;
-        for (int y = 0; y < Pixels; y++)
+        for (int y = top; y < top + rows; y++)
         {
             float uy = origin.Y + y * unitsPerPixel + half;
             for (int x = 0; x < Pixels; x++)
@@ -233,7 +275,7 @@ public sealed class VectorCanvas
                     x += (int)(d - 0.5f) - 1 > 0 ? (int)(d - 0.5f) - 1 : 0;
                     continue;
                 }
-                apply((y * Pixels + x) * 4, Math.Min(0.5f - d, 1f));
+                apply(((y - top) * Pixels + x) * 4, Math.Min(0.5f - d, 1f));
             }
         }
     }

@@ -140,15 +140,32 @@ public partial class GameManager
             return extraWords;
         }
 
-        string? text = World?.Resources.LoadText(extraWordsFile);
-        if (text is null)
+        TextReader? reader = World?.Resources.OpenText(extraWordsFile);
+        if (reader is null)
         {
             Logger.LogError(nameof(GameManager), $"The extra-words file \"{extraWordsFile}\" could not be read.");
             extraWords = Task.FromResult(WordSet.Empty);
             return extraWords;
         }
-        // Kept as its text and line positions (a set of 190,000 strings cost the start-up 30 MB).
-        extraWords = Task.Run(() => WordSet.FromLines(text));
+        // Kept as chunks of text and line positions (a set of 190,000 strings cost the start-up
+        // 30 MB), read a block at a time: the whole file as one string would be a large object.
+        string file = extraWordsFile;
+        extraWords = Task.Run(() =>
+        {
+            try
+            {
+                return WordSet.FromLines(reader);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+            {
+                Logger.LogError(nameof(GameManager), $"The extra-words file \"{file}\" could not be read: {e.Message}");
+                return WordSet.Empty;
+            }
+            finally
+            {
+                reader.Dispose();
+            }
+        });
         return extraWords;
     }
 

@@ -4,82 +4,101 @@ using System.Runtime.CompilerServices;
 namespace Larkfield.Tilewright.Puzzle;
 
 /// <summary>
-/// A large, fixed set of words (the extra-words dictionary: some 190,000) kept as the text it was
-/// read from plus the sorted positions of its lines, about a third of what a set of strings holds.
+/// A large, fixed set of words (the extra-words dictionary: some 190,000) kept in sorted chunks of
+/// text with the positions of their words, about a third of what a set of strings holds. Each chunk
+/// stays under the large object heap's threshold, and the file is read a block at a time, so
+/// loading the set mid-session makes no large object (those count towards a full collection).
 /// Lookups are a binary search. Lines are trimmed; empty ones and repeats drop out; matching is
 /// ordinal. Build it once, then read it from any thread.
 /// </summary>
 public sealed class WordSet : IReadOnlyCollection<string>
 {
-    private readonly string text;
-    private readonly int[] starts;
-    private readonly int[] lengths;
+    // Characters a chunk holds: 64 KB of text, and at most half as many positions (64 KB too).
+    private const int ChunkChars = 32_000;
 
-    public static WordSet Empty { get; } = new("", [], []);
+    private readonly Chunk[] chunks;
 
-    private WordSet(string text, int[] starts, int[] lengths)
+    public static WordSet Empty { get; } = new([], 0);
+
+    private WordSet(Chunk[] chunks, int count)
     {
-        this.text = text;
-        this.starts = starts;
-        this.lengths = lengths;
+        this.chunks = chunks;
+        Count = count;
     }
 
-    public int Count => starts.Length;
+    public int Count { get; }
 
     /// <summary>One word a line; a file already in ordinal order (as shipped) needs no sorting.</summary>
-    // A long loop run at start-up: compiled optimised at once, not first by the quick JIT.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static WordSet FromLines(string text)
     {
-        ReadOnlySpan<char> span = text.AsSpan();
-        // Sized once from the line count: growing lists would double the garbage at start-up.
-        int capacity = span.Count('\n') + 1, count = 0;
-        int[] starts = new int[capacity];
-        int[] lengths = new int[capacity];
-        bool sorted = true;
-        for (int at = 0; at < span.Length;)
+        ArgumentNullException.ThrowIfNull(text);
+        using var reader = new StringReader(text);
+        return FromLines(reader);
+    }
+
+    /// <summary>One word a line, read from <paramref name="reader"/> a block at a time.</summary>
+    // A long loop run at start-up: compiled optimised at once, not first by the quick JIT.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static WordSet FromLines(TextReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        var builder = new Builder();
+        char[] block = new char[8192];
+        char[] line = new char[256];
+        int lineLength = 0;
+        while (true)
         {
-            int end = span[at..].IndexOf('\n');
-            end = end < 0 ? span.Length : at + end;
-            ReadOnlySpan<char> line = span[at..end];
-            int lead = line.Length - line.TrimStart().Length;
-            ReadOnlySpan<char> word = line.Trim();
-            if (word.Length > 0)
+            int read = reader.Read(block, 0, block.Length);
+            if (read <= 0)
             {
-                if (count > 0)
+                break;
+            }
+
+            ReadOnlySpan<char> rest = block.AsSpan(0, read);
+            while (true)
+            {
+                int end = rest.IndexOf('\n');
+                ReadOnlySpan<char> piece = end < 0 ? rest : rest[..end];
+                if (lineLength + piece.Length > line.Length)
                 {
-                    sorted &= word.SequenceCompareTo(span.Slice(starts[count - 1], lengths[count - 1])) > 0;
+                    Array.Resize(ref line, Math.Max(line.Length * 2, lineLength + piece.Length));
                 }
 
-                starts[count] = at + lead;
-                lengths[count] = word.Length;
-                count++;
+                piece.CopyTo(line.AsSpan(lineLength));
+                lineLength += piece.Length;
+                if (end < 0)
+                {
+                    break;
+                }
+
+                builder.Add(line.AsSpan(0, lineLength).Trim());
+                lineLength = 0;
+                rest = rest[(end + 1)..];
             }
-            at = end + 1;
         }
-        Array.Resize(ref starts, count);
-        Array.Resize(ref lengths, count);
-        if (sorted)
+        builder.Add(line.AsSpan(0, lineLength).Trim());
+        if (builder.Sorted)
         {
-            return new WordSet(text, starts, lengths);
+            return builder.Build();
         }
 
-        // Another order (a content override): sort the positions, then drop repeats.
-        int[] order = Enumerable.Range(0, count).ToArray();
-        Array.Sort(order, (a, b) => text.AsSpan(starts[a], lengths[a]).SequenceCompareTo(text.AsSpan(starts[b], lengths[b])));
-        var keptStarts = new List<int>(order.Length);
-        var keptLengths = new List<int>(order.Length);
-        foreach (int i in order)
+        // Another order (a content override): sort the words, then drop repeats.
+        WordSet unsorted = builder.Build();
+        var words = new List<string>(unsorted.Count);
+        words.AddRange(unsorted);
+        words.Sort(StringComparer.Ordinal);
+        var sorted = new Builder();
+        string? last = null;
+        foreach (string word in words)
         {
-            if (keptStarts.Count > 0 && text.AsSpan(starts[i], lengths[i]).SequenceEqual(text.AsSpan(keptStarts[^1], keptLengths[^1])))
+            if (word != last)
             {
-                continue;
+                sorted.Add(word);
+                last = word;
             }
-
-            keptStarts.Add(starts[i]);
-            keptLengths.Add(lengths[i]);
         }
-        return new WordSet(text, [.. keptStarts], [.. keptLengths]);
+
+        return sorted.Build();
     }
 
     public bool Contains(string word) => Contains(word.AsSpan());
@@ -87,9 +106,12 @@ public sealed class WordSet : IReadOnlyCollection<string>
     /// <summary>The words in ordinal order, each made as a string when reached.</summary>
     public IEnumerator<string> GetEnumerator()
     {
-        for (int i = 0; i < starts.Length; i++)
+        foreach (Chunk chunk in chunks)
         {
-            yield return text.Substring(starts[i], lengths[i]);
+            for (int i = 0; i < chunk.Count; i++)
+            {
+                yield return chunk.Word(i).ToString();
+            }
         }
     }
 
@@ -97,18 +119,14 @@ public sealed class WordSet : IReadOnlyCollection<string>
 
     public bool Contains(ReadOnlySpan<char> word)
     {
-        int lo = 0, hi = starts.Length - 1;
+        // The last chunk starting at or before the word is the only one that can hold it.
+        int lo = 0, hi = chunks.Length - 1, found = -1;
         while (lo <= hi)
         {
             int mid = lo + (hi - lo) / 2;
-            int c = text.AsSpan(starts[mid], lengths[mid]).SequenceCompareTo(word);
-            if (c == 0)
+            if (chunks[mid].Word(0).SequenceCompareTo(word) <= 0)
             {
-                return true;
-            }
-
-            if (c < 0)
-            {
+                found = mid;
                 lo = mid + 1;
             }
             else
@@ -116,6 +134,111 @@ public sealed class WordSet : IReadOnlyCollection<string>
                 hi = mid - 1;
             }
         }
-        return false;
+        return found >= 0 && chunks[found].Contains(word);
+    }
+
+    /// <summary>Words one after another in one string; word i runs from starts[i] to starts[i + 1].</summary>
+    private sealed class Chunk(string text, int[] starts)
+    {
+        public int Count => starts.Length - 1;
+
+        public ReadOnlySpan<char> Word(int i) => text.AsSpan(starts[i], starts[i + 1] - starts[i]);
+
+        public bool Contains(ReadOnlySpan<char> word)
+        {
+            int lo = 0, hi = Count - 1;
+            while (lo <= hi)
+            {
+                int mid = lo + (hi - lo) / 2;
+                int c = Word(mid).SequenceCompareTo(word);
+                if (c == 0)
+                {
+                    return true;
+                }
+
+                if (c < 0)
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid - 1;
+                }
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Packs words into chunks as they come, noting whether they come in strictly rising order.</summary>
+    private sealed class Builder
+    {
+        private readonly List<Chunk> chunks = [];
+        private char[] text = new char[ChunkChars];
+        private readonly int[] starts = new int[ChunkChars / 2 + 1];
+        private char[] previous = new char[64];
+        private int previousLength = -1;
+        private int used;
+        private int words;
+        private int total;
+
+        public bool Sorted { get; private set; } = true;
+
+        public void Add(ReadOnlySpan<char> word)
+        {
+            if (word.IsEmpty)
+            {
+                return;
+            }
+
+            if (previousLength >= 0)
+            {
+                Sorted &= word.SequenceCompareTo(previous.AsSpan(0, previousLength)) > 0;
+            }
+
+            if (word.Length > previous.Length)
+            {
+                previous = new char[word.Length];
+            }
+
+            word.CopyTo(previous);
+            previousLength = word.Length;
+            if (used + word.Length > text.Length || words == starts.Length - 1)
+            {
+                Close();
+                if (word.Length > text.Length)
+                {
+                    // A line longer than a chunk: a chunk of its own.
+                    text = new char[word.Length];
+                }
+            }
+
+            starts[words++] = used;
+            word.CopyTo(text.AsSpan(used));
+            used += word.Length;
+            total++;
+        }
+
+        public WordSet Build()
+        {
+            Close();
+            return new WordSet([.. chunks], total);
+        }
+
+        private void Close()
+        {
+            if (words == 0)
+            {
+                return;
+            }
+
+            starts[words] = used;
+            chunks.Add(new Chunk(new string(text, 0, used), starts.AsSpan(0, words + 1).ToArray()));
+            used = 0;
+            words = 0;
+            if (text.Length > ChunkChars)
+            {
+                text = new char[ChunkChars];
+            }
+        }
     }
 }

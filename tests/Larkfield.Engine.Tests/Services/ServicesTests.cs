@@ -56,6 +56,18 @@ public class ServicesTests
         Assert.Equal("first", resources.LoadText("packs"));
         Assert.NotNull(resources.LoadText("settings"));
         Assert.Null(resources.LoadText("nothing"));
+
+        // Opened to be read a block at a time, the same texts are found by the same rules.
+        foreach (string name in new[] { "packs", "settings", "levels/demo/01", "nothing", "../settings" })
+        {
+            Assert.Equal(resources.LoadText(name), ReadOpened(resources, name));
+        }
+    }
+
+    internal static string? ReadOpened(Resources resources, string name)
+    {
+        using TextReader? reader = resources.OpenText(name);
+        return reader?.ReadToEnd();
     }
 
     [Fact]
@@ -260,6 +272,12 @@ public class DirectoryResourceProviderTests
             foreach (string escape in new[] { "../outside", "/etc/hostname", "levels/../../outside" })
             {
                 Assert.False(provider.TryLoadText(escape, out _), escape);
+                Assert.Null(provider.OpenText(escape));
+            }
+
+            foreach (string name in new[] { "MobileAdsSettings", "levels/kitchen/01", "packs" })
+            {
+                Assert.Equal(resources.LoadText(name), ServicesTests.ReadOpened(resources, name));
             }
         }
         finally

@@ -97,6 +97,34 @@ public sealed class SpritesTests
         Assert.Equal(Sprites.Ring(0.25f, Color.White, Color.Black, 64).Pixels, painter.Sprite.Pixels);
     }
 
+    [Theory]
+    [InlineData(256)] // many bands
+    [InlineData(71)] // a last band shorter than the others
+    [InlineData(16)] // one band
+    public void A_picture_painted_a_band_at_a_time_is_the_one_painted_whole(int side)
+    {
+        var look = new TileLook(new Color(0.9f, 0.8f, 0.3f), new Color(0.4f, 0.3f, 0.1f)) { Dot = new Color(0f, 0.5f, 0f), Shadow = true };
+        Action<VectorCanvas>[] recipes =
+        [
+            c => ArtPainter.Tile(c, look),
+            c => IconPainter.Paint(c, IconKind.Gear),
+            c => ArtPainter.Coin(c),
+            c => ArtPainter.GiftBox(c, new Color(0.9f, 0.3f, 0.4f), new Color(0.8f, 0.25f, 0.35f), new Color(0.95f, 0.4f, 0.5f)),
+            c => c.FillLinear(Shapes.Circle(0.5f, 0.5f, 0.45f), new Color(1f, 0f, 0f), new Color(0f, 0f, 1f, 0.5f), new Vector2(0.1f, 0.2f), new Vector2(0.8f, 0.9f)),
+        ];
+        foreach (Action<VectorCanvas> recipe in recipes)
+        {
+            var whole = new VectorCanvas(side, Sprites.TileFrame, new Vector2(-ArtPainter.TilePad));
+            recipe(whole);
+            byte[] expected = new byte[side * side * 4], banded = new byte[side * side * 4];
+            whole.CopyTo(expected);
+
+            VectorCanvas.Paint(side, Sprites.TileFrame, new Vector2(-ArtPainter.TilePad), recipe, banded);
+
+            Assert.Equal(expected, banded);
+        }
+    }
+
     [Fact]
     public void The_same_request_shares_one_sprite_and_the_size_is_the_one_asked_for()
     {

@@ -113,6 +113,35 @@ public sealed class MotionRuleTests : IDisposable
     }
 
     [Fact]
+    public void More_lines_than_one_mesh_holds_are_all_drawn_through_further_parts_whose_lists_stay_small()
+    {
+        SceneNode node = new("lines", f.Background);
+        ConnectionLines lines = node.AddComponent<ConnectionLines>(l => l.thickness = 2f);
+        lines.Reserve(128);
+        f.Host.Step();
+        int count = lines.LinesPerMesh * 2 + 3;
+        for (int i = 0; i < count; i++)
+        {
+            lines.Add(new Vector2(i, 0f), new Vector2(i, 100f), Color.White);
+        }
+
+        f.Host.Step();
+        List<ConnectionLines> parts = node.GetComponentsInChildren<ConnectionLines>();
+        Assert.Equal(3, parts.Count);
+        int perLine = parts[0].Mesh.CurrentVertCount / lines.LinesPerMesh;
+        Assert.Equal(count * perLine, parts.Sum(p => p.Mesh.CurrentVertCount));
+        // Each part's vertices stay below the large-object threshold.
+        Assert.All(parts, p => Assert.True(p.Mesh.CurrentVertCount * 32 < 85_000, $"{p.Mesh.CurrentVertCount} vertices"));
+
+        // Fewer lines again: the further parts draw nothing, and come back into use without new nodes.
+        lines.Clear();
+        lines.Add(Vector2.Zero, Vector2.One * 50f, Color.White);
+        f.Host.Step();
+        Assert.Equal(perLine, parts.Sum(p => p.Mesh.CurrentVertCount));
+        Assert.Equal(3, node.GetComponentsInChildren<ConnectionLines>().Count);
+    }
+
+    [Fact]
     public void Prepared_dots_fill_the_pool_to_as_many_as_can_cross_at_once_and_the_pool_never_grows_past_it()
     {
         SceneNode node = new("dots", f.Background);

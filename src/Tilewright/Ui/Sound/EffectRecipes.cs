@@ -15,9 +15,9 @@ public static class EffectRecipes
     private static readonly Wavetable SoftSquare = Wavetable.Of((1, 1f), (3, 1f / 3), (5, 1f / 5));
     private static readonly Wavetable Pluck = Wavetable.Of((1, 1f), (2, 0.5f), (3, 0.2f));
 
-    public static float[] ButtonClick()
+    public static Span<float> ButtonClick()
     {
-        float[] b = Buffer(60);
+        Span<float> b = Buffer(60);
         Synth.Add(b, new Tone { Frequency = 880f, GlideTo = 660f, GlideSamples = Synth.Samples(30), Level = 1f, Envelope = Adsr.Pluck(1, 45) });
         float[] tick = new float[Synth.Samples(3)];
         Synth.AddNoise(tick, 0, tick.Length, 0.5f, 0xC11C4u);
@@ -30,20 +30,20 @@ public static class EffectRecipes
         return Finish(b);
     }
 
-    public static float[] TileSelected(int step) =>
+    public static Span<float> TileSelected(int step) =>
         Single(80, new Tone { Table = TileTone, Frequency = TileSteps[step], Level = 1f, Envelope = Adsr.Ring(2, 60) });
 
     /// <summary>The step's pitch sliding 3 % down, so letting go of a tile sounds like a step back.</summary>
-    public static float[] TileDeselected(int step) =>
+    public static Span<float> TileDeselected(int step) =>
         Single(50, new Tone
         {
             Table = TileTone, Frequency = TileSteps[step], GlideTo = TileSteps[step] * 0.97f, GlideSamples = Synth.Samples(50),
             Level = 1f, Envelope = Adsr.Pluck(2, 40),
         });
 
-    public static float[] WordCorrect()
+    public static Span<float> WordCorrect()
     {
-        float[] b = Buffer(600);
+        Span<float> b = Buffer(600);
         float[] notes = [Synth.Note("C6"), Synth.Note("E6"), Synth.Note("G6")];
         for (int i = 0; i < notes.Length; i++)
         {
@@ -55,18 +55,18 @@ public static class EffectRecipes
         return Finish(b);
     }
 
-    public static float[] WordInvalid()
+    public static Span<float> WordInvalid()
     {
-        float[] b = Buffer(300);
+        Span<float> b = Buffer(300);
         Synth.Add(b, new Tone { Table = Wavetable.Triangle, Frequency = 220f, Level = 1f, Envelope = Adsr.Pluck(5, 150) });
         Synth.Add(b, new Tone { Table = Wavetable.Triangle, Start = Synth.Samples(110), Frequency = 174.6f, Level = 1f, Envelope = Adsr.Pluck(5, 150) });
         Synth.LowPass(b, 1200f);
         return Finish(b);
     }
 
-    public static float[] WordAlreadyFound()
+    public static Span<float> WordAlreadyFound()
     {
-        float[] b = Buffer(150);
+        Span<float> b = Buffer(150);
         for (int i = 0; i < 2; i++)
         {
             Synth.Add(b, new Tone { Start = Synth.Samples(70 * i), Frequency = 523.3f, Level = 1f, Envelope = Adsr.Pluck(2, 55) });
@@ -75,9 +75,9 @@ public static class EffectRecipes
         return Finish(b);
     }
 
-    public static float[] WordExtra()
+    public static Span<float> WordExtra()
     {
-        float[] b = Buffer(450);
+        Span<float> b = Buffer(450);
         float[] notes = [1568f, 1760f, 2093f, 2349f];
         for (int i = 0; i < notes.Length; i++)
         {
@@ -92,9 +92,9 @@ public static class EffectRecipes
         return Finish(b);
     }
 
-    public static float[] HintUsed()
+    public static Span<float> HintUsed()
     {
-        float[] b = Buffer(500);
+        Span<float> b = Buffer(500);
         Synth.Add(b, new Tone
         {
             Table = Shimmer, Frequency = 600f, GlideTo = 1200f, GlideSamples = Synth.Samples(250),
@@ -105,9 +105,9 @@ public static class EffectRecipes
     }
 
     /// <summary>Noise through a band-pass whose centre climbs 400→2400 Hz and settles to 800 Hz.</summary>
-    public static float[] Shuffle()
+    public static Span<float> Shuffle()
     {
-        float[] b = Buffer(450);
+        Span<float> b = Buffer(450);
         var noise = new XorShift32(0x5F0FFu);
         int attack = Synth.Samples(80), gate = Synth.Samples(200), release = Synth.Samples(250);
         int half = b.Length / 2;
@@ -131,9 +131,9 @@ public static class EffectRecipes
         return Finish(b);
     }
 
-    public static float[] CoinsAwarded()
+    public static Span<float> CoinsAwarded()
     {
-        float[] b = Buffer(400);
+        Span<float> b = Buffer(400);
         Synth.Add(b, new Tone { Table = SoftSquare, Frequency = 1975.5f, Level = 1f, Envelope = Adsr.Ring(2, 250) });
         Synth.Add(b, new Tone { Table = SoftSquare, Start = Synth.Samples(70), Frequency = 2637f, Level = 1f, Envelope = Adsr.Ring(2, 250) });
         return Finish(b);
@@ -142,9 +142,9 @@ public static class EffectRecipes
     /// <summary>The three coin notes, played in turn so a shower of coins is not one repeated tick.</summary>
     public static readonly string[] CoinNotes = ["C7", "D7", "E7"];
 
-    public static float[] Coin(int variant)
+    public static Span<float> Coin(int variant)
     {
-        float[] b = Buffer(180);
+        Span<float> b = Buffer(180);
         float f = Synth.Note(CoinNotes[variant]);
         (float ratio, float level, float tauMs)[] partials = [(1f, 1f, 120f), (2.4f, 0.3f, 60f), (3.9f, 0.15f, 40f)];
         foreach ((float ratio, float level, float tauMs) in partials)
@@ -156,16 +156,16 @@ public static class EffectRecipes
         return Finish(b);
     }
 
-    public static float[] LevelComplete()
+    public static Span<float> LevelComplete()
     {
-        float[] b = Buffer(1800);
+        Span<float> b = Buffer(1800);
         float[] chord = [Synth.Note("C5"), Synth.Note("E5"), Synth.Note("G5"), Synth.Note("C6")];
         for (int i = 0; i < chord.Length; i++)
         {
             Synth.Add(b, new Tone { Table = Pluck, Start = Synth.Samples(120 * i), Frequency = chord[i], Level = 0.6f, Envelope = Adsr.Ring(5, 500) });
         }
 
-        float[] pad = Buffer(1800);
+        Span<float> pad = Buffer(1800);
         foreach (float f in chord)
         {
             foreach (float cents in (ReadOnlySpan<float>)[-6f, 6f])
@@ -186,9 +186,9 @@ public static class EffectRecipes
         return Finish(b);
     }
 
-    public static float[] GiftOpen()
+    public static Span<float> GiftOpen()
     {
-        float[] b = Buffer(800);
+        Span<float> b = Buffer(800);
         Synth.Add(b, new Tone { Frequency = 140f, GlideTo = 60f, GlideSamples = Synth.Samples(80), Level = 1f, Envelope = Adsr.Pluck(1, 90) });
         Synth.AddNoise(b, 0, Synth.Samples(15), 0.35f, 0x61F7u);
         string[] sparkle = ["E6", "G6", "C7", "E7"];
@@ -202,22 +202,23 @@ public static class EffectRecipes
         return Finish(b);
     }
 
-    public static float[] PopupOpen() =>
+    public static Span<float> PopupOpen() =>
         Single(150, new Tone { Frequency = 440f, GlideTo = 660f, GlideSamples = Synth.Samples(90), Level = 1f, Envelope = Adsr.Pluck(5, 120) });
 
-    public static float[] PopupClose() =>
+    public static Span<float> PopupClose() =>
         Single(130, new Tone { Frequency = 660f, GlideTo = 440f, GlideSamples = Synth.Samples(110), Level = 1f, Envelope = Adsr.Pluck(5, 120) });
 
-    private static float[] Buffer(float ms) => new float[Synth.Samples(ms)];
+    // Mixed outside the managed heap, in the scratch the catalogue begins around each recipe.
+    private static Span<float> Buffer(float ms) => SampleScratch.Take(Synth.Samples(ms));
 
-    private static float[] Single(float ms, Tone tone)
+    private static Span<float> Single(float ms, Tone tone)
     {
-        float[] b = Buffer(ms);
+        Span<float> b = Buffer(ms);
         Synth.Add(b, tone);
         return Finish(b);
     }
 
-    private static float[] Finish(float[] b)
+    private static Span<float> Finish(Span<float> b)
     {
         Synth.Normalise(b);
         Synth.FadeOut(b, 2f);

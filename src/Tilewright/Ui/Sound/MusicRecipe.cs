@@ -151,10 +151,12 @@ public static class MusicRecipe
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddBells(Span<float> loop)
     {
-        float[] bell = new float[Synth.SamplesOfSeconds(1.2, Rate)];
+        // Outside the managed heap: 1.2 s of samples is a large-object array.
+        using SampleScratch scratch = SampleScratch.Begin();
+        Span<float> bell = SampleScratch.Take(Synth.SamplesOfSeconds(1.2, Rate));
         foreach ((int bar, int slot, string? pitch) in Bells)
         {
-            Array.Clear(bell);
+            bell.Clear();
             Synth.Add(bell, rate: Rate, t: new Tone
             {
                 Table = BellTone, Frequency = Synth.Note(pitch),

@@ -67,15 +67,20 @@ public static class SoundCatalog
         return infos;
     }
 
-    private static Entry Effect(string id, float volume, Func<float[]> render) =>
-        new(id, SoundType.SoundEffect, volume, name => [AudioClip.Create(name, render(), 1, Synth.Rate)]);
+    private static Entry Effect(string id, float volume, Func<Span<float>> render) =>
+        new(id, SoundType.SoundEffect, volume, name =>
+        {
+            using SampleScratch scratch = SampleScratch.Begin();
+            return [AudioClip.Create(name, render(), 1, Synth.Rate)];
+        });
 
     // Each take becomes its 16-bit clip as soon as it is made, so its float samples do not outlive it.
-    private static AudioClip[] Takes(string id, int count, Func<int, float[]> render)
+    private static AudioClip[] Takes(string id, int count, Func<int, Span<float>> render)
     {
         var clips = new AudioClip[count];
         for (int i = 0; i < count; i++)
         {
+            using SampleScratch scratch = SampleScratch.Begin();
             clips[i] = AudioClip.Create(i == 0 ? id : $"{id}.{i}", render(i), 1, Synth.Rate);
         }
 

@@ -143,7 +143,7 @@ public static class Synth
     }
 
     /// <summary>Adds noise under a linear attack/decay, from <paramref name="start"/> for <paramref name="length"/> samples.</summary>
-    public static void AddNoise(float[] buffer, int start, int length, float level, uint seed)
+    public static void AddNoise(Span<float> buffer, int start, int length, float level, uint seed)
     {
         var noise = new XorShift32(seed);
         length = Math.Min(length, buffer.Length - start);
