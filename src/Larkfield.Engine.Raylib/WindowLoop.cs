@@ -100,6 +100,13 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         bool sleeps = !repeatable && Environment.GetEnvironmentVariable(NoSleepSwitch) != "1";
         // A minimised window is no reason to stop answering the control channel: the loop itself waits.
         RL.SetWindowState(ConfigFlags.AlwaysRunWindow);
+        // The loop caps the rate itself where it can sleep finely enough: the library's cap spins.
+        FramePacer? pacer = FramePacer.Supported ? new FramePacer(window.RefreshRate) : null;
+        if (pacer is not null)
+        {
+            RL.SetTargetFPS(0);
+        }
+
         using var wake = new AutoResetEvent(false);
         world.Frames.WakeHandler = () => wake.Set();
         if (Control is not null)
@@ -210,6 +217,17 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                     continue;
                 }
             }
+
+            // Not before the frame is due; then the input is looked at once more, as the library's
+            // cap would have just before the frame.
+            if (pacer is not null && pacer.Remaining(now) is long early and > 0)
+            {
+                FramePacer.Sleep(early);
+                RL.PollInputEvents();
+                continue;
+            }
+
+            pacer?.Started(now);
 
             world.Frames.TakeWake();
             width = window.Width;
