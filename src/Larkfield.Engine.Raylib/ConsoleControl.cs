@@ -28,6 +28,8 @@ public sealed class ConsoleControl
                 while (input.ReadLine() is string line)
                 {
                     commands.Enqueue(line.Trim());
+                    // Everything this thread makes is the channel's own.
+                    Interlocked.Exchange(ref readerAllocated, GC.GetAllocatedBytesForCurrentThread());
                     CommandArrived?.Invoke();
                 }
             }
@@ -38,6 +40,19 @@ public sealed class ConsoleControl
         { IsBackground = true, Name = "control input" };
         reader.Start();
     }
+
+    /// <summary>
+    /// The window thread's allocations so far less what handling commands made, up to the start of the
+    /// command being handled: what the frames themselves made. Window thread only.
+    /// </summary>
+    public long FrameAllocated => commandStart - commandBytes;
+
+    /// <summary>What the reader's thread made so far, reading the commands.</summary>
+    public long ReaderAllocated => Interlocked.Read(ref readerAllocated);
+
+    private long readerAllocated;
+    private long commandBytes;
+    private long commandStart;
 
     /// <summary>Called on the reader's thread after each command line arrived (the window loop wakes on it).</summary>
     public Action? CommandArrived { get; set; }
@@ -64,6 +79,7 @@ public sealed class ConsoleControl
     public string? Process(World world, int frame)
     {
         string? capture = null;
+        commandStart = GC.GetAllocatedBytesForCurrentThread();
         for (int i = waits.Count - 1; i >= 0; i--)
         {
             if (frame >= waits[i].Frame)
@@ -74,6 +90,9 @@ public sealed class ConsoleControl
         }
         while (capture is null && commands.TryDequeue(out string? command))
         {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            commandBytes += now - commandStart;
+            commandStart = now;
             // Whatever the command changed is drawn in the next frame, however still the screen was.
             world.Frames.RequestFull("control");
             int space = command.IndexOf(' ');
@@ -100,6 +119,7 @@ public sealed class ConsoleControl
                     break;
             }
         }
+        commandBytes += GC.GetAllocatedBytesForCurrentThread() - commandStart;
         return capture;
     }
 

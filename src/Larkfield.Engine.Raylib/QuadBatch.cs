@@ -100,15 +100,15 @@ public sealed class QuadBatch
         }
 
         Begin(DrawMode.Quads, 4);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(tr.X, tr.Y);
+        VertexCalls.Color(tint.R, tint.G, tint.B, tint.A);
+        VertexCalls.TexCoord(u0, v0);
+        VertexCalls.Vertex(tl.X, tl.Y);
+        VertexCalls.TexCoord(u0, v1);
+        VertexCalls.Vertex(bl.X, bl.Y);
+        VertexCalls.TexCoord(u1, v1);
+        VertexCalls.Vertex(br.X, br.Y);
+        VertexCalls.TexCoord(u1, v0);
+        VertexCalls.Vertex(tr.X, tr.Y);
         Tally.Quad(tl, bl, br, tr);
         Primitives++;
     }
@@ -154,12 +154,12 @@ public sealed class QuadBatch
     {
         Debug.Assert(cpuClip is null, "triangles are clipped by the scissor only");
         Begin(DrawMode.Triangles, 3);
-        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
-        Rlgl.Vertex2f(c.X, c.Y);
+        VertexCalls.Color(ca.R, ca.G, ca.B, ca.A);
+        VertexCalls.Vertex(a.X, a.Y);
+        VertexCalls.Color(cb.R, cb.G, cb.B, cb.A);
+        VertexCalls.Vertex(b.X, b.Y);
+        VertexCalls.Color(cc.R, cc.G, cc.B, cc.A);
+        VertexCalls.Vertex(c.X, c.Y);
         Tally.Triangle(a, b, c);
         Primitives++;
     }
@@ -195,9 +195,9 @@ public sealed class QuadBatch
 
     private static void Vertex(Vector2 at, Vector2 uv, RColor color)
     {
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(at.X, at.Y);
+        VertexCalls.Color(color.R, color.G, color.B, color.A);
+        VertexCalls.TexCoord(uv.X, uv.Y);
+        VertexCalls.Vertex(at.X, at.Y);
     }
 
     /// <summary>Closes the open primitive run; call before anything that flushes (scissor, screenshot, end of frame).</summary>

@@ -182,6 +182,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Cover(toScreen, VertexBox(v), 0f, false);
         TextureRegion region = draw.Texture is { HasPixels: true } ? textures.Get(draw.Texture) : shapes.White;
         batch.Bind(region.TextureId);
+        // Each vertex is worked out once, however many triangles share it (a line's strip shares most).
+        if (meshScratch.Length < v.Length)
+        {
+            meshScratch = new MeshVertex[Math.Max(v.Length, meshScratch.Length * 2)];
+        }
+
+        Span<MeshVertex> screen = meshScratch.AsSpan(0, v.Length);
+        for (int i = 0; i < v.Length; i++)
+        {
+            screen[i] = new MeshVertex(Vector2.Transform(v[i].Position, toScreen), MeshUv(v[i].Uv, region), ToBytes(v[i].Color * draw.Color));
+        }
+
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
             int a = idx[i], b = idx[i + 1], c = idx[i + 2];
@@ -190,12 +202,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
 
-            batch.Triangle(
-                Vector2.Transform(v[a].Position, toScreen), MeshUv(v[a].Uv, region), ToBytes(v[a].Color * draw.Color),
-                Vector2.Transform(v[b].Position, toScreen), MeshUv(v[b].Uv, region), ToBytes(v[b].Color * draw.Color),
-                Vector2.Transform(v[c].Position, toScreen), MeshUv(v[c].Uv, region), ToBytes(v[c].Color * draw.Color));
+            ref readonly MeshVertex va = ref screen[a];
+            ref readonly MeshVertex vb = ref screen[b];
+            ref readonly MeshVertex vc = ref screen[c];
+            batch.Triangle(va.At, va.Uv, va.Color, vb.At, vb.Uv, vb.Color, vc.At, vc.Uv, vc.Color);
         }
     }
+
+    private readonly record struct MeshVertex(Vector2 At, Vector2 Uv, RColor Color);
+
+    private MeshVertex[] meshScratch = new MeshVertex[256];
 
     public void PushClip(Rect screenRect) => scissor.Push(LazyScissor.ToBox(screenRect, screenHeight));
 

@@ -100,6 +100,13 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         bool sleeps = !repeatable && Environment.GetEnvironmentVariable(NoSleepSwitch) != "1";
         // A minimised window is no reason to stop answering the control channel: the loop itself waits.
         RL.SetWindowState(ConfigFlags.AlwaysRunWindow);
+        // The loop caps the rate itself where it can sleep finely enough: the library's cap spins.
+        FramePacer? pacer = FramePacer.Supported ? new FramePacer(window.RefreshRate) : null;
+        if (pacer is not null)
+        {
+            RL.SetTargetFPS(0);
+        }
+
         using var wake = new AutoResetEvent(false);
         world.Frames.WakeHandler = () => wake.Set();
         if (Control is not null)
@@ -116,7 +123,8 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                 $"frames {frame} need {world.Frames.Need.ToString().ToLowerInvariant()} reason {world.Frames.FullReason ?? "-"} wake {world.Frames.WakeAt - world.Time.UnscaledElapsed:0.###} scissors {renderer.ScissorChanges} clips {renderer.ClipRequests} binds {renderer.Batch.Binds} primitives {renderer.Batch.Primitives} pages {renderer.Atlas.PageCount}"));
         }
 
-        // "memory" answers the window thread's allocations so far and the collections, for benchmarks;
+        // "memory" answers the window thread's and the whole process's allocations so far, less the
+        // control channel's own, and the collections, for benchmarks;
         // then the large-object heap and the pinned-object heap after the last collection.
         // "memory settled" first collects everything, so the heap is what is still held.
         if (!world.Control.Knows("memory"))
@@ -130,10 +138,18 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                     GC.Collect();
                 }
 
+                // What the control channel itself made (reading and answering commands, this one so far
+                // included; a few KB, more the first time) is left out, so that asking before and after
+                // a stretch measures the frames alone. The total is every thread's, exact rather than
+                // rounded to the threads' allocation chunks.
+                long thread = GC.GetAllocatedBytesForCurrentThread();
+                long total = GC.GetTotalAllocatedBytes(precise: true);
+                long allocated = Control is { } c ? c.FrameAllocated : thread;
+                total -= thread - allocated + (Control?.ReaderAllocated ?? 0);
                 GCMemoryInfo gc = GC.GetGCMemoryInfo();
                 ReadOnlySpan<GCGenerationInfo> generations = gc.GenerationInfo;
                 return string.Create(CultureInfo.InvariantCulture,
-                    $"memory frames {frame} allocated {GC.GetAllocatedBytesForCurrentThread()} total {GC.GetTotalAllocatedBytes()} heap {GC.GetTotalMemory(false)} gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)} rss {Environment.WorkingSet} loh {generations[3].SizeAfterBytes} poh {generations[4].SizeAfterBytes}");
+                    $"memory frames {frame} allocated {allocated} total {total} heap {GC.GetTotalMemory(false)} gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)} rss {Environment.WorkingSet} loh {generations[3].SizeAfterBytes} poh {generations[4].SizeAfterBytes}");
             });
         }
 
@@ -201,6 +217,17 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
                     continue;
                 }
             }
+
+            // Not before the frame is due; then the input is looked at once more, as the library's
+            // cap would have just before the frame.
+            if (pacer is not null && pacer.Remaining(now) is long early and > 0)
+            {
+                FramePacer.Sleep(early);
+                RL.PollInputEvents();
+                continue;
+            }
+
+            pacer?.Started(now);
 
             world.Frames.TakeWake();
             width = window.Width;

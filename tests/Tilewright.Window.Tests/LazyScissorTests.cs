@@ -160,9 +160,7 @@ public sealed class LazyScissorTests(XServer x)
         play.WaitIdle();
         Tools.Xdotool(x.Display, "mousemove", "0", "0");
         game.WaitFrames(3);
-        (int clips, int changes) = Scissors(game);
-        Assert.True(clips > 0, "the home screen asks for no clip: nothing here is tested");
-        Assert.Equal(0, changes);
+        Assert.Equal(0, Scissors(game).Changes);
 
         play.Click(game.Locate("levels_button"));
         play.WaitIdle();
@@ -171,6 +169,8 @@ public sealed class LazyScissorTests(XServer x)
         Tools.Xdotool(x.Display, "mousemove", "0", "0");
         game.WaitFrames(3);
         // The level rows run past the list's bottom edge: they are cut to it before they are batched.
-        Assert.Equal(0, Scissors(game).Changes);
+        (int clips, int changes) = Scissors(game);
+        Assert.True(clips > 0, "the level list asks for no clip: nothing here is tested");
+        Assert.Equal(0, changes);
     }
 }

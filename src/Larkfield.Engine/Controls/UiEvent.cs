@@ -12,14 +12,32 @@ public sealed class UiEvent : IInstantiateCopy
 {
     private readonly List<Action> listeners = [];
 
+    // The listeners as an array, made again only after the list changed: a call runs over the array
+    // it started with, whatever its listeners add or remove, and raising an event makes no garbage.
+    private Action[]? snapshot;
+
     /// <summary>Adds a listener at the end; the same delegate may be added twice and then runs twice.</summary>
-    public void AddListener(Action listener) => listeners.Add(listener);
+    public void AddListener(Action listener)
+    {
+        listeners.Add(listener);
+        snapshot = null;
+    }
 
     /// <summary>Removes the first occurrence of <paramref name="listener"/>; unknown listeners are ignored.</summary>
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
+    public void RemoveListener(Action listener)
+    {
+        if (listeners.Remove(listener))
+        {
+            snapshot = null;
+        }
+    }
 
     /// <summary>Removes every listener.</summary>
-    public void RemoveAllListeners() => listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        listeners.Clear();
+        snapshot = null;
+    }
 
     /// <summary>How many listeners are registered.</summary>
     public int ListenerCount => listeners.Count;
@@ -34,8 +52,8 @@ public sealed class UiEvent : IInstantiateCopy
         }
 
         // Listeners may add or remove listeners while we run.
-        Action[] snapshot = listeners.ToArray();
-        foreach (Action listener in snapshot)
+        Action[] current = snapshot ??= listeners.ToArray();
+        foreach (Action listener in current)
         {
             try
             {
@@ -64,15 +82,30 @@ public sealed class UiEvent : IInstantiateCopy
 public sealed class UiEvent<T> : IInstantiateCopy
 {
     private readonly List<Action<T>> listeners = [];
+    private Action<T>[]? snapshot;
 
     /// <inheritdoc cref="UiEvent.AddListener"/>
-    public void AddListener(Action<T> listener) => listeners.Add(listener);
+    public void AddListener(Action<T> listener)
+    {
+        listeners.Add(listener);
+        snapshot = null;
+    }
 
     /// <inheritdoc cref="UiEvent.RemoveListener"/>
-    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+    public void RemoveListener(Action<T> listener)
+    {
+        if (listeners.Remove(listener))
+        {
+            snapshot = null;
+        }
+    }
 
     /// <inheritdoc cref="UiEvent.RemoveAllListeners"/>
-    public void RemoveAllListeners() => listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        listeners.Clear();
+        snapshot = null;
+    }
 
     /// <inheritdoc cref="UiEvent.ListenerCount"/>
     public int ListenerCount => listeners.Count;
@@ -85,8 +118,8 @@ public sealed class UiEvent<T> : IInstantiateCopy
             return;
         }
 
-        Action<T>[] snapshot = listeners.ToArray();
-        foreach (Action<T> listener in snapshot)
+        Action<T>[] current = snapshot ??= listeners.ToArray();
+        foreach (Action<T> listener in current)
         {
             try
             {

@@ -23,11 +23,13 @@ public sealed partial class EventSystem
     public static bool Execute<T>(SceneNode? node, PointerEventData data, Action<T, PointerEventData> call)
         where T : class, IEventHandler
     {
-        if (node is null || node.IsDestroyed)
+        // Most nodes a hover change walks have no such handler: those need no snapshot.
+        if (node is null || node.IsDestroyed || !HasHandler<T>(node))
         {
             return false;
         }
 
+        // A snapshot, as the handlers may change the components.
         IReadOnlyList<Component> components = node.Components;
         int count = components.Count;
         bool handled = false;
@@ -59,10 +61,12 @@ public sealed partial class EventSystem
         return target;
     }
 
+    // The live list: this only looks, and a snapshot would be remade for every node up the tree
+    // whose components changed (tweens come and go).
     private static bool HasHandler<T>(SceneNode node)
         where T : class
     {
-        IReadOnlyList<Component> components = node.Components;
+        SceneList<Component> components = node.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is T && components[i].IsActiveAndEnabled)

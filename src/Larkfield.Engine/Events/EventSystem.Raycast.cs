@@ -32,23 +32,38 @@ public sealed partial class EventSystem
         return null;
     }
 
-    private static SceneNode? RaycastNode(SceneNode node, Vector2 point)
-    {
-        if (!node.ActiveInHierarchy)
-        {
-            return null;
-        }
+    private static SceneNode? RaycastNode(SceneNode node, Vector2 point) =>
+        node.ActiveInHierarchy ? RaycastActive(node, point) : null;
 
+    // Runs every frame for a still mouse over every node shown: coming down from an active node, it
+    // reads only each child's own flag.
+    private static SceneNode? RaycastActive(SceneNode node, Vector2 point)
+    {
         RectMask? mask = node.mask;
         if (mask is not null && mask.Enabled && !mask.IsDestroyed && !node.RectTransform.GetWorldRect().Contains(point))
         {
             return null;
         }
 
-        IReadOnlyList<SceneNode> children = node.Children;
+        // Hidden screens stay active but let the pointer through: nothing below them can be hit.
+        OpacityGroup? group = node.opacityGroup;
+        if (group is not null && !group.BlocksRaycasts && group.Enabled && !group.IsDestroyed && !OpacityGroup.AnyIgnoredParents)
+        {
+            return null;
+        }
+
+        // The live list, not a snapshot: a raycast runs no callbacks, and every pointer move walks the
+        // whole tree, where rows and pooled decorations moving in and out would remake snapshots.
+        SceneList<SceneNode> children = node.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
-            SceneNode? hit = RaycastNode(children[i], point);
+            SceneNode child = children[i];
+            if (!child.ActiveSelf || child.IsDestroyed)
+            {
+                continue;
+            }
+
+            SceneNode? hit = RaycastActive(child, point);
             if (hit is not null)
             {
                 return hit;

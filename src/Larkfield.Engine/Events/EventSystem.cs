@@ -82,10 +82,11 @@ public sealed partial class EventSystem
 
         if (mouseSeen && !anyTouch)
         {
-            // What is under a still mouse changes when content moves under it.
+            // What is under a still mouse changes when content moves under it. A mouse off the
+            // window (one that left it is reported far off) is over nothing, whatever moves.
             PointerEventData mouse = GetPointer(-1);
             mouse.Position = input.MousePosition;
-            UpdateHover(mouse, Raycast(mouse.Position));
+            UpdateHover(mouse, OnDisplay(mouse.Position) || mouse.IsPressed ? Raycast(mouse.Position) : null);
         }
 
         if (input.WheelDelta != Vector2.Zero)
@@ -93,6 +94,9 @@ public sealed partial class EventSystem
             Scroll(input.WheelDelta, input.MousePosition);
         }
     }
+
+    private bool OnDisplay(Vector2 p) =>
+        p.X >= 0f && p.Y >= 0f && p.X <= world.Display.Width && p.Y <= world.Display.Height;
 
     /// <summary>Releases every pressed pointer without clicks, ending drags (focus lost, scene torn down).</summary>
     public void CancelAll()

@@ -47,6 +47,12 @@ internal sealed class SceneRenderer
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         }
 
+        // Hidden screens stay active at alpha 0: nothing below them can show.
+        if (alpha <= 0f && !OpacityGroup.AnyIgnoredParents)
+        {
+            return;
+        }
+
         Graphic? graphic = node.graphic;
         if (graphic is not null && graphic.Enabled && alpha > 0f && graphic.Color.A * graphic.TintColor.A > 0f)
         {
@@ -84,7 +90,11 @@ internal sealed class SceneRenderer
 
         for (int i = 0; i < children.Count; i++)
         {
-            Walk(children[i], alpha, renderer);
+            SceneNode child = children[i];
+            if (child.ActiveSelf && !child.IsDestroyed)
+            {
+                Walk(child, alpha, renderer);
+            }
         }
 
         if (clipped)

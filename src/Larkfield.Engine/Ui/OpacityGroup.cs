@@ -61,10 +61,20 @@ public sealed class OpacityGroup : Component
             if (ignoreParentGroups != value)
             {
                 ignoreParentGroups = value;
+                anyIgnoredParents |= value;
                 NotifyChanged();
             }
         }
     }
+
+    private static volatile bool anyIgnoredParents;
+
+    /// <summary>
+    /// False until some group in the process was set to ignore its parents (copies of one start
+    /// from a group that was). Until then a transparent group hides, and a group that lets
+    /// raycasts through opens, everything below it, so tree walks may skip the whole subtree.
+    /// </summary>
+    internal static bool AnyIgnoredParents => anyIgnoredParents;
 
     /// <summary>Product of the alphas of the enabled groups on the node and its ancestors.</summary>
     public static float GetInheritedAlpha(SceneNode node)

@@ -110,25 +110,32 @@ public class ConnectionLines : MeshGraphic
 
         while (last.first + capacity < count)
         {
-            var node = new SceneNode(Node.Name + "_more", last.Node);
-            RectTransform rt = node.RectTransform;
-            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
-            rt.SizeDelta = Vector2.Zero;
-            rt.AnchoredPosition = Vector2.Zero;
-            ConnectionLines made = node.AddComponent<ConnectionLines>(l =>
-            {
-                l.thickness = thickness;
-                l.lineRoundness = lineRoundness;
-                l.RaycastTarget = false;
-                l.Color = Color;
-                l.source = this;
-                l.first = last.first + capacity;
-                l.capacity = capacity;
-            });
-            made.Mesh.Reserve(capacity * lineVertices, capacity * lineIndices);
-            last.next = made;
-            last = made;
+            last = MakePartAfter(last);
         }
+    }
+
+    // Apart from the loop above: a lambda capturing the loop's variable would make its closure on
+    // every call, and this is called for every line past the first part's, every frame.
+    private ConnectionLines MakePartAfter(ConnectionLines last)
+    {
+        var node = new SceneNode(Node.Name + "_more", last.Node);
+        RectTransform rt = node.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
+        ConnectionLines made = node.AddComponent<ConnectionLines>(l =>
+        {
+            l.thickness = thickness;
+            l.lineRoundness = lineRoundness;
+            l.RaycastTarget = false;
+            l.Color = Color;
+            l.source = this;
+            l.first = last.first + capacity;
+            l.capacity = capacity;
+        });
+        made.Mesh.Reserve(capacity * lineVertices, capacity * lineIndices);
+        last.next = made;
+        return made;
     }
 
     protected override void OnPopulateMesh(VertexHelper vh)

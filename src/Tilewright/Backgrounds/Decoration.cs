@@ -51,6 +51,9 @@ public abstract class Decoration : SpawnObject
             wired = true;
             OnFinished(UIAnimation.Property.Alpha, AlphaFinished);
             Wire();
+            // The tweens just changed the component list; its snapshot, which every hand-out's
+            // opacity change reads, is made now rather than on the first hand-out.
+            _ = Node.Components;
         }
     }
 

@@ -35,6 +35,23 @@ public class PackListItem : ExpandableListItem<PackInfo>
     private ObjectPool? levelListItemPool;
     private List<SceneNode> activeLevelListItems = [];
     private bool listening;
+    private Func<string?>? lockedReason;
+
+    // "pack_row_3": the rows' names, which tests and tools find them by, made once for each place.
+    private static readonly List<string> RowNames = [];
+
+    private static string RowName(int index)
+    {
+        lock (RowNames)
+        {
+            while (RowNames.Count <= index)
+            {
+                RowNames.Add("pack_row_" + RowNames.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+
+            return RowNames[index];
+        }
+    }
 
     public PackInfo? PackInfo => packInfo;
 
@@ -47,15 +64,15 @@ public class PackListItem : ExpandableListItem<PackInfo>
     public override void Setup(PackInfo dataObject, bool isExpanded)
     {
         packInfo = dataObject;
-        Node.Name = "pack_row_" + Index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Node.Name = RowName(Index);
         if (packNameText is not null)
         {
-            packNameText.Content = dataObject.displayName.ToUpperInvariant();
+            packNameText.Content = dataObject.RowTitle;
         }
 
         if (levelRangeText is not null)
         {
-            levelRangeText.Content = $"Levels {dataObject.FromLevelNumber}–{dataObject.ToLevelNumber}";
+            levelRangeText.Content = dataObject.RowRange;
         }
 
         GameManager? game = GameManager.Exists() ? GameManager.Instance : null;
@@ -68,8 +85,14 @@ public class PackListItem : ExpandableListItem<PackInfo>
         if (lockedNudge is not null)
         {
             lockedNudge.messageText = levelRangeText;
-            int index = Index;
-            lockedNudge.reason = () => LockedReason(index);
+            // Made once per row (a clone made from a bound row makes its own), read when tapped,
+            // from the index the row is bound to then.
+            if (lockedReason?.Target != this)
+            {
+                lockedReason = () => LockedReason(Index);
+            }
+
+            lockedNudge.reason = lockedReason;
         }
         openIcon?.SetActive(!locked && !completed);
         PointChevron(isExpanded);
@@ -79,7 +102,7 @@ public class PackListItem : ExpandableListItem<PackInfo>
         progressRing?.SetProgress(count == 0 ? 0f : (float)done / count);
         if (progressText is not null)
         {
-            progressText.Content = $"{done}/{count}";
+            progressText.Content = dataObject.RowProgress(done);
             // Shrunk (never grown) to about 70 % of the ring's inner diameter, so it never touches the ring.
             if (progressTextWidth > 0f)
             {

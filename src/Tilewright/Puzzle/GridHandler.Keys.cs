@@ -9,6 +9,7 @@ namespace Larkfield.Tilewright.Puzzle;
 public partial class GridHandler : IFocusArea
 {
     private readonly List<Run> typedRuns = [];
+    private readonly List<Run> candidateRuns = [];
     private string typed = "";
     private int typedIndex;
     private GridCell? clickStart;
@@ -48,8 +49,12 @@ public partial class GridHandler : IFocusArea
         }
 
         letter = char.ToUpperInvariant(letter);
-        string longer = typed + letter;
-        var runs = new List<Run>();
+        // Tried in place: the typed word only grows while a straight run spells it, so it is never
+        // longer than the board is wide or tall.
+        Span<char> longer = stackalloc char[typed.Length + 1];
+        typed.CopyTo(longer);
+        longer[^1] = letter;
+        List<Run> runs = candidateRuns;
         RunsSpelling(longer, runs);
         if (runs.Count == 0)
         {
@@ -62,7 +67,7 @@ public partial class GridHandler : IFocusArea
             ClearPendingRuns();
         }
 
-        typed = longer;
+        typed = WordOf(longer);
         typedRuns.Clear();
         typedRuns.AddRange(runs);
         typedIndex = 0;
@@ -83,7 +88,7 @@ public partial class GridHandler : IFocusArea
             ClearTyped();
             return;
         }
-        typed = typed[..^1];
+        typed = WordOf(typed.AsSpan(0, typed.Length - 1));
         RunsSpelling(typed, typedRuns);
         typedIndex = 0;
         ShowTypedRun();
@@ -125,7 +130,7 @@ public partial class GridHandler : IFocusArea
     }
 
     /// <summary>Every straight run on the board that spells <paramref name="word"/>, in reading order (the model's rule).</summary>
-    public void RunsSpelling(string word, List<Run> runs)
+    public void RunsSpelling(ReadOnlySpan<char> word, List<Run> runs)
     {
         runs.Clear();
         if (activeLevelSaveData?.boardData is { } board)

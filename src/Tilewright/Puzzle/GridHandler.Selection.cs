@@ -10,6 +10,11 @@ public partial class GridHandler
     private readonly List<GridCell> previousSelection = [];
     private readonly char[] wordBuffer = new char[64];
 
+    // The words runs spelled so far, so a drag or a typed letter back over a run shown before makes
+    // no new string; a board has a bounded number of runs, and the set is emptied past that.
+    private readonly HashSet<string> words = [];
+    private const int MostWordsKept = 1024;
+
     private bool IgnoresInput => numTilesMoving > 0 || shiftPending || shufflePending || activeLevelSaveData is null;
 
     /// <summary>
@@ -338,6 +343,30 @@ public partial class GridHandler
             wordBuffer[i] = selectedGridCells[i].letter;
         }
 
-        return new string(wordBuffer, 0, count);
+        return WordOf(wordBuffer.AsSpan(0, count));
+    }
+
+    /// <summary>The letters as a string, the one made before for the same letters when there is one.</summary>
+    private string WordOf(ReadOnlySpan<char> letters)
+    {
+        if (letters.Length == 0)
+        {
+            return "";
+        }
+
+        HashSet<string>.AlternateLookup<ReadOnlySpan<char>> lookup = words.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(letters, out string? known))
+        {
+            return known;
+        }
+
+        if (words.Count >= MostWordsKept)
+        {
+            words.Clear();
+        }
+
+        string word = letters.ToString();
+        words.Add(word);
+        return word;
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class LevelSession
         return runs;
     }
 
-    public static void RunsSpelling(BoardData board, string word, List<Run> runs)
+    public static void RunsSpelling(BoardData board, ReadOnlySpan<char> word, List<Run> runs)
     {
         runs.Clear();
         if (word.Length == 0)
@@ -51,7 +51,7 @@ public sealed partial class LevelSession
         }
     }
 
-    private static bool Spells(BoardData board, string word, Cell start, Direction direction)
+    private static bool Spells(BoardData board, ReadOnlySpan<char> word, Cell start, Direction direction)
     {
         for (int i = 1; i < word.Length; i++)
         {

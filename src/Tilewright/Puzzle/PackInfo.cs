@@ -14,4 +14,29 @@ public sealed class PackInfo
     public List<LevelData> LevelDatas { get; set; } = [];
 
     public int NumLevelsInPack => ToLevelNumber + 1 - FromLevelNumber;
+
+    // The texts of the pack's row in the list, made once: rows are bound again each time they
+    // scroll into view.
+    private string? rowTitle;
+    private string? rowRange;
+    private string? rowProgress;
+    private int rowProgressDone = -1;
+
+    /// <summary>The name as the pack's row shows it, in capitals.</summary>
+    public string RowTitle => rowTitle ??= displayName.ToUpperInvariant();
+
+    /// <summary>"Levels 1–25".</summary>
+    public string RowRange => rowRange ??= string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Levels {FromLevelNumber}–{ToLevelNumber}");
+
+    /// <summary>"3/25": <paramref name="done"/> of the pack's levels.</summary>
+    public string RowProgress(int done)
+    {
+        if (rowProgress is null || done != rowProgressDone)
+        {
+            rowProgressDone = done;
+            rowProgress = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{done}/{Math.Max(0, NumLevelsInPack)}");
+        }
+
+        return rowProgress;
+    }
 }

@@ -270,11 +270,14 @@ public partial class ExpandableListHandler<T>
         row.Removed();
     }
 
+    // By index, on the live list: asked for every place in view each frame the list scrolls, and the
+    // snapshot's enumerator, or a new snapshot after a row moved in or out, would be garbage.
     private static ExpandableListItem<T>? RowIn(RectTransform placeholder)
     {
-        foreach (SceneNode child in placeholder.Node.Children)
+        SceneNode node = placeholder.Node;
+        for (int i = 0; i < node.ChildCount; i++)
         {
-            if (child.GetComponent<ExpandableListItem<T>>() is { } row)
+            if (node.GetChild(i).GetComponent<ExpandableListItem<T>>() is { } row)
             {
                 return row;
             }

@@ -330,7 +330,13 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
 
     private void MakeRoomFor(SoundInfo info)
     {
-        int count = playingAudioSources.Count(p => p.soundInfo == info);
+        // A loop, not a query: this runs for every tile a drag or a typed letter adds.
+        int count = 0;
+        foreach (PlayingSound p in playingAudioSources)
+        {
+            count += p.soundInfo == info ? 1 : 0;
+        }
+
         for (int i = 0; i < playingAudioSources.Count && count >= info.maxVoices; i++)
         {
             PlayingSound p = playingAudioSources[i];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkfield.Engine.Events;
 using Larkfield.Engine.Hosting;
 using Larkfield.Engine.Scene;
 using Larkfield.Engine.Ui;
@@ -32,6 +33,35 @@ public class EventSystemTests
         // release itself sends no drag.
         Assert.Equal(["box.down:-1", "box.potential:-1", "box.begin:-1", "box.drag:-1", "box.drag:-1",
             "box.up:-1", "box.click:-1", "box.end:-1"], rec.Log);
+    }
+
+    [Fact]
+    public void A_still_mouse_hovers_what_moves_under_it_and_nothing_once_off_the_window()
+    {
+        using var host = new HeadlessHost();
+        Canvas canvas = host.AddCanvas();
+        SceneNode box = Box(canvas.Node, "box", Vector2.Zero, new Vector2(200, 200));
+        // Reaches far past the window on every side, so only the window's edge can stop a hit.
+        SceneNode huge = Box(canvas.Node, "huge", new Vector2(0, -2000), new Vector2(1e7f, 1e7f));
+        huge.SetActive(false);
+        PointerEventData mouse = host.World.Events.GetPointer(-1);
+
+        host.PointerMove(At());
+        host.Step();
+        Assert.Same(box, mouse.Hovered);
+
+        box.RectTransform.AnchoredPosition = new Vector2(600, 0);
+        host.Step();
+        Assert.Null(mouse.Hovered);
+
+        huge.SetActive(true);
+        host.Step();
+        Assert.Same(huge, mouse.Hovered);
+
+        host.PointerMove(new Vector2(-100000f, -100000f));
+        host.Step();
+        host.Step();
+        Assert.Null(mouse.Hovered);
     }
 
     [Fact]

@@ -145,6 +145,16 @@ public sealed class MotionRuleTests : IDisposable
         Assert.Equal(parts[0].Mesh.CurrentVertCount, parts.Sum(p => p.Mesh.CurrentVertCount));
         Assert.True(parts[0].Mesh.CurrentVertCount > 0);
         Assert.Equal(3, node.GetComponentsInChildren<ConnectionLines>().Count);
+
+        // As many lines again, as a busy background sets them every frame: the parts are there, so taking them makes no garbage.
+        lines.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < count; i++)
+        {
+            lines.Add(new Vector2(i, 0f), new Vector2(i, 100f), Color.White);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
