@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Larkfield.Engine;
-using Larkfield.Engine.Audio;
 using Larkfield.Engine.Scene;
 
 namespace Larkfield.Tilewright.Ui;
@@ -12,53 +11,33 @@ public partial class SoundManager
     // Set by Create: renders the music on a worker, started once the first frame is on screen.
     private Action? startMusicWorker;
 
-    // Set by Create: starts making the effects. The first frame does not wait for them: they are
-    // made once it is on screen, and a sound played before that is made on its own when played.
-    private Func<Task<(AudioClip[][] Clips, double Milliseconds)>>? startEffects;
+    // Set by Create: the effects being made, and how long that took.
+    private Task<(List<SoundInfo> Infos, double Milliseconds)>? pendingCatalogue;
 
-    // The effects being made, until their clips are handed to the catalogue.
-    private Task<(AudioClip[][] Clips, double Milliseconds)>? pendingEffects;
-
-    private void StartEffects()
+    /// <summary>
+    /// Takes the effects Create started into the catalogue, waiting for them if they are not made
+    /// yet. Called once, when the manager wakes: the scene is built in between, so the wait is
+    /// usually none, and every later use finds the catalogue complete.
+    /// </summary>
+    private void TakeCatalogue()
     {
-        if (startEffects is { } start)
-        {
-            startEffects = null;
-            pendingEffects = start();
-        }
-    }
-
-    /// <summary>Hands the catalogue the effects' clips once they are all made; every later use finds it complete.</summary>
-    private void TakeEffects()
-    {
-        if (pendingEffects is not { IsCompleted: true } pending)
+        if (pendingCatalogue is not { } pending)
         {
             return;
         }
 
-        pendingEffects = null;
-        (AudioClip[][] made, double ms) = pending.GetAwaiter().GetResult();
-        SoundCatalog.Fill(soundInfos, made);
-        int clips = made.Sum(c => c.Length);
+        pendingCatalogue = null;
+        (List<SoundInfo> made, double ms) = pending.GetAwaiter().GetResult();
+        soundInfos = made;
+        int clips = soundInfos.Sum(i => Math.Max(i.variants.Length, i.audioClip is null ? 0 : 1));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Audio] synthesised {0} clips in {1:0.0} ms", clips, ms));
-    }
-
-    /// <summary>Gives an effect played before the catalogue's clips arrived its own clips now, unless they are all done meanwhile.</summary>
-    private void MakeEarly(SoundInfo info)
-    {
-        TakeEffects();
-        if (info.audioClip is null && SoundCatalog.Find(info.id) is { } entry)
-        {
-            SoundCatalog.Fill([info], entry);
-        }
     }
 
     /// <summary>
     /// Puts the game's sound manager on a new node "sound_manager" under <paramref name="parent"/>
-    /// (a root when null), its catalogue complete but for the clips. The effects are made on other
-    /// threads once the first frame has been shown (start-up keeps the cores), or at once if a
-    /// sound is played before; the music is rendered on a worker from then too (it fades in, so
-    /// nothing waits for it), and starts as soon as its clip arrives.
+    /// (a root when null). The effects are made here; the music is rendered on a worker once the
+    /// first frame has been shown (it fades in, so nothing waits for it, and start-up keeps the core
+    /// and the memory), and starts as soon as its clip arrives.
     /// </summary>
     public static SoundManager Create(World world, SceneNode? parent = null)
     {
@@ -72,15 +51,18 @@ public partial class SoundManager
             }
         }, world);
 
+        // The effects are made on other threads while the scene goes on being built; the manager
+        // takes them when it wakes.
+        Task<(List<SoundInfo>, double)> effects = Task.Run(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            List<SoundInfo> made = SoundCatalog.CreateSoundInfos(withMusic: false);
+            return (made, clock.Elapsed.TotalMilliseconds);
+        });
+
         manager = world.CreateNode("sound_manager", parent).AddComponent<SoundManager>(m =>
         {
-            m.soundInfos = SoundCatalog.CreateRecords();
-            m.startEffects = () => Task.Run(() =>
-            {
-                var clock = Stopwatch.StartNew();
-                AudioClip[][] made = SoundCatalog.RenderAll(withMusic: false);
-                return (made, clock.Elapsed.TotalMilliseconds);
-            });
+            m.pendingCatalogue = effects;
             m.startMusicWorker = StartMusicWorker;
         });
         SoundManager created = manager;

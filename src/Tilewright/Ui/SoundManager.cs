@@ -58,11 +58,6 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
             Logger.LogError(Tag, "There is no Sound Info with the given id: " + id);
             return;
         }
-        if (info.audioClip is null && info.type == SoundType.SoundEffect)
-        {
-            MakeEarly(info);
-        }
-
         AudioClip? clip = PickClip(info);
         if (!IsOn(info.type))
         {
@@ -180,6 +175,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
             return;
         }
 
+        TakeCatalogue();
         // Looked up without the singleton's warning: a scene without a save store just keeps nothing.
         SaveManager? store = SaveManager.Exists() ? SaveManager.Instance : World?.FindObjectOfType<SaveManager>();
         store?.Register(this);
@@ -219,11 +215,8 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
         if (startMusicWorker is { } startMusic && Time.FrameCount >= 2)
         {
             startMusicWorker = null;
-            StartEffects();
             startMusic();
         }
-
-        TakeEffects();
         for (int i = 0; i < playingAudioSources.Count; i++)
         {
             PlayingSound p = playingAudioSources[i];

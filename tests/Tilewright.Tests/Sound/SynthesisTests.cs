@@ -118,43 +118,32 @@ public sealed class SynthesisTests
             m.Play(id);
         }
 
-        // Played before the catalogue's clips were made: each was made on its own, at once.
         Assert.DoesNotContain(capture.Entries, e => e.Level != LogLevel.Info);
         Assert.Equal(10, m.PlayingAudioSources.Count);
+        Assert.True(capture.Contains(LogLevel.Info, "[Audio] synthesised 31 clips in"));
 
         AudioSource music = host.Find("sound_manager/sound_music")!.GetComponent<AudioSource>()!;
-        // The workers run in real time, so frames are spaced out while waiting for them.
+        // The worker runs in real time, so frames are spaced out while waiting for it.
         DateTime deadline = DateTime.UtcNow.AddSeconds(20);
-        while ((!music.IsPlaying || !capture.Contains(LogLevel.Info, "[Audio] synthesised 31 clips in")) && DateTime.UtcNow < deadline)
+        while (!music.IsPlaying && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(5);
             host.Step();
         }
-        Assert.True(capture.Contains(LogLevel.Info, "[Audio] synthesised 31 clips in"));
         Assert.True(music.IsPlaying);
         Assert.Equal(MusicRecipe.LoopSamples, music.Clip!.Frames);
     }
 
     [Fact]
-    public void The_effects_and_the_music_are_made_only_once_the_first_frame_is_on_screen()
+    public void The_music_is_rendered_only_once_the_first_frame_is_on_screen()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Render = false });
-        SoundManager m = SoundManager.Create(host.World);
-        SoundInfo click = m.soundInfos.Single(i => i.id == "btn-click");
+        SoundManager.Create(host.World);
 
         host.Step();
         Assert.Null(host.Find("worker"));
-        Assert.Null(click.audioClip);
         host.Step();
         Assert.NotNull(host.Find("worker"));
-        DateTime deadline = DateTime.UtcNow.AddSeconds(20);
-        while (click.audioClip is null && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(5);
-            host.Step();
-        }
-        Assert.NotNull(click.audioClip);
-        Assert.Equal(EffectRecipes.TileSteps.Length, m.soundInfos.Single(i => i.id == "tile-selected").variants.Length);
     }
 
     private static float[] Floats(AudioClip clip)

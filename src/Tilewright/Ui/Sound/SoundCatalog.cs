@@ -40,74 +40,31 @@ public static class SoundCatalog
     /// <summary>The clips of one entry: the id for the first take, id.1, id.2, ... for the others.</summary>
     public static AudioClip[] RenderClips(Entry entry) => entry.Render(entry.Id);
 
-    /// <summary>The catalogue as the manager's records, effects made now; the music's clip is left for later unless <paramref name="withMusic"/>.</summary>
+    /// <summary>The catalogue as the manager's records, effects made now; the music's clip is left for later.</summary>
     public static List<SoundInfo> CreateSoundInfos(bool withMusic)
     {
-        List<SoundInfo> infos = CreateRecords();
-        Fill(infos, RenderAll(withMusic));
-        return infos;
-    }
-
-    /// <summary>The catalogue as the manager's records, in <see cref="All"/>'s order, with no clips yet.</summary>
-    public static List<SoundInfo> CreateRecords()
-    {
+        Entry[] entries = [.. All];
+        // The recipes share nothing, so the effects are made side by side: start-up waits for the
+        // longest one instead of all of them in turn.
+        var rendered = new AudioClip[entries.Length][];
+        Parallel.For(0, entries.Length, i => rendered[i] = entries[i] == Music && !withMusic ? [] : RenderClips(entries[i]));
         var infos = new List<SoundInfo>();
-        foreach (Entry entry in All)
+        for (int e = 0; e < entries.Length; e++)
         {
+            Entry entry = entries[e];
+            AudioClip[] clips = rendered[e];
             infos.Add(new SoundInfo
             {
                 id = entry.Id,
                 type = entry.Type,
                 clipVolume = entry.Volume,
                 playAndLoopOnStart = entry.LoopFromLaunch,
+                audioClip = clips.Length > 0 ? clips[0] : null,
+                variants = clips.Length > 1 ? clips : [],
                 maxVoices = entry.MaxVoices,
             });
         }
         return infos;
-    }
-
-    /// <summary>Every entry's clips, in <see cref="All"/>'s order; the music's are left empty unless <paramref name="withMusic"/>.</summary>
-    public static AudioClip[][] RenderAll(bool withMusic)
-    {
-        Entry[] entries = [.. All];
-        // The recipes share nothing, so the effects are made side by side: the wait is for the
-        // longest one instead of all of them in turn.
-        var rendered = new AudioClip[entries.Length][];
-        Parallel.For(0, entries.Length, i => rendered[i] = entries[i] == Music && !withMusic ? [] : RenderClips(entries[i]));
-        return rendered;
-    }
-
-    /// <summary>Hands each record the clips <see cref="RenderAll"/> made for its entry (matched by id); records that have clips keep them.</summary>
-    public static void Fill(List<SoundInfo> records, AudioClip[][] rendered)
-    {
-        Entry[] entries = [.. All];
-        for (int e = 0; e < entries.Length && e < rendered.Length; e++)
-        {
-            Fill(records, entries[e], rendered[e]);
-        }
-    }
-
-    /// <summary>Makes <paramref name="entry"/>'s clips now and hands them to its records that have none.</summary>
-    public static void Fill(List<SoundInfo> records, Entry entry) => Fill(records, entry, RenderClips(entry));
-
-    /// <summary>The catalogue's entry of <paramref name="id"/>, or null.</summary>
-    public static Entry? Find(string id) => All.FirstOrDefault(e => e.Id == id);
-
-    private static void Fill(List<SoundInfo> records, Entry entry, AudioClip[] clips)
-    {
-        if (clips.Length == 0)
-        {
-            return;
-        }
-
-        foreach (SoundInfo info in records)
-        {
-            if (info.id == entry.Id && info.audioClip is null)
-            {
-                info.audioClip = clips[0];
-                info.variants = clips.Length > 1 ? clips : [];
-            }
-        }
     }
 
     private static Entry Effect(string id, float volume, Func<Span<float>> render) =>
