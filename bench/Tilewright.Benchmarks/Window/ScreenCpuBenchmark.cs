@@ -29,6 +29,8 @@ public static class ScreenCpuBenchmark
         new("level 281", ScreenDriver.SaveAfter(280), Play),
     ];
 
+    private const double SettleSeconds = 25;
+
     public static int Run(string[] args)
     {
         double seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 8;
@@ -39,7 +41,7 @@ public static class ScreenCpuBenchmark
 
         using var display = PrivateDisplay.StartIfNeeded();
         (double bareProcess, double bareMain) = MeasureBare(bareExe, seconds);
-        Console.WriteLine($"CPU per frame, every frame drawn, {seconds:0} s a screen (540x960{(display.Started ? ", own Xvfb" : "")}; load {BenchPaths.LoadAverage()}):");
+        Console.WriteLine($"CPU per frame, every frame drawn, {seconds:0} s a screen after {SettleSeconds:0} s on it (540x960{(display.Started ? ", own Xvfb" : "")}; load {BenchPaths.LoadAverage()}):");
         Console.WriteLine($"  floor: bare window clearing                    process {bareProcess,6:0.00} ms   main thread {bareMain,6:0.00} ms");
         foreach (Screen screen in Screens)
         {
@@ -49,8 +51,10 @@ public static class ScreenCpuBenchmark
             screen.Prepare(game);
             ControlledGame.Xdotool("mousemove", "0", "0");
             using IDisposable? motion = screen.Motion?.Invoke(game);
-            // Past the transition, with the background's pools filled.
-            Thread.Sleep(3000);
+            // Past the transition, and long enough that what grows to fit the screen has grown: the dots
+            // background gets busier for its first 20 s or so, and its meshes and the renderer's scratch
+            // grow with it a few times.
+            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
             (int f0, long a0, long t0) = Memory(game);
             (double p0, double m0) = game.CpuSeconds();
             var clock = Stopwatch.StartNew();

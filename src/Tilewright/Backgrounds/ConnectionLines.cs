@@ -46,12 +46,18 @@ public class ConnectionLines : MeshGraphic
     /// </summary>
     public void Reserve(int count)
     {
-        // One line as drawn, with a fringe, gives the size a line takes.
-        ends[0] = Vector2.Zero;
-        ends[1] = Vector2.UnitX * 100f;
-        mesh.Build(ends, thickness, lineRoundness, 1f);
-        lineVertices = Math.Max(1, mesh.Vertices.Count);
-        lineIndices = Math.Max(1, mesh.Triangles.Count);
+        // Lines as drawn, with a fringe, give the size a line takes: the most of any direction, as
+        // a line running up and to the left gets one fan more at its start.
+        lineVertices = lineIndices = 1;
+        foreach (Vector2 direction in (ReadOnlySpan<Vector2>)[Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY, Vector2.One, -Vector2.One, new(1f, -1f), new(-1f, 1f)])
+        {
+            ends[0] = Vector2.Zero;
+            ends[1] = direction * 100f;
+            mesh.Build(ends, thickness, lineRoundness, 1f);
+            lineVertices = Math.Max(lineVertices, mesh.Vertices.Count);
+            lineIndices = Math.Max(lineIndices, mesh.Triangles.Count);
+        }
+
         capacity = Math.Max(1, Math.Min(SmallArrayBytes / (lineVertices * VertexBytes), SmallArrayBytes / (lineIndices * sizeof(int))));
         lines.EnsureCapacity(count);
         int here = Math.Min(count, capacity);

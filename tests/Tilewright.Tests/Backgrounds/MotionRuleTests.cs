@@ -118,26 +118,32 @@ public sealed class MotionRuleTests : IDisposable
         SceneNode node = new("lines", f.Background);
         ConnectionLines lines = node.AddComponent<ConnectionLines>(l => l.thickness = 2f);
         lines.Reserve(128);
+        // The same lines in one mesh of no bound, to compare with.
+        ConnectionLines whole = new SceneNode("whole", f.Background).AddComponent<ConnectionLines>(l => l.thickness = 2f);
         f.Host.Step();
+        // Lines in every direction: some take more of a mesh than others.
         int count = lines.LinesPerMesh * 2 + 3;
         for (int i = 0; i < count; i++)
         {
-            lines.Add(new Vector2(i, 0f), new Vector2(i, 100f), Color.White);
+            Vector2 from = new(i, 0f), to = from + new Vector2(MathF.Cos(i), MathF.Sin(i)) * 100f;
+            lines.Add(from, to, Color.White);
+            whole.Add(from, to, Color.White);
         }
 
         f.Host.Step();
         List<ConnectionLines> parts = node.GetComponentsInChildren<ConnectionLines>();
         Assert.Equal(3, parts.Count);
-        int perLine = parts[0].Mesh.CurrentVertCount / lines.LinesPerMesh;
-        Assert.Equal(count * perLine, parts.Sum(p => p.Mesh.CurrentVertCount));
-        // Each part's vertices stay below the large-object threshold.
-        Assert.All(parts, p => Assert.True(p.Mesh.CurrentVertCount * 32 < 85_000, $"{p.Mesh.CurrentVertCount} vertices"));
+        Assert.Equal(whole.Mesh.CurrentVertCount, parts.Sum(p => p.Mesh.CurrentVertCount));
+        Assert.Equal(whole.Mesh.CurrentIndexCount, parts.Sum(p => p.Mesh.CurrentIndexCount));
+        // Each part's vertices and indices stay below the large-object threshold.
+        Assert.All(parts, p => Assert.True(p.Mesh.CurrentVertCount * 32 < 85_000 && p.Mesh.CurrentIndexCount * 4 < 85_000, $"{p.Mesh.CurrentVertCount} vertices"));
 
         // Fewer lines again: the further parts draw nothing, and come back into use without new nodes.
         lines.Clear();
         lines.Add(Vector2.Zero, Vector2.One * 50f, Color.White);
         f.Host.Step();
-        Assert.Equal(perLine, parts.Sum(p => p.Mesh.CurrentVertCount));
+        Assert.Equal(parts[0].Mesh.CurrentVertCount, parts.Sum(p => p.Mesh.CurrentVertCount));
+        Assert.True(parts[0].Mesh.CurrentVertCount > 0);
         Assert.Equal(3, node.GetComponentsInChildren<ConnectionLines>().Count);
 
         // As many lines again, as a busy background sets them every frame: the parts are there, so taking them makes no garbage.
