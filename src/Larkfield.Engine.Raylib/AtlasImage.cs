@@ -52,7 +52,7 @@ public sealed unsafe class AtlasImage : IDisposable
     private Span<byte> Writable => new((void*)data, Bytes / 4 * Channels);
 
     /// <summary>Writes every level as RGBA into <paramref name="destination"/> (<see cref="Bytes"/> long); coverage becomes white with that alpha.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <remarks>Left to the ahead-of-time code (already optimised): the window thread's first upload runs it, and forced full optimisation would compile it there first.</remarks>
     public void CopyRgba(Span<byte> destination)
     {
         ReadOnlySpan<byte> chain = Chain;
