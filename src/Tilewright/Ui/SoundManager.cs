@@ -25,6 +25,9 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
 
     private List<PlayingSound> playingAudioSources = [];
     private List<PlayingSound> loopingAudioSources = [];
+    private readonly List<AudioSource> idleSources = [];
+    private const int MostIdle = 16;
+    private const string IdleName = "sound_idle";
 
     // The rising pitch of a drag: which take of "tile-selected" plays next.
     private int tileStep;
@@ -74,8 +77,19 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
             MakeRoomFor(info);
         }
 
-        SceneNode child = World!.CreateNode("sound_" + id, Node);
-        AudioSource source = child.AddComponent<AudioSource>();
+        // A one-shot takes a finished one's player when there is one: a drag or a typed word plays a
+        // sound for every tile it adds, and a node and a player each time would be garbage.
+        AudioSource? source = loop ? null : TakeIdle();
+        if (source is not null)
+        {
+            source.Node.Name = info.NodeName;
+            source.Node.SetActive(true);
+        }
+        else
+        {
+            source = World!.CreateNode(info.NodeName, Node).AddComponent<AudioSource>();
+        }
+
         source.Clip = clip;
         source.Loop = loop;
         source.Volume = info.clipVolume;
@@ -368,11 +382,40 @@ public partial class SoundManager : SingletonComponent<SoundManager>, ISaveable
         }
     }
 
-    private static void RemoveNode(PlayingSound p)
+    // A finished one-shot's player is parked, inactive and named apart, for the next one-shot; a
+    // loop's, or one past the few kept, is destroyed.
+    private void RemoveNode(PlayingSound p)
     {
-        if (p.audioSource.IsAlive())
+        AudioSource source = p.audioSource;
+        if (!source.IsAlive())
         {
-            Destroy(p.audioSource.Node);
+            return;
         }
+
+        if (source.Loop || idleSources.Count >= MostIdle || source.Node.IsDestroyRequested)
+        {
+            Destroy(source.Node);
+            return;
+        }
+
+        source.Stop();
+        source.Node.SetActive(false);
+        source.Node.Name = IdleName;
+        idleSources.Add(source);
+    }
+
+    private AudioSource? TakeIdle()
+    {
+        while (idleSources.Count > 0)
+        {
+            AudioSource source = idleSources[^1];
+            idleSources.RemoveAt(idleSources.Count - 1);
+            if (source.IsAlive() && !source.Node.IsDestroyRequested)
+            {
+                return source;
+            }
+        }
+
+        return null;
     }
 }

@@ -110,6 +110,12 @@ public sealed class SoundManagerTests : IDisposable
         host.StepSeconds(0.1f);
         Assert.Empty(Children(host, "blip"));
         Assert.Empty(m.PlayingAudioSources);
+
+        // A later one-shot plays on a finished one's player, from the start.
+        m.Play("blip");
+        AudioSource again = Assert.Single(Children(host, "blip"));
+        Assert.Contains(again, children);
+        Assert.Equal((true, 0.5f, 0f), (again.IsPlaying, again.Volume, again.PlaybackTime));
     }
 
     [Fact]

@@ -26,6 +26,24 @@ public sealed class SoundInfo
 
     /// <summary>At most this many one-shot plays of the sound at once, the oldest making way (0: no limit).</summary>
     public int maxVoices;
+
+    private string? nodeName;
+    private string? nodeNameOf;
+
+    /// <summary>"sound_" and the id: the name of a playback's node, made once.</summary>
+    public string NodeName
+    {
+        get
+        {
+            if (!ReferenceEquals(nodeNameOf, id))
+            {
+                nodeNameOf = id;
+                nodeName = "sound_" + id;
+            }
+
+            return nodeName!;
+        }
+    }
 }
 
 /// <summary>One playback in progress: its catalogue entry and the player on its own child node.</summary>
