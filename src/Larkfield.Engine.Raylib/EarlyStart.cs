@@ -8,7 +8,7 @@ namespace Larkfield.Engine.Raylib;
 /// <summary>
 /// What start-up can make before the window is open, on other threads while the window opens:
 /// the shape masks' texels, the font faces and their atlas, the audio device, the window library's
-/// symbol table, and the world with its scene, laid out once with the glyphs and pictures of its
+/// symbol table, and the world with its scene, started and laid out once with the glyphs and pictures of its
 /// first frame made (which also compiles the code the first frame runs). Only uploads and drawing are left for the window's thread. Without a
 /// TrueType font the built-in one needs the window, so the world is then built in
 /// <see cref="CompleteOnWindow"/>. The audio device is the caller's to dispose; the atlas's texture
@@ -97,6 +97,8 @@ public sealed class EarlyStart
         try
         {
             World world = build(new RaylibFontMetrics(Regular, Bold));
+            // The scene's Starts too: the first frame then lays out and draws what they made.
+            world.RunStarts();
             world.PrepareForRender();
             var preloader = new FramePreloader(Regular, Bold);
             world.Render(preloader);

@@ -91,6 +91,31 @@ public sealed partial class World
     }
 
     /// <summary>
+    /// Runs now the Starts the next step would run before its updates. For the thread that builds
+    /// the scene while the window opens, so that the window's first frame does not pay for them;
+    /// the step then starts only what was enabled since.
+    /// </summary>
+    public void RunStarts()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        CheckOwner("start");
+        if (!ReferenceEquals(current, this))
+        {
+            Current = this;
+        }
+
+        Phase = FramePhase.Update;
+        try
+        {
+            RunPendingStarts();
+        }
+        finally
+        {
+            Phase = FramePhase.None;
+        }
+    }
+
+    /// <summary>
     /// Canvas scaling, the layout rebuild of what was marked, then graphic geometry (text lines,
     /// meshes). Step 6 of a frame; tests and the backend may call it to settle a tree before reading.
     /// </summary>

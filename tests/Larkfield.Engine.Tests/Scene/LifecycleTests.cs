@@ -42,6 +42,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Starts_run_ahead_of_the_first_step_once_and_what_they_enable_starts_with_them()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneNode("root");
+        SceneNode late = new("late", root);
+        late.SetActive(false);
+        AddProbe(late, "b");
+        AddProbe(root, "a");
+        root.AddComponent<Probe>(p =>
+        {
+            p.Journal = journal;
+            p.Tag = "c";
+            p.OnStart = _ => late.SetActive(true);
+        });
+        host.World.AddRoot(root);
+        Take();
+
+        host.World.RunStarts();
+        Assert.Equal(["a.Start", "c.Start", "b.Awake", "b.OnEnable", "b.Start"], Take());
+
+        host.Step();
+        Assert.Equal(["a.Update", "c.Update", "b.Update", "a.LateUpdate", "c.LateUpdate", "b.LateUpdate"], Take());
+    }
+
+    [Fact]
     public void An_object_created_inactive_wakes_only_when_first_activated()
     {
         using var host = new HeadlessHost();

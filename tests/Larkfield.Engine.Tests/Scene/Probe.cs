@@ -21,7 +21,13 @@ public class Probe : Component
 
     protected internal override void OnEnable() => Journal.Add(Tag + ".OnEnable");
 
-    protected internal override void Start() => Journal.Add(Tag + ".Start");
+    public Action<Probe>? OnStart { get; set; }
+
+    protected internal override void Start()
+    {
+        Journal.Add(Tag + ".Start");
+        OnStart?.Invoke(this);
+    }
 
     protected internal override void Update()
     {
