@@ -19,8 +19,15 @@ public static class StartupJitProfile
     private static string? folder;
     private static string? own;
 
-    /// <summary>Starts compiling from the last profile and recording this start; call once, first thing.</summary>
-    public static void Begin(string cacheFolder)
+    private static Task? beginning;
+
+    /// <summary>
+    /// Starts compiling from the last profile and recording this start; call once, first thing. The
+    /// files are looked at on another thread (milliseconds the window's thread need not wait for).
+    /// </summary>
+    public static void Begin(string cacheFolder) => beginning = Task.Run(() => Start(cacheFolder));
+
+    private static void Start(string cacheFolder)
     {
         try
         {
@@ -46,6 +53,8 @@ public static class StartupJitProfile
     /// <summary>Stops recording and puts this start's profile in place for the next; later calls do nothing.</summary>
     public static void End()
     {
+        beginning?.GetAwaiter().GetResult();
+        beginning = null;
         if (folder is null || own is null)
         {
             return;
