@@ -99,6 +99,9 @@ public sealed class EarlyStart
             World world = build(new RaylibFontMetrics(Regular, Bold));
             // The scene's Starts too: the first frame then lays out and draws what they made.
             world.RunStarts();
+            // Their Updates are compiled meanwhile (some lose their ahead-of-time code), not by the first frame.
+            HashSet<Type> updated = world.UpdatedTypes();
+            _ = Task.Run(() => CompileUpdates(updated));
             world.PrepareForRender();
             var preloader = new FramePreloader(Regular, Bold);
             world.Render(preloader);
@@ -111,6 +114,28 @@ public sealed class EarlyStart
         {
             // This thread is borrowed: it must not keep answering for the game's world.
             World.Current = null;
+        }
+    }
+
+    private static void CompileUpdates(HashSet<Type> types)
+    {
+        const BindingFlags instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (Type type in types)
+        {
+            foreach (string name in (ReadOnlySpan<string>)["Update", "LateUpdate"])
+            {
+                try
+                {
+                    if (type.GetMethod(name, instance, Type.EmptyTypes) is { IsAbstract: false, ContainsGenericParameters: false } method)
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    }
+                }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or AmbiguousMatchException)
+                {
+                    // Nothing is lost: the method compiles when first called.
+                }
+            }
         }
     }
 

@@ -115,6 +115,24 @@ public sealed partial class World
         }
     }
 
+    /// <summary>The types of the components the next step updates or late-updates, each once.</summary>
+    internal HashSet<Type> UpdatedTypes()
+    {
+        var types = new HashSet<Type>();
+        foreach (SlotList<Component> list in (ReadOnlySpan<SlotList<Component>>)[updaters, lateUpdaters])
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is { } c)
+                {
+                    types.Add(c.GetType());
+                }
+            }
+        }
+
+        return types;
+    }
+
     /// <summary>
     /// Canvas scaling, the layout rebuild of what was marked, then graphic geometry (text lines,
     /// meshes). Step 6 of a frame; tests and the backend may call it to settle a tree before reading.
