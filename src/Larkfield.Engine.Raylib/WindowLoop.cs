@@ -17,6 +17,13 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
     public const string NoSleepSwitch = "LARKFIELD_NO_SLEEP";
 
     /// <summary>
+    /// The environment variable that, set to 1, leaves the frame cap to the library (which spins on the
+    /// clock at the end of each wait) instead of <see cref="FramePacer"/>: for measuring the game like for
+    /// like against a program that uses the library's cap.
+    /// </summary>
+    public const string LibraryCapSwitch = "LARKFIELD_LIBRARY_CAP";
+
+    /// <summary>
     /// The environment variable that, set to 1, makes a run repeat itself: every frame moves the clocks by
     /// exactly one frame's time, whatever the wall clock did, and the loop never sleeps. With the world's
     /// random numbers seeded too (the game does that on the same switch), frame N looks the same in every
@@ -101,7 +108,7 @@ public sealed class WindowLoop(GameWindow window, World world, RaylibRenderer re
         // A minimised window is no reason to stop answering the control channel: the loop itself waits.
         RL.SetWindowState(ConfigFlags.AlwaysRunWindow);
         // The loop caps the rate itself where it can sleep finely enough: the library's cap spins.
-        FramePacer? pacer = FramePacer.Supported ? new FramePacer(window.RefreshRate) : null;
+        FramePacer? pacer = FramePacer.Supported && Environment.GetEnvironmentVariable(LibraryCapSwitch) != "1" ? new FramePacer(window.RefreshRate) : null;
         if (pacer is not null)
         {
             RL.SetTargetFPS(0);

@@ -14,8 +14,11 @@ namespace Larkfield.Benchmarks.Window;
 /// stretch, divided by the frames drawn. Runs alternate (game, bare, game, bare, ...), and the
 /// figures are medians. Goals: whole process at most 1.15x the bare program, main thread at most
 /// 1.3x, and level 281's main thread at most 2x level 1's (the board idle case).
-/// Run with: dotnet run -c Release --project bench/Tilewright.Benchmarks -- window [quick] [runs N] [seconds S] [only ID,ID]
+/// Run with: dotnet run -c Release --project bench/Tilewright.Benchmarks -- window [quick] [runs N] [seconds S] [only ID,ID] [librarycap]
 /// (IDs: main packs themes board drag complete level281; "quick" is one run of 3 s a screen).
+/// The game holds its frame rate by sleeping, where the bare program's library cap spins on the clock
+/// for the end of each wait; "librarycap" gives the game the library's cap too (LARKFIELD_LIBRARY_CAP=1),
+/// so the main thread's ratio shows the game's own work alone.
 /// "window replay [frames]" is the older in-process replay of one frame's submission (<see cref="ReplayFrameBenchmark"/>).
 /// </summary>
 public static class WindowFrameBenchmark
@@ -24,6 +27,9 @@ public static class WindowFrameBenchmark
     private const double MainGoal = 1.3;
     private const double LevelGoal = 2.0;
     private const double SettleSeconds = 2.0;
+
+    /// <summary>Set by "librarycap": the game is capped as the bare program is.</summary>
+    private static bool libraryCap;
 
     private sealed record Screen(string Id, string Name, string? Save, Action<ControlledGame> Prepare, Func<ControlledGame, IDisposable>? Motion = null);
 
@@ -58,6 +64,7 @@ public static class WindowFrameBenchmark
         double seconds = Number(args, "seconds") ?? (quick ? 3 : 5);
         string[]? only = Option(args, "only")?.Split(',');
         bool trace = args.Contains("trace");
+        libraryCap = args.Contains("librarycap");
         // "shots DIR" keeps a screenshot of each screen as measured, to look at.
         string? shots = Option(args, "shots");
         if (!BenchPaths.BuildGameAndBare(out string gameExe, out string bareExe))
@@ -69,7 +76,8 @@ public static class WindowFrameBenchmark
         string load = BenchPaths.LoadAverage();
         string font = Larkfield.Engine.Raylib.FontFinder.Find() ?? "";
         Console.WriteLine($"CPU per frame on each screen, game against a bare program drawing as much; every frame drawn, {seconds:0.#} s a stretch, "
-            + $"{runs} run{(runs == 1 ? "" : "s")} each alternating, medians (540x960{(display.Started ? ", own Xvfb" : "")}; load {load} at the start)");
+            + $"{runs} run{(runs == 1 ? "" : "s")} each alternating, medians (540x960{(display.Started ? ", own Xvfb" : "")}; load {load} at the start)"
+            + (libraryCap ? "; the game capped by the library's frame cap, as the bare program is" : ""));
         Console.WriteLine($"  {"screen",-30} {"process ms: game",16} {"floor",6} {"ratio",6}   {"main ms: game",13} {"floor",6} {"ratio",6}   drawn a frame");
         var results = new List<(Screen Screen, Sample Game, Sample Bare)>();
         foreach (Screen screen in Screens.Where(s => only is null || only.Contains(s.Id)))
@@ -166,7 +174,13 @@ public static class WindowFrameBenchmark
 
     private static ControlledGame StartOn(string exe, Screen screen)
     {
-        ControlledGame game = ControlledGame.Start(exe, environment: new Dictionary<string, string> { ["LARKFIELD_NO_SLEEP"] = "1" }, save: screen.Save);
+        var environment = new Dictionary<string, string> { ["LARKFIELD_NO_SLEEP"] = "1" };
+        if (libraryCap)
+        {
+            environment["LARKFIELD_LIBRARY_CAP"] = "1";
+        }
+
+        ControlledGame game = ControlledGame.Start(exe, environment: environment, save: screen.Save);
         try
         {
             game.WaitFrames(5);
