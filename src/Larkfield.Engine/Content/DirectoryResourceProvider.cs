@@ -23,20 +23,8 @@ public sealed class DirectoryResourceProvider : IResourceProvider
     /// <remarks>The same names as <see cref="TryLoadText"/> are found; the file is opened, not read.</remarks>
     public TextReader? OpenText(string name)
     {
-        if (string.IsNullOrWhiteSpace(name) || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
+        foreach (string path in Files(name))
         {
-            return null;
-        }
-
-        string normalized = name.Replace('\\', '/').TrimStart('/');
-        foreach (string ext in Extensions)
-        {
-            string path = Path.GetFullPath(Path.Combine(root, normalized + ext));
-            if (!path.StartsWith(root, StringComparison.Ordinal) || !File.Exists(path))
-            {
-                continue;
-            }
-
             try
             {
                 return File.OpenText(path);
@@ -55,20 +43,8 @@ public sealed class DirectoryResourceProvider : IResourceProvider
     public bool TryLoadText(string name, out string text)
     {
         text = string.Empty;
-        if (string.IsNullOrWhiteSpace(name) || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
+        foreach (string path in Files(name))
         {
-            return false;
-        }
-
-        string normalized = name.Replace('\\', '/').TrimStart('/');
-        foreach (string ext in Extensions)
-        {
-            string path = Path.GetFullPath(Path.Combine(root, normalized + ext));
-            if (!path.StartsWith(root, StringComparison.Ordinal) || !File.Exists(path))
-            {
-                continue;
-            }
-
             try
             {
                 text = File.ReadAllText(path);
@@ -81,5 +57,24 @@ public sealed class DirectoryResourceProvider : IResourceProvider
         }
 
         return false;
+    }
+
+    /// <summary>The existing files a name may stand for, one per extension, in order; none for a name that could reach outside the folder.</summary>
+    private IEnumerable<string> Files(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
+        {
+            yield break;
+        }
+
+        string normalized = name.Replace('\\', '/').TrimStart('/');
+        foreach (string ext in Extensions)
+        {
+            string path = Path.GetFullPath(Path.Combine(root, normalized + ext));
+            if (path.StartsWith(root, StringComparison.Ordinal) && File.Exists(path))
+            {
+                yield return path;
+            }
+        }
     }
 }
