@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Larkfield.Engine.Raylib;
 
@@ -15,13 +14,13 @@ internal static unsafe class TextureRows
     private const uint Texture2D = 0x0DE1;
     private const uint UnpackAlignment = 0x0CF5;
 
-    private static readonly nint BindTexture = Variable("glad_glBindTexture");
-    private static readonly nint PixelStore = Variable("glad_glPixelStorei");
-    private static readonly nint TexSubImage = Variable("glad_glTexSubImage2D");
-    private static readonly nint TexParameter = Variable("glad_glTexParameteri");
-    private static readonly nint TexImage = Variable("glad_glTexImage2D");
-    private static readonly nint CopyImage = Variable("glad_glCopyImageSubData");
-    private static readonly nint GetTexImage = Variable("glad_glGetTexImage");
+    private static readonly nint BindTexture = RaylibExports.Find("glad_glBindTexture");
+    private static readonly nint PixelStore = RaylibExports.Find("glad_glPixelStorei");
+    private static readonly nint TexSubImage = RaylibExports.Find("glad_glTexSubImage2D");
+    private static readonly nint TexParameter = RaylibExports.Find("glad_glTexParameteri");
+    private static readonly nint TexImage = RaylibExports.Find("glad_glTexImage2D");
+    private static readonly nint CopyImage = RaylibExports.Find("glad_glCopyImageSubData");
+    private static readonly nint GetTexImage = RaylibExports.Find("glad_glGetTexImage");
 
     /// <summary>True when rectangles of every level can be written and levels made (<see cref="TryWriteRect"/>, <see cref="TryAddLevels"/>).</summary>
     public static bool CanWriteLevels =>
@@ -132,17 +131,4 @@ internal static unsafe class TextureRows
     }
 
     private static nint Read(nint variable) => variable == 0 ? 0 : *(nint*)variable;
-
-    private static nint Variable(string name)
-    {
-        try
-        {
-            return NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out nint library)
-                && NativeLibrary.TryGetExport(library, name, out nint address) ? address : 0;
-        }
-        catch (Exception e) when (e is ArgumentException or BadImageFormatException or DllNotFoundException)
-        {
-            return 0;
-        }
-    }
 }

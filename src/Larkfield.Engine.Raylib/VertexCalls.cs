@@ -1,6 +1,4 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Larkfield.Engine.Raylib;
 
@@ -15,13 +13,13 @@ namespace Larkfield.Engine.Raylib;
 internal static unsafe class VertexCalls
 {
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<byte, byte, byte, byte, void> ColorFn =
-        (delegate* unmanaged[Cdecl, SuppressGCTransition]<byte, byte, byte, byte, void>)Export("rlColor4ub");
+        (delegate* unmanaged[Cdecl, SuppressGCTransition]<byte, byte, byte, byte, void>)RaylibExports.Find("rlColor4ub");
 
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<float, float, void> TexCoordFn =
-        (delegate* unmanaged[Cdecl, SuppressGCTransition]<float, float, void>)Export("rlTexCoord2f");
+        (delegate* unmanaged[Cdecl, SuppressGCTransition]<float, float, void>)RaylibExports.Find("rlTexCoord2f");
 
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<float, float, void> VertexFn =
-        (delegate* unmanaged[Cdecl, SuppressGCTransition]<float, float, void>)Export("rlVertex2f");
+        (delegate* unmanaged[Cdecl, SuppressGCTransition]<float, float, void>)RaylibExports.Find("rlVertex2f");
 
     /// <summary>True when the direct calls are in use (all three exports were found).</summary>
     public static bool Direct { get; } = ColorFn is not null && TexCoordFn is not null && VertexFn is not null;
@@ -59,19 +57,6 @@ internal static unsafe class VertexCalls
         else
         {
             Rlgl.Vertex2f(x, y);
-        }
-    }
-
-    private static nint Export(string name)
-    {
-        try
-        {
-            return NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out nint library)
-                && NativeLibrary.TryGetExport(library, name, out nint address) ? address : 0;
-        }
-        catch (Exception e) when (e is ArgumentException or BadImageFormatException or DllNotFoundException)
-        {
-            return 0;
         }
     }
 }
